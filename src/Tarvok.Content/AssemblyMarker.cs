@@ -1,0 +1,3 @@
+namespace Tarvok.Content;
+
+internal static class AssemblyMarker;

@@ -1,0 +1,3 @@
+namespace Tarvok.Game;
+
+internal static class AssemblyMarker;

@@ -1,0 +1,3 @@
+namespace Tarvok.Testing;
+
+internal static class Placeholder;
