@@ -1,0 +1,85 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Tarvok.Engine.Core;
+
+/// <summary>
+/// A compiled recipe for copying one type: construct a fresh instance (so private state starts from its defaults)
+/// and carry over the public fields (and fields marked <see cref="CopyFieldAttribute"/>) by the rules of
+/// <see cref="ValueCopier{T}"/>. Plans are built once per type.
+/// </summary>
+internal sealed class CopyPlan
+{
+    private static readonly ConcurrentDictionary<Type, CopyPlan> plans = new();
+    private static readonly ConcurrentDictionary<Type, bool> records = new();
+
+    private CopyPlan(Func<object> create, Action<object, object, CopyContext> copyFields)
+    {
+        Create = create;
+        CopyFields = copyFields;
+    }
+
+    public Func<object> Create { get; }
+    public Action<object, object, CopyContext> CopyFields { get; }
+
+    public static CopyPlan For(Type type) => plans.GetOrAdd(type, Build);
+
+    /// <summary>Designer-edited records (weapons, waves, maps) are marked [Serializable] or declared as C# records.</summary>
+    public static bool IsPlainRecord(Type type) => records.GetOrAdd(type, static t =>
+        t.IsClass && !typeof(EngineObject).IsAssignableFrom(t) && !typeof(Delegate).IsAssignableFrom(t) &&
+        t.GetConstructor(Type.EmptyTypes) is not null &&
+        (t.IsDefined(typeof(SerializableAttribute), false) ||
+         t.GetProperty("EqualityContract", BindingFlags.Instance | BindingFlags.NonPublic) is not null));
+
+    private static CopyPlan Build(Type type)
+    {
+        var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new InvalidOperationException($"{type.Name} needs a parameterless constructor to be copied.");
+        var create = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
+
+        var src = Expression.Parameter(typeof(object), "src");
+        var dst = Expression.Parameter(typeof(object), "dst");
+        var ctx = Expression.Parameter(typeof(CopyContext), "ctx");
+        var typedSrc = Expression.Variable(type, "s");
+        var typedDst = Expression.Variable(type, "d");
+        var body = new List<Expression>
+        {
+            Expression.Assign(typedSrc, Expression.Convert(src, type)),
+            Expression.Assign(typedDst, Expression.Convert(dst, type)),
+        };
+        foreach (var field in CopiedFields(type))
+        {
+            Expression value = Expression.Field(typedSrc, field);
+            var copierType = typeof(ValueCopier<>).MakeGenericType(field.FieldType);
+            var copier = (Delegate?)copierType.GetField("Copy")!.GetValue(null);
+            if (copier is not null)
+                value = Expression.Invoke(Expression.Constant(copier), value, ctx);
+            body.Add(Expression.Assign(Expression.Field(typedDst, field), value));
+        }
+        var lambda = Expression.Lambda<Action<object, object, CopyContext>>(
+            Expression.Block([typedSrc, typedDst], body), src, dst, ctx);
+        return new CopyPlan(create, lambda.Compile());
+    }
+
+    private static IEnumerable<FieldInfo> CopiedFields(Type type)
+    {
+        var chain = new Stack<Type>();
+        for (var t = type; t is not null && t != typeof(object) && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(EngineObject); t = t.BaseType)
+            chain.Push(t);
+        foreach (var t in chain)
+        {
+            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsInitOnly || field.IsLiteral)
+                    continue;
+                if (field.IsPublic || field.IsDefined(typeof(CopyFieldAttribute), false) || IsRecordBackingField(type, field))
+                    yield return field;
+            }
+        }
+    }
+
+    // Positional records keep their values in compiler-made backing fields of public properties.
+    private static bool IsRecordBackingField(Type type, FieldInfo field) =>
+        IsPlainRecord(type) && field.Name.EndsWith(">k__BackingField", StringComparison.Ordinal);
+}

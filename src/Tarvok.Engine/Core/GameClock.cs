@@ -1,0 +1,35 @@
+namespace Tarvok.Engine.Core;
+
+/// <summary>The runtime's own clock state; the game reads it through <see cref="Clock"/>.</summary>
+public sealed class GameClock
+{
+    public const float DefaultFixedDeltaTime = 0.02f;
+
+    private float timeScale = 1f;
+
+    public double TimeAsDouble { get; private set; }
+    public double UnscaledTimeAsDouble { get; private set; }
+    public double FixedTimeAsDouble { get; private set; }
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    public int FrameCount { get; private set; }
+    public bool InFixedStep { get; internal set; }
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    internal void BeginFrame(float unscaledDelta)
+    {
+        FrameCount++;
+        UnscaledDeltaTime = unscaledDelta;
+        UnscaledTimeAsDouble += unscaledDelta;
+        DeltaTime = unscaledDelta * timeScale;
+        TimeAsDouble += DeltaTime;
+    }
+
+    internal void AdvanceFixed() => FixedTimeAsDouble += FixedDeltaTime;
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Tarvok.Engine.Core;
+
+/// <summary>
+/// Copies a template object's tree. Every object and component is created first, so that references inside the
+/// tree can be remapped to the copy; then fields are carried over; then the copy wakes, if it is active.
+/// A copy without a parent or pose stands where the template stands in the world.
+/// </summary>
+internal static class ObjectCopier
+{
+    public static SceneObject Copy(SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation) =>
+        Copy(template, parent, position, rotation, out _);
+
+    public static SceneObject Copy(SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation,
+        out Dictionary<EngineObject, EngineObject> map)
+    {
+        if (!EngineObject.Exists(template))
+            throw new ArgumentException("The template has been destroyed.", nameof(template));
+
+        var context = new CopyContext();
+        var pairs = new List<(Component Source, Component Copy)>();
+        var scene = parent?.SceneObject.Scene ?? Runtime.Current.SceneManager.SceneForNewObjects;
+        var root = CreateTree(template, parent?.SceneObject, scene, context, pairs);
+
+        foreach (var (source, copy) in pairs)
+            CopyPlan.For(source.GetType()).CopyFields(source, copy, context);
+
+        if (position is null && rotation is null)
+        {
+            if (parent is null)
+                root.Transform.SetPositionAndRotation(template.Transform.Position, template.Transform.Rotation);
+        }
+        else
+        {
+            if (position is not null)
+                root.Transform.Position = position.Value;
+            if (rotation is not null)
+                root.Transform.Rotation = rotation.Value;
+        }
+
+        bool parentActive = parent?.SceneObject.ActiveInHierarchy ?? true;
+        SetActivity(root, parentActive);
+        Wake(root);
+        map = context.Map;
+        return root;
+    }
+
+    private static SceneObject CreateTree(SceneObject source, SceneObject? parent, Scene scene, CopyContext context,
+        List<(Component, Component)> pairs)
+    {
+        var copy = SceneObject.CreateDetached(source, scene);
+        context.Map[source] = copy;
+        context.Map[source.Transform] = copy.Transform;
+        copy.Transform.CopyLocalPose(source.Transform);
+        copy.Transform.AttachCopy(parent?.Transform);
+        if (parent is null)
+            scene.AddRoot(copy);
+
+        var components = source.ComponentList;
+        for (int i = 1; i < components.Count; i++)
+        {
+            var original = components[i];
+            if (original.IsDestroyed)
+                continue;
+            var clone = (Component)CopyPlan.For(original.GetType()).Create();
+            if (original is Behaviour b)
+                ((Behaviour)clone).SetEnabledSilently(b.Enabled);
+            copy.AttachCopiedComponent(clone);
+            context.Map[original] = clone;
+            pairs.Add((original, clone));
+        }
+
+        var children = source.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!children[i].IsDestroyed)
+                CreateTree(children[i].SceneObject, copy, scene, context, pairs);
+        }
+        return copy;
+    }
+
+    private static void SetActivity(SceneObject obj, bool parentActive)
+    {
+        bool active = obj.ActiveSelf && parentActive;
+        obj.InitialiseCopyActivity(obj.ActiveSelf, active);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            SetActivity(children[i].SceneObject, active);
+    }
+
+    private static void Wake(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        Lifecycle.ObjectActivated(obj);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!obj.IsDestroyed)
+                Wake(children[i].SceneObject);
+        }
+    }
+}

@@ -1,0 +1,118 @@
+using System.Collections;
+
+namespace Tarvok.Engine.Core;
+
+/// <summary>
+/// Advances timed sequences once per frame after the frame hooks. A sequence advances at most once per frame,
+/// so a wait shorter than a frame lasts one frame, and one started this frame first moves on the next.
+/// </summary>
+internal sealed class SequenceScheduler(Runtime runtime)
+{
+    // Waits end when the clock reaches their end time; the tolerance keeps exact multiples of the frame time
+    // from slipping a frame through rounding.
+    private const double Tolerance = 1e-6;
+
+    private readonly List<Sequence> running = [];
+
+    public Sequence Start(Behaviour owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        {
+            DebugLog.Write($"Sequence couldn't be started because the object '{owner.SceneObject.Name}' is inactive!");
+            return new Sequence();
+        }
+        var sequence = new Sequence(owner, routine);
+        (owner.Sequences ??= []).Add(sequence);
+        running.Add(sequence);
+        Advance(sequence);
+        return sequence;
+    }
+
+    public void AdvanceAll()
+    {
+        int frame = runtime.Clock.FrameCount;
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var s = running[i];
+            if (s.Routine is null || s.LastAdvancedFrame >= frame || IsWaiting(s))
+                continue;
+            Advance(s);
+        }
+        RemoveFinished();
+    }
+
+    public void Clear()
+    {
+        foreach (var s in running)
+            s.Stop();
+        running.Clear();
+    }
+
+    private bool IsWaiting(Sequence s) => s.Pending switch
+    {
+        null => false,
+        WaitSeconds => runtime.Clock.TimeAsDouble + Tolerance < s.ResumeAt,
+        WaitRealSeconds => runtime.Clock.UnscaledTimeAsDouble + Tolerance < s.ResumeAt,
+        IWait wait => wait.KeepWaiting,
+        _ => false,
+    };
+
+    private void Advance(Sequence s)
+    {
+        s.LastAdvancedFrame = runtime.Clock.FrameCount;
+        var owner = s.Owner!;
+        bool more;
+        try
+        {
+            more = s.Routine!.MoveNext();
+        }
+        catch (Exception e)
+        {
+            runtime.ReportException(owner, e);
+            more = false;
+        }
+
+        if (!more || s.Routine is null)
+        {
+            Finish(s);
+            return;
+        }
+
+        var wait = s.Routine.Current;
+        s.Pending = wait;
+        switch (wait)
+        {
+            case WaitSeconds seconds:
+                s.ResumeAt = runtime.Clock.TimeAsDouble + seconds.Seconds;
+                break;
+            case WaitRealSeconds real:
+                s.ResumeAt = runtime.Clock.UnscaledTimeAsDouble + real.Seconds;
+                break;
+            case IEnumerator nested:
+                s.Pending = owner.IsDestroyed ? null : Start(owner, nested);
+                break;
+        }
+    }
+
+    private void Finish(Sequence s)
+    {
+        s.Stop();
+        s.Owner?.Sequences?.Remove(s);
+    }
+
+    private void RemoveFinished()
+    {
+        int write = 0;
+        for (int read = 0; read < running.Count; read++)
+        {
+            var s = running[read];
+            if (s.Routine is null)
+                continue;
+            running[write++] = s;
+        }
+        if (write < running.Count)
+            running.RemoveRange(write, running.Count - write);
+    }
+}

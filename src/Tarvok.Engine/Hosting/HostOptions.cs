@@ -1,0 +1,19 @@
+using Tarvok.Engine.Core;
+
+namespace Tarvok.Engine.Hosting;
+
+/// <summary>What a host needs to start a game: the build list, the seed and where its log goes.</summary>
+public sealed class HostOptions
+{
+    public SceneCatalog Catalog { get; init; } = new();
+    public int Seed { get; init; }
+
+    /// <summary>The duration of every frame in a headless run; a window measures real time instead.</summary>
+    public float FixedFrameTime { get; init; } = 1f / 60f;
+
+    public string? LogPath { get; init; }
+    public bool Verbose { get; init; }
+
+    /// <summary>Lets the game add its own systems before the first scene loads.</summary>
+    public Action<Runtime>? Configure { get; init; }
+}

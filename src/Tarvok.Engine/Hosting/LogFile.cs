@@ -1,0 +1,42 @@
+using Tarvok.Engine.Core;
+
+namespace Tarvok.Engine.Hosting;
+
+/// <summary>Writes every debug line to a file (and, when asked, the console) for the life of a host.</summary>
+public sealed class LogFile : IDisposable
+{
+    private readonly StreamWriter? writer;
+    private readonly IDisposable registration;
+
+    public LogFile(string? path, bool toConsole)
+    {
+        if (path is not null)
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            writer = new StreamWriter(path, append: false) { AutoFlush = true };
+        }
+        registration = DebugLog.AddSink(line =>
+        {
+            writer?.WriteLine(line);
+            if (toConsole)
+                Console.WriteLine(line);
+        });
+    }
+
+    /// <summary>$XDG_STATE_HOME/tarvok/tarvok.log, else ~/.local/state/tarvok/tarvok.log.</summary>
+    public static string DefaultPath()
+    {
+        var state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+        if (string.IsNullOrEmpty(state))
+            state = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
+        return Path.Combine(state, "tarvok", "tarvok.log");
+    }
+
+    public void Dispose()
+    {
+        registration.Dispose();
+        writer?.Dispose();
+    }
+}

@@ -1,0 +1,13 @@
+using Tarvok.Engine.Core;
+
+namespace Tarvok.Engine.Hosting;
+
+/// <summary>The platform modules every host runs (input, animation, physics, audio); the window adds drawing.</summary>
+public static class StandardSystems
+{
+    public static void Add(Runtime runtime, bool windowed)
+    {
+        _ = runtime;
+        _ = windowed;
+    }
+}

@@ -1,3 +1,0 @@
-namespace Tarvok.Testing;
-
-internal static class Placeholder;
