@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Tarvok.Engine.Input;
+
+/// <summary>
+/// The input queries game code reaches from anywhere. The runtime points <see cref="State"/> at the state it feeds
+/// each frame; tests point it at their own.
+/// </summary>
+public static class Controls
+{
+    private static InputState state = new();
+
+    public static InputState State
+    {
+        get => state;
+        set => state = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static bool AnyKey => state.AnyKey;
+
+    public static bool AnyKeyDown => state.AnyKeyDown;
+
+    public static Vector2 MousePosition => state.MousePosition;
+
+    public static bool CursorVisible
+    {
+        get => state.CursorVisible;
+        set => state.CursorVisible = value;
+    }
+
+    public static CursorLockMode CursorLock
+    {
+        get => state.CursorLock;
+        set => state.CursorLock = value;
+    }
+
+    public static bool FullScreen
+    {
+        get => state.FullScreen;
+        set => state.FullScreen = value;
+    }
+
+    public static bool GetKey(KeyCode key) => state.GetKey(key);
+
+    public static bool GetKeyDown(KeyCode key) => state.GetKeyDown(key);
+
+    public static bool GetKeyUp(KeyCode key) => state.GetKeyUp(key);
+
+    public static float GetAxis(string name) => state.GetAxis(name);
+}

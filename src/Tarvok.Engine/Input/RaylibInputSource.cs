@@ -1,0 +1,215 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tarvok.Engine.Input;
+
+/// <summary>
+/// Feeds the open window's keyboard, mouse and first gamepad into an <see cref="InputState"/>, and applies the
+/// state's cursor visibility and lock to the window. Only changes are reported, so an input script can run
+/// alongside. Needs an initialised window; nothing here allocates per frame.
+/// <para>
+/// Gamepad buttons map to JoystickButton0.. as: south/east/west/north face 0-3, left/right bumper 4-5,
+/// select/start 6-7, left/right stick press 8-9, d-pad up/right/down/left 10-13, left/right trigger 14-15, guide 16.
+/// <see cref="CursorLockMode.Confined"/> has no counterpart in the window layer and behaves like a free pointer.
+/// </para>
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    private const int Pad = 0;
+    private const float StickDeadZone = 0.15f;
+
+    private static readonly (KeyboardKey From, KeyCode To)[] keys = BuildKeys();
+
+    private static readonly (MouseButton From, KeyCode To)[] mouseButtons =
+    [
+        (MouseButton.Left, KeyCode.Mouse0),
+        (MouseButton.Right, KeyCode.Mouse1),
+        (MouseButton.Middle, KeyCode.Mouse2),
+        (MouseButton.Side, KeyCode.Mouse3),
+        (MouseButton.Extra, KeyCode.Mouse4),
+        (MouseButton.Forward, KeyCode.Mouse5),
+        (MouseButton.Back, KeyCode.Mouse6),
+    ];
+
+    private static readonly (GamepadButton From, KeyCode To)[] padButtons =
+    [
+        (GamepadButton.RightFaceDown, KeyCode.JoystickButton0),
+        (GamepadButton.RightFaceRight, KeyCode.JoystickButton1),
+        (GamepadButton.RightFaceLeft, KeyCode.JoystickButton2),
+        (GamepadButton.RightFaceUp, KeyCode.JoystickButton3),
+        (GamepadButton.LeftTrigger1, KeyCode.JoystickButton4),
+        (GamepadButton.RightTrigger1, KeyCode.JoystickButton5),
+        (GamepadButton.MiddleLeft, KeyCode.JoystickButton6),
+        (GamepadButton.MiddleRight, KeyCode.JoystickButton7),
+        (GamepadButton.LeftThumb, KeyCode.JoystickButton8),
+        (GamepadButton.RightThumb, KeyCode.JoystickButton9),
+        (GamepadButton.LeftFaceUp, KeyCode.JoystickButton10),
+        (GamepadButton.LeftFaceRight, KeyCode.JoystickButton11),
+        (GamepadButton.LeftFaceDown, KeyCode.JoystickButton12),
+        (GamepadButton.LeftFaceLeft, KeyCode.JoystickButton13),
+        (GamepadButton.LeftTrigger2, KeyCode.JoystickButton14),
+        (GamepadButton.RightTrigger2, KeyCode.JoystickButton15),
+        (GamepadButton.Middle, KeyCode.JoystickButton16),
+    ];
+
+    private readonly bool[] keyDown = new bool[keys.Length];
+    private readonly bool[] mouseDown = new bool[mouseButtons.Length];
+    private readonly bool[] padDown = new bool[padButtons.Length];
+    private bool started;
+    private bool appliedVisible;
+    private CursorLockMode appliedLock;
+
+    public void Apply(InputState state, int frame)
+    {
+        if (!started)
+        {
+            // Escape pauses the game; it must not close the window.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            started = true;
+            appliedVisible = !Raylib.IsCursorHidden();
+            appliedLock = CursorLockMode.None;
+        }
+
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var key = keys[i].From;
+            Report(state, keys[i].To, ref keyDown[i], Raylib.IsKeyPressed(key), Raylib.IsKeyDown(key));
+        }
+
+        for (var i = 0; i < mouseButtons.Length; i++)
+        {
+            var button = mouseButtons[i].From;
+            Report(state, mouseButtons[i].To, ref mouseDown[i], Raylib.IsMouseButtonPressed(button), Raylib.IsMouseButtonDown(button));
+        }
+
+        var delta = Raylib.GetMouseDelta();
+        state.AddMouseDelta(delta.X, delta.Y);
+        state.AddScroll(Raylib.GetMouseWheelMove());
+        state.SetMousePosition(Raylib.GetMousePosition());
+
+        if (Raylib.IsGamepadAvailable(Pad))
+        {
+            for (var i = 0; i < padButtons.Length; i++)
+            {
+                var button = padButtons[i].From;
+                Report(state, padButtons[i].To, ref padDown[i], Raylib.IsGamepadButtonPressed(Pad, button), Raylib.IsGamepadButtonDown(Pad, button));
+            }
+            // The window layer's stick Y grows downwards; ours grows forwards.
+            var stick = new Vector2(
+                Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX),
+                -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+            state.SetLeftStick(stick.LengthSquared() < StickDeadZone * StickDeadZone ? Vector2.Zero : stick);
+        }
+        else
+        {
+            // A pad unplugged mid-press must not leave its buttons held.
+            for (var i = 0; i < padButtons.Length; i++)
+                Report(state, padButtons[i].To, ref padDown[i], false, false);
+            state.SetLeftStick(Vector2.Zero);
+        }
+
+        ApplyCursor(state);
+    }
+
+    private static void Report(InputState state, KeyCode code, ref bool wasDown, bool pressed, bool down)
+    {
+        // A press and release between two polls shows up as "pressed" while no longer down: report both edges.
+        if (pressed && !wasDown)
+        {
+            state.SetKey(code, true);
+            wasDown = true;
+        }
+        if (down == wasDown)
+            return;
+        state.SetKey(code, down);
+        wasDown = down;
+    }
+
+    private void ApplyCursor(InputState state)
+    {
+        var lockMode = state.CursorLock == CursorLockMode.Locked ? CursorLockMode.Locked : CursorLockMode.None;
+        var visible = state.CursorVisible;
+        if (lockMode != appliedLock)
+        {
+            if (lockMode == CursorLockMode.Locked)
+                Raylib.DisableCursor();
+            else
+                Raylib.EnableCursor();
+            appliedLock = lockMode;
+            // Locking hides the pointer and freeing shows it; re-apply the wanted visibility below.
+            appliedVisible = lockMode != CursorLockMode.Locked;
+        }
+        if (lockMode == CursorLockMode.Locked || visible == appliedVisible)
+            return;
+        if (visible)
+            Raylib.ShowCursor();
+        else
+            Raylib.HideCursor();
+        appliedVisible = visible;
+    }
+
+    private static (KeyboardKey, KeyCode)[] BuildKeys()
+    {
+        var map = new List<(KeyboardKey, KeyCode)>
+        {
+            (KeyboardKey.Space, KeyCode.Space),
+            (KeyboardKey.Apostrophe, KeyCode.Quote),
+            (KeyboardKey.Comma, KeyCode.Comma),
+            (KeyboardKey.Minus, KeyCode.Minus),
+            (KeyboardKey.Period, KeyCode.Period),
+            (KeyboardKey.Slash, KeyCode.Slash),
+            (KeyboardKey.Semicolon, KeyCode.Semicolon),
+            (KeyboardKey.Equal, KeyCode.Equals),
+            (KeyboardKey.LeftBracket, KeyCode.LeftBracket),
+            (KeyboardKey.Backslash, KeyCode.Backslash),
+            (KeyboardKey.RightBracket, KeyCode.RightBracket),
+            (KeyboardKey.Grave, KeyCode.BackQuote),
+            (KeyboardKey.Escape, KeyCode.Escape),
+            (KeyboardKey.Enter, KeyCode.Return),
+            (KeyboardKey.Tab, KeyCode.Tab),
+            (KeyboardKey.Backspace, KeyCode.Backspace),
+            (KeyboardKey.Insert, KeyCode.Insert),
+            (KeyboardKey.Delete, KeyCode.Delete),
+            (KeyboardKey.Right, KeyCode.RightArrow),
+            (KeyboardKey.Left, KeyCode.LeftArrow),
+            (KeyboardKey.Down, KeyCode.DownArrow),
+            (KeyboardKey.Up, KeyCode.UpArrow),
+            (KeyboardKey.PageUp, KeyCode.PageUp),
+            (KeyboardKey.PageDown, KeyCode.PageDown),
+            (KeyboardKey.Home, KeyCode.Home),
+            (KeyboardKey.End, KeyCode.End),
+            (KeyboardKey.CapsLock, KeyCode.CapsLock),
+            (KeyboardKey.ScrollLock, KeyCode.ScrollLock),
+            (KeyboardKey.NumLock, KeyCode.Numlock),
+            (KeyboardKey.PrintScreen, KeyCode.Print),
+            (KeyboardKey.Pause, KeyCode.Pause),
+            (KeyboardKey.KpDecimal, KeyCode.KeypadPeriod),
+            (KeyboardKey.KpDivide, KeyCode.KeypadDivide),
+            (KeyboardKey.KpMultiply, KeyCode.KeypadMultiply),
+            (KeyboardKey.KpSubtract, KeyCode.KeypadMinus),
+            (KeyboardKey.KpAdd, KeyCode.KeypadPlus),
+            (KeyboardKey.KpEnter, KeyCode.KeypadEnter),
+            (KeyboardKey.KpEqual, KeyCode.KeypadEquals),
+            (KeyboardKey.LeftShift, KeyCode.LeftShift),
+            (KeyboardKey.LeftControl, KeyCode.LeftControl),
+            (KeyboardKey.LeftAlt, KeyCode.LeftAlt),
+            (KeyboardKey.RightShift, KeyCode.RightShift),
+            (KeyboardKey.RightControl, KeyCode.RightControl),
+            (KeyboardKey.RightAlt, KeyCode.RightAlt),
+            (KeyboardKey.KeyboardMenu, KeyCode.Menu),
+        };
+        var mac = OperatingSystem.IsMacOS();
+        map.Add((KeyboardKey.LeftSuper, mac ? KeyCode.LeftCommand : KeyCode.LeftWindows));
+        map.Add((KeyboardKey.RightSuper, mac ? KeyCode.RightCommand : KeyCode.RightWindows));
+        for (var i = 0; i < 26; i++)
+            map.Add((KeyboardKey.A + i, KeyCode.A + i));
+        for (var i = 0; i < 10; i++)
+        {
+            map.Add((KeyboardKey.Zero + i, KeyCode.Alpha0 + i));
+            map.Add((KeyboardKey.Kp0 + i, KeyCode.Keypad0 + i));
+        }
+        for (var i = 0; i < 12; i++)
+            map.Add((KeyboardKey.F1 + i, KeyCode.F1 + i));
+        return [.. map];
+    }
+}

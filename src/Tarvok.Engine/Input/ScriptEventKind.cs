@@ -1,0 +1,10 @@
+namespace Tarvok.Engine.Input;
+
+internal enum ScriptEventKind
+{
+    KeyDown,
+    KeyUp,
+    MouseDelta,
+    Scroll,
+    Pointer,
+}
