@@ -33,6 +33,7 @@ internal static class CommandLine
         root.SetAction(result => Guard(() => GameLauncher.Run(ReadLaunch(result))));
         root.Subcommands.Add(BuildScenes());
         root.Subcommands.Add(PrefsCommands.Build(prefs));
+        root.Subcommands.Add(BuildValidate());
         return root;
     }
 
@@ -94,6 +95,15 @@ internal static class CommandLine
         if (options.Width < 320 || options.Height < 240)
             throw new UsageException("The window must be at least 320 x 240.");
         return options;
+    }
+
+    private static Command BuildValidate()
+    {
+        var command = new Command("validate", "Load every map and template headless and report each problem with its file, line and reason.");
+        var folder = new Option<string?>("--maps") { Description = "A folder of map files that replace the built-in ones of the same name." };
+        command.Options.Add(folder);
+        command.SetAction(result => Guard(() => ContentValidator.Run(result.GetValue(folder), Console.Out)));
+        return command;
     }
 
     private static Command BuildScenes()
