@@ -1,4 +1,5 @@
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 
 namespace Tarvok.Engine.Hosting;
 
@@ -7,7 +8,11 @@ public static class StandardSystems
 {
     public static void Add(Runtime runtime, bool windowed)
     {
-        _ = runtime;
-        _ = windowed;
+        runtime.AddSystem(new InputSystem(runtime));
+        runtime.AddSystem(new ParticleSimulation(runtime));
+        if (windowed)
+            runtime.AddSystem(new SceneRenderer(runtime));
+        else
+            Screen.Display = new HeadlessDisplay();
     }
 }
