@@ -43,16 +43,42 @@ internal static class GameLauncher
 
     private static int RunWindowed(HostOptions hostOptions, int sceneIndex, LaunchOptions options)
     {
-        _ = hostOptions;
-        _ = sceneIndex;
-        _ = options;
-        throw new InvalidOperationException("This build has no window yet; run with --headless.");
+        var window = new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            FullScreen = options.FullScreen,
+            ScreenshotPath = options.Screenshot,
+            ScreenshotFrame = options.ScreenshotFrame ?? options.Frames ?? 1,
+            MaxFrames = options.Frames ?? 0,
+        };
+        WindowHost host;
+        try
+        {
+            host = new WindowHost(hostOptions, window);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"tarvok: {e.Message}");
+            return CommandLine.Failure;
+        }
+        using (host)
+        {
+            host.Load(sceneIndex);
+            host.Run();
+            if (options.Screenshot is not null && host.LastScreenshot is null)
+            {
+                Console.Error.WriteLine($"tarvok: the screenshot could not be saved to '{options.Screenshot}'.");
+                return CommandLine.Failure;
+            }
+            return host.Runtime.Exceptions.Count == 0 ? CommandLine.Success : CommandLine.Failure;
+        }
     }
 
     private static void AttachScript(Runtime runtime, ScriptInputSource? script)
     {
-        _ = runtime;
-        _ = script;
+        if (script is not null)
+            runtime.GetSystem<InputSystem>()?.AddSource(script);
     }
 
     private static int ResolveScene(SceneCatalog catalog, string? name)
