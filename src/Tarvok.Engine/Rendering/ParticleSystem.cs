@@ -40,7 +40,10 @@ public sealed class ParticleSystem : Behaviour, IRegistered
     [CopyField] private float bounce;
     [CopyField] private bool killOnCollision = true;
 
+    private const float LifetimeTolerance = 1e-5f;
+
     private Particle[] particles = [];
+    private bool enabledBefore;
     private int count;
     private float emissionDebt;
     private bool emitting;
@@ -152,7 +155,8 @@ public sealed class ParticleSystem : Behaviour, IRegistered
         {
             ref var p = ref particles[i];
             p.Age += dt;
-            if (p.Age >= p.Lifetime)
+            // A lifetime of whole frames ends on its last frame, not one later through rounding.
+            if (p.Age >= p.Lifetime - LifetimeTolerance)
             {
                 particles[i] = particles[--count];
                 continue;
@@ -178,7 +182,8 @@ public sealed class ParticleSystem : Behaviour, IRegistered
         {
             emissionDebt += emissionRate * QualitySettings.Current.ParticleScale * dt;
             int limit = EffectiveMaxParticles;
-            while (emissionDebt >= 1f)
+            // Rates times frame times rarely sum to whole numbers in floats; don't lose a particle to rounding.
+            while (emissionDebt >= 1f - 1e-4f)
             {
                 emissionDebt -= 1f;
                 if (count < limit)
@@ -261,8 +266,9 @@ public sealed class ParticleSystem : Behaviour, IRegistered
     {
         world = RenderWorld.Current;
         world.Particles.Add(this);
-        if (playOnAwake && emissionRate > 0f)
+        if (playOnAwake && !enabledBefore)
             emitting = true;
+        enabledBefore = true;
     }
 
     protected override void OnDisable()

@@ -10,7 +10,7 @@ namespace Tarvok.Engine.Tests.Rendering;
 /// </summary>
 internal static class DemoScene
 {
-    public static readonly Color Concrete = Color.FromHex("#8a8680");
+    public static readonly Color Concrete = Color.FromHex("#6f6a64");
     public static readonly Color DarkConcrete = Color.FromHex("#5e5b57");
     public static readonly Color Rust = Color.FromHex("#8c4a2f");
     public static readonly Color Lamp = Color.FromHex("#ffb35c");
@@ -42,7 +42,7 @@ internal static class DemoScene
         var sunLight = sun.AddComponent<Light>();
         sunLight.Type = LightType.Directional;
         sunLight.Color = Color.FromHex("#ffc89a");
-        sunLight.Intensity = 0.9f;
+        sunLight.Intensity = 0.75f;
         sunLight.Shadows = true;
         sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-0.6f, 0.45f, 0f);
         RenderSettings.Sun = sunLight;
