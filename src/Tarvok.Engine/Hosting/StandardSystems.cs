@@ -7,7 +7,7 @@ public static class StandardSystems
 {
     public static void Add(Runtime runtime, bool windowed)
     {
-        _ = runtime;
         _ = windowed;
+        runtime.AddSystem(new Physics.PhysicsWorld());
     }
 }
