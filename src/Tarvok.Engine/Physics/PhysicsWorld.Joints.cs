@@ -10,6 +10,9 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<HingeJoint> joints = [];
     private readonly List<HingeJoint> pendingJoints = [];
+    private const float HingeSoftness = 0.02f;
+    private const float HingeBias = 0.1f;
+
     private readonly Dictionary<(ulong, ulong), int> joined = [];
 
     internal bool AreJoined(JRigidBody? a, JRigidBody? b)
@@ -89,6 +92,11 @@ public sealed partial class PhysicsWorld
         if (other == own.Body)
             return false;
         joint.Native = new JHingeJoint(world, own.Body, other, center, axis, limit, JointDrive.None);
+        // A little give in the hinge's axis keeps a chain of single-axis joints lying on the ground from fighting
+        // its contacts (ragdoll limbs would buzz forever instead of coming to rest).
+        joint.Native.HingeAngle.Softness = HingeSoftness;
+        joint.Native.HingeAngle.LimitSoftness = HingeSoftness;
+        joint.Native.HingeAngle.Bias = HingeBias;
         joint.OwnBody = own;
         joint.JoinedBody = connected;
         if (connected is not null)

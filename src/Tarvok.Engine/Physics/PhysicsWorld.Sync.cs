@@ -78,9 +78,11 @@ public sealed partial class PhysicsWorld
                 body.SetActivationState(true);
                 rb.ClearPending();
             }
+            ref var data = ref body.Data;
+            // Written to the raw state: the property would count as a push and keep a resting body from sleeping.
             if (rb.UseGravity && body.IsActive)
-                body.Velocity += gravityStep;
-            rb.VelocityBeforeStep = body.Velocity;
+                data.Velocity += gravityStep;
+            rb.VelocityBeforeStep = data.Velocity;
         }
     }
 

@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         world = new World();
         world.SubstepCount = 2;
+        world.SolverIterations = (10, 4);
         pairFilter = AcceptPair;
         world.DynamicTree.Filter = pairFilter;
         world.NarrowPhaseFilter = new ContactFilter(this, world.NarrowPhaseFilter);

@@ -113,9 +113,10 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>Zero while the body sleeps.</summary>
     public Vector3 Velocity
     {
-        get => Body is null || isKinematic ? velocity : Body.Velocity;
+        get => Body is null || isKinematic ? velocity : Body.IsActive ? Body.Velocity : Vector3.Zero;
         set
         {
             velocity = value;
@@ -130,7 +131,7 @@ public sealed class Rigidbody : Behaviour
 
     public Vector3 AngularVelocity
     {
-        get => Body is null || isKinematic ? angularVelocity : Body.AngularVelocity;
+        get => Body is null || isKinematic ? angularVelocity : Body.IsActive ? Body.AngularVelocity : Vector3.Zero;
         set
         {
             angularVelocity = value;
