@@ -1,4 +1,5 @@
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Physics;
 using Tarvok.Engine.Rendering;
 
 namespace Tarvok.Engine.Hosting;
@@ -9,6 +10,7 @@ public static class StandardSystems
     public static void Add(Runtime runtime, bool windowed)
     {
         runtime.AddSystem(new InputSystem(runtime));
+        runtime.AddSystem(new PhysicsWorld());
         runtime.AddSystem(new ParticleSimulation(runtime));
         if (windowed)
             runtime.AddSystem(new SceneRenderer(runtime));
