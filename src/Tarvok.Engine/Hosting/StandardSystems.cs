@@ -1,3 +1,4 @@
+using Tarvok.Engine.Animation;
 using Tarvok.Engine.Core;
 
 namespace Tarvok.Engine.Hosting;
@@ -7,7 +8,7 @@ public static class StandardSystems
 {
     public static void Add(Runtime runtime, bool windowed)
     {
-        _ = runtime;
         _ = windowed;
+        runtime.AddSystem(new AnimationSystem());
     }
 }
