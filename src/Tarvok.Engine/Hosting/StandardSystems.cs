@@ -1,4 +1,5 @@
 using Tarvok.Engine.Animation;
+using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 
 namespace Tarvok.Engine.Hosting;
@@ -10,5 +11,6 @@ public static class StandardSystems
     {
         _ = windowed;
         runtime.AddSystem(new AnimationSystem());
+        runtime.AddSystem(new AudioSystem());
     }
 }
