@@ -1,6 +1,7 @@
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.UI;
 
 namespace Tarvok.Engine.Hosting;
 
@@ -12,5 +13,6 @@ public static class StandardSystems
         _ = windowed;
         runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new AudioSystem());
+        runtime.AddSystem(new UiSystem());
     }
 }
