@@ -59,7 +59,7 @@ public static class SoundBank
         (TenseLoop, SoundRecipes.TenseLoop),
     ];
 
-    private static readonly Lazy<Dictionary<string, AudioClip>> clips = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Dictionary<string, AudioClip>> clips = new(Synthesize, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>How long the synthesis took, in milliseconds (0 until it has run).</summary>
     public static double BuildMilliseconds { get; private set; }
@@ -74,7 +74,8 @@ public static class SoundBank
     /// <summary>The clip of that name, or none (a missing sound plays nothing).</summary>
     public static AudioClip? Get(string name) => clips.Value.TryGetValue(name, out var clip) ? clip : null;
 
-    private static Dictionary<string, AudioClip> Build()
+    /// <summary>Renders every recipe afresh (the bank caches the first result; benchmarks call this directly).</summary>
+    internal static Dictionary<string, AudioClip> Synthesize()
     {
         var watch = Stopwatch.StartNew();
         var rendered = new float[Recipes.Length][];
