@@ -13,6 +13,7 @@ public sealed class WindowSmokeTests
         Skip.IfNot(WindowHost.TryDetectDisplay(out var reason), reason);
         var folder = Environment.GetEnvironmentVariable("TARVOK_SHOT_DIR") ?? Path.Combine(Path.GetTempPath(), "tarvok-render-tests");
         var path = Path.Combine(folder, "smoke.png");
+        Directory.CreateDirectory(folder);
         File.Delete(path);
         try
         {

@@ -1,0 +1,99 @@
+namespace Tarvok.Engine.Audio;
+
+/// <summary>
+/// Mixes voices into interleaved stereo floats. Gains ramp over each buffer so that moving sounds and stops do not
+/// click; a stopped voice fades out within one buffer.
+/// </summary>
+internal sealed class AudioMixer(int outputRate)
+{
+    private Voice[] voices = new Voice[32];
+
+    public int OutputRate { get; } = outputRate;
+    public int VoiceCount { get; private set; }
+
+    public ref Voice this[int index] => ref voices[index];
+
+    public int Start(AudioSource source, AudioClip clip)
+    {
+        if (VoiceCount == voices.Length)
+            Array.Resize(ref voices, voices.Length * 2);
+        int index = VoiceCount++;
+        voices[index] = new Voice { Source = source, PlayCount = source.PlayCount, StopCount = source.StopCount, Clip = clip, Pitch = 1f, Loop = source.Loop };
+        return index;
+    }
+
+    public void Mix(Span<float> stereo)
+    {
+        stereo.Clear();
+        int frames = stereo.Length / 2;
+        for (int v = 0; v < VoiceCount; v++)
+            MixVoice(ref voices[v], stereo, frames);
+        for (int i = 0; i < stereo.Length; i++)
+            stereo[i] = SoftClip(stereo[i]);
+        RemoveFinished();
+    }
+
+    private void MixVoice(ref Voice voice, Span<float> stereo, int frames)
+    {
+        if (voice.Releasing)
+        {
+            voice.TargetLeft = 0f;
+            voice.TargetRight = 0f;
+        }
+        var samples = voice.Clip.Samples;
+        int count = samples.Length;
+        double step = (double)voice.Clip.SampleRate / OutputRate * voice.Pitch;
+        float left = voice.Left, right = voice.Right;
+        float dl = (voice.TargetLeft - left) / frames, dr = (voice.TargetRight - right) / frames;
+        double cursor = voice.Cursor;
+        for (int f = 0; f < frames; f++)
+        {
+            if (cursor >= count)
+            {
+                if (!voice.Loop || count == 0)
+                {
+                    voice.Finished = true;
+                    break;
+                }
+                cursor %= count;
+            }
+            int i = (int)cursor;
+            float frac = (float)(cursor - i);
+            float a = samples[i];
+            float b = i + 1 < count ? samples[i + 1] : voice.Loop ? samples[0] : 0f;
+            float s = a + (b - a) * frac;
+            left += dl;
+            right += dr;
+            stereo[2 * f] += s * left;
+            stereo[2 * f + 1] += s * right;
+            cursor += step;
+        }
+        voice.Cursor = cursor;
+        voice.Left = voice.TargetLeft;
+        voice.Right = voice.TargetRight;
+        if (voice.Releasing)
+            voice.Finished = true;
+    }
+
+    private void RemoveFinished()
+    {
+        int write = 0;
+        for (int read = 0; read < VoiceCount; read++)
+        {
+            if (!voices[read].Finished)
+                voices[write++] = voices[read];
+        }
+        for (int i = write; i < VoiceCount; i++)
+            voices[i] = default;
+        VoiceCount = write;
+    }
+
+    /// <summary>Many loud sounds at once saturate smoothly instead of wrapping into harsh distortion.</summary>
+    private static float SoftClip(float x)
+    {
+        float magnitude = MathF.Abs(x);
+        if (magnitude <= 0.8f)
+            return x;
+        return MathF.CopySign(0.8f + 0.2f * MathF.Tanh((magnitude - 0.8f) / 0.2f), x);
+    }
+}

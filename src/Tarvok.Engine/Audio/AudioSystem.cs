@@ -1,0 +1,197 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarvok.Engine.Core;
+
+namespace Tarvok.Engine.Audio;
+
+/// <summary>
+/// Runs every playing source's clock on real time and, when a window host opened the device, mixes them in software
+/// into one raylib stream. Without a device the same clocks run, so IsPlaying and Time read the same headless.
+/// </summary>
+public sealed class AudioSystem : EngineSystem
+{
+    public const int OutputRate = 48000;
+
+    /// <summary>Frames per stream buffer (about 43 ms); raylib keeps two, so a frame may take up to ~85 ms without a gap.</summary>
+    private const int BufferFrames = 2048;
+
+    /// <summary>A voice whose source goes away with less than this left plays out; cutting it would clip its tail.</summary>
+    private const double PlayOutSeconds = 0.15;
+
+    private readonly List<AudioSource> playing = [];
+    private readonly AudioMixer mixer = new(OutputRate);
+    private readonly float[] buffer = new float[BufferFrames * 2];
+    private AudioStream stream;
+
+    public override int Order => 50;
+
+    /// <summary>Whether sound reaches a real output; otherwise the device is silent.</summary>
+    public bool DeviceOpen { get; private set; }
+
+    public int PlayingCount => playing.Count;
+
+    /// <summary>Opens the sound card through raylib. False, with a log line, when there is none; the game then runs silent.</summary>
+    public bool TryOpenDevice()
+    {
+        if (DeviceOpen)
+            return true;
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                DebugLog.Write("Audio: no output device could be opened; sounds run silently");
+                return false;
+            }
+            Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+            stream = Raylib.LoadAudioStream(OutputRate, 32, 2);
+            Raylib.PlayAudioStream(stream);
+            DeviceOpen = true;
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            DebugLog.Write($"Audio: the native audio library is unavailable ({e.Message}); sounds run silently");
+            return false;
+        }
+    }
+
+    internal void Register(AudioSource source)
+    {
+        if (source.RegistryIndex >= 0)
+            return;
+        source.RegistryIndex = playing.Count;
+        playing.Add(source);
+    }
+
+    internal void Unregister(AudioSource source)
+    {
+        int index = source.RegistryIndex;
+        if (index < 0 || index >= playing.Count || playing[index] != source)
+            return;
+        int last = playing.Count - 1;
+        playing[index] = playing[last];
+        playing[index].RegistryIndex = index;
+        playing.RemoveAt(last);
+        source.RegistryIndex = -1;
+    }
+
+    protected internal override void BeginFrame()
+    {
+        float delta = Runtime.Current.Clock.UnscaledDeltaTime;
+        for (int i = playing.Count - 1; i >= 0; i--)
+        {
+            var source = playing[i];
+            source.Advance(delta);
+            if (!source.IsPlaying)
+                Unregister(source);
+        }
+    }
+
+    protected internal override void EndFrame()
+    {
+        if (!DeviceOpen)
+            return;
+        GetListener(out var listenerPosition, out var listenerRotation);
+        UpdateVoices(listenerPosition, listenerRotation);
+        StartNewVoices();
+        Pump();
+    }
+
+    private static void GetListener(out Vector3 position, out Quaternion rotation)
+    {
+        var listener = AudioListener.Active;
+        if (EngineObject.Exists(listener) && listener!.IsActiveAndEnabled)
+        {
+            position = listener.Transform.Position;
+            rotation = listener.Transform.Rotation;
+        }
+        else
+        {
+            position = Vector3.Zero;
+            rotation = Quaternion.Identity;
+        }
+    }
+
+    private void UpdateVoices(Vector3 listenerPosition, Quaternion listenerRotation)
+    {
+        for (int i = 0; i < mixer.VoiceCount; i++)
+        {
+            ref var voice = ref mixer[i];
+            var source = voice.Source;
+            if (source is null || voice.Releasing)
+                continue;
+            if (!EngineObject.Exists(source) || !source.IsActiveAndEnabled)
+            {
+                voice.Source = null;
+                double remaining = (voice.Clip.SampleCount - voice.Cursor) / voice.Clip.SampleRate;
+                voice.Releasing = voice.Loop || remaining > PlayOutSeconds;
+                continue;
+            }
+            if (source.PlayCount != voice.PlayCount || source.StopCount != voice.StopCount || source.Clip != voice.Clip)
+            {
+                voice.Releasing = true;
+                continue;
+            }
+            voice.Pitch = source.Pitch;
+            voice.Loop = source.Loop && source.IsPlaying;
+            SetGains(ref voice, source, listenerPosition, listenerRotation);
+        }
+    }
+
+    private void StartNewVoices()
+    {
+        GetListener(out var listenerPosition, out var listenerRotation);
+        for (int i = 0; i < playing.Count; i++)
+        {
+            var source = playing[i];
+            if (!source.IsPlaying || source.MixedPlayCount == source.PlayCount || source.Clip is null)
+                continue;
+            source.MixedPlayCount = source.PlayCount;
+            int index = mixer.Start(source, source.Clip);
+            ref var voice = ref mixer[index];
+            voice.Cursor = source.Time * source.Clip.SampleRate;
+            voice.Pitch = source.Pitch;
+            SetGains(ref voice, source, listenerPosition, listenerRotation);
+            // A new sound starts at its level at once; ramping it in would soften every attack.
+            voice.Left = voice.TargetLeft;
+            voice.Right = voice.TargetRight;
+        }
+    }
+
+    private static void SetGains(ref Voice voice, AudioSource source, Vector3 listenerPosition, Quaternion listenerRotation)
+    {
+        if (source.Mute || AudioListener.Pause)
+        {
+            voice.TargetLeft = voice.TargetRight = 0f;
+            return;
+        }
+        var position = source.Transform.Position;
+        float pan = SpatialAudio.Pan(listenerPosition, listenerRotation, position);
+        var (gain, placedPan) = SpatialAudio.Place(source.SpatialBlend, Vector3.Distance(listenerPosition, position),
+            source.MinDistance, source.MaxDistance, source.RolloffMode, pan);
+        var (left, right) = SpatialAudio.PanGains(placedPan);
+        float level = gain * source.Volume * AudioListener.Volume;
+        voice.TargetLeft = left * level;
+        voice.TargetRight = right * level;
+    }
+
+    private unsafe void Pump()
+    {
+        for (int guard = 0; guard < 4 && Raylib.IsAudioStreamProcessed(stream); guard++)
+        {
+            mixer.Mix(buffer);
+            fixed (float* data = buffer)
+                Raylib.UpdateAudioStream(stream, data, BufferFrames);
+        }
+    }
+
+    protected internal override void Shutdown()
+    {
+        if (!DeviceOpen)
+            return;
+        Raylib.UnloadAudioStream(stream);
+        Raylib.CloseAudioDevice();
+        DeviceOpen = false;
+    }
+}

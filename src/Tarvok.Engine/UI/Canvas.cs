@@ -1,0 +1,56 @@
+using System.Numerics;
+using Tarvok.Engine.Core;
+
+namespace Tarvok.Engine.UI;
+
+/// <summary>
+/// The root of a UI tree, laid out in a reference resolution (1280×720 by default) and scaled to the window. Its
+/// children draw in hierarchy order, later ones on top; canvases draw by <see cref="SortOrder"/>.
+/// Canvas units have their origin at the top left, X to the right and Y down.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    [CopyField] private Vector2 referenceResolution = new(1280f, 720f);
+    [CopyField] private CanvasScaleMode scaleMode = CanvasScaleMode.MatchHeight;
+    [CopyField] private int sortOrder;
+
+    internal int RegistryIndex = -1;
+
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set => referenceResolution = new Vector2(MathF.Max(1f, value.X), MathF.Max(1f, value.Y));
+    }
+
+    public CanvasScaleMode ScaleMode
+    {
+        get => scaleMode;
+        set => scaleMode = value;
+    }
+
+    public int SortOrder
+    {
+        get => sortOrder;
+        set => sortOrder = value;
+    }
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float ScaleFor(Vector2 screen) => scaleMode switch
+    {
+        CanvasScaleMode.MatchWidth => screen.X / referenceResolution.X,
+        CanvasScaleMode.Fit => MathF.Min(screen.X / referenceResolution.X, screen.Y / referenceResolution.Y),
+        _ => screen.Y / referenceResolution.Y,
+    };
+
+    public float Scale => ScaleFor(UiSystem.ScreenSize);
+
+    /// <summary>The canvas's size in its own units for the current window (the reference height, a wider or narrower width).</summary>
+    public Vector2 Size => UiSystem.ScreenSize / MathF.Max(Scale, 1e-4f);
+
+    /// <summary>Converts a window position (pixels) to canvas units.</summary>
+    public Vector2 ScreenToCanvas(Vector2 screen) => screen / MathF.Max(Scale, 1e-4f);
+
+    protected override void OnEnable() => Runtime.Current.GetSystem<UiSystem>()?.Register(this);
+
+    protected override void OnDisable() => Runtime.Current.GetSystem<UiSystem>()?.Unregister(this);
+}

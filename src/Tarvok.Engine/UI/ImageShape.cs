@@ -1,0 +1,8 @@
+namespace Tarvok.Engine.UI;
+
+public enum ImageShape
+{
+    Rectangle,
+    RoundedRectangle,
+    Circle,
+}

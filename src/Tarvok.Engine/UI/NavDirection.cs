@@ -1,0 +1,9 @@
+namespace Tarvok.Engine.UI;
+
+public enum NavDirection
+{
+    Up,
+    Down,
+    Left,
+    Right,
+}

@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tarvok.Engine.Core;
+
+namespace Tarvok.Engine.UI;
+
+/// <summary>
+/// The UI's typeface: DejaVu Sans (regular and bold) found through fontconfig and loaded with the symbols the game
+/// shows (∞, °, ×, …, arrows). Without it, raylib's own font draws, with the symbols spelled in ASCII.
+/// Loaded on first use in a window; headless nothing here runs.
+/// </summary>
+internal static class UiFont
+{
+    /// <summary>Glyphs are rasterised this big and scaled down, so large HUD numbers stay sharp.</summary>
+    private const int RasterSize = 64;
+
+    private static FontFace? regular;
+    private static FontFace? bold;
+
+    public static FontFace Get(bool wantBold)
+    {
+        if (wantBold)
+            return bold ??= Load("DejaVu Sans:bold");
+        return regular ??= Load("DejaVu Sans");
+    }
+
+    private static FontFace Load(string pattern)
+    {
+        string? path = Locate(pattern);
+        if (path is not null && File.Exists(path))
+        {
+            var codepoints = Codepoints();
+            var font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
+            if (font.GlyphCount > 0 && font.Texture.Id != 0)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                return new FontFace(font, isDefault: false);
+            }
+            DebugLog.Write($"UI: the font '{path}' could not be loaded; using the built-in font");
+        }
+        else
+            DebugLog.Write($"UI: no font matches '{pattern}' (fontconfig); using the built-in font");
+        return new FontFace(Raylib.GetFontDefault(), isDefault: true);
+    }
+
+    private static string? Locate(string pattern)
+    {
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (process is null)
+                return null;
+            string output = process.StandardOutput.ReadToEnd().Trim();
+            process.WaitForExit(2000);
+            return output.Length > 0 ? output : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++)
+            list.Add(c);
+        for (int c = 160; c < 256; c++)
+            list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x221E, 0x2190, 0x2191, 0x2192, 0x2193, 0x2665, 0x25B2, 0x25BC]);
+        return [.. list];
+    }
+
+    /// <summary>What the built-in font draws for a symbol it lacks.</summary>
+    public static string Substitute(int codepoint) => codepoint switch
+    {
+        0x221E => "oo",
+        0x00D7 => "x",
+        0x00B0 => "o",
+        0x2026 => "...",
+        0x2013 or 0x2014 => "-",
+        0x2018 or 0x2019 => "'",
+        0x201C or 0x201D => "\"",
+        0x2022 => "*",
+        0x2190 => "<",
+        0x2192 => ">",
+        0x2191 => "^",
+        0x2193 => "v",
+        _ => "?",
+    };
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Tarvok.Engine.UI;
+
+/// <summary>
+/// The one look every menu shares: dark translucent rounded panels, light text, one accent colour that lights the
+/// border of the control under the pointer or the keyboard, and a darker press.
+/// </summary>
+public sealed class UiStyle
+{
+    /// <summary>The game's style: a rust-orange accent on near-black glass.</summary>
+    public static UiStyle Default { get; } = new();
+
+    public UiColor Accent { get; init; } = UiColor.FromBytes(232, 110, 44);
+    public UiColor Panel { get; init; } = new(0.05f, 0.06f, 0.07f, 0.78f);
+    public UiColor PanelHover { get; init; } = new(0.10f, 0.11f, 0.12f, 0.88f);
+    public UiColor Backdrop { get; init; } = new(0f, 0f, 0f, 0.55f);
+    public UiColor TextColor { get; init; } = new(0.93f, 0.93f, 0.9f);
+    public UiColor MutedText { get; init; } = new(0.65f, 0.66f, 0.66f);
+    public UiColor Track { get; init; } = new(1f, 1f, 1f, 0.12f);
+    public UiColor Shadow { get; init; } = new(0f, 0f, 0f, 0.75f);
+
+    public float TitleSize { get; init; } = 64f;
+    public float ButtonTextSize { get; init; } = 30f;
+    public float BodySize { get; init; } = 24f;
+    public float HudNumberSize { get; init; } = 44f;
+    public Vector2 ButtonSize { get; init; } = new(360f, 60f);
+    public float ButtonGap { get; init; } = 14f;
+    public float BorderWidth { get; init; } = 2f;
+
+    /// <summary>Dresses a control's panel for its state: the border glows with the highlight, the panel lifts on hover.</summary>
+    public void ApplyChrome(Image panel, float highlight, bool pressed)
+    {
+        panel.Shape = ImageShape.RoundedRectangle;
+        panel.BorderWidth = BorderWidth;
+        panel.BorderColor = UiColor.Lerp(Accent.WithAlpha(0.15f), Accent, highlight);
+        panel.Color = pressed ? Panel : UiColor.Lerp(Panel, PanelHover, highlight);
+    }
+}

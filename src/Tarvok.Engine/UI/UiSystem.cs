@@ -1,0 +1,367 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Input;
+using Transform = Tarvok.Engine.Core.Transform;
+
+namespace Tarvok.Engine.UI;
+
+/// <summary>
+/// Runs the UI: cross-fades, pointer hover and clicks on the topmost element that catches the pointer, keyboard and
+/// gamepad navigation, then draws every canvas after the 3D scene. Headless the interaction runs the same from the
+/// scripted pointer, so tests click buttons; only the drawing needs a window.
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    private static Vector2 headlessScreen = new(1280f, 720f);
+
+    private readonly List<Canvas> canvases = [];
+    private readonly List<Graphic> fading = [];
+    private readonly List<Selectable> selectables = [];
+    private readonly List<Graphic> targets = [];
+    private readonly List<UiBox> targetBoxes = [];
+    private Selectable? hovered;
+    private Selectable? pressed;
+    private Dropdown? openDropdown;
+
+    internal Selectable? SelectedControl;
+    internal Selectable? HoveredControl;
+    internal bool PointerOverUi;
+
+    public override int Order => 200;
+
+    /// <summary>The window's size in pixels, or the fixed headless size (1280×720 unless a test sets another).</summary>
+    public static Vector2 ScreenSize
+    {
+        get => Raylib.IsWindowReady() ? new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : headlessScreen;
+        set => headlessScreen = value;
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (canvas.RegistryIndex >= 0)
+            return;
+        canvas.RegistryIndex = canvases.Count;
+        canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        int index = canvas.RegistryIndex;
+        if (index < 0 || index >= canvases.Count || canvases[index] != canvas)
+            return;
+        canvases.RemoveAt(index);
+        for (int i = index; i < canvases.Count; i++)
+            canvases[i].RegistryIndex = i;
+        canvas.RegistryIndex = -1;
+    }
+
+    internal void TrackFade(Graphic graphic)
+    {
+        if (!fading.Contains(graphic))
+            fading.Add(graphic);
+    }
+
+    internal void SetOpenDropdown(Dropdown? dropdown)
+    {
+        if (openDropdown is not null && openDropdown != dropdown && openDropdown.IsOpen)
+            openDropdown.Hide();
+        openDropdown = dropdown;
+    }
+
+    protected internal override void BeginFrame()
+    {
+        var clock = Runtime.Current.Clock;
+        StepFades(clock.DeltaTime, clock.UnscaledDeltaTime);
+        SortCanvases();
+        Collect();
+        HandlePointer();
+        HandleKeys();
+        for (int i = 0; i < selectables.Count; i++)
+            selectables[i].UpdateVisual(clock.UnscaledDeltaTime);
+    }
+
+    private void StepFades(float scaled, float unscaled)
+    {
+        for (int i = fading.Count - 1; i >= 0; i--)
+        {
+            var graphic = fading[i];
+            if (!EngineObject.Exists(graphic) || !graphic.StepFade(scaled, unscaled))
+                fading.RemoveAt(i);
+        }
+    }
+
+    private void SortCanvases()
+    {
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && canvases[j].SortOrder > c.SortOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = c;
+        }
+        for (int i = 0; i < canvases.Count; i++)
+            canvases[i].RegistryIndex = i;
+    }
+
+    /// <summary>Gathers this frame's controls and pointer targets in drawing order.</summary>
+    private void Collect()
+    {
+        selectables.Clear();
+        targets.Clear();
+        targetBoxes.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+            CollectFrom(canvases[i].Transform);
+    }
+
+    private void CollectFrom(Transform node)
+    {
+        var obj = node.SceneObject;
+        if (!obj.ActiveInHierarchy)
+            return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component is Selectable { IsActiveAndEnabled: true } selectable)
+                selectables.Add(selectable);
+            else if (component is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic)
+            {
+                targets.Add(graphic);
+                targetBoxes.Add(graphic.Rect.Box);
+            }
+        }
+        for (int i = 0; i < node.ChildCount; i++)
+            CollectFrom(node.GetChild(i));
+    }
+
+    private Vector2 PointerInCanvas()
+    {
+        var mouse = Controls.MousePosition;
+        return canvases.Count == 0 ? mouse : canvases[^1].ScreenToCanvas(mouse);
+    }
+
+    private void HandlePointer()
+    {
+        var point = PointerInCanvas();
+        bool down = Controls.GetKeyDown(KeyCode.Mouse0);
+        bool up = Controls.GetKeyUp(KeyCode.Mouse0);
+
+        if (openDropdown is { } open && (!EngineObject.Exists(open) || !open.IsOpen))
+            openDropdown = open = null;
+        if (openDropdown is not null)
+        {
+            HandleOpenList(openDropdown, point, down, up);
+            return;
+        }
+
+        var hit = Raycast(point, out bool overUi);
+        PointerOverUi = overUi;
+        SetHovered(hit);
+
+        if (down && hit is not null)
+        {
+            pressed = hit;
+            hit.IsPressed = true;
+            EventSystem.SetSelected(hit);
+            hit.PointerDown(point);
+        }
+        else if (pressed is not null && Controls.GetKey(KeyCode.Mouse0))
+            pressed.PointerDrag(point);
+
+        if (up && pressed is not null)
+        {
+            var released = pressed;
+            pressed = null;
+            released.IsPressed = false;
+            if (EngineObject.Exists(released))
+                released.PointerUp(point, hit == released);
+        }
+    }
+
+    private void HandleOpenList(Dropdown dropdown, Vector2 point, bool down, bool up)
+    {
+        PointerOverUi = true;
+        int item = dropdown.ItemAt(point);
+        if (item >= 0 && item != dropdown.HighlightedIndex && Controls.MousePosition != lastPointer)
+        {
+            dropdown.HighlightedIndex = item;
+            UiSounds.RaiseHover(dropdown);
+        }
+        lastPointer = Controls.MousePosition;
+        if (down)
+            listPressed = true;
+        if (!up || !listPressed)
+            return;
+        listPressed = false;
+        if (item >= 0)
+            dropdown.Choose(item);
+        else
+            dropdown.Hide();
+    }
+
+    private Vector2 lastPointer = new(float.NaN);
+    private bool listPressed;
+
+    private Selectable? Raycast(Vector2 point, out bool overUi)
+    {
+        for (int i = targets.Count - 1; i >= 0; i--)
+        {
+            if (!targetBoxes[i].Contains(point))
+                continue;
+            overUi = true;
+            return targets[i].GetComponentInParent<Selectable>();
+        }
+        overUi = false;
+        return null;
+    }
+
+    private void SetHovered(Selectable? hit)
+    {
+        if (hovered == hit)
+            return;
+        if (EngineObject.Exists(hovered))
+            hovered!.IsHovered = false;
+        hovered = hit;
+        HoveredControl = hit;
+        if (hit is null)
+            return;
+        hit.IsHovered = true;
+        if (hit.IsInteractable)
+            UiSounds.RaiseHover(hit);
+    }
+
+    private void HandleKeys()
+    {
+        if (openDropdown is { IsOpen: true } open && Controls.GetKeyDown(KeyCode.Escape))
+        {
+            open.Hide();
+            return;
+        }
+        // A locked cursor means the player is playing: WASD and the arrows belong to the game then.
+        if (Controls.CursorLock == CursorLockMode.Locked && openDropdown is null)
+            return;
+        if (Pressed(KeyCode.UpArrow, KeyCode.W))
+            Navigate(NavDirection.Up);
+        else if (Pressed(KeyCode.DownArrow, KeyCode.S))
+            Navigate(NavDirection.Down);
+        else if (Pressed(KeyCode.LeftArrow, KeyCode.A))
+            Navigate(NavDirection.Left);
+        else if (Pressed(KeyCode.RightArrow, KeyCode.D))
+            Navigate(NavDirection.Right);
+        else if (Controls.GetKeyDown(KeyCode.Tab))
+            Cycle(Controls.GetKey(KeyCode.LeftShift) || Controls.GetKey(KeyCode.RightShift) ? -1 : 1);
+        else if (Controls.GetKeyDown(KeyCode.Return) || Controls.GetKeyDown(KeyCode.KeypadEnter)
+            || Controls.GetKeyDown(KeyCode.Space) || Controls.GetKeyDown(KeyCode.JoystickButton0))
+            EventSystem.Selected?.Submit();
+    }
+
+    private static bool Pressed(KeyCode arrow, KeyCode letter) => Controls.GetKeyDown(arrow) || Controls.GetKeyDown(letter);
+
+    private void Navigate(NavDirection direction)
+    {
+        var current = EventSystem.Selected;
+        if (current is not null && current.Move(direction))
+            return;
+        if (current is null)
+        {
+            SelectFirst();
+            return;
+        }
+        var from = current.Box.Center;
+        var axis = direction switch
+        {
+            NavDirection.Up => -Vector2.UnitY,
+            NavDirection.Down => Vector2.UnitY,
+            NavDirection.Left => -Vector2.UnitX,
+            _ => Vector2.UnitX,
+        };
+        Selectable? best = null;
+        float bestScore = float.MinValue;
+        for (int i = 0; i < selectables.Count; i++)
+        {
+            var candidate = selectables[i];
+            if (candidate == current || !candidate.IsInteractable)
+                continue;
+            var offset = candidate.Box.Center - from;
+            float along = Vector2.Dot(offset, axis);
+            if (along <= 0f)
+                continue;
+            // Prefer what lies straight ahead and near: the cosine over the distance.
+            float score = along / offset.LengthSquared();
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = candidate;
+            }
+        }
+        if (best is not null)
+            EventSystem.SetSelected(best);
+    }
+
+    private void SelectFirst()
+    {
+        for (int i = 0; i < selectables.Count; i++)
+        {
+            if (selectables[i].IsInteractable)
+            {
+                EventSystem.SetSelected(selectables[i]);
+                return;
+            }
+        }
+    }
+
+    private void Cycle(int step)
+    {
+        int count = selectables.Count;
+        if (count == 0)
+            return;
+        int start = EventSystem.Selected is { } current ? selectables.IndexOf(current) : -1;
+        for (int n = 1; n <= count; n++)
+        {
+            int index = ((start + step * n) % count + count) % count;
+            if (start < 0 && step < 0)
+                index = count - n;
+            if (selectables[index].IsInteractable)
+            {
+                EventSystem.SetSelected(selectables[index]);
+                return;
+            }
+        }
+    }
+
+    protected internal override void Draw()
+    {
+        if (!Raylib.IsWindowReady())
+            return;
+        var screen = ScreenSize;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.IsActiveAndEnabled)
+                DrawNode(canvas.Transform, canvas.ScaleFor(screen));
+        }
+        if (openDropdown is { IsOpen: true } open && EngineObject.Exists(open) && open.GetComponentInParent<Canvas>() is { } owner)
+            open.DrawList(owner.ScaleFor(screen));
+    }
+
+    private static void DrawNode(Transform node, float scale)
+    {
+        var obj = node.SceneObject;
+        if (!obj.ActiveInHierarchy)
+            return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IUiDrawable drawable and Behaviour { IsActiveAndEnabled: true } && drawable.IsVisible
+                && obj.GetComponent<UiRect>() is { } rect)
+                drawable.DrawUi(rect.Box, scale);
+        }
+        for (int i = 0; i < node.ChildCount; i++)
+            DrawNode(node.GetChild(i), scale);
+    }
+}
