@@ -18,6 +18,7 @@ public static class StandardSystems
         runtime.AddSystem(new InputSystem(runtime));
         runtime.AddSystem(new PhysicsWorld());
         runtime.AddSystem(new ParticleSimulation(runtime));
+        runtime.AddSystem(new ParticlePhysicsBridge());
         runtime.AddSystem(new AnimationSystem());
         var audio = runtime.AddSystem(new AudioSystem());
         runtime.AddSystem(new UiSystem());
