@@ -93,21 +93,22 @@ public sealed class ParticleSystemTests
     public void Collisions_are_reported_to_both_objects_once_per_step_and_listed_by_object()
     {
         var wall = default(SceneObject);
-        ParticleSystem.CollisionQuery = (Vector3 from, Vector3 to, int mask, out ParticleHit hit) =>
-        {
-            // A wall across +Z at z = 1.
-            if (to.Z >= 1f && from.Z < 1f)
-            {
-                float t = (1f - from.Z) / (to.Z - from.Z);
-                hit = new ParticleHit(Vector3.Lerp(from, to, t), -Vector3.UnitZ, wall);
-                return true;
-            }
-            hit = default;
-            return false;
-        };
         try
         {
             using var game = TestGame.Start(frameTime: Frame);
+            // The game's own bridge points the query at physics; this test stands in a plane of its own.
+            ParticleSystem.CollisionQuery = (Vector3 from, Vector3 to, int mask, out ParticleHit hit) =>
+            {
+                // A wall across +Z at z = 1.
+                if (to.Z >= 1f && from.Z < 1f)
+                {
+                    float t = (1f - from.Z) / (to.Z - from.Z);
+                    hit = new ParticleHit(Vector3.Lerp(from, to, t), -Vector3.UnitZ, wall);
+                    return true;
+                }
+                hit = default;
+                return false;
+            };
             wall = new SceneObject("Wall");
             var wallEar = wall.AddComponent<CollisionEar>();
             var ps = MakeSystem(lifetime: 5f);
