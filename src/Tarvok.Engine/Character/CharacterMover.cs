@@ -102,39 +102,18 @@ public sealed class CharacterMover : Collider
         var start = t.Position;
         var pos = Depenetrate(world, start + offset);
 
-        var flags = CollisionFlags.None;
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
-        float vertical = motion.Y;
-        float cosLimit = MathF.Cos(slopeLimit * MathF.PI / 180f) - 1e-4f;
-
-        if (vertical > 0f)
-            pos = SweepStraight(world, pos, r, half, Vector3.UnitY, vertical, ref flags);
-        float climbed = 0f;
-        if (IsGrounded && vertical <= 0f && stepOffset > 0f && horizontal.LengthSquared() > 1e-12f)
-        {
-            float before = pos.Y;
-            pos = SweepStraight(world, pos, r, half, Vector3.UnitY, stepOffset, ref flags);
-            climbed = pos.Y - before;
-            flags &= ~CollisionFlags.Above;
-        }
-        pos = Slide(world, pos, r, half, horizontal, cosLimit, ref flags);
-
-        float down = climbed + MathF.Max(0f, -vertical);
+        bool tryStep = IsGrounded && motion.Y <= 0f && stepOffset > 0f && horizontal.LengthSquared() > 1e-12f;
+        var flags = CollisionFlags.None;
         bool grounded = false;
-        float probeDistance = down > 0f ? down : skinWidth * 2f;
-        if (world.SweepCapsule(r, half, pos, -Vector3.UnitY, probeDistance + skinWidth, this, out var n, out float dist, out _))
+        var moved = tryStep ? MoveOnce(world, pos, r, half, horizontal, motion.Y, true, ref flags, ref grounded) : null;
+        if (moved is null)
         {
-            n = Facing(n, -Vector3.UnitY);
-            if (down > 0f)
-                pos.Y -= MathF.Max(0f, dist - skinWidth);
-            grounded = n.Y >= cosLimit;
-            if (grounded)
-                flags |= CollisionFlags.Below;
-            else if (down > 0f)
-                pos = Slide(world, pos, r, half, new Vector3(0f, -(down - MathF.Max(0f, dist - skinWidth)), 0f), cosLimit, ref flags);
+            flags = CollisionFlags.None;
+            grounded = false;
+            moved = MoveOnce(world, pos, r, half, horizontal, motion.Y, false, ref flags, ref grounded);
         }
-        else if (down > 0f)
-            pos.Y -= down;
+        pos = moved.GetValueOrDefault(pos);
 
         var end = pos - offset;
         t.Position = end;
@@ -148,6 +127,59 @@ public sealed class CharacterMover : Collider
         IsGrounded = grounded;
         CollisionFlags = flags;
         return flags;
+    }
+
+    /// <summary>
+    /// Up by a step (when asked), across, then down by what was climbed plus the move's own fall. Returns null when
+    /// the step would land on something higher than a step above the start, so the caller moves without stepping.
+    /// </summary>
+    private Vector3? MoveOnce(PhysicsWorld world, Vector3 pos, float r, float half, Vector3 horizontal, float vertical,
+        bool step, ref CollisionFlags flags, ref bool grounded)
+    {
+        float cosLimit = MathF.Cos(slopeLimit * MathF.PI / 180f) - 1e-4f;
+        float startFeet = pos.Y - half - r;
+        if (vertical > 0f)
+            pos = SweepStraight(world, pos, r, half, Vector3.UnitY, vertical, ref flags);
+        float climbed = 0f;
+        if (step)
+        {
+            float before = pos.Y;
+            var raised = pos;
+            var ignored = CollisionFlags.None;
+            raised = SweepStraight(world, raised, r, half, Vector3.UnitY, stepOffset, ref ignored);
+            climbed = raised.Y - before;
+            pos = raised;
+        }
+        pos = Slide(world, pos, r, half, horizontal, cosLimit, ref flags);
+
+        float down = climbed + MathF.Max(0f, -vertical);
+        float probeDistance = down > 0f ? down : skinWidth * 2f;
+        if (world.SweepCapsule(r, half, pos, -Vector3.UnitY, probeDistance + skinWidth, this, out var n, out float dist, out _, out var contact))
+        {
+            if (step && contact.Y - startFeet > stepOffset + skinWidth * 2f)
+                return null;
+            n = Facing(n, -Vector3.UnitY);
+            if (down > 0f)
+                pos.Y -= MathF.Max(0f, dist - skinWidth);
+            grounded = n.Y >= cosLimit || (climbed > 0f && StandsOnLedge(world, pos, r, half, cosLimit));
+            if (grounded)
+                flags |= CollisionFlags.Below;
+            else if (down > 0f)
+                pos = Slide(world, pos, r, half, new Vector3(0f, -(down - MathF.Max(0f, dist - skinWidth)), 0f), cosLimit, ref flags);
+        }
+        else if (down > 0f)
+            pos.Y -= down;
+        return pos;
+    }
+
+    /// <summary>
+    /// After a step up the capsule's round bottom often rests on the ledge's edge, which reads as steep; it stands
+    /// when the ground straight below its centre is walkable and within a step.
+    /// </summary>
+    private bool StandsOnLedge(PhysicsWorld world, Vector3 pos, float r, float half, float cosLimit)
+    {
+        float reach = half + r + stepOffset + skinWidth * 2f;
+        return world.RaycastSolid(pos, -Vector3.UnitY, reach, this, out var n, out _) && n.Y >= cosLimit;
     }
 
     private Vector3 SweepStraight(PhysicsWorld world, Vector3 pos, float r, float half, Vector3 dir, float distance,
@@ -181,9 +213,10 @@ public sealed class CharacterMover : Collider
             flags |= n.Y >= cosLimit ? CollisionFlags.Below : n.Y < -0.7f ? CollisionFlags.Above : CollisionFlags.Sides;
             var left = dir * (len - travel);
             var plane = n;
-            if (plane.Y < cosLimit && plane.Y > -0.7f && motion.Y == 0f)
+            if (motion.Y == 0f)
             {
-                // Too steep to walk: treat it as a wall so that the mover cannot climb it sideways.
+                // Sideways moves meet everything as a wall; height is gained only by the step and slope passes,
+                // so that the round bottom of the capsule cannot ride up a ledge taller than a step.
                 plane.Y = 0f;
                 plane = plane.LengthSquared() > 1e-8f ? Vector3.Normalize(plane) : -dir;
             }

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     private int queryMask;
     private bool queryTriggers;
     private Collider? queryIgnore;
+    private Vector3 sweepDirection;
 
     /// <summary>
     /// The nearest collider on the ray within <paramref name="maxDistance"/> whose layer is in the mask. A ray that
@@ -102,18 +103,40 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Sweeps a capsule standing along the world's up axis; used by the character mover.</summary>
     internal bool SweepCapsule(float radius, float halfLength, Vector3 center, Vector3 direction, float distance,
-        Collider ignore, out Vector3 normal, out float travelled, out Collider? hitCollider)
+        Collider ignore, out Vector3 normal, out float travelled, out Collider? hitCollider) =>
+        SweepCapsule(radius, halfLength, center, direction, distance, ignore, out normal, out travelled, out hitCollider, out _);
+
+    internal bool SweepCapsule(float radius, float halfLength, Vector3 center, Vector3 direction, float distance,
+        Collider ignore, out Vector3 normal, out float travelled, out Collider? hitCollider, out Vector3 point)
     {
         EnsureQueryReady();
         BeginQuery(~0, false, ignore);
+        sweepDirection = direction;
         var orientation = JQuaternion.Identity;
         JVector position = center, dir = direction;
         bool found = world.DynamicTree.SweepCastCapsule(radius, halfLength, in orientation, in position, in dir, distance,
-            sweepPre, sweepPost, out var proxy, out _, out _, out var n, out float lambda);
+            sweepPre, sweepPost, out var proxy, out _, out var pointB, out var n, out float lambda);
+        point = pointB;
         hitCollider = found && proxy is RigidBodyShape shape && owners.TryGetValue(shape.ShapeId, out var c) ? c : null;
         normal = n;
         travelled = found ? lambda : distance;
         return found;
+    }
+
+    /// <summary>A ray against solid colliders other than <paramref name="ignore"/>; used by the character mover.</summary>
+    internal bool RaycastSolid(Vector3 origin, Vector3 direction, float distance, Collider ignore, out Vector3 normal, out float travelled)
+    {
+        normal = Vector3.Zero;
+        travelled = distance;
+        if (!PrepareRay(ref direction, distance))
+            return false;
+        EnsureQueryReady();
+        BeginQuery(~0, false, ignore);
+        if (!world.DynamicTree.RayCast(origin, direction, distance, rayPre, rayPost, out _, out var n, out float lambda))
+            return false;
+        normal = n;
+        travelled = lambda;
+        return true;
     }
 
     /// <summary>Solid colliders (not <paramref name="ignore"/>) whose shapes overlap the capsule, for depenetration.</summary>
@@ -174,7 +197,19 @@ public sealed partial class PhysicsWorld
 
     private static bool AcceptRayHit(DynamicTree.RayCastResult result) => result.Lambda > 0f;
 
-    private static bool AcceptSweepHit(DynamicTree.SweepCastResult result) => true;
+    /// <summary>
+    /// A shape the sweep starts against only blocks motion into it: a capsule standing on a floor slides along the
+    /// floor and lifts off it freely.
+    /// </summary>
+    private bool AcceptSweepHit(DynamicTree.SweepCastResult result)
+    {
+        if (result.Lambda > 1e-4f)
+            return true;
+        var toward = (Vector3)result.Normal;
+        if (toward.LengthSquared() < 1e-12f)
+            return false;
+        return Vector3.Dot(Vector3.Normalize(toward), sweepDirection) > 1e-3f;
+    }
 
     private static int InsertHit(Span<RaycastHit> results, int count, in RaycastHit hit)
     {
