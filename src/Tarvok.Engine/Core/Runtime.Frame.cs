@@ -68,9 +68,14 @@ public sealed partial class Runtime
             systems[i].AfterFixedSteps(alpha);
     }
 
-    /// <summary>Ends the run: every system shuts down; the runtime is not used again.</summary>
+    /// <summary>
+    /// Ends the run: every loaded object is destroyed (so nothing kept in a class-wide field still looks alive),
+    /// then every system shuts down. The runtime is not used again.
+    /// </summary>
     public void Shutdown()
     {
+        current = this;
+        SceneManager.UnloadAll();
         for (int i = systems.Count - 1; i >= 0; i--)
             systems[i].Shutdown();
     }

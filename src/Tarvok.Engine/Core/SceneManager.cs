@@ -100,6 +100,13 @@ public sealed class SceneManager
             ActiveScene = loaded.Count > 0 ? loaded[0] : AddEmpty();
     }
 
+    internal void UnloadAll()
+    {
+        foreach (var scene in loaded.ToArray())
+            Unload(scene);
+        additive.Clear();
+    }
+
     internal void ProcessEndOfFrame()
     {
         if (pendingSingle >= 0)

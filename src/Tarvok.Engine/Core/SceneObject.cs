@@ -52,6 +52,22 @@ public sealed partial class SceneObject : EngineObject
         activeInHierarchy = active;
     }
 
+    /// <summary>
+    /// A child made straight under a parent, so that components added to it afterwards follow the parent's
+    /// activity from the start (under an inactive template nothing wakes).
+    /// </summary>
+    public SceneObject(string name, Transform parent, bool active = true)
+    {
+        Name = name;
+        activeSelf = active;
+        Transform = new Transform();
+        Transform.Attach(this);
+        components.Add(Transform);
+        scene = parent.SceneObject.Scene;
+        Transform.AttachCopy(parent);
+        activeInHierarchy = active && parent.SceneObject.ActiveInHierarchy;
+    }
+
     private SceneObject(SceneObject template, Scene scene)
     {
         Name = template.Name;

@@ -1,3 +1,0 @@
-namespace Tarvok.Game;
-
-internal static class AssemblyMarker;

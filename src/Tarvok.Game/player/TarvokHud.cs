@@ -1,0 +1,79 @@
+using System.Globalization;
+using Tarvok.Engine.Audio;
+using Tarvok.Engine.Character;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
+using Tarvok.Engine.UI;
+
+namespace Tarvok.Game.Player;
+
+/// <summary>The head-up display's counts, and the handlers of the pause and game-over panels and in-game settings.</summary>
+public sealed class TarvokHud : Behaviour
+{
+    public const string Unlimited = "∞";
+
+    public Dropdown? qualityDropdown;
+    public Slider? mouseSensSlider;
+    public Slider? soundVolSlider;
+    public Behaviour? playerLook;
+    public Text? ammoText;
+    public Text? ammoTextShadow;
+    public int ammoValue;
+    public Text? bombText;
+    public Text? bombTextShadow;
+    public int bombValue;
+    public Text? healthText;
+    public Text? healthTextShadow;
+    public int healthValue;
+    public Text? armorText;
+    public Text? armorTextShadow;
+    public int armorValue;
+
+    private int currentWeaponIndex;
+
+    public int CurrentWeaponIndex => currentWeaponIndex;
+
+    protected override void OnStart()
+    {
+        SetHealth(healthValue);
+        SetArmor(armorValue);
+    }
+
+    public void SetHealth(int val) => Show(healthText, healthTextShadow, Number(val));
+    public void SetArmor(int val) => Show(armorText, armorTextShadow, Number(val));
+    public void SetBomb(int val) => Show(bombText, bombTextShadow, Number(val));
+    public void SetAmmo(int val, bool limited) => Show(ammoText, ammoTextShadow, limited ? Number(val) : Unlimited);
+    public void SetCurrentWeaponIndex(int val) => currentWeaponIndex = val;
+
+    public void TryAgain() => Scenes.Load(Scenes.ActiveScene.BuildIndex);
+    public void MainMenu() => Scenes.Load(0);
+    public void QuitGame() => Application.Quit();
+
+    public void Resum()
+    {
+        Clock.TimeScale = 1f;
+        if (playerLook is not null)
+            playerLook.Enabled = true;
+    }
+
+    public void ChangeQuality() => QualitySettings.SetQualityLevel(qualityDropdown!.Value);
+
+    public void ChangeSens(float val)
+    {
+        var look = playerLook!.GetComponent<FirstPersonController>();
+        if (look is null)
+            return;
+        look.xSensitivity = val;
+        look.ySensitivity = val;
+    }
+
+    public void ChangeVol() => AudioListener.Volume = soundVolSlider!.Value;
+
+    private static string Number(int val) => val.ToString(CultureInfo.InvariantCulture);
+
+    private static void Show(Text? label, Text? shadow, string text)
+    {
+        label!.Value = text;
+        shadow!.Value = text;
+    }
+}
