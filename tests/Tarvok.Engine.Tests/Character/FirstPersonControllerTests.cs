@@ -8,17 +8,9 @@ namespace Tarvok.Engine.Tests.Character;
 
 public sealed class FirstPersonControllerTests : IDisposable
 {
-    private readonly InputState input = new();
     private readonly TestGame game = TestGame.Start(frameTime: 0.02f);
-    private int frame;
 
-    public FirstPersonControllerTests() => Controls.State = input;
-
-    public void Dispose()
-    {
-        Controls.State = new InputState();
-        game.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
     private FirstPersonController Player(float walk = 4f, float run = 8f)
     {
@@ -40,11 +32,7 @@ public sealed class FirstPersonControllerTests : IDisposable
 
     private void Step(int frames)
     {
-        for (int i = 0; i < frames; i++)
-        {
-            game.Step();
-            input.BeginFrame(++frame);
-        }
+        game.Step(frames);
     }
 
     [Theory]
@@ -56,8 +44,8 @@ public sealed class FirstPersonControllerTests : IDisposable
     public void Keys_walk_and_run_at_their_speeds(KeyCode key, bool run, float vx, float vz)
     {
         var fpc = Player();
-        input.SetKey(key, true);
-        input.SetKey(KeyCode.LeftShift, run);
+        game.Input.Next(s => s.SetKey(key, true));
+        game.Input.Next(s => s.SetKey(KeyCode.LeftShift, run));
         var start = fpc.Transform.Position;
         Step(50);
         var travelled = fpc.Transform.Position - start;
@@ -72,11 +60,11 @@ public sealed class FirstPersonControllerTests : IDisposable
     {
         var fpc = Player();
         fpc.forwardKey = KeyCode.UpArrow;
-        input.SetKey(KeyCode.W, true);
+        game.Input.Next(s => s.SetKey(KeyCode.W, true));
         Step(10);
         Assert.Equal(0f, fpc.Transform.Position.Z, 2);
-        input.SetKey(KeyCode.W, false);
-        input.SetKey(KeyCode.UpArrow, true);
+        game.Input.Next(s => s.SetKey(KeyCode.W, false));
+        game.Input.Next(s => s.SetKey(KeyCode.UpArrow, true));
         Step(10);
         Assert.True(fpc.Transform.Position.Z > 0.5f);
     }
@@ -85,9 +73,9 @@ public sealed class FirstPersonControllerTests : IDisposable
     public void Jumping_leaves_the_ground_and_lands_again()
     {
         var fpc = Player();
-        input.SetKey(KeyCode.Space, true);
+        game.Input.Next(s => s.SetKey(KeyCode.Space, true));
         Step(5);
-        input.SetKey(KeyCode.Space, false);
+        game.Input.Next(s => s.SetKey(KeyCode.Space, false));
         Assert.False(fpc.Mover!.IsGrounded);
         Assert.True(fpc.Transform.Position.Y > 0.3f);
         Step(100);
@@ -99,16 +87,16 @@ public sealed class FirstPersonControllerTests : IDisposable
     public void Mouse_look_turns_the_body_and_pitches_the_head_within_the_clamp()
     {
         var fpc = Player();
-        input.AddMouseDelta(450f, 0f);
+        game.Input.Next(s => s.AddMouseDelta(450f, 0f));
         Step(1);
         Assert.Equal(90f, fpc.Transform.EulerAnglesWorld.Y, 1);
         Assert.Equal(1f, fpc.Transform.Forward.X, 3);
 
-        input.AddMouseDelta(0f, -10000f);
+        game.Input.Next(s => s.AddMouseDelta(0f, -10000f));
         Step(1);
         Assert.Equal(-90f, fpc.Pitch, 3);
         Assert.True(fpc.cameraTransform!.Forward.Y > 0.99f);
-        input.AddMouseDelta(0f, 100f);
+        game.Input.Next(s => s.AddMouseDelta(0f, 100f));
         Step(1);
         Assert.Equal(-70f, fpc.Pitch, 3);
     }
@@ -147,7 +135,7 @@ public sealed class FirstPersonControllerTests : IDisposable
         var fpc = Player();
         int steps = 0;
         fpc.FootstepTaken += _ => steps++;
-        input.SetKey(KeyCode.W, true);
+        game.Input.Next(s => s.SetKey(KeyCode.W, true));
         Step(100);
         Assert.InRange(steps, 2, 20);
 
