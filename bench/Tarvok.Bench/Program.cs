@@ -4,5 +4,12 @@ namespace Tarvok.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        // Whole-window scenarios run as plain programs; everything else is BenchmarkDotNet.
+        if (args.Length > 0 && args[0] == "render")
+            return RenderBench.Run(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -1,5 +1,6 @@
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Hosting;
+using Tarvok.Engine.Input;
 
 namespace Tarvok.Testing;
 
@@ -10,7 +11,14 @@ public sealed class TestGame : IDisposable
 {
     public const string DefaultScene = "Test";
 
-    private TestGame(HeadlessHost host) => Host = host;
+    private TestGame(HeadlessHost host)
+    {
+        Host = host;
+        host.Runtime.GetSystem<InputSystem>()?.AddSource(Input);
+    }
+
+    /// <summary>Keys, pointer and wheel for the frames to come.</summary>
+    public TestInput Input { get; } = new();
 
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
@@ -44,6 +52,24 @@ public sealed class TestGame : IDisposable
     }
 
     public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Holds a key down from the next frame on.</summary>
+    public void Press(KeyCode key) => Input.Next(s => s.SetKey(key, true));
+
+    public void Release(KeyCode key) => Input.Next(s => s.SetKey(key, false));
+
+    /// <summary>Presses a key for one frame and releases it the frame after.</summary>
+    public void Tap(KeyCode key)
+    {
+        Press(key);
+        Step();
+        Release(key);
+        Step();
+    }
+
+    public void MoveMouse(float dx, float dy) => Input.Next(s => s.AddMouseDelta(dx, dy));
+
+    public void Scroll(float amount) => Input.Next(s => s.AddScroll(amount));
     public bool StepUntil(Func<bool> condition, int maxFrames) => Host.StepUntil(condition, maxFrames);
 
     /// <summary>Fails the test if game code threw since the start.</summary>

@@ -17,6 +17,8 @@ public sealed class HeadlessHost : IDisposable
         log = new LogFile(options.LogPath, options.Verbose);
         capture = DebugLog.AddSink(Log.Add);
         Runtime = new Runtime(options.Catalog, options.Seed);
+        Application.IsHeadless = true;
+        Application.UrlOpener = url => DebugLog.Write($"Open URL: {url}");
         StandardSystems.Add(Runtime, windowed: false);
         options.Configure?.Invoke(Runtime);
     }

@@ -1,18 +1,33 @@
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Physics;
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 
 namespace Tarvok.Engine.Hosting;
 
-/// <summary>The platform modules every host runs (input, animation, physics, audio); the window adds drawing.</summary>
+/// <summary>
+/// The platform modules every host runs (input, physics, particles, animation, audio, user interface); the window
+/// adds drawing and a real sound device. Without a window the sound stays silent but keeps its timing.
+/// </summary>
 public static class StandardSystems
 {
     public static void Add(Runtime runtime, bool windowed)
     {
-        _ = windowed;
+        runtime.AddSystem(new InputSystem(runtime));
+        runtime.AddSystem(new PhysicsWorld());
+        runtime.AddSystem(new ParticleSimulation(runtime));
+        runtime.AddSystem(new ParticlePhysicsBridge());
         runtime.AddSystem(new AnimationSystem());
-        runtime.AddSystem(new AudioSystem());
+        var audio = runtime.AddSystem(new AudioSystem());
         runtime.AddSystem(new UiSystem());
+        if (windowed)
+        {
+            runtime.AddSystem(new SceneRenderer(runtime));
+            audio.TryOpenDevice();
+        }
+        else
+            Screen.Display = new HeadlessDisplay();
     }
 }

@@ -1,15 +1,94 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Tarvok.Engine.Core;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tarvok.Engine.Physics;
 
-/// <summary>A shape of a scene object that takes part in physics: solid, or a trigger volume that only reports.</summary>
+/// <summary>
+/// A shape of a scene object that takes part in physics: solid, or a trigger volume that only reports. It belongs
+/// to its object's layer, follows its transform (scale included) and hangs on the nearest rigid body of its object
+/// or its ancestors; without one it is static scenery. Switching it off, deactivating or destroying its object
+/// takes it out of the world and ends its contacts.
+/// </summary>
 public abstract class Collider : Behaviour
 {
     [CopyField] private bool isTrigger;
+    [CopyField] private Vector3 center;
 
+    internal int Id;
+    internal PhysicsWorld? World;
+    internal Rigidbody? Attached;
+    internal JRigidBody? Body;
+    internal bool OwnsBody;
+    internal readonly List<RigidBodyShape> Shapes = [];
+    internal int SyncedVersion;
+    internal Vector3 BuiltScale;
+    internal bool ShapeDirty;
+
+    /// <summary>A trigger volume reports what enters, stays in and leaves it, and stops nothing.</summary>
     public bool IsTrigger
     {
         get => isTrigger;
-        set => isTrigger = value;
+        set
+        {
+            if (isTrigger == value)
+                return;
+            isTrigger = value;
+            ShapeChanged();
+        }
     }
+
+    /// <summary>The shape's centre in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with, or none for static scenery.</summary>
+    public Rigidbody? AttachedRigidbody => Attached;
+
+    public bool IsInWorld => World is not null;
+
+    /// <summary>The physics layer (0–31) of the collider's object.</summary>
+    public int Layer => SceneObject.Layer;
+
+    /// <summary>The world-space bounds of the collider's shapes as the physics world last saw them.</summary>
+    public (Vector3 Min, Vector3 Max) WorldBounds
+    {
+        get
+        {
+            if (Shapes.Count == 0)
+                return (Transform.Position, Transform.Position);
+            var box = Shapes[0].WorldBoundingBox;
+            Vector3 min = box.Min, max = box.Max;
+            for (int i = 1; i < Shapes.Count; i++)
+            {
+                box = Shapes[i].WorldBoundingBox;
+                min = Vector3.Min(min, box.Min);
+                max = Vector3.Max(max, box.Max);
+            }
+            return (min, max);
+        }
+    }
+
+    /// <summary>Rotation of the built shapes relative to the object (a capsule lying along X or Z).</summary>
+    internal virtual Quaternion ShapeRotation => Quaternion.Identity;
+
+    /// <summary>Adds the collider's convex pieces, scaled, centred on the collider's own origin.</summary>
+    internal abstract void BuildShapes(Vector3 scale, List<RigidBodyShape> into);
+
+    /// <summary>Called by subclasses when a setting that shapes the collider changes.</summary>
+    protected void ShapeChanged() => World?.MarkShapeChanged(this);
+
+    protected override void OnEnable() => PhysicsWorld.For(Runtime.Current).AddCollider(this);
+
+    protected override void OnDisable() => World?.RemoveCollider(this);
+
+    internal static float Positive(float value) => MathF.Max(MathF.Abs(value), 1e-4f);
 }

@@ -5,25 +5,18 @@ using Tarvok.Testing;
 namespace Tarvok.Engine.Tests.UI;
 
 /// <summary>Drives the pointer and keys frame by frame, as the window's input would, for UI tests.</summary>
-public sealed class UiInput
+public sealed class UiInput(TestGame game)
 {
-    private readonly TestGame game;
-    private readonly InputState state = new();
-    private int frame;
-
-    public UiInput(TestGame game)
+    public Vector2 Pointer
     {
-        this.game = game;
-        Controls.State = state;
+        get => game.Input.Pointer ?? Vector2.Zero;
+        set => game.Input.Pointer = value;
     }
-
-    public Vector2 Pointer { get; set; }
 
     public void Frame(Action<InputState>? change = null)
     {
-        state.BeginFrame(++frame);
-        state.SetMousePosition(Pointer);
-        change?.Invoke(state);
+        if (change is not null)
+            game.Input.Next(change);
         game.Step();
     }
 

@@ -1,3 +1,0 @@
-namespace Tarvok.Content;
-
-internal static class AssemblyMarker;

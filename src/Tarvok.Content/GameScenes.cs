@@ -1,0 +1,12 @@
+using Tarvok.Engine.Core;
+
+namespace Tarvok.Content;
+
+/// <summary>The build list. Index 0 is where the game starts.</summary>
+public static class GameScenes
+{
+    public const string Start = "Start";
+
+    public static SceneCatalog CreateCatalog() => new SceneCatalog()
+        .Add(Start, StartScene.Build);
+}

@@ -1,0 +1,55 @@
+using System.Reflection;
+
+namespace Tarvok.Content.Maps;
+
+/// <summary>
+/// Where map files come from: the maps built into the game, or a folder a level designer points the game at
+/// (a file there replaces the built-in map of the same name, so a map can be edited without recompiling).
+/// </summary>
+public sealed class MapLibrary
+{
+    private const string ResourcePrefix = "Tarvok.Content.Maps.";
+
+    private readonly string? folder;
+
+    public MapLibrary(string? overrideFolder = null) => folder = overrideFolder;
+
+    /// <summary>Every map's file name (such as "range.map"), built-in and from the folder, in name order.</summary>
+    public IReadOnlyList<string> FileNames
+    {
+        get
+        {
+            var names = new SortedSet<string>(StringComparer.Ordinal);
+            foreach (var resource in typeof(MapLibrary).Assembly.GetManifestResourceNames())
+            {
+                if (resource.StartsWith(ResourcePrefix, StringComparison.Ordinal) && resource.EndsWith(".map", StringComparison.Ordinal))
+                    names.Add(resource[ResourcePrefix.Length..]);
+            }
+            if (folder is not null && Directory.Exists(folder))
+            {
+                foreach (var path in Directory.EnumerateFiles(folder, "*.map"))
+                    names.Add(Path.GetFileName(path));
+            }
+            return [.. names];
+        }
+    }
+
+    public string ReadText(string fileName)
+    {
+        if (folder is not null)
+        {
+            var path = Path.Combine(folder, Path.GetFileName(fileName));
+            if (File.Exists(path))
+                return File.ReadAllText(path);
+        }
+        using var stream = typeof(MapLibrary).Assembly.GetManifestResourceStream(ResourcePrefix + fileName)
+            ?? throw new FileNotFoundException($"no map named '{fileName}'", fileName);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>Reads and parses one map; its problems go into <paramref name="problems"/>.</summary>
+    public MapDocument Load(string fileName, List<MapProblem> problems) => MapParser.Parse(ReadText(fileName), fileName, problems);
+
+    internal static Assembly ContentAssembly => typeof(MapLibrary).Assembly;
+}

@@ -1,0 +1,59 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Tarvok.Content.Maps;
+
+/// <summary>How values are written in map files: invariant numbers, #rrggbb colours, x,y,z vectors.</summary>
+public static class MapValues
+{
+    public static bool TryFloat(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    public static bool TryInt(string text, out int value) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+
+    public static bool TryBool(string text, out bool value)
+    {
+        switch (text.ToLowerInvariant())
+        {
+            case "true" or "yes" or "on" or "1":
+                value = true;
+                return true;
+            case "false" or "no" or "off" or "0":
+                value = false;
+                return true;
+            default:
+                value = false;
+                return false;
+        }
+    }
+
+    public static bool TryVector(string text, out Vector3 value)
+    {
+        value = default;
+        var parts = text.Trim('(', ')').Split(',');
+        if (parts.Length != 3)
+            return false;
+        if (!TryFloat(parts[0].Trim(), out var x) || !TryFloat(parts[1].Trim(), out var y) || !TryFloat(parts[2].Trim(), out var z))
+            return false;
+        value = new Vector3(x, y, z);
+        return true;
+    }
+
+    /// <summary>#rgb, #rrggbb or #rrggbbaa, as 0..1 floats.</summary>
+    public static bool TryColour(string text, out Vector4 value)
+    {
+        value = default;
+        if (!text.StartsWith('#'))
+            return false;
+        var hex = text[1..];
+        if (hex.Length == 3)
+            hex = string.Concat(hex[0], hex[0], hex[1], hex[1], hex[2], hex[2]);
+        if (hex.Length == 6)
+            hex += "ff";
+        if (hex.Length != 8 || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint rgba))
+            return false;
+        value = new Vector4((rgba >> 24 & 0xff) / 255f, (rgba >> 16 & 0xff) / 255f, (rgba >> 8 & 0xff) / 255f, (rgba & 0xff) / 255f);
+        return true;
+    }
+}

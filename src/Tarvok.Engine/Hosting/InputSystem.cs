@@ -1,0 +1,34 @@
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Input;
+
+namespace Tarvok.Engine.Hosting;
+
+/// <summary>
+/// Owns the runtime's <see cref="InputState"/>, makes it the one <see cref="Controls"/> answers from, and feeds it
+/// from its sources (the window, an input script) before anything else in the frame.
+/// </summary>
+public sealed class InputSystem : EngineSystem
+{
+    private readonly Runtime runtime;
+
+    public InputSystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+        Controls.State = State;
+    }
+
+    public InputState State { get; } = new();
+
+    public override int Order => -1000;
+
+    public void AddSource(IInputSource source) => State.AddSource(source);
+
+    public bool RemoveSource(IInputSource source) => State.RemoveSource(source);
+
+    protected internal override void BeginFrame()
+    {
+        // Several runtimes may exist (tests); the one running this frame is the one the game hears.
+        Controls.State = State;
+        State.BeginFrame(runtime.Clock.FrameCount);
+    }
+}

@@ -1,0 +1,31 @@
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Physics;
+using Tarvok.Engine.Rendering;
+
+namespace Tarvok.Engine.Hosting;
+
+/// <summary>
+/// Lets particles fall with the physics gravity and stop on the world's colliders, without the renderer and the
+/// physics module knowing each other.
+/// </summary>
+internal sealed class ParticlePhysicsBridge : EngineSystem
+{
+    private static readonly ParticleCollisionQuery Cast = CastSegment;
+
+    public ParticlePhysicsBridge() => ParticleSystem.CollisionQuery = Cast;
+
+    public override int Order => -900;
+
+    protected internal override void BeginFrame() => ParticleSystem.Gravity = Physics.Physics.Gravity;
+
+    private static bool CastSegment(System.Numerics.Vector3 from, System.Numerics.Vector3 to, int layerMask, out ParticleHit hit)
+    {
+        if (Physics.Physics.Linecast(from, to, out var found, layerMask))
+        {
+            hit = new ParticleHit(found.Point, found.Normal, found.SceneObject);
+            return true;
+        }
+        hit = default;
+        return false;
+    }
+}

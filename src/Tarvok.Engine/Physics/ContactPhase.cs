@@ -1,0 +1,8 @@
+namespace Tarvok.Engine.Physics;
+
+internal enum ContactPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}

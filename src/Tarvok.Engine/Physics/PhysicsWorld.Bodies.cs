@@ -1,0 +1,288 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Tarvok.Engine.Character;
+using Tarvok.Engine.Core;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tarvok.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    internal void AddCollider(Collider collider)
+    {
+        if (collider.World is not null)
+            return;
+        if (collider.Id == 0)
+            collider.Id = nextColliderId++;
+        collider.World = this;
+        Attach(collider);
+        if (collider.IsTrigger)
+            triggers.Add(collider);
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        if (collider.World != this)
+            return;
+        EndContacts(collider);
+        Detach(collider);
+        triggers.Remove(collider);
+        collider.World = null;
+    }
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.World is not null)
+            return;
+        rb.World = this;
+        var t = rb.Transform;
+        var body = world.CreateRigidBody();
+        body.Tag = rb;
+        var position = t.TransformPoint(rb.CenterOfMass);
+        var rotation = t.Rotation;
+        body.Position = position;
+        body.Orientation = rotation;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // Gravity is added with the other pending motion, so that it acts in the step it belongs to.
+        body.AffectedByGravity = false;
+        rb.Body = body;
+        ApplyDamping(rb);
+        if (!rb.IsKinematic)
+        {
+            var (linear, angular) = rb.StoredVelocities;
+            body.Velocity = linear;
+            body.AngularVelocity = angular;
+        }
+        rb.CurrentPosition = rb.PreviousPosition = position;
+        rb.CurrentRotation = rb.PreviousRotation = rotation;
+        rb.SyncedVersion = t.Version;
+        rb.Depth = DepthOf(t);
+        InsertByDepth(rb);
+        AdoptColliders(rb);
+        UpdateMass(rb);
+        RetryPendingJoints();
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (rb.World != this || rb.Body is null)
+            return;
+        rb.RememberVelocities();
+        DropJointsOf(rb);
+        colliderScratch.Clear();
+        colliderScratch.AddRange(rb.Colliders);
+        for (int i = 0; i < colliderScratch.Count; i++)
+            Detach(colliderScratch[i]);
+        world.Remove(rb.Body);
+        bodies.Remove(rb);
+        rb.Body = null;
+        rb.World = null;
+        rb.ClearPending();
+        // Colliders that stay behind fall back to a body further up or become static scenery.
+        for (int i = 0; i < colliderScratch.Count; i++)
+        {
+            var c = colliderScratch[i];
+            if (c.World == this)
+                Attach(c);
+        }
+        colliderScratch.Clear();
+    }
+
+    /// <summary>Rebuilds a body whose centre of mass moved, keeping its colliders and joints.</summary>
+    internal void ReattachBody(Rigidbody rb)
+    {
+        if (rb.World != this)
+            return;
+        RemoveBody(rb);
+        AddBody(rb);
+    }
+
+    internal void UpdateMass(Rigidbody rb)
+    {
+        if (rb.Body is null)
+            return;
+        try
+        {
+            rb.Body.SetMassInertia(rb.Mass);
+        }
+        catch (InvalidOperationException)
+        {
+            // A body made only of flat pieces (a mesh) has no inertia of its own; give it a solid one.
+            rb.Body.SetMassInertia(JSymmetricMatrix.Identity, rb.Mass, false);
+        }
+    }
+
+    internal void UpdateMotionType(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body is null)
+            return;
+        if (rb.IsKinematic)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Kinematic;
+            rb.ClearPending();
+        }
+        else
+        {
+            SyncBody(rb);
+            body.MotionType = MotionType.Dynamic;
+            UpdateMass(rb);
+            body.SetActivationState(true);
+        }
+    }
+
+    internal void UpdateDamping(Rigidbody rb)
+    {
+        if (rb.Body is not null)
+            ApplyDamping(rb);
+    }
+
+    private static void ApplyDamping(Rigidbody rb)
+    {
+        float dt = Clock.FixedDeltaTime;
+        rb.Body!.Damping = (Math.Clamp(rb.Drag * dt, 0f, 1f), Math.Clamp(rb.AngularDrag * dt, 0f, 1f));
+    }
+
+    private void AdoptColliders(Rigidbody rb)
+    {
+        var found = rb.SceneObject.GetComponentsInChildren<Collider>();
+        for (int i = 0; i < found.Count; i++)
+        {
+            var c = found[i];
+            if (c.World != this || c.Attached == rb || c is CharacterMover || FindBody(c.Transform) != rb)
+                continue;
+            Detach(c);
+            Attach(c);
+        }
+    }
+
+    private void InsertByDepth(Rigidbody rb)
+    {
+        int index = bodies.Count;
+        while (index > 0 && bodies[index - 1].Depth > rb.Depth)
+            index--;
+        bodies.Insert(index, rb);
+    }
+
+    private static int DepthOf(Transform t)
+    {
+        int depth = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            depth++;
+        return depth;
+    }
+
+    private static Rigidbody? FindBody(Transform start)
+    {
+        for (var t = start; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody { Body: not null, IsDestroyed: false } rb)
+                    return rb;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Builds the collider's shapes and hangs them on its rigid body, or on a body of its own.</summary>
+    private void Attach(Collider c)
+    {
+        var t = c.Transform;
+        var lossy = t.LossyScale;
+        c.BuiltScale = lossy;
+        shapeScratch.Clear();
+        c.BuildShapes(Vector3.Abs(lossy), shapeScratch);
+        var rb = c is CharacterMover ? null : FindBody(t);
+        var scaledCenter = c.Center * lossy;
+        if (rb is not null)
+        {
+            var rbT = rb.Transform;
+            var bodyRotation = rbT.Rotation;
+            var inverse = Quaternion.Inverse(bodyRotation);
+            var bodyOrigin = rbT.TransformPoint(rb.CenterOfMass);
+            var offset = Vector3.Transform(t.TransformPoint(c.Center) - bodyOrigin, inverse);
+            var rotation = Quaternion.Normalize(inverse * t.Rotation * c.ShapeRotation);
+            for (int i = 0; i < shapeScratch.Count; i++)
+            {
+                var shape = Placed(shapeScratch[i], offset, rotation);
+                owners[shape.ShapeId] = c;
+                rb.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                c.Shapes.Add(shape);
+            }
+            c.Body = rb.Body;
+            c.Attached = rb;
+            c.OwnsBody = false;
+            rb.Colliders.Add(c);
+            UpdateMass(rb);
+        }
+        else
+        {
+            var body = world.CreateRigidBody();
+            body.Tag = c;
+            bool mover = c is CharacterMover;
+            body.MotionType = mover ? MotionType.Kinematic : MotionType.Static;
+            body.AffectedByGravity = false;
+            body.Position = t.Position;
+            body.Orientation = t.Rotation;
+            for (int i = 0; i < shapeScratch.Count; i++)
+            {
+                var shape = Placed(shapeScratch[i], scaledCenter, c.ShapeRotation);
+                owners[shape.ShapeId] = c;
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                c.Shapes.Add(shape);
+            }
+            c.Body = body;
+            c.Attached = null;
+            c.OwnsBody = true;
+            ownBodyColliders.Add(c);
+        }
+        c.SyncedVersion = t.Version;
+        shapeScratch.Clear();
+    }
+
+    private void Detach(Collider c)
+    {
+        var body = c.Body;
+        if (body is null)
+            return;
+        if (c.OwnsBody)
+        {
+            world.Remove(body);
+            ownBodyColliders.Remove(c);
+        }
+        else
+        {
+            for (int i = 0; i < c.Shapes.Count; i++)
+                body.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+            c.Attached?.Colliders.Remove(c);
+            if (c.Attached is not null)
+                UpdateMass(c.Attached);
+            body.SetActivationState(true);
+        }
+        for (int i = 0; i < c.Shapes.Count; i++)
+            owners.Remove(c.Shapes[i].ShapeId);
+        c.Shapes.Clear();
+        c.Body = null;
+        c.Attached = null;
+        c.OwnsBody = false;
+    }
+
+    private static RigidBodyShape Placed(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
+    {
+        bool moved = offset.LengthSquared() > 1e-12f;
+        bool turned = MathF.Abs(rotation.W) < 1f - 1e-6f;
+        if (!moved && !turned)
+            return shape;
+        return turned
+            ? new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(rotation))
+            : new TransformedShape(shape, (JVector)offset);
+    }
+
+    internal static Collider? OwnerOf(JRigidBody body) => body.Tag as Collider;
+}

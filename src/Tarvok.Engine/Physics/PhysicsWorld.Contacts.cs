@@ -1,0 +1,295 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Tarvok.Engine.Character;
+using Tarvok.Engine.Core;
+
+namespace Tarvok.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<long, ContactPair> pairLookup = [];
+    private readonly List<ContactPair> pairs = [];
+    private readonly Stack<ContactPair> pairPool = [];
+    private readonly List<ContactPair> retired = [];
+    private readonly List<ContactEvent> events = [];
+    private readonly List<IDynamicTreeProxy> triggerCandidates = [];
+    private int stamp;
+    private bool dispatching;
+
+    /// <summary>Pairs currently touching, for diagnostics and tests.</summary>
+    public int ContactPairCount => pairs.Count;
+
+    private void ReportContacts()
+    {
+        stamp++;
+        CollectSolidContacts();
+        CollectTriggerOverlaps();
+        for (int i = pairs.Count - 1; i >= 0; i--)
+        {
+            if (pairs[i].Stamp != stamp)
+                Retire(i, ContactPhase.Exit);
+        }
+        Dispatch();
+    }
+
+    private void CollectSolidContacts()
+    {
+        var contacts = world.RawData.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0)
+                continue;
+            if (!owners.TryGetValue(cd.Key.Key1, out var c1) || !owners.TryGetValue(cd.Key.Key2, out var c2) || c1 == c2)
+                continue;
+            var pair = Touch(c1, c2, CollisionKind.Solid);
+            var origin = cd.Body1.Data.Position;
+            AddPoint(pair, cd.UsageMask, ContactData.MaskContact0, origin + cd.Contact0.RelativePosition1);
+            AddPoint(pair, cd.UsageMask, ContactData.MaskContact1, origin + cd.Contact1.RelativePosition1);
+            AddPoint(pair, cd.UsageMask, ContactData.MaskContact2, origin + cd.Contact2.RelativePosition1);
+            AddPoint(pair, cd.UsageMask, ContactData.MaskContact3, origin + cd.Contact3.RelativePosition1);
+        }
+    }
+
+    private static void AddPoint(ContactPair pair, uint usage, uint mask, Vector3 point)
+    {
+        if ((usage & mask) == 0)
+            return;
+        pair.ForA.ContactPoints.Add(point);
+        pair.ForB.ContactPoints.Add(point);
+    }
+
+    /// <summary>
+    /// Trigger volumes are tested here rather than in the solver, so that a sleeping body or a kinematic mover inside a
+    /// static volume stays inside it.
+    /// </summary>
+    private void CollectTriggerOverlaps()
+    {
+        var tree = world.DynamicTree;
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var trigger = triggers[i];
+            for (int s = 0; s < trigger.Shapes.Count; s++)
+            {
+                var shape = trigger.Shapes[s];
+                triggerCandidates.Clear();
+                var box = shape.WorldBoundingBox;
+                var sink = new ProxySink(triggerCandidates);
+                tree.Query(ref sink, in box);
+                for (int k = 0; k < triggerCandidates.Count; k++)
+                {
+                    if (triggerCandidates[k] is RigidBodyShape other)
+                        TestTrigger(trigger, shape, other);
+                }
+            }
+        }
+        triggerCandidates.Clear();
+    }
+
+    private void TestTrigger(Collider trigger, RigidBodyShape shape, RigidBodyShape otherShape)
+    {
+        if (!owners.TryGetValue(otherShape.ShapeId, out var other) || other == trigger || other.Body == trigger.Body)
+            return;
+        if (!CanReport(trigger) && !CanReport(other))
+            return;
+        if (pairLookup.TryGetValue(PairKey(trigger, other), out var existing) && existing.Stamp == stamp)
+            return;
+        var a = shape.RigidBody;
+        var b = otherShape.RigidBody;
+        var oa = a.Orientation;
+        var ob = b.Orientation;
+        var pa = a.Position;
+        var pb = b.Position;
+        if (NarrowPhase.Overlap(in shape, in otherShape, in oa, in ob, in pa, in pb))
+            Touch(trigger, other, CollisionKind.Trigger);
+    }
+
+    private static bool CanReport(Collider c) => c.Attached is not null || c is CharacterMover;
+
+    private static long PairKey(Collider a, Collider b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    private ContactPair Touch(Collider c1, Collider c2, CollisionKind kind)
+    {
+        long key = PairKey(c1, c2);
+        if (!pairLookup.TryGetValue(key, out var pair))
+        {
+            pair = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
+            var (a, b) = c1.Id < c2.Id ? (c1, c2) : (c2, c1);
+            pair.A = a;
+            pair.B = b;
+            pair.BodyObjectA = a.Attached?.SceneObject;
+            pair.BodyObjectB = b.Attached?.SceneObject;
+            pair.Kind = kind;
+            pair.Alive = true;
+            pair.Generation++;
+            pair.Stamp = stamp - 1;
+            pair.ForA.Collider = b;
+            pair.ForB.Collider = a;
+            pairLookup.Add(key, pair);
+            pairs.Add(pair);
+            events.Add(new ContactEvent(pair, ContactPhase.Enter, pair.Generation));
+        }
+        else if (pair.Stamp != stamp)
+            events.Add(new ContactEvent(pair, ContactPhase.Stay, pair.Generation));
+
+        if (pair.Stamp != stamp)
+        {
+            pair.Stamp = stamp;
+            pair.ForA.ContactPoints.Clear();
+            pair.ForB.ContactPoints.Clear();
+            var va = VelocityOf(pair.A);
+            var vb = VelocityOf(pair.B);
+            pair.ForA.RelativeVelocity = vb - va;
+            pair.ForB.RelativeVelocity = va - vb;
+        }
+        return pair;
+    }
+
+    private static Vector3 VelocityOf(Collider c) => c switch
+    {
+        CharacterMover mover => mover.Velocity,
+        _ => c.Attached?.VelocityBeforeStep ?? Vector3.Zero,
+    };
+
+    /// <summary>Ends every contact of a collider that leaves the world, reporting it to both sides at once.</summary>
+    private void EndContacts(Collider collider)
+    {
+        bool any = false;
+        for (int i = pairs.Count - 1; i >= 0; i--)
+        {
+            if (!pairs[i].Involves(collider))
+                continue;
+            Retire(i, ContactPhase.Exit);
+            any = true;
+        }
+        if (any && !dispatching)
+            Dispatch();
+    }
+
+    private void Retire(int index, ContactPhase phase)
+    {
+        var pair = pairs[index];
+        int last = pairs.Count - 1;
+        pairs[index] = pairs[last];
+        pairs.RemoveAt(last);
+        pairLookup.Remove(PairKey(pair.A, pair.B));
+        pair.Alive = false;
+        events.Add(new ContactEvent(pair, phase, pair.Generation));
+        retired.Add(pair);
+    }
+
+    private void Dispatch()
+    {
+        if (dispatching)
+            return;
+        dispatching = true;
+        try
+        {
+            for (int i = 0; i < events.Count; i++)
+            {
+                var e = events[i];
+                var pair = e.Pair;
+                if (pair.Generation != e.Generation || (e.Phase != ContactPhase.Exit && !pair.Alive))
+                    continue;
+                if (pair.Kind == CollisionKind.Solid)
+                {
+                    DeliverCollision(pair.A.SceneObject, pair.BodyObjectA, e.Phase, pair.ForA);
+                    DeliverCollision(pair.B.SceneObject, pair.BodyObjectB, e.Phase, pair.ForB);
+                }
+                else
+                {
+                    DeliverTrigger(pair.A.SceneObject, pair.BodyObjectA, e.Phase, pair.B);
+                    DeliverTrigger(pair.B.SceneObject, pair.BodyObjectB, e.Phase, pair.A);
+                }
+            }
+        }
+        finally
+        {
+            events.Clear();
+            dispatching = false;
+            for (int i = 0; i < retired.Count; i++)
+                pairPool.Push(retired[i]);
+            retired.Clear();
+        }
+    }
+
+    private static void DeliverCollision(SceneObject obj, SceneObject? bodyObj, ContactPhase phase, Collision collision)
+    {
+        DeliverCollision(obj, phase, collision);
+        if (bodyObj is not null && bodyObj != obj)
+            DeliverCollision(bodyObj, phase, collision);
+    }
+
+    private static void DeliverTrigger(SceneObject obj, SceneObject? bodyObj, ContactPhase phase, Collider other)
+    {
+        DeliverTrigger(obj, phase, other);
+        if (bodyObj is not null && bodyObj != obj)
+            DeliverTrigger(bodyObj, phase, other);
+    }
+
+    // Reports reach every behaviour of a live object, switched on or not, as the game's components expect.
+    private static void DeliverCollision(SceneObject obj, ContactPhase phase, Collision collision)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+            return;
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { IsDestroyed: false } b)
+                continue;
+            try
+            {
+                switch (phase)
+                {
+                    case ContactPhase.Enter:
+                        b.CallCollisionEnter(collision);
+                        break;
+                    case ContactPhase.Stay:
+                        b.CallCollisionStay(collision);
+                        break;
+                    default:
+                        b.CallCollisionExit(collision);
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Runtime.Current.ReportException(b, ex);
+            }
+        }
+    }
+
+    private static void DeliverTrigger(SceneObject obj, ContactPhase phase, Collider other)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+            return;
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { IsDestroyed: false } b)
+                continue;
+            try
+            {
+                switch (phase)
+                {
+                    case ContactPhase.Enter:
+                        b.CallTriggerEnter(other);
+                        break;
+                    case ContactPhase.Stay:
+                        b.CallTriggerStay(other);
+                        break;
+                    default:
+                        b.CallTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Runtime.Current.ReportException(b, ex);
+            }
+        }
+    }
+}

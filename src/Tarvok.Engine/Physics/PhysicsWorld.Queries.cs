@@ -1,0 +1,232 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Tarvok.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly DynamicTree.RayCastFilterPre rayPre;
+    private readonly DynamicTree.RayCastFilterPost rayPost;
+    private readonly DynamicTree.SweepCastFilterPre sweepPre;
+    private readonly DynamicTree.SweepCastFilterPost sweepPost;
+    private readonly List<IDynamicTreeProxy> candidates = [];
+    private int queryMask;
+    private bool queryTriggers;
+    private Collider? queryIgnore;
+
+    /// <summary>
+    /// The nearest collider on the ray within <paramref name="maxDistance"/> whose layer is in the mask. A ray that
+    /// starts inside a collider does not hit that collider.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        hit = default;
+        if (!PrepareRay(ref direction, maxDistance))
+            return false;
+        EnsureQueryReady();
+        BeginQuery(layerMask, QueriesHitTriggers, null);
+        var tree = world.DynamicTree;
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? tree.RayCast(origin, direction, rayPre, rayPost, out var proxy, out var normal, out float lambda)
+            : tree.RayCast(origin, direction, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
+        if (!found || proxy is not RigidBodyShape shape || !owners.TryGetValue(shape.ShapeId, out var collider))
+            return false;
+        hit = new RaycastHit { Point = origin + direction * lambda, Normal = normal, Distance = lambda, Collider = collider };
+        return true;
+    }
+
+    /// <summary>
+    /// Every collider on the ray, nearest first, written into <paramref name="results"/>; returns how many. When
+    /// more are hit than fit, the nearest ones are kept. One hit per collider.
+    /// </summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, Span<RaycastHit> results, float maxDistance, int layerMask)
+    {
+        if (results.Length == 0 || !PrepareRay(ref direction, maxDistance))
+            return 0;
+        EnsureQueryReady();
+        BeginQuery(layerMask, QueriesHitTriggers, null);
+        candidates.Clear();
+        var sink = new ProxySink(candidates);
+        JVector o = origin, d = direction;
+        world.DynamicTree.Query(ref sink, in o, in d);
+        int count = 0;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i] is not RigidBodyShape shape || !AcceptProxy(shape))
+                continue;
+            if (!shape.RayCast(o, d, out var normal, out float lambda) || lambda <= 0f || lambda >= maxDistance)
+                continue;
+            var collider = owners[shape.ShapeId];
+            var hit = new RaycastHit { Point = origin + direction * lambda, Normal = normal, Distance = lambda, Collider = collider };
+            count = InsertHit(results, count, hit);
+        }
+        candidates.Clear();
+        return count;
+    }
+
+    /// <summary>
+    /// Every collider whose nearest point lies within <paramref name="radius"/> of <paramref name="center"/> (or
+    /// which contains it), in the order the colliders were first added to the world; returns how many fit.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, Span<Collider> results, int layerMask)
+    {
+        if (results.Length == 0 || !(radius >= 0f))
+            return 0;
+        EnsureQueryReady();
+        BeginQuery(layerMask, QueriesHitTriggers, null);
+        candidates.Clear();
+        var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
+        var sink = new ProxySink(candidates);
+        world.DynamicTree.Query(ref sink, in box);
+        int count = 0;
+        var point = new PointSupport();
+        JVector c = center;
+        var identity = JQuaternion.Identity;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i] is not RigidBodyShape shape || !AcceptProxy(shape))
+                continue;
+            var collider = owners[shape.ShapeId];
+            if (Contains(results, count, collider))
+                continue;
+            bool separated = shape.Distance(in point, in identity, in c, out _, out _, out _, out float distance);
+            if (separated && distance > radius)
+                continue;
+            count = InsertById(results, count, collider);
+        }
+        candidates.Clear();
+        return count;
+    }
+
+    /// <summary>Sweeps a capsule standing along the world's up axis; used by the character mover.</summary>
+    internal bool SweepCapsule(float radius, float halfLength, Vector3 center, Vector3 direction, float distance,
+        Collider ignore, out Vector3 normal, out float travelled, out Collider? hitCollider)
+    {
+        EnsureQueryReady();
+        BeginQuery(~0, false, ignore);
+        var orientation = JQuaternion.Identity;
+        JVector position = center, dir = direction;
+        bool found = world.DynamicTree.SweepCastCapsule(radius, halfLength, in orientation, in position, in dir, distance,
+            sweepPre, sweepPost, out var proxy, out _, out _, out var n, out float lambda);
+        hitCollider = found && proxy is RigidBodyShape shape && owners.TryGetValue(shape.ShapeId, out var c) ? c : null;
+        normal = n;
+        travelled = found ? lambda : distance;
+        return found;
+    }
+
+    /// <summary>Solid colliders (not <paramref name="ignore"/>) whose shapes overlap the capsule, for depenetration.</summary>
+    internal int CapsuleOverlaps(CapsuleShape capsule, Vector3 center, Collider ignore, Span<(Vector3 Normal, float Depth)> results)
+    {
+        EnsureQueryReady();
+        BeginQuery(~0, false, ignore);
+        candidates.Clear();
+        float reach = capsule.Radius + capsule.Length * 0.5f;
+        var box = new JBoundingBox(center - new Vector3(capsule.Radius, reach, capsule.Radius),
+            center + new Vector3(capsule.Radius, reach, capsule.Radius));
+        var sink = new ProxySink(candidates);
+        world.DynamicTree.Query(ref sink, in box);
+        int count = 0;
+        JVector position = center;
+        var identity = JQuaternion.Identity;
+        for (int i = 0; i < candidates.Count && count < results.Length; i++)
+        {
+            if (candidates[i] is not RigidBodyShape shape || !AcceptProxy(shape))
+                continue;
+            var body = shape.RigidBody;
+            var bodyOrientation = body.Orientation;
+            var bodyPosition = body.Position;
+            if (!NarrowPhase.MprEpa(in capsule, in shape, in identity, in bodyOrientation, in position, in bodyPosition,
+                    out _, out _, out var normal, out float depth, 1e-4f))
+                continue;
+            if (depth > 1e-4f)
+                results[count++] = (-(Vector3)normal, depth);
+        }
+        candidates.Clear();
+        return count;
+    }
+
+    private void BeginQuery(int mask, bool hitTriggers, Collider? ignore)
+    {
+        queryMask = mask;
+        queryTriggers = hitTriggers;
+        queryIgnore = ignore;
+    }
+
+    private static bool PrepareRay(ref Vector3 direction, float maxDistance)
+    {
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance > 0f) || !float.IsFinite(length))
+            return false;
+        direction /= length;
+        return true;
+    }
+
+    private bool AcceptProxy(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape || !owners.TryGetValue(shape.ShapeId, out var c))
+            return false;
+        if (c == queryIgnore || (c.IsTrigger && !queryTriggers))
+            return false;
+        return (queryMask & (1 << c.SceneObject.Layer)) != 0;
+    }
+
+    private static bool AcceptRayHit(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+
+    private static bool AcceptSweepHit(DynamicTree.SweepCastResult result) => true;
+
+    private static int InsertHit(Span<RaycastHit> results, int count, in RaycastHit hit)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (results[i].Collider != hit.Collider)
+                continue;
+            if (results[i].Distance <= hit.Distance)
+                return count;
+            RemoveAt(results, ref count, i);
+            break;
+        }
+        int at = count;
+        while (at > 0 && results[at - 1].Distance > hit.Distance)
+            at--;
+        if (at >= results.Length)
+            return count;
+        int last = Math.Min(count, results.Length - 1);
+        for (int i = last; i > at; i--)
+            results[i] = results[i - 1];
+        results[at] = hit;
+        return Math.Min(count + 1, results.Length);
+    }
+
+    private static void RemoveAt(Span<RaycastHit> results, ref int count, int index)
+    {
+        for (int i = index; i < count - 1; i++)
+            results[i] = results[i + 1];
+        count--;
+    }
+
+    private static bool Contains(Span<Collider> results, int count, Collider collider)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (results[i] == collider)
+                return true;
+        }
+        return false;
+    }
+
+    private static int InsertById(Span<Collider> results, int count, Collider collider)
+    {
+        int at = count;
+        while (at > 0 && results[at - 1].Id > collider.Id)
+            at--;
+        if (at >= results.Length)
+            return count;
+        int last = Math.Min(count, results.Length - 1);
+        for (int i = last; i > at; i--)
+            results[i] = results[i - 1];
+        results[at] = collider;
+        return Math.Min(count + 1, results.Length);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Tarvok.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private void SyncBodies()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.Transform.Version != rb.SyncedVersion)
+                SyncBody(rb);
+        }
+    }
+
+    /// <summary>Moves a body to where its transform was put; a teleport, so the drawn pose does not glide.</summary>
+    private void SyncBody(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var t = rb.Transform;
+        var position = t.TransformPoint(rb.CenterOfMass);
+        var rotation = t.Rotation;
+        body.Position = position;
+        body.Orientation = rotation;
+        if (!rb.IsKinematic)
+            body.SetActivationState(true);
+        rb.CurrentPosition = rb.PreviousPosition = position;
+        rb.CurrentRotation = rb.PreviousRotation = rotation;
+        rb.SyncedVersion = t.Version;
+        var colliders = rb.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].Transform.LossyScale != colliders[i].BuiltScale)
+                MarkShapeChanged(colliders[i]);
+        }
+    }
+
+    private void SyncOwnBodies()
+    {
+        for (int i = 0; i < ownBodyColliders.Count; i++)
+        {
+            var c = ownBodyColliders[i];
+            var t = c.Transform;
+            if (t.Version == c.SyncedVersion)
+                continue;
+            c.Body!.Position = t.Position;
+            c.Body.Orientation = t.Rotation;
+            c.SyncedVersion = t.Version;
+            if (t.LossyScale != c.BuiltScale)
+                MarkShapeChanged(c);
+        }
+    }
+
+    /// <summary>Forces and impulses gathered since the last step become velocity now, so the step moves by them.</summary>
+    private void ApplyPendingMotion(float dt)
+    {
+        var gravityStep = world.Gravity * dt;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.Body!;
+            rb.PreviousPosition = rb.CurrentPosition;
+            rb.PreviousRotation = rb.CurrentRotation;
+            if (rb.IsKinematic)
+            {
+                rb.VelocityBeforeStep = Vector3.Zero;
+                continue;
+            }
+            if (rb.HasPending)
+            {
+                var orientation = body.Orientation;
+                var local = JVector.ConjugatedTransform(rb.PendingAngularImpulse, orientation);
+                var turned = JVector.Transform(JVector.Transform(local, body.InverseInertia), orientation);
+                body.Velocity += (JVector)rb.PendingVelocity;
+                body.AngularVelocity += turned + (JVector)rb.PendingAngularVelocity;
+                body.SetActivationState(true);
+                rb.ClearPending();
+            }
+            ref var data = ref body.Data;
+            // Written to the raw state: the property would count as a push and keep a resting body from sleeping.
+            if (rb.UseGravity && body.IsActive)
+                data.Velocity += gravityStep;
+            rb.VelocityBeforeStep = data.Velocity;
+        }
+    }
+
+    /// <summary>
+    /// Dynamic bodies hand their poses to their transforms, parents before children so that a child's write is the
+    /// last word on its own pose. A sleeping child whose parent moved is put back where its body lies.
+    /// </summary>
+    private void WriteBackPoses()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.IsKinematic)
+                continue;
+            var body = rb.Body!;
+            var t = rb.Transform;
+            if (!body.IsActive && t.Version == rb.SyncedVersion)
+                continue;
+            Vector3 position = body.Position;
+            Quaternion rotation = body.Orientation;
+            rb.CurrentPosition = position;
+            rb.CurrentRotation = rotation;
+            var com = rb.CenterOfMass;
+            var origin = com == Vector3.Zero ? position : position - Vector3.Transform(com * t.LossyScale, rotation);
+            t.SetPositionAndRotation(origin, rotation);
+            rb.SyncedVersion = t.Version;
+        }
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Tarvok.Engine.Core;
+
+namespace Tarvok.Engine.Physics;
+
+/// <summary>
+/// The physics module: keeps a Jitter2 world in step with the scene's colliders, rigid bodies and joints, runs the
+/// fixed steps, writes the results back to the transforms, and reports contacts and trigger volumes to the objects'
+/// behaviours. Find it with <c>Runtime.Current.GetSystem&lt;PhysicsWorld&gt;()</c>; game code mostly uses <see cref="Physics"/>.
+/// <para>
+/// Contact rule: a solid contact is reported when at least one side has a dynamic rigid body (the solver only
+/// creates contacts then); a trigger volume reports a collider only when at least one of the two has a rigid body
+/// (kinematic counts) or is a character mover. Static scenery never reports against static scenery.
+/// </para>
+/// </summary>
+public sealed partial class PhysicsWorld : EngineSystem
+{
+    private readonly World world;
+    private readonly Dictionary<ulong, Collider> owners = [];
+    private readonly List<Rigidbody> bodies = [];
+    private readonly List<Collider> ownBodyColliders = [];
+    private readonly List<Collider> triggers = [];
+    private readonly List<Collider> dirty = [];
+    private readonly List<RigidBodyShape> shapeScratch = [];
+    private readonly List<Collider> colliderScratch = [];
+    private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> pairFilter;
+    private int nextColliderId = 1;
+    private int syncedFrame = -1;
+
+    public PhysicsWorld()
+    {
+        world = new World();
+        world.SubstepCount = 2;
+        world.SolverIterations = (10, 4);
+        pairFilter = AcceptPair;
+        world.DynamicTree.Filter = pairFilter;
+        world.NarrowPhaseFilter = new ContactFilter(this, world.NarrowPhaseFilter);
+        rayPre = AcceptProxy;
+        rayPost = AcceptRayHit;
+        sweepPre = AcceptProxy;
+        sweepPost = AcceptSweepHit;
+    }
+
+    /// <summary>After animation and the late frame hooks; physics has no frame-phase work of its own.</summary>
+    public override int Order => 100;
+
+    /// <summary>The physics module of a runtime, added on first use where a host did not add it.</summary>
+    public static PhysicsWorld For(Runtime runtime) => runtime.GetSystem<PhysicsWorld>() ?? runtime.AddSystem(new PhysicsWorld());
+
+    public Vector3 Gravity
+    {
+        get => world.Gravity;
+        set => world.Gravity = value;
+    }
+
+    /// <summary>Whether ray casts and overlap queries see trigger volumes.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Steps on the thread pool. Off by default so that a seeded run repeats exactly.</summary>
+    public bool MultiThreaded { get; set; }
+
+    /// <summary>How far time has run from the last physics step toward the next one (0..1), for drawing.</summary>
+    public float InterpolationAlpha { get; private set; } = 1f;
+
+    public int BodyCount => bodies.Count;
+
+    /// <summary>The duration of the step being run.</summary>
+    internal float StepDuration { get; private set; } = GameClock.DefaultFixedDeltaTime;
+
+    public int ColliderCount => owners.Count;
+
+    /// <summary>The underlying world, for the engine's own benchmarks and diagnostics.</summary>
+    internal World Native => world;
+
+    protected internal override void FixedStep(float dt)
+    {
+        FlushShapeChanges();
+        RetryPendingJoints();
+        SyncTransforms();
+        StepDuration = dt;
+        ApplyPendingMotion(dt);
+        world.Step(dt, MultiThreaded);
+        WriteBackPoses();
+        ReportContacts();
+    }
+
+    protected internal override void AfterFixedSteps(float alpha) => InterpolationAlpha = alpha;
+
+    protected internal override void Shutdown() => world.Dispose();
+
+    /// <summary>Pushes every changed transform to its body or static collider now (queries do it once per frame).</summary>
+    public void SyncTransforms()
+    {
+        syncedFrame = Runtime.Current.Clock.FrameCount;
+        FlushShapeChanges();
+        SyncBodies();
+        SyncOwnBodies();
+        FlushShapeChanges();
+    }
+
+    private void EnsureQueryReady()
+    {
+        if (dirty.Count > 0 || syncedFrame != Runtime.Current.Clock.FrameCount)
+            SyncTransforms();
+    }
+
+    internal void MarkShapeChanged(Collider collider)
+    {
+        if (collider.ShapeDirty)
+            return;
+        collider.ShapeDirty = true;
+        dirty.Add(collider);
+    }
+
+    private void FlushShapeChanges()
+    {
+        for (int i = 0; i < dirty.Count; i++)
+        {
+            var c = dirty[i];
+            c.ShapeDirty = false;
+            if (c.World != this)
+                continue;
+            bool wasTrigger = triggers.Contains(c);
+            if (wasTrigger != c.IsTrigger)
+                EndContacts(c);
+            Detach(c);
+            Attach(c);
+            if (wasTrigger && !c.IsTrigger)
+                triggers.Remove(c);
+            else if (!wasTrigger && c.IsTrigger)
+                triggers.Add(c);
+        }
+        dirty.Clear();
+    }
+
+    private bool AcceptPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (!World.DefaultDynamicTreeFilter(a, b))
+            return false;
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb)
+            return true;
+        if (owners.TryGetValue(sa.ShapeId, out var ca) && ca.IsTrigger)
+            return false;
+        if (owners.TryGetValue(sb.ShapeId, out var cb) && cb.IsTrigger)
+            return false;
+        return !AreJoined(sa.RigidBody, sb.RigidBody);
+    }
+}

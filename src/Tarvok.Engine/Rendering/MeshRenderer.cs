@@ -1,0 +1,88 @@
+using Tarvok.Engine.Core;
+
+namespace Tarvok.Engine.Rendering;
+
+/// <summary>
+/// Draws a <see cref="Mesh"/> at its object's transform with a material. <see cref="SharedMaterial"/> is the material
+/// as given (often shared by many renderers); <see cref="Material"/> gives this renderer its own copy the first time
+/// it is read, so changing it leaves the others alone.
+/// </summary>
+public sealed class MeshRenderer : Behaviour, IRegistered
+{
+    [CopyField] private Mesh? mesh;
+    [CopyField] private Material? sharedMaterial;
+    [CopyField] private bool castShadows = true;
+
+    private bool ownsMaterial;
+    private RenderWorld? world;
+    private int boundsVersion = -1;
+    private int boundsMeshVersion = -1;
+    private Mesh? boundsMesh;
+    private Bounds worldBounds;
+
+    int IRegistered.RegistryIndex { get; set; } = -1;
+
+    public Mesh? Mesh { get => mesh; set => mesh = value; }
+
+    public Material? SharedMaterial
+    {
+        get => sharedMaterial;
+        set
+        {
+            sharedMaterial = value;
+            ownsMaterial = false;
+        }
+    }
+
+    /// <summary>This renderer's own material: a copy of the shared one made on first access (or a new white one).</summary>
+    public Material Material
+    {
+        get
+        {
+            if (!ownsMaterial || sharedMaterial is null)
+            {
+                sharedMaterial = sharedMaterial is null ? new Material(Name) : new Material(sharedMaterial) { Name = sharedMaterial.Name + " (Instance)" };
+                ownsMaterial = true;
+            }
+            return sharedMaterial;
+        }
+        set
+        {
+            sharedMaterial = value;
+            ownsMaterial = true;
+        }
+    }
+
+    public bool CastShadows { get => castShadows; set => castShadows = value; }
+
+    /// <summary>The world-space box around the mesh as placed now.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (mesh is null)
+                return new Bounds(Transform.Position, default);
+            var t = Transform;
+            if (t.Version != boundsVersion || !ReferenceEquals(mesh, boundsMesh) || mesh.Version != boundsMeshVersion)
+            {
+                worldBounds = mesh.Bounds.Transformed(t.LocalToWorld);
+                boundsVersion = t.Version;
+                boundsMesh = mesh;
+                boundsMeshVersion = mesh.Version;
+            }
+            return worldBounds;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        world = RenderWorld.Current;
+        world.Renderers.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        world?.Renderers.Remove(this);
+        world = null;
+    }
+}

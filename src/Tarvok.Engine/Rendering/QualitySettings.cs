@@ -1,0 +1,62 @@
+namespace Tarvok.Engine.Rendering;
+
+/// <summary>
+/// The graphics quality levels, lowest first, and the one in use. The renderer reads the current level every
+/// frame, so a change takes effect on the next frame; multisampling is fixed when the window opens, so a
+/// different <see cref="QualityLevel.AntiAliasing"/> applies from the next start.
+/// </summary>
+public static class QualitySettings
+{
+    private static readonly QualityLevel[] levels =
+    [
+        new("Low", AntiAliasing: 0, Shadows: false, ShadowResolution: 0, ShadowDistance: 0f, ParticleScale: 0.25f, DrawDistance: 60f, PixelLightCount: 4),
+        new("Medium", AntiAliasing: 0, Shadows: true, ShadowResolution: 1024, ShadowDistance: 40f, ParticleScale: 0.5f, DrawDistance: 120f, PixelLightCount: 8),
+        new("High", AntiAliasing: 4, Shadows: true, ShadowResolution: 2048, ShadowDistance: 60f, ParticleScale: 1f, DrawDistance: 250f, PixelLightCount: 12),
+        new("Ultra", AntiAliasing: 4, Shadows: true, ShadowResolution: 4096, ShadowDistance: 80f, ParticleScale: 1f, DrawDistance: 500f, PixelLightCount: 16),
+    ];
+
+    private static readonly string[] names = BuildNames();
+    private static int current = 2;
+
+    public static IReadOnlyList<string> Names => names;
+    public static IReadOnlyList<QualityLevel> Levels => levels;
+    public static int Count => levels.Length;
+
+    /// <summary>Raised after the level changes, with the new index.</summary>
+    public static event Action<int>? LevelChanged;
+
+    /// <summary>The index of the level in use; an index outside the list is clamped to it.</summary>
+    public static int Level
+    {
+        get => current;
+        set => SetQualityLevel(value);
+    }
+
+    public static QualityLevel Current => levels[current];
+
+    public static int GetQualityLevel() => current;
+
+    /// <summary>
+    /// Switches to a level. Everything except multisampling applies on the next frame whatever
+    /// <paramref name="applyExpensiveChanges"/> says; the flag is kept for callers that pass it.
+    /// </summary>
+    public static void SetQualityLevel(int index, bool applyExpensiveChanges = true)
+    {
+        _ = applyExpensiveChanges;
+        int clamped = Math.Clamp(index, 0, levels.Length - 1);
+        if (clamped != index)
+            Core.DebugLog.Write($"QualitySettings: level {index} does not exist; using {clamped} ({levels[clamped].Name}).");
+        if (clamped == current)
+            return;
+        current = clamped;
+        LevelChanged?.Invoke(current);
+    }
+
+    private static string[] BuildNames()
+    {
+        var result = new string[levels.Length];
+        for (int i = 0; i < levels.Length; i++)
+            result[i] = levels[i].Name;
+        return result;
+    }
+}

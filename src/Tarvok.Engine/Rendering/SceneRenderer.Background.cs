@@ -1,0 +1,87 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tarvok.Engine.Rendering;
+
+public sealed partial class SceneRenderer
+{
+    private Shader skyShader;
+    private int skyInverse = -1, skyViewPos = -1, skyTop = -1, skyHorizon = -1, skyBottom = -1;
+    private int skySunDirection = -1, skySunColor = -1, skyFogOn = -1, skyFogColor = -1;
+    private bool auxiliaryLoaded;
+
+    private void EnsureAuxiliaryShaders()
+    {
+        if (auxiliaryLoaded)
+            return;
+        depthShader = ShaderLoader.Load(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "shadow depth");
+        depthViewProj = Raylib.GetShaderLocation(depthShader, "matViewProj");
+        depthModel = Raylib.GetShaderLocation(depthShader, "matModel");
+        skyShader = ShaderLoader.Load(ShaderSources.SkyVertex, ShaderSources.SkyFragment, "sky");
+        skyInverse = Raylib.GetShaderLocation(skyShader, "invViewProj");
+        skyViewPos = Raylib.GetShaderLocation(skyShader, "viewPos");
+        skyTop = Raylib.GetShaderLocation(skyShader, "skyTop");
+        skyHorizon = Raylib.GetShaderLocation(skyShader, "skyHorizon");
+        skyBottom = Raylib.GetShaderLocation(skyShader, "skyBottom");
+        skySunDirection = Raylib.GetShaderLocation(skyShader, "sunDirection");
+        skySunColor = Raylib.GetShaderLocation(skyShader, "sunColor");
+        skyFogOn = Raylib.GetShaderLocation(skyShader, "fogOn");
+        skyFogColor = Raylib.GetShaderLocation(skyShader, "fogColor");
+        auxiliaryLoaded = true;
+    }
+
+    private void ReleaseAuxiliaryShaders()
+    {
+        if (!auxiliaryLoaded)
+            return;
+        Raylib.UnloadShader(depthShader);
+        Raylib.UnloadShader(skyShader);
+        auxiliaryLoaded = false;
+    }
+
+    /// <summary>Clears the screen and paints the sky gradient (with the sun's disc) when the camera shows a skybox.</summary>
+    private void PaintBackground(Camera camera, in Matrix4x4 viewProjection, Vector3 cameraPosition, Light? sun)
+    {
+        var sky = RenderSettings.Skybox;
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.Skybox when sky is not null:
+                Raylib.ClearBackground(ToRaylib(sky.HorizonColor));
+                PaintSky(sky, viewProjection, cameraPosition, sun);
+                break;
+            case CameraClearFlags.Skybox:
+                Raylib.ClearBackground(ToRaylib(RenderSettings.Fog ? RenderSettings.FogColor : camera.BackgroundColor));
+                break;
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+                break;
+            default:
+                break;
+        }
+    }
+
+    private unsafe void PaintSky(Material sky, in Matrix4x4 viewProjection, Vector3 cameraPosition, Light? sun)
+    {
+        Matrix4x4.Invert(viewProjection, out var inverse);
+        // Uniforms go to the bound program; the batch binds the sky program only when it draws.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(skyShader.Id);
+        LitShader.SetMatrix(skyInverse, inverse);
+        LitShader.SetVec3(skyViewPos, cameraPosition);
+        LitShader.SetVec3(skyTop, sky.Color.ToVector3());
+        LitShader.SetVec3(skyHorizon, sky.HorizonColor.ToVector3());
+        LitShader.SetVec3(skyBottom, sky.GroundColor.ToVector3());
+        SetSun(skySunDirection, skySunColor, sun);
+        LitShader.SetInt(skyFogOn, RenderSettings.Fog ? 1 : 0);
+        LitShader.SetVec3(skyFogColor, RenderSettings.FogColor.ToVector3());
+        Raylib.BeginShaderMode(skyShader);
+        Raylib.DrawRectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), new Raylib_cs.Color(255, 255, 255, 255));
+        Raylib.EndShaderMode();
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Color c)
+    {
+        uint v = c.ToRgba32();
+        return new Raylib_cs.Color((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tarvok.Engine.Rendering;
+
+public sealed partial class SceneRenderer
+{
+    private const int Quads = 0x0007;
+
+    /// <summary>Every live particle as a quad facing the camera; additive systems glow, the others blend.</summary>
+    private int DrawParticles(Camera camera)
+    {
+        var systems = world.Particles;
+        if (systems.Count == 0)
+            return 0;
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        int drawn = 0;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool additive = pass == 1;
+            if (additive)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetBlendMode(BlendMode.Additive);
+            }
+            for (int i = 0; i < systems.Count; i++)
+            {
+                var system = systems[i];
+                if (system.Additive != additive)
+                    continue;
+                var particles = system.Particles;
+                for (int k = 0; k < particles.Length; k++)
+                {
+                    float age = particles[k].NormalizedAge;
+                    float half = system.SizeAt(age) * 0.5f;
+                    if (half <= 0f)
+                        continue;
+                    Quad(particles[k].Position, right * half, up * half, ToRaylib(system.ColorAt(age)));
+                    drawn++;
+                }
+            }
+            if (additive)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetBlendMode(BlendMode.Alpha);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        return drawn;
+    }
+
+    /// <summary>Each line as a strip of quads whose width lies across the view, so it never shows its edge.</summary>
+    private void DrawLines(Camera camera)
+    {
+        var lines = world.Lines;
+        if (lines.Count == 0)
+            return;
+        var eye = camera.Transform.Position;
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            int n = line.PositionCount;
+            if (n < 2)
+                continue;
+            if (line.Additive)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetBlendMode(BlendMode.Additive);
+            }
+            var previous = line.GetWorldPosition(0);
+            for (int k = 1; k < n; k++)
+            {
+                var next = line.GetWorldPosition(k);
+                float t0 = (k - 1) / (float)(n - 1), t1 = k / (float)(n - 1);
+                var along = next - previous;
+                var side = Vector3.Cross(along, eye - (previous + next) * 0.5f);
+                if (side.LengthSquared() > 1e-12f)
+                {
+                    side = Vector3.Normalize(side);
+                    float w0 = (line.StartWidth + (line.EndWidth - line.StartWidth) * t0) * 0.5f;
+                    float w1 = (line.StartWidth + (line.EndWidth - line.StartWidth) * t1) * 0.5f;
+                    var c0 = ToRaylib(Color.Lerp(line.StartColor, line.EndColor, t0));
+                    var c1 = ToRaylib(Color.Lerp(line.StartColor, line.EndColor, t1));
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Rlgl.Begin(Quads);
+                    Vertex(previous - side * w0, c0);
+                    Vertex(previous + side * w0, c0);
+                    Vertex(next + side * w1, c1);
+                    Vertex(next - side * w1, c1);
+                    Rlgl.End();
+                }
+                previous = next;
+            }
+            if (line.Additive)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetBlendMode(BlendMode.Alpha);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Quad(Vector3 center, Vector3 right, Vector3 up, Raylib_cs.Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(Quads);
+        Vertex(center - right - up, color);
+        Vertex(center + right - up, color);
+        Vertex(center + right + up, color);
+        Vertex(center - right + up, color);
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector3 p, Raylib_cs.Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+}

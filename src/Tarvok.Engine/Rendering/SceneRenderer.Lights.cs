@@ -1,0 +1,104 @@
+using System.Numerics;
+using Tarvok.Engine.Core;
+
+namespace Tarvok.Engine.Rendering;
+
+public sealed partial class SceneRenderer
+{
+    private Light[] lights = new Light[32];
+    private int lightCount;
+    private readonly Vector4[] lightPosRange = new Vector4[ShaderSources.MaxLights];
+    private readonly Vector4[] lightColor = new Vector4[ShaderSources.MaxLights];
+    private readonly Vector4[] lightSpot = new Vector4[ShaderSources.MaxLights];
+    private readonly int[] chosen = new int[ShaderSources.MaxLights];
+    private readonly float[] chosenScore = new float[ShaderSources.MaxLights];
+
+    /// <summary>The settings' sun when it is a live directional light, else the brightest directional light.</summary>
+    private Light? FindSun()
+    {
+        var sun = RenderSettings.Sun;
+        if (sun is not null && EngineObject.Exists(sun) && sun.IsActiveAndEnabled && sun.Type == LightType.Directional)
+            return sun;
+        Light? best = null;
+        var all = world.Lights;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var l = all[i];
+            if (l.Type == LightType.Directional && (best is null || l.Intensity > best.Intensity))
+                best = l;
+        }
+        return best;
+    }
+
+    private void GatherLights()
+    {
+        lightCount = 0;
+        var all = world.Lights;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var l = all[i];
+            if (l.Type == LightType.Directional || l.Intensity <= 0f)
+                continue;
+            if (lightCount == lights.Length)
+                Array.Resize(ref lights, lights.Length * 2);
+            lights[lightCount++] = l;
+        }
+    }
+
+    private void UploadAllLights(LitShader s)
+    {
+        for (int i = 0; i < lightCount; i++)
+            Pack(i, lights[i]);
+        Upload(s, lightCount);
+    }
+
+    // More lights than a draw may take: the ones whose reach comes nearest the object win.
+    private void UploadNearestLights(LitShader s, Vector3 center, int max)
+    {
+        int taken = 0;
+        for (int i = 0; i < lightCount; i++)
+        {
+            var l = lights[i];
+            float score = Vector3.Distance(center, l.Transform.Position) - l.Range;
+            if (taken < max)
+            {
+                chosen[taken] = i;
+                chosenScore[taken] = score;
+                taken++;
+                continue;
+            }
+            int worst = 0;
+            for (int k = 1; k < taken; k++)
+            {
+                if (chosenScore[k] > chosenScore[worst])
+                    worst = k;
+            }
+            if (score < chosenScore[worst])
+            {
+                chosen[worst] = i;
+                chosenScore[worst] = score;
+            }
+        }
+        for (int k = 0; k < taken; k++)
+            Pack(k, lights[chosen[k]]);
+        Upload(s, taken);
+    }
+
+    private void Pack(int slot, Light l)
+    {
+        var t = l.Transform;
+        lightPosRange[slot] = new Vector4(t.Position, l.Range);
+        var c = l.Color.ToVector3() * l.Intensity;
+        lightColor[slot] = new Vector4(c, l.Type == LightType.Spot ? 1f : 0f);
+        float cosHalf = MathF.Cos(l.SpotAngle * (MathF.PI / 360f));
+        lightSpot[slot] = new Vector4(Vector3.Normalize(t.Forward), cosHalf);
+    }
+
+    private void Upload(LitShader s, int count)
+    {
+        LitShader.SetInt(s.LightCount, count);
+        LitShader.SetVec4Array(s.LightPosRange, lightPosRange, count);
+        LitShader.SetVec4Array(s.LightColor, lightColor, count);
+        LitShader.SetVec4Array(s.LightSpot, lightSpot, count);
+    }
+}

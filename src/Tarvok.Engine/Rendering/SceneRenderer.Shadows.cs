@@ -1,0 +1,96 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tarvok.Engine.Rendering;
+
+public sealed partial class SceneRenderer
+{
+    private const float ShadowDepthRange = 200f;
+
+    private readonly ShadowMap shadowMap = new();
+    private Shader depthShader;
+    private int depthViewProj = -1;
+    private int depthModel = -1;
+    private Matrix4x4 lightViewProjection;
+    private int shadowCasterCount;
+
+    /// <summary>
+    /// Draws the casters around the camera into the shadow map from the sun. The box covers the quality level's
+    /// shadow distance ahead of the camera and is snapped to whole texels so shadow edges hold still as the camera moves.
+    /// </summary>
+    private bool RenderShadowMap(Light sun, Camera camera, QualityLevel quality)
+    {
+        shadowCasterCount = 0;
+        if (quality.ShadowResolution <= 0 || quality.ShadowDistance <= 0f || !shadowMap.Ensure(quality.ShadowResolution))
+            return false;
+
+        var direction = Vector3.Normalize(sun.Transform.Forward);
+        float half = quality.ShadowDistance * 0.6f;
+        var focus = camera.Transform.Position + camera.Transform.Forward * (quality.ShadowDistance * 0.4f);
+        var rotation = Core.LookRotation.From(direction, MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        var turn = Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation));
+        var focusInLight = Vector3.Transform(focus, turn);
+        float texel = 2f * half / shadowMap.Size;
+        focusInLight.X = MathF.Floor(focusInLight.X / texel) * texel;
+        focusInLight.Y = MathF.Floor(focusInLight.Y / texel) * texel;
+        focusInLight.Z -= ShadowDepthRange * 0.5f;
+        var view = turn * Matrix4x4.CreateTranslation(-focusInLight);
+        var ortho = new Matrix4x4(
+            1f / half, 0f, 0f, 0f,
+            0f, 1f / half, 0f, 0f,
+            0f, 0f, 2f / ShadowDepthRange, 0f,
+            0f, 0f, -1f, 1f);
+        lightViewProjection = view * ortho;
+        var frustum = Frustum.FromViewProjection(lightViewProjection);
+
+        Rlgl.DrawRenderBatchActive();
+        shadowMap.Begin();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableShader(depthShader.Id);
+        LitShader.SetMatrix(depthViewProj, lightViewProjection);
+        // Back faces only: the lit surface then sits in front of the depth it is compared with, which keeps acne off.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.CastShadows || r.Mesh is null || r.Mesh.VertexCount == 0 || r.SharedMaterial is null || r.SharedMaterial.Unlit)
+                continue;
+            if (!frustum.Intersects(r.Bounds))
+                continue;
+            LitShader.SetMatrix(depthModel, r.Transform.LocalToWorld);
+            GpuFor(r.Mesh).Draw();
+            shadowCasterCount++;
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        ShadowMap.End();
+        Rlgl.DisableDepthTest();
+        return true;
+    }
+
+    private const int ShadowTextureSlot = 1;
+
+    private void SetShadowUniforms(LitShader s, bool shadows)
+    {
+        LitShader.SetInt(s.ShadowsOn, shadows ? 1 : 0);
+        if (!shadows)
+            return;
+        LitShader.SetMatrix(s.LightMatrix, lightViewProjection);
+        LitShader.SetFloat(s.ShadowTexel, 1f / shadowMap.Size);
+        Rlgl.ActiveTextureSlot(ShadowTextureSlot);
+        Rlgl.EnableTexture(shadowMap.DepthTexture);
+        LitShader.SetInt(s.ShadowMap, ShadowTextureSlot);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    private static void UnbindShadowMap(bool shadows)
+    {
+        if (!shadows)
+            return;
+        Rlgl.ActiveTextureSlot(ShadowTextureSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+    }
+}

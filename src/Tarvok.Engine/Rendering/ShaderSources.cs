@@ -1,0 +1,184 @@
+namespace Tarvok.Engine.Rendering;
+
+/// <summary>The GLSL 330 programs of the window's renderer.</summary>
+internal static class ShaderSources
+{
+    public const int MaxLights = 16;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 matViewProj;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 matLight;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragLightSpace;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = mat3(matNormal) * vertexNormal;
+            fragColor = vertexColor;
+            fragLightSpace = matLight * world;
+            gl_Position = matViewProj * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        #define MAX_LIGHTS 16
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragLightSpace;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform vec3 viewPos;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform int lightCount;
+        uniform vec4 lightPosRange[MAX_LIGHTS];
+        uniform vec4 lightColor[MAX_LIGHTS];
+        uniform vec4 lightSpot[MAX_LIGHTS];
+        uniform int fogMode;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        uniform int shadowsOn;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        out vec4 finalColor;
+
+        float sunShadow(float ndotl)
+        {
+            vec3 p = fragLightSpace.xyz * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+                return 1.0;
+            float bias = max(0.0025 * (1.0 - ndotl), 0.0006);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
+
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            vec3 color;
+            if (unlit != 0)
+            {
+                color = base.rgb + emission;
+            }
+            else
+            {
+                vec3 n = normalize(fragNormal);
+                float up = n.y;
+                vec3 ambient = up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
+                vec3 light = ambient;
+                float sunDot = max(dot(n, -sunDirection), 0.0);
+                if (sunDot > 0.0)
+                    light += sunColor * sunDot * (shadowsOn != 0 ? sunShadow(sunDot) : 1.0);
+                for (int i = 0; i < lightCount; i++)
+                {
+                    vec3 toLight = lightPosRange[i].xyz - fragPosition;
+                    float dist = length(toLight);
+                    float range = lightPosRange[i].w;
+                    if (dist >= range)
+                        continue;
+                    vec3 l = toLight / max(dist, 0.0001);
+                    float ndotl = max(dot(n, l), 0.0);
+                    float fade = clamp(1.0 - (dist * dist) / (range * range), 0.0, 1.0);
+                    fade *= fade;
+                    if (lightColor[i].w > 0.5)
+                    {
+                        float cosAngle = dot(-l, lightSpot[i].xyz);
+                        fade *= smoothstep(lightSpot[i].w, mix(lightSpot[i].w, 1.0, 0.25), cosAngle);
+                    }
+                    light += lightColor[i].rgb * ndotl * fade;
+                }
+                color = base.rgb * light + emission;
+            }
+            if (fogMode != 0)
+            {
+                float d = length(fragPosition - viewPos);
+                float f;
+                if (fogMode == 1)
+                    f = (d - fogParams.y) / max(fogParams.z - fogParams.y, 0.0001);
+                else if (fogMode == 2)
+                    f = 1.0 - exp(-fogParams.x * d);
+                else
+                    f = 1.0 - exp(-(fogParams.x * d) * (fogParams.x * d));
+                color = mix(color, fogColor, clamp(f, 0.0, 1.0));
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 matViewProj;
+        uniform mat4 matModel;
+        void main()
+        {
+            gl_Position = matViewProj * (matModel * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec2 ndc;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            ndc = gl_Position.xy / gl_Position.w;
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 ndc;
+        uniform mat4 invViewProj;
+        uniform vec3 viewPos;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyBottom;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform int fogOn;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
+            vec3 dir = normalize(far.xyz / far.w - viewPos);
+            float y = dir.y;
+            vec3 color = y >= 0.0 ? mix(skyHorizon, skyTop, pow(y, 0.6)) : mix(skyHorizon, skyBottom, pow(-y, 0.4));
+            float sun = max(dot(dir, -sunDirection), 0.0);
+            color += sunColor * (pow(sun, 600.0) * 2.0 + pow(sun, 12.0) * 0.25);
+            if (fogOn != 0)
+                color = mix(color, fogColor, clamp(1.0 - abs(y) * 4.0, 0.0, 1.0));
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,222 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Tarvok.Engine.Core;
+
+namespace Tarvok.Engine.Storage;
+
+public sealed partial class PreferenceStore
+{
+    // "TRVK": marks a SQLite file as ours, so a foreign database is never taken for an empty store.
+    private const int ApplicationId = 0x5452564B;
+    private const int SchemaVersion = 1;
+    private const string ExpectedColumns = "key,kind,value";
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+    private static ReadOnlySpan<byte> SqliteHeader => "SQLite format 3\0"u8;
+    private static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(5);
+    // SQLite keeps uncommitted and not yet checkpointed pages in these; they belong with their main file.
+    private static readonly string[] CompanionSuffixes = ["-wal", "-shm", "-journal"];
+
+    /// <summary>
+    /// Opens the store in <paramref name="path"/>, creating the file and its folders when missing.
+    /// A file that is not a sound store is moved aside to "&lt;file&gt;.broken-&lt;yyyyMMdd-HHmmss&gt;", the move is
+    /// written to the debug log, and a fresh store starts in its place.
+    /// </summary>
+    public static PreferenceStore Open(string path) => Open(path, DateTime.Now, DefaultBusyTimeout);
+
+    /// <summary>A store that lives only as long as this object; nothing reaches the disk.</summary>
+    public static PreferenceStore OpenInMemory() =>
+        TryOpen(":memory:", DefaultBusyTimeout, out string? damage)
+        ?? throw new InvalidOperationException($"An in-memory preference store could not be created: {damage}");
+
+    /// <summary>$XDG_DATA_HOME/tarvok/prefs.db, or ~/.local/share/tarvok/prefs.db when that is unset.</summary>
+    public static string DefaultPath() =>
+        DefaultPath(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string DefaultPath(string? dataHome, string home)
+    {
+        // The base-directory rules say a relative value is invalid and must be ignored.
+        string root = !string.IsNullOrEmpty(dataHome) && Path.IsPathFullyQualified(dataHome)
+            ? dataHome
+            : Path.Combine(home, ".local", "share");
+        return Path.Combine(root, "tarvok", "prefs.db");
+    }
+
+    internal static PreferenceStore Open(string path, DateTime now, TimeSpan busyTimeout)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        string file = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(file);
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+
+        PreferenceStore? store = TryOpen(file, busyTimeout, out string? damage);
+        if (store != null)
+            return store;
+
+        string aside = MoveAside(file, now);
+        DebugLog.Write($"Preference store \"{file}\" is damaged ({damage}); moved it to \"{aside}\" and started a fresh store.");
+        return TryOpen(file, busyTimeout, out damage)
+            ?? throw new IOException($"Preference store \"{file}\" is still damaged after moving the old file to \"{aside}\": {damage}");
+    }
+
+    /// <summary>Null with the reason in <paramref name="damage"/> when the file is not a sound store.
+    /// Any other failure (busy, unreadable, no space) is thrown: only proven damage may move a file aside.</summary>
+    private static PreferenceStore? TryOpen(string dataSource, TimeSpan busyTimeout, out string? damage)
+    {
+        // Checked before SQLite sees the file: on closing a file it cannot read, it may delete the "-wal" and
+        // "-shm" files beside it, and those belong with the broken file.
+        damage = FindForeignHeader(dataSource);
+        if (damage != null)
+            return null;
+        var connection = new SqliteConnection(ConnectionString(dataSource, busyTimeout));
+        try
+        {
+            connection.Open();
+            Execute(connection, "PRAGMA busy_timeout = " + (long)busyTimeout.TotalMilliseconds);
+            // Integrity and schema come before switching to WAL, which would rewrite a foreign file's header.
+            damage = FindCorruption(connection) ?? PrepareSchema(connection);
+            if (damage != null)
+            {
+                connection.Dispose();
+                return null;
+            }
+            EnableDurableWrites(connection);
+            return new PreferenceStore(connection, dataSource);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            connection.Dispose();
+            damage = e.Message.TrimEnd('.');
+            return null;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static string? FindForeignHeader(string file)
+    {
+        if (file == ":memory:" || !File.Exists(file))
+            return null;
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (stream.Length == 0)
+            return null;
+        Span<byte> header = stackalloc byte[SqliteHeader.Length];
+        int read = stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        return read == header.Length && header.SequenceEqual(SqliteHeader) ? null : "not a SQLite database file";
+    }
+
+    private static string ConnectionString(string dataSource, TimeSpan busyTimeout) =>
+        new SqliteConnectionStringBuilder
+        {
+            DataSource = dataSource,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // A pooled connection would keep the file open after Dispose, so it could not be moved or reopened cleanly.
+            Pooling = false,
+            // The ADO layer retries busy statements on its own until this many seconds pass; 0 would mean forever.
+            DefaultTimeout = Math.Max(1, (int)Math.Ceiling(busyTimeout.TotalSeconds)),
+        }.ToString();
+
+    private static string? FindCorruption(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA quick_check";
+        using var reader = command.ExecuteReader();
+        string verdict = reader.Read() ? reader.GetString(0) : "no verdict";
+        return verdict == "ok" ? null : "integrity check: " + verdict;
+    }
+
+    private static string? PrepareSchema(SqliteConnection connection)
+    {
+        // Immediate, so that two copies of the game starting together cannot both create the table.
+        Execute(connection, "BEGIN IMMEDIATE");
+        long applicationId = Scalar(connection, "PRAGMA application_id");
+        long version = Scalar(connection, "PRAGMA user_version");
+        long objects = Scalar(connection, "SELECT count(*) FROM sqlite_schema");
+        string? damage = null;
+        if (applicationId == 0 && version == 0 && objects == 0)
+            CreateSchema(connection);
+        else
+            damage = DescribeSchemaMismatch(connection, applicationId, version);
+        Execute(connection, damage == null ? "COMMIT" : "ROLLBACK");
+        return damage;
+    }
+
+    private static void CreateSchema(SqliteConnection connection)
+    {
+        Execute(connection,
+            "CREATE TABLE preference (" +
+            " key TEXT NOT NULL PRIMARY KEY," +
+            " kind INTEGER NOT NULL CHECK (kind IN (0, 1))," +
+            " value NOT NULL CHECK ((kind = 0 AND typeof(value) = 'integer' AND value BETWEEN -2147483648 AND 2147483647)" +
+            " OR (kind = 1 AND typeof(value) = 'text'))" +
+            ") WITHOUT ROWID");
+        Execute(connection, "PRAGMA application_id = " + ApplicationId);
+        Execute(connection, "PRAGMA user_version = " + SchemaVersion);
+    }
+
+    private static string? DescribeSchemaMismatch(SqliteConnection connection, long applicationId, long version)
+    {
+        if (applicationId != ApplicationId)
+            return $"not a preference store: application id 0x{applicationId:X8}, expected 0x{ApplicationId:X8}";
+        if (version != SchemaVersion)
+            return $"schema version {version}, expected {SchemaVersion}";
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT group_concat(name, ',') FROM (SELECT name FROM pragma_table_info('preference') ORDER BY cid)";
+        string columns = command.ExecuteScalar() as string ?? "";
+        return columns == ExpectedColumns ? null : $"table 'preference' has columns ({columns}), expected ({ExpectedColumns})";
+    }
+
+    private static void EnableDurableWrites(SqliteConnection connection)
+    {
+        // WAL lets a second running copy read while this one writes; FULL syncs the log at every commit,
+        // so a set survives a power cut as well as a crash. Writes are rare enough to pay for that.
+        Execute(connection, "PRAGMA journal_mode = WAL");
+        Execute(connection, "PRAGMA synchronous = FULL");
+    }
+
+    private static string MoveAside(string file, DateTime now)
+    {
+        string stem = file + ".broken-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = stem;
+        for (int n = 2; IsTaken(aside); n++)
+            aside = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        File.Move(file, aside);
+        foreach (string suffix in CompanionSuffixes)
+        {
+            if (File.Exists(file + suffix))
+                File.Move(file + suffix, aside + suffix);
+        }
+        return aside;
+    }
+
+    private static bool IsTaken(string aside)
+    {
+        if (File.Exists(aside) || Directory.Exists(aside))
+            return true;
+        foreach (string suffix in CompanionSuffixes)
+        {
+            if (File.Exists(aside + suffix))
+                return true;
+        }
+        return false;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static long Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? reader.GetInt64(0) : 0;
+    }
+}

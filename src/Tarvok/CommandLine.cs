@@ -1,0 +1,121 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Tarvok;
+
+/// <summary>The program's options and commands. Exit codes: 0 success, 1 failure, 2 usage error.</summary>
+internal static class CommandLine
+{
+    public const int Success = 0;
+    public const int Failure = 1;
+    public const int Usage = 2;
+
+    private static readonly Option<string?> scene = new("--scene") { Description = "Start in the named scene instead of the main menu." };
+    private static readonly Option<bool> headless = new("--headless") { Description = "Run without a window, with a fixed frame time." };
+    private static readonly Option<int?> frames = new("--frames") { Description = "Stop after this many frames." };
+    private static readonly Option<float> fixedDt = new("--fixed-dt") { Description = "Seconds per frame in a headless run (default 1/60).", DefaultValueFactory = _ => 1f / 60f };
+    private static readonly Option<int> seed = new("--seed") { Description = "Seed of the random source, for repeatable runs." };
+    private static readonly Option<string?> prefs = new("--prefs") { Description = "Preference store to use (default ~/.local/share/tarvok/prefs.db).", Recursive = true };
+    private static readonly Option<string?> log = new("--log") { Description = "Write the debug log to this file (default ~/.local/state/tarvok/tarvok.log)." };
+    private static readonly Option<bool> verbose = new("--verbose") { Description = "Echo the debug log on the console." };
+    private static readonly Option<string?> inputScript = new("--input-script") { Description = "Play input events from a script file." };
+    private static readonly Option<string?> screenshot = new("--screenshot") { Description = "Save a screenshot to this PNG file." };
+    private static readonly Option<int?> screenshotFrame = new("--screenshot-frame") { Description = "The frame of the screenshot (default the last frame)." };
+    private static readonly Option<int> width = new("--width") { Description = "Window width.", DefaultValueFactory = _ => 1280 };
+    private static readonly Option<int> height = new("--height") { Description = "Window height.", DefaultValueFactory = _ => 720 };
+    private static readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in full screen." };
+
+    public static RootCommand Build()
+    {
+        var root = new RootCommand("Tarvok, a first-person shooter: a campaign of hand-built maps and endless wave survival.");
+        foreach (var option in new Option[] { scene, headless, frames, fixedDt, seed, prefs, log, verbose, inputScript, screenshot, screenshotFrame, width, height, fullscreen })
+            root.Options.Add(option);
+        root.SetAction(result => Guard(() => GameLauncher.Run(ReadLaunch(result))));
+        root.Subcommands.Add(BuildScenes());
+        root.Subcommands.Add(PrefsCommands.Build(prefs));
+        root.Subcommands.Add(BuildValidate());
+        return root;
+    }
+
+    public static int Run(string[] args)
+    {
+        var result = Build().Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var error in result.Errors)
+                Console.Error.WriteLine($"tarvok: {error.Message}");
+            Console.Error.WriteLine("Try 'tarvok --help'.");
+            return Usage;
+        }
+        return result.Invoke();
+    }
+
+    /// <summary>Turns expected failures into one clear line and an exit code, never a stack trace.</summary>
+    public static int Guard(Func<int> body)
+    {
+        try
+        {
+            return body();
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"tarvok: {e.Message}");
+            return Usage;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        {
+            Console.Error.WriteLine($"tarvok: {e.Message}");
+            return Failure;
+        }
+    }
+
+    private static LaunchOptions ReadLaunch(ParseResult result)
+    {
+        var options = new LaunchOptions
+        {
+            Scene = result.GetValue(scene),
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            FixedDt = result.GetValue(fixedDt),
+            Seed = result.GetValue(seed),
+            PrefsPath = result.GetValue(prefs),
+            LogPath = result.GetValue(log),
+            Verbose = result.GetValue(verbose),
+            InputScript = result.GetValue(inputScript),
+            Screenshot = result.GetValue(screenshot),
+            ScreenshotFrame = result.GetValue(screenshotFrame),
+            Width = result.GetValue(width),
+            Height = result.GetValue(height),
+            FullScreen = result.GetValue(fullscreen),
+        };
+        if (options.Frames is < 0)
+            throw new UsageException("--frames must not be negative.");
+        if (!(options.FixedDt > 0f && options.FixedDt <= 1f))
+            throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"--fixed-dt must be between 0 and 1 second, got {options.FixedDt}."));
+        if (options.Width < 320 || options.Height < 240)
+            throw new UsageException("The window must be at least 320 x 240.");
+        return options;
+    }
+
+    private static Command BuildValidate()
+    {
+        var command = new Command("validate", "Load every map and template headless and report each problem with its file, line and reason.");
+        var folder = new Option<string?>("--maps") { Description = "A folder of map files that replace the built-in ones of the same name." };
+        command.Options.Add(folder);
+        command.SetAction(result => Guard(() => ContentValidator.Run(result.GetValue(folder), Console.Out)));
+        return command;
+    }
+
+    private static Command BuildScenes()
+    {
+        var command = new Command("scenes", "List the build list with each scene's index.");
+        command.SetAction(_ =>
+        {
+            var catalog = Content.GameScenes.CreateCatalog();
+            for (int i = 0; i < catalog.Count; i++)
+                Console.WriteLine($"{i}\t{catalog.NameAt(i)}");
+            return Success;
+        });
+        return command;
+    }
+}

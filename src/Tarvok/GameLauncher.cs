@@ -1,0 +1,111 @@
+using Tarvok.Content;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Hosting;
+using Tarvok.Engine.Input;
+using Tarvok.Engine.Storage;
+
+namespace Tarvok;
+
+/// <summary>Starts the game in a window or headless, with the store, log and input the options name.</summary>
+internal static class GameLauncher
+{
+    public static int Run(LaunchOptions options)
+    {
+        var catalog = GameScenes.CreateCatalog();
+        int sceneIndex = ResolveScene(catalog, options.Scene);
+        var script = LoadScript(options.InputScript);
+        if (options.Headless && options.Screenshot is not null)
+            throw new UsageException("--screenshot needs a window; leave out --headless (use xvfb-run on a machine without a display).");
+
+        using var store = PreferenceStore.Open(options.PrefsPath ?? PreferenceStore.DefaultPath());
+        Prefs.Store = store;
+        var hostOptions = new HostOptions
+        {
+            Catalog = catalog,
+            Seed = options.Seed,
+            FixedFrameTime = options.FixedDt,
+            LogPath = options.LogPath ?? LogFile.DefaultPath(),
+            Verbose = options.Verbose,
+            Configure = runtime => AttachScript(runtime, script),
+        };
+        return options.Headless ? RunHeadless(hostOptions, sceneIndex, options) : RunWindowed(hostOptions, sceneIndex, options);
+    }
+
+    private static int RunHeadless(HostOptions hostOptions, int sceneIndex, LaunchOptions options)
+    {
+        using var host = new HeadlessHost(hostOptions);
+        host.Load(sceneIndex);
+        host.Step(options.Frames ?? LaunchOptions.DefaultHeadlessFrames);
+        var runtime = host.Runtime;
+        Console.WriteLine($"run: scene={runtime.SceneManager.ActiveScene.Name} frames={host.Frame} exceptions={runtime.Exceptions.Count}");
+        return runtime.Exceptions.Count == 0 ? CommandLine.Success : CommandLine.Failure;
+    }
+
+    private static int RunWindowed(HostOptions hostOptions, int sceneIndex, LaunchOptions options)
+    {
+        var window = new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            FullScreen = options.FullScreen,
+            ScreenshotPath = options.Screenshot,
+            ScreenshotFrame = options.ScreenshotFrame ?? options.Frames ?? 1,
+            MaxFrames = options.Frames ?? 0,
+        };
+        WindowHost host;
+        try
+        {
+            host = new WindowHost(hostOptions, window);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"tarvok: {e.Message}");
+            return CommandLine.Failure;
+        }
+        using (host)
+        {
+            host.Load(sceneIndex);
+            host.Run();
+            if (options.Screenshot is not null && host.LastScreenshot is null)
+            {
+                Console.Error.WriteLine($"tarvok: the screenshot could not be saved to '{options.Screenshot}'.");
+                return CommandLine.Failure;
+            }
+            return host.Runtime.Exceptions.Count == 0 ? CommandLine.Success : CommandLine.Failure;
+        }
+    }
+
+    private static void AttachScript(Runtime runtime, ScriptInputSource? script)
+    {
+        if (script is not null)
+            runtime.GetSystem<InputSystem>()?.AddSource(script);
+    }
+
+    private static int ResolveScene(SceneCatalog catalog, string? name)
+    {
+        if (name is null)
+            return 0;
+        int index = catalog.IndexOf(name);
+        if (index < 0)
+            throw new UsageException($"no scene named '{name}'; the build list has: {string.Join(", ", catalog.Names)}.");
+        return index;
+    }
+
+    private static ScriptInputSource? LoadScript(string? path)
+    {
+        if (path is null)
+            return null;
+        try
+        {
+            return ScriptInputSource.Load(path);
+        }
+        catch (InputScriptException e)
+        {
+            throw new FormatException(e.Message, e);
+        }
+        catch (FileNotFoundException)
+        {
+            throw new IOException($"input script '{path}' does not exist.");
+        }
+    }
+}

@@ -1,0 +1,23 @@
+namespace Tarvok;
+
+/// <summary>How the program was asked to run the game.</summary>
+internal sealed record LaunchOptions
+{
+    public string? Scene { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public float FixedDt { get; init; } = 1f / 60f;
+    public int Seed { get; init; }
+    public string? PrefsPath { get; init; }
+    public string? LogPath { get; init; }
+    public bool Verbose { get; init; }
+    public string? InputScript { get; init; }
+    public string? Screenshot { get; init; }
+    public int? ScreenshotFrame { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool FullScreen { get; init; }
+
+    /// <summary>A headless run with no frame count stops after this many frames (one minute of game time).</summary>
+    public const int DefaultHeadlessFrames = 3600;
+}

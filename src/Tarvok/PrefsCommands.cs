@@ -1,0 +1,71 @@
+using System.CommandLine;
+using System.Globalization;
+using Tarvok.Engine.Storage;
+
+namespace Tarvok;
+
+/// <summary>`tarvok prefs list | get KEY | set KEY VALUE | delete KEY` on the store that --prefs names.</summary>
+internal static class PrefsCommands
+{
+    public static Command Build(Option<string?> prefsOption)
+    {
+        var command = new Command("prefs", "Read and change the stored preferences (records, settings).");
+        var key = new Argument<string>("KEY") { Description = "The preference key." };
+        var value = new Argument<string>("VALUE") { Description = "An integer, or any other text to store a string." };
+        var asString = new Option<bool>("--string") { Description = "Store VALUE as a string even if it looks like an integer." };
+
+        var list = new Command("list", "Every key with its kind and value.");
+        list.SetAction(result => WithStore(result, prefsOption, store =>
+        {
+            foreach (var entry in store.List())
+                Console.WriteLine($"{entry.Key}\t{(entry.Kind == PreferenceKind.Int ? "int" : "string")}\t{entry.Value}");
+            return CommandLine.Success;
+        }));
+
+        var get = new Command("get", "Print one key's value.") { key };
+        get.SetAction(result => WithStore(result, prefsOption, store =>
+        {
+            var name = result.GetValue(key)!;
+            var entry = store.List().FirstOrDefault(e => e.Key == name);
+            if (entry.Key is null)
+            {
+                Console.Error.WriteLine($"tarvok: no preference named '{name}'.");
+                return CommandLine.Failure;
+            }
+            Console.WriteLine(entry.Value);
+            return CommandLine.Success;
+        }));
+
+        var set = new Command("set", "Store a value under a key.") { key, value, asString };
+        set.SetAction(result => WithStore(result, prefsOption, store =>
+        {
+            var name = result.GetValue(key)!;
+            var text = result.GetValue(value)!;
+            if (!result.GetValue(asString) && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number))
+                store.SetInt(name, number);
+            else
+                store.SetString(name, text);
+            return CommandLine.Success;
+        }));
+
+        var delete = new Command("delete", "Remove a key.") { key };
+        delete.SetAction(result => WithStore(result, prefsOption, store =>
+        {
+            store.DeleteKey(result.GetValue(key)!);
+            return CommandLine.Success;
+        }));
+
+        command.Subcommands.Add(list);
+        command.Subcommands.Add(get);
+        command.Subcommands.Add(set);
+        command.Subcommands.Add(delete);
+        return command;
+    }
+
+    private static int WithStore(ParseResult result, Option<string?> prefsOption, Func<PreferenceStore, int> body) =>
+        CommandLine.Guard(() =>
+        {
+            using var store = PreferenceStore.Open(result.GetValue(prefsOption) ?? PreferenceStore.DefaultPath());
+            return body(store);
+        });
+}

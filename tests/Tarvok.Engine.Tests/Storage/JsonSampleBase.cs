@@ -1,0 +1,7 @@
+namespace Tarvok.Engine.Tests.Storage;
+
+public class JsonSampleBase
+{
+    public int baseCount = 1;
+    public string baseName = "base";
+}

@@ -1,0 +1,8 @@
+namespace Tarvok.Engine.Tests.Storage;
+
+public enum JsonSampleColor
+{
+    Red,
+    Green,
+    Blue,
+}

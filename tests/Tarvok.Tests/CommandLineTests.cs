@@ -1,0 +1,87 @@
+namespace Tarvok.Tests;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("tarvok-cli-").FullName;
+    private string PrefsPath => Path.Combine(folder, "prefs.db");
+
+    private (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var (oldOut, oldErr) = (Console.Out, Console.Error);
+        Console.SetOut(output);
+        Console.SetError(error);
+        try
+        {
+            return (CommandLine.Run(args), output.ToString(), error.ToString());
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+        }
+    }
+
+    [Theory]
+    [InlineData("--no-such-option")]
+    [InlineData("--frames", "many")]
+    [InlineData("--headless", "--frames", "-3")]
+    [InlineData("--headless", "--scene", "Atlantis")]
+    [InlineData("--headless", "--fixed-dt", "0")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    public void Usage_errors_exit_2_with_one_clear_line(params string[] args)
+    {
+        var (code, _, err) = Run([.. args, "--prefs", PrefsPath, "--log", Path.Combine(folder, "log.txt")]);
+        Assert.Equal(CommandLine.Usage, code);
+        Assert.StartsWith("tarvok: ", err);
+        Assert.DoesNotContain("   at ", err);
+    }
+
+    [Fact]
+    public void Prefs_commands_set_read_and_delete_integers_and_strings()
+    {
+        Assert.Equal(0, Run("prefs", "set", "HighScore", "1200", "--prefs", PrefsPath).Code);
+        Assert.Equal(0, Run("prefs", "set", "Name", "Vera", "--prefs", PrefsPath).Code);
+        Assert.Equal(0, Run("prefs", "set", "Code", "007", "--string", "--prefs", PrefsPath).Code);
+
+        Assert.Equal("1200", Run("prefs", "get", "HighScore", "--prefs", PrefsPath).Out.Trim());
+        Assert.Equal(["Code\tstring\t007", "HighScore\tint\t1200", "Name\tstring\tVera"],
+            Run("prefs", "list", "--prefs", PrefsPath).Out.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+
+        Assert.Equal(0, Run("prefs", "delete", "Name", "--prefs", PrefsPath).Code);
+        var missing = Run("prefs", "get", "Name", "--prefs", PrefsPath);
+        Assert.Equal(CommandLine.Failure, missing.Code);
+        Assert.Contains("'Name'", missing.Err);
+    }
+
+    [Fact]
+    public void Scenes_lists_the_build_list_from_index_0()
+    {
+        var (code, output, _) = Run("scenes");
+        Assert.Equal(0, code);
+        Assert.StartsWith("0\t", output);
+    }
+
+    [Fact]
+    public void A_headless_run_steps_the_frames_asked_for_and_writes_its_log()
+    {
+        var log = Path.Combine(folder, "run.log");
+        var (code, output, _) = Run("--headless", "--frames", "30", "--seed", "3", "--prefs", PrefsPath, "--log", log);
+        Assert.Equal(0, code);
+        Assert.Contains("frames=30", output);
+        Assert.True(File.Exists(log));
+    }
+
+    [Fact]
+    public void A_broken_input_script_stops_the_program_with_file_line_and_reason()
+    {
+        var script = Path.Combine(folder, "moves.txt");
+        File.WriteAllLines(script, ["# warm up", "5 down W", "9 jump"]);
+        var (code, _, err) = Run("--headless", "--frames", "5", "--input-script", script, "--prefs", PrefsPath, "--log", Path.Combine(folder, "l"));
+        Assert.Equal(CommandLine.Failure, code);
+        Assert.Contains("moves.txt:3: unknown event 'jump'", err);
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+}
