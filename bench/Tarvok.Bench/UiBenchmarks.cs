@@ -13,14 +13,14 @@ public class UiBenchmarks
 {
     private TestGame game = null!;
     private UiSystem system = null!;
-    private readonly InputState input = new();
+    private InputState input = null!;
     private int frame;
 
     [GlobalSetup]
     public void Setup()
     {
         game = TestGame.Start(frameTime: 1f / 60f);
-        Controls.State = input;
+        input = game.Runtime.GetSystem<Tarvok.Engine.Hosting.InputSystem>()!.State;
         var canvas = UiFactory.CreateCanvas();
         UiFactory.CreateMenu(canvas.Transform, "Tarvok", ["New Game", "Continue", "Survival", "Options", "Credits", "Quit"]);
         UiFactory.CreateSlider("Volume", canvas.Transform, Vector2.One, new Vector2(-20f, -80f), new Vector2(300f, 24f), 0f, 1f, 0.5f);
@@ -37,6 +37,7 @@ public class UiBenchmarks
     public void InteractOneFrame()
     {
         input.BeginFrame(++frame);
+        Controls.State = input;
         input.SetMousePosition(new Vector2(640f, 200f + frame % 400));
         system.BeginFrame();
     }
