@@ -7,8 +7,11 @@ public sealed class AudioListener : Behaviour
 {
     private static float volume = 1f;
 
-    /// <summary>The listener that hears now, or none (then placed sounds play as if heard from the origin).</summary>
-    public static AudioListener? Active { get; private set; }
+    private static AudioListener? active;
+    private static Runtime? activeRuntime;
+
+    /// <summary>The listener that hears now in the running game, or none (then placed sounds play as if heard from the origin).</summary>
+    public static AudioListener? Active => activeRuntime == Runtime.Current && EngineObject.Exists(active) ? active : null;
 
     /// <summary>The master volume, 0..1; kept across scenes like every class-wide setting.</summary>
     public static float Volume
@@ -20,11 +23,15 @@ public sealed class AudioListener : Behaviour
     /// <summary>Silences every source while their timing runs on.</summary>
     public static bool Pause { get; set; }
 
-    protected override void OnEnable() => Active = this;
+    protected override void OnEnable()
+    {
+        active = this;
+        activeRuntime = Runtime.Current;
+    }
 
     protected override void OnDisable()
     {
-        if (Active == this)
-            Active = null;
+        if (active == this)
+            active = null;
     }
 }

@@ -92,10 +92,23 @@ public sealed class AudioSystem : EngineSystem
     {
         if (!DeviceOpen)
             return;
+        SyncVoices();
+        Pump();
+    }
+
+    /// <summary>Brings the mixer's voices in line with the sources: new plays start, stops and moves apply.</summary>
+    private void SyncVoices()
+    {
         GetListener(out var listenerPosition, out var listenerRotation);
         UpdateVoices(listenerPosition, listenerRotation);
         StartNewVoices();
-        Pump();
+    }
+
+    /// <summary>Mixes the next stretch of output as the device would get it (interleaved stereo at <see cref="OutputRate"/>).</summary>
+    internal void MixNext(Span<float> stereo)
+    {
+        SyncVoices();
+        mixer.Mix(stereo);
     }
 
     private static void GetListener(out Vector3 position, out Quaternion rotation)

@@ -142,7 +142,7 @@ public sealed class Dropdown : Selectable, IUiDrawable
         float size = MathF.Min(style.BodySize, box.Size.Y * 0.6f);
         var inner = box.Inset(box.Size.Y * 0.2f);
         UiDraw.Label(SelectedText ?? "", inner, size, TextAnchor.MiddleLeft, IsInteractable ? style.TextColor : style.MutedText, scale);
-        UiDraw.Label(IsOpen ? "^" : "v", inner, size, TextAnchor.MiddleRight, style.Accent, scale);
+        UiDraw.Label(IsOpen ? "\u25B2" : "\u25BC", inner, size, TextAnchor.MiddleRight, style.Accent, scale);
     }
 
     /// <summary>The open list, drawn above every canvas.</summary>

@@ -36,6 +36,9 @@ public abstract class Graphic : Behaviour, IAnimatedPropertyTarget, IUiDrawable
     /// <summary>The colour it is drawn with.</summary>
     public UiColor DrawnColor => color * fadeTint * StateTint;
 
+    /// <summary>The tint a draw call uses: <see cref="DrawnColor"/> dimmed with its group.</summary>
+    internal UiColor GroupTint(UiColor c) => c.WithAlpha(c.A * UiDraw.GroupAlpha);
+
     public UiRect Rect => GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
 
     /// <summary>

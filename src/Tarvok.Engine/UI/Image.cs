@@ -23,13 +23,13 @@ public sealed class Image : Graphic
 
     internal override void Draw(UiBox box, float scale)
     {
-        var tint = DrawnColor;
+        var tint = GroupTint(DrawnColor);
         var outer = UiDraw.ToScreen(box, scale);
         var filled = outer with { Width = outer.Width * fillAmount };
         if (tint.A > 0f && filled.Width > 0f)
             DrawBody(filled, tint, scale);
         if (borderWidth > 0f && borderColor.A > 0f)
-            UiDraw.Outline(outer, shape, borderWidth * scale, scale, (borderColor * FadeTint).ToRaylib());
+            UiDraw.Outline(outer, shape, borderWidth * scale, scale, GroupTint(borderColor * FadeTint).ToRaylib());
     }
 
     private void DrawBody(Rectangle rect, UiColor tint, float scale)

@@ -105,7 +105,7 @@ public sealed class Text : Graphic
         var face = UiFont.Get(bold);
         if (layout is null || layout.Face != face)
             layout = GlyphLayout.Build(rich, face, fontSize, lineSpacing);
-        var tint = FadeTint * StateTint;
+        var tint = GroupTint(FadeTint * StateTint);
         var origin = AlignedOrigin(box, layout);
         if (shadow)
             DrawGlyphs(face, origin + shadowOffset, scale, tint, shadowColor);

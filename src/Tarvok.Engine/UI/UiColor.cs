@@ -27,6 +27,10 @@ public readonly record struct UiColor(float R, float G, float B, float A = 1f)
     }
 
     public Vector4 ToVector4() => new(R, G, B, A);
+
+    // The renderer's colour has the same four floats; a designer's colour field of either kind fits both.
+    public static implicit operator UiColor(Rendering.Color c) => new(c.R, c.G, c.B, c.A);
+    public static implicit operator Rendering.Color(UiColor c) => new(c.R, c.G, c.B, c.A);
     public static UiColor FromVector4(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
     public static UiColor FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);

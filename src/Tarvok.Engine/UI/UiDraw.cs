@@ -8,6 +8,9 @@ internal static class UiDraw
 {
     private const float CornerRadius = 6f;
 
+    /// <summary>The alpha of the group being drawn: a control that cannot be used dims everything inside it.</summary>
+    public static float GroupAlpha = 1f;
+
     public static Rectangle ToScreen(UiBox box, float scale) =>
         new(box.Position.X * scale, box.Position.Y * scale, box.Size.X * scale, box.Size.Y * scale);
 
@@ -59,17 +62,20 @@ internal static class UiDraw
         var face = UiFont.Get(bold);
         float width = 0f;
         for (int i = 0; i < text.Length; i++)
-            width += face.Has(text[i]) ? face.Advance(text[i], size) : face.Advance('?', size);
+            width += face.Advance(Drawable(face, text[i]), size);
         int column = (int)anchor % 3;
         int row = (int)anchor / 3;
         float x = box.Position.X + column * (box.Size.X - width) / 2f;
         float y = box.Position.Y + row * (box.Size.Y - size) / 2f;
-        var tint = color.ToRaylib();
+        var tint = color.WithAlpha(color.A * GroupAlpha).ToRaylib();
         for (int i = 0; i < text.Length; i++)
         {
-            int cp = face.Has(text[i]) ? text[i] : '?';
+            int cp = Drawable(face, text[i]);
             Raylib.DrawTextCodepoint(face.Font, cp, new Vector2(MathF.Round(x * scale), MathF.Round(y * scale)), size * scale, tint);
             x += face.Advance(cp, size);
         }
     }
+
+    /// <summary>The character itself, or the first of the built-in font's spelling of it.</summary>
+    private static int Drawable(FontFace face, char c) => face.Has(c) ? c : UiFont.Substitute(c)[0];
 }

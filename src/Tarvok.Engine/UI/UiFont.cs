@@ -91,6 +91,8 @@ internal static class UiFont
         0x2192 => ">",
         0x2191 => "^",
         0x2193 => "v",
+        0x25BC => "v",
+        0x25B2 => "^",
         _ => "?",
     };
 }

@@ -30,6 +30,9 @@ public sealed class UiSystem : EngineSystem
 
     public override int Order => 200;
 
+    /// <summary>How faint a control that cannot be used draws, with everything inside it.</summary>
+    private const float DisabledAlpha = 0.45f;
+
     /// <summary>The window's size in pixels, or the fixed headless size (1280×720 unless a test sets another).</summary>
     public static Vector2 ScreenSize
     {
@@ -343,17 +346,20 @@ public sealed class UiSystem : EngineSystem
         {
             var canvas = canvases[i];
             if (canvas.IsActiveAndEnabled)
-                DrawNode(canvas.Transform, canvas.ScaleFor(screen));
+                DrawNode(canvas.Transform, canvas.ScaleFor(screen), 1f);
         }
         if (openDropdown is { IsOpen: true } open && EngineObject.Exists(open) && open.GetComponentInParent<Canvas>() is { } owner)
             open.DrawList(owner.ScaleFor(screen));
     }
 
-    private static void DrawNode(Transform node, float scale)
+    private static void DrawNode(Transform node, float scale, float groupAlpha)
     {
         var obj = node.SceneObject;
         if (!obj.ActiveInHierarchy)
             return;
+        if (obj.GetComponent<Selectable>() is { IsInteractable: false })
+            groupAlpha *= DisabledAlpha;
+        UiDraw.GroupAlpha = groupAlpha;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -362,6 +368,7 @@ public sealed class UiSystem : EngineSystem
                 drawable.DrawUi(rect.Box, scale);
         }
         for (int i = 0; i < node.ChildCount; i++)
-            DrawNode(node.GetChild(i), scale);
+            DrawNode(node.GetChild(i), scale, groupAlpha);
+        UiDraw.GroupAlpha = 1f;
     }
 }

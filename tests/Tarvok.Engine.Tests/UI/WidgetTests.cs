@@ -270,6 +270,17 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_renderer_colour_can_colour_an_image()
+    {
+        using var game = TestGame.Start();
+        var canvas = UiFactory.CreateCanvas();
+        var image = UiFactory.CreateOverlay("Tint", canvas.Transform, UiColor.Clear);
+        image.Color = Tarvok.Engine.Rendering.Color.FromBytes(255, 0, 0, 128);
+        Tarvok.Engine.Rendering.Color back = image.Color;
+        Assert.Equal(new Tarvok.Engine.Rendering.Color(1f, 0f, 0f, 128f / 255f), back);
+    }
+
+    [Fact]
     public void Layout_places_anchored_and_stretched_rectangles()
     {
         using var game = TestGame.Start();

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Tarvok.Engine.Audio;
+using Tarvok.Engine.Core;
+using Tarvok.Testing;
+
+namespace Tarvok.Engine.Tests.Audio;
+
+public class MixerTests
+{
+    /// <summary>A steady level, so each output sample shows the gains it was mixed with.</summary>
+    private static AudioClip Level(float value, float seconds) =>
+        new("level", Enumerable.Repeat(value, (int)(seconds * AudioSystem.OutputRate)).ToArray(), AudioSystem.OutputRate);
+
+    private static AudioSource Speaker(AudioClip clip, Vector3 position, float blend)
+    {
+        var obj = new SceneObject("Speaker");
+        obj.Transform.Position = position;
+        var source = obj.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Clip = clip;
+        source.SpatialBlend = blend;
+        source.RolloffMode = RolloffMode.Linear;
+        source.MinDistance = 1f;
+        source.MaxDistance = 30f;
+        return source;
+    }
+
+    private static float[] Mix(TestGame game, int frames)
+    {
+        var buffer = new float[frames * 2];
+        game.Runtime.GetSystem<AudioSystem>()!.MixNext(buffer);
+        return buffer;
+    }
+
+    [Theory]
+    // blend, source position, expected left, expected right (a listener at the origin facing +Z)
+    [InlineData(0f, 20f, 0.5f, 0.5f)]        // flat: full level in both ears wherever it is
+    [InlineData(1f, 15.5f, 0f, 0.25f)]       // placed to the right, half-way to the maximum distance
+    [InlineData(1f, -1f, 0.5f, 0f)]          // at the minimum distance on the left
+    [InlineData(1f, 40f, 0f, 0f)]            // beyond the maximum distance
+    public void Sources_mix_at_their_placed_level_and_side(float blend, float x, float left, float right)
+    {
+        using var game = TestGame.Start();
+        new SceneObject("Ears").AddComponent<AudioListener>();
+        Speaker(Level(0.5f, 1f), new Vector3(x, 0f, 0f), blend).Play();
+        var output = Mix(game, 256);
+        Assert.Equal(left, output[200], 3);
+        Assert.Equal(right, output[201], 3);
+    }
+
+    [Fact]
+    public void The_listener_volume_scales_everything_and_a_clip_ends_in_silence()
+    {
+        using var game = TestGame.Start();
+        AudioListener.Volume = 0.5f;
+        try
+        {
+            Speaker(Level(0.5f, 100f / AudioSystem.OutputRate), Vector3.Zero, 0f).Play();
+            var output = Mix(game, 256);
+            Assert.Equal(0.25f, output[2 * 50], 3);
+            Assert.Equal(0f, output[2 * 150], 3);
+        }
+        finally
+        {
+            AudioListener.Volume = 1f;
+        }
+    }
+
+    [Fact]
+    public void A_stopped_source_fades_out_within_one_buffer_instead_of_clicking()
+    {
+        using var game = TestGame.Start();
+        var source = Speaker(Level(0.5f, 1f), Vector3.Zero, 0f);
+        source.Play();
+        Mix(game, 256);
+        source.Stop();
+        var output = Mix(game, 256);
+        Assert.InRange(output[0], 0.45f, 0.5f);
+        Assert.InRange(output[2 * 128], 0.2f, 0.3f);
+        Assert.Equal(0f, Mix(game, 256)[0]);
+    }
+}
