@@ -16,7 +16,14 @@ internal static class MessageDispatcher
             return false;
         var parameters = info.GetParameters();
         object?[]? args = parameters.Length == 0 ? null : [Convert(argument, parameters[0].ParameterType)];
-        Runtime.Current.Invoke(target, b => info.Invoke(b, args));
+        try
+        {
+            info.Invoke(target, args);
+        }
+        catch (Exception e)
+        {
+            Runtime.Current.ReportException(target, e);
+        }
         return true;
     }
 
