@@ -9,5 +9,6 @@ public static class StandardSystems
     {
         _ = windowed;
         runtime.AddSystem(new Physics.PhysicsWorld());
+        runtime.AddSystem(new Navigation.NavigationSystem());
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Tarvok.Engine.Character;
 
 namespace Tarvok.Engine.Physics;
 
@@ -16,6 +17,7 @@ public sealed partial class PhysicsWorld
     private bool queryTriggers;
     private Collider? queryIgnore;
     private Vector3 sweepDirection;
+    private bool staticOnly;
 
     /// <summary>
     /// The nearest collider on the ray within <paramref name="maxDistance"/> whose layer is in the mask. A ray that
@@ -170,6 +172,73 @@ public sealed partial class PhysicsWorld
         return count;
     }
 
+    /// <summary>Static scenery only (no rigid body, no trigger, no mover), for baking the navigation grid.</summary>
+    internal void GetStaticColliders(List<Collider> into)
+    {
+        EnsureQueryReady();
+        for (int i = 0; i < ownBodyColliders.Count; i++)
+        {
+            var c = ownBodyColliders[i];
+            if (!c.IsTrigger && c is not CharacterMover)
+                into.Add(c);
+        }
+    }
+
+    /// <summary>The nearest static solid surface below <paramref name="origin"/>, for the navigation bake.</summary>
+    internal bool RaycastStatic(Vector3 origin, Vector3 direction, float distance, out Vector3 normal, out float travelled)
+    {
+        normal = Vector3.Zero;
+        travelled = distance;
+        if (!PrepareRay(ref direction, distance))
+            return false;
+        EnsureQueryReady();
+        BeginQuery(~0, false, null);
+        staticOnly = true;
+        try
+        {
+            if (!world.DynamicTree.RayCast(origin, direction, distance, rayPre, rayPost, out _, out var n, out float lambda))
+                return false;
+            normal = n;
+            travelled = lambda;
+            return true;
+        }
+        finally
+        {
+            staticOnly = false;
+        }
+    }
+
+    /// <summary>Whether any static solid collider comes within <paramref name="radius"/> of a point.</summary>
+    internal bool StaticWithin(Vector3 center, float radius)
+    {
+        EnsureQueryReady();
+        BeginQuery(~0, false, null);
+        staticOnly = true;
+        try
+        {
+            candidates.Clear();
+            var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
+            var sink = new ProxySink(candidates);
+            world.DynamicTree.Query(ref sink, in box);
+            var point = new PointSupport();
+            JVector c = center;
+            var identity = JQuaternion.Identity;
+            for (int i = 0; i < candidates.Count; i++)
+            {
+                if (candidates[i] is not RigidBodyShape shape || !AcceptProxy(shape))
+                    continue;
+                if (!shape.Distance(in point, in identity, in c, out _, out _, out _, out float distance) || distance <= radius)
+                    return true;
+            }
+            return false;
+        }
+        finally
+        {
+            candidates.Clear();
+            staticOnly = false;
+        }
+    }
+
     private void BeginQuery(int mask, bool hitTriggers, Collider? ignore)
     {
         queryMask = mask;
@@ -191,6 +260,8 @@ public sealed partial class PhysicsWorld
         if (proxy is not RigidBodyShape shape || !owners.TryGetValue(shape.ShapeId, out var c))
             return false;
         if (c == queryIgnore || (c.IsTrigger && !queryTriggers))
+            return false;
+        if (staticOnly && (c.Attached is not null || c is CharacterMover))
             return false;
         return (queryMask & (1 << c.SceneObject.Layer)) != 0;
     }
