@@ -85,17 +85,12 @@ public sealed partial class PhysicsWorld
         world.DynamicTree.Query(ref sink, in box);
         int count = 0;
         var point = new PointSupport();
-        JVector c = center;
-        var identity = JQuaternion.Identity;
         for (int i = 0; i < candidates.Count; i++)
         {
             if (candidates[i] is not RigidBodyShape shape || !AcceptProxy(shape))
                 continue;
             var collider = owners[shape.ShapeId];
-            if (Contains(results, count, collider))
-                continue;
-            bool separated = shape.Distance(in point, in identity, in c, out _, out _, out _, out float distance);
-            if (separated && distance > radius)
+            if (Contains(results, count, collider) || DistanceTo(shape, center, radius, in point) > radius)
                 continue;
             count = InsertById(results, count, collider);
         }
@@ -221,13 +216,11 @@ public sealed partial class PhysicsWorld
             var sink = new ProxySink(candidates);
             world.DynamicTree.Query(ref sink, in box);
             var point = new PointSupport();
-            JVector c = center;
-            var identity = JQuaternion.Identity;
             for (int i = 0; i < candidates.Count; i++)
             {
                 if (candidates[i] is not RigidBodyShape shape || !AcceptProxy(shape))
                     continue;
-                if (!shape.Distance(in point, in identity, in c, out _, out _, out _, out float distance) || distance <= radius)
+                if (DistanceTo(shape, center, radius, in point) <= radius)
                     return true;
             }
             return false;
@@ -237,6 +230,44 @@ public sealed partial class PhysicsWorld
             candidates.Clear();
             staticOnly = false;
         }
+    }
+
+    /// <summary>
+    /// The distance from a point to a shape (0 inside it): worked out directly for the plain shapes, by Jitter's
+    /// distance test for the rest. The bounding box rules out far shapes first.
+    /// </summary>
+    private static float DistanceTo(RigidBodyShape shape, Vector3 point, float radius, in PointSupport support)
+    {
+        var box = shape.WorldBoundingBox;
+        var outside = Vector3.Max(Vector3.Max((Vector3)box.Min - point, point - (Vector3)box.Max), Vector3.Zero);
+        float boxDistance = outside.Length();
+        if (boxDistance > radius)
+            return boxDistance;
+        var body = shape.RigidBody;
+        Vector3 position = body.Position;
+        Quaternion rotation = body.Orientation;
+        switch (shape)
+        {
+            case SphereShape sphere:
+                return MathF.Max(0f, Vector3.Distance(point, position) - sphere.Radius);
+            case CapsuleShape capsule:
+                {
+                    var axis = Vector3.Transform(Vector3.UnitY, rotation);
+                    float half = capsule.Length * 0.5f;
+                    float t = Math.Clamp(Vector3.Dot(point - position, axis), -half, half);
+                    return MathF.Max(0f, Vector3.Distance(point, position + axis * t) - capsule.Radius);
+                }
+            case BoxShape cuboid:
+                {
+                    var local = Vector3.Transform(point - position, Quaternion.Conjugate(rotation));
+                    var extent = (Vector3)cuboid.Size * 0.5f;
+                    return (local - Vector3.Clamp(local, -extent, extent)).Length();
+                }
+        }
+        JVector c = point;
+        var identity = JQuaternion.Identity;
+        bool separated = shape.Distance(in support, in identity, in c, out _, out _, out _, out float distance);
+        return separated ? MathF.Max(distance, boxDistance) : 0f;
     }
 
     private void BeginQuery(int mask, bool hitTriggers, Collider? ignore)
