@@ -3,67 +3,208 @@ using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
 using Tarvok.Game.Flow;
+using Tarvok.Game.Level;
 using Tarvok.Game.Player;
 
 namespace Tarvok.Game.Enemies;
 
 /// <summary>
-/// One hittable part's own pool of health: hits push it while it lives, the fatal hit decides what becomes of it,
-/// and a dead part only takes pushes from then on.
+/// One hittable part's own pool of health: hits push it while it lives, the fatal hit decides what becomes of it
+/// (the enemy's death, its disarming, a limb thrown off), and a dead part only takes pushes from then on. Parts of
+/// a corpse that land hard die of it, so falling bodies break apart.
 /// </summary>
 public sealed class TarvokEnemyHealthController : Behaviour
 {
+    /// <summary>Speed above which a corpse's part lands hard, in units per second.</summary>
+    public const float HardLandingSpeed = 3.5f;
+
+    public const float LandingProbeRadius = 0.125f;
+    public const int SceneryLayer = 0;
+    public const int SeveredLayer = 23;
+
+    /// <summary>How long a limb thrown off lies around.</summary>
+    public const float SeveredLifetime = 2f;
+
+    public const float LandingEffectLifetime = 5f;
+
+    public TarvokEnemyController? tarvokEnemyController;
     public int maximumHealth = 10;
     public int currentHealth = 10;
     public bool destroyOnDeath;
+    public bool killParentOnDeath;
+    public bool disarmParentOnDeath;
+    public bool dismemberOnDeath;
+    public SceneObject? dismemberTrails;
     public SceneObject? hitEffect;
     public SceneObject? hitSpawn;
     public SceneObject? deathSpawn;
     public AudioClip? sfxHit;
+    public AudioClip? sfxDismember;
     public bool isDead;
+
+    private bool hitDone;
+
+    private static readonly Collider[] probe = new Collider[1];
+    private static readonly List<HingeJoint> joints = [];
+    private static readonly List<Transform> tree = [];
 
     public bool IsDead() => isDead;
 
-    /// <summary>The one damage entry; <paramref name="bomb"/> marks damage from a blast or a projectile.</summary>
+    /// <summary>The part's hard landing has been dealt with; it never lands hard again.</summary>
+    public bool HasLandedHard => hitDone;
+
+    /// <summary>The one damage entry of every enemy; <paramref name="bomb"/> marks damage from a blast or a projectile.</summary>
     public void ReduceHealth(int val, bool bomb)
     {
+        var enemy = tarvokEnemyController;
         if (isDead)
         {
-            if (bomb)
-                BlastPush();
-            else
-                HitPush(Vector3.UnitY);
+            if (enemy is not null)
+            {
+                if (bomb)
+                    Push(BlastPush());
+                else
+                    Push(HitPush(Vector3.UnitY));
+            }
             return;
         }
+        if (enemy is null)
+            return;
 
+        var d = Exists(enemy.target) ? enemy.target!.Forward : Vector3.UnitY;
         TarvokAudioSource.Play(sfxHit, Transform);
+        if (!enemy.HasDied())
+            TarvokAudioSource.Play(enemy.sfxHurt, Transform);
+
         int h = unchecked(currentHealth - val);
         currentHealth = h > 0 ? h : 0;
         if (h > 0)
         {
-            HitPush(Vector3.UnitY);
-            return;
+            Push(HitPush(d));
         }
-
-        isDead = true;
-        if (destroyOnDeath)
-            SceneObject.SetActive(false);
-        if (deathSpawn is not null && Exists(deathSpawn))
+        else
         {
-            var copy = TarvokManager.Create(deathSpawn, Transform.Position, Transform.Rotation);
-            TarvokManager.AddToGarbadge(copy.Transform);
-            copy.Transform.LocalScale = Vector3.One;
-            copy.Transform.LocalRotation = Quaternion.Identity;
+            isDead = true;
+            if (killParentOnDeath)
+                enemy.Kill();
+            if (disarmParentOnDeath)
+                enemy.Disarm();
+            if (dismemberOnDeath)
+                Sever(bomb, d);
+            if (destroyOnDeath)
+                SceneObject.SetActive(false);
+            if (Exists(deathSpawn))
+            {
+                var copy = TarvokManager.Create(deathSpawn!, Transform.Position, Transform.Rotation);
+                TarvokManager.AddToGarbadge(copy.Transform);
+                copy.Transform.LocalScale = Vector3.One;
+                copy.Transform.LocalRotation = Quaternion.Identity;
+            }
         }
+        enemy.forcedToAttack = true;
     }
 
-    private void HitPush(Vector3 direction)
+    /// <summary>Throws off a copy of this part, which keeps its size, flies free on its own layer and is gone soon after.</summary>
+    private void Sever(bool bomb, Vector3 d)
     {
-        var scatter = new Vector3(Rng.Range(-1f, 1f), 1f, Rng.Range(-1f, 1f)) * 100f;
-        Body()?.AddForce(scatter + direction * Rng.Range(200f, 300f));
+        TarvokAudioSource.Play(sfxDismember, Transform);
+        SceneObject.SetActive(false);
+        var copy = TarvokManager.Create(SceneObject, Transform.Position, Transform.Rotation);
+        copy.Transform.LocalScale = Transform.LossyScale;
+        if (copy.GetComponent<TarvokEnemyHealthController>() is { } copyHealth)
+            copyHealth.isDead = true;
+        TarvokManager.AddToGarbadge(copy.Transform);
+
+        // The joints that held this part to the body let go at once, before the copy flies.
+        var own = GetComponent<Rigidbody>();
+        if (own is not null)
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                joints.Clear();
+                t.SceneObject.GetComponents(joints);
+                for (int i = 0; i < joints.Count; i++)
+                {
+                    if (joints[i].ConnectedBody == own)
+                        DestroyImmediate(joints[i]);
+                }
+            }
+            joints.Clear();
+        }
+
+        tree.Clear();
+        copy.GetComponentsInChildren(tree, includeInactive: true);
+        for (int i = 0; i < tree.Count; i++)
+        {
+            var obj = tree[i].SceneObject;
+            if (obj.GetComponent<TarvokEnemyController>() is { } controller)
+                controller.Enabled = false;
+            if (obj.GetComponent<TarvokSmoothLookAt>() is { } turner)
+                turner.Enabled = false;
+            if (obj.GetComponent<Rigidbody>() is { } body)
+            {
+                body.IsKinematic = false;
+                body.MaxDepenetrationVelocity = 0f;
+                obj.Layer = SeveredLayer;
+            }
+        }
+        tree.Clear();
+
+        copy.SetActive(true);
+        if (copy.GetComponent<Rigidbody>() is { } copyBody)
+        {
+            copyBody.AddForce(bomb ? BlastPush() : HitPush(d));
+            copyBody.AddTorque(new Vector3(Rng.Range(0f, 2f), 2f, Rng.Range(0f, 2f)) * 100f);
+        }
+
+        if (Exists(dismemberTrails))
+        {
+            var trail = TarvokManager.Create(dismemberTrails!, copy.Transform.Position, copy.Transform.Rotation);
+            trail.Transform.SetParent(copy.Transform, keepWorldPose: true);
+            trail.Transform.LocalScale = Vector3.One;
+        }
+        TarvokManager.Destruct(copy, SeveredLifetime);
     }
 
-    private void BlastPush() => Body()?.AddForce(new Vector3(Rng.Range(-2f, 2f), 2f, Rng.Range(-2f, 2f)) * 100f);
+    protected override void OnCollisionEnter(Collision collision) => Land(collision.Transform);
 
-    private Rigidbody? Body() => GetComponent<Rigidbody>();
+    /// <summary>A new contact with <paramref name="other"/>: a corpse's part falling fast enough lands hard, once.</summary>
+    public void Land(Transform other)
+    {
+        var enemy = tarvokEnemyController;
+        if (enemy is null || !enemy.HasDied() || hitDone)
+            return;
+        var body = GetComponent<Rigidbody>();
+        if (body is null || !(body.Velocity.Length() > HardLandingSpeed))
+            return;
+
+        if (Physics.OverlapSphere(other.Position, LandingProbeRadius, probe, 1 << SceneryLayer) > 0)
+        {
+            var ground = probe[0];
+            probe[0] = null!;
+            TarvokAudioSource.Play(sfxHit, ground.Transform);
+            if (Exists(hitEffect))
+            {
+                var effect = TarvokManager.Create(hitEffect!, ground.Transform.Position, Quaternion.Identity);
+                TarvokManager.AddToGarbadge(effect.Transform);
+                effect.Transform.Rotation = LookRotation.From(-ground.Transform.Forward);
+                TarvokManager.Destruct(effect, LandingEffectLifetime);
+            }
+        }
+        ReduceHealth(maximumHealth, true);
+        hitDone = true;
+    }
+
+    private void Push(Vector3 force)
+    {
+        // A part without a body of its own has nothing to push; its health still counts.
+        if (GetComponent<Rigidbody>() is { } body)
+            body.AddForce(force);
+    }
+
+    /// <summary>A fixed lift, a random sideways scatter and a shove along <paramref name="d"/>.</summary>
+    public static Vector3 HitPush(Vector3 d) =>
+        new Vector3(Rng.Range(-1f, 1f), 1f, Rng.Range(-1f, 1f)) * 100f + d * Rng.Range(200f, 300f);
+
+    public static Vector3 BlastPush() => new Vector3(Rng.Range(-2f, 2f), 2f, Rng.Range(-2f, 2f)) * 100f;
 }

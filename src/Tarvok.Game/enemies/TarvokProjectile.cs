@@ -8,7 +8,7 @@ namespace Tarvok.Game.Enemies;
 
 /// <summary>
 /// A flying shot, the player's and the enemies' alike. It strikes every hittable thing it passes through and
-/// stops dead in the world's scenery; the player's layer is outside its reach.
+/// stops dead in the world's scenery; the player's layer is outside its reach, so it never hurts the player.
 /// </summary>
 public sealed class TarvokProjectile : Behaviour
 {
@@ -17,6 +17,7 @@ public sealed class TarvokProjectile : Behaviour
     public const float StrikeRadius = 0.125f;
     public const int SceneryLayer = 0;
     public const int SeveredLayer = 23;
+    public const float EffectLifetime = 5f;
 
     public Weapon? weapon;
 
@@ -32,24 +33,25 @@ public sealed class TarvokProjectile : Behaviour
     public void Strike(Collider other)
     {
         // A projectile nobody armed has nothing to deal; it still stops in scenery.
-        if (weapon is not null && Physics.OverlapSphere(other.Transform.Position, StrikeRadius, found, StrikeMask) > 0)
+        var w = weapon;
+        if (w is not null && Physics.OverlapSphere(other.Transform.Position, StrikeRadius, found, StrikeMask) > 0)
         {
             var first = found[0];
             found[0] = null!;
-            TarvokAudioSource.Play(weapon.sfxProjectileHit, first.Transform);
-            var effect = weapon.hitEffect;
+            TarvokAudioSource.Play(w.sfxProjectileHit, first.Transform);
+            var effect = w.hitEffect;
             var health = first.SceneObject.GetComponent<TarvokEnemyHealthController>();
             if (health is not null)
             {
                 effect = health.hitEffect;
                 health.ReduceHealth(StrikeDamage, true);
             }
-            if (other.SceneObject.Layer != SeveredLayer && effect is not null && Exists(effect))
+            if (other.SceneObject.Layer != SeveredLayer && Exists(effect))
             {
-                var copy = TarvokManager.Create(effect, first.Transform.Position, Quaternion.Identity);
+                var copy = TarvokManager.Create(effect!, first.Transform.Position, Quaternion.Identity);
                 TarvokManager.AddToGarbadge(copy.Transform);
                 copy.Transform.Rotation = LookRotation.From(-first.Transform.Forward);
-                TarvokManager.Destruct(copy, 5f);
+                Destroy(copy, EffectLifetime);
             }
         }
         if (other.SceneObject.Layer == SceneryLayer && GetComponent<Rigidbody>() is { } body)

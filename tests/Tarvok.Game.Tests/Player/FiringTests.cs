@@ -171,6 +171,8 @@ public class FiringTests
         obj.AddComponent<Rigidbody>().IsKinematic = true;
         var part = obj.AddComponent<TarvokEnemyHealthController>();
         part.maximumHealth = part.currentHealth = health;
+        // A part takes damage only on behalf of an enemy.
+        part.tarvokEnemyController = new SceneObject("Target Enemy").AddComponent<TarvokEnemyController>();
         return part;
     }
 

@@ -1,0 +1,336 @@
+using System.Collections;
+using System.Numerics;
+using Tarvok.Engine.Animation;
+using Tarvok.Engine.Audio;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Navigation;
+using Tarvok.Engine.Physics;
+using Tarvok.Engine.Storage;
+using Tarvok.Game.Flow;
+using Tarvok.Game.Level;
+using Tarvok.Game.Player;
+using Tarvok.Game.Survival;
+
+namespace Tarvok.Game.Enemies;
+
+/// <summary>
+/// An enemy's brain on its root object: finds the player, stands, chases or attacks, hops up obstacles, and dies
+/// once — as a ragdoll in the garbage container, counted, scored and sometimes leaving a perk behind.
+/// </summary>
+public sealed class TarvokEnemyController : Behaviour
+{
+    public const string PlayerTag = "Player";
+    public const string ZomKilledKey = "ZomKilled";
+    public const string IsWalkingParameter = "IsWalking";
+    public const string IsAttackingParameter = "IsAttacking";
+    public const string IsDisarmedParameter = "IsDisarmed";
+
+    /// <summary>Touching something on this layer starts a hop.</summary>
+    public const int HopLayer = 25;
+
+    /// <summary>How long the corpse lies around before it goes.</summary>
+    public const float RagdollLifetime = 6f;
+
+    /// <summary>Loot rolls are drawn from 0 to this, both included; the top four values are the four perks.</summary>
+    public const int LootRollMax = 50;
+
+    public int killPoint;
+    public SceneObject? speedPerk;
+    public SceneObject? maxDamage;
+    public SceneObject? turrent;
+    public SceneObject? shield;
+    public Animator? hipAnimator;
+    public Rigidbody? hipRigidBody;
+    public Rigidbody? rigidBody;
+    public Collider? collider;
+    public TarvokSmoothLookAt? lookAt;
+    public Transform? target;
+    public float speed = 1f;
+    public float attackBelowDistance = 4f;
+    public float keepTargetDistance = 1f;
+    public NavigationAgent? navMeshAgent;
+    public bool forcedToAttack;
+    public bool selfKillInstantly;
+    public bool selfKillAtTarget;
+    public bool explodeOnDeath;
+    public SceneObject? explosionTemplate;
+    public bool canFly;
+    public AudioClip? sfxNoticed;
+    public AudioClip? sfxAttack;
+    public AudioClip? sfxHurt;
+    public AudioClip? sfxDie;
+
+    private bool isDead;
+    private bool isAware;
+    private bool isGrounded;
+    private bool isAttacking;
+    private bool isLookingAtTarget = true;
+    private bool isDisarmed;
+    private static readonly WaitSeconds seekDelaySeconds = new(2f);
+    private static readonly WaitSeconds waitForNextJumpSeconds = new(2f);
+    private bool isJumping;
+    private float directionY;
+
+    // Reused by the tree walks of creation and death, which never nest.
+    private static readonly List<Rigidbody> bodies = [];
+    private static readonly List<HingeJoint> joints = [];
+    private static readonly List<TarvokSmoothLookAt> turners = [];
+
+    public bool IsAware => isAware;
+    public bool IsGrounded => isGrounded;
+    public bool IsDisarmed => isDisarmed;
+    public bool IsJumping => isJumping;
+    public bool IsLookingAtTarget => isLookingAtTarget;
+
+    public bool IsAttacking() => isAttacking;
+
+    public bool HasDied() => isDead;
+
+    protected override void OnStart()
+    {
+        bodies.Clear();
+        SceneObject.GetComponentsInChildren(bodies, includeInactive: true);
+        for (int i = 0; i < bodies.Count; i++)
+            bodies[i].MaxDepenetrationVelocity = 0f;
+        bodies.Clear();
+
+        if (selfKillInstantly)
+            Kill();
+        else
+            StartSequence(SeekTarget());
+
+        if (Exists(rigidBody))
+            rigidBody!.CenterOfMass = Vector3.Zero;
+
+        if (Exists(navMeshAgent))
+        {
+            if (GetComponent<Rigidbody>() is { } own)
+                own.IsKinematic = true;
+            isGrounded = true;
+            navMeshAgent!.Speed = speed;
+            navMeshAgent.StoppingDistance = keepTargetDistance;
+        }
+    }
+
+    public IEnumerator SeekTarget()
+    {
+        var player = SceneObject.FindWithTag(PlayerTag);
+        while (player is null)
+        {
+            yield return seekDelaySeconds;
+            player = SceneObject.FindWithTag(PlayerTag);
+        }
+
+        target = player.Transform;
+        turners.Clear();
+        SceneObject.GetComponentsInChildren(turners, includeInactive: true);
+        for (int i = 0; i < turners.Count; i++)
+        {
+            if (!Exists(turners[i].target))
+                turners[i].target = target;
+        }
+        turners.Clear();
+
+        if (Exists(lookAt))
+            lookAt!.target = null;
+        if (Exists(navMeshAgent))
+            navMeshAgent!.Velocity = Vector3.Zero;
+        StartSequence(Attack());
+    }
+
+    public IEnumerator Attack()
+    {
+        while (!isDead && !isDisarmed && Exists(target))
+        {
+            if ((isGrounded || canFly) && isLookingAtTarget)
+                Decide(target!);
+            yield return null;
+        }
+    }
+
+    private void Decide(Transform goal)
+    {
+        var v = goal.Position - Transform.Position;
+        float m = v.Length();
+        var d = m > 0f ? v / m : Vector3.Zero;
+        if (!canFly)
+            d = new Vector3(d.X, directionY, d.Z);
+
+        if (m <= attackBelowDistance || forcedToAttack)
+        {
+            if (Exists(lookAt))
+                lookAt!.target = goal;
+            if (!isAware)
+            {
+                TarvokAudioSource.Play(sfxNoticed, Transform);
+                isAware = true;
+                forcedToAttack = true;
+            }
+
+            if (m > keepTargetDistance)
+            {
+                isAttacking = false;
+                if (Exists(navMeshAgent))
+                    navMeshAgent!.SetDestination(goal.Position);
+                else if (GetComponent<Rigidbody>() is { } own)
+                    own.Velocity = d * speed;
+                SetAnimation(IsWalkingParameter, true);
+                SetAnimation(IsAttackingParameter, false);
+            }
+            else
+            {
+                isAttacking = true;
+                Stop();
+                SetAnimation(IsWalkingParameter, false);
+                SetAnimation(IsAttackingParameter, true);
+                if (selfKillAtTarget)
+                    Kill();
+            }
+        }
+        else
+        {
+            isAttacking = false;
+            Stop();
+            SetAnimation(IsWalkingParameter, false);
+            SetAnimation(IsAttackingParameter, false);
+        }
+    }
+
+    private void Stop()
+    {
+        if (Exists(navMeshAgent))
+            navMeshAgent!.Velocity = Vector3.Zero;
+        else if (GetComponent<Rigidbody>() is { } own)
+            own.Velocity = Vector3.Zero;
+    }
+
+    private void SetAnimation(string parameter, bool value)
+    {
+        if (Exists(hipAnimator))
+            hipAnimator!.SetBool(parameter, value);
+    }
+
+    /// <summary>The enemy's death; only the first call does anything, however many parts die.</summary>
+    public void Kill()
+    {
+        if (isDead)
+            return;
+        isDead = true;
+        if (!canFly)
+            Fortune();
+
+        TarvokController.realScore += killPoint;
+        // A campaign map has no score line; the kill still counts everywhere else.
+        changeTxt.SetScoreTxt(TarvokController.realScore);
+        Prefs.SetInt(ZomKilledKey, Prefs.GetInt(ZomKilledKey, 0) + 1);
+        TarvokController.zomKilled += 1;
+        if (!selfKillInstantly)
+            TarvokAudioSource.Play(sfxDie, Transform);
+
+        joints.Clear();
+        SceneObject.GetComponentsInChildren(joints, includeInactive: true);
+        for (int i = 0; i < joints.Count; i++)
+        {
+            if (joints[i].ConnectedBody is { } connected && Exists(connected))
+                connected.IsKinematic = false;
+        }
+        joints.Clear();
+        bodies.Clear();
+        SceneObject.GetComponentsInChildren(bodies, includeInactive: true);
+        for (int i = 0; i < bodies.Count; i++)
+            bodies[i].IsKinematic = false;
+        bodies.Clear();
+
+        if (Exists(hipAnimator))
+            hipAnimator!.Enabled = false;
+        if (Exists(hipRigidBody))
+            hipRigidBody!.IsKinematic = false;
+        if (Exists(rigidBody))
+            rigidBody!.IsKinematic = true;
+        if (Exists(collider))
+            collider!.Enabled = false;
+        if (Exists(lookAt))
+            lookAt!.Enabled = false;
+        if (Exists(navMeshAgent))
+            navMeshAgent!.Enabled = false;
+
+        if (explodeOnDeath && Exists(explosionTemplate))
+            TarvokManager.Create(explosionTemplate!, Transform.Position, Quaternion.Identity);
+
+        if (Exists(hipRigidBody))
+        {
+            TarvokManager.AddToGarbadge(hipRigidBody!.Transform);
+            TarvokManager.Destruct(hipRigidBody.SceneObject, RagdollLifetime);
+        }
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>The loot roll: 47 to 50 drop the shield, turret, max-damage and speed perks; the rest nothing.</summary>
+    public void Fortune()
+    {
+        var loot = LootFor(Rng.Range(0, LootRollMax + 1));
+        // A roll that lands on a perk the designers left unset drops nothing rather than failing the death.
+        if (Exists(loot))
+            Instantiate(loot!, Transform.Position, Transform.Rotation);
+    }
+
+    public SceneObject? LootFor(int roll) => roll switch
+    {
+        47 => shield,
+        48 => turrent,
+        49 => maxDamage,
+        50 => speedPerk,
+        _ => null,
+    };
+
+    public void Disarm()
+    {
+        isAttacking = false;
+        isDisarmed = true;
+        Stop();
+        if (Exists(lookAt))
+            lookAt!.Enabled = false;
+        SetAnimation(IsWalkingParameter, false);
+        SetAnimation(IsAttackingParameter, false);
+        SetAnimation(IsDisarmedParameter, true);
+    }
+
+    public void SetLookAtActive(bool val)
+    {
+        if (Exists(lookAt))
+            lookAt!.Enabled = val;
+        isLookingAtTarget = val;
+    }
+
+    public IEnumerator Jump()
+    {
+        isJumping = true;
+        directionY = 1f;
+        yield return waitForNextJumpSeconds;
+        isJumping = false;
+        directionY = 0f;
+    }
+
+    protected override void OnCollisionStay(Collision collision)
+    {
+        int layer = collision.SceneObject.Layer;
+        if (layer != SceneObject.Layer)
+            isGrounded = true;
+        if (layer == HopLayer && !isJumping)
+            StartSequence(Jump());
+    }
+
+    protected override void OnCollisionExit(Collision collision)
+    {
+        isGrounded = false;
+        if (canFly)
+            return;
+        var own = GetComponent<Rigidbody>();
+        var velocity = own is null ? Vector3.Zero : own.Velocity;
+        var w = new Vector3(velocity.X, Physics.Gravity.Y, velocity.Z);
+        if (Exists(navMeshAgent))
+            navMeshAgent!.Velocity = w;
+        else if (own is not null)
+            own.Velocity = w;
+    }
+}
