@@ -28,6 +28,10 @@ public sealed class TarvokEnemyController : Behaviour
     /// <summary>Touching something on this layer starts a hop.</summary>
     public const int HopLayer = 25;
 
+    /// <summary>The probe for ground under the feet starts this far above the root and reaches this far below it.</summary>
+    public const float FootProbeLift = 0.3f;
+    public const float FootProbeDepth = 0.15f;
+
     /// <summary>How long the corpse lies around before it goes.</summary>
     public const float RagdollLifetime = 6f;
 
@@ -75,6 +79,8 @@ public sealed class TarvokEnemyController : Behaviour
     private static readonly List<Rigidbody> bodies = [];
     private static readonly List<HingeJoint> joints = [];
     private static readonly List<TarvokSmoothLookAt> turners = [];
+    private static readonly List<Collider> shapes = [];
+
 
     public bool IsAware => isAware;
     public bool IsGrounded => isGrounded;
@@ -93,6 +99,9 @@ public sealed class TarvokEnemyController : Behaviour
         for (int i = 0; i < bodies.Count; i++)
             bodies[i].MaxDepenetrationVelocity = 0f;
         bodies.Clear();
+        // The living body rides inside the root's own collider; as solid shapes its parts would hold the root
+        // in place. Rays, overlaps and projectiles still find them as triggers.
+        SetBodySolid(SceneObject, false);
 
         if (selfKillInstantly)
             Kill();
@@ -240,6 +249,7 @@ public sealed class TarvokEnemyController : Behaviour
         for (int i = 0; i < bodies.Count; i++)
             bodies[i].IsKinematic = false;
         bodies.Clear();
+        SetBodySolid(SceneObject, true);
 
         if (Exists(hipAnimator))
             hipAnimator!.Enabled = false;
@@ -263,6 +273,23 @@ public sealed class TarvokEnemyController : Behaviour
             TarvokManager.Destruct(hipRigidBody.SceneObject, RagdollLifetime);
         }
         SceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Turns the colliders of the body's parts (those on an object with a rigid body, below the root) into
+    /// triggers while the enemy lives, and back into solid shapes for the ragdoll and for limbs thrown off.
+    /// </summary>
+    public static void SetBodySolid(SceneObject root, bool solid)
+    {
+        shapes.Clear();
+        root.GetComponentsInChildren(shapes, includeInactive: true);
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            if (shape.SceneObject != root && shape.SceneObject.GetComponent<Rigidbody>() is not null)
+                shape.IsTrigger = !solid;
+        }
+        shapes.Clear();
     }
 
     /// <summary>The loot roll: 47 to 50 drop the shield, turret, max-damage and speed perks; the rest nothing.</summary>
@@ -320,7 +347,26 @@ public sealed class TarvokEnemyController : Behaviour
             StartSequence(Jump());
     }
 
+    /// <summary>
+    /// The physics engine lets go of a sliding contact for a few steps while the body still stands where it was;
+    /// such an end is not one. A contact ends for real when nothing is left under the enemy's feet.
+    /// </summary>
     protected override void OnCollisionExit(Collision collision)
+    {
+        if (!StandsOnSomething())
+            ContactEnded();
+    }
+
+    private bool StandsOnSomething()
+    {
+        var origin = Transform.Position + Vector3.UnitY * FootProbeLift;
+        int mask = ~(1 << SceneObject.Layer);
+        return Physics.Raycast(origin, -Vector3.UnitY, out var hit, FootProbeLift + FootProbeDepth, mask) &&
+               !hit.Collider.IsTrigger;
+    }
+
+    /// <summary>A contact has ended: the walker loses its footing and at once drops at the gravity's speed.</summary>
+    public void ContactEnded()
     {
         isGrounded = false;
         if (canFly)

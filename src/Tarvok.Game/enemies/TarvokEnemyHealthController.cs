@@ -149,6 +149,10 @@ public sealed class TarvokEnemyHealthController : Behaviour
             }
         }
         tree.Clear();
+        TarvokEnemyController.SetBodySolid(copy, true);
+        // The copy is its own root: its own shape must turn solid as well.
+        foreach (var shape in copy.GetComponents<Collider>())
+            shape.IsTrigger = false;
 
         copy.SetActive(true);
         if (copy.GetComponent<Rigidbody>() is { } copyBody)
