@@ -155,4 +155,36 @@ public class PickupTests
         rig.Player.SceneObject.SendMessage(message.Replace("Active", "Deactive"));
         Assert.Equal((false, false, false), (TarvokController.shieldOn, Weapon.isMaxDamage, Weapon.isTurrent));
     }
+
+    [Fact]
+    public void The_collector_volume_takes_a_kit_the_player_walks_up_to()
+    {
+        using var game = TestGame.Start();
+        var floor = new SceneObject("Floor");
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(50, 1, 50);
+        var rig = PlayerRig.Build();
+        rig.Player.Transform.Position = new Vector3(0, 1f, 0);
+        var mover = rig.Player.SceneObject.AddComponent<Tarvok.Engine.Character.CharacterMover>();
+        rig.Player.healthCurrent = 50;
+        var collector = new SceneObject("Collector", rig.Player.Transform) { Layer = 2 };
+        var volume = collector.AddComponent<CapsuleCollider>();
+        volume.Radius = 0.8f;
+        volume.Height = 2.2f;
+        volume.IsTrigger = true;
+        collector.AddComponent<Rigidbody>().IsKinematic = true;
+        collector.AddComponent<TarvokCollector>().tarvokController = rig.Player;
+        rig.Start(game);
+        var kit = Pickup<TarvokMedikit>(16, k => k.health = 20);
+        kit.GetComponent<BoxCollider>()!.Size = new Vector3(0.5f, 0.5f, 0.5f);
+        kit.Transform.Position = new Vector3(0, 0.25f, 2f);
+        kit.AddComponent<Rigidbody>();
+        game.Step(30);
+        for (int i = 0; i < 60; i++)
+        {
+            mover.Move(new Vector3(0, -0.1f, 0.03f));
+            game.Step();
+        }
+        Assert.Equal((70, false), (rig.Player.healthCurrent, EngineObject.Exists(kit)));
+    }
 }
