@@ -8,5 +8,6 @@ public static class GameScenes
     public const string Start = "Start";
 
     public static SceneCatalog CreateCatalog() => new SceneCatalog()
-        .Add(Start, StartScene.Build);
+        .Add(Start, StartScene.Build)
+        .Add(Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build);
 }
