@@ -23,12 +23,12 @@ internal static class GameOverBuilder
         var panel = backdrop.SceneObject;
         var p = panel.Transform;
 
-        Line(p, "Score", "Score:0", 0.56f, 36f, style.TextColor, bold: true, style);
-        var title = Line(p, "Title", "YOU DIED", 0.17f, 88f, Blood, bold: true, style);
+        Line(p, "Score", "Score:0", 0.575f, 36f, style.TextColor, bold: true, style);
+        var title = Line(p, "Title", "YOU DIED", 0.15f, 84f, Blood, bold: true, style);
         title.ShadowOffset = new Vector2(4f, 4f);
-        Line(p, "Kills", "Kills:0", 0.635f, 28f, style.MutedText, bold: false, style);
-        Line(p, "HighScore", "High Score:0", 0.695f, 28f, style.MutedText, bold: false, style);
-        var grade = Line(p, "Grade", "F", 0.39f, 92f, style.Accent, bold: true, style);
+        Line(p, "Kills", "Kills:0", 0.645f, 28f, style.MutedText, bold: false, style);
+        Line(p, "HighScore", "High Score:0", 0.7f, 28f, style.MutedText, bold: false, style);
+        var grade = Line(p, "Grade", "F", 0.41f, 92f, style.Accent, bold: true, style);
         grade.Rect.Size = new Vector2(150f, 150f);
         var ring = UiFactory.CreateElement("Ring", grade.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f)).AddComponent<Image>();
         ring.Shape = ImageShape.Circle;
@@ -36,7 +36,7 @@ internal static class GameOverBuilder
         ring.BorderColor = style.Accent.WithAlpha(0.8f);
         ring.BorderWidth = 4f;
         ring.RaycastTarget = false;
-        var caption = Line(p, "GradeCaption", "GRADE", 0.275f, 18f, style.MutedText, bold: true, style);
+        var caption = Line(p, "GradeCaption", "GRADE", 0.28f, 18f, style.MutedText, bold: true, style);
         caption.Shadow = false;
 
         var buttons = UiFactory.CreateElement("Buttons", p, new Vector2(0.5f, 0.84f), Vector2.Zero, new Vector2(820f, 60f));

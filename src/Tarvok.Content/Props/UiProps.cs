@@ -56,22 +56,24 @@ internal static class UiProps
         var style = UiStyle.Default;
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 30;
-        var panel = UiFactory.CreatePanel("Panel", root.Transform, new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(150f, 62f), style);
+        var panel = UiFactory.CreatePanel("Panel", root.Transform, new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(172f, 64f), style);
         panel.Color = style.Panel.WithAlpha(0.5f);
         panel.RaycastTarget = false;
         var p = panel.Transform;
         var counter = root.AddComponent<TarvokCounter>();
-        counter.fpsText = Figure(p, "Fps", new Vector2(-12f, 4f), 26f, style.TextColor, TextAnchor.UpperRight, new Vector2(80f, 30f));
-        Figure(p, "FpsCaption", new Vector2(-96f, 10f), 14f, style.Accent, TextAnchor.UpperRight, new Vector2(40f, 20f)).Value = "FPS";
-        counter.fpsTextMin = Figure(p, "FpsMin", new Vector2(-82f, 36f), 14f, style.MutedText, TextAnchor.UpperRight, new Vector2(40f, 20f));
-        counter.fpsTextMax = Figure(p, "FpsMax", new Vector2(-12f, 36f), 14f, style.MutedText, TextAnchor.UpperRight, new Vector2(40f, 20f));
-        Figure(p, "MinCaption", new Vector2(-124f, 36f), 12f, style.MutedText, TextAnchor.UpperRight, new Vector2(30f, 20f)).Value = "min";
-        Figure(p, "MaxCaption", new Vector2(-54f, 36f), 12f, style.MutedText, TextAnchor.UpperRight, new Vector2(30f, 20f)).Value = "max";
+        Figure(p, "FpsCaption", new Vector2(14f, 12f), 14f, style.Accent, TextAnchor.UpperLeft, new Vector2(60f, 20f)).Value = "FPS";
+        counter.fpsText = Figure(p, "Fps", new Vector2(-14f, 4f), 28f, style.TextColor, TextAnchor.UpperRight, new Vector2(100f, 32f));
+        Figure(p, "MinCaption", new Vector2(14f, 40f), 13f, style.MutedText, TextAnchor.UpperLeft, new Vector2(40f, 18f)).Value = "min";
+        counter.fpsTextMin = Figure(p, "FpsMin", new Vector2(44f, 40f), 13f, style.TextColor, TextAnchor.UpperLeft, new Vector2(40f, 18f));
+        Figure(p, "MaxCaption", new Vector2(90f, 40f), 13f, style.MutedText, TextAnchor.UpperLeft, new Vector2(40f, 18f)).Value = "max";
+        counter.fpsTextMax = Figure(p, "FpsMax", new Vector2(124f, 40f), 13f, style.TextColor, TextAnchor.UpperLeft, new Vector2(40f, 18f));
     }
 
     private static Text Figure(Transform panel, string name, Vector2 position, float size, UiColor color, TextAnchor alignment, Vector2 box)
     {
-        var text = UiFactory.CreateText(name, panel, "", new Vector2(1f, 0f), position, box, size, alignment);
+        // Right-aligned figures hang from the panel's right edge, the rest from its left.
+        var anchor = alignment == TextAnchor.UpperRight ? new Vector2(1f, 0f) : Vector2.Zero;
+        var text = UiFactory.CreateText(name, panel, "", anchor, position, box, size, alignment);
         text.Color = color;
         text.Bold = size > 20f;
         text.Shadow = false;
