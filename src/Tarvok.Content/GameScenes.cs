@@ -9,5 +9,6 @@ public static class GameScenes
 
     public static SceneCatalog CreateCatalog() => new SceneCatalog()
         .Add(Start, StartScene.Build)
-        .Add(Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build);
+        .Add(Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build)
+        .Add(Hud.HudLab.SceneName, Hud.HudLab.Build);
 }

@@ -3,7 +3,11 @@ using Tarvok.Engine.Physics;
 
 namespace Tarvok.Game.Player;
 
-/// <summary>The player's body for solid contacts with pickups; it reports each contact that begins.</summary>
+/// <summary>
+/// The player's body for contact pickups: it reports each contact that begins. The character mover stops a skin's
+/// width short of what it walks into, so it never touches a pickup solidly; a collector volume slightly larger
+/// than the mover reports its overlaps the same way.
+/// </summary>
 public sealed class TarvokCollector : Behaviour
 {
     public TarvokController? tarvokController;
@@ -12,5 +16,11 @@ public sealed class TarvokCollector : Behaviour
     {
         if (Exists(tarvokController))
             tarvokController!.CollisionEnter(collision);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (Exists(tarvokController) && Exists(other))
+            tarvokController!.Collect(other.SceneObject);
     }
 }
