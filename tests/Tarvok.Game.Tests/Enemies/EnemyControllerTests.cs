@@ -201,4 +201,42 @@ public class EnemyControllerTests
         var v = e.Body.Velocity;
         Assert.True(v.Y < -1f && v.Z > 1f, $"velocity {v}");
     }
+
+    [Fact]
+    public void Touching_a_hop_obstacle_lifts_a_chasing_walker_for_two_seconds()
+    {
+        var (game, rig, e) = Arena(30f);
+        using var _ = game;
+        var step = new SceneObject("Step") { Layer = TarvokEnemyController.HopLayer };
+        step.Transform.Position = new Vector3(0f, 0.3f, 0.6f);
+        step.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(2f, 0.6f, 0.4f);
+        e.Torso.ReduceHealth(0, false);
+        Assert.True(game.StepUntil(() => e.Enemy.IsJumping, 100));
+        game.Step(2);
+        Assert.True(e.Body.Velocity.Y > 1f, $"velocity {e.Body.Velocity}");
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void A_walker_that_walks_off_a_ledge_drops_at_the_gravity_speed_at_once()
+    {
+        using var game = TestGame.Start(frameTime: Frame);
+        var rig = PlayerRig.Build(withHud: false);
+        rig.Player.Transform.Position = new Vector3(0f, 0f, 3f);
+        var ledge = new SceneObject("Ledge") { Layer = 0 };
+        ledge.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ledge.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(3f, 1f, 1.2f);
+        var e = EnemyRig.Build(Vector3.Zero);
+        rig.Start(game);
+        float lowest = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            game.Step();
+            lowest = MathF.Min(lowest, e.Body.Velocity.Y);
+            if (!e.Enemy.IsGrounded && lowest <= -9.8f)
+                break;
+        }
+        Assert.False(e.Enemy.IsGrounded, $"at {e.Enemy.Transform.Position} v {e.Body.Velocity} lowest {lowest} walking {e.Walking}");
+        Assert.True(lowest <= -9.8f && lowest > -11f, $"lowest vertical speed {lowest}");
+    }
 }
