@@ -6,7 +6,9 @@ namespace Tarvok.Content;
 public static class GameScenes
 {
     public const string Start = "Start";
+    public const string Range = "Range";
 
     public static SceneCatalog CreateCatalog() => new SceneCatalog()
-        .Add(Start, StartScene.Build);
+        .Add(Start, StartScene.Build)
+        .Add(Range, Scenes.RangeScene.Build);
 }
