@@ -97,7 +97,7 @@ public sealed partial class MapBuilder
     {
         var size = Vector3.One;
         string surface = MapPalette.DefaultSurface;
-        Color? colour = null;
+        Color? colour = null, glow = null;
         bool cylinder = false, solid = true;
         foreach (var field in entity.Fields)
         {
@@ -120,6 +120,10 @@ public sealed partial class MapBuilder
                     if (ColourField(entity, field, out var c))
                         colour = c;
                     break;
+                case "glow":
+                    if (ColourField(entity, field, out var g))
+                        glow = g;
+                    break;
                 case "shape" when field.Value is "box" or "cylinder":
                     cylinder = field.Value == "cylinder";
                     break;
@@ -128,7 +132,7 @@ public sealed partial class MapBuilder
                         Problem(field.Line, $"'{entity.Template}': solid is true or false, got '{field.Value}'");
                     break;
                 default:
-                    Problem(field.Line, $"'{entity.Template}' has no field '{FieldName(field)}' (it takes size, material, color, shape=box|cylinder, solid)");
+                    Problem(field.Line, $"'{entity.Template}' has no field '{FieldName(field)}' (it takes size, material, color, glow, shape=box|cylinder, solid)");
                     break;
             }
         }
@@ -136,7 +140,7 @@ public sealed partial class MapBuilder
         obj.Layer = WorldLayer;
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = cylinder ? Mesh.Cylinder(size.X * 0.5f, size.Y, 12) : Mesh.Box(size);
-        renderer.SharedMaterial = palette.Get(surface, colour);
+        renderer.SharedMaterial = glow is null ? palette.Get(surface, colour) : palette.Glowing(surface, colour, glow.Value);
         if (solid && cylinder)
         {
             // A capsule as tall as the post stands in for a cylinder: only its rounded ends differ.

@@ -28,6 +28,7 @@ public sealed class MapPalette
     };
 
     private readonly Dictionary<(string, Color), Material> made = [];
+    private readonly Dictionary<(string, Color, Color), Material> glowing = [];
 
     public static IEnumerable<string> Names => Surfaces.Keys;
 
@@ -43,6 +44,21 @@ public sealed class MapPalette
         {
             material = new Material(surface, key.Item2);
             made[key] = material;
+        }
+        return material;
+    }
+
+    /// <summary>A surface that gives off light of its own: lamp heads, screens, signs.</summary>
+    public Material? Glowing(string surface, Color? colour, Color glow)
+    {
+        var plain = Get(surface, colour);
+        if (plain is null)
+            return null;
+        var key = (surface, plain.Color, glow);
+        if (!glowing.TryGetValue(key, out var material))
+        {
+            material = new Material(plain) { EmissionColor = glow };
+            glowing[key] = material;
         }
         return material;
     }
