@@ -10,5 +10,6 @@ public static class GameScenes
 
     public static SceneCatalog CreateCatalog() => new SceneCatalog()
         .Add(Start, StartScene.Build)
-        .Add(Range, Scenes.RangeScene.Build);
+        .Add(Range, Scenes.RangeScene.Build)
+        .Add(Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build);
 }

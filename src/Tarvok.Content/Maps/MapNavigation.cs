@@ -1,14 +1,17 @@
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Navigation;
+
 namespace Tarvok.Content.Maps;
 
 /// <summary>
-/// Where a built map's walkable graph is baked from its static colliders. The engine has no navigation module
-/// yet, so baking does nothing; map scenes already call it after building, so enemies find their graph the day
-/// the module lands without any scene changing.
+/// Bakes a built map's walkable graph from its static colliders. A map scene calls it once the map stands and
+/// before anything moving is placed, so crates and the player are not baked in as obstacles.
 /// </summary>
 public static class MapNavigation
 {
-    public static void Bake(MapBuild build)
+    public static NavigationGrid Bake(MapBuild build)
     {
         _ = build;
+        return NavigationSystem.For(Runtime.Current).Bake();
     }
 }

@@ -1,6 +1,7 @@
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Navigation;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
@@ -8,7 +9,7 @@ using Tarvok.Engine.UI;
 namespace Tarvok.Engine.Hosting;
 
 /// <summary>
-/// The platform modules every host runs (input, physics, particles, animation, audio, user interface); the window
+/// The platform modules every host runs (input, physics, navigation, particles, animation, audio, user interface); the window
 /// adds drawing and a real sound device. Without a window the sound stays silent but keeps its timing.
 /// </summary>
 public static class StandardSystems
@@ -17,6 +18,7 @@ public static class StandardSystems
     {
         runtime.AddSystem(new InputSystem(runtime));
         runtime.AddSystem(new PhysicsWorld());
+        runtime.AddSystem(new NavigationSystem());
         runtime.AddSystem(new ParticleSimulation(runtime));
         runtime.AddSystem(new ParticlePhysicsBridge());
         runtime.AddSystem(new AnimationSystem());

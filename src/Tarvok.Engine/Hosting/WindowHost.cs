@@ -128,6 +128,8 @@ public sealed class WindowHost : IDisposable
             DebugLog.Write($"Screenshot not saved: cannot create the folder for '{path}' ({e.Message}).");
             return false;
         }
+        // Text and panels wait in raylib's batch until the frame ends; flush them so the picture shows them too.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         bool saved = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);

@@ -63,6 +63,7 @@ public abstract class Collider : Behaviour
     {
         get
         {
+            World?.EnsureQueryReady();
             if (Shapes.Count == 0)
                 return (Transform.Position, Transform.Position);
             var box = Shapes[0].WorldBoundingBox;

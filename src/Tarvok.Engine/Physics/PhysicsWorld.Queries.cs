@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Tarvok.Engine.Character;
 
 namespace Tarvok.Engine.Physics;
 
@@ -16,6 +17,7 @@ public sealed partial class PhysicsWorld
     private bool queryTriggers;
     private Collider? queryIgnore;
     private Vector3 sweepDirection;
+    private bool staticOnly;
 
     /// <summary>
     /// The nearest collider on the ray within <paramref name="maxDistance"/> whose layer is in the mask. A ray that
@@ -83,17 +85,12 @@ public sealed partial class PhysicsWorld
         world.DynamicTree.Query(ref sink, in box);
         int count = 0;
         var point = new PointSupport();
-        JVector c = center;
-        var identity = JQuaternion.Identity;
         for (int i = 0; i < candidates.Count; i++)
         {
             if (candidates[i] is not RigidBodyShape shape || !AcceptProxy(shape))
                 continue;
             var collider = owners[shape.ShapeId];
-            if (Contains(results, count, collider))
-                continue;
-            bool separated = shape.Distance(in point, in identity, in c, out _, out _, out _, out float distance);
-            if (separated && distance > radius)
+            if (Contains(results, count, collider) || DistanceTo(shape, center, radius, in point) > radius)
                 continue;
             count = InsertById(results, count, collider);
         }
@@ -170,6 +167,109 @@ public sealed partial class PhysicsWorld
         return count;
     }
 
+    /// <summary>Static scenery only (no rigid body, no trigger, no mover), for baking the navigation grid.</summary>
+    internal void GetStaticColliders(List<Collider> into)
+    {
+        EnsureQueryReady();
+        for (int i = 0; i < ownBodyColliders.Count; i++)
+        {
+            var c = ownBodyColliders[i];
+            if (!c.IsTrigger && c is not CharacterMover)
+                into.Add(c);
+        }
+    }
+
+    /// <summary>The nearest static solid surface below <paramref name="origin"/>, for the navigation bake.</summary>
+    internal bool RaycastStatic(Vector3 origin, Vector3 direction, float distance, out Vector3 normal, out float travelled)
+    {
+        normal = Vector3.Zero;
+        travelled = distance;
+        if (!PrepareRay(ref direction, distance))
+            return false;
+        EnsureQueryReady();
+        BeginQuery(~0, false, null);
+        staticOnly = true;
+        try
+        {
+            if (!world.DynamicTree.RayCast(origin, direction, distance, rayPre, rayPost, out _, out var n, out float lambda))
+                return false;
+            normal = n;
+            travelled = lambda;
+            return true;
+        }
+        finally
+        {
+            staticOnly = false;
+        }
+    }
+
+    /// <summary>Whether any static solid collider comes within <paramref name="radius"/> of a point.</summary>
+    internal bool StaticWithin(Vector3 center, float radius)
+    {
+        EnsureQueryReady();
+        BeginQuery(~0, false, null);
+        staticOnly = true;
+        try
+        {
+            candidates.Clear();
+            var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
+            var sink = new ProxySink(candidates);
+            world.DynamicTree.Query(ref sink, in box);
+            var point = new PointSupport();
+            for (int i = 0; i < candidates.Count; i++)
+            {
+                if (candidates[i] is not RigidBodyShape shape || !AcceptProxy(shape))
+                    continue;
+                if (DistanceTo(shape, center, radius, in point) <= radius)
+                    return true;
+            }
+            return false;
+        }
+        finally
+        {
+            candidates.Clear();
+            staticOnly = false;
+        }
+    }
+
+    /// <summary>
+    /// The distance from a point to a shape (0 inside it): worked out directly for the plain shapes, by Jitter's
+    /// distance test for the rest. The bounding box rules out far shapes first.
+    /// </summary>
+    private static float DistanceTo(RigidBodyShape shape, Vector3 point, float radius, in PointSupport support)
+    {
+        var box = shape.WorldBoundingBox;
+        var outside = Vector3.Max(Vector3.Max((Vector3)box.Min - point, point - (Vector3)box.Max), Vector3.Zero);
+        float boxDistance = outside.Length();
+        if (boxDistance > radius)
+            return boxDistance;
+        var body = shape.RigidBody;
+        Vector3 position = body.Position;
+        Quaternion rotation = body.Orientation;
+        switch (shape)
+        {
+            case SphereShape sphere:
+                return MathF.Max(0f, Vector3.Distance(point, position) - sphere.Radius);
+            case CapsuleShape capsule:
+                {
+                    var axis = Vector3.Transform(Vector3.UnitY, rotation);
+                    float half = capsule.Length * 0.5f;
+                    float t = Math.Clamp(Vector3.Dot(point - position, axis), -half, half);
+                    return MathF.Max(0f, Vector3.Distance(point, position + axis * t) - capsule.Radius);
+                }
+            case BoxShape cuboid:
+                {
+                    var local = Vector3.Transform(point - position, Quaternion.Conjugate(rotation));
+                    var extent = (Vector3)cuboid.Size * 0.5f;
+                    return (local - Vector3.Clamp(local, -extent, extent)).Length();
+                }
+        }
+        JVector c = point;
+        var identity = JQuaternion.Identity;
+        bool separated = shape.Distance(in support, in identity, in c, out _, out _, out _, out float distance);
+        return separated ? MathF.Max(distance, boxDistance) : 0f;
+    }
+
     private void BeginQuery(int mask, bool hitTriggers, Collider? ignore)
     {
         queryMask = mask;
@@ -191,6 +291,8 @@ public sealed partial class PhysicsWorld
         if (proxy is not RigidBodyShape shape || !owners.TryGetValue(shape.ShapeId, out var c))
             return false;
         if (c == queryIgnore || (c.IsTrigger && !queryTriggers))
+            return false;
+        if (staticOnly && (c.Attached is not null || c is CharacterMover))
             return false;
         return (queryMask & (1 << c.SceneObject.Layer)) != 0;
     }

@@ -101,7 +101,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         FlushShapeChanges();
     }
 
-    private void EnsureQueryReady()
+    internal void EnsureQueryReady()
     {
         if (dirty.Count > 0 || syncedFrame != Runtime.Current.Clock.FrameCount)
             SyncTransforms();

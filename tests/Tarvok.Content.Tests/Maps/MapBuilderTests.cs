@@ -217,6 +217,23 @@ public class MapBuilderTests
         Assert.Equal(2f, mover.Transform.Position.Y, 1);
     }
 
+    [Fact]
+    public void The_baked_graph_walks_the_floor_around_what_stands_on_it()
+    {
+        var (game, build, problems) = MapFixture.Build("Block at 6 0 5 size=1,2,3");
+        using var _ = game;
+        var grid = MapNavigation.Bake(build);
+        Assert.Empty(problems);
+
+        Assert.Equal(0f, grid.GroundHeight(new Vector3(3f, 0f, 5f)), 1);
+        Assert.Equal(2f, grid.GroundHeight(new Vector3(6f, 0f, 5f)), 1);
+        var path = new List<Vector3>();
+        Assert.True(grid.FindPath(new Vector3(3f, 0f, 5f), new Vector3(9f, 0f, 5f), path));
+        // Straight through is blocked by the block, so the path bends around it and stays on the floor.
+        Assert.True(path.Count > 2, string.Join(" ", path));
+        Assert.All(path, p => Assert.True(grid.GroundHeight(p) < 0.5f, $"{p} is off the floor"));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

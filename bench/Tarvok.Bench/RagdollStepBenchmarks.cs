@@ -1,0 +1,95 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+using Tarvok.Engine.Physics;
+using Tarvok.Testing;
+using JHingeJoint = Jitter2.Dynamics.Constraints.HingeJoint;
+
+namespace Tarvok.Bench;
+
+/// <summary>
+/// 160 ragdolls of 11 bodies on a level section: one step through the engine's physics layer against the same
+/// scene stepped through Jitter2 directly, with the same solver settings. Sleeping is off in both so that every
+/// step does the full work.
+/// </summary>
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 8)]
+[MemoryDiagnoser]
+public class RagdollStepBenchmarks
+{
+    private const int Ragdolls = 160;
+
+    private TestGame game = null!;
+    private PhysicsWorld ours = null!;
+    private World direct = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        game = TestGame.Start(frameTime: 0.02f);
+        BenchScenes.Box(new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
+        foreach (var spot in BenchScenes.RagdollSpots(Ragdolls))
+            BenchScenes.BuildRagdoll(spot);
+        ours = game.Runtime.GetSystem<PhysicsWorld>()!;
+        ours.Native.AllowDeactivation = false;
+        game.Step(25);
+
+        direct = new World();
+        direct.SubstepCount = 2;
+        direct.SolverIterations = (10, 4);
+        direct.AllowDeactivation = false;
+        var floor = direct.CreateRigidBody();
+        floor.AddShape(new BoxShape(60f, 1f, 60f));
+        floor.Position = new JVector(0f, -0.5f, 0f);
+        floor.MotionType = MotionType.Static;
+        foreach (var spot in BenchScenes.RagdollSpots(Ragdolls))
+            BuildDirectRagdoll(spot);
+        for (int i = 0; i < 25; i++)
+            direct.Step(0.02f, false);
+    }
+
+    private void BuildDirectRagdoll(Vector3 at)
+    {
+        var parts = BenchScenes.Ragdoll;
+        var bodies = new RigidBody[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i];
+            var body = direct.CreateRigidBody();
+            RigidBodyShape shape = part.Capsule
+                ? new CapsuleShape(part.Size.X, MathF.Max(0f, part.Size.Y - 2f * part.Size.X))
+                : new BoxShape(part.Size.X, part.Size.Y, part.Size.Z);
+            body.AddShape(shape);
+            body.Position = at + part.Local;
+            body.SetMassInertia(1f);
+            bodies[i] = body;
+            if (part.Parent < 0)
+                continue;
+            var joint = new JHingeJoint(direct, body, bodies[part.Parent], at + part.Local + part.Anchor, JVector.UnitX,
+                AngularLimit.FromDegree(-60f, 60f), JointDrive.None);
+            joint.HingeAngle.Softness = 0.02f;
+            joint.HingeAngle.LimitSoftness = 0.02f;
+            joint.HingeAngle.Bias = 0.1f;
+        }
+    }
+
+    [Benchmark(Baseline = true)]
+    public void JitterDirectStep() => direct.Step(0.02f, false);
+
+    [Benchmark]
+    public void EngineStep()
+    {
+        game.Runtime.MakeCurrent();
+        ours.FixedStep(0.02f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        game.Dispose();
+        direct.Dispose();
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+
+namespace Tarvok.Engine.Navigation;
+
+public sealed partial class NavigationGrid
+{
+    private const float Diagonal = 1.41421356f;
+
+    private float[] cost = [];
+    private int[] parent = [];
+    private int[] visited = [];
+    private int[] heap = [];
+    private float[] heapKey = [];
+    private int heapCount;
+    private int searchStamp;
+    private int goalX;
+    private int goalZ;
+    private readonly List<int> cellPath = [];
+
+    private void InitialiseSearch(int cells)
+    {
+        cost = new float[cells];
+        parent = new int[cells];
+        visited = new int[cells];
+        heap = new int[cells * 2 + 8];
+        heapKey = new float[heap.Length];
+    }
+
+    /// <summary>
+    /// Finds a walkable path from <paramref name="start"/> to <paramref name="end"/> (each snapped to the nearest
+    /// walkable cell) and writes its corners, ground heights included, into <paramref name="path"/>; the last corner
+    /// is the end point itself. False when no path exists.
+    /// </summary>
+    public bool FindPath(Vector3 start, Vector3 end, List<Vector3> path)
+    {
+        path.Clear();
+        if (!TryNearestWalkable(start, out int sx, out int sz) || !TryNearestWalkable(end, out int ex, out int ez))
+            return false;
+        if (!Search(sx, sz, ex, ez))
+            return false;
+        PullTight(sx, sz, end, ex, ez, path);
+        return true;
+    }
+
+    private bool Search(int sx, int sz, int ex, int ez)
+    {
+        searchStamp++;
+        heapCount = 0;
+        int startIndex = sz * Width + sx;
+        int goal = ez * Width + ex;
+        Open(startIndex, 0f, -1, Heuristic(sx, sz, ex, ez));
+        goalX = ex;
+        goalZ = ez;
+        while (heapCount > 0)
+        {
+            int current = Pop();
+            if (current < 0)
+                break;
+            if (current == goal)
+                return true;
+            int cx = current % Width, cz = current / Width;
+            float g = cost[current];
+            for (int dz = -1; dz <= 1; dz++)
+            {
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if ((dx | dz) == 0)
+                        continue;
+                    int nx = cx + dx, nz = cz + dz;
+                    if (!CanStep(cx, cz, nx, nz))
+                        continue;
+                    int next = nz * Width + nx;
+                    float ng = g + (dx != 0 && dz != 0 ? Diagonal : 1f);
+                    if (visited[next] == searchStamp && cost[next] <= ng)
+                        continue;
+                    Open(next, ng, current, ng + Heuristic(nx, nz, ex, ez));
+                }
+            }
+        }
+        return false;
+    }
+
+    private static float Heuristic(int x, int z, int ex, int ez)
+    {
+        int dx = Math.Abs(x - ex), dz = Math.Abs(z - ez);
+        return Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);
+    }
+
+    private void Open(int cell, float g, int from, float key)
+    {
+        visited[cell] = searchStamp;
+        cost[cell] = g;
+        parent[cell] = from;
+        if (heapCount == heap.Length)
+        {
+            Array.Resize(ref heap, heap.Length * 2);
+            Array.Resize(ref heapKey, heap.Length);
+        }
+        int i = heapCount++;
+        while (i > 0)
+        {
+            int up = (i - 1) >> 1;
+            if (heapKey[up] <= key)
+                break;
+            heap[i] = heap[up];
+            heapKey[i] = heapKey[up];
+            i = up;
+        }
+        heap[i] = cell;
+        heapKey[i] = key;
+    }
+
+    /// <summary>Pops the cheapest entry; stale duplicates (a cell reopened cheaper) are skipped by the caller's cost test.</summary>
+    private int Pop()
+    {
+        while (true)
+        {
+            int top = heap[0];
+            float topKey = heapKey[0];
+            int last = --heapCount;
+            if (last > 0)
+            {
+                int moving = heap[last];
+                float key = heapKey[last];
+                int i = 0;
+                while (true)
+                {
+                    int child = 2 * i + 1;
+                    if (child >= last)
+                        break;
+                    if (child + 1 < last && heapKey[child + 1] < heapKey[child])
+                        child++;
+                    if (heapKey[child] >= key)
+                        break;
+                    heap[i] = heap[child];
+                    heapKey[i] = heapKey[child];
+                    i = child;
+                }
+                heap[i] = moving;
+                heapKey[i] = key;
+            }
+            int tx = top % Width, tz = top / Width;
+            // A cell reopened at a lower cost leaves its older, dearer entry behind; skip those.
+            if (topKey <= cost[top] + Heuristic(tx, tz, goalX, goalZ) + 1e-3f)
+                return top;
+            if (heapCount == 0)
+                return -1;
+        }
+    }
+
+    /// <summary>Keeps only the corners a straight walk cannot skip.</summary>
+    private void PullTight(int sx, int sz, Vector3 end, int ex, int ez, List<Vector3> path)
+    {
+        cellPath.Clear();
+        for (int c = ez * Width + ex; c >= 0; c = parent[c])
+            cellPath.Add(c);
+        cellPath.Reverse();
+        int anchorX = sx, anchorZ = sz;
+        for (int i = 2; i < cellPath.Count; i++)
+        {
+            int cx = cellPath[i] % Width, cz = cellPath[i] / Width;
+            if (HasLineOfSight(anchorX, anchorZ, cx, cz))
+                continue;
+            int corner = cellPath[i - 1];
+            anchorX = corner % Width;
+            anchorZ = corner / Width;
+            var p = CellCenter(anchorX, anchorZ);
+            p.Y = Height(anchorX, anchorZ);
+            path.Add(p);
+        }
+        end.Y = Height(ex, ez);
+        path.Add(end);
+    }
+
+    /// <summary>Walks the cells under a straight line (a thick one, so the agent's body clears corners).</summary>
+    public bool HasLineOfSight(Vector3 from, Vector3 to) =>
+        TryCellOf(from, out int x0, out int z0) && TryCellOf(to, out int x1, out int z1) && HasLineOfSight(x0, z0, x1, z1);
+
+    internal bool HasLineOfSight(int x0, int z0, int x1, int z1)
+    {
+        int dx = Math.Abs(x1 - x0), dz = Math.Abs(z1 - z0);
+        int stepX = x0 < x1 ? 1 : -1, stepZ = z0 < z1 ? 1 : -1;
+        int err = dx - dz;
+        int x = x0, z = z0;
+        while (x != x1 || z != z1)
+        {
+            int e2 = 2 * err;
+            int nx = x, nz = z;
+            if (e2 > -dz)
+            {
+                err -= dz;
+                nx += stepX;
+            }
+            if (e2 < dx)
+            {
+                err += dx;
+                nz += stepZ;
+            }
+            if (!CanStep(x, z, nx, nz))
+                return false;
+            x = nx;
+            z = nz;
+        }
+        return true;
+    }
+}
