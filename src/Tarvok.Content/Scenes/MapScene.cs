@@ -37,6 +37,9 @@ public static class MapScene
             DebugLog.Write($"{fileName}: the map cannot be read: {e.Message}");
             return null;
         }
+        var folder = Environment.GetEnvironmentVariable(FolderVariable);
+        if (folder is not null && File.Exists(Path.Combine(folder, fileName)))
+            DebugLog.Write($"{fileName}: read from {folder}");
         var build = MapBuilder.Build(document, templates);
         problems.AddRange(build.Problems);
         foreach (var problem in problems)
