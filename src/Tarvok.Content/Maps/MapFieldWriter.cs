@@ -93,15 +93,28 @@ public static class MapFieldWriter
         {
             if (!Matches(component, field))
                 continue;
-            if (component.GetType().GetProperty(field.Field, Public | BindingFlags.IgnoreCase) is { CanWrite: true } property
-                && property.SetMethod!.IsPublic && property.GetIndexParameters().Length == 0)
-            {
+            if (WritableProperty(component.GetType(), field.Field) is { } property)
                 found.Add((component, property));
-            }
         }
     }
 
     /// <summary>The pose comes from the entity's position and yaw, so a transform is never a field target.</summary>
     private static bool Matches(Component component, MapField field) =>
         component is not Transform && (field.Component is null || component.GetType().Name == field.Component);
+
+    /// <summary>A public settable property of that name in any letter case; the exact spelling wins when two differ only in case.</summary>
+    private static PropertyInfo? WritableProperty(Type type, string name)
+    {
+        PropertyInfo? found = null;
+        foreach (var property in type.GetProperties(Public))
+        {
+            if (!property.CanWrite || property.SetMethod is not { IsPublic: true } || property.GetIndexParameters().Length > 0)
+                continue;
+            if (property.Name == name)
+                return property;
+            if (found is null && string.Equals(property.Name, name, StringComparison.OrdinalIgnoreCase))
+                found = property;
+        }
+        return found;
+    }
 }

@@ -36,7 +36,7 @@ public class MapBuilderTests
     public void A_placed_template_wakes_with_its_map_values_already_converted()
     {
         var (game, build, problems) = MapFixture.Build("""
-            Probe at 5 0 5 yaw=90 name=first count=3 speed=2.5 loud=yes label="two words" kind=loud offset=1,2,3 tint=#ff8000 textColor=#00ff00 partner=@second anchor=@second other=@second spawnTemplate=&Bare steps=1;2;3 words=a;b ProbeOther.reach=4
+            Probe at 5 0 5 yaw=90 name=first count=3 speed=2.5 loud=yes label="two words" kind=loud offset=1,2,3 tint=#ff8000 textColor=#00ff00 partner=@second anchor=@second other=@second spawnTemplate=&Bare steps=1;2;3 words=a;b ProbeOther.reach=4 ProbeSibling.enabled=false
             Probe at 7 0 5 name=second count=9
             """);
         using var _ = game;
@@ -56,6 +56,7 @@ public class MapBuilderTests
         Assert.Equal([1, 2, 3], first.steps);
         Assert.Equal(["a", "b"], first.words);
         Assert.Equal(4f, first.SceneObject.GetComponentInChildren<ProbeOther>()!.reach);
+        Assert.False(first.SceneObject.GetComponentInChildren<ProbeSibling>(includeInactive: true)!.Enabled);
         Assert.Equal(3, first.countAtAwake);
         Assert.Equal(new Vector3(5, 0, 5), first.Transform.Position);
         Assert.Equal(90f, first.Transform.LocalEulerAngles.Y, 3);
@@ -78,6 +79,7 @@ public class MapBuilderTests
     [InlineData("shared=1", "'Probe': field 'shared' is on several components (ProbeOther, ProbeSibling); write Component.shared=...")]
     [InlineData("ProbeFeilds.count=1", "'Probe': no component ProbeFeilds (it has ProbeFields, ProbeOther, ProbeSibling)")]
     [InlineData("ProbeOther.count=1", "'Probe': ProbeOther has no field 'count'")]
+    [InlineData("ProbeFields.enabled=sometimes", "'Probe': ProbeFields.Enabled: expected true or false, got 'sometimes'")]
     public void A_field_that_cannot_be_set_is_a_problem_on_its_line_and_the_rest_still_builds(string field, string reason)
     {
         var (game, build, problems) = MapFixture.Build($"""
