@@ -15,6 +15,9 @@ namespace Tarvok.Engine.Input;
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
+    private const int SettleFramesAfterWarp = 2;
+    private int settleFrames = SettleFramesAfterWarp;
+
     private const int Pad = 0;
     private const float StickDeadZone = 0.15f;
 
@@ -83,7 +86,11 @@ public sealed class RaylibInputSource : IInputSource
         }
 
         var delta = Raylib.GetMouseDelta();
-        state.AddMouseDelta(delta.X, delta.Y);
+        // Locking or freeing the cursor warps the pointer; that jump is no movement of the player's hand.
+        if (settleFrames > 0)
+            settleFrames--;
+        else
+            state.AddMouseDelta(delta.X, delta.Y);
         state.AddScroll(Raylib.GetMouseWheelMove());
         state.SetMousePosition(Raylib.GetMousePosition());
 
@@ -136,6 +143,7 @@ public sealed class RaylibInputSource : IInputSource
             else
                 Raylib.EnableCursor();
             appliedLock = lockMode;
+            settleFrames = SettleFramesAfterWarp;
             // Locking hides the pointer and freeing shows it; re-apply the wanted visibility below.
             appliedVisible = lockMode != CursorLockMode.Locked;
         }
