@@ -25,7 +25,7 @@ public static class EndScene
 
         var veil = UiFactory.CreateOverlay("Veil", root, new UiColor(0.02f, 0.02f, 0.03f, 0.45f));
         _ = veil;
-        var panel = UiFactory.CreatePanel("Panel", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(620f, 470f), style);
+        var panel = UiFactory.CreatePanel("Panel", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(620f, 440f), style);
         panel.BorderWidth = style.BorderWidth;
         panel.BorderColor = style.Accent.WithAlpha(0.6f);
         var kicker = UiFactory.CreateText("Kicker", panel.Transform, "ALL WAVES SURVIVED", new Vector2(0.5f, 0f), new Vector2(0f, 46f), new Vector2(560f, 30f), 22f, TextAnchor.MiddleCenter, style);
@@ -33,8 +33,12 @@ public static class EndScene
         kicker.Bold = true;
         var title = UiFactory.CreateText("Title", panel.Transform, "WOOW!", new Vector2(0.5f, 0f), new Vector2(0f, 108f), new Vector2(560f, 90f), 88f, TextAnchor.MiddleCenter, style);
         title.Bold = true;
-        UiFactory.CreateText("Congratulations", panel.Transform, "Congratulations! The compound is yours.\nEvery wave fell before you.",
-            new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(560f, 64f), 24f, TextAnchor.MiddleCenter, style);
+        // Two labels rather than a line break: the label draws its break character as a glyph.
+        UiFactory.CreateText("Congratulations", panel.Transform, "Congratulations! The compound is yours.",
+            new Vector2(0.5f, 0f), new Vector2(0f, 196f), new Vector2(560f, 30f), 24f, TextAnchor.MiddleCenter, style);
+        var line = UiFactory.CreateText("Every wave", panel.Transform, "Every wave fell before you.",
+            new Vector2(0.5f, 0f), new Vector2(0f, 228f), new Vector2(560f, 28f), 20f, TextAnchor.MiddleCenter, style);
+        line.Color = style.MutedText;
 
         var rate = UiFactory.CreateButton("Rate", panel.Transform, "RATE THE GAME", new Vector2(0.5f, 0f), new Vector2(0f, 282f), new Vector2(380f, 60f), style);
         rate.OnClick.Add(end.RateGame);
@@ -42,6 +46,8 @@ public static class EndScene
         menu.OnClick.Add(end.BackToMenu);
         var quit = UiFactory.CreateButton("Quit", panel.Transform, "QUIT", new Vector2(0.5f, 0f), new Vector2(98f, 360f), new Vector2(184f, 52f), style);
         quit.OnClick.Add(end.QuitTheGame);
+        menu.GetComponentInChildren<Text>()!.FontSize = 24f;
+        quit.GetComponentInChildren<Text>()!.FontSize = 24f;
         EventSystem.SetSelected(rate);
     }
 }

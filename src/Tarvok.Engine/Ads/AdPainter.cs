@@ -120,7 +120,7 @@ internal static class AdPainter
         Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
         Raylib.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)rect.Width, (int)((horizonY - card.Position.Y) * s) + 1, top.ToRaylib(), horizon.ToRaylib());
         Raylib.DrawRectangleGradientV((int)rect.X, (int)(horizonY * s), (int)rect.Width, (int)((card.Max.Y - horizonY) * s) + 1,
-            UiColor.FromBytes(40, 36, 34).ToRaylib(), UiColor.FromBytes(18, 16, 15).ToRaylib());
+            UiColor.FromBytes(74, 62, 56).ToRaylib(), UiColor.FromBytes(30, 26, 24).ToRaylib());
         var sun = Px(new Vector2(card.Position.X + card.Size.X * 0.72f, horizonY - 10f), s);
         Raylib.DrawCircleGradient((int)sun.X, (int)sun.Y, 120f * s, (dusk ? Lamp : UiColor.FromBytes(120, 140, 200)).WithAlpha(0.45f).ToRaylib(), UiColor.Clear.ToRaylib());
 
@@ -161,8 +161,12 @@ internal static class AdPainter
             float scale = 0.8f + (i % 3) * 0.2f;
             Figure(fx, fenceY + 70f + (i % 2) * 24f, scale, s);
         }
-        var fog = Px(new UiBox(new Vector2(card.Position.X, horizonY - 40f), new Vector2(card.Size.X, 120f)), s);
-        Raylib.DrawRectangleGradientV((int)fog.X, (int)fog.Y, (int)fog.Width, (int)fog.Height, new UiColor(0.6f, 0.55f, 0.55f, 0f).ToRaylib(), new UiColor(0.45f, 0.42f, 0.42f, 0.28f).ToRaylib());
+        // Fog lying on the ground, thickest at the fence.
+        var haze = new UiColor(0.62f, 0.5f, 0.48f, 0.3f);
+        var upper = Px(new UiBox(new Vector2(card.Position.X, horizonY - 50f), new Vector2(card.Size.X, 84f)), s);
+        var lower = Px(new UiBox(new Vector2(card.Position.X, fenceY), new Vector2(card.Size.X, 90f)), s);
+        Raylib.DrawRectangleGradientV((int)upper.X, (int)upper.Y, (int)upper.Width, (int)upper.Height + 1, haze.WithAlpha(0f).ToRaylib(), haze.ToRaylib());
+        Raylib.DrawRectangleGradientV((int)lower.X, (int)lower.Y, (int)lower.Width, (int)lower.Height, haze.ToRaylib(), haze.WithAlpha(0f).ToRaylib());
 
         // The copy sits on a dark fade from the left.
         Raylib.DrawRectangleGradientH((int)rect.X, (int)rect.Y, (int)(rect.Width * 0.6f), (int)rect.Height, new UiColor(0.03f, 0.03f, 0.04f, 0.92f).ToRaylib(), UiColor.Clear.ToRaylib());
