@@ -24,6 +24,12 @@ public static class AdSettings
 
     public static AdSimulation Simulate { get; set; } = AdSimulation.Normal;
 
+    /// <summary>
+    /// Holds the game still and silent while a full-screen ad is up, as a phone does when the ad takes the screen
+    /// from the app; the player is never attacked behind a panel.
+    /// </summary>
+    public static bool PauseGameDuringAds { get; set; } = true;
+
     /// <summary>Real seconds from initialising until the service reports itself initialised.</summary>
     public static float StartupSeconds { get; set; } = DefaultStartupSeconds;
 
@@ -67,6 +73,7 @@ public static class AdSettings
         GameId = DefaultGameId;
         BannersAndInterstitials = true;
         Simulate = AdSimulation.Normal;
+        PauseGameDuringAds = true;
         StartupSeconds = DefaultStartupSeconds;
         InterstitialCloseDelay = DefaultInterstitialCloseDelay;
         RewardedSeconds = DefaultRewardedSeconds;

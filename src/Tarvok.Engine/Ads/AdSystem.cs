@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
 using Tarvok.Engine.UI;
@@ -21,6 +22,9 @@ public sealed class AdSystem : EngineSystem
     private IAdListener[] snapshot = new IAdListener[4];
     private float startupLeft;
     private bool adsOffNoted;
+    private bool holdingGame;
+    private float timeScaleBefore;
+    private bool audioPausedBefore;
 
     public override int Order => DrawOrder;
 
@@ -103,7 +107,32 @@ public sealed class AdSystem : EngineSystem
         ShowingPlacement = id;
         ShowingFormat = format;
         ShowingSeconds = 0f;
+        HoldGame();
         Queue(AdCallbackKind.Started, id);
+    }
+
+    private void HoldGame()
+    {
+        if (!AdSettings.PauseGameDuringAds)
+            return;
+        var clock = Runtime.Current.Clock;
+        timeScaleBefore = clock.TimeScale;
+        audioPausedBefore = AudioListener.Pause;
+        clock.TimeScale = 0f;
+        AudioListener.Pause = true;
+        holdingGame = true;
+    }
+
+    /// <summary>Gives the game back its time and sound, unless the game chose another time scale meanwhile.</summary>
+    private void ReleaseGame()
+    {
+        if (!holdingGame)
+            return;
+        holdingGame = false;
+        var clock = Runtime.Current.Clock;
+        if (clock.TimeScale == 0f)
+            clock.TimeScale = timeScaleBefore;
+        AudioListener.Pause = audioPausedBefore;
     }
 
     private string? Refusal(string id, out AdFormat format)
@@ -201,6 +230,7 @@ public sealed class AdSystem : EngineSystem
         State = AdState.Idle;
         ShowingPlacement = null;
         ShowingSeconds = 0f;
+        ReleaseGame();
         Queue(AdCallbackKind.Finished, id, result);
         Queue(AdCallbackKind.Ready, id);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvok.Engine.Ads;
+using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
 using Tarvok.Testing;
@@ -28,6 +29,8 @@ public sealed class AdServiceTests : IDisposable
 
     public void Dispose()
     {
+        Clock.TimeScale = 1f;
+        AudioListener.Pause = false;
         game.Dispose();
         AdSettings.Reset();
     }
@@ -170,6 +173,26 @@ public sealed class AdServiceTests : IDisposable
         }
         Assert.Equal(AdState.Idle, Service.State);
         Assert.Equal(["started Video", $"finished Video {expected}", "ready Video"], listener.Heard);
+    }
+
+    [Theory]
+    [InlineData(1f, false, 1f)]
+    [InlineData(0.5f, false, 0.5f)]
+    // The game paused itself meanwhile (its pause menu, a rewarded video's own freeze): that choice stands.
+    [InlineData(1f, true, 0.25f)]
+    public void A_full_screen_ad_holds_the_game_still_and_silent_and_gives_it_back(float before, bool gameChangesScale, float after)
+    {
+        StartService();
+        Clock.TimeScale = before;
+        Advertisement.Show(Break);
+        Assert.Equal(0f, Clock.TimeScale);
+        Assert.True(AudioListener.Pause);
+        Seconds(3.2f);
+        if (gameChangesScale)
+            Clock.TimeScale = 0.25f;
+        Service.Close();
+        Assert.Equal(after, Clock.TimeScale);
+        Assert.False(AudioListener.Pause);
     }
 
     [Fact]
