@@ -132,6 +132,9 @@ public sealed class Text : Graphic
         float size = fontSize * scale;
         for (int i = 0; i < glyphs.Count; i++)
         {
+            // A line break only moves the pen; drawn, it would show the font's missing-glyph mark.
+            if (glyphs.Codepoints[i] == '\n')
+                continue;
             int line = glyphs.Lines[i];
             float lineOffset = -column * glyphs.LineWidths[line] / 2f;
             var position = new Vector2(origin.X + lineOffset + glyphs.X[i], origin.Y + line * glyphs.LineHeight) * scale;

@@ -13,14 +13,42 @@ public sealed class TarvokImageColorChanger : Behaviour
     public float duration = 2f;
     public bool startImmediately;
 
+    protected override void OnStart()
+    {
+        image ??= GetComponent<Image>();
+        if (image is not null && startImmediately)
+            StartSequence(Change());
+    }
+
+    /// <summary>Starts one more fade; a fade already running goes on beside it.</summary>
     public void Run() => StartSequence(Change());
 
     public IEnumerator Change()
     {
-        yield break;
+        // A fade asked for before the creation hook still finds the image on its own object.
+        var target = image ?? GetComponent<Image>();
+        if (target is null)
+            yield break;
+        float elapsed = 0f;
+        float total = duration;
+        target.Enabled = true;
+        target.Color = startColor;
+        while (elapsed < total)
+        {
+            // The first blend lands in the starting frame, so the pure start colour never shows for a whole frame.
+            elapsed += Clock.DeltaTime;
+            target.Color = UiColor.Lerp(startColor, endColor, elapsed / total);
+            yield return null;
+        }
     }
 
+    /// <summary>Hides the image at its start colour; a fade still running keeps writing the colour until its time is up.</summary>
     public void Reset()
     {
+        var target = image ?? GetComponent<Image>();
+        if (target is null)
+            return;
+        target.Enabled = false;
+        target.Color = startColor;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
 
@@ -6,6 +7,9 @@ namespace Tarvok.Game.Level;
 /// <summary>Drives a light's intensity: a flickering band, a fade out or a fade in (the muzzle flash of every weapon).</summary>
 public sealed class TarvokLightFlicker : Behaviour
 {
+    /// <summary>Intensity change of one step per unit of <see cref="speed"/>.</summary>
+    public const float StepPerSpeed = 0.01f;
+
     public Light? lightSource;
     public float speed = 1f;
     public float flickerMin;
@@ -15,7 +19,68 @@ public sealed class TarvokLightFlicker : Behaviour
     public FlickerType flickerType = FlickerType.Loop;
     public bool startImmediately;
 
-    public void Run()
+    // A wait shorter than any frame: each step lands on the next frame.
+    private static readonly WaitSeconds changeDelaySeconds = new(0.0001f);
+    private WaitSeconds flickerDelaySeconds = new(0f);
+
+    /// <summary>The pause at the dim end of the band, drawn once per component.</summary>
+    public float FlickerDelay => flickerDelaySeconds.Seconds;
+
+    protected override void OnStart()
     {
+        flickerDelaySeconds = new WaitSeconds(Rng.Range(flickerDelayMin, flickerDelayMax));
+        lightSource ??= GetComponent<Light>();
+        if (lightSource is not null && startImmediately)
+            StartSequence(Flicker());
+    }
+
+    /// <summary>Starts one more pattern; those already running go on, so overlapping fades step the light faster.</summary>
+    public void Run() => StartSequence(Flicker());
+
+    public IEnumerator Flicker()
+    {
+        // A weapon may fire before this component's creation hook ran; the light on its own object still serves.
+        var light = lightSource ?? GetComponent<Light>();
+        if (light is null)
+            yield break;
+        float step = speed * StepPerSpeed;
+        switch (flickerType)
+        {
+            case FlickerType.Loop:
+                while (true)
+                {
+                    float half = (flickerMax - flickerMin) * 0.5f;
+                    float lo = Rng.Range(flickerMin, flickerMin + half);
+                    float hi = Rng.Range(flickerMax - half, flickerMax);
+                    light.Intensity = hi;
+                    while (light.Intensity > lo)
+                    {
+                        light.Intensity -= step;
+                        yield return changeDelaySeconds;
+                    }
+                    yield return flickerDelaySeconds;
+                    while (light.Intensity < hi)
+                    {
+                        light.Intensity += step;
+                        yield return changeDelaySeconds;
+                    }
+                }
+            case FlickerType.FadeOut:
+                light.Intensity = flickerMax;
+                while (light.Intensity > 0f)
+                {
+                    light.Intensity -= step;
+                    yield return changeDelaySeconds;
+                }
+                break;
+            case FlickerType.FadeIn:
+                light.Intensity = 0f;
+                while (light.Intensity < flickerMax)
+                {
+                    light.Intensity += step;
+                    yield return changeDelaySeconds;
+                }
+                break;
+        }
     }
 }

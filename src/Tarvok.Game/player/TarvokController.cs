@@ -1,19 +1,165 @@
 using System.Numerics;
+using Tarvok.Engine.Animation;
 using Tarvok.Engine.Character;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Input;
+using Tarvok.Game.Flow;
 
 namespace Tarvok.Game.Player;
 
 /// <summary>The player: weapons and firing, health, armour, pickups, perks and bombs.</summary>
 public sealed partial class TarvokController : Behaviour
 {
+    public const string HudName = "TarvokHud";
+    public const string WalkingParameter = "CharacterIsWalking";
+    public const string RunningParameter = "CharacterIsRunning";
+    public const string SelectingParameter = "CharacterIsWeaponSelecting";
+
     public static int realScore;
     public static int zomKilled;
     public static bool shieldOn;
 
+    public SceneObject? wSpawner;
+    public SceneObject? touchControlsObj;
+    public SceneObject? pauseMenu;
+    public SceneObject? gameOverObj;
+    public Behaviour? scriptOff;
+    public TarvokHud? tarvokHud;
+    public SceneObject? cameraMain;
     public int healthMax = 100;
     public int healthCurrent = 100;
+    public int healthHeadChange = 80;
+    public int armorMax = 200;
+    public int armorCurrent = 200;
+    public TarvokImageColorChanger? hurtIndicator;
+    public List<Weapon> weaponList = [];
+    public Bomb bomb = new();
+    public List<Chipcard> chipcardList = [];
+    public Animator? weaponsAnimator;
+    public CharacterMover? characterController;
     public FirstPersonController? firstPersonController;
+    public bool isShooting;
+    public bool isWeaponSelecting;
+
+    private int currentWeaponIndex = 2;
+    private float nextShootingTime;
+    private float shootingTimeDelay;
+    private bool shotDone;
+
+    public int CurrentWeaponIndex => currentWeaponIndex;
+    public float NextShootingTime => nextShootingTime;
+
+    protected override void OnStart()
+    {
+        Clock.TimeScale = 1f;
+        if (!Exists(tarvokHud))
+            tarvokHud = SceneObject.Find(HudName)?.GetComponent<TarvokHud>();
+        ShowCurrentWeapon();
+        ShowBomb();
+        ShowHealth();
+        ShowArmor();
+        realScore = 0;
+        zomKilled = 0;
+    }
+
+    protected override void OnUpdate()
+    {
+        Interactions();
+        Animations();
+        if (Controls.GetKeyDown(KeyCode.Escape))
+            Pause();
+    }
+
+    public void Interactions()
+    {
+        if (Controls.GetKey(KeyCode.Mouse0) && !shotDone)
+            Shoot();
+        if (Controls.GetKeyUp(KeyCode.Mouse0))
+            shotDone = false;
+        if (Controls.GetKeyDown(KeyCode.Mouse1))
+            Bomb();
+        if (isWeaponSelecting)
+            return;
+        float scroll = Controls.GetAxis(AxisNames.MouseScrollWheel);
+        if (scroll > 0f || Controls.GetKeyDown(KeyCode.E))
+            SelectPreviousWeapon();
+        if (scroll < 0f || Controls.GetKeyDown(KeyCode.Q))
+            SelectNextWeapon();
+    }
+
+    public void Animations()
+    {
+        var mover = characterController;
+        if (Exists(mover) && mover!.Velocity.Length() > 0f && mover.IsGrounded && !isShooting && !isWeaponSelecting)
+        {
+            bool walking = !Exists(firstPersonController) || firstPersonController!.IsWalking;
+            SetViewBool(WalkingParameter, walking);
+            SetViewBool(RunningParameter, !walking);
+            return;
+        }
+        SetViewBool(WalkingParameter, false);
+        SetViewBool(RunningParameter, false);
+        if (isWeaponSelecting)
+            SetIsWeaponSelecting(true);
+    }
+
+    private void Pause()
+    {
+        Clock.TimeScale = 0f;
+        SetShown(pauseMenu, true);
+        SetShown(touchControlsObj, false);
+        if (Exists(scriptOff))
+            scriptOff!.Enabled = false;
+        TarvokManager.SetCursor(true);
+        Controls.CursorLock = CursorLockMode.None;
+    }
 
     public void ResetPosition(Vector3 pos) => Transform.Position = pos;
+
+    public void ResetRotation(Vector3 rot) => Transform.Rotation = EulerAngles.ToQuaternion(rot);
+
+    public void ResetCamera()
+    {
+        if (Exists(cameraMain))
+            cameraMain!.Transform.Rotation = Quaternion.Identity;
+    }
+
+    private void SetViewBool(string parameter, bool value)
+    {
+        if (Exists(weaponsAnimator))
+            weaponsAnimator!.SetBool(parameter, value);
+    }
+
+    private static void SetShown(SceneObject? obj, bool shown)
+    {
+        if (Exists(obj))
+            obj!.SetActive(shown);
+    }
+
+    // The display is optional: a player without one (a test rig, a bare map) keeps playing.
+    private bool HasHud => Exists(tarvokHud);
+
+    private void ShowAmmo(Weapon w)
+    {
+        if (HasHud)
+            tarvokHud!.SetAmmo(w.ammoCurrent, w.ammoLimited);
+    }
+
+    private void ShowBomb()
+    {
+        if (HasHud)
+            tarvokHud!.SetBomb(bomb.ammoCurrent);
+    }
+
+    private void ShowHealth()
+    {
+        if (HasHud)
+            tarvokHud!.SetHealth(healthCurrent);
+    }
+
+    private void ShowArmor()
+    {
+        if (HasHud)
+            tarvokHud!.SetArmor(armorCurrent);
+    }
 }

@@ -1,0 +1,96 @@
+using System.Globalization;
+using Tarvok.Engine.Audio;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Input;
+using Tarvok.Engine.Rendering;
+using Tarvok.Engine.UI;
+using Tarvok.Game.Flow;
+using Tarvok.Game.Player;
+
+namespace Tarvok.Content.Hud;
+
+/// <summary>
+/// Connects the HUD's buttons, drop-down and sliders to its handlers when a copy of the HUD wakes: a button's
+/// handlers belong to the live copy, so they cannot be set once on the template.
+/// </summary>
+public sealed class HudBindings : Behaviour
+{
+    public TarvokHud? hud;
+    public SceneObject? pauseMenu;
+    public Button? resumeButton;
+    public Button? pauseMainMenuButton;
+    public Button? pauseQuitButton;
+    public Button? tryAgainButton;
+    public Button? gameOverMainMenuButton;
+    public Button? gameOverQuitButton;
+    public Text? sensitivityValue;
+    public Text? volumeValue;
+
+    protected override void OnAwake()
+    {
+        MenuSounds.Install();
+        var target = hud;
+        if (target is null)
+            return;
+        resumeButton?.OnClick.Add(Resume);
+        pauseMainMenuButton?.OnClick.Add(target.MainMenu);
+        gameOverMainMenuButton?.OnClick.Add(target.MainMenu);
+        pauseQuitButton?.OnClick.Add(target.QuitGame);
+        gameOverQuitButton?.OnClick.Add(target.QuitGame);
+        tryAgainButton?.OnClick.Add(target.TryAgain);
+        if (target.qualityDropdown is { } quality)
+        {
+            quality.SetValueWithoutNotify(QualitySettings.Level);
+            quality.ValueChanged += OnQualityChanged;
+        }
+        if (target.mouseSensSlider is { } sensitivity)
+        {
+            sensitivity.ValueChanged += OnSensitivityChanged;
+            ShowSensitivity(sensitivity.Value);
+        }
+        if (target.soundVolSlider is { } volume)
+        {
+            volume.SetValueWithoutNotify(AudioListener.Volume);
+            volume.ValueChanged += OnVolumeChanged;
+            ShowVolume(volume.Value);
+        }
+    }
+
+    /// <summary>The resume button restarts time and the look, and also closes the panel and takes the cursor back.</summary>
+    public void Resume()
+    {
+        hud?.Resum();
+        if (Exists(pauseMenu))
+            pauseMenu!.SetActive(false);
+        TarvokManager.SetCursor(false);
+        Controls.CursorLock = CursorLockMode.Locked;
+    }
+
+    private void OnQualityChanged(int index) => hud?.ChangeQuality();
+
+    private void OnSensitivityChanged(float value)
+    {
+        ShowSensitivity(value);
+        // The HUD may stand without a player (a menu preview); the look sensitivity then has nothing to change.
+        if (hud?.playerLook is { } look && Exists(look))
+            hud.ChangeSens(value);
+    }
+
+    private void OnVolumeChanged(float value)
+    {
+        ShowVolume(value);
+        hud?.ChangeVol();
+    }
+
+    private void ShowSensitivity(float value)
+    {
+        if (sensitivityValue is not null)
+            sensitivityValue.Value = value.ToString("0.0", CultureInfo.InvariantCulture);
+    }
+
+    private void ShowVolume(float value)
+    {
+        if (volumeValue is not null)
+            volumeValue.Value = ((int)MathF.Round(value * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+    }
+}

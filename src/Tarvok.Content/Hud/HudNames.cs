@@ -1,0 +1,17 @@
+namespace Tarvok.Content.Hud;
+
+/// <summary>
+/// The names of the HUD's parts that other templates and scenes look up: the player points its hurt flash, pause
+/// panel and game-over panel at these children of the "TarvokHud" copy.
+/// </summary>
+public static class HudNames
+{
+    public const string HurtIndicator = "HurtIndicator";
+    public const string PauseMenu = "PauseMenu";
+    public const string GameOver = "GameOver";
+    public const string Messages = "Messages";
+    public const string Crosshair = "Crosshair";
+
+    /// <summary>The game-over panel's animation state, played when the panel is shown.</summary>
+    public const string GameOverState = "GameOver";
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Physics;
+using Tarvok.Game.Flow;
+using Tarvok.Game.Player;
+
+namespace Tarvok.Game.Enemies;
+
+/// <summary>
+/// A flying shot, the player's and the enemies' alike. It strikes every hittable thing it passes through and
+/// stops dead in the world's scenery; the player's layer is outside its reach.
+/// </summary>
+public sealed class TarvokProjectile : Behaviour
+{
+    /// <summary>The hit-scan layers without the player's: 0, 12, 16, 19, 22 and 23.</summary>
+    public const int StrikeMask = 0xC91001;
+    public const float StrikeRadius = 0.125f;
+    public const int SceneryLayer = 0;
+    public const int SeveredLayer = 23;
+
+    public Weapon? weapon;
+
+    /// <summary>Set by the player's launch while the max-damage perk runs: the strike carries the boost.</summary>
+    public bool maxDamage;
+
+    private static readonly Collider[] found = new Collider[1];
+
+    public int StrikeDamage => weapon is null ? 0 : Weapon.PlayerDamage(weapon.damage, maxDamage);
+
+    protected override void OnTriggerEnter(Collider other) => Strike(other);
+
+    public void Strike(Collider other)
+    {
+        // A projectile nobody armed has nothing to deal; it still stops in scenery.
+        if (weapon is not null && Physics.OverlapSphere(other.Transform.Position, StrikeRadius, found, StrikeMask) > 0)
+        {
+            var first = found[0];
+            found[0] = null!;
+            TarvokAudioSource.Play(weapon.sfxProjectileHit, first.Transform);
+            var effect = weapon.hitEffect;
+            var health = first.SceneObject.GetComponent<TarvokEnemyHealthController>();
+            if (health is not null)
+            {
+                effect = health.hitEffect;
+                health.ReduceHealth(StrikeDamage, true);
+            }
+            if (other.SceneObject.Layer != SeveredLayer && effect is not null && Exists(effect))
+            {
+                var copy = TarvokManager.Create(effect, first.Transform.Position, Quaternion.Identity);
+                TarvokManager.AddToGarbadge(copy.Transform);
+                copy.Transform.Rotation = LookRotation.From(-first.Transform.Forward);
+                TarvokManager.Destruct(copy, 5f);
+            }
+        }
+        if (other.SceneObject.Layer == SceneryLayer && GetComponent<Rigidbody>() is { } body)
+            body.Velocity = Vector3.Zero;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Collections;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.UI;
+
+namespace Tarvok.Game.Flow;
+
+/// <summary>
+/// The on-screen message line: messages are appended one per line and the line empties once the game clock passes
+/// the deadline of the latest message. The last line created registers itself class-wide.
+/// </summary>
+public sealed class TarvokMessages : Behaviour
+{
+    public Text? text;
+    public float fadeOutTimeDelay = 2f;
+
+    public static Text? textStatic;
+    public static float fadeOutTimeDelayStatic;
+    private static float fadeOutTime;
+    private static readonly WaitSeconds changeDelaySeconds = new(0.0001f);
+    private static TarvokMessages? messagesStatic;
+
+    /// <summary>The game-clock time before which the line stays visible.</summary>
+    public static float FadeOutTime => fadeOutTime;
+
+    protected override void OnStart()
+    {
+        textStatic = text;
+        fadeOutTimeDelayStatic = fadeOutTimeDelay;
+        messagesStatic = this;
+    }
+
+    /// <summary>Shows a message on the registered line; without a live line it does nothing.</summary>
+    public static void Show(string val)
+    {
+        var owner = messagesStatic;
+        if (Exists(owner) && owner!.SceneObject.ActiveInHierarchy)
+            owner.StartSequence(ShowMessage(val));
+    }
+
+    public static IEnumerator ShowMessage(string val)
+    {
+        var label = textStatic;
+        if (!Exists(label))
+            yield break;
+        label!.Value = label.Value + "\n" + val;
+        // Every message pushes the deadline out by the registered delay, so each one stays at least that long; the
+        // earlier messages' sequences wait for the same deadline and clear the line together.
+        fadeOutTime = Clock.Time + fadeOutTimeDelayStatic;
+        while (Clock.Time < fadeOutTime)
+            yield return changeDelaySeconds;
+        if (Exists(label))
+            label.Value = "";
+        yield return null;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Collections;
+using System.Numerics;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Physics;
+using Tarvok.Game.Enemies;
+using Tarvok.Game.Flow;
+
+namespace Tarvok.Game.Player;
+
+/// <summary>A bomb's fuse and burst: damage, hurt and push for everything in reach, debris, effect and camera shake.</summary>
+public sealed class TarvokBomb : Behaviour
+{
+    /// <summary>The hit-scan layers plus the player's own (11).</summary>
+    public const int BlastMask = 0xC91801;
+    public const int MaxColliders = 200;
+    public const int MaxImpactEffects = 11;
+    public const string CameraShakeState = "CameraShake";
+    public const float DebrisLifetime = 10f;
+    public const float EffectLifetime = 5f;
+
+    // One burst is handled at a time on the main loop, so the query buffer is shared.
+    private static readonly Collider[] found = new Collider[MaxColliders];
+
+    private Bomb? bomb;
+    private WaitSeconds? bombDelaySeconds;
+
+    /// <summary>The settings in force; for a thrown bomb the thrower's own record.</summary>
+    public Bomb? Settings => bomb;
+
+    public void Apply(Bomb config)
+    {
+        bomb = config;
+        bombDelaySeconds = new WaitSeconds(config.delay);
+        StartSequence(Trigger());
+    }
+
+    public void ApplyExplosionOnly(Explosion config)
+    {
+        Apply(new Bomb
+        {
+            damage = config.damage,
+            radius = config.radius,
+            delay = config.delay,
+            cameraAnimator = config.cameraAnimator,
+            explodeEffect = config.explodeEffect,
+            hitEffect = config.hitEffect,
+            hitSpawn = config.hitSpawn,
+            sfxExplode = config.sfxExplode,
+        });
+    }
+
+    public IEnumerator Trigger()
+    {
+        yield return bombDelaySeconds;
+        Burst(bomb!);
+    }
+
+    private void Burst(Bomb b)
+    {
+        var position = Transform.Position;
+        TarvokAudioSource.Play(b.sfxExplode, Transform);
+
+        if (b.hitSpawn is not null && Exists(b.hitSpawn))
+        {
+            int pieces = Rng.Range(5, 10);
+            for (int i = 0; i < pieces; i++)
+            {
+                var piece = TarvokManager.Create(b.hitSpawn, position, Quaternion.Identity);
+                TarvokManager.AddToGarbadge(piece.Transform);
+                if (piece.GetComponent<Rigidbody>() is { } body)
+                {
+                    body.AddForce(new Vector3(Rng.Range(-4f, 4f), 2f, Rng.Range(-4f, 4f)) * 100f);
+                    body.AddTorque(new Vector3(Rng.Range(0f, 4f), 2f, Rng.Range(0f, 4f)) * 100f);
+                }
+                TarvokManager.Destruct(piece, DebrisLifetime);
+            }
+        }
+
+        // Removed at the end of this frame; the rest still reads its position.
+        TarvokManager.Destruct(SceneObject, 0f);
+
+        if (b.explodeEffect is not null && Exists(b.explodeEffect))
+        {
+            var effect = TarvokManager.Create(b.explodeEffect, position, Quaternion.Identity);
+            TarvokManager.AddToGarbadge(effect.Transform);
+            TarvokManager.Destruct(effect, EffectLifetime);
+        }
+
+        if (Exists(b.cameraAnimator))
+            b.cameraAnimator!.Play(CameraShakeState);
+
+        int count = Physics.OverlapSphere(position, b.radius, found, BlastMask);
+        var forward = Transform.Forward;
+        for (int k = 0; k < count; k++)
+        {
+            var collider = found[k];
+            found[k] = null!;
+            if (!Exists(collider))
+                continue;
+            var obj = collider.SceneObject;
+            var effect = b.hitEffect;
+            var health = obj.GetComponent<TarvokEnemyHealthController>();
+            if (health is not null)
+            {
+                effect = health.hitEffect;
+                health.ReduceHealth(b.damage, true);
+            }
+            else if (collider.AttachedRigidbody is { } body)
+            {
+                var scatter = new Vector3(Rng.Range(-1f, 1f), 1f, Rng.Range(-1f, 1f)) * 100f;
+                body.AddForce(scatter + forward * Rng.Range(400f, 500f));
+            }
+
+            obj.GetComponent<TarvokController>()?.Hurt(b.damage, b.damage, 2 * b.damage);
+
+            if (k < MaxImpactEffects && effect is not null && Exists(effect))
+            {
+                var copy = TarvokManager.Create(effect, collider.Transform.Position, Quaternion.Identity);
+                TarvokManager.AddToGarbadge(copy.Transform);
+                TarvokManager.Destruct(copy, EffectLifetime);
+            }
+        }
+    }
+}

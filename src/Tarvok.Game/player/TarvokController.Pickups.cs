@@ -1,0 +1,88 @@
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Physics;
+using Tarvok.Game.Flow;
+
+namespace Tarvok.Game.Player;
+
+public sealed partial class TarvokController
+{
+    public const int ContactPickupLayer = 16;
+    public const int KeycardLayer = 20;
+    public const int WeaponPickupLayer = 21;
+
+    /// <summary>A solid contact that began on the collector body.</summary>
+    public void CollisionEnter(Collision collision) => Collect(collision.SceneObject);
+
+    /// <summary>Takes what a contact pickup (layer 16) offers: rounds, bombs, then health if any is missing.</summary>
+    public void Collect(SceneObject other)
+    {
+        if (other.Layer != ContactPickupLayer)
+            return;
+
+        var ammoBox = other.GetComponent<TarvokWeaponListAmmobox>();
+        if (ammoBox is not null)
+        {
+            var w = weaponList[ammoBox.weaponListIndex];
+            w.ammoCurrent = Math.Min(w.ammoMax, w.ammoCurrent + ammoBox.ammo);
+            if (ammoBox.weaponListIndex == currentWeaponIndex)
+                ShowAmmo(w);
+            TarvokAudioSource.Play(ammoBox.sfxCollect, Transform);
+            TarvokManager.Destruct(other, 0f);
+        }
+
+        var bombBox = other.GetComponent<TarvokBombAmmobox>();
+        if (bombBox is not null)
+        {
+            bomb.ammoCurrent = Math.Min(bomb.ammoMax, bomb.ammoCurrent + bombBox.ammo);
+            ShowBomb();
+            TarvokAudioSource.Play(bombBox.sfxCollect, Transform);
+            TarvokManager.Destruct(other, 0f);
+        }
+
+        var kit = other.GetComponent<TarvokMedikit>();
+        if (kit is not null && healthCurrent < healthMax)
+        {
+            healthCurrent = Math.Min(healthMax, healthCurrent + kit.health);
+            ShowHealth();
+            TarvokAudioSource.Play(kit.sfxCollect, Transform);
+            TarvokManager.Destruct(other, 0f);
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other) => TriggerEnter(other);
+
+    /// <summary>The player's collider began to overlap a trigger: keycards (layer 20) and weapons (layer 21).</summary>
+    public void TriggerEnter(Collider other)
+    {
+        var obj = other.SceneObject;
+        if (obj.Layer == KeycardLayer)
+        {
+            var card = obj.GetComponent<TarvokChipcard>()!;
+            chipcardList.Add(card.chipcardRequired);
+            TarvokAudioSource.Play(card.sfxCollect, Transform);
+            TarvokManager.Destruct(obj, 0f);
+        }
+        if (obj.Layer == WeaponPickupLayer)
+        {
+            var pickup = obj.GetComponent<TarvokPickupWeapon>()!;
+            var w = weaponList[pickup.weaponListIndex];
+            w.available = true;
+            w.ammoCurrent = w.ammoMax;
+            currentWeaponIndex = pickup.weaponListIndex;
+            ShowCurrentWeapon();
+            TarvokAudioSource.Play(pickup.sfxCollect, Transform);
+            SetColliderEnabled(pickup.Transform.Root.SceneObject, false);
+            SetColliderEnabled(obj, false);
+            pickup.EnableTheTrigger();
+        }
+    }
+
+    public bool HasChipcard(Chipcard chipcard) => chipcardList.Contains(chipcard);
+
+    internal static void SetColliderEnabled(SceneObject obj, bool enabled)
+    {
+        var collider = obj.GetComponent<Collider>();
+        if (collider is not null)
+            collider.Enabled = enabled;
+    }
+}
