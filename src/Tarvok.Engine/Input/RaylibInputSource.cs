@@ -17,6 +17,7 @@ public sealed class RaylibInputSource : IInputSource
 {
     private const int SettleFramesAfterWarp = 2;
     private int settleFrames = SettleFramesAfterWarp;
+    private Vector2 lastPointer = new(float.NaN, float.NaN);
 
     private const int Pad = 0;
     private const float StickDeadZone = 0.15f;
@@ -92,7 +93,13 @@ public sealed class RaylibInputSource : IInputSource
         else
             state.AddMouseDelta(delta.X, delta.Y);
         state.AddScroll(Raylib.GetMouseWheelMove());
-        state.SetMousePosition(Raylib.GetMousePosition());
+        // Only a real movement moves the pointer, so a script's click position is not overwritten by a still mouse.
+        var pointer = Raylib.GetMousePosition();
+        if (pointer != lastPointer)
+        {
+            state.SetMousePosition(pointer);
+            lastPointer = pointer;
+        }
 
         if (Raylib.IsGamepadAvailable(Pad))
         {
