@@ -26,4 +26,17 @@ public class PlayerHudLinkTests
         Assert.Equal(1f, Clock.TimeScale);
         game.AssertNoExceptions();
     }
+
+    [Fact]
+    public void Standing_in_the_Range_hurt_volume_ends_in_the_game_over_panel()
+    {
+        using var game = TestGame.Start(GameScenes.CreateCatalog(), GameScenes.Range);
+        game.Step(5);
+        var player = SceneObject.FindWithTag("Player")!.GetComponent<TarvokController>()!;
+        var volume = SceneObject.Find(Templates.TemplateNames.HurtVolume)!;
+        player.ResetPosition(volume.Transform.Position);
+        Assert.True(game.StepUntil(() => player.gameOverObj!.ActiveInHierarchy, 60 * 120), "the player never died in the hurt volume");
+        Assert.True(player.healthCurrent <= 0);
+        game.AssertNoExceptions();
+    }
 }
