@@ -15,5 +15,6 @@ public static class GameScenes
         .Add(Start, StartScene.Build)
         .Add(Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build)
         .Add(Hud.HudLab.SceneName, Hud.HudLab.Build)
-        .Add("PlayerLab", Player.PlayerLab.Build);
+        .Add("PlayerLab", Player.PlayerLab.Build)
+        .Add(Enemies.EnemyArena.SceneName, Enemies.EnemyArena.Build);
 }
