@@ -94,6 +94,8 @@ public sealed partial class PhysicsWorld
             return;
         if (!CanReport(trigger) && !CanReport(other))
             return;
+        if (AreRiggedTogether(trigger, other))
+            return;
         if (pairLookup.TryGetValue(PairKey(trigger, other), out var existing) && existing.Stamp == stamp)
             return;
         var a = shape.RigidBody;
@@ -107,6 +109,14 @@ public sealed partial class PhysicsWorld
     }
 
     private static bool CanReport(Collider c) => c.Attached is not null || c is CharacterMover;
+
+    /// <summary>
+    /// Kinematic trigger parts of one rig (the living limbs of a body that carries them) lie inside each other all the
+    /// time; reporting those overlaps tells nobody anything and costs most of a crowd's step.
+    /// </summary>
+    private static bool AreRiggedTogether(Collider a, Collider b) =>
+        a.IsTrigger && b.IsTrigger && a.Attached is { IsKinematic: true } && b.Attached is { IsKinematic: true } &&
+        a.Transform.Root == b.Transform.Root;
 
     private static long PairKey(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
