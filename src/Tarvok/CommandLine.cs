@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Tarvok.Engine.Ads;
 
 namespace Tarvok;
 
@@ -24,11 +25,13 @@ internal static class CommandLine
     private static readonly Option<int> width = new("--width") { Description = "Window width.", DefaultValueFactory = _ => 1280 };
     private static readonly Option<int> height = new("--height") { Description = "Window height.", DefaultValueFactory = _ => 720 };
     private static readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in full screen." };
+    private static readonly Option<bool> noAds = new("--no-ads") { Description = "Show no banners or interstitials (rewarded videos still play)." };
+    private static readonly Option<AdSimulation> adsSimulate = new("--ads-simulate") { Description = "How the ad service answers: Normal, NotReady or Failed." };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Tarvok, a first-person shooter: a campaign of hand-built maps and endless wave survival.");
-        foreach (var option in new Option[] { scene, headless, frames, fixedDt, seed, prefs, log, verbose, inputScript, screenshot, screenshotFrame, width, height, fullscreen })
+        foreach (var option in new Option[] { scene, headless, frames, fixedDt, seed, prefs, log, verbose, inputScript, screenshot, screenshotFrame, width, height, fullscreen, noAds, adsSimulate })
             root.Options.Add(option);
         root.SetAction(result => Guard(() => GameLauncher.Run(ReadLaunch(result))));
         root.Subcommands.Add(BuildScenes());
@@ -87,6 +90,8 @@ internal static class CommandLine
             Width = result.GetValue(width),
             Height = result.GetValue(height),
             FullScreen = result.GetValue(fullscreen),
+            NoAds = result.GetValue(noAds),
+            AdsSimulate = result.GetValue(adsSimulate),
         };
         if (options.Frames is < 0)
             throw new UsageException("--frames must not be negative.");

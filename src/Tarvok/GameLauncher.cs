@@ -1,4 +1,5 @@
 using Tarvok.Content;
+using Tarvok.Engine.Ads;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Hosting;
 using Tarvok.Engine.Input;
@@ -17,6 +18,8 @@ internal static class GameLauncher
         if (options.Headless && options.Screenshot is not null)
             throw new UsageException("--screenshot needs a window; leave out --headless (use xvfb-run on a machine without a display).");
 
+        AdSettings.BannersAndInterstitials = !options.NoAds;
+        AdSettings.Simulate = options.AdsSimulate;
         using var store = PreferenceStore.Open(options.PrefsPath ?? PreferenceStore.DefaultPath());
         Prefs.Store = store;
         var hostOptions = new HostOptions

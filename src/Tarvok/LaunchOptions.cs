@@ -1,3 +1,5 @@
+using Tarvok.Engine.Ads;
+
 namespace Tarvok;
 
 /// <summary>How the program was asked to run the game.</summary>
@@ -17,6 +19,8 @@ internal sealed record LaunchOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool FullScreen { get; init; }
+    public bool NoAds { get; init; }
+    public AdSimulation AdsSimulate { get; init; }
 
     /// <summary>A headless run with no frame count stops after this many frames (one minute of game time).</summary>
     public const int DefaultHeadlessFrames = 3600;

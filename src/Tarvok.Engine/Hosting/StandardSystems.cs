@@ -24,6 +24,7 @@ public static class StandardSystems
         runtime.AddSystem(new AnimationSystem());
         var audio = runtime.AddSystem(new AudioSystem());
         runtime.AddSystem(new UiSystem());
+        runtime.AddSystem(new Ads.AdSystem());
         if (windowed)
         {
             runtime.AddSystem(new SceneRenderer(runtime));

@@ -4,19 +4,32 @@ using Tarvok.Engine.UI;
 
 namespace Tarvok.Game.Survival;
 
-/// <summary>The running score line of a survival scene; the last one created is the one every kill writes to.</summary>
+/// <summary>
+/// The running score line of a game scene. Its creation hook registers the label class-wide, so an enemy's death
+/// writes the score without a reference.
+/// </summary>
 public sealed class changeTxt : Behaviour
 {
     public static Text? scoreTxt;
 
-    protected override void OnStart() => scoreTxt = GetComponent<Text>();
+    private static bool missingNoted;
 
-    /// <summary>Writes the score; a scene without a score line (a campaign map) simply has nothing to write.</summary>
+    protected override void OnStart()
+    {
+        scoreTxt = GetComponent<Text>();
+        missingNoted = false;
+    }
+
     public static void SetScoreTxt(int amt)
     {
-        var label = scoreTxt;
-        if (!Exists(label))
+        // A scene without a score line must not break the kill that called here; say so once.
+        if (!EngineObject.Exists(scoreTxt))
+        {
+            if (!missingNoted)
+                DebugLog.Write("changeTxt: no score line is registered in this scene; the score is not shown");
+            missingNoted = true;
             return;
-        label!.Value = string.Format(CultureInfo.InvariantCulture, "Score:{0}", amt);
+        }
+        scoreTxt!.Value = string.Format(CultureInfo.InvariantCulture, "Score:{0}", amt);
     }
 }

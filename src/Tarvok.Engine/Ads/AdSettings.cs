@@ -1,0 +1,82 @@
+namespace Tarvok.Engine.Ads;
+
+/// <summary>
+/// The build's settings of the ad service: the game's identifier at the network, which formats may show, how the
+/// local provider answers, its timings, and the placements the network knows (what its dashboard would list).
+/// </summary>
+public static class AdSettings
+{
+    public const string DefaultGameId = "1234567";
+    public const float DefaultStartupSeconds = 0.5f;
+    public const float DefaultInterstitialCloseDelay = 3f;
+    public const float DefaultRewardedSeconds = 5f;
+
+    private static readonly Dictionary<string, AdFormat> placements = new(StringComparer.Ordinal);
+
+    /// <summary>The game's identifier at the ad service: seven decimal digits.</summary>
+    public static string GameId { get; set; } = DefaultGameId;
+
+    /// <summary>
+    /// False turns banners and interstitials off (the program's --no-ads); rewarded videos still show, because the
+    /// player asks for those.
+    /// </summary>
+    public static bool BannersAndInterstitials { get; set; } = true;
+
+    public static AdSimulation Simulate { get; set; } = AdSimulation.Normal;
+
+    /// <summary>
+    /// Holds the game still and silent while a full-screen ad is up, as a phone does when the ad takes the screen
+    /// from the app; the player is never attacked behind a panel.
+    /// </summary>
+    public static bool PauseGameDuringAds { get; set; } = true;
+
+    /// <summary>Real seconds from initialising until the service reports itself initialised.</summary>
+    public static float StartupSeconds { get; set; } = DefaultStartupSeconds;
+
+    /// <summary>Real seconds before an interstitial can be closed.</summary>
+    public static float InterstitialCloseDelay { get; set; } = DefaultInterstitialCloseDelay;
+
+    /// <summary>Real seconds a rewarded video runs before the reward is earned.</summary>
+    public static float RewardedSeconds { get; set; } = DefaultRewardedSeconds;
+
+    public static IReadOnlyDictionary<string, AdFormat> Placements => placements;
+
+    /// <summary>Makes a placement known to the network; declaring it again with another format changes it.</summary>
+    public static void DeclarePlacement(string placementId, AdFormat format)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(placementId);
+        placements[placementId] = format;
+    }
+
+    public static bool TryGetFormat(string? placementId, out AdFormat format)
+    {
+        format = default;
+        return placementId is not null && placements.TryGetValue(placementId, out format);
+    }
+
+    /// <summary>A game identifier the network accepts: exactly seven decimal digits.</summary>
+    public static bool IsValidGameId(string? gameId)
+    {
+        if (gameId is null || gameId.Length != 7)
+            return false;
+        for (int i = 0; i < gameId.Length; i++)
+        {
+            if (gameId[i] is < '0' or > '9')
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>Back to the defaults, with no placements declared (tests start from here).</summary>
+    public static void Reset()
+    {
+        GameId = DefaultGameId;
+        BannersAndInterstitials = true;
+        Simulate = AdSimulation.Normal;
+        PauseGameDuringAds = true;
+        StartupSeconds = DefaultStartupSeconds;
+        InterstitialCloseDelay = DefaultInterstitialCloseDelay;
+        RewardedSeconds = DefaultRewardedSeconds;
+        placements.Clear();
+    }
+}
