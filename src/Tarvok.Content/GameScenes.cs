@@ -6,9 +6,11 @@ namespace Tarvok.Content;
 public static class GameScenes
 {
     public const string Start = "Start";
+    public const string Range = "Range";
 
     public static SceneCatalog CreateCatalog() => new SceneCatalog()
         .Add(Start, StartScene.Build)
+        .Add(Range, Scenes.RangeScene.Build)
         .Add(Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build)
         .Add(Hud.HudLab.SceneName, Hud.HudLab.Build);
 }

@@ -11,8 +11,15 @@ public sealed class MapLibrary
     private const string ResourcePrefix = "Tarvok.Content.Maps.";
 
     private readonly string? folder;
+    private readonly bool builtIn;
 
-    public MapLibrary(string? overrideFolder = null) => folder = overrideFolder;
+    /// <param name="overrideFolder">A folder whose .map files replace or add to the built-in ones.</param>
+    /// <param name="includeBuiltIn">False to see only the folder's maps (a designer checking just their own work).</param>
+    public MapLibrary(string? overrideFolder = null, bool includeBuiltIn = true)
+    {
+        folder = overrideFolder;
+        builtIn = includeBuiltIn || overrideFolder is null;
+    }
 
     /// <summary>Every map's file name (such as "range.map"), built-in and from the folder, in name order.</summary>
     public IReadOnlyList<string> FileNames
@@ -22,7 +29,7 @@ public sealed class MapLibrary
             var names = new SortedSet<string>(StringComparer.Ordinal);
             foreach (var resource in typeof(MapLibrary).Assembly.GetManifestResourceNames())
             {
-                if (resource.StartsWith(ResourcePrefix, StringComparison.Ordinal) && resource.EndsWith(".map", StringComparison.Ordinal))
+                if (builtIn && resource.StartsWith(ResourcePrefix, StringComparison.Ordinal) && resource.EndsWith(".map", StringComparison.Ordinal))
                     names.Add(resource[ResourcePrefix.Length..]);
             }
             if (folder is not null && Directory.Exists(folder))
@@ -42,7 +49,7 @@ public sealed class MapLibrary
             if (File.Exists(path))
                 return File.ReadAllText(path);
         }
-        using var stream = typeof(MapLibrary).Assembly.GetManifestResourceStream(ResourcePrefix + fileName)
+        using var stream = (builtIn ? typeof(MapLibrary).Assembly.GetManifestResourceStream(ResourcePrefix + fileName) : null)
             ?? throw new FileNotFoundException($"no map named '{fileName}'", fileName);
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tarvok.Engine.Rendering;
 
 namespace Tarvok.Content.Maps;
 
@@ -54,6 +55,24 @@ public static class MapValues
         if (hex.Length != 8 || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint rgba))
             return false;
         value = new Vector4((rgba >> 24 & 0xff) / 255f, (rgba >> 16 & 0xff) / 255f, (rgba >> 8 & 0xff) / 255f, (rgba & 0xff) / 255f);
+        return true;
+    }
+
+    public static bool TryColor(string text, out Color value)
+    {
+        bool ok = TryColour(text, out var v);
+        value = new Color(v.X, v.Y, v.Z, v.W);
+        return ok;
+    }
+
+    /// <summary>"x,y" as two numbers.</summary>
+    public static bool TryVector2(string text, out Vector2 value)
+    {
+        value = default;
+        var parts = text.Trim('(', ')').Split(',');
+        if (parts.Length != 2 || !TryFloat(parts[0].Trim(), out var x) || !TryFloat(parts[1].Trim(), out var y))
+            return false;
+        value = new Vector2(x, y);
         return true;
     }
 }

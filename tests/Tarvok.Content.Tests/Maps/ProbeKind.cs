@@ -1,0 +1,8 @@
+namespace Tarvok.Content.Tests.Maps;
+
+public enum ProbeKind
+{
+    Plain,
+    Loud,
+    Quiet,
+}

@@ -1,0 +1,102 @@
+using Tarvok.Content.Templates;
+
+namespace Tarvok.Tests;
+
+public sealed class ValidateTests : IDisposable
+{
+    private const string GoodMap = """
+        [map]
+        name = Yard
+        [legend]
+        '#' wall
+        '.' floor
+        [plan]
+        ####
+        #..#
+        ####
+        [entities]
+        PlayerSpawn at 3 0 3
+        PointLight at 4 2 3 intensity=2
+        """;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("tarvok-maps-").FullName;
+
+    private static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var (oldOut, oldErr) = (Console.Out, Console.Error);
+        Console.SetOut(output);
+        Console.SetError(error);
+        try
+        {
+            return (CommandLine.Run(args), output.ToString(), error.ToString());
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+        }
+    }
+
+    [Fact]
+    public void A_good_folder_validates_with_exit_0()
+    {
+        File.WriteAllText(Path.Combine(folder, "yard.map"), GoodMap);
+        var templates = new TemplateLibrary();
+        templates.Register("Post", (root, _) => root.AddComponent<Engine.Physics.BoxCollider>());
+        var output = new StringWriter();
+
+        int code = ContentValidator.Run(folder, onlyFolder: true, templates, output);
+
+        Assert.Equal(CommandLine.Success, code);
+        Assert.Equal("validate: 1 maps, 1 templates, 0 problems", output.ToString().Trim());
+    }
+
+    [Fact]
+    public void A_broken_folder_lists_each_problem_with_file_and_line_and_exits_1()
+    {
+        File.WriteAllText(Path.Combine(folder, "yard.map"), GoodMap
+            .Replace("#..#", "#.?#")
+            .Replace("intensity=2", "intensity=bright")
+            .Replace("PlayerSpawn at 3 0 3", "Ghost at 3 0 3"));
+        File.WriteAllText(Path.Combine(folder, "notes.txt"), "not a map");
+
+        var (code, output, _) = Run("validate", "--maps", folder);
+
+        Assert.Equal(CommandLine.Failure, code);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Contains("yard.map:8: column 3: '?' is not in the [legend]", lines);
+        Assert.Contains("yard.map:11: unknown template 'Ghost'", lines);
+        Assert.Contains("yard.map:12: 'PointLight': intensity is a number, got 'bright'", lines);
+        Assert.Contains("yard.map: the map has no PlayerSpawn", lines);
+        Assert.Matches(@"^validate: \d+ maps, \d+ templates, \d+ problems$", lines[^1]);
+        Assert.DoesNotContain(lines, l => l.Contains("notes.txt", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_template_that_throws_is_a_problem_not_a_crash()
+    {
+        var templates = new TemplateLibrary();
+        templates.Register("Broken", (_, _) => throw new InvalidOperationException("no mesh"));
+        templates.Register("Fine", (_, _) => { });
+        var output = new StringWriter();
+
+        int code = ContentValidator.Run(folder, onlyFolder: true, templates, output);
+
+        Assert.Equal(CommandLine.Failure, code);
+        Assert.Contains("templates: 'Broken' cannot be made: InvalidOperationException: no mesh", output.ToString());
+        Assert.DoesNotContain("'Fine'", output.ToString());
+    }
+
+    [Fact]
+    public void A_missing_maps_folder_is_named_in_one_line()
+    {
+        var (code, _, err) = Run("validate", "--maps", Path.Combine(folder, "nowhere"));
+        Assert.Equal(CommandLine.Failure, code);
+        Assert.StartsWith("tarvok: the maps folder", err);
+        Assert.DoesNotContain("   at ", err);
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+}
