@@ -156,7 +156,7 @@ internal static class PlayerBuilder
 
     private static Weapon BuildSidearm(Transform view, TarvokController player, TemplateLibrary lib)
     {
-        var rest = new Vector3(0.16f, -0.15f, 0.34f);
+        var rest = new Vector3(0.15f, -0.16f, 0.44f);
         var model = WeaponModels.Sidearm(view, rest);
         var w = Common(model, WeaponViewClips.Recoil("Sidearm", rest, 0.05f, 10f, 0.22f), player, "Sidearm", Yellow, 0.09f);
         w.ammoLimited = false;
@@ -171,7 +171,7 @@ internal static class PlayerBuilder
 
     private static Weapon BuildShotgun(Transform view, TarvokController player, TemplateLibrary lib)
     {
-        var rest = new Vector3(0.17f, -0.17f, 0.28f);
+        var rest = new Vector3(0.16f, -0.17f, 0.34f);
         var model = WeaponModels.Shotgun(view, rest);
         var w = Common(model, WeaponViewClips.Recoil("Shotgun", rest, 0.11f, 16f, 0.55f), player, "Shotgun", Yellow, 0.16f);
         w.available = false;
@@ -189,7 +189,7 @@ internal static class PlayerBuilder
 
     private static Weapon BuildRifle(Transform view, TarvokController player, TemplateLibrary lib)
     {
-        var rest = new Vector3(0.16f, -0.16f, 0.26f);
+        var rest = new Vector3(0.15f, -0.16f, 0.32f);
         var model = WeaponModels.Rifle(view, rest);
         var w = Common(model, WeaponViewClips.Recoil("Rifle", rest, 0.035f, 4f, 0.09f), player, "Rifle", Yellow, 0.11f);
         w.available = false;
@@ -207,7 +207,7 @@ internal static class PlayerBuilder
 
     private static Weapon BuildLauncher(Transform view, TarvokController player, TemplateLibrary lib)
     {
-        var rest = new Vector3(0.18f, -0.2f, 0.3f);
+        var rest = new Vector3(0.17f, -0.2f, 0.36f);
         var model = WeaponModels.Launcher(view, rest);
         var w = Common(model, WeaponViewClips.Recoil("Launcher", rest, 0.14f, 9f, 0.7f), player, "Launcher", Color.FromHex("#ffc070"), 0.22f);
         w.available = false;
@@ -227,7 +227,7 @@ internal static class PlayerBuilder
 
     private static Weapon BuildMarksman(Transform view, TarvokController player, TemplateLibrary lib)
     {
-        var rest = new Vector3(0.15f, -0.15f, 0.22f);
+        var rest = new Vector3(0.14f, -0.15f, 0.3f);
         var model = WeaponModels.Marksman(view, rest);
         var w = Common(model, WeaponViewClips.Recoil("Marksman", rest, 0.13f, 12f, 0.8f), player, "Marksman", Color.FromHex("#fff2c0"), 0.18f);
         w.available = false;

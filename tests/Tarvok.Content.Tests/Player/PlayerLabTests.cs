@@ -29,4 +29,33 @@ public class PlayerLabTests
         Assert.True(w.modelObject!.ActiveInHierarchy);
         Assert.False(player.isWeaponSelecting);
     }
+
+    [Fact]
+    public void Shots_in_the_lab_knock_a_target_down_and_it_stands_up_again()
+    {
+        using var game = TestGame.Start(PlayerLab.Build);
+        game.Step(30);
+        var player = LabPlayer();
+        var target = SceneObject.FindAllWithTag(SceneObject.Untagged)
+            .Select(o => o.GetComponent<Tarvok.Game.Enemies.TarvokEnemyHealthController>())
+            .First(h => h is not null)!;
+        var aim = target.Transform.Position + new Vector3(0f, 0.4f, 0f);
+        player.Transform.Position = new Vector3(aim.X, 0.95f, aim.Z - 4f);
+        game.Step(10);
+        int shots = 0;
+        for (int i = 0; i < 30 && !target.isDead; i++)
+        {
+            player.cameraMain!.Transform.LookAt(aim);
+            game.Tap(KeyCode.Mouse0);
+            shots++;
+            game.Step(20);
+        }
+        Assert.True(target.isDead);
+        Assert.Equal(10, shots);
+        Assert.False(target.SceneObject.ActiveSelf);
+        game.Step(200);
+        Assert.True(target.SceneObject.ActiveSelf);
+        Assert.Equal(target.maximumHealth, target.currentHealth);
+        game.AssertNoExceptions();
+    }
 }
