@@ -9,6 +9,7 @@ internal static class ContentTemplates
         PlayerTemplates.Register(library);
         HudTemplates.Register(library);
         PropTemplates.Register(library);
+        EnemyTemplates.Register(library);
         return library;
     }
 }

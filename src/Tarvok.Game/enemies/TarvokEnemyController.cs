@@ -28,7 +28,7 @@ public sealed class TarvokEnemyController : Behaviour
     /// <summary>Touching something on this layer starts a hop.</summary>
     public const int HopLayer = 25;
 
-    /// <summary>The probe for ground under the feet starts this far above the root and reaches this far below it.</summary>
+    /// <summary>The probe for ground under the feet starts this far above them and reaches this far below.</summary>
     public const float FootProbeLift = 0.3f;
     public const float FootProbeDepth = 0.15f;
 
@@ -359,7 +359,11 @@ public sealed class TarvokEnemyController : Behaviour
 
     private bool StandsOnSomething()
     {
-        var origin = Transform.Position + Vector3.UnitY * FootProbeLift;
+        // The feet are the bottom of the root's collider; a gunner's root stands higher, at its muzzle.
+        var origin = Transform.Position;
+        if (Exists(collider))
+            origin.Y = collider!.WorldBounds.Min.Y;
+        origin.Y += FootProbeLift;
         int mask = ~(1 << SceneObject.Layer);
         return Physics.Raycast(origin, -Vector3.UnitY, out var hit, FootProbeLift + FootProbeDepth, mask) &&
                !hit.Collider.IsTrigger;

@@ -52,6 +52,8 @@ public class BombTests
         obj.AddComponent<Rigidbody>().IsKinematic = true;
         var part = obj.AddComponent<TarvokEnemyHealthController>();
         part.maximumHealth = part.currentHealth = 1000;
+        // A part takes damage only on behalf of an enemy.
+        part.tarvokEnemyController = new SceneObject("Part Enemy").AddComponent<TarvokEnemyController>();
         return part;
     }
 

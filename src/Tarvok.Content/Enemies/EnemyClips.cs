@@ -1,0 +1,96 @@
+using System.Numerics;
+using Tarvok.Engine.Animation;
+using Tarvok.Game.Enemies;
+
+namespace Tarvok.Content.Enemies;
+
+/// <summary>The shamble: idle sway, a dragging walk with the arms out, a clawing attack, and a slump when disarmed.</summary>
+internal static class EnemyClips
+{
+    public const string Idle = "Idle";
+    public const string Walk = "Walk";
+    public const string Attack = "Attack";
+    public const string Disarmed = "Disarmed";
+
+    private const string Chest = "Hips/Chest";
+    private const string Head = "Hips/Chest/Head";
+    private const string ArmL = "Hips/Chest/UpperArmL";
+    private const string ArmR = "Hips/Chest/UpperArmR";
+    private const string ForeL = "Hips/Chest/UpperArmL/LowerArmL";
+    private const string ForeR = "Hips/Chest/UpperArmR/LowerArmR";
+    private const string LegL = "Hips/UpperLegL";
+    private const string LegR = "Hips/UpperLegR";
+    private const string ShinL = "Hips/UpperLegL/LowerLegL";
+    private const string ShinR = "Hips/UpperLegR/LowerLegR";
+
+    /// <summary>The body's controller; a gunner's attack clip switches its gun on and off once per swing.</summary>
+    public static AnimatorController Body(string name, float walkPeriod, bool gunner)
+    {
+        var c = new AnimatorController(name)
+            .AddParameter(TarvokEnemyController.IsWalkingParameter)
+            .AddParameter(TarvokEnemyController.IsAttackingParameter)
+            .AddParameter(TarvokEnemyController.IsDisarmedParameter);
+
+        var idle = new AnimationClip(name + Idle, loop: true);
+        Swing(idle, Chest, 2.4f, new Vector3(10f, 0f, 2f), new Vector3(14f, 0f, -2f));
+        Swing(idle, Head, 2.4f, new Vector3(-6f, 0f, 10f), new Vector3(0f, 0f, 16f));
+        Swing(idle, ArmL, 2.4f, new Vector3(-15f, 0f, -6f), new Vector3(-22f, 0f, -8f));
+        Swing(idle, ArmR, 2.4f, new Vector3(-18f, 0f, 6f), new Vector3(-12f, 0f, 8f));
+
+        var walk = new AnimationClip(name + Walk, loop: true);
+        Swing(walk, LegL, walkPeriod, new Vector3(-28f, 0f, 0f), new Vector3(24f, 0f, 0f));
+        Swing(walk, LegR, walkPeriod, new Vector3(24f, 0f, 0f), new Vector3(-28f, 0f, 0f));
+        Swing(walk, ShinL, walkPeriod, new Vector3(8f, 0f, 0f), new Vector3(35f, 0f, 0f));
+        Swing(walk, ShinR, walkPeriod, new Vector3(35f, 0f, 0f), new Vector3(8f, 0f, 0f));
+        Swing(walk, ArmL, walkPeriod, gunner ? new Vector3(-80f, 0f, 0f) : new Vector3(-78f, 0f, -4f), gunner ? new Vector3(-85f, 0f, 0f) : new Vector3(-66f, 0f, -8f));
+        Swing(walk, ArmR, walkPeriod, gunner ? new Vector3(-85f, 0f, 0f) : new Vector3(-64f, 0f, 8f), gunner ? new Vector3(-80f, 0f, 0f) : new Vector3(-80f, 0f, 4f));
+        Swing(walk, Chest, walkPeriod, new Vector3(16f, -6f, 4f), new Vector3(16f, 6f, -4f));
+        Swing(walk, Head, walkPeriod, new Vector3(-10f, 0f, 12f), new Vector3(-10f, 0f, 4f));
+
+        var attack = new AnimationClip(name + Attack, loop: true);
+        if (gunner)
+        {
+            Swing(attack, ArmL, 1f, new Vector3(-88f, 0f, 0f), new Vector3(-96f, 0f, 0f));
+            Swing(attack, ArmR, 1f, new Vector3(-90f, 0f, 0f), new Vector3(-98f, 0f, 0f));
+            Swing(attack, Chest, 1f, new Vector3(4f, 0f, 0f), new Vector3(-4f, 0f, 0f));
+            attack.AddEvent(0.3f, nameof(EnemyWeaponSwitch.WeaponOn));
+            attack.AddEvent(0.55f, nameof(EnemyWeaponSwitch.WeaponOff));
+        }
+        else
+        {
+            Swing(attack, ArmL, 0.8f, new Vector3(-120f, 0f, -10f), new Vector3(-35f, 0f, 10f));
+            Swing(attack, ArmR, 0.8f, new Vector3(-35f, 0f, 10f), new Vector3(-120f, 0f, -10f));
+            Swing(attack, ForeL, 0.8f, new Vector3(-10f, 0f, 0f), new Vector3(-45f, 0f, 0f));
+            Swing(attack, ForeR, 0.8f, new Vector3(-45f, 0f, 0f), new Vector3(-10f, 0f, 0f));
+            Swing(attack, Chest, 0.8f, new Vector3(18f, -10f, 0f), new Vector3(30f, 10f, 0f));
+        }
+
+        var disarmed = new AnimationClip(name + Disarmed, loop: true);
+        Swing(disarmed, Chest, 3f, new Vector3(28f, 0f, 8f), new Vector3(32f, 0f, 4f));
+        Swing(disarmed, Head, 3f, new Vector3(20f, 0f, 20f), new Vector3(26f, 0f, 14f));
+        Swing(disarmed, ArmL, 3f, new Vector3(-4f, 0f, -4f), new Vector3(-2f, 0f, -6f));
+        Swing(disarmed, ArmR, 3f, new Vector3(-2f, 0f, 6f), new Vector3(-4f, 0f, 4f));
+
+        c.AddState(Idle, idle);
+        c.AddState(Walk, walk);
+        c.AddState(Attack, attack);
+        c.AddState(Disarmed, disarmed);
+        c.DefaultState = c.FindState(Idle);
+        c.AddAnyStateTransition(Disarmed, 0.3f).When(TarvokEnemyController.IsDisarmedParameter);
+        c.AddTransition(Idle, Walk, 0.25f).When(TarvokEnemyController.IsWalkingParameter);
+        c.AddTransition(Idle, Attack, 0.15f).When(TarvokEnemyController.IsAttackingParameter);
+        c.AddTransition(Walk, Attack, 0.15f).When(TarvokEnemyController.IsAttackingParameter);
+        c.AddTransition(Walk, Idle, 0.3f).When(TarvokEnemyController.IsWalkingParameter, false);
+        c.AddTransition(Attack, Walk, 0.2f).When(TarvokEnemyController.IsWalkingParameter);
+        c.AddTransition(Attack, Idle, 0.3f).When(TarvokEnemyController.IsAttackingParameter, false);
+        return c;
+    }
+
+    /// <summary>A loop from pose a to pose b and back over one period.</summary>
+    private static void Swing(AnimationClip clip, string path, float period, Vector3 a, Vector3 b)
+    {
+        clip.Key(path, AnimatedProperty.LocalEulerAngles, 0f, a)
+            .Key(path, AnimatedProperty.LocalEulerAngles, period * 0.5f, b)
+            .Key(path, AnimatedProperty.LocalEulerAngles, period, a);
+    }
+}

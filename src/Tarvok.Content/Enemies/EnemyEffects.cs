@@ -1,0 +1,168 @@
+using System.Numerics;
+using Tarvok.Content.Player;
+using Tarvok.Content.Templates;
+using Tarvok.Engine.Audio;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Physics;
+using Tarvok.Engine.Rendering;
+using Tarvok.Game.Enemies;
+using Tarvok.Game.Player;
+
+namespace Tarvok.Content.Enemies;
+
+/// <summary>Blood, dust, limb trails, remains, the spitter's glob, the exploder's blast and the loot stand-ins.</summary>
+internal static class EnemyEffects
+{
+    public const string Blood = "Enemy.Effect.Blood";
+    public const string BloodMist = "Enemy.Effect.BloodMist";
+    public const string Dust = "Enemy.Effect.Dust";
+    public const string DustMark = "Enemy.Effect.DustMark";
+    public const string Gore = "Enemy.Effect.Gore";
+    public const string LimbTrail = "Enemy.Effect.LimbTrail";
+    public const string Remains = "Enemy.Effect.Remains";
+    public const string Spit = "Enemy.Projectile.Spit";
+    public const string DeathBlast = "Enemy.Effect.DeathBlast";
+
+    /// <summary>Loot stand-ins with the perks' tag until the perk pickups exist.</summary>
+    public const string LootSpeed = "Enemy.Loot.Speed";
+    public const string LootMaxDamage = "Enemy.Loot.MaxDamage";
+    public const string LootTurret = "Enemy.Loot.Turret";
+    public const string LootShield = "Enemy.Loot.Shield";
+
+    public const string PerksTag = "Perks";
+
+    public static void Register(TemplateLibrary library)
+    {
+        library.Register(Blood, static (root, _) => Burst(root, 16, EnemyPalette.Blood, EnemyPalette.BloodDark, 3.5f, 0.5f, 0.07f, 1.2f));
+        library.Register(BloodMist, static (root, _) => Burst(root, 30, EnemyPalette.Blood, EnemyPalette.BloodDark, 2f, 0.9f, 0.18f, 0.4f));
+        library.Register(Dust, static (root, lib) => BuildDust(root, lib));
+        library.Register(DustMark, static (root, _) => Burst(root, 6, EnemyPalette.Dust, EnemyPalette.DustDark, 0.6f, 0.8f, 0.12f, 0.1f));
+        library.Register(Gore, static (root, _) => BuildGore(root));
+        library.Register(LimbTrail, static (root, _) => BuildTrail(root));
+        library.Register(Remains, static (root, _) => BuildRemains(root));
+        library.Register(Spit, BuildSpit);
+        library.Register(DeathBlast, BuildDeathBlast);
+        library.Register(LootSpeed, static (root, _) => Loot(root, Color.FromHex("#3aa0ff")));
+        library.Register(LootMaxDamage, static (root, _) => Loot(root, Color.FromHex("#ff3a2a")));
+        library.Register(LootTurret, static (root, _) => Loot(root, Color.FromHex("#ffb02a")));
+        library.Register(LootShield, static (root, _) => Loot(root, Color.FromHex("#8a5aff")));
+    }
+
+    private static void Burst(SceneObject root, int count, Color start, Color end, float speed, float life, float size, float gravity)
+    {
+        var ps = root.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.StartSpeed = speed;
+        ps.SpeedVariation = 0.6f;
+        ps.ConeAngle = 50f;
+        ps.StartLifetime = life;
+        ps.LifetimeVariation = 0.4f;
+        ps.StartSize = size;
+        ps.EndSize = size * 1.6f;
+        ps.StartColor = start;
+        ps.EndColor = end;
+        ps.GravityModifier = gravity;
+        ps.MaxParticles = 64;
+        root.AddComponent<EffectBurst>().count = count;
+    }
+
+    /// <summary>A puff whose grit falls and leaves marks where it first meets still scenery.</summary>
+    private static void BuildDust(SceneObject root, TemplateLibrary lib)
+    {
+        Burst(root, 14, EnemyPalette.Dust, EnemyPalette.DustDark, 3f, 1.2f, 0.1f, 1f);
+        var ps = root.GetComponent<ParticleSystem>()!;
+        ps.Collides = true;
+        ps.SendCollisionMessages = true;
+        ps.CollisionLayerMask = 1;
+        ps.KillOnCollision = true;
+        root.AddComponent<TarvokParticleCollision>().hitEffect = lib.Get(DustMark);
+    }
+
+    /// <summary>A lump that hit scans tear off a body.</summary>
+    private static void BuildGore(SceneObject root)
+    {
+        root.Layer = EffectTemplates.LooseLayer;
+        var renderer = root.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Box(0.09f, 0.06f, 0.08f);
+        renderer.SharedMaterial = EnemyPalette.Wound;
+        root.AddComponent<BoxCollider>().Size = new Vector3(0.09f, 0.06f, 0.08f);
+        root.AddComponent<Rigidbody>().Mass = 0.3f;
+    }
+
+    /// <summary>A dark red streak that follows a limb thrown off.</summary>
+    private static void BuildTrail(SceneObject root)
+    {
+        var ps = root.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = true;
+        ps.EmissionRate = 40f;
+        ps.StartSpeed = 0.3f;
+        ps.ConeAngle = 180f;
+        ps.StartLifetime = 0.6f;
+        ps.StartSize = 0.06f;
+        ps.EndSize = 0.02f;
+        ps.StartColor = EnemyPalette.Blood;
+        ps.EndColor = EnemyPalette.BloodDark;
+        ps.GravityModifier = 0.6f;
+        ps.MaxParticles = 48;
+    }
+
+    /// <summary>A dark stain left where a part dies; it stays until the map clears its garbage.</summary>
+    private static void BuildRemains(SceneObject root)
+    {
+        Burst(root, 24, EnemyPalette.Blood, EnemyPalette.BloodDark, 1.5f, 0.7f, 0.12f, 1f);
+    }
+
+    private static void BuildSpit(SceneObject root, TemplateLibrary lib)
+    {
+        root.Layer = EffectTemplates.LooseLayer;
+        var renderer = root.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Sphere(0.09f, 8, 6);
+        renderer.SharedMaterial = EnemyPalette.Bile;
+        var ball = root.AddComponent<SphereCollider>();
+        ball.Radius = 0.1f;
+        ball.IsTrigger = true;
+        root.AddComponent<Rigidbody>().UseGravity = false;
+        root.AddComponent<TarvokProjectile>();
+        var light = root.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = Color.FromHex("#9bbf3a");
+        light.Intensity = 0.8f;
+        light.Range = 2f;
+        _ = lib;
+    }
+
+    /// <summary>The exploder's end: a blast that goes off at once where it fell.</summary>
+    private static void BuildDeathBlast(SceneObject root, TemplateLibrary lib)
+    {
+        var bomb = root.AddComponent<TarvokBomb>();
+        var instant = root.AddComponent<TarvokInstantBomb>();
+        instant.tarvokBomb = bomb;
+        instant.explosion = new Explosion
+        {
+            damage = 40,
+            radius = 4,
+            delay = 0f,
+            explodeEffect = lib.Get(EffectTemplates.Blast),
+            hitEffect = lib.Get(BloodMist),
+            hitSpawn = lib.Get(Gore),
+            sfxExplode = SoundBank.Get(SoundBank.BombBlast),
+        };
+    }
+
+    private static void Loot(SceneObject root, Color colour)
+    {
+        root.Tag = PerksTag;
+        var t = root.Transform;
+        Kit.Part("Case", t, Mesh.Box(0.35f, 0.35f, 0.35f), new Material("Loot", colour), new Vector3(0f, 0.3f, 0f), new Vector3(0f, 45f, 0f));
+        var glow = Kit.Empty("Glow", t, new Vector3(0f, 0.6f, 0f));
+        var light = glow.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = colour;
+        light.Intensity = 1.2f;
+        light.Range = 3f;
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.5f, 0.6f, 0.5f);
+        box.Center = new Vector3(0f, 0.3f, 0f);
+        box.IsTrigger = true;
+    }
+}

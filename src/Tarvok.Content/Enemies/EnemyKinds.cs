@@ -1,0 +1,219 @@
+using System.Numerics;
+using Tarvok.Content.Player;
+using Tarvok.Content.Templates;
+using Tarvok.Engine.Audio;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Navigation;
+using Tarvok.Engine.Physics;
+using Tarvok.Engine.Rendering;
+using Tarvok.Game.Enemies;
+using Tarvok.Game.Level;
+using Tarvok.Game.Player;
+
+namespace Tarvok.Content.Enemies;
+
+/// <summary>The six kinds of undead, each a body with its own values, look and way of hurting.</summary>
+internal static class EnemyKinds
+{
+    /// <summary>Where a gunner's shots leave from, above its feet.</summary>
+    public const float MuzzleHeight = 1.3f;
+
+    /// <summary>Steers its own body; a head shot kills it, its arms and legs come off.</summary>
+    public static void Walker(SceneObject root, TemplateLibrary lib)
+    {
+        var body = EnemyBody.Build(root, lib, new EnemyBody.Design { Name = EnemyTemplates.Walker });
+        var c = body.Controller;
+        c.speed = 1.2f;
+        c.attackBelowDistance = 9f;
+        c.keepTargetDistance = 1.3f;
+    }
+
+    /// <summary>Finds its way round obstacles on the navigation grid, and faster.</summary>
+    public static void Runner(SceneObject root, TemplateLibrary lib)
+    {
+        var body = EnemyBody.Build(root, lib, new EnemyBody.Design
+        {
+            Name = EnemyTemplates.Runner,
+            Shirt = EnemyPalette.ShirtRed,
+            Scale = 0.95f,
+            WalkPeriod = 0.7f,
+            TorsoHealth = 30,
+        });
+        var c = body.Controller;
+        c.speed = 3.2f;
+        c.attackBelowDistance = 14f;
+        c.keepTargetDistance = 1.3f;
+        c.killPoint = 15;
+        var agent = root.AddComponent<NavigationAgent>();
+        agent.Radius = 0.35f;
+        agent.Acceleration = 12f;
+        c.navMeshAgent = agent;
+    }
+
+    /// <summary>A legless torso that drifts through the air straight at the player; it never drops loot.</summary>
+    public static void Flyer(SceneObject root, TemplateLibrary lib)
+    {
+        var body = EnemyBody.Build(root, lib, new EnemyBody.Design
+        {
+            Name = EnemyTemplates.Flyer,
+            Shirt = EnemyPalette.Rag,
+            Legs = false,
+            TorsoHealth = 20,
+            ArmsDisarm = false,
+        });
+        var c = body.Controller;
+        c.canFly = true;
+        c.speed = 1.8f;
+        c.attackBelowDistance = 12f;
+        c.keepTargetDistance = 1.4f;
+        c.killPoint = 20;
+        root.GetComponent<Rigidbody>()!.UseGravity = false;
+        var capsule = root.GetComponent<CapsuleCollider>()!;
+        capsule.Height = 1.1f;
+        capsule.Center = new Vector3(0f, 1.35f, 0f);
+        // A faint sickly glow under it marks it out in the dark.
+        var glow = Kit.Empty("Glow", root.Transform, new Vector3(0f, 0.7f, 0f));
+        var light = glow.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = Color.FromHex("#9bbf3a");
+        light.Intensity = 0.9f;
+        light.Range = 3f;
+    }
+
+    /// <summary>Swollen with gas: it runs at the player and bursts within reach, or when shot down.</summary>
+    public static void Exploder(SceneObject root, TemplateLibrary lib)
+    {
+        var body = EnemyBody.Build(root, lib, new EnemyBody.Design
+        {
+            Name = EnemyTemplates.Exploder,
+            Shirt = EnemyPalette.Overall,
+            Scale = 1.15f,
+            TorsoHealth = 15,
+            HeadHealth = 10,
+        });
+        var c = body.Controller;
+        c.speed = 2f;
+        c.attackBelowDistance = 10f;
+        c.keepTargetDistance = 1.6f;
+        c.selfKillAtTarget = true;
+        c.explodeOnDeath = true;
+        c.explosionTemplate = lib.Get(EnemyEffects.DeathBlast);
+        c.killPoint = 25;
+        Kit.Part("Belly", body.Chest, Mesh.Sphere(0.3f, 10, 8), EnemyPalette.Bile, new Vector3(0f, 0.18f, 0.12f));
+        Kit.Part("Charge", body.Chest, Mesh.Cylinder(0.06f, 0.25f, 8), EnemyPalette.Charge, new Vector3(0.12f, 0.3f, -0.16f), new Vector3(0f, 0f, 90f));
+    }
+
+    /// <summary>Carries a rifle; every swing of its attack clip fires one shot along its facing.</summary>
+    public static void Gunner(SceneObject root, TemplateLibrary lib)
+    {
+        var body = EnemyBody.Build(root, lib, new EnemyBody.Design
+        {
+            Name = EnemyTemplates.Gunner,
+            Shirt = EnemyPalette.Overall,
+            Gunner = true,
+            ArmsDisarm = true,
+            RootHeight = MuzzleHeight,
+        });
+        var c = body.Controller;
+        c.speed = 1f;
+        c.attackBelowDistance = 16f;
+        c.keepTargetDistance = 9f;
+        c.killPoint = 20;
+        var gun = Gun(root, body, lib);
+        gun.weapon = new Weapon
+        {
+            name = "Undead rifle",
+            ammoLimited = false,
+            damage = 3,
+            maxHitDistance = 30f,
+            bulletAmount = 1,
+            chargeDelay = 0.6f,
+            hitEffect = lib.Get(EnemyEffects.Dust),
+            sfxShoot = SoundBank.Get(SoundBank.RifleShot),
+            sfxCharge = SoundBank.Get(SoundBank.Recock),
+            sfxEmpty = SoundBank.Get(SoundBank.DryFire),
+        };
+    }
+
+    /// <summary>Spits globs of bile that fly through everything soft and splash on walls.</summary>
+    public static void Spitter(SceneObject root, TemplateLibrary lib)
+    {
+        var body = EnemyBody.Build(root, lib, new EnemyBody.Design
+        {
+            Name = EnemyTemplates.Spitter,
+            Shirt = EnemyPalette.Rag,
+            Gunner = true,
+            TorsoHealth = 30,
+            RootHeight = MuzzleHeight,
+        });
+        var c = body.Controller;
+        c.speed = 1.1f;
+        c.attackBelowDistance = 14f;
+        c.keepTargetDistance = 7f;
+        c.killPoint = 20;
+        Kit.Part("Sac", body.Head, Mesh.Sphere(0.12f, 8, 6), EnemyPalette.Bile, new Vector3(0f, 0.02f, 0.12f));
+        var gun = Gun(root, body, lib);
+        var mouth = Kit.Empty("Mouth", body.Head, new Vector3(0f, 0.05f, 0.3f));
+        gun.weapon = new Weapon
+        {
+            name = "Bile",
+            ammoLimited = false,
+            damage = 8,
+            hasProjectile = true,
+            projectile = lib.Get(EnemyEffects.Spit),
+            projectileSpawn = mouth.Transform,
+            projectileSpeed = 9f,
+            projectileLifetime = 4f,
+            chargeDelay = 0.8f,
+            hitEffect = lib.Get(EnemyEffects.Dust),
+            sfxShoot = SoundBank.Get(SoundBank.LauncherThump),
+            sfxProjectileHit = SoundBank.Get(SoundBank.ImpactFlesh),
+        };
+    }
+
+    /// <summary>The switched-off gun object the attack clip turns on for each shot, with its muzzle flash.</summary>
+    private static TarvokEnemyWeaponController Gun(SceneObject root, EnemyBody.Body body, TemplateLibrary lib)
+    {
+        var rifle = Kit.Part("Rifle", body.Chest, Mesh.Box(0.06f, 0.08f, 0.7f), EnemyPalette.Metal, new Vector3(0.1f, 0.35f, 0.4f));
+        _ = rifle;
+        var flashObj = Kit.Empty("MuzzleFlash", body.Chest, new Vector3(0.1f, 0.35f, 0.78f));
+        var flash = flashObj.AddComponent<ParticleSystem>();
+        flash.PlayOnAwake = false;
+        flash.StartSpeed = 2f;
+        flash.StartLifetime = 0.06f;
+        flash.StartSize = 0.12f;
+        flash.EndSize = 0.02f;
+        flash.StartColor = Color.FromHex("#ffd27a");
+        flash.EndColor = Color.FromHex("#ff6a1a");
+        flash.Additive = true;
+        flash.MaxParticles = 16;
+        var light = flashObj.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = Color.FromHex("#ffb050");
+        light.Intensity = 0f;
+        light.Range = 4f;
+        var flicker = flashObj.AddComponent<TarvokLightFlicker>();
+        flicker.lightSource = light;
+        flicker.flickerType = FlickerType.FadeOut;
+        flicker.flickerMax = 2.5f;
+        flicker.speed = 40f;
+
+        var gunObj = new SceneObject("Weapon", root.Transform, active: false) { Layer = EnemyBody.EnemyLayer };
+        var gun = gunObj.AddComponent<TarvokEnemyWeaponController>();
+        gun.tarvokEnemyController = body.Controller;
+        root.AddComponent<EnemyWeaponSwitch>().weaponObject = gunObj;
+        _ = lib;
+        return gun;
+    }
+
+    /// <summary>The muzzle flash of a gun built by <see cref="Gun"/>, set on its weapon once the record exists.</summary>
+    public static void ArmFlash(SceneObject root)
+    {
+        var gun = root.GetComponentInChildren<TarvokEnemyWeaponController>(includeInactive: true);
+        var flash = root.Transform.Find("Hips/Chest/MuzzleFlash");
+        if (gun is null || flash is null)
+            return;
+        gun.weapon.muzzleFlash = flash.SceneObject.GetComponent<ParticleSystem>();
+        gun.weapon.muzzleFlashLight = flash.SceneObject.GetComponent<TarvokLightFlicker>();
+    }
+}

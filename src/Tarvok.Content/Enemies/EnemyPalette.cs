@@ -1,0 +1,25 @@
+using Tarvok.Engine.Rendering;
+
+namespace Tarvok.Content.Enemies;
+
+/// <summary>The undead's colours: greenish-grey skin, torn and faded clothes, dark red blood.</summary>
+internal static class EnemyPalette
+{
+    public static readonly Material Skin = new("EnemySkin", Color.FromHex("#7d8a6e"));
+    public static readonly Material SkinDark = new("EnemySkinDark", Color.FromHex("#5d6852"));
+    public static readonly Material Shirt = new("EnemyShirt", Color.FromHex("#6b5f4f"));
+    public static readonly Material ShirtRed = new("EnemyShirtRed", Color.FromHex("#6e3a33"));
+    public static readonly Material Overall = new("EnemyOverall", Color.FromHex("#3f4a56"));
+    public static readonly Material Pants = new("EnemyPants", Color.FromHex("#3a3630"));
+    public static readonly Material Rag = new("EnemyRag", Color.FromHex("#8c8270"));
+    public static readonly Material Wound = new("EnemyWound", Color.FromHex("#5a1410"));
+    public static readonly Material Eye = new("EnemyEye", Color.FromHex("#d8e070")) { EmissionColor = Color.FromHex("#a8b040"), Unlit = true };
+    public static readonly Material Bile = new("EnemyBile", Color.FromHex("#9bbf3a")) { EmissionColor = Color.FromHex("#5a7a10") };
+    public static readonly Material Metal = new("EnemyMetal", Color.FromHex("#4a4d50"));
+    public static readonly Material Charge = new("EnemyCharge", Color.FromHex("#c9a227"));
+
+    public static readonly Color Blood = Color.FromHex("#6a0d0a");
+    public static readonly Color BloodDark = Color.FromHex("#2e0504");
+    public static readonly Color Dust = Color.FromHex("#8f8677");
+    public static readonly Color DustDark = Color.FromHex("#4f4a42");
+}
