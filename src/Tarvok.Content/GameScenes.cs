@@ -12,5 +12,6 @@ public static class GameScenes
         .Add(Start, StartScene.Build)
         .Add(Range, Scenes.RangeScene.Build)
         .Add(Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build)
-        .Add(Hud.HudLab.SceneName, Hud.HudLab.Build);
+        .Add(Hud.HudLab.SceneName, Hud.HudLab.Build)
+        .Add("PlayerLab", Player.PlayerLab.Build);
 }

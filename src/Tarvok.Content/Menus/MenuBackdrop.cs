@@ -80,9 +80,9 @@ public static class MenuBackdrop
         RenderSettings.AmbientGroundColor = Color.FromHex("#1e1a18");
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogColor = Color.FromHex("#5a4a4c");
+        RenderSettings.FogColor = Color.FromHex("#4e4248");
         RenderSettings.FogStartDistance = 8f;
-        RenderSettings.FogEndDistance = 55f;
+        RenderSettings.FogEndDistance = 65f;
         RenderSettings.Skybox = new Material("Dusk sky", Color.FromHex("#1f2b48"))
         {
             HorizonColor = Color.FromHex("#c07050"),
