@@ -31,6 +31,11 @@ public static class SurvivalTemplates
     public const float PerkSeconds = 12f;
     public const int MoneyValue = 25;
 
+    /// <summary>
+    /// Pickup and station volumes sit on a layer that no shot or sight line looks at, so they never stop a bullet.
+    /// </summary>
+    public const int VolumeLayer = 2;
+
     public static readonly Color SpeedColour = Color.FromHex("#3aa0ff");
     public static readonly Color MaxDamageColour = Color.FromHex("#ff3a2a");
     public static readonly Color TurretColour = Color.FromHex("#ffb02a");
@@ -85,6 +90,7 @@ public static class SurvivalTemplates
 
     private static void Pickup(SceneObject root, float radius)
     {
+        root.Layer = VolumeLayer;
         var volume = root.AddComponent<SphereCollider>();
         volume.Radius = radius;
         volume.IsTrigger = true;
@@ -125,6 +131,7 @@ public static class SurvivalTemplates
         lamp.Intensity = 1.4f;
         lamp.Range = 6f;
 
+        root.Layer = VolumeLayer;
         var volume = root.AddComponent<BoxCollider>();
         volume.Size = new Vector3(3.6f, 2.6f, 3.6f);
         volume.Center = new Vector3(0f, 1.3f, 0f);

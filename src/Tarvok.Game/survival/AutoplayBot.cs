@@ -135,8 +135,9 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         }
         state.SetKey(KeyCode.W, forward);
         state.SetKey(KeyCode.S, back);
-        state.SetKey(KeyCode.D, seen && strafeRight);
-        state.SetKey(KeyCode.A, seen && !strafeRight);
+        // Sidestepping also works the bot round cover it cannot see through.
+        state.SetKey(KeyCode.D, target is not null && strafeRight);
+        state.SetKey(KeyCode.A, target is not null && !strafeRight);
         state.SetKey(KeyCode.Mouse0, fire);
         bool change = Clock.Time >= nextWeaponChange;
         if (change)
@@ -202,8 +203,8 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         return Exists(hit.Collider) && (hit.Collider.Transform == enemy.Transform || hit.Collider.Transform.IsChildOf(enemy.Transform));
     }
 
-    // Aim at the part whose loss kills the enemy and that takes the most (the torso), wherever the body is:
-    // standing, crawling without legs or flying.
+    // Aim at the highest part whose loss kills the enemy (the head), wherever the body is: standing, crawling
+    // without legs or flying. The head also clears the melee volume an enemy holds in front of its chest.
     private static Vector3 AimPoint(SceneObject enemy)
     {
         enemy.GetComponentsInChildren(parts, includeInactive: false);
@@ -211,7 +212,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         for (int i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
-            if (part.killParentOnDeath && part.currentHealth > 0 && (best is null || part.maximumHealth >= best.maximumHealth))
+            if (part.killParentOnDeath && part.currentHealth > 0 && (best is null || part.Transform.Position.Y > best.Transform.Position.Y))
                 best = part;
         }
         parts.Clear();

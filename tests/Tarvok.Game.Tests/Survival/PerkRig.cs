@@ -69,7 +69,7 @@ internal sealed class PerkRig
     /// <summary>A pickup lying well away from the player until <see cref="Take"/> brings the player onto it.</summary>
     public PerksPick Pickup(Action<PerksPick> set)
     {
-        var obj = new SceneObject("Pickup " + placed);
+        var obj = new SceneObject("Pickup " + placed) { Layer = 2 };
         obj.Transform.Position = new Vector3(30f + 6f * placed++, 0.5f, 0f);
         obj.AddComponent<MeshRenderer>().Mesh = Mesh.Box(0.5f, 0.5f, 0.5f);
         var volume = obj.AddComponent<SphereCollider>();
