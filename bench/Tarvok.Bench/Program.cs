@@ -9,6 +9,8 @@ public static class Program
         // Whole-window scenarios run as plain programs; everything else is BenchmarkDotNet.
         if (args.Length > 0 && args[0] == "render")
             return RenderBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "range-fire")
+            return RangeFireBench.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -2,15 +2,17 @@ using Tarvok.Engine.Core;
 
 namespace Tarvok.Content;
 
-/// <summary>The build list. Index 0 is where the game starts.</summary>
+/// <summary>The build list. Index 0 is where the game starts: the main menu.</summary>
 public static class GameScenes
 {
     public const string Start = "Start";
     public const string Range = "Range";
 
     public static SceneCatalog CreateCatalog() => new SceneCatalog()
-        .Add(Start, StartScene.Build)
+        .Add(Menus.MainMenuScene.Name, Menus.MainMenuScene.Build)
+        .Add(Menus.EndScene.Name, Menus.EndScene.Build)
         .Add(Range, Scenes.RangeScene.Build)
+        .Add(Start, StartScene.Build)
         .Add(Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build)
         .Add(Hud.HudLab.SceneName, Hud.HudLab.Build)
         .Add("PlayerLab", Player.PlayerLab.Build);

@@ -82,6 +82,10 @@ internal static class PickupBuilders
         box.Center = new Vector3(0f, 0.4f, 0f);
         plate.AddComponent<Rigidbody>().IsKinematic = true;
         var health = plate.AddComponent<TarvokEnemyHealthController>();
+        // A part takes damage only on behalf of an enemy; the target's owner is one that never wakes.
+        var owner = root.AddComponent<TarvokEnemyController>();
+        owner.Enabled = false;
+        health.tarvokEnemyController = owner;
         health.maximumHealth = health.currentHealth = 60;
         health.destroyOnDeath = true;
         health.hitEffect = lib.Get(EffectTemplates.Spark);

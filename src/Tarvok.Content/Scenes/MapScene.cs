@@ -45,41 +45,40 @@ public static class MapScene
         foreach (var problem in problems)
             DebugLog.Write(problem.ToString());
         MapNavigation.Bake(build);
-        SpawnPlayer(build, templates);
-        SpawnIfRegistered(templates, TemplateNames.Hud);
+        var player = SpawnPlayer(build, templates);
+        var hud = SpawnIfRegistered(templates, TemplateNames.Hud);
+        if (player is not null && hud is not null)
+            PlayerHudLink.Connect(player, hud);
         SpawnIfRegistered(templates, TemplateNames.SoundPlayer);
         SpawnIfRegistered(templates, TemplateNames.Garbage);
         PaintBackground(scene, build.Background);
         return build;
     }
 
-    private static void SpawnPlayer(MapBuild build, TemplateLibrary templates)
+    private static SceneObject? SpawnPlayer(MapBuild build, TemplateLibrary templates)
     {
         var (position, yaw) = build.PlayerSpawn ?? (Vector3.Zero, 0f);
         var rotation = EulerAngles.ToQuaternion(0f, yaw, 0f);
-        if (templates.Contains(TemplateNames.Player) && TrySpawn(templates, TemplateNames.Player, position, rotation))
-            return;
+        if (templates.Contains(TemplateNames.Player) && TrySpawn(templates, TemplateNames.Player, position, rotation) is { } player)
+            return player;
         // Without the player the map is still looked at from where the player would stand.
         Shapes.MainCamera(position + new Vector3(0f, EyeHeight, 0f), new Vector3(6f, yaw, 0f));
+        return null;
     }
 
-    private static void SpawnIfRegistered(TemplateLibrary templates, string name)
-    {
-        if (templates.Contains(name))
-            TrySpawn(templates, name, Vector3.Zero, Quaternion.Identity);
-    }
+    private static SceneObject? SpawnIfRegistered(TemplateLibrary templates, string name) =>
+        templates.Contains(name) ? TrySpawn(templates, name, Vector3.Zero, Quaternion.Identity) : null;
 
-    private static bool TrySpawn(TemplateLibrary templates, string name, Vector3 position, Quaternion rotation)
+    private static SceneObject? TrySpawn(TemplateLibrary templates, string name, Vector3 position, Quaternion rotation)
     {
         try
         {
-            templates.Spawn(name, position, rotation);
-            return true;
+            return templates.Spawn(name, position, rotation);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             DebugLog.Write($"template '{name}' could not be placed: {e.GetType().Name}: {e.Message}");
-            return false;
+            return null;
         }
     }
 

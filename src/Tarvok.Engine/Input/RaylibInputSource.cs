@@ -15,6 +15,10 @@ namespace Tarvok.Engine.Input;
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
+    private const int SettleFramesAfterWarp = 2;
+    private int settleFrames = SettleFramesAfterWarp;
+    private Vector2 lastPointer = new(float.NaN, float.NaN);
+
     private const int Pad = 0;
     private const float StickDeadZone = 0.15f;
 
@@ -83,9 +87,19 @@ public sealed class RaylibInputSource : IInputSource
         }
 
         var delta = Raylib.GetMouseDelta();
-        state.AddMouseDelta(delta.X, delta.Y);
+        // Locking or freeing the cursor warps the pointer; that jump is no movement of the player's hand.
+        if (settleFrames > 0)
+            settleFrames--;
+        else
+            state.AddMouseDelta(delta.X, delta.Y);
         state.AddScroll(Raylib.GetMouseWheelMove());
-        state.SetMousePosition(Raylib.GetMousePosition());
+        // Only a real movement moves the pointer, so a script's click position is not overwritten by a still mouse.
+        var pointer = Raylib.GetMousePosition();
+        if (pointer != lastPointer)
+        {
+            state.SetMousePosition(pointer);
+            lastPointer = pointer;
+        }
 
         if (Raylib.IsGamepadAvailable(Pad))
         {
@@ -136,6 +150,7 @@ public sealed class RaylibInputSource : IInputSource
             else
                 Raylib.EnableCursor();
             appliedLock = lockMode;
+            settleFrames = SettleFramesAfterWarp;
             // Locking hides the pointer and freeing shows it; re-apply the wanted visibility below.
             appliedVisible = lockMode != CursorLockMode.Locked;
         }

@@ -74,6 +74,7 @@ public sealed class TarvokEnemyController : Behaviour
     private static readonly WaitSeconds waitForNextJumpSeconds = new(2f);
     private bool isJumping;
     private float directionY;
+    private bool footingInDoubt;
 
     // Reused by the tree walks of creation and death, which never nest.
     private static readonly List<Rigidbody> bodies = [];
@@ -99,9 +100,11 @@ public sealed class TarvokEnemyController : Behaviour
         for (int i = 0; i < bodies.Count; i++)
             bodies[i].MaxDepenetrationVelocity = 0f;
         bodies.Clear();
-        // The living body rides inside the root's own collider; as solid shapes its parts would hold the root
-        // in place. Rays, overlaps and projectiles still find them as triggers.
-        SetBodySolid(SceneObject, false);
+        // A body steered by its own velocity carries its parts inside its collider; as solid shapes they would
+        // hold it in place, so they ride as triggers (rays, overlaps and projectiles still find them). A root the
+        // navigation moves is kinematic and unaffected, and its parts stay solid, which costs the physics far less.
+        if (!Exists(navMeshAgent) && GetComponent<Rigidbody>() is { IsKinematic: false })
+            SetBodySolid(SceneObject, false);
 
         if (selfKillInstantly)
             Kill();
@@ -340,6 +343,7 @@ public sealed class TarvokEnemyController : Behaviour
 
     protected override void OnCollisionStay(Collision collision)
     {
+        footingInDoubt = false;
         int layer = collision.SceneObject.Layer;
         if (layer != SceneObject.Layer)
             isGrounded = true;
@@ -353,8 +357,22 @@ public sealed class TarvokEnemyController : Behaviour
     /// </summary>
     protected override void OnCollisionExit(Collision collision)
     {
-        if (!StandsOnSomething())
+        if (StandsOnSomething())
+            footingInDoubt = true;
+        else
             ContactEnded();
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => footingInDoubt = false;
+
+    /// <summary>A contact let go while the feet still stood on something ends once they no longer do.</summary>
+    protected override void OnFixedUpdate()
+    {
+        if (footingInDoubt && !StandsOnSomething())
+        {
+            footingInDoubt = false;
+            ContactEnded();
+        }
     }
 
     private bool StandsOnSomething()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
 using Tarvok.Game.Player;
@@ -15,7 +16,36 @@ public sealed class TarvokEnemyHurtTrigger : Behaviour
     public float nextHurtTimeDelay = 1f;
     public TarvokEnemyController? tarvokEnemyController;
 
+    /// <summary>Beyond this many units past its own size the volume cannot hold the player and rests.</summary>
+    public const float WakeMargin = 3f;
+
     private float nextHurtTime;
+    private Collider? volume;
+
+    private float reach = float.PositiveInfinity;
+
+    protected override void OnStart()
+    {
+        volume = GetComponent<Collider>();
+        if (volume is null)
+            return;
+        var (min, max) = volume.WorldBounds;
+        reach = Vector3.Distance(min, max) * 0.5f + Vector3.Distance((min + max) * 0.5f, Transform.Position) + WakeMargin;
+    }
+
+    /// <summary>
+    /// A crowd's volumes would test every nearby shape on every physics step; the volume only matters where the
+    /// player is, so it takes part in the physics only while the enemy's target is close enough to be inside it.
+    /// </summary>
+    protected override void OnUpdate()
+    {
+        var enemy = tarvokEnemyController;
+        if (volume is null || enemy is null || !Exists(enemy.target))
+            return;
+        bool near = Vector3.DistanceSquared(Transform.Position, enemy.target!.Position) <= reach * reach;
+        if (volume.Enabled != near)
+            volume.Enabled = near;
+    }
 
     protected override void OnTriggerStay(Collider other)
     {

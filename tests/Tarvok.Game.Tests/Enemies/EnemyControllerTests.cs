@@ -201,4 +201,99 @@ public class EnemyControllerTests
         var v = e.Body.Velocity;
         Assert.True(v.Y < -1f && v.Z > 1f, $"velocity {v}");
     }
+
+    [Fact]
+    public void Touching_a_hop_obstacle_lifts_a_chasing_walker_for_two_seconds()
+    {
+        var (game, rig, e) = Arena(30f);
+        using var _ = game;
+        var step = new SceneObject("Step") { Layer = TarvokEnemyController.HopLayer };
+        step.Transform.Position = new Vector3(0f, 0.3f, 0.6f);
+        step.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(2f, 0.6f, 0.4f);
+        e.Torso.ReduceHealth(0, false);
+        Assert.True(game.StepUntil(() => e.Enemy.IsJumping, 100));
+        game.Step(2);
+        Assert.True(e.Body.Velocity.Y > 1f, $"velocity {e.Body.Velocity}");
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void A_walker_that_walks_off_a_ledge_drops_at_the_gravity_speed_at_once()
+    {
+        using var game = TestGame.Start(frameTime: Frame);
+        var rig = PlayerRig.Build(withHud: false);
+        rig.Player.Transform.Position = new Vector3(0f, 0f, 3f);
+        var ledge = new SceneObject("Ledge") { Layer = 0 };
+        ledge.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ledge.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(3f, 1f, 1.2f);
+        var e = EnemyRig.Build(Vector3.Zero);
+        rig.Start(game);
+        float lowest = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            game.Step();
+            lowest = MathF.Min(lowest, e.Body.Velocity.Y);
+            if (!e.Enemy.IsGrounded && lowest <= -9.8f)
+                break;
+        }
+        Assert.False(e.Enemy.IsGrounded, $"at {e.Enemy.Transform.Position} v {e.Body.Velocity} lowest {lowest} walking {e.Walking}");
+        Assert.True(lowest <= -9.8f && lowest > -11f, $"lowest vertical speed {lowest}");
+    }
+
+    [Fact]
+    public void An_enemy_that_dies_at_birth_counts_and_scores_but_makes_no_death_sound()
+    {
+        using var game = TestGame.Start(frameTime: Frame);
+        var rig = PlayerRig.Build(withHud: false);
+        rig.Start(game);
+        var e = EnemyRig.Build(new Vector3(0f, 0f, 20f));
+        e.Enemy.selfKillInstantly = true;
+        e.Enemy.killPoint = 4;
+        game.Step();
+        Assert.True(e.Enemy.HasDied());
+        Assert.Equal((4, 1), (TarvokController.realScore, TarvokController.zomKilled));
+        Assert.Equal(0, rig.Sounds(EnemyRig.Die));
+        Assert.False(e.Enemy.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_exploder_bursts_within_reach_and_its_blast_stands_at_the_top_level()
+    {
+        var (game, rig, e) = Arena(0.8f);
+        using var _ = game;
+        Assert.False(e.Enemy.HasDied());
+        var blast = PlayerRig.Template("Blast");
+        e.Enemy.selfKillAtTarget = true;
+        e.Enemy.explodeOnDeath = true;
+        e.Enemy.explosionTemplate = blast;
+        game.Step();
+        Assert.True(e.Enemy.HasDied());
+        var copy = SceneObject.Find("Blast");
+        Assert.NotNull(copy);
+        Assert.Null(copy!.Transform.Parent);
+        Assert.Equal(0, rig.Copies("Blast"));
+    }
+
+    [Fact]
+    public void A_runner_on_the_grid_is_given_the_player_as_its_goal_and_its_agent_stops_short()
+    {
+        using var game = TestGame.Start(frameTime: Frame);
+        var rig = PlayerRig.Build(withHud: false);
+        rig.Player.Transform.Position = new Vector3(0f, 0f, 3.5f);
+        EnemyRig.Floor();
+        var e = EnemyRig.Build(Vector3.Zero, nav: true);
+        rig.Start(game);
+        var agent = e.Enemy.navMeshAgent!;
+        Assert.True(e.Body.IsKinematic);
+        Assert.Equal((2f, 1f), (agent.Speed, agent.StoppingDistance));
+        game.Step(5);
+        Assert.True(e.Walking);
+        rig.Player.Transform.Position = new Vector3(1f, 0f, 3f);
+        game.Step();
+        Assert.Equal(new Vector3(1f, 0f, 3f), agent.Destination);
+        game.Step(150);
+        float gap = Vector3.Distance(e.Enemy.Transform.Position, rig.Player.Transform.Position);
+        Assert.InRange(gap, 0.8f, 1.3f);
+        Assert.True(e.Attacking || e.Walking);
+    }
 }

@@ -1,0 +1,42 @@
+using Tarvok.Content.Hud;
+using Tarvok.Engine.Core;
+using Tarvok.Game.Flow;
+using Tarvok.Game.Player;
+
+namespace Tarvok.Content.Scenes;
+
+/// <summary>
+/// The player and the HUD are separate templates; a scene that places both points each at the other: the player's
+/// pause and game-over panels and hurt flash, the HUD's look component (switched off while paused, on at resume).
+/// Links a designer already set are kept.
+/// </summary>
+public static class PlayerHudLink
+{
+    public static void Connect(SceneObject player, SceneObject hud)
+    {
+        var controller = player.GetComponent<TarvokController>();
+        if (controller is null)
+            return;
+        var display = hud.GetComponentInChildren<TarvokHud>(includeInactive: true);
+        controller.tarvokHud ??= display;
+        controller.pauseMenu ??= FindDeep(hud.Transform, HudNames.PauseMenu);
+        controller.gameOverObj ??= FindDeep(hud.Transform, HudNames.GameOver);
+        controller.hurtIndicator ??= FindDeep(hud.Transform, HudNames.HurtIndicator)?.GetComponent<TarvokImageColorChanger>();
+        controller.scriptOff ??= controller.firstPersonController;
+        if (display is not null)
+            display.playerLook ??= controller.firstPersonController;
+    }
+
+    private static SceneObject? FindDeep(Transform root, string name)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.SceneObject.Name == name)
+                return child.SceneObject;
+            var found = FindDeep(child, name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+}
