@@ -79,6 +79,16 @@ public sealed class SurvivalSceneTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_autoplay_bot_fights_the_first_wave_through_the_input_system()
+    {
+        using var game = TestGame.Start(SurvivalScene.Build, moreScenes: c => c.Add(WoowScene.SceneName, _ => { }),
+            configure: AutoplayBot.Install);
+        Assert.True(game.StepUntil(() => TarvokController.zomKilled > 0, 60 * 90), "the bot killed nothing in 90 s");
+        Assert.NotNull(SceneObject.Find(AutoplayBot.ObjectName));
+        game.AssertNoExceptions();
+    }
+
     private static HashSet<string> Kinds(WaveSpawner.Wave wave)
     {
         var set = new HashSet<string>();
