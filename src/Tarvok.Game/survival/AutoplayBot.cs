@@ -24,8 +24,8 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     /// <summary>Degrees the bot turns at most per frame, so it aims like a hand on a mouse rather than snapping.</summary>
     public float maxTurnPerFrame = 9f;
     public float fireWithinDegrees = 5f;
-    public float keepAway = 5f;
-    public float closeIn = 16f;
+    public float keepAway = 3.5f;
+    public float closeIn = 9f;
     public float weaponChangeSeconds = 9f;
     public float bombCooldownSeconds = 6f;
 
@@ -219,8 +219,10 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         var collider = best?.GetComponent<Collider>();
         if (collider is not null && collider.Enabled)
         {
+            // The crown of the head stands above the body's own steering capsule, which takes no damage.
             var (min, max) = collider.WorldBounds;
-            return (min + max) * 0.5f;
+            var centre = (min + max) * 0.5f;
+            return new Vector3(centre.X, max.Y - 0.04f, centre.Z);
         }
         var p = enemy.Transform.Position;
         return p.Y < 0.6f ? p + new Vector3(0f, 1.2f, 0f) : p;
