@@ -1,9 +1,13 @@
+using System.Globalization;
 using Tarvok.Content;
 using Tarvok.Engine.Ads;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Hosting;
 using Tarvok.Engine.Input;
 using Tarvok.Engine.Storage;
+using Tarvok.Game.Flow;
+using Tarvok.Game.Player;
+using Tarvok.Game.Survival;
 
 namespace Tarvok;
 
@@ -29,7 +33,12 @@ internal static class GameLauncher
             FixedFrameTime = options.FixedDt,
             LogPath = options.LogPath ?? LogFile.DefaultPath(),
             Verbose = options.Verbose,
-            Configure = runtime => AttachScript(runtime, script),
+            Configure = runtime =>
+            {
+                AttachScript(runtime, script);
+                if (options.Autoplay)
+                    AutoplayBot.Install(runtime);
+            },
         };
         return options.Headless ? RunHeadless(hostOptions, sceneIndex, options) : RunWindowed(hostOptions, sceneIndex, options);
     }
@@ -38,9 +47,15 @@ internal static class GameLauncher
     {
         using var host = new HeadlessHost(hostOptions);
         host.Load(sceneIndex);
-        host.Step(options.Frames ?? LaunchOptions.DefaultHeadlessFrames);
         var runtime = host.Runtime;
-        Console.WriteLine($"run: scene={runtime.SceneManager.ActiveScene.Name} frames={host.Frame} exceptions={runtime.Exceptions.Count}");
+        if (options.Autoplay)
+            host.StepUntil(() => RunResult(runtime) != "running", options.Frames ?? LaunchOptions.DefaultAutoplayFrames);
+        else
+            host.Step(options.Frames ?? LaunchOptions.DefaultHeadlessFrames);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"run: scene={runtime.SceneManager.ActiveScene.Name} frames={host.Frame} waves={AutoplayBot.WavesCompleted} kills={TarvokController.zomKilled} score={TarvokController.realScore} result={RunResult(runtime)}"));
+        foreach (var e in runtime.Exceptions)
+            Console.Error.WriteLine($"tarvok: {e.GetType().Name}: {e.Message}");
         return runtime.Exceptions.Count == 0 ? CommandLine.Success : CommandLine.Failure;
     }
 
@@ -76,6 +91,17 @@ internal static class GameLauncher
             }
             return host.Runtime.Exceptions.Count == 0 ? CommandLine.Success : CommandLine.Failure;
         }
+    }
+
+    /// <summary>How a run stands: the end scene after the last wave, game over when the player fell, else running.</summary>
+    private static string RunResult(Runtime runtime)
+    {
+        if (runtime.SceneManager.ActiveScene.Name == WoowScene.SceneName)
+            return "end";
+        var player = TarvokManager.tarvokControllerStatic;
+        if (EngineObject.Exists(player) && player!.healthCurrent == 0 && !player.Enabled)
+            return "gameover";
+        return "running";
     }
 
     private static void AttachScript(Runtime runtime, ScriptInputSource? script)

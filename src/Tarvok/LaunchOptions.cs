@@ -21,7 +21,11 @@ internal sealed record LaunchOptions
     public bool FullScreen { get; init; }
     public bool NoAds { get; init; }
     public AdSimulation AdsSimulate { get; init; }
+    public bool Autoplay { get; init; }
 
     /// <summary>A headless run with no frame count stops after this many frames (one minute of game time).</summary>
     public const int DefaultHeadlessFrames = 3600;
+
+    /// <summary>A headless autoplay run with no frame count plays to its end, but no longer than an hour of game time.</summary>
+    public const int DefaultAutoplayFrames = 216000;
 }

@@ -10,6 +10,7 @@ internal static class ContentTemplates
         HudTemplates.Register(library);
         PropTemplates.Register(library);
         EnemyTemplates.Register(library);
+        Survival.SurvivalTemplates.Register(library);
         return library;
     }
 }

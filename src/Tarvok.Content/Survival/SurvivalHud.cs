@@ -1,0 +1,101 @@
+using System.Numerics;
+using Tarvok.Engine.Animation;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.UI;
+using Tarvok.Game.Survival;
+
+namespace Tarvok.Content.Survival;
+
+/// <summary>
+/// The survival mode's lines over the player's HUD: score and money under the top banner, the countdown and the
+/// completed-wave notice in the middle, the survived count, the perk icons and the gun-station prompt.
+/// </summary>
+internal sealed class SurvivalHud
+{
+    public const float DimIconAlpha = 0.22f;
+
+    public required Text Score { get; init; }
+    public required Text Money { get; init; }
+    public required Text Timer { get; init; }
+    public required Text Notifier { get; init; }
+    public required Text Survived { get; init; }
+    public required PerksOffOn Perks { get; init; }
+    public required Text Prompt { get; init; }
+    public required Button VideoButton { get; init; }
+
+    public static SurvivalHud Build()
+    {
+        var style = UiStyle.Default;
+        var canvas = UiFactory.CreateCanvas("SurvivalHud", 11);
+        var t = canvas.Transform;
+
+        var score = Line(t, "Score", "Score:0", new Vector2(0.5f, 0f), new Vector2(0f, 104f), 34f, style);
+        score.Bold = true;
+        score.SceneObject.AddComponent<changeTxt>();
+        var money = Line(t, "Money", PerksPick.MoneyText(0), new Vector2(0.5f, 0f), new Vector2(0f, 142f), 24f, style);
+        money.Color = new UiColor(0.96f, 0.82f, 0.36f);
+        money.SceneObject.Tag = PerksPick.MoneyTag;
+
+        var timer = Line(t, "NextWaveTimer", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), 30f, style);
+        timer.Bold = true;
+
+        var notifierObj = UiFactory.CreateElement("WaveNotifier", t, new Vector2(0.5f, 0.5f), new Vector2(0f, -95f), new Vector2(700f, 60f));
+        var notifier = Line(notifierObj.Transform, "WaveNotifierText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, 40f, style);
+        notifier.Bold = true;
+        var controller = new AnimatorController("WaveNotifier");
+        controller.DefaultState = controller.AddState(WaveSpawner.NotifierState, null);
+        controller.AddState(WaveSpawner.NotifierFadeState, null);
+        var animator = notifierObj.AddComponent<Animator>();
+        animator.Controller = controller;
+        var look = notifierObj.AddComponent<WaveNotifierLook>();
+        look.animator = animator;
+        look.text = notifier;
+        notifierObj.SetActive(false);
+
+        var survived = Line(t, "WaveSurvived", WaveSpawner.SurvivedText(0), new Vector2(0f, 1f), new Vector2(230f, -150f), 24f, style);
+        survived.Alignment = TextAnchor.MiddleLeft;
+
+        var perksObj = UiFactory.CreateElement("Perks", t, new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(260f, 56f));
+        perksObj.Tag = PerksOffOn.StationTag;
+        var perks = perksObj.AddComponent<PerksOffOn>();
+        perks.speed = Icon(perksObj.Transform, "Speed", UiIcons.SpeedPerk, new UiColor(0.23f, 0.63f, 1f, DimIconAlpha), -96f);
+        perks.maxDamage = Icon(perksObj.Transform, "MaxDamage", UiIcons.DamagePerk, new UiColor(1f, 0.23f, 0.16f, DimIconAlpha), -32f);
+        perks.turrent = Icon(perksObj.Transform, "Turrent", UiIcons.RapidFirePerk, new UiColor(1f, 0.69f, 0.16f, DimIconAlpha), 32f);
+        perks.shield = Icon(perksObj.Transform, "Shield", UiIcons.ShieldPerk, new UiColor(0.54f, 0.35f, 1f, DimIconAlpha), 96f);
+
+        var prompt = Line(t, "GunInfo", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), 26f, style);
+        prompt.SceneObject.SetActive(false);
+        var button = UiFactory.CreateButton("ShowAdsButton", t, "WATCH VIDEO  [P]", new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(260f, 48f), style);
+        button.SceneObject.SetActive(false);
+
+        return new SurvivalHud
+        {
+            Score = score,
+            Money = money,
+            Timer = timer,
+            Notifier = notifier,
+            Survived = survived,
+            Perks = perks,
+            Prompt = prompt,
+            VideoButton = button,
+        };
+    }
+
+    private static Text Line(Transform parent, string name, string value, Vector2 anchor, Vector2 position, float size, UiStyle style)
+    {
+        var text = UiFactory.CreateText(name, parent, value, anchor, position, new Vector2(720f, size + 16f), size, TextAnchor.MiddleCenter, style);
+        text.Shadow = true;
+        text.ShadowOffset = new Vector2(2f, 2f);
+        return text;
+    }
+
+    private static SceneObject Icon(Transform parent, string name, UiSprite sprite, UiColor dim, float x)
+    {
+        var obj = UiFactory.CreateElement(name, parent, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(48f, 48f));
+        var image = obj.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = dim;
+        image.RaycastTarget = false;
+        return obj;
+    }
+}

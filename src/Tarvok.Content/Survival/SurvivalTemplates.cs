@@ -1,0 +1,160 @@
+using System.Numerics;
+using Tarvok.Content.Enemies;
+using Tarvok.Content.Player;
+using Tarvok.Content.Templates;
+using Tarvok.Engine.Audio;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Physics;
+using Tarvok.Engine.Rendering;
+using Tarvok.Game.Player;
+using Tarvok.Game.Survival;
+
+namespace Tarvok.Content.Survival;
+
+/// <summary>
+/// The survival mode's templates: the four perk pickups that enemies drop, the money pickup, the spawn-point
+/// marker, the two gun stations and the boss (a big, tough walker).
+/// </summary>
+public static class SurvivalTemplates
+{
+    public const string PerkSpeed = "Perk.Speed";
+    public const string PerkMaxDamage = "Perk.MaxDamage";
+    public const string PerkTurret = "Perk.Turret";
+    public const string PerkShield = "Perk.Shield";
+    public const string Money = "Money";
+    public const string SpawnPoint = "SpawnPoint";
+    public const string GunStationLauncher = "GunStation.Launcher";
+    public const string GunStationMarksman = "GunStation.Marksman";
+    public const string Boss = "Enemy.Boss";
+
+    public const float SpeedSeconds = 15f;
+    public const float PerkSeconds = 12f;
+    public const int MoneyValue = 25;
+
+    /// <summary>
+    /// Pickup and station volumes sit on a layer that no shot or sight line looks at, so they never stop a bullet.
+    /// </summary>
+    public const int VolumeLayer = 2;
+
+    public static readonly Color SpeedColour = Color.FromHex("#3aa0ff");
+    public static readonly Color MaxDamageColour = Color.FromHex("#ff3a2a");
+    public static readonly Color TurretColour = Color.FromHex("#ffb02a");
+    public static readonly Color ShieldColour = Color.FromHex("#8a5aff");
+
+    public static void Register(TemplateLibrary library)
+    {
+        library.Register(PerkSpeed, static (root, _) => Perk(root, SpeedColour, static p => { p.speed = true; p.speedDeactTime = SpeedSeconds; p.speedS = Jingle; }));
+        library.Register(PerkMaxDamage, static (root, _) => Perk(root, MaxDamageColour, static p => { p.maxDamage = true; p.maxDamageDeactTime = PerkSeconds; p.maxDmgS = Jingle; }));
+        library.Register(PerkTurret, static (root, _) => Perk(root, TurretColour, static p => { p.turrent = true; p.turrentDeactTime = PerkSeconds; p.turrentS = Jingle; }));
+        library.Register(PerkShield, static (root, _) => Perk(root, ShieldColour, static p => { p.shield = true; p.shieldDeactTime = PerkSeconds; p.shieldS = Jingle; }));
+        library.Register(Money, static (root, _) => MoneyPickup(root));
+        library.Register(SpawnPoint, static (root, _) => root.Name = SpawnPoint);
+        library.Register(GunStationLauncher, static (root, _) => GunStation(root, PlayerBuilder.Launcher, WeaponModels.Launcher));
+        library.Register(GunStationMarksman, static (root, _) => GunStation(root, PlayerBuilder.Marksman, WeaponModels.Marksman));
+        if (library.Contains(EnemyTemplates.Walker))
+            library.Register(Boss, static (root, lib) => BossWalker(root, lib));
+    }
+
+    private static AudioClip? Jingle => SoundBank.Get(SoundBank.PerkJingle);
+
+    /// <summary>A glowing gem that turns and bobs; the renderer sits on the root so taking it hides it.</summary>
+    private static void Perk(SceneObject root, Color colour, Action<PerksPick> set)
+    {
+        var material = new Material("Perk", colour) { EmissionColor = colour };
+        var renderer = root.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Sphere(0.28f);
+        renderer.SharedMaterial = material;
+        Pickup(root, 0.9f);
+        var light = Kit.Empty("Glow", root.Transform, Vector3.Zero).AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = colour;
+        light.Intensity = 0.8f;
+        light.Range = 3f;
+        var pick = root.AddComponent<PerksPick>();
+        set(pick);
+        root.AddComponent<Spin>().degreesPerSecond = 90f;
+    }
+
+    private static void MoneyPickup(SceneObject root)
+    {
+        var renderer = root.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Cylinder(0.25f, 0.08f, 12);
+        renderer.SharedMaterial = Kit.Brass;
+        Pickup(root, 0.8f);
+        var pick = root.AddComponent<PerksPick>();
+        pick.isMoney = true;
+        pick.moneyVal = MoneyValue;
+        pick.moneyS = SoundBank.Get(SoundBank.PickupMoney);
+        root.AddComponent<Spin>().degreesPerSecond = 120f;
+    }
+
+    private static void Pickup(SceneObject root, float radius)
+    {
+        root.Layer = VolumeLayer;
+        var volume = root.AddComponent<SphereCollider>();
+        volume.Radius = radius;
+        volume.IsTrigger = true;
+        var source = root.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.SpatialBlend = 0f;
+    }
+
+    /// <summary>
+    /// A pedestal inside a trigger volume; the weapon above it is the station's first child, whose collider stays
+    /// shut until a video is watched.
+    /// </summary>
+    private static void GunStation(SceneObject root, int weaponIndex, Func<Transform, Vector3, WeaponModel> model)
+    {
+        var pickupObj = new SceneObject("Pickup", root.Transform) { Layer = TarvokController.WeaponPickupLayer };
+        pickupObj.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        var spinner = Kit.Empty("Model", pickupObj.Transform, new Vector3(0f, 0.45f, 0f));
+        spinner.Transform.LocalScale = new Vector3(1.6f);
+        model(spinner.Transform, Vector3.Zero);
+        spinner.AddComponent<Spin>().degreesPerSecond = 45f;
+        // Wide enough that a player standing anywhere on the pad touches it in the second it is open.
+        var pickupVolume = pickupObj.AddComponent<BoxCollider>();
+        pickupVolume.Size = new Vector3(3.4f, 2.4f, 3.4f);
+        pickupVolume.Center = new Vector3(0f, 0.3f, 0f);
+        pickupVolume.IsTrigger = true;
+        pickupVolume.Enabled = false;
+        var weapon = pickupObj.AddComponent<TarvokPickupWeapon>();
+        weapon.weaponListIndex = weaponIndex;
+        weapon.sfxCollect = SoundBank.Get(SoundBank.PickupWeapon);
+
+        var stand = Kit.Part("Stand", root.Transform, Mesh.Box(0.9f, 0.9f, 0.6f), Kit.DarkSteel, new Vector3(0f, 0.45f, 0f));
+        stand.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.9f, 0.6f);
+        Kit.Part("Top", root.Transform, Mesh.Box(0.96f, 0.05f, 0.66f), Kit.Hazard, new Vector3(0f, 0.92f, 0f));
+        Kit.Part("Pad", root.Transform, Mesh.Box(3.6f, 0.03f, 3.6f), Kit.Hazard, new Vector3(0f, 0.015f, 0f));
+        var lamp = Kit.Empty("Lamp", root.Transform, new Vector3(0f, 2.6f, 0f)).AddComponent<Light>();
+        lamp.Type = LightType.Point;
+        lamp.Color = Color.FromHex("#ffc070");
+        lamp.Intensity = 1.4f;
+        lamp.Range = 6f;
+
+        root.Layer = VolumeLayer;
+        var volume = root.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(3.6f, 2.6f, 3.6f);
+        volume.Center = new Vector3(0f, 1.3f, 0f);
+        volume.IsTrigger = true;
+        root.AddComponent<GunPurchase>();
+    }
+
+    private static void BossWalker(SceneObject root, TemplateLibrary lib)
+    {
+        var body = EnemyBody.Build(root, lib, new EnemyBody.Design
+        {
+            Name = Boss,
+            Scale = 1.6f,
+            HeadHealth = 60,
+            TorsoHealth = 400,
+            ArmHealth = 80,
+            LegHealth = 120,
+            Shirt = new Material("BossShirt", Color.FromHex("#5a1e1a")),
+        });
+        var c = body.Controller;
+        c.speed = 1f;
+        c.attackBelowDistance = 9f;
+        c.keepTargetDistance = 2f;
+        c.killPoint *= 10;
+    }
+}

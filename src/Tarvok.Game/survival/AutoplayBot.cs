@@ -1,0 +1,259 @@
+using System.Numerics;
+using Tarvok.Engine.Ads;
+using Tarvok.Engine.Character;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Hosting;
+using Tarvok.Engine.Input;
+using Tarvok.Engine.Physics;
+using Tarvok.Game.Enemies;
+using Tarvok.Game.Player;
+
+namespace Tarvok.Game.Survival;
+
+/// <summary>
+/// Plays the game without hands, through the input system like a player would: turns toward the nearest enemy it
+/// can see, fires in bursts, strafes and keeps its distance, changes weapons now and then, throws bombs into
+/// crowds and closes interstitials once they let it. <see cref="Install"/> puts one into every scene that loads.
+/// </summary>
+public sealed class AutoplayBot : Behaviour, IInputSource
+{
+    public const string ObjectName = "AutoplayBot";
+    public const string EnemyTag = "Enemy";
+    public const int PlayerShotMask = 0xC91001;
+
+    /// <summary>Degrees the bot turns at most per frame, so it aims like a hand on a mouse rather than snapping.</summary>
+    public float maxTurnPerFrame = 9f;
+    public float fireWithinDegrees = 5f;
+    public float keepAway = 3.5f;
+    public float closeIn = 9f;
+    public float weaponChangeSeconds = 9f;
+    public float bombCooldownSeconds = 6f;
+
+    private static Runtime? installedOn;
+    private static readonly List<TarvokEnemyHealthController> parts = [];
+    private readonly List<SceneObject> enemies = [];
+    private readonly KeyCode[] driven = [KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D, KeyCode.Mouse0, KeyCode.Mouse1, KeyCode.Q];
+    private InputSystem? input;
+    private WaveSpawner? spawner;
+    private SceneObject? target;
+    private float nextSearch;
+    private float nextWeaponChange;
+    private float nextBomb;
+    private float strafeFlip;
+    private bool strafeRight;
+    private bool seen;
+
+    /// <summary>Waves completed in the last survival run the bot saw; kept across the load of the end scene.</summary>
+    public static int WavesCompleted { get; private set; }
+
+    /// <summary>Adds a bot to each scene as it loads.</summary>
+    public static void Install(Runtime runtime)
+    {
+        WavesCompleted = 0;
+        if (installedOn == runtime)
+            return;
+        installedOn = runtime;
+        runtime.SceneManager.SceneLoaded += static _ => new SceneObject(ObjectName).AddComponent<AutoplayBot>();
+    }
+
+    protected override void OnEnable()
+    {
+        input = Runtime.Current.GetSystem<InputSystem>();
+        input?.AddSource(this);
+    }
+
+    protected override void OnDisable()
+    {
+        input?.RemoveSource(this);
+        input = null;
+    }
+
+    public void Apply(InputState state, int frame)
+    {
+        if (!Exists(this))
+            return;
+        CloseAds();
+        var player = TarvokManager();
+        if (player is null || !player.Enabled || Clock.TimeScale == 0f)
+        {
+            Release(state);
+            return;
+        }
+        TrackWaves();
+        var look = player.firstPersonController;
+        var eye = Exists(player.cameraMain) ? player.cameraMain!.Transform.Position : player.Transform.Position + new Vector3(0f, 1.6f, 0f);
+        if (Clock.Time >= nextSearch || !Exists(target) || !target!.ActiveInHierarchy)
+        {
+            nextSearch = Clock.Time + 0.25f;
+            target = Nearest(eye, out seen);
+        }
+
+        bool fire = false;
+        bool forward = false;
+        bool back = false;
+        if (target is not null)
+        {
+            var aim = AimPoint(target);
+            var to = aim - eye;
+            float flat = new Vector2(to.X, to.Z).Length();
+            float wantYaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+            float yawError = Wrap(wantYaw - Yaw(player.Transform));
+            float wantPitch = -MathF.Atan2(to.Y, flat) * 180f / MathF.PI;
+            float pitchError = look is null ? 0f : wantPitch - look.Pitch;
+            float turn = Math.Clamp(yawError, -maxTurnPerFrame, maxTurnPerFrame);
+            float tilt = Math.Clamp(pitchError, -maxTurnPerFrame, maxTurnPerFrame);
+            float xs = look is null || look.xSensitivity == 0f ? 1f : look.xSensitivity;
+            float ys = look is null || look.ySensitivity == 0f ? 1f : look.ySensitivity;
+            state.AddMouseDelta(turn / (InputState.MouseAxisScale * xs), tilt / (InputState.MouseAxisScale * ys));
+            // Semi-automatic weapons fire once per press, so the trigger is pulled on every other frame.
+            fire = seen && MathF.Abs(yawError) < fireWithinDegrees && (frame & 1) == 0;
+            // One out of sight is hunted down; one in sight is fought from a distance.
+            forward = !seen || flat > closeIn;
+            back = seen && flat < keepAway;
+            if (Clock.Time >= nextBomb && flat is > 7f and < 16f && enemies.Count >= 3 && player.bomb.ammoCurrent > 0)
+            {
+                nextBomb = Clock.Time + bombCooldownSeconds;
+                state.SetKey(KeyCode.Mouse1, true);
+            }
+            else
+            {
+                state.SetKey(KeyCode.Mouse1, false);
+            }
+        }
+        else
+        {
+            // Nothing in sight: walk and look round for the next wave.
+            state.AddMouseDelta(2f / InputState.MouseAxisScale, 0f);
+            forward = (frame / 120) % 3 == 0;
+            state.SetKey(KeyCode.Mouse1, false);
+        }
+
+        if (Clock.Time >= strafeFlip)
+        {
+            strafeFlip = Clock.Time + 1.2f + (frame % 7) * 0.2f;
+            strafeRight = !strafeRight;
+        }
+        state.SetKey(KeyCode.W, forward);
+        state.SetKey(KeyCode.S, back);
+        // Sidestepping also works the bot round cover it cannot see through.
+        state.SetKey(KeyCode.D, target is not null && strafeRight);
+        state.SetKey(KeyCode.A, target is not null && !strafeRight);
+        state.SetKey(KeyCode.Mouse0, fire);
+        bool change = Clock.Time >= nextWeaponChange;
+        if (change)
+            nextWeaponChange = Clock.Time + weaponChangeSeconds;
+        state.SetKey(KeyCode.Q, change);
+    }
+
+    private void TrackWaves()
+    {
+        if (!Exists(spawner))
+            spawner = SceneObject.Find("WaveSpawner")?.GetComponent<WaveSpawner>();
+        if (Exists(spawner))
+            WavesCompleted = spawner!.WavesCompleted;
+    }
+
+    private static TarvokController? TarvokManager()
+    {
+        var registered = Flow.TarvokManager.tarvokControllerStatic;
+        if (Exists(registered) && registered!.SceneObject.ActiveInHierarchy)
+            return registered;
+        return SceneObject.FindWithTag("Player")?.GetComponent<TarvokController>();
+    }
+
+    /// <summary>The nearest enemy in sight, else the nearest of all (to go and find).</summary>
+    private SceneObject? Nearest(Vector3 eye, out bool visible)
+    {
+        enemies.Clear();
+        enemies.AddRange(SceneObject.FindAllWithTag(EnemyTag));
+        SceneObject? best = null;
+        SceneObject? hidden = null;
+        float bestDistance = float.MaxValue;
+        float hiddenDistance = float.MaxValue;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            float d = Vector3.DistanceSquared(enemies[i].Transform.Position, eye);
+            if (d >= bestDistance)
+                continue;
+            if (Visible(enemies[i], eye))
+            {
+                best = enemies[i];
+                bestDistance = d;
+            }
+            else if (d < hiddenDistance)
+            {
+                hidden = enemies[i];
+                hiddenDistance = d;
+            }
+        }
+        visible = best is not null;
+        return best ?? hidden;
+    }
+
+    private static bool Visible(SceneObject? enemy, Vector3 eye)
+    {
+        if (!Exists(enemy) || !enemy!.ActiveInHierarchy)
+            return false;
+        var to = AimPoint(enemy) - eye;
+        float distance = to.Length();
+        if (distance < 0.01f)
+            return true;
+        if (!Physics.Raycast(eye, to / distance, out var hit, distance + 0.5f, PlayerShotMask))
+            return true;
+        return Exists(hit.Collider) && (hit.Collider.Transform == enemy.Transform || hit.Collider.Transform.IsChildOf(enemy.Transform));
+    }
+
+    // Aim at the highest part whose loss kills the enemy (the head), wherever the body is: standing, crawling
+    // without legs or flying. The head also clears the melee volume an enemy holds in front of its chest.
+    private static Vector3 AimPoint(SceneObject enemy)
+    {
+        enemy.GetComponentsInChildren(parts, includeInactive: false);
+        TarvokEnemyHealthController? best = null;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            if (part.killParentOnDeath && part.currentHealth > 0 && (best is null || part.Transform.Position.Y > best.Transform.Position.Y))
+                best = part;
+        }
+        parts.Clear();
+        var collider = best?.GetComponent<Collider>();
+        if (collider is not null && collider.Enabled)
+        {
+            // The crown of the head stands above the body's own steering capsule, which takes no damage.
+            var (min, max) = collider.WorldBounds;
+            var centre = (min + max) * 0.5f;
+            return new Vector3(centre.X, max.Y - 0.04f, centre.Z);
+        }
+        var p = enemy.Transform.Position;
+        return p.Y < 0.6f ? p + new Vector3(0f, 1.2f, 0f) : p;
+    }
+
+    private static float Yaw(Transform t)
+    {
+        var f = t.Forward;
+        return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+    }
+
+    private static float Wrap(float degrees)
+    {
+        degrees %= 360f;
+        if (degrees > 180f)
+            degrees -= 360f;
+        if (degrees < -180f)
+            degrees += 360f;
+        return degrees;
+    }
+
+    private void Release(InputState state)
+    {
+        foreach (var key in driven)
+            state.SetKey(key, false);
+    }
+
+    private static void CloseAds()
+    {
+        var ads = Runtime.Current.GetSystem<AdSystem>();
+        if (ads is not null && ads.CanClose)
+            ads.Close();
+    }
+}

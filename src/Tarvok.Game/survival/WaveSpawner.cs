@@ -1,0 +1,202 @@
+using System.Collections;
+using System.Globalization;
+using Tarvok.Engine.Ads;
+using Tarvok.Engine.Animation;
+using Tarvok.Engine.Audio;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Storage;
+using Tarvok.Engine.UI;
+using Tarvok.Game.Player;
+
+namespace Tarvok.Game.Survival;
+
+/// <summary>
+/// Drives a survival scene: counts down between waves, spawns each wave's enemies and bosses under itself at
+/// random spawn points, waits until no enemy is left, announces the wave, counts it in the lifetime total and,
+/// after the last wave, loads the end scene.
+/// </summary>
+public sealed partial class WaveSpawner : Behaviour, IWaveProgress
+{
+    public const string EnemyTag = "Enemy";
+    public const string TotalWavesKey = "TotalWaves";
+    public const string NotifierState = "Wave Notifier";
+    public const string NotifierFadeState = "Wave Notifier Fade";
+    public const string WaveStartedText = "Wave Started";
+
+    /// <summary>The draw of 0..3 that shows the wave-completed interstitial: one completion in four.</summary>
+    public const int InterstitialDraw = 2;
+
+    private static readonly WaitSeconds bannerPoll = new(0.5f);
+
+    public Wave[] waves = [];
+    public int nextWave;
+    public Transform[] spawnPoints = [];
+    public float timeBetweenWaves = 5f;
+    private float waveCountdown;
+    private float searchCountdown = 1f;
+    private SpawnState state = SpawnState.COUNTING;
+    public Text? waveNotifierTxt;
+    public Text? nextWaveTimer;
+    public Text? waveSurvivedTxt;
+    public AudioClip? startWaveSound;
+    public AudioClip? endWaveSound;
+
+    /// <summary>The one-based number of the coming wave.</summary>
+    public int NextWave => nextWave + 1;
+
+    public float WaveCountdown => waveCountdown;
+
+    public SpawnState State => state;
+
+    /// <summary>Waves completed in this run; the game's own count, for the run line and the autoplay bot.</summary>
+    public int WavesCompleted { get; private set; }
+
+    // The grade reads the zero-based index itself, not the one-based number above.
+    int IWaveProgress.NextWave => nextWave;
+
+    protected override void OnAwake() => PerkClock.ResetForNewRun();
+
+    protected override void OnStart()
+    {
+        waveCountdown = timeBetweenWaves;
+        AdPlacements.Declare();
+        Advertisement.Initialize(AdSettings.GameId, false);
+        StartSequence(ShowBannerWhenInitialized());
+    }
+
+    protected override void OnUpdate()
+    {
+        if (state == SpawnState.WAITING)
+        {
+            if (EnemyIsAlive())
+                return;
+            WaveCompleted();
+        }
+
+        if (waveCountdown <= 0f)
+        {
+            if (nextWave != 0)
+                NotifierAnimator()?.Play(NotifierFadeState);
+            else
+                DebugLog.Write("Wave One");
+            if (state != SpawnState.SPAWNING)
+                StartSequence(SpawnWave(waves[nextWave]));
+            return;
+        }
+
+        waveCountdown -= Clock.DeltaTime;
+        if (Exists(nextWaveTimer))
+        {
+            nextWaveTimer!.Value = waveCountdown <= 1f
+                ? WaveStartedText
+                : CountdownText((int)waveCountdown);
+        }
+    }
+
+    public static string CountdownText(int seconds) =>
+        string.Format(CultureInfo.InvariantCulture, "Next Wave In <color=red>{0}</color>", seconds);
+
+    public static string CompletedText(int wave) =>
+        string.Format(CultureInfo.InvariantCulture, "Wave <color=red>{0}</color> compeleted", wave);
+
+    public static string SurvivedText(int waves) =>
+        string.Format(CultureInfo.InvariantCulture, "Survived Wave:{0}", waves);
+
+    public bool EnemyIsAlive()
+    {
+        searchCountdown -= Clock.DeltaTime;
+        if (searchCountdown > 0f)
+            return true;
+        searchCountdown = 1f;
+        return SceneObject.FindWithTag(EnemyTag) is not null;
+    }
+
+    public void WaveCompleted()
+    {
+        var source = GetComponent<AudioSource>();
+        if (source is not null)
+        {
+            source.Clip = endWaveSound;
+            source.Play();
+        }
+        DebugLog.Write("Wave Completed!");
+        if (Rng.Range(0, 4) == InterstitialDraw)
+            ShowInterstitialAd();
+
+        var notifier = Exists(waveNotifierTxt) ? waveNotifierTxt!.Transform.Parent?.SceneObject : null;
+        if (nextWave == 0 && notifier is not null)
+            notifier.SetActive(true);
+        notifier?.GetComponent<Animator>()?.Play(NotifierState);
+        if (Exists(waveNotifierTxt))
+            waveNotifierTxt!.Value = CompletedText(nextWave + 1);
+
+        state = SpawnState.COUNTING;
+        waveCountdown = timeBetweenWaves;
+        if (Exists(waveSurvivedTxt))
+            waveSurvivedTxt!.Value = SurvivedText(nextWave + 1);
+        Prefs.SetInt(TotalWavesKey, Prefs.GetInt(TotalWavesKey, 0) + 1);
+        WavesCompleted++;
+
+        if (nextWave + 1 > waves.Length - 1)
+        {
+            nextWave = 0;
+            DebugLog.Write("ALL WAVES COMPLETE!");
+            Scenes.Load(WoowScene.SceneName);
+        }
+        else
+        {
+            nextWave++;
+        }
+    }
+
+    public IEnumerator SpawnWave(Wave _wave)
+    {
+        var source = GetComponent<AudioSource>();
+        if (source is not null)
+        {
+            source.Clip = startWaveSound;
+            source.Play();
+        }
+        DebugLog.Write("Spawning Wave: " + _wave.name);
+        state = SpawnState.SPAWNING;
+        var pause = new WaitSeconds(1f / _wave.rate);
+        foreach (var enemy in _wave.enemy)
+        {
+            SpawnEnemy(enemy);
+            yield return pause;
+        }
+        foreach (var boss in _wave.boss)
+        {
+            SpawnEnemy(boss);
+            yield return pause;
+        }
+        DebugLog.Write("Spawn finished");
+        state = SpawnState.WAITING;
+    }
+
+    public void SpawnEnemy(Transform _enemy)
+    {
+        DebugLog.Write("Spawning Enemy: " + _enemy.SceneObject.Name);
+        var point = spawnPoints[Rng.Range(0, spawnPoints.Length)];
+        Instantiate(_enemy.SceneObject, point.Position, point.Rotation, Transform);
+    }
+
+    public IEnumerator ShowBannerWhenInitialized()
+    {
+        while (!Advertisement.IsInitialized)
+            yield return bannerPoll;
+        Banner.SetPosition(BannerPosition.TopCenter);
+        Banner.Show(AdPlacements.GameBanner);
+    }
+
+    public void ShowInterstitialAd()
+    {
+        if (Advertisement.IsReady())
+            Advertisement.Show(AdPlacements.WaveCompletedInterstitial);
+        else
+            DebugLog.Write("Interstitial ad not ready at the moment! Please try again later!");
+    }
+
+    private Animator? NotifierAnimator() =>
+        Exists(waveNotifierTxt) ? waveNotifierTxt!.Transform.Parent?.SceneObject.GetComponent<Animator>() : null;
+}

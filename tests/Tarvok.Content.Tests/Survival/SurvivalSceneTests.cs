@@ -1,0 +1,99 @@
+using Tarvok.Content.Survival;
+using Tarvok.Content.Templates;
+using Tarvok.Engine.Ads;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Physics;
+using Tarvok.Engine.Storage;
+using Tarvok.Game.Enemies;
+using Tarvok.Game.Player;
+using Tarvok.Game.Survival;
+using Tarvok.Testing;
+
+namespace Tarvok.Content.Tests.Survival;
+
+public sealed class SurvivalSceneTests : IDisposable
+{
+    public SurvivalSceneTests()
+    {
+        AdSettings.Reset();
+        Prefs.Store = PreferenceStore.OpenInMemory();
+    }
+
+    public void Dispose() => AdSettings.Reset();
+
+    [Fact]
+    public void The_scene_wires_player_spawner_and_hud_and_the_first_wave_comes_in()
+    {
+        using var game = TestGame.Start(SurvivalScene.Build, moreScenes: c => c.Add(WoowScene.SceneName, _ => { }));
+        game.Step(2);
+        var spawner = SceneObject.Find(SurvivalScene.SpawnerName)!.GetComponent<WaveSpawner>()!;
+        Assert.Equal(SurvivalScene.WaveCount, spawner.waves.Length);
+        Assert.Equal(8, spawner.spawnPoints.Length);
+        var player = SceneObject.FindWithTag("Player")!.GetComponent<TarvokController>()!;
+        Assert.Same(spawner.SceneObject, player.wSpawner);
+        Assert.NotNull(player.gameOverObj);
+        Assert.NotNull(SceneObject.FindWithTag(PerksOffOn.StationTag)?.GetComponent<PerksOffOn>());
+        Assert.NotNull(SceneObject.FindWithTag(PerksPick.MoneyTag));
+        game.Step(6 * 60);
+        Assert.True(spawner.Transform.ChildCount > 0);
+        Assert.Contains("Spawning Wave: Wave 1", game.Log);
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void The_waves_grow_mix_in_more_kinds_and_bring_bosses_every_fifth()
+    {
+        using var game = TestGame.Start(_ => { });
+        var waves = SurvivalWaves.Build(TemplateLibrary.Game, SurvivalScene.WaveCount);
+        for (int i = 1; i < waves.Length; i++)
+            Assert.True(waves[i].enemy.Length >= waves[i - 1].enemy.Length);
+        Assert.Single(Kinds(waves[0]));
+        Assert.True(Kinds(waves[^1]).Count >= 6);
+        for (int i = 0; i < waves.Length; i++)
+        {
+            Assert.Equal((i + 1) % 5 == 0, waves[i].boss.Length > 0);
+            Assert.True(waves[i].rate > 0f);
+        }
+    }
+
+    [Fact]
+    public void Perk_templates_grant_their_one_perk_and_the_gun_stations_start_shut_on_a_weapon_the_player_lacks()
+    {
+        using var game = TestGame.Start(_ => { });
+        var lib = TemplateLibrary.Game;
+        string[] perks = [SurvivalTemplates.PerkSpeed, SurvivalTemplates.PerkMaxDamage, SurvivalTemplates.PerkTurret, SurvivalTemplates.PerkShield];
+        for (int i = 0; i < perks.Length; i++)
+        {
+            var p = lib.Get(perks[i]).GetComponent<PerksPick>()!;
+            Assert.Equal([i == 0, i == 1, i == 2, i == 3], new[] { p.speed, p.maxDamage, p.turrent, p.shield });
+            Assert.True(lib.Get(perks[i]).GetComponent<Collider>()!.IsTrigger);
+        }
+        var player = lib.Get(TemplateNames.Player).GetComponent<TarvokController>()!;
+        foreach (var name in new[] { SurvivalTemplates.GunStationLauncher, SurvivalTemplates.GunStationMarksman })
+        {
+            var station = lib.Get(name);
+            Assert.NotNull(station.GetComponent<GunPurchase>());
+            var pickup = station.Transform.GetChild(0).SceneObject;
+            Assert.False(pickup.GetComponent<Collider>()!.Enabled);
+            Assert.False(player.weaponList[pickup.GetComponent<TarvokPickupWeapon>()!.weaponListIndex].available);
+        }
+    }
+
+    [Fact]
+    public void The_autoplay_bot_fights_the_first_wave_through_the_input_system()
+    {
+        using var game = TestGame.Start(SurvivalScene.Build, moreScenes: c => c.Add(WoowScene.SceneName, _ => { }),
+            configure: AutoplayBot.Install);
+        Assert.True(game.StepUntil(() => TarvokController.zomKilled > 0, 60 * 90), "the bot killed nothing in 90 s");
+        Assert.NotNull(SceneObject.Find(AutoplayBot.ObjectName));
+        game.AssertNoExceptions();
+    }
+
+    private static HashSet<string> Kinds(WaveSpawner.Wave wave)
+    {
+        var set = new HashSet<string>();
+        foreach (var e in wave.enemy)
+            set.Add(e.SceneObject.Name);
+        return set;
+    }
+}
