@@ -10,6 +10,7 @@ public static class GameScenes
 
     public static SceneCatalog CreateCatalog() => new SceneCatalog()
         .Add(Menus.MainMenuScene.Name, Menus.MainMenuScene.Build)
+        .Add(Survival.SurvivalScene.SceneName, Survival.SurvivalScene.Build)
         .Add(Menus.EndScene.Name, Menus.EndScene.Build)
         .Add(Range, Scenes.RangeScene.Build)
         .Add(Start, StartScene.Build)
