@@ -46,13 +46,9 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     private bool stationsFound;
     private float nextVideo;
 
-    /// <summary>Waves completed in the last survival run the bot saw; kept across the load of the end scene.</summary>
-    public static int WavesCompleted { get; private set; }
-
     /// <summary>Adds a bot to each scene as it loads.</summary>
     public static void Install(Runtime runtime)
     {
-        WavesCompleted = 0;
         if (installedOn == runtime)
             return;
         installedOn = runtime;
@@ -82,7 +78,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
             Release(state);
             return;
         }
-        TrackWaves();
+        FindSpawner();
         var look = player.firstPersonController;
         var eye = Exists(player.cameraMain) ? player.cameraMain!.Transform.Position : player.Transform.Position + new Vector3(0f, 1.6f, 0f);
         if (Clock.Time >= nextSearch || !Exists(target) || !target!.ActiveInHierarchy)
@@ -214,12 +210,10 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         }
     }
 
-    private void TrackWaves()
+    private void FindSpawner()
     {
         if (!Exists(spawner))
             spawner = SceneObject.Find("WaveSpawner")?.GetComponent<WaveSpawner>();
-        if (Exists(spawner))
-            WavesCompleted = spawner!.WavesCompleted;
     }
 
     private static TarvokController? TarvokManager()

@@ -48,8 +48,11 @@ public sealed partial class WaveSpawner : Behaviour, IWaveProgress
 
     public SpawnState State => state;
 
-    /// <summary>Waves completed in this run; the game's own count, for the run line and the autoplay bot.</summary>
-    public int WavesCompleted { get; private set; }
+    /// <summary>
+    /// Waves completed in the latest run, for the program's run line; class-wide, so it still reads right once the
+    /// last wave has loaded the end scene.
+    /// </summary>
+    public static int RunWavesCompleted { get; private set; }
 
     // The grade reads the zero-based index itself, not the one-based number above.
     int IWaveProgress.NextWave => nextWave;
@@ -59,6 +62,7 @@ public sealed partial class WaveSpawner : Behaviour, IWaveProgress
     protected override void OnStart()
     {
         waveCountdown = timeBetweenWaves;
+        RunWavesCompleted = 0;
         AdPlacements.Declare();
         Advertisement.Initialize(AdSettings.GameId, false);
         StartSequence(ShowBannerWhenInitialized());
@@ -135,7 +139,7 @@ public sealed partial class WaveSpawner : Behaviour, IWaveProgress
         if (Exists(waveSurvivedTxt))
             waveSurvivedTxt!.Value = SurvivedText(nextWave + 1);
         Prefs.SetInt(TotalWavesKey, Prefs.GetInt(TotalWavesKey, 0) + 1);
-        WavesCompleted++;
+        RunWavesCompleted++;
 
         if (nextWave + 1 > waves.Length - 1)
         {
