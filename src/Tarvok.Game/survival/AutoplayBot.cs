@@ -28,6 +28,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     public float closeIn = 9f;
     public float weaponChangeSeconds = 9f;
     public float bombCooldownSeconds = 6f;
+    public float safeLaunchDistance = 9f;
 
     private static Runtime? installedOn;
     private static readonly List<TarvokEnemyHealthController> parts = [];
@@ -147,7 +148,12 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         state.SetKey(KeyCode.D, target is not null && strafeRight);
         state.SetKey(KeyCode.A, target is not null && !strafeRight);
         state.SetKey(KeyCode.Mouse0, fire);
-        bool change = Clock.Time >= nextWeaponChange;
+        // A launcher's blast reaches the one who fires it close up: change away from it rather than fire.
+        bool tooCloseToLaunch = target is not null && player.GetCurrentWeapon().hasProjectile
+            && Vector3.Distance(target.Transform.Position, player.Transform.Position) < safeLaunchDistance;
+        if (tooCloseToLaunch)
+            state.SetKey(KeyCode.Mouse0, false);
+        bool change = Clock.Time >= nextWeaponChange || (tooCloseToLaunch && Clock.Time >= nextWeaponChange - weaponChangeSeconds + 0.5f);
         if (change)
             nextWeaponChange = Clock.Time + weaponChangeSeconds;
         state.SetKey(KeyCode.Q, change);
