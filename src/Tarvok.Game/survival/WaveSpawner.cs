@@ -27,6 +27,8 @@ public sealed partial class WaveSpawner : Behaviour, IWaveProgress
     public const int InterstitialDraw = 2;
 
     private static readonly WaitSeconds bannerPoll = new(0.5f);
+    private const int StartedShown = -1;
+    private int timerShown = int.MinValue;
 
     public Wave[] waves = [];
     public int nextWave;
@@ -91,9 +93,13 @@ public sealed partial class WaveSpawner : Behaviour, IWaveProgress
         waveCountdown -= Clock.DeltaTime;
         if (Exists(nextWaveTimer))
         {
-            nextWaveTimer!.Value = waveCountdown <= 1f
-                ? WaveStartedText
-                : CountdownText((int)waveCountdown);
+            // The line is only rebuilt when its number changes, not on every frame of the countdown.
+            int shown = waveCountdown <= 1f ? StartedShown : (int)waveCountdown;
+            if (shown != timerShown || nextWaveTimer!.Value.Length == 0)
+            {
+                timerShown = shown;
+                nextWaveTimer!.Value = shown == StartedShown ? WaveStartedText : CountdownText(shown);
+            }
         }
     }
 
