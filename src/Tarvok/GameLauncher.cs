@@ -53,7 +53,7 @@ internal static class GameLauncher
         else
             host.Step(options.Frames ?? LaunchOptions.DefaultHeadlessFrames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"run: scene={runtime.SceneManager.ActiveScene.Name} frames={host.Frame} waves={AutoplayBot.WavesCompleted} kills={TarvokController.zomKilled} score={TarvokController.realScore} result={RunResult(runtime)}"));
+            $"run: scene={runtime.SceneManager.ActiveScene.Name} frames={host.Frame} waves={WaveSpawner.RunWavesCompleted} kills={TarvokController.zomKilled} score={TarvokController.realScore} result={RunResult(runtime)}"));
         foreach (var e in runtime.Exceptions)
             Console.Error.WriteLine($"tarvok: {e.GetType().Name}: {e.Message}");
         return runtime.Exceptions.Count == 0 ? CommandLine.Success : CommandLine.Failure;

@@ -28,11 +28,12 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     public float closeIn = 9f;
     public float weaponChangeSeconds = 9f;
     public float bombCooldownSeconds = 6f;
+    public float safeLaunchDistance = 9f;
 
     private static Runtime? installedOn;
     private static readonly List<TarvokEnemyHealthController> parts = [];
     private readonly List<SceneObject> enemies = [];
-    private readonly KeyCode[] driven = [KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D, KeyCode.Mouse0, KeyCode.Mouse1, KeyCode.Q];
+    private readonly KeyCode[] driven = [KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D, KeyCode.Mouse0, KeyCode.Mouse1, KeyCode.Q, KeyCode.P];
     private InputSystem? input;
     private WaveSpawner? spawner;
     private SceneObject? target;
@@ -42,14 +43,13 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     private float strafeFlip;
     private bool strafeRight;
     private bool seen;
-
-    /// <summary>Waves completed in the last survival run the bot saw; kept across the load of the end scene.</summary>
-    public static int WavesCompleted { get; private set; }
+    private readonly List<GunPurchase> stations = [];
+    private bool stationsFound;
+    private float nextVideo;
 
     /// <summary>Adds a bot to each scene as it loads.</summary>
     public static void Install(Runtime runtime)
     {
-        WavesCompleted = 0;
         if (installedOn == runtime)
             return;
         installedOn = runtime;
@@ -79,7 +79,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
             Release(state);
             return;
         }
-        TrackWaves();
+        FindSpawner();
         var look = player.firstPersonController;
         var eye = Exists(player.cameraMain) ? player.cameraMain!.Transform.Position : player.Transform.Position + new Vector3(0f, 1.6f, 0f);
         if (Clock.Time >= nextSearch || !Exists(target) || !target!.ActiveInHierarchy)
@@ -120,6 +120,13 @@ public sealed class AutoplayBot : Behaviour, IInputSource
                 state.SetKey(KeyCode.Mouse1, false);
             }
         }
+        else if (GoToStation(player, state, out bool askForVideo))
+        {
+            // Between waves: earn a weapon the player lacks at a gun station.
+            forward = !askForVideo;
+            state.SetKey(KeyCode.P, askForVideo);
+            state.SetKey(KeyCode.Mouse1, false);
+        }
         else
         {
             // Nothing in sight: walk and look round for the next wave.
@@ -127,6 +134,8 @@ public sealed class AutoplayBot : Behaviour, IInputSource
             forward = (frame / 120) % 3 == 0;
             state.SetKey(KeyCode.Mouse1, false);
         }
+        if (target is not null)
+            state.SetKey(KeyCode.P, false);
 
         if (Clock.Time >= strafeFlip)
         {
@@ -139,18 +148,78 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         state.SetKey(KeyCode.D, target is not null && strafeRight);
         state.SetKey(KeyCode.A, target is not null && !strafeRight);
         state.SetKey(KeyCode.Mouse0, fire);
-        bool change = Clock.Time >= nextWeaponChange;
+        // A launcher's blast reaches the one who fires it close up: change away from it rather than fire.
+        bool tooCloseToLaunch = target is not null && player.GetCurrentWeapon().hasProjectile
+            && Vector3.Distance(target.Transform.Position, player.Transform.Position) < safeLaunchDistance;
+        if (tooCloseToLaunch)
+            state.SetKey(KeyCode.Mouse0, false);
+        bool change = Clock.Time >= nextWeaponChange || (tooCloseToLaunch && Clock.Time >= nextWeaponChange - weaponChangeSeconds + 0.5f);
         if (change)
             nextWeaponChange = Clock.Time + weaponChangeSeconds;
         state.SetKey(KeyCode.Q, change);
     }
 
-    private void TrackWaves()
+    /// <summary>
+    /// Turns toward the nearest gun station whose weapon the player lacks; once inside it, asks for the video now
+    /// and then. False when there is none to go to or a wave is on.
+    /// </summary>
+    private bool GoToStation(TarvokController player, InputState state, out bool askForVideo)
+    {
+        askForVideo = false;
+        if (!Exists(spawner) || spawner!.State != WaveSpawner.SpawnState.COUNTING)
+            return false;
+        FindStations();
+        GunPurchase? best = null;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < stations.Count; i++)
+        {
+            var station = stations[i];
+            if (!Exists(station) || station.Transform.ChildCount == 0)
+                continue;
+            var pickup = station.Transform.GetChild(0).SceneObject.GetComponent<TarvokPickupWeapon>();
+            if (pickup is null || pickup.weaponListIndex >= player.weaponList.Count || player.weaponList[pickup.weaponListIndex].available)
+                continue;
+            float d = Vector3.DistanceSquared(station.Transform.Position, player.Transform.Position);
+            if (d < bestDistance)
+            {
+                best = station;
+                bestDistance = d;
+            }
+        }
+        if (best is null)
+            return false;
+        var to = best.Transform.Position - player.Transform.Position;
+        float yawError = Wrap(MathF.Atan2(to.X, to.Z) * 180f / MathF.PI - Yaw(player.Transform));
+        var look = player.firstPersonController;
+        float xs = look is null || look.xSensitivity == 0f ? 1f : look.xSensitivity;
+        state.AddMouseDelta(Math.Clamp(yawError, -maxTurnPerFrame, maxTurnPerFrame) / (InputState.MouseAxisScale * xs), 0f);
+        bool inside = Exists(best.gInfoTxt) && best.gInfoTxt!.ActiveSelf;
+        if (inside && Clock.UnscaledTime >= nextVideo)
+        {
+            nextVideo = Clock.UnscaledTime + 8f;
+            askForVideo = true;
+        }
+        return true;
+    }
+
+    private void FindStations()
+    {
+        if (stationsFound)
+            return;
+        stationsFound = true;
+        var roots = Scenes.ActiveScene.RootObjects;
+        var found = new List<GunPurchase>();
+        for (int i = 0; i < roots.Count; i++)
+        {
+            roots[i].GetComponentsInChildren(found, includeInactive: false);
+            stations.AddRange(found);
+        }
+    }
+
+    private void FindSpawner()
     {
         if (!Exists(spawner))
             spawner = SceneObject.Find("WaveSpawner")?.GetComponent<WaveSpawner>();
-        if (Exists(spawner))
-            WavesCompleted = spawner!.WavesCompleted;
     }
 
     private static TarvokController? TarvokManager()

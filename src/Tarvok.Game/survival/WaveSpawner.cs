@@ -27,6 +27,8 @@ public sealed partial class WaveSpawner : Behaviour, IWaveProgress
     public const int InterstitialDraw = 2;
 
     private static readonly WaitSeconds bannerPoll = new(0.5f);
+    private const int StartedShown = -1;
+    private int timerShown = int.MinValue;
 
     public Wave[] waves = [];
     public int nextWave;
@@ -48,8 +50,11 @@ public sealed partial class WaveSpawner : Behaviour, IWaveProgress
 
     public SpawnState State => state;
 
-    /// <summary>Waves completed in this run; the game's own count, for the run line and the autoplay bot.</summary>
-    public int WavesCompleted { get; private set; }
+    /// <summary>
+    /// Waves completed in the latest run, for the program's run line; class-wide, so it still reads right once the
+    /// last wave has loaded the end scene.
+    /// </summary>
+    public static int RunWavesCompleted { get; private set; }
 
     // The grade reads the zero-based index itself, not the one-based number above.
     int IWaveProgress.NextWave => nextWave;
@@ -59,6 +64,7 @@ public sealed partial class WaveSpawner : Behaviour, IWaveProgress
     protected override void OnStart()
     {
         waveCountdown = timeBetweenWaves;
+        RunWavesCompleted = 0;
         AdPlacements.Declare();
         Advertisement.Initialize(AdSettings.GameId, false);
         StartSequence(ShowBannerWhenInitialized());
@@ -87,9 +93,13 @@ public sealed partial class WaveSpawner : Behaviour, IWaveProgress
         waveCountdown -= Clock.DeltaTime;
         if (Exists(nextWaveTimer))
         {
-            nextWaveTimer!.Value = waveCountdown <= 1f
-                ? WaveStartedText
-                : CountdownText((int)waveCountdown);
+            // The line is only rebuilt when its number changes, not on every frame of the countdown.
+            int shown = waveCountdown <= 1f ? StartedShown : (int)waveCountdown;
+            if (shown != timerShown || nextWaveTimer!.Value.Length == 0)
+            {
+                timerShown = shown;
+                nextWaveTimer!.Value = shown == StartedShown ? WaveStartedText : CountdownText(shown);
+            }
         }
     }
 
@@ -135,7 +145,7 @@ public sealed partial class WaveSpawner : Behaviour, IWaveProgress
         if (Exists(waveSurvivedTxt))
             waveSurvivedTxt!.Value = SurvivedText(nextWave + 1);
         Prefs.SetInt(TotalWavesKey, Prefs.GetInt(TotalWavesKey, 0) + 1);
-        WavesCompleted++;
+        RunWavesCompleted++;
 
         if (nextWave + 1 > waves.Length - 1)
         {

@@ -136,6 +136,7 @@ public sealed class WaveSpawnerTests : IDisposable
         game.StepUntil(() => game.Log.Contains("ALL WAVES COMPLETE!"), 20);
         game.Step();
         Assert.Equal(WoowScene.SceneName, game.Runtime.SceneManager.ActiveScene.Name);
+        Assert.Equal(waveCount, RunWavesCompleted);
     }
 
     [Fact]
