@@ -18,7 +18,14 @@ namespace Tarvok.Content.Enemies;
 /// </summary>
 internal static class EnemyBody
 {
+    /// <summary>The living limbs: hittable by every shot and blast.</summary>
     public const int EnemyLayer = 12;
+
+    /// <summary>
+    /// The root's steering capsule and its melee reach: outside every shot's and blast's mask, so shots pass through
+    /// to the limbs they are aimed at.
+    /// </summary>
+    public const int BodyLayer = 9;
     public const string EnemyTag = "Enemy";
 
     internal sealed class Design
@@ -52,7 +59,7 @@ internal static class EnemyBody
     public static Body Build(SceneObject root, TemplateLibrary lib, Design d)
     {
         root.Tag = EnemyTag;
-        root.Layer = EnemyLayer;
+        root.Layer = BodyLayer;
         var t = root.Transform;
         t.LocalScale = new Vector3(d.Scale);
 
@@ -169,8 +176,8 @@ internal static class EnemyBody
             }
         }
 
-        // The melee reach in front of the chest; it sits on the enemy's layer so it never counts as ground.
-        var reach = new SceneObject("HurtVolume", t) { Layer = EnemyLayer };
+        // The melee reach in front of the chest; it sits on the root's layer so it never counts as ground.
+        var reach = new SceneObject("HurtVolume", t) { Layer = BodyLayer };
         reach.Transform.LocalPosition = new Vector3(0f, 1.1f - d.RootHeight, 0.55f);
         var volume = reach.AddComponent<BoxCollider>();
         volume.Size = new Vector3(0.7f, 1f, 0.7f);

@@ -383,9 +383,17 @@ public sealed class TarvokEnemyController : Behaviour
             origin.Y = collider!.WorldBounds.Min.Y;
         origin.Y += FootProbeLift;
         int mask = ~(1 << SceneObject.Layer);
-        return Physics.Raycast(origin, -Vector3.UnitY, out var hit, FootProbeLift + FootProbeDepth, mask) &&
-               !hit.Collider.IsTrigger;
+        // The body's own living limbs are trigger volumes around the feet; only something solid is footing.
+        int count = Physics.RaycastAll(origin, -Vector3.UnitY, footHits, FootProbeLift + FootProbeDepth, mask);
+        for (int i = 0; i < count; i++)
+        {
+            if (!footHits[i].Collider.IsTrigger)
+                return true;
+        }
+        return false;
     }
+
+    private static readonly RaycastHit[] footHits = new RaycastHit[16];
 
     /// <summary>A contact has ended: the walker loses its footing and at once drops at the gravity's speed.</summary>
     public void ContactEnded()
