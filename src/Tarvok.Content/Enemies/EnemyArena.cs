@@ -24,26 +24,10 @@ public static class EnemyArena
     {
         _ = scene;
         var lib = TemplateLibrary.Game;
-        RenderSettings.Reset();
-        RenderSettings.AmbientMode = AmbientMode.Trilight;
-        RenderSettings.AmbientSkyColor = Color.FromHex("#4a5468");
-        RenderSettings.AmbientEquatorColor = Color.FromHex("#5a4e44");
-        RenderSettings.AmbientGroundColor = Color.FromHex("#221d1a");
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogColor = Color.FromHex("#3b3a40");
-        RenderSettings.FogStartDistance = 18f;
-        RenderSettings.FogEndDistance = 75f;
+        Dusk.Apply(18f, 75f);
         Shapes.Sun(new Vector3(35f, -40f, 0f), Color.FromHex("#ffcf9a"), 0.9f);
 
-        var garbage = new SceneObject(TemplateNames.Garbage) { Tag = "Garbage" };
-        TarvokManager.garbadgeStatic = garbage.Transform;
-        if (lib.Contains(TemplateNames.SoundPlayer))
-            lib.Spawn(TemplateNames.SoundPlayer, Vector3.Zero, Quaternion.Identity);
-        else
-            SoundPlayer();
-        if (lib.Contains(TemplateNames.Hud))
-            lib.Spawn(TemplateNames.Hud, Vector3.Zero, Quaternion.Identity);
+        LabServices.Place(lib);
 
         Yard();
         Runtime.Current.GetSystem<NavigationSystem>()!.Bake();
@@ -116,11 +100,4 @@ public static class EnemyArena
         obj.AddComponent<BoxCollider>().Size = mesh.Bounds.Size;
     }
 
-    private static void SoundPlayer()
-    {
-        var sound = new SceneObject(TemplateNames.SoundPlayer);
-        var holder = new SceneObject("Sound Template", sound.Transform, active: false);
-        var template = new SceneObject("Source", holder.Transform);
-        sound.AddComponent<TarvokAudioSource>().audioSource = template.AddComponent<AudioSource>();
-    }
 }

@@ -21,16 +21,7 @@ public static class HudLab
     public static void Build(Scene scene)
     {
         _ = scene;
-        RenderSettings.Reset();
-        RenderSettings.AmbientMode = AmbientMode.Trilight;
-        RenderSettings.AmbientSkyColor = Color.FromHex("#4a5468");
-        RenderSettings.AmbientEquatorColor = Color.FromHex("#5a4e44");
-        RenderSettings.AmbientGroundColor = Color.FromHex("#221d1a");
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogColor = Color.FromHex("#3b3a40");
-        RenderSettings.FogStartDistance = 14f;
-        RenderSettings.FogEndDistance = 60f;
+        Dusk.Apply(14f, 60f);
 
         var camera = Shapes.MainCamera(new Vector3(0f, 2.1f, -7.5f), new Vector3(8f, 0f, 0f));
         camera.BackgroundColor = Color.FromHex("#3b3a40");

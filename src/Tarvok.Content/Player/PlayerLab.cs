@@ -22,26 +22,10 @@ public static class PlayerLab
     {
         _ = scene;
         var lib = TemplateLibrary.Game;
-        RenderSettings.Reset();
-        RenderSettings.AmbientMode = AmbientMode.Trilight;
-        RenderSettings.AmbientSkyColor = Color.FromHex("#4a5468");
-        RenderSettings.AmbientEquatorColor = Color.FromHex("#5a4e44");
-        RenderSettings.AmbientGroundColor = Color.FromHex("#221d1a");
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogColor = Color.FromHex("#3b3a40");
-        RenderSettings.FogStartDistance = 15f;
-        RenderSettings.FogEndDistance = 70f;
+        Dusk.Apply(15f, 70f);
         Shapes.Sun(new Vector3(35f, -40f, 0f), Color.FromHex("#ffcf9a"), 1.05f);
 
-        var garbage = new SceneObject(TemplateNames.Garbage) { Tag = "Garbage" };
-        TarvokManager.garbadgeStatic = garbage.Transform;
-        if (lib.Contains(TemplateNames.SoundPlayer))
-            lib.Spawn(TemplateNames.SoundPlayer, Vector3.Zero, Quaternion.Identity);
-        else
-            SoundPlayer();
-        if (lib.Contains(TemplateNames.Hud))
-            lib.Spawn(TemplateNames.Hud, Vector3.Zero, Quaternion.Identity);
+        LabServices.Place(lib);
 
         Range();
 
@@ -82,13 +66,6 @@ public static class PlayerLab
         TarvokManager.tarvokControllerStatic = player.GetComponent<TarvokController>();
     }
 
-    private static void SoundPlayer()
-    {
-        var sound = new SceneObject(TemplateNames.SoundPlayer);
-        var holder = new SceneObject("Sound Template", sound.Transform, active: false);
-        var template = new SceneObject("Source", holder.Transform);
-        sound.AddComponent<TarvokAudioSource>().audioSource = template.AddComponent<AudioSource>();
-    }
 
     private static void Range()
     {
