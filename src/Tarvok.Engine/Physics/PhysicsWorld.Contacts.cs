@@ -240,39 +240,35 @@ public sealed partial class PhysicsWorld
             DeliverTrigger(bodyObj, phase, other);
     }
 
-    // Reports reach every behaviour of a live object, switched on or not, as the game's components expect.
-    private static void DeliverCollision(SceneObject obj, ContactPhase phase, Collision collision)
-    {
-        if (obj.IsDestroyed || !obj.ActiveInHierarchy)
-            return;
-        var components = obj.ComponentList;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Behaviour { IsDestroyed: false } b)
-                continue;
-            try
-            {
-                switch (phase)
-                {
-                    case ContactPhase.Enter:
-                        b.CallCollisionEnter(collision);
-                        break;
-                    case ContactPhase.Stay:
-                        b.CallCollisionStay(collision);
-                        break;
-                    default:
-                        b.CallCollisionExit(collision);
-                        break;
-                }
-            }
-            catch (Exception ex)
-            {
-                Runtime.Current.ReportException(b, ex);
-            }
-        }
-    }
+    private static readonly Action<Behaviour, Collision>[] CollisionHooks =
+    [
+        static (b, c) => b.CallCollisionEnter(c),
+        static (b, c) => b.CallCollisionStay(c),
+        static (b, c) => b.CallCollisionExit(c),
+    ];
 
-    private static void DeliverTrigger(SceneObject obj, ContactPhase phase, Collider other)
+    private static readonly Action<Behaviour, Collider>[] TriggerHooks =
+    [
+        static (b, c) => b.CallTriggerEnter(c),
+        static (b, c) => b.CallTriggerStay(c),
+        static (b, c) => b.CallTriggerExit(c),
+    ];
+
+    private static void DeliverCollision(SceneObject obj, ContactPhase phase, Collision collision) =>
+        Deliver(obj, CollisionHooks[HookIndex(phase)], collision);
+
+    private static void DeliverTrigger(SceneObject obj, ContactPhase phase, Collider other) =>
+        Deliver(obj, TriggerHooks[HookIndex(phase)], other);
+
+    private static int HookIndex(ContactPhase phase) => phase switch
+    {
+        ContactPhase.Enter => 0,
+        ContactPhase.Stay => 1,
+        _ => 2,
+    };
+
+    // Reports reach every behaviour of a live object, switched on or not, as the game's components expect.
+    private static void Deliver<T>(SceneObject obj, Action<Behaviour, T> hook, T report)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy)
             return;
@@ -283,18 +279,7 @@ public sealed partial class PhysicsWorld
                 continue;
             try
             {
-                switch (phase)
-                {
-                    case ContactPhase.Enter:
-                        b.CallTriggerEnter(other);
-                        break;
-                    case ContactPhase.Stay:
-                        b.CallTriggerStay(other);
-                        break;
-                    default:
-                        b.CallTriggerExit(other);
-                        break;
-                }
+                hook(b, report);
             }
             catch (Exception ex)
             {
