@@ -87,7 +87,29 @@ public sealed partial class PhysicsWorld : EngineSystem
         ReportContacts();
     }
 
-    protected internal override void AfterFixedSteps(float alpha) => InterpolationAlpha = alpha;
+    protected internal override void AfterFixedSteps(float alpha)
+    {
+        InterpolationAlpha = alpha;
+        for (int i = 0; i < bodies.Count; i++)
+            UpdateDrawDelta(bodies[i], alpha);
+    }
+
+    /// <summary>
+    /// A point fixed to the body goes from the last step's pose to the interpolated one:
+    /// p' = (p - current position) turned by (interpolated x inverse current) + interpolated position.
+    /// </summary>
+    internal static void UpdateDrawDelta(Rigidbody rb, float alpha)
+    {
+        rb.HasDrawDelta = !rb.IsKinematic && rb.Body is not null && alpha < 1f &&
+                          (rb.PreviousPosition != rb.CurrentPosition || rb.PreviousRotation != rb.CurrentRotation);
+        if (!rb.HasDrawDelta)
+            return;
+        var position = Vector3.Lerp(rb.PreviousPosition, rb.CurrentPosition, alpha);
+        var rotation = Quaternion.Slerp(rb.PreviousRotation, rb.CurrentRotation, alpha);
+        var turn = Quaternion.Normalize(rotation * Quaternion.Inverse(rb.CurrentRotation));
+        rb.DrawDelta = Matrix4x4.CreateTranslation(-rb.CurrentPosition) * Matrix4x4.CreateFromQuaternion(turn) *
+                       Matrix4x4.CreateTranslation(position);
+    }
 
     protected internal override void Shutdown() => world.Dispose();
 

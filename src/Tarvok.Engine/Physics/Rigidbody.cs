@@ -158,6 +158,13 @@ public sealed class Rigidbody : Behaviour
         ? Transform.Rotation
         : Quaternion.Slerp(PreviousRotation, CurrentRotation, World.InterpolationAlpha);
 
+    /// <summary>
+    /// Moves anything drawn on this body from where the last step left it to its interpolated pose; set after the
+    /// frame's physics steps while the body is between two different poses.
+    /// </summary>
+    internal Matrix4x4 DrawDelta;
+    internal bool HasDrawDelta;
+
     public bool IsSleeping => Body is not null && !Body.IsActive;
 
     public bool IsInWorld => Body is not null;

@@ -59,7 +59,7 @@ public sealed partial class SceneRenderer
                 continue;
             if (!frustum.Intersects(r.Bounds))
                 continue;
-            LitShader.SetMatrix(depthModel, r.Transform.LocalToWorld);
+            LitShader.SetMatrix(depthModel, DrawPose.Of(r.Transform));
             GpuFor(r.Mesh).Draw();
             shadowCasterCount++;
         }

@@ -162,7 +162,7 @@ public sealed partial class SceneRenderer : EngineSystem
             }
             if (perDraw)
                 UploadNearestLights(s, r.Bounds.Center, maxLights);
-            var model = r.Transform.LocalToWorld;
+            var model = DrawPose.Of(r.Transform);
             LitShader.SetMatrix(s.Model, model);
             Matrix4x4.Invert(model, out var inverse);
             LitShader.SetMatrix(s.Normal, Matrix4x4.Transpose(inverse));
