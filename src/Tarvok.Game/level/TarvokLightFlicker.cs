@@ -35,7 +35,12 @@ public sealed class TarvokLightFlicker : Behaviour
     }
 
     /// <summary>Starts one more pattern; those already running go on, so overlapping fades step the light faster.</summary>
-    public void Run() => StartSequence(Flicker());
+    /// <summary>Starts the pattern; a light whose object is hidden (a weapon still coming into view) has nothing to show.</summary>
+    public void Run()
+    {
+        if (SceneObject.ActiveInHierarchy)
+            StartSequence(Flicker());
+    }
 
     public IEnumerator Flicker()
     {
