@@ -112,7 +112,7 @@ internal static class EnemyBody
         capsule.Height = 1.85f;
         capsule.Center = new Vector3(0f, 0.925f - d.RootHeight, 0f);
         var animator = root.AddComponent<Animator>();
-        animator.Controller = EnemyClips.Body(d.Name, d.WalkPeriod, d.Gunner);
+        animator.Controller = EnemyClips.Body(d.Name, d.WalkPeriod, d.Gunner, d.Legs);
         var look = root.AddComponent<TarvokSmoothLookAt>();
         look.damping = 4f;
         var controller = root.AddComponent<TarvokEnemyController>();

@@ -24,7 +24,7 @@ internal static class EnemyClips
     private const string ShinR = "Hips/UpperLegR/LowerLegR";
 
     /// <summary>The body's controller; a gunner's attack clip switches its gun on and off once per swing.</summary>
-    public static AnimatorController Body(string name, float walkPeriod, bool gunner)
+    public static AnimatorController Body(string name, float walkPeriod, bool gunner, bool legs = true)
     {
         var c = new AnimatorController(name)
             .AddParameter(TarvokEnemyController.IsWalkingParameter)
@@ -38,10 +38,13 @@ internal static class EnemyClips
         Swing(idle, ArmR, 2.4f, new Vector3(-18f, 0f, 6f), new Vector3(-12f, 0f, 8f));
 
         var walk = new AnimationClip(name + Walk, loop: true);
-        Swing(walk, LegL, walkPeriod, new Vector3(-28f, 0f, 0f), new Vector3(24f, 0f, 0f));
-        Swing(walk, LegR, walkPeriod, new Vector3(24f, 0f, 0f), new Vector3(-28f, 0f, 0f));
-        Swing(walk, ShinL, walkPeriod, new Vector3(8f, 0f, 0f), new Vector3(35f, 0f, 0f));
-        Swing(walk, ShinR, walkPeriod, new Vector3(35f, 0f, 0f), new Vector3(8f, 0f, 0f));
+        if (legs)
+        {
+            Swing(walk, LegL, walkPeriod, new Vector3(-28f, 0f, 0f), new Vector3(24f, 0f, 0f));
+            Swing(walk, LegR, walkPeriod, new Vector3(24f, 0f, 0f), new Vector3(-28f, 0f, 0f));
+            Swing(walk, ShinL, walkPeriod, new Vector3(8f, 0f, 0f), new Vector3(35f, 0f, 0f));
+            Swing(walk, ShinR, walkPeriod, new Vector3(35f, 0f, 0f), new Vector3(8f, 0f, 0f));
+        }
         Swing(walk, ArmL, walkPeriod, gunner ? new Vector3(-80f, 0f, 0f) : new Vector3(-78f, 0f, -4f), gunner ? new Vector3(-85f, 0f, 0f) : new Vector3(-66f, 0f, -8f));
         Swing(walk, ArmR, walkPeriod, gunner ? new Vector3(-85f, 0f, 0f) : new Vector3(-64f, 0f, 8f), gunner ? new Vector3(-80f, 0f, 0f) : new Vector3(-80f, 0f, 4f));
         Swing(walk, Chest, walkPeriod, new Vector3(16f, -6f, 4f), new Vector3(16f, 6f, -4f));
