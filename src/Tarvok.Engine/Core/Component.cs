@@ -21,8 +21,5 @@ public abstract class Component : EngineObject
     public List<T> GetComponentsInParent<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInParent<T>(includeInactive);
     public void SendMessage(string method, object? argument = null) => SceneObject.SendMessage(method, argument);
 
-    /// <summary>Called by the engine when this component is being destroyed (also for non-behaviours such as colliders' mirrors).</summary>
-    internal virtual void OnRemovedInternal() { }
-
     public override string ToString() => sceneObject is null ? GetType().Name : $"{sceneObject.Name} ({GetType().Name})";
 }

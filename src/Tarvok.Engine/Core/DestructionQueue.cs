@@ -91,7 +91,6 @@ internal sealed class DestructionQueue(Runtime runtime)
             if (b.Awoken)
                 runtime.Invoke(b, static x => x.CallDestroy());
         }
-        component.OnRemovedInternal();
         component.IsDestroyed = true;
     }
 }

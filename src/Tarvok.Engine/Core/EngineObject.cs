@@ -38,7 +38,7 @@ public abstract class EngineObject
     /// <summary>Copies the tree of the component's object and returns the matching component of the copy.</summary>
     public static T Instantiate<T>(T template, Transform? parent = null) where T : Component
     {
-        var copy = ObjectCopier.Copy(template.SceneObject, parent, null, null, out var map);
+        ObjectCopier.Copy(template.SceneObject, parent, null, null, out var map);
         return (T)map[template];
     }
 

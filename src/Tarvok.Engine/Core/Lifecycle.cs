@@ -48,8 +48,6 @@ internal static class Lifecycle
                 if (obj.ActiveInHierarchy)
                     Activate(b);
             }
-            else if (components[i] is IActivationAware aware)
-                aware.OnActivationChanged(true);
         }
     }
 
@@ -63,8 +61,6 @@ internal static class Lifecycle
                 b.StopAllSequences();
                 Deactivate(b);
             }
-            else if (components[i] is IActivationAware aware)
-                aware.OnActivationChanged(false);
         }
     }
 }

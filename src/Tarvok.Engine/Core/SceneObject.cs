@@ -178,8 +178,6 @@ public sealed partial class SceneObject : EngineObject
                 Lifecycle.Activate(behaviour);
             }
         }
-        else if (component is IActivationAware aware && activeInHierarchy)
-            aware.OnActivationChanged(true);
         return component;
     }
 
