@@ -134,10 +134,7 @@ internal static class EnemyEffects
     /// <summary>The exploder's end: a blast that goes off at once where it fell.</summary>
     private static void BuildDeathBlast(SceneObject root, TemplateLibrary lib)
     {
-        var bomb = root.AddComponent<TarvokBomb>();
-        var instant = root.AddComponent<TarvokInstantBomb>();
-        instant.tarvokBomb = bomb;
-        instant.explosion = new Explosion
+        Player.PickupBuilders.AttachInstantBomb(root, new Explosion
         {
             damage = 40,
             radius = 4,
@@ -146,7 +143,7 @@ internal static class EnemyEffects
             hitEffect = lib.Get(BloodMist),
             hitSpawn = lib.Get(Gore),
             sfxExplode = SoundBank.Get(SoundBank.BombBlast),
-        };
+        });
     }
 
     private static void Loot(SceneObject root, Color colour)

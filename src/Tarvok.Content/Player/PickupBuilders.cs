@@ -169,10 +169,7 @@ internal static class PickupBuilders
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.6f, 0.8f, 0.6f);
         box.Center = new Vector3(0f, 0.4f, 0f);
-        var bomb = root.AddComponent<TarvokBomb>();
-        var instant = root.AddComponent<TarvokInstantBomb>();
-        instant.tarvokBomb = bomb;
-        instant.explosion = new Explosion
+        AttachInstantBomb(root, new Explosion
         {
             damage = 60,
             radius = 5,
@@ -181,7 +178,16 @@ internal static class PickupBuilders
             hitEffect = lib.Get(EffectTemplates.Dust),
             hitSpawn = lib.Get(EffectTemplates.Debris),
             sfxExplode = SoundBank.Get(SoundBank.BombBlast),
-        };
+        });
+    }
+
+    /// <summary>A bomb that goes off by itself with the given explosion (barrels, an exploder's death).</summary>
+    internal static void AttachInstantBomb(SceneObject root, Explosion explosion)
+    {
+        var bomb = root.AddComponent<TarvokBomb>();
+        var instant = root.AddComponent<TarvokInstantBomb>();
+        instant.tarvokBomb = bomb;
+        instant.explosion = explosion;
     }
 
     private static void BuildHurtVolume(SceneObject root)

@@ -90,9 +90,18 @@ public sealed partial class PhysicsWorld : EngineSystem
     protected internal override void AfterFixedSteps(float alpha)
     {
         InterpolationAlpha = alpha;
+        int moving = 0;
         for (int i = 0; i < bodies.Count; i++)
+        {
             UpdateDrawDelta(bodies[i], alpha);
+            if (bodies[i].HasDrawDelta)
+                moving++;
+        }
+        BodiesBetweenPoses = moving;
     }
+
+    /// <summary>How many bodies are drawn away from their transform this frame; none lets the renderer skip the search.</summary>
+    internal int BodiesBetweenPoses { get; private set; }
 
     /// <summary>
     /// A point fixed to the body goes from the last step's pose to the interpolated one:

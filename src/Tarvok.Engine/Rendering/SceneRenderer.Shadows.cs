@@ -59,7 +59,7 @@ public sealed partial class SceneRenderer
                 continue;
             if (!frustum.Intersects(r.Bounds))
                 continue;
-            LitShader.SetMatrix(depthModel, DrawPose.Of(r.Transform));
+            LitShader.SetMatrix(depthModel, DrawPose.Of(r.Transform, bodiesBetweenPoses));
             GpuFor(r.Mesh).Draw();
             shadowCasterCount++;
         }

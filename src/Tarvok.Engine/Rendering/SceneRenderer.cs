@@ -27,7 +27,14 @@ public sealed partial class SceneRenderer : EngineSystem
     private int[] sortOrder = new int[256];
     private int visibleCount;
 
-    public SceneRenderer(Runtime runtime) => world = RenderWorld.Of(runtime);
+    public SceneRenderer(Runtime runtime)
+    {
+        this.runtime = runtime;
+        world = RenderWorld.Of(runtime);
+    }
+
+    private readonly Runtime runtime;
+    private bool bodiesBetweenPoses;
 
     public override int Order => DrawOrder;
 
@@ -73,6 +80,7 @@ public sealed partial class SceneRenderer : EngineSystem
         var frustum = Frustum.FromViewProjection(viewProjection);
         var cameraPosition = camera.Transform.Position;
 
+        bodiesBetweenPoses = DrawPose.AnyBodyBetweenPoses(runtime);
         CollectVisible(frustum, cameraPosition);
         var sun = FindSun();
         GatherLights();
@@ -162,7 +170,7 @@ public sealed partial class SceneRenderer : EngineSystem
             }
             if (perDraw)
                 UploadNearestLights(s, r.Bounds.Center, maxLights);
-            var model = DrawPose.Of(r.Transform);
+            var model = DrawPose.Of(r.Transform, bodiesBetweenPoses);
             LitShader.SetMatrix(s.Model, model);
             Matrix4x4.Invert(model, out var inverse);
             LitShader.SetMatrix(s.Normal, Matrix4x4.Transpose(inverse));
