@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
+using Tarvok.Game;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
 
@@ -15,7 +16,7 @@ public static class LabServices
 {
     public static void Place(TemplateLibrary library)
     {
-        var garbage = new SceneObject(TemplateNames.Garbage) { Tag = "Garbage" };
+        var garbage = new SceneObject(TemplateNames.Garbage) { Tag = GameTags.Garbage };
         TarvokManager.garbadgeStatic = garbage.Transform;
         if (library.Contains(TemplateNames.SoundPlayer))
             library.Spawn(TemplateNames.SoundPlayer, Vector3.Zero, Quaternion.Identity);

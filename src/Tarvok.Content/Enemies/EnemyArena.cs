@@ -6,6 +6,7 @@ using Tarvok.Engine.Core;
 using Tarvok.Engine.Navigation;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Rendering;
+using Tarvok.Game;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
 
@@ -18,7 +19,7 @@ namespace Tarvok.Content.Enemies;
 public static class EnemyArena
 {
     public const string SceneName = "EnemyArena";
-    public const int HopLayer = 25;
+    public const int HopLayer = GameLayers.Hop;
 
     public static void Build(Scene scene)
     {

@@ -6,6 +6,7 @@ using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Rendering;
+using Tarvok.Game;
 using Tarvok.Game.Enemies;
 using Tarvok.Game.Level;
 
@@ -19,13 +20,13 @@ namespace Tarvok.Content.Enemies;
 internal static class EnemyBody
 {
     /// <summary>The living limbs: hittable by every shot and blast.</summary>
-    public const int EnemyLayer = 12;
+    public const int EnemyLayer = GameLayers.Hittable;
 
     /// <summary>
     /// The root's steering capsule and its melee reach: outside every shot's and blast's mask, so shots pass through
     /// to the limbs they are aimed at.
     /// </summary>
-    public const int BodyLayer = 9;
+    public const int BodyLayer = GameLayers.EnemyBody;
     public const string EnemyTag = "Enemy";
 
     internal sealed class Design

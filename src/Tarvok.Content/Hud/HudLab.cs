@@ -4,6 +4,7 @@ using Tarvok.Content.Templates;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Rendering;
+using Tarvok.Game;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Level;
 using Tarvok.Game.Player;
@@ -50,7 +51,7 @@ public static class HudLab
 
         // A ball tagged as the player rolls through the hint volume, so the hint shows without anyone walking.
         var ball = Shapes.Solid("Probe", Mesh.Sphere(0.3f), new Material("Probe", Color.FromHex("#8a4a2a")), new Vector3(4.5f, 0.3f, 1.5f));
-        ball.Tag = "Player";
+        ball.Tag = GameTags.Player;
         ball.AddComponent<SphereCollider>().Radius = 0.3f;
         var body = ball.AddComponent<Rigidbody>();
         body.Velocity = new Vector3(-2.5f, 0f, 0f);

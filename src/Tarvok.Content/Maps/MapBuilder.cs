@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Core;
+using Tarvok.Game;
 
 namespace Tarvok.Content.Maps;
 
@@ -13,7 +14,7 @@ namespace Tarvok.Content.Maps;
 public sealed partial class MapBuilder : IMapReferences
 {
     /// <summary>World scenery: shots stop on it and landings look for it.</summary>
-    public const int WorldLayer = 0;
+    public const int WorldLayer = GameLayers.Scenery;
 
     private readonly MapDocument map;
     private readonly TemplateLibrary templates;

@@ -4,6 +4,7 @@ using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Rendering;
+using Tarvok.Game;
 using Tarvok.Game.Enemies;
 using Tarvok.Game.Player;
 
@@ -24,7 +25,7 @@ internal static class EffectTemplates
     public const string Grenade = "Projectile.Grenade";
 
     /// <summary>Layer for loose bits that collide with the world but that no shot or blast looks for.</summary>
-    public const int LooseLayer = 2;
+    public const int LooseLayer = GameLayers.IgnoreShots;
 
     public static void Register(TemplateLibrary library)
     {

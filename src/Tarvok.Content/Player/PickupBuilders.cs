@@ -4,6 +4,7 @@ using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Rendering;
+using Tarvok.Game;
 using Tarvok.Game.Enemies;
 using Tarvok.Game.Player;
 
@@ -12,7 +13,7 @@ namespace Tarvok.Content.Player;
 /// <summary>Loose props, the practice target, and every pickup the player can take.</summary>
 internal static class PickupBuilders
 {
-    public const int HittableLayer = 12;
+    public const int HittableLayer = GameLayers.Hittable;
 
     public static void Register(TemplateLibrary library)
     {

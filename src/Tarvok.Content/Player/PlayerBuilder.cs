@@ -6,6 +6,7 @@ using Tarvok.Engine.Character;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Rendering;
+using Tarvok.Game;
 using Tarvok.Game.Level;
 using Tarvok.Game.Player;
 
@@ -17,7 +18,7 @@ namespace Tarvok.Content.Player;
 /// </summary>
 internal static class PlayerBuilder
 {
-    public const int PlayerLayer = 11;
+    public const int PlayerLayer = GameLayers.Player;
     public const float Height = 1.8f;
     public const float Radius = 0.35f;
     public const float EyeHeight = 0.72f;
@@ -32,7 +33,7 @@ internal static class PlayerBuilder
 
     public static void Build(SceneObject root, TemplateLibrary lib)
     {
-        root.Tag = "Player";
+        root.Tag = GameTags.Player;
         root.Layer = PlayerLayer;
         var mover = root.AddComponent<CharacterMover>();
         mover.Radius = Radius;

@@ -4,6 +4,7 @@ using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
+using Tarvok.Game;
 using Tarvok.Game.Level;
 
 namespace Tarvok.Content.Props;
@@ -46,7 +47,7 @@ internal static class UiProps
         volume.IsTrigger = true;
         var reveal = root.AddComponent<TriggerUI>();
         reveal.onlyShowWithTag = true;
-        reveal.objectTag = "Player";
+        reveal.objectTag = GameTags.Player;
         reveal.setActiveObj = hint;
     }
 

@@ -3,6 +3,7 @@ using Tarvok.Content.Scenes;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
+using Tarvok.Game;
 using Tarvok.Game.Enemies;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
@@ -101,7 +102,7 @@ public static class SurvivalScene
 
     private static void WirePlayer(SceneObject spawnerObj)
     {
-        var playerObj = SceneObject.FindWithTag("Player");
+        var playerObj = SceneObject.FindWithTag(GameTags.Player);
         var player = playerObj?.GetComponent<TarvokController>();
         if (player is null)
         {

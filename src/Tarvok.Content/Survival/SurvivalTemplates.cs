@@ -6,6 +6,7 @@ using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Rendering;
+using Tarvok.Game;
 using Tarvok.Game.Player;
 using Tarvok.Game.Survival;
 
@@ -34,7 +35,7 @@ public static class SurvivalTemplates
     /// <summary>
     /// Pickup and station volumes sit on a layer that no shot or sight line looks at, so they never stop a bullet.
     /// </summary>
-    public const int VolumeLayer = 2;
+    public const int VolumeLayer = GameLayers.IgnoreShots;
 
     public static readonly Color SpeedColour = Color.FromHex("#3aa0ff");
     public static readonly Color MaxDamageColour = Color.FromHex("#ff3a2a");

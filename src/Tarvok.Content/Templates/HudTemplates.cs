@@ -1,6 +1,7 @@
 using Tarvok.Content.Hud;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
+using Tarvok.Game;
 using Tarvok.Game.Player;
 
 namespace Tarvok.Content.Templates;
@@ -11,7 +12,7 @@ internal static class HudTemplates
     {
         library.Register(TemplateNames.Hud, static (root, _) => HudBuilder.Build(root));
         library.Register(TemplateNames.SoundPlayer, static (root, _) => SoundPlayer(root));
-        library.Register(TemplateNames.Garbage, static (root, _) => root.Tag = "Garbage");
+        library.Register(TemplateNames.Garbage, static (root, _) => root.Tag = GameTags.Garbage);
     }
 
     /// <summary>The positional sound player with its template source on a child, which every sound copies.</summary>

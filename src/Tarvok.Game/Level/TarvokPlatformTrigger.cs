@@ -10,7 +10,7 @@ namespace Tarvok.Game.Level;
 /// </summary>
 public sealed class TarvokPlatformTrigger : Behaviour
 {
-    public const int CarriedLayer = 13;
+    public const int CarriedLayer = GameLayers.Carried;
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -18,8 +18,8 @@ namespace Tarvok.Game.Survival;
 public sealed class AutoplayBot : Behaviour, IInputSource
 {
     public const string ObjectName = "AutoplayBot";
-    public const string EnemyTag = "Enemy";
-    public const int PlayerShotMask = 0xC91001;
+    public const string EnemyTag = GameTags.Enemy;
+    public const int PlayerShotMask = GameLayers.PlayerShotMask;
 
     /// <summary>Degrees the bot turns at most per frame, so it aims like a hand on a mouse rather than snapping.</summary>
     public float maxTurnPerFrame = 9f;
@@ -227,7 +227,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         var registered = Flow.TarvokManager.tarvokControllerStatic;
         if (Exists(registered) && registered!.SceneObject.ActiveInHierarchy)
             return registered;
-        return SceneObject.FindWithTag("Player")?.GetComponent<TarvokController>();
+        return SceneObject.FindWithTag(GameTags.Player)?.GetComponent<TarvokController>();
     }
 
     /// <summary>The nearest enemy in sight, else the nearest of all (to go and find).</summary>

@@ -8,7 +8,7 @@ namespace Tarvok.Game.Enemies;
 /// <summary>An enemy's melee reach: while the enemy lives, the player inside the volume is hurt at most once per delay.</summary>
 public sealed class TarvokEnemyHurtTrigger : Behaviour
 {
-    public const int PlayerLayer = 11;
+    public const int PlayerLayer = GameLayers.Player;
 
     public int hurtValueHealth = 1;
     public int hurtValueHealthOnZeroArmor = 5;

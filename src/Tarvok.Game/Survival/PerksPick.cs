@@ -14,8 +14,8 @@ namespace Tarvok.Game.Survival;
 /// </summary>
 public sealed class PerksPick : Behaviour
 {
-    public const string PlayerTag = "Player";
-    public const string MoneyTag = "MoneyGet";
+    public const string PlayerTag = GameTags.Player;
+    public const string MoneyTag = GameTags.MoneyGet;
     public const float LifeSeconds = 60f;
     public const float PerkWalkSpeed = 20f;
 

@@ -19,14 +19,14 @@ namespace Tarvok.Game.Enemies;
 /// </summary>
 public sealed class TarvokEnemyController : Behaviour
 {
-    public const string PlayerTag = "Player";
+    public const string PlayerTag = GameTags.Player;
     public const string ZomKilledKey = "ZomKilled";
     public const string IsWalkingParameter = "IsWalking";
     public const string IsAttackingParameter = "IsAttacking";
     public const string IsDisarmedParameter = "IsDisarmed";
 
     /// <summary>Touching something on this layer starts a hop.</summary>
-    public const int HopLayer = 25;
+    public const int HopLayer = GameLayers.Hop;
 
     /// <summary>The probe for ground under the feet starts this far above them and reaches this far below.</summary>
     public const float FootProbeLift = 0.3f;

@@ -6,9 +6,9 @@ namespace Tarvok.Game.Player;
 
 public sealed partial class TarvokController
 {
-    public const int ContactPickupLayer = 16;
-    public const int KeycardLayer = 20;
-    public const int WeaponPickupLayer = 21;
+    public const int ContactPickupLayer = GameLayers.ContactPickup;
+    public const int KeycardLayer = GameLayers.Keycard;
+    public const int WeaponPickupLayer = GameLayers.WeaponPickup;
 
     /// <summary>A solid contact that began on the collector body.</summary>
     public void CollisionEnter(Collision collision) => Collect(collision.SceneObject);

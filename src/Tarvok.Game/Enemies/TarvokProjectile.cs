@@ -13,10 +13,10 @@ namespace Tarvok.Game.Enemies;
 public sealed class TarvokProjectile : Behaviour
 {
     /// <summary>The hit-scan layers without the player's: 0, 12, 16, 19, 22 and 23.</summary>
-    public const int StrikeMask = 0xC91001;
+    public const int StrikeMask = GameLayers.PlayerShotMask;
     public const float StrikeRadius = 0.125f;
-    public const int SceneryLayer = 0;
-    public const int SeveredLayer = 23;
+    public const int SceneryLayer = GameLayers.Scenery;
+    public const int SeveredLayer = GameLayers.Severed;
     public const float EffectLifetime = 5f;
 
     public Weapon? weapon;

@@ -28,7 +28,7 @@ public sealed class TarvokAudioSource : Behaviour
     protected override void OnStart()
     {
         audioSourceStatic = audioSource;
-        garbage = SceneObject.FindWithTag("Garbage");
+        garbage = SceneObject.FindWithTag(GameTags.Garbage);
     }
 
     public static void Play(AudioClip? audioClip, Transform? transform = null)

@@ -13,7 +13,7 @@ namespace Tarvok.Game.Survival;
 /// </summary>
 public sealed class GunPurchase : Behaviour, IAdListener
 {
-    public const string PlayerTag = "Player";
+    public const string PlayerTag = GameTags.Player;
     public const string PromptText = "Watch A Video AD to Unlock";
 
     private static readonly WaitSeconds oneSecond = new(1f);

@@ -19,8 +19,8 @@ public sealed class TarvokEnemyHealthController : Behaviour
     public const float HardLandingSpeed = 3.5f;
 
     public const float LandingProbeRadius = 0.125f;
-    public const int SceneryLayer = 0;
-    public const int SeveredLayer = 23;
+    public const int SceneryLayer = GameLayers.Scenery;
+    public const int SeveredLayer = GameLayers.Severed;
 
     /// <summary>How long a limb thrown off lies around.</summary>
     public const float SeveredLifetime = 2f;

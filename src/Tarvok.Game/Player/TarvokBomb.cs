@@ -11,7 +11,7 @@ namespace Tarvok.Game.Player;
 public sealed class TarvokBomb : Behaviour
 {
     /// <summary>The hit-scan layers plus the player's own (11).</summary>
-    public const int BlastMask = 0xC91801;
+    public const int BlastMask = GameLayers.EnemyShotMask;
     public const int MaxColliders = 200;
     public const int MaxImpactEffects = 11;
     public const string CameraShakeState = "CameraShake";

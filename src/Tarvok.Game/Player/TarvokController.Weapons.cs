@@ -12,7 +12,7 @@ namespace Tarvok.Game.Player;
 public sealed partial class TarvokController
 {
     /// <summary>Layers 0, 12, 16, 19, 22 and 23: scenery, hittable objects, contact pickups and severed parts.</summary>
-    public const int ShotMask = 0xC91001;
+    public const int ShotMask = GameLayers.PlayerShotMask;
 
     /// <summary>How far from the view's centre each further ray of one shot may stray, per ray index.</summary>
     public const float SpreadStep = 0.015f;

@@ -15,7 +15,7 @@ namespace Tarvok.Game.Enemies;
 public sealed class TarvokEnemyWeaponController : Behaviour
 {
     /// <summary>Everything a hit scan reaches, the player's layer included.</summary>
-    public const int ShotMask = 0xC91801;
+    public const int ShotMask = GameLayers.EnemyShotMask;
 
     public const string ShootState = "Shoot";
     public const float EffectLifetime = 5f;

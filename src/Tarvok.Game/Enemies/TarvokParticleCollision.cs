@@ -9,7 +9,7 @@ namespace Tarvok.Game.Enemies;
 /// <summary>Turns a particle system's first reported collision into at most two impact marks on still scenery.</summary>
 public sealed class TarvokParticleCollision : Behaviour
 {
-    public const int SceneryLayer = 0;
+    public const int SceneryLayer = GameLayers.Scenery;
     public const int MaxEffects = 2;
     public const float EffectLifetime = 10f;
 

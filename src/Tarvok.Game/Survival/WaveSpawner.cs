@@ -17,7 +17,7 @@ namespace Tarvok.Game.Survival;
 /// </summary>
 public sealed partial class WaveSpawner : Behaviour, IWaveProgress
 {
-    public const string EnemyTag = "Enemy";
+    public const string EnemyTag = GameTags.Enemy;
     public const string TotalWavesKey = "TotalWaves";
     public const string NotifierState = "Wave Notifier";
     public const string NotifierFadeState = "Wave Notifier Fade";
