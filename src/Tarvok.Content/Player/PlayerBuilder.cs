@@ -75,6 +75,7 @@ internal static class PlayerBuilder
         player.weaponList.Add(BuildSidearm(view.Transform, player, lib));
         player.weaponList.Add(BuildLauncher(view.Transform, player, lib));
         player.weaponList.Add(BuildMarksman(view.Transform, player, lib));
+        DrawInFront(view);
 
         var throwPoint = Kit.Empty("BombSpawn", cameraObj.Transform, new Vector3(-0.15f, -0.1f, 0.5f));
         player.bomb = new Bomb
@@ -103,6 +104,16 @@ internal static class PlayerBuilder
         look.jumpSpeed = 6f;
         look.headBobAmplitude = 0.03f;
         player.firstPersonController = look;
+    }
+
+    /// <summary>The weapons in hand draw over the world, so a wall or an enemy close by never cuts into them.</summary>
+    private static void DrawInFront(SceneObject view)
+    {
+        foreach (var renderer in view.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            renderer.DrawInFront = true;
+            renderer.CastShadows = false;
+        }
     }
 
     private static Weapon Common(WeaponModel model, AnimatorController recoil, TarvokController player, string name, Color flash, float flashSize)

@@ -17,7 +17,7 @@ namespace Tarvok.Game.Enemies;
 /// An enemy's brain on its root object: finds the player, stands, chases or attacks, hops up obstacles, and dies
 /// once — as a ragdoll in the garbage container, counted, scored and sometimes leaving a perk behind.
 /// </summary>
-public sealed class TarvokEnemyController : Behaviour
+public sealed partial class TarvokEnemyController : Behaviour
 {
     public const string PlayerTag = GameTags.Player;
     public const string ZomKilledKey = "ZomKilled";
@@ -185,7 +185,7 @@ public sealed class TarvokEnemyController : Behaviour
                 if (Exists(navMeshAgent))
                     navMeshAgent!.SetDestination(goal.Position);
                 else if (GetComponent<Rigidbody>() is { } own)
-                    own.Velocity = d * speed;
+                    own.Velocity = (canFly ? d : SteerToward(goal.Position) + new Vector3(0f, directionY, 0f)) * speed;
                 SetAnimation(IsWalkingParameter, true);
                 SetAnimation(IsAttackingParameter, false);
             }
@@ -193,6 +193,7 @@ public sealed class TarvokEnemyController : Behaviour
             {
                 isAttacking = true;
                 Stop();
+                KeepClearOf(goal);
                 SetAnimation(IsWalkingParameter, false);
                 SetAnimation(IsAttackingParameter, true);
                 if (selfKillAtTarget)
