@@ -23,6 +23,7 @@ internal static class GameLauncher
             throw new UsageException("--screenshot needs a window; leave out --headless (use xvfb-run on a machine without a display).");
 
         AdSettings.BannersAndInterstitials = !options.NoAds;
+        Tarvok.Game.Flow.TarvokFrameCounterSetting.forcedOn = options.ShowFps;
         AdSettings.Simulate = options.AdsSimulate;
         using var store = PreferenceStore.Open(options.PrefsPath ?? PreferenceStore.DefaultPath());
         Prefs.Store = store;

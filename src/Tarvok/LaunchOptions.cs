@@ -20,6 +20,7 @@ internal sealed record LaunchOptions
     public int Height { get; init; } = 720;
     public bool FullScreen { get; init; }
     public bool NoAds { get; init; }
+    public bool ShowFps { get; init; }
     public AdSimulation AdsSimulate { get; init; }
     public bool Autoplay { get; init; }
 

@@ -121,5 +121,6 @@ public static class SurvivalScene
         player.gameOverObj = hudObj.Transform.Find(HudNames.GameOver)?.SceneObject;
         player.pauseMenu = hudObj.Transform.Find(HudNames.PauseMenu)?.SceneObject;
         player.hurtIndicator = hudObj.Transform.Find(HudNames.HurtIndicator)?.SceneObject.GetComponent<TarvokImageColorChanger>();
+        PlayerHudLink.LinkFeedback(player, hudObj);
     }
 }

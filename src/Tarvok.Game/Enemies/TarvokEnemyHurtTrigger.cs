@@ -62,7 +62,7 @@ public sealed class TarvokEnemyHurtTrigger : Behaviour
         if (!(Clock.Time > nextHurtTime))
             return;
         nextHurtTime = Clock.Time + nextHurtTimeDelay;
-        player.Hurt(hurtValueHealth, hurtValueHealthOnZeroArmor, hurtValueArmor);
+        player.Hurt(hurtValueHealth, hurtValueHealthOnZeroArmor, hurtValueArmor, enemy.Transform.Position);
         TarvokAudioSource.Play(enemy.sfxAttack, Transform);
     }
 }

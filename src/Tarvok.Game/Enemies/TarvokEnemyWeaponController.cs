@@ -106,7 +106,7 @@ public sealed class TarvokEnemyWeaponController : Behaviour
             return;
         var obj = hit.SceneObject;
         var effect = w.hitEffect;
-        obj.GetComponent<TarvokController>()?.Hurt(w.damage, w.damage, w.damage);
+        obj.GetComponent<TarvokController>()?.Hurt(w.damage, w.damage, w.damage, holder.Position);
         var health = obj.GetComponent<TarvokEnemyHealthController>();
         if (health is not null)
         {

@@ -111,7 +111,7 @@ public sealed class TarvokBomb : Behaviour
                 body.AddForce(scatter + forward * Rng.Range(400f, 500f));
             }
 
-            obj.GetComponent<TarvokController>()?.Hurt(b.damage, b.damage, 2 * b.damage);
+            obj.GetComponent<TarvokController>()?.Hurt(b.damage, b.damage, 2 * b.damage, position);
 
             if (k < MaxImpactEffects && effect is not null && Exists(effect))
             {

@@ -119,7 +119,7 @@ public sealed partial class TarvokController
         if (health is not null)
         {
             effect = health.hitEffect;
-            health.ReduceHealth(shotDamage, false);
+            Strike(health, shotDamage, false);
         }
         else if (hit.Rigidbody is { } body)
         {

@@ -32,6 +32,8 @@ public sealed class SurvivalSceneTests : IDisposable
         var player = SceneObject.FindWithTag("Player")!.GetComponent<TarvokController>()!;
         Assert.Same(spawner.SceneObject, player.wSpawner);
         Assert.NotNull(player.gameOverObj);
+        Assert.NotNull(player.hitMarker);
+        Assert.NotNull(player.hurtDirection?.view);
         Assert.NotNull(SceneObject.FindWithTag(PerksOffOn.StationTag)?.GetComponent<PerksOffOn>());
         Assert.NotNull(SceneObject.FindWithTag(PerksPick.MoneyTag));
         game.Step(6 * 60);
