@@ -154,6 +154,7 @@ public sealed partial class SceneRenderer : EngineSystem
         LitShader.SetVec3(s.ViewPos, cameraPosition);
         SetEnvironment(s, sun);
         SetShadowUniforms(s, shadows);
+        BindDetailMap(s);
         int maxLights = Math.Min(ShaderSources.MaxLights, quality.PixelLightCount);
         bool perDraw = lightCount > maxLights;
         if (!perDraw)
@@ -179,6 +180,7 @@ public sealed partial class SceneRenderer : EngineSystem
                 LitShader.SetVec4(s.Diffuse, material.Color.ToVector4());
                 LitShader.SetVec3(s.Emission, material.EmissionColor.ToVector3());
                 LitShader.SetInt(s.Unlit, material.Unlit ? 1 : 0);
+                SetDetail(s, material);
             }
             if (perDraw)
                 UploadNearestLights(s, r.Bounds.Center, maxLights);
@@ -191,6 +193,7 @@ public sealed partial class SceneRenderer : EngineSystem
         Rlgl.DisableVertexArray();
         Rlgl.SetCullFace(CullBack);
         UnbindShadowMap(shadows);
+        UnbindDetailMap();
         Rlgl.DisableShader();
     }
 
@@ -247,6 +250,7 @@ public sealed partial class SceneRenderer : EngineSystem
             uploaded[i].Release();
         uploaded.Clear();
         shadowMap.Release();
+        detailMap.Release();
         if (lit is not null)
             Raylib.UnloadShader(lit.Shader);
         ReleaseAuxiliaryShaders();
