@@ -37,7 +37,7 @@ internal static class FeedbackBuilder
         direction.arcs = FeedbackSprites.Arcs;
         direction.arc = Mark(t, HudNames.HurtArc, FeedbackSprites.Arcs[0], 260f, HurtArcTint, ref at);
 
-        var panel = UiFactory.CreatePanel(HudNames.ControlsHint, t, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(760f, 74f), style);
+        var panel = UiFactory.CreatePanel(HudNames.ControlsHint, t, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(760f, 74f), style);
         panel.Color = style.Panel.WithAlpha(0.62f);
         panel.RaycastTarget = false;
         panel.Transform.SetSiblingIndex(at++);

@@ -1,7 +1,9 @@
+using System.Numerics;
 using Tarvok.Content.Survival;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Ads;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Navigation;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Storage;
 using Tarvok.Game.Enemies;
@@ -40,6 +42,26 @@ public sealed class SurvivalSceneTests : IDisposable
         Assert.True(spawner.Transform.ChildCount > 0);
         Assert.Contains("Spawning Wave: Wave 1", game.Log);
         game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void Every_spawn_point_has_a_walkable_way_to_the_player_and_they_come_from_all_sides()
+    {
+        using var game = TestGame.Start(SurvivalScene.Build, moreScenes: c => c.Add(WoowScene.SceneName, _ => { }));
+        game.Step(2);
+        var grid = NavigationSystem.For(Runtime.Current).Grid!;
+        var player = SceneObject.FindWithTag("Player")!.Transform.Position;
+        var spawner = SceneObject.Find(SurvivalScene.SpawnerName)!.GetComponent<WaveSpawner>()!;
+        var path = new List<Vector3>();
+        var sides = new HashSet<(int, int)>();
+        foreach (var point in spawner.spawnPoints)
+        {
+            var at = point.Position;
+            Assert.True(grid.IsWalkable(at with { Y = 0f }), $"{point.Name} at {at} stands where nothing walks");
+            Assert.True(grid.FindPath(at, player, path), $"no way from {point.Name} at {at} to the player");
+            sides.Add((Math.Sign(MathF.Round((at.X - player.X) / 10f)), Math.Sign(MathF.Round((at.Z - player.Z) / 10f))));
+        }
+        Assert.True(sides.Count >= 6, $"the spawn points cover only {sides.Count} directions");
     }
 
     [Fact]
