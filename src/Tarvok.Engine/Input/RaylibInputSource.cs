@@ -12,6 +12,11 @@ namespace Tarvok.Engine.Input;
 /// select/start 6-7, left/right stick press 8-9, d-pad up/right/down/left 10-13, left/right trigger 14-15, guide 16.
 /// <see cref="CursorLockMode.Confined"/> has no counterpart in the window layer and behaves like a free pointer.
 /// </para>
+/// <para>
+/// A key pressed and released between two frames is still reported as a press (from the window layer's queue of
+/// presses). A mouse button pressed and released between two frames leaves no trace in the window layer at all and
+/// cannot be recovered here.
+/// </para>
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -23,6 +28,7 @@ public sealed class RaylibInputSource : IInputSource
     private const float StickDeadZone = 0.15f;
 
     private static readonly (KeyboardKey From, KeyCode To)[] keys = BuildKeys();
+    private static readonly int[] keyIndexByWindowKey = IndexKeys();
 
     private static readonly (MouseButton From, KeyCode To)[] mouseButtons =
     [
@@ -79,6 +85,7 @@ public sealed class RaylibInputSource : IInputSource
             var key = keys[i].From;
             Report(state, keys[i].To, ref keyDown[i], Raylib.IsKeyPressed(key), Raylib.IsKeyDown(key));
         }
+        ReportQuickTaps(state);
 
         for (var i = 0; i < mouseButtons.Length; i++)
         {
@@ -123,6 +130,34 @@ public sealed class RaylibInputSource : IInputSource
         }
 
         ApplyCursor(state);
+    }
+
+    /// <summary>
+    /// A key pressed and let go between two polls leaves no trace in the window layer's key states, only in its
+    /// queue of presses: each queued key not seen going down above is a tap inside this frame.
+    /// </summary>
+    private void ReportQuickTaps(InputState state)
+    {
+        for (var raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
+        {
+            var i = (uint)raw < (uint)keyIndexByWindowKey.Length ? keyIndexByWindowKey[raw] : -1;
+            if (i < 0 || keyDown[i] || Raylib.IsKeyDown(keys[i].From))
+                continue;
+            state.SetKey(keys[i].To, true);
+            state.SetKey(keys[i].To, false);
+        }
+    }
+
+    private static int[] IndexKeys()
+    {
+        int top = 0;
+        foreach (var (from, _) in keys)
+            top = Math.Max(top, (int)from);
+        var index = new int[top + 1];
+        Array.Fill(index, -1);
+        for (var i = 0; i < keys.Length; i++)
+            index[(int)keys[i].From] = i;
+        return index;
     }
 
     private static void Report(InputState state, KeyCode code, ref bool wasDown, bool pressed, bool down)
