@@ -14,8 +14,8 @@ namespace Tarvok.Engine.Input;
 /// </para>
 /// <para>
 /// A key pressed and released between two frames is still reported as a press (from the window layer's queue of
-/// presses). A mouse button pressed and released between two frames leaves no trace in the window layer at all and
-/// cannot be recovered here.
+/// presses). A mouse click pressed and released between two frames leaves no trace in the window layer; on an X11
+/// desktop the left, middle and right clicks are recovered from the X server's raw input events.
 /// </para>
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
@@ -29,6 +29,9 @@ public sealed class RaylibInputSource : IInputSource
 
     private static readonly (KeyboardKey From, KeyCode To)[] keys = BuildKeys();
     private static readonly int[] keyIndexByWindowKey = IndexKeys();
+
+    // The X11 numbers of the left, middle and right buttons, for the clicks the window layer misses.
+    private static readonly (int X11Button, int Index)[] watchedButtons = [(1, 0), (3, 1), (2, 2)];
 
     private static readonly (MouseButton From, KeyCode To)[] mouseButtons =
     [
@@ -66,6 +69,7 @@ public sealed class RaylibInputSource : IInputSource
     private readonly bool[] mouseDown = new bool[mouseButtons.Length];
     private readonly bool[] padDown = new bool[padButtons.Length];
     private bool started;
+    private X11ClickWatcher? clickWatcher;
     private bool appliedVisible;
     private CursorLockMode appliedLock;
 
@@ -78,6 +82,7 @@ public sealed class RaylibInputSource : IInputSource
             started = true;
             appliedVisible = !Raylib.IsCursorHidden();
             appliedLock = CursorLockMode.None;
+            clickWatcher = X11ClickWatcher.TryOpen();
         }
 
         for (var i = 0; i < keys.Length; i++)
@@ -92,6 +97,8 @@ public sealed class RaylibInputSource : IInputSource
             var button = mouseButtons[i].From;
             Report(state, mouseButtons[i].To, ref mouseDown[i], Raylib.IsMouseButtonPressed(button), Raylib.IsMouseButtonDown(button));
         }
+
+        ReportQuickClicks(state);
 
         var delta = Raylib.GetMouseDelta();
         // Locking or freeing the cursor warps the pointer; that jump is no movement of the player's hand.
@@ -146,6 +153,33 @@ public sealed class RaylibInputSource : IInputSource
             state.SetKey(keys[i].To, true);
             state.SetKey(keys[i].To, false);
         }
+    }
+
+    /// <summary>
+    /// A click pressed and let go between two polls shows in no button state of the window layer: the X server's
+    /// raw events still count it. A click the window layer did see (pressed, held or released now) is not added.
+    /// </summary>
+    private void ReportQuickClicks(InputState state)
+    {
+        if (clickWatcher is null)
+            return;
+        clickWatcher.Poll();
+        bool ours = Raylib.IsWindowFocused() && (appliedLock == CursorLockMode.Locked || PointerInWindow());
+        foreach (var (x11Button, i) in watchedButtons)
+        {
+            var button = mouseButtons[i].From;
+            if (clickWatcher.TakeClicks(x11Button) == 0 || !ours || mouseDown[i]
+                || Raylib.IsMouseButtonPressed(button) || Raylib.IsMouseButtonReleased(button))
+                continue;
+            state.SetKey(mouseButtons[i].To, true);
+            state.SetKey(mouseButtons[i].To, false);
+        }
+    }
+
+    private static bool PointerInWindow()
+    {
+        var p = Raylib.GetMousePosition();
+        return p.X >= 0f && p.Y >= 0f && p.X < Raylib.GetScreenWidth() && p.Y < Raylib.GetScreenHeight();
     }
 
     private static int[] IndexKeys()
