@@ -64,6 +64,7 @@ internal static class HudBuilder
 
         var bindings = root.AddComponent<HudBindings>();
         bindings.hud = hud;
+        root.AddComponent<MenuSounds>();
         PauseMenuBuilder.Build(t, hud, bindings, style);
         GameOverBuilder.Build(t, bindings, style);
     }
