@@ -236,6 +236,8 @@ public sealed class TarvokEnemyController : Behaviour
         changeTxt.SetScoreTxt(TarvokController.realScore);
         Prefs.SetInt(ZomKilledKey, Prefs.GetInt(ZomKilledKey, 0) + 1);
         TarvokController.zomKilled += 1;
+        if (CompareTag(GameTags.Enemy))
+            TarvokManager.CountKill();
         if (!selfKillInstantly)
             TarvokAudioSource.Play(sfxDie, Transform);
 
