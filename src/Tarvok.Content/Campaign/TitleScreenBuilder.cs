@@ -22,7 +22,7 @@ internal static class TitleScreenBuilder
     private const float Slide = 0.45f;
     private static readonly Vector2 In = Vector2.Zero;
     private static readonly Vector2 OutLeft = new(-900f, 0f);
-    private static readonly Vector2 OutRight = new(900f, 0f);
+    private static readonly Vector2 OutRight = new(1300f, 0f);
     private static readonly Vector2 Below = new(0f, 500f);
 
     public static SceneObject Build(Transform canvas, TarvokManager manager, UiStyle style)
@@ -34,7 +34,7 @@ internal static class TitleScreenBuilder
         var background = UiFactory.CreateElement("Background", t, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280f, 720f));
         var planet = UiFactory.CreateElement("Planet", background.Transform, new Vector2(0.78f, 1f), new Vector2(0f, 160f), new Vector2(760f, 760f)).AddComponent<Image>();
         planet.Shape = ImageShape.Circle;
-        planet.Color = new UiColor(0.16f, 0.22f, 0.3f, 0.85f);
+        planet.Color = new UiColor(0.16f, 0.22f, 0.3f, 0.45f);
         planet.BorderColor = CampaignUi.Cold.WithAlpha(0.35f);
         planet.BorderWidth = 3f;
         planet.RaycastTarget = false;
@@ -44,9 +44,9 @@ internal static class TitleScreenBuilder
         sun.RaycastTarget = false;
         manager.mainBackgroundAnimator = BackgroundAnimator(background);
 
-        var title = CampaignUi.Heading(t, "Title", "TARVOK", new Vector2(0.3f, 0f), new Vector2(0f, 96f), 104f, style);
+        var title = CampaignUi.Heading(t, "Title", "TARVOK", new Vector2(0.3f, 0f), new Vector2(0f, 80f), 104f, style);
         title.ShadowOffset = new Vector2(4f, 5f);
-        var subtitle = CampaignUi.Line(t, "Subtitle", "THE RESEARCH BASE", new Vector2(0.3f, 0f), new Vector2(0f, 170f), new Vector2(600f, 30f), 24f,
+        var subtitle = CampaignUi.Line(t, "Subtitle", "THE RESEARCH BASE", new Vector2(0.3f, 0f), new Vector2(0f, 196f), new Vector2(600f, 30f), 24f,
             TextAnchor.MiddleCenter, CampaignUi.Cold, style);
         subtitle.Bold = true;
 
