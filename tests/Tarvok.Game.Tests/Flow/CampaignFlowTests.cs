@@ -137,6 +137,27 @@ public sealed class CampaignFlowTests : IDisposable
         rig.Game.AssertNoExceptions();
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(5, false)]
+    public void The_debug_button_loads_a_map_from_the_title_and_keeps_the_current_index(int index, bool plays)
+    {
+        using var rig = CampaignRig.Start(3);
+        var button = new SceneObject("Debug").AddComponent<TarvokButton>();
+        int current = TarvokManager.CurrentMapIndex;
+
+        button.DebugLoadMap(index);
+        if (plays)
+            rig.WaitAndShow();
+        else
+            rig.Game.Step(5);
+
+        Assert.Equal(plays ? index : -1, TarvokManager.PlayingMapIndex);
+        Assert.Equal(!plays, rig.Manager.main!.ActiveSelf);
+        Assert.Equal(current, TarvokManager.CurrentMapIndex);
+        rig.Game.AssertNoExceptions();
+    }
+
     [Fact]
     public void Settings_apply_writes_its_line_and_stores_nothing()
     {
