@@ -24,7 +24,12 @@ internal static class GameLauncher
             throw new UsageException("--screenshot needs a window; leave out --headless (use xvfb-run on a machine without a display).");
 
         if (options.Map is int mapIndex)
+        {
+            int maps = CampaignMapList.Load().Count;
+            if (mapIndex >= maps)
+                throw new UsageException($"--map {mapIndex}: the campaign has {maps} maps, numbered from 0.");
             TarvokManager.RequestMap(mapIndex);
+        }
         else if (options.Autoplay && options.Headless && options.Scene == CampaignScene.SceneName)
             TarvokManager.RequestMap(0);
         AdSettings.BannersAndInterstitials = !options.NoAds;

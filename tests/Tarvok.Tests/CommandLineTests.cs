@@ -32,6 +32,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--headless", "--map", "1")]
     [InlineData("--headless", "--scene", "VorUvorid", "--map", "-1")]
+    [InlineData("--headless", "--scene", "VorUvorid", "--map", "99")]
     public void Usage_errors_exit_2_with_one_clear_line(params string[] args)
     {
         var (code, _, err) = Run([.. args, "--prefs", PrefsPath, "--log", Path.Combine(folder, "log.txt")]);
