@@ -65,6 +65,22 @@ public sealed class CampaignFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_second_click_while_the_title_fades_starts_nothing_more()
+    {
+        using var rig = CampaignRig.Start(2);
+        TarvokManager.ContinueGame();
+        rig.Game.Step();
+        TarvokManager.ContinueGame();
+        TarvokManager.NewGame();
+        rig.WaitAndShow();
+        rig.Game.Step(30);
+
+        Assert.Equal(1, Scenes.SceneCount);
+        Assert.Single(rig.Manager.garbadge!.Children);
+        Assert.False(rig.Manager.intro!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_map_loaded_at_once_waits_101_steps_then_for_a_held_key_then_a_quarter_second()
     {
         using var rig = CampaignRig.Start(1);
