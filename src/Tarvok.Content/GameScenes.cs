@@ -12,7 +12,7 @@ public static class GameScenes
     public static SceneCatalog CreateCatalog()
     {
         Game.GameActions.Install();
-        return new SceneCatalog()
+        return Campaign.CampaignScenes.AddTo(new SceneCatalog()
             .Add(Menus.MainMenuScene.Name, Menus.MainMenuScene.Build)
             .Add(Survival.SurvivalScene.SceneName, Survival.SurvivalScene.Build)
             .Add(Menus.EndScene.Name, Menus.EndScene.Build)
@@ -21,6 +21,6 @@ public static class GameScenes
             .Add(Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build)
             .Add(Hud.HudLab.SceneName, Hud.HudLab.Build)
             .Add("PlayerLab", Player.PlayerLab.Build)
-            .Add(Enemies.EnemyArena.SceneName, Enemies.EnemyArena.Build);
+            .Add(Enemies.EnemyArena.SceneName, Enemies.EnemyArena.Build));
     }
 }
