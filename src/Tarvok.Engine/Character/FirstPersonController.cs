@@ -147,7 +147,7 @@ public class FirstPersonController : Behaviour
             }
         }
         else
-            moveDirection += Physics.Physics.Gravity * (gravityMultiplier * dt);
+            moveDirection += WorldPhysics.Gravity * (gravityMultiplier * dt);
 
         mover.Move(moveDirection * dt);
         ProgressStepCycle(speed, input, dt);

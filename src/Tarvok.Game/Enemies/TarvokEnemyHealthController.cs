@@ -182,7 +182,7 @@ public sealed class TarvokEnemyHealthController : Behaviour
         if (body is null || !(body.Velocity.Length() > HardLandingSpeed))
             return;
 
-        if (Physics.OverlapSphere(other.Position, LandingProbeRadius, probe, 1 << SceneryLayer) > 0)
+        if (WorldPhysics.OverlapSphere(other.Position, LandingProbeRadius, probe, 1 << SceneryLayer) > 0)
         {
             var ground = probe[0];
             probe[0] = null!;

@@ -102,7 +102,7 @@ public sealed class TarvokEnemyWeaponController : Behaviour
     private static void CastRay(Weapon w, Transform holder)
     {
         var forward = holder.Forward;
-        if (!Physics.Raycast(holder.Position, forward, out var hit, w.maxHitDistance, ShotMask))
+        if (!WorldPhysics.Raycast(holder.Position, forward, out var hit, w.maxHitDistance, ShotMask))
             return;
         var obj = hit.SceneObject;
         var effect = w.hitEffect;

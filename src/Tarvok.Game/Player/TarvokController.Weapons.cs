@@ -111,7 +111,7 @@ public sealed partial class TarvokController
             ? camera.ViewportPointToRay(new Vector3(0.5f + dx * index, 0.5f + dy * index, 0f))
             : new Ray(Aim.Position, Aim.Forward);
         LastRay = ray;
-        if (!Physics.Raycast(ray.Origin, ray.Direction, out var hit, w.maxHitDistance, ShotMask))
+        if (!WorldPhysics.Raycast(ray.Origin, ray.Direction, out var hit, w.maxHitDistance, ShotMask))
             return;
 
         var effect = w.hitEffect;
