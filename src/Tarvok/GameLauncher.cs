@@ -24,14 +24,17 @@ internal static class GameLauncher
 
         AdSettings.BannersAndInterstitials = !options.NoAds;
         AdSettings.Simulate = options.AdsSimulate;
-        using var store = PreferenceStore.Open(options.PrefsPath ?? PreferenceStore.DefaultPath());
+        using var store = PreferenceStore.Open(options.PrefsPath ?? PreferenceStore.DefaultPath(Product.FolderName));
         Prefs.Store = store;
         var hostOptions = new HostOptions
         {
             Catalog = catalog,
             Seed = options.Seed,
             FixedFrameTime = options.FixedDt,
-            LogPath = options.LogPath ?? LogFile.DefaultPath(),
+            LogPath = options.LogPath ?? LogFile.DefaultPath(Product.FolderName),
+            ProductName = Product.Name,
+            FolderName = Product.FolderName,
+            ApplicationIdentifier = Product.Identifier,
             Verbose = options.Verbose,
             Configure = runtime =>
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvok.Content.Icons;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Flow;
@@ -39,17 +40,17 @@ internal static class HudBuilder
         flash.duration = 0.45f;
 
         var crosshair = UiFactory.CreateElement(HudNames.Crosshair, t, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26f, 26f)).AddComponent<Image>();
-        crosshair.Sprite = UiIcons.Crosshair;
+        crosshair.Sprite = GameIcons.Crosshair;
         crosshair.Color = new UiColor(1f, 1f, 1f, 0.85f);
         crosshair.RaycastTarget = false;
 
         var hud = root.AddComponent<TarvokHud>();
         var left = Plate(t, "Vitals", new Vector2(0f, 1f), new Vector2(24f, -24f), style);
-        (hud.healthText, hud.healthTextShadow) = Count(left.Transform, "Health", "HEALTH", UiIcons.Health, HealthTint, 0f, rightAligned: false);
-        (hud.armorText, hud.armorTextShadow) = Count(left.Transform, "Armour", "ARMOUR", UiIcons.Armour, ArmourTint, 0.5f, rightAligned: false);
+        (hud.healthText, hud.healthTextShadow) = Count(left.Transform, "Health", "HEALTH", GameIcons.Health, HealthTint, 0f, rightAligned: false);
+        (hud.armorText, hud.armorTextShadow) = Count(left.Transform, "Armour", "ARMOUR", GameIcons.Armour, ArmourTint, 0.5f, rightAligned: false);
         var right = Plate(t, "Arms", new Vector2(1f, 1f), new Vector2(-24f, -24f), style);
-        (hud.bombText, hud.bombTextShadow) = Count(right.Transform, "Bombs", "BOMBS", UiIcons.Bomb, BombTint, 0f, rightAligned: true);
-        (hud.ammoText, hud.ammoTextShadow) = Count(right.Transform, "Ammo", "AMMO", UiIcons.Ammo, AmmoTint, 0.5f, rightAligned: true);
+        (hud.bombText, hud.bombTextShadow) = Count(right.Transform, "Bombs", "BOMBS", GameIcons.Bomb, BombTint, 0f, rightAligned: true);
+        (hud.ammoText, hud.ammoTextShadow) = Count(right.Transform, "Ammo", "AMMO", GameIcons.Ammo, AmmoTint, 0.5f, rightAligned: true);
         hud.healthValue = 100;
         hud.armorValue = 0;
         SetAll(hud.ammoText, hud.ammoTextShadow, TarvokHud.Unlimited);

@@ -1,3 +1,4 @@
+using Tarvok.Content.Sounds;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Player;
@@ -22,8 +23,8 @@ public static class MenuSounds
     }
 
     private static void OnHovered(Selectable control) =>
-        TarvokAudioSource.Play(hover ??= SoundBank.Get(SoundBank.MenuHover));
+        TarvokAudioSource.Play(hover ??= GameSounds.Get(GameSounds.MenuHover));
 
     private static void OnClicked(Selectable control) =>
-        TarvokAudioSource.Play(click ??= SoundBank.Get(SoundBank.MenuClick));
+        TarvokAudioSource.Play(click ??= GameSounds.Get(GameSounds.MenuClick));
 }

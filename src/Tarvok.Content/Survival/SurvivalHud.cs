@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvok.Content.Icons;
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.UI;
@@ -58,10 +59,10 @@ internal sealed class SurvivalHud
         var perksObj = UiFactory.CreateElement("Perks", t, new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(260f, 56f));
         perksObj.Tag = PerksOffOn.StationTag;
         var perks = perksObj.AddComponent<PerksOffOn>();
-        perks.speed = Icon(perksObj.Transform, "Speed", UiIcons.SpeedPerk, new UiColor(0.23f, 0.63f, 1f, DimIconAlpha), -96f);
-        perks.maxDamage = Icon(perksObj.Transform, "MaxDamage", UiIcons.DamagePerk, new UiColor(1f, 0.23f, 0.16f, DimIconAlpha), -32f);
-        perks.turrent = Icon(perksObj.Transform, "Turrent", UiIcons.RapidFirePerk, new UiColor(1f, 0.69f, 0.16f, DimIconAlpha), 32f);
-        perks.shield = Icon(perksObj.Transform, "Shield", UiIcons.ShieldPerk, new UiColor(0.54f, 0.35f, 1f, DimIconAlpha), 96f);
+        perks.speed = Icon(perksObj.Transform, "Speed", GameIcons.SpeedPerk, new UiColor(0.23f, 0.63f, 1f, DimIconAlpha), -96f);
+        perks.maxDamage = Icon(perksObj.Transform, "MaxDamage", GameIcons.DamagePerk, new UiColor(1f, 0.23f, 0.16f, DimIconAlpha), -32f);
+        perks.turrent = Icon(perksObj.Transform, "Turrent", GameIcons.RapidFirePerk, new UiColor(1f, 0.69f, 0.16f, DimIconAlpha), 32f);
+        perks.shield = Icon(perksObj.Transform, "Shield", GameIcons.ShieldPerk, new UiColor(0.54f, 0.35f, 1f, DimIconAlpha), 96f);
 
         var prompt = Line(t, "GunInfo", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), 26f, style);
         prompt.SceneObject.SetActive(false);
