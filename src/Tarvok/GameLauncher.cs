@@ -102,7 +102,7 @@ internal static class GameLauncher
         if (runtime.SceneManager.ActiveScene.Name == WoowScene.SceneName)
             return "end";
         var player = TarvokManager.tarvokControllerStatic;
-        if (EngineObject.Exists(player) && player!.healthCurrent <= 0 && !player.Enabled)
+        if (EngineObject.Exists(player) && player.healthCurrent <= 0 && !player.Enabled)
             return "gameover";
         return "running";
     }

@@ -48,7 +48,7 @@ public sealed class TarvokProjectile : Behaviour
             }
             if (other.SceneObject.Layer != SeveredLayer && Exists(effect))
             {
-                var copy = TarvokManager.Create(effect!, first.Transform.Position, Quaternion.Identity);
+                var copy = TarvokManager.Create(effect, first.Transform.Position, Quaternion.Identity);
                 TarvokManager.AddToGarbadge(copy.Transform);
                 copy.Transform.Rotation = LookRotation.From(-first.Transform.Forward);
                 Destroy(copy, EffectLifetime);

@@ -87,7 +87,7 @@ public sealed class TarvokBomb : Behaviour
         }
 
         if (Exists(b.cameraAnimator))
-            b.cameraAnimator!.Play(CameraShakeState);
+            b.cameraAnimator.Play(CameraShakeState);
 
         int count = WorldPhysics.OverlapSphere(position, b.radius, found, BlastMask);
         var forward = Transform.Forward;
