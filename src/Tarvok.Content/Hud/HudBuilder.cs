@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvok.Content.Icons;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
@@ -17,11 +18,11 @@ internal static class HudBuilder
     private const float CaptionSize = 15f;
     private static readonly Vector2 ShadowOffset = new(3f, 3f);
 
-    public static readonly UiColor HealthTint = new(0.9f, 0.27f, 0.22f);
-    public static readonly UiColor ArmourTint = new(0.5f, 0.7f, 0.9f);
-    public static readonly UiColor AmmoTint = new(0.96f, 0.78f, 0.36f);
-    public static readonly UiColor BombTint = new(0.93f, 0.52f, 0.26f);
-    public static readonly UiColor HurtColor = new(0.62f, 0.02f, 0.02f, 0.42f);
+    public static readonly Color HealthTint = new(0.9f, 0.27f, 0.22f);
+    public static readonly Color ArmourTint = new(0.5f, 0.7f, 0.9f);
+    public static readonly Color AmmoTint = new(0.96f, 0.78f, 0.36f);
+    public static readonly Color BombTint = new(0.93f, 0.52f, 0.26f);
+    public static readonly Color HurtColor = new(0.62f, 0.02f, 0.02f, 0.42f);
 
     public static void Build(SceneObject root)
     {
@@ -41,7 +42,7 @@ internal static class HudBuilder
 
         var crosshair = UiFactory.CreateElement(HudNames.Crosshair, t, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26f, 26f)).AddComponent<Image>();
         crosshair.Sprite = GameIcons.Crosshair;
-        crosshair.Color = new UiColor(1f, 1f, 1f, 0.85f);
+        crosshair.Color = new Color(1f, 1f, 1f, 0.85f);
         crosshair.RaycastTarget = false;
 
         var hud = root.AddComponent<TarvokHud>();
@@ -84,7 +85,7 @@ internal static class HudBuilder
     /// One count in its half of a plate: an icon, a small caption, and the number drawn twice, a dark copy under
     /// the light one, so it reads on any background.
     /// </summary>
-    private static (Text Label, Text Shadow) Count(Transform plate, string name, string caption, UiSprite icon, UiColor tint,
+    private static (Text Label, Text Shadow) Count(Transform plate, string name, string caption, UiSprite icon, Color tint,
         float half, bool rightAligned)
     {
         var style = UiStyle.Default;
@@ -105,7 +106,7 @@ internal static class HudBuilder
         float numberX = rightAligned ? -66f : 66f;
         var alignment = rightAligned ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
         var shadow = Number(slot.Transform, "Shadow", numberAnchor, new Vector2(numberX, 8f) + ShadowOffset, alignment);
-        shadow.Color = new UiColor(0f, 0f, 0f, 0.72f);
+        shadow.Color = new Color(0f, 0f, 0f, 0.72f);
         var label = Number(slot.Transform, "Value", numberAnchor, new Vector2(numberX, 8f), alignment);
         label.Color = style.TextColor;
 
