@@ -7,8 +7,8 @@ using Color = Tarvok.Engine.Rendering.Color;
 namespace Tarvok.Engine.Ads;
 
 /// <summary>
-/// Paints the local provider's panels in the game's own style: they promote the game's modes with a dusk compound
-/// drawn from flat shapes, the UI font and the rust accent. Only reached while a window exists.
+/// Paints the local provider's panels in the UI's style, with the words the game gave (<see cref="AdSettings.Copy"/>):
+/// a dusk compound drawn from flat shapes, the UI font and the accent. Only reached while a window exists.
 /// </summary>
 internal static class AdPainter
 {
@@ -27,16 +27,20 @@ internal static class AdPainter
         var rect = Px(box, s);
         Raylib.DrawRectangleRounded(rect, 0.25f, 6, Glass.ToRaylib());
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.25f, 6, 2f * s, Accent.WithAlpha(0.85f).ToRaylib());
-        // The strip alternates between the two modes every six seconds.
-        bool survival = (int)(time / 6f) % 2 == 0;
+        // The strip shows its slides in turn, six seconds each; the icon's colour alternates with them.
+        var slides = AdSettings.Copy.BannerSlides;
+        int slide = slides.Count == 0 ? 0 : (int)(time / 6f) % slides.Count;
+        bool warm = slide % 2 == 0;
         var icon = new UiBox(box.Position + new Vector2(8f, 8f), new Vector2(box.Size.Y - 16f, box.Size.Y - 16f));
-        DrawIcon(icon, s, survival, time);
+        DrawIcon(icon, s, warm, time);
         float textX = icon.Max.X + 12f;
         var pill = new UiBox(new Vector2(box.Max.X - 96f, box.Position.Y + (box.Size.Y - 32f) / 2f), new Vector2(84f, 32f));
         var lines = new UiBox(new Vector2(textX, box.Position.Y + 8f), new Vector2(pill.Position.X - textX - 8f, box.Size.Y - 16f));
-        UiDraw.Label(survival ? "TARVOK  SURVIVAL" : "TARVOK  CAMPAIGN", lines, 20f, TextAnchor.UpperLeft, Accent, s);
-        UiDraw.Label(survival ? "How many waves can you hold?" : "Hand-built maps, keycards, bosses",
-            lines, 16f, TextAnchor.LowerLeft, Light, s, bold: false);
+        if (slides.Count > 0)
+        {
+            UiDraw.Label(slides[slide].Title, lines, 20f, TextAnchor.UpperLeft, Accent, s);
+            UiDraw.Label(slides[slide].Line, lines, 16f, TextAnchor.LowerLeft, Light, s, bold: false);
+        }
         Raylib.DrawRectangleRounded(Px(pill, s), 0.5f, 6, Accent.ToRaylib());
         UiDraw.Label("PLAY", pill, 17f, TextAnchor.MiddleCenter, Color.White, s);
         Badge(new Vector2(box.Max.X - 30f, box.Position.Y + 3f), s, testMode, small: true);
@@ -48,10 +52,10 @@ internal static class AdPainter
         Backdrop(layout);
         var card = layout.Card;
         DrawCompound(card, s, time, dusk: true);
-        Copy(card, s, "TARVOK  ·  WAVE SURVIVAL", "SURVIVAL", "Hold the compound. Wave after wave.", "Perks  ·  money  ·  gun stations  ·  high scores");
+        Copy(card, s, AdSettings.Copy.Interstitial);
         var cta = new UiBox(new Vector2(card.Position.X + 40f, card.Max.Y - 92f), new Vector2(250f, 56f));
         Raylib.DrawRectangleRounded(Px(cta, s), 0.3f, 6, Accent.ToRaylib());
-        UiDraw.Label("PLAY SURVIVAL", cta, 24f, TextAnchor.MiddleCenter, Color.White, s);
+        UiDraw.Label(AdSettings.Copy.InterstitialAction, cta, 24f, TextAnchor.MiddleCenter, Color.White, s);
         Badge(card.Position + new Vector2(16f, 16f), s, testMode, small: false);
 
         var close = layout.Close;
@@ -84,7 +88,7 @@ internal static class AdPainter
         Backdrop(layout);
         var card = layout.Card;
         DrawCompound(card, s, time, dusk: false);
-        Copy(card, s, "TARVOK  ·  THE CAMPAIGN", "CAMPAIGN", "Fight through the compound, map by map.", "Keycards  ·  locked doors  ·  bosses with lasers");
+        Copy(card, s, AdSettings.Copy.Rewarded);
         Badge(card.Position + new Vector2(16f, 16f), s, testMode, small: false);
 
         float done = length > 0f ? Math.Clamp(shown / length, 0f, 1f) : 1f;
@@ -176,8 +180,9 @@ internal static class AdPainter
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.02f, 4, 2f * s, Accent.WithAlpha(0.8f).ToRaylib());
     }
 
-    private static void Copy(UiBox card, float s, string kicker, string title, string line, string features)
+    private static void Copy(UiBox card, float s, AdPanelText text)
     {
+        var (kicker, title, line, features) = text;
         var column = new UiBox(card.Position + new Vector2(40f, 70f), new Vector2(card.Size.X * 0.5f, 60f));
         UiDraw.Label(kicker, column, 20f, TextAnchor.UpperLeft, Accent, s);
         UiDraw.Label(title, column with { Position = column.Position + new Vector2(0f, 34f) }, 76f, TextAnchor.UpperLeft, Light, s);
@@ -186,10 +191,10 @@ internal static class AdPainter
         UiDraw.Label(features, column with { Position = column.Position + new Vector2(0f, 178f) }, 18f, TextAnchor.UpperLeft, Muted, s, bold: false);
     }
 
-    private static void DrawIcon(UiBox box, float s, bool survival, float time)
+    private static void DrawIcon(UiBox box, float s, bool warm, float time)
     {
         var rect = Px(box, s);
-        Raylib.DrawRectangleRounded(rect, 0.2f, 4, (survival ? Color.FromBytes(120, 52, 28) : Color.FromBytes(40, 56, 84)).ToRaylib());
+        Raylib.DrawRectangleRounded(rect, 0.2f, 4, (warm ? Color.FromBytes(120, 52, 28) : Color.FromBytes(40, 56, 84)).ToRaylib());
         var centre = Px(box.Center, s);
         float glow = 0.8f + 0.2f * MathF.Sin(time * 5f);
         Raylib.DrawCircleGradient((int)centre.X, (int)centre.Y, box.Size.X * 0.45f * s, Lamp.WithAlpha(0.5f * glow).ToRaylib(), Color.Clear.ToRaylib());

@@ -20,6 +20,9 @@ public sealed partial class TarvokController : Behaviour
     public static int zomKilled;
     public static bool shieldOn;
 
+    /// <summary>Money collected in the current scene; the run starts from none when the player starts.</summary>
+    public static int realMoney;
+
     public SceneObject? wSpawner;
     public SceneObject? touchControlsObj;
     public SceneObject? pauseMenu;
@@ -61,6 +64,7 @@ public sealed partial class TarvokController : Behaviour
         ShowArmor();
         realScore = 0;
         zomKilled = 0;
+        realMoney = 0;
     }
 
     protected override void OnUpdate()

@@ -5,6 +5,7 @@ using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
+using Tarvok.Game.Player;
 
 namespace Tarvok.Game.Survival;
 
@@ -60,11 +61,11 @@ public sealed class PerksPick : Behaviour
 
         if (isMoney)
         {
-            FirstPersonController.realMoney += moneyVal;
+            TarvokController.realMoney += moneyVal;
             var label = Exists(moneyTxt) ? moneyTxt.GetComponent<Text>() : null;
             if (label is not null)
-                label.Value = MoneyText(FirstPersonController.realMoney);
-            DebugLog.Write("Money=" + FirstPersonController.realMoney.ToString(CultureInfo.InvariantCulture));
+                label.Value = MoneyText(TarvokController.realMoney);
+            DebugLog.Write("Money=" + TarvokController.realMoney.ToString(CultureInfo.InvariantCulture));
             Play(source, moneyS);
         }
         if (speed)
