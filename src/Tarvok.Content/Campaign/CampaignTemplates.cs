@@ -1,3 +1,4 @@
+using Tarvok.Content.Sounds;
 using System.Numerics;
 using Tarvok.Content.Building;
 using Tarvok.Content.Templates;
@@ -43,7 +44,7 @@ public static class CampaignTemplates
     {
         Volume(root);
         var secret = root.AddComponent<TarvokLevelSecretTrigger>();
-        secret.sfxSecret = SoundBank.Get(SoundBank.PerkJingle);
+        secret.sfxSecret = GameSounds.Get(GameSounds.PerkJingle);
     }
 
     private static void Volume(SceneObject root)
