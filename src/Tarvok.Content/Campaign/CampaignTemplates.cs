@@ -1,6 +1,6 @@
-using Tarvok.Content.Sounds;
 using System.Numerics;
 using Tarvok.Content.Building;
+using Tarvok.Content.Sounds;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;

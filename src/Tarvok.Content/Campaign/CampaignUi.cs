@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tarvok.Engine.Rendering;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Flow;
 

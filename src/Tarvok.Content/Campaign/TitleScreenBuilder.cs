@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tarvok.Engine.Rendering;
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Flow;
 

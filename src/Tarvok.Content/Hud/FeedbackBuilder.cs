@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarvok.Content.Templates;
-using Tarvok.Engine.Rendering;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
