@@ -9,6 +9,12 @@ public static class Program
         // Whole-window scenarios run as plain programs; everything else is BenchmarkDotNet.
         if (args.Length > 0 && args[0] == "render")
             return RenderBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "compare")
+            return Compare.CompareCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "allocations")
+            return Compare.AllocationProfile.Run();
+        if (args.Length > 0 && args[0] == "clear-swap")
+            return Compare.CompareCommand.ClearSwap();
         if (args.Length > 0 && args[0] == "range-fire")
             return RangeFireBench.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -26,6 +26,12 @@ public class RagdollStepBenchmarks
     private PhysicsWorld ours = null!;
     private World direct = null!;
 
+    /// <summary>Both worlds step on the thread pool (set before <see cref="Setup"/>).</summary>
+    public bool MultiThreaded { get; init; }
+
+    /// <summary>How our layer steps, for the comparison's note.</summary>
+    public string OursNote => ours.MultiThreaded ? "ours on the thread pool" : "ours on one thread";
+
     [GlobalSetup]
     public void Setup()
     {
@@ -35,6 +41,7 @@ public class RagdollStepBenchmarks
             BenchScenes.BuildRagdoll(spot);
         ours = game.Runtime.GetSystem<PhysicsWorld>()!;
         ours.Native.AllowDeactivation = false;
+        ours.MultiThreaded = MultiThreaded;
         game.Step(25);
 
         direct = new World();
@@ -77,7 +84,7 @@ public class RagdollStepBenchmarks
     }
 
     [Benchmark(Baseline = true)]
-    public void JitterDirectStep() => direct.Step(0.02f, false);
+    public void JitterDirectStep() => direct.Step(0.02f, MultiThreaded);
 
     [Benchmark]
     public void EngineStep()

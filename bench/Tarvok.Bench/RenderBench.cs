@@ -77,7 +77,7 @@ internal static class RenderBench
         return sorted[sorted.Count / 2];
     }
 
-    private static void Build(Scene scene)
+    internal static void Build(Scene scene)
     {
         _ = scene;
         RenderSettings.Reset();

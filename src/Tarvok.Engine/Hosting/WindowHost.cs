@@ -29,6 +29,7 @@ public sealed class WindowHost : GameHost
     {
         this.window = window;
         this.display = display;
+        Multisampled = openedMultisampled;
         Screen.Display = display;
         StartRuntime(windowed: true, runtime =>
         {
@@ -39,6 +40,9 @@ public sealed class WindowHost : GameHost
     }
 
     public InputSystem Input { get; private set; } = null!;
+
+    /// <summary>Whether the window was opened with 4x multisampling (fixed for the window's life).</summary>
+    public bool Multisampled { get; private set; }
 
     /// <summary>Frames drawn by <see cref="Run"/> so far.</summary>
     public int FramesDrawn { get; private set; }
@@ -162,12 +166,15 @@ public sealed class WindowHost : GameHost
         if (window.VSync)
             flags |= ConfigFlags.VSyncHint;
         // Multisampling is chosen with the window; later quality changes keep what was chosen here.
-        if (QualitySettings.Current.AntiAliasing > 0)
+        openedMultisampled = FirstStartQuality.BeforeWindow();
+        if (openedMultisampled)
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, window.Width), Math.Max(1, window.Height), window.Title ?? options.ProductName);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException(NoWindowAdvice(options.ProductName, "the window could not be opened (is OpenGL 3.3 available?)"));
+        RendererInfo.ReadFromContext();
+        FirstStartQuality.AfterWindow(RendererInfo.IsSoftware);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
         if (window.TargetFrameRate > 0)
@@ -191,6 +198,7 @@ public sealed class WindowHost : GameHost
     }
 
     private bool lastFullScreen;
+    private static bool openedMultisampled;
 
     private static string NoWindowAdvice(string productName, string why) =>
         $"{productName} cannot open a window: {why}. Run with --headless, or under a virtual display: xvfb-run -a -s \"-screen 0 1280x720x24\" {productName.ToLowerInvariant()}";

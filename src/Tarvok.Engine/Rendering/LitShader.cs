@@ -32,6 +32,7 @@ internal sealed unsafe class LitShader
         ShadowsOn = Loc("shadowsOn");
         ShadowMap = Loc("shadowMap");
         ShadowTexel = Loc("shadowTexel");
+        ShadowSoftDistance = Loc("shadowSoftDistance");
         DetailMap = Loc("detailMap");
         DetailMask = Loc("detailMask");
         DetailParams = Loc("detailParams");
@@ -61,6 +62,7 @@ internal sealed unsafe class LitShader
     public int ShadowsOn { get; }
     public int ShadowMap { get; }
     public int ShadowTexel { get; }
+    public int ShadowSoftDistance { get; }
     public int DetailMap { get; }
     public int DetailMask { get; }
     public int DetailParams { get; }

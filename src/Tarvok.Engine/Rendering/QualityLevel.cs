@@ -1,6 +1,11 @@
 namespace Tarvok.Engine.Rendering;
 
-/// <summary>One entry of the graphics quality list and what it costs.</summary>
+/// <summary>
+/// One entry of the graphics quality list and what it costs. <see cref="PixelLightCount"/> caps the point and spot
+/// lights one mesh is lit by; <see cref="SoftShadowDistance"/> is how far from the camera shadow edges are
+/// softened (nine taps of the map; beyond it, and everywhere at 0, one); <see cref="SmoothDetail"/> blends the
+/// surface detail between its mip levels (trilinear) rather than taking the nearest level.
+/// </summary>
 public sealed record QualityLevel(
     string Name,
     int AntiAliasing,
@@ -9,4 +14,6 @@ public sealed record QualityLevel(
     float ShadowDistance,
     float ParticleScale,
     float DrawDistance,
-    int PixelLightCount);
+    int PixelLightCount,
+    float SoftShadowDistance,
+    bool SmoothDetail);

@@ -9,10 +9,14 @@ public static class QualitySettings
 {
     private static readonly QualityLevel[] levels =
     [
-        new("Low", AntiAliasing: 0, Shadows: false, ShadowResolution: 0, ShadowDistance: 0f, ParticleScale: 0.25f, DrawDistance: 60f, PixelLightCount: 4),
-        new("Medium", AntiAliasing: 0, Shadows: true, ShadowResolution: 1024, ShadowDistance: 40f, ParticleScale: 0.5f, DrawDistance: 120f, PixelLightCount: 8),
-        new("High", AntiAliasing: 4, Shadows: true, ShadowResolution: 2048, ShadowDistance: 60f, ParticleScale: 1f, DrawDistance: 250f, PixelLightCount: 12),
-        new("Ultra", AntiAliasing: 4, Shadows: true, ShadowResolution: 4096, ShadowDistance: 80f, ParticleScale: 1f, DrawDistance: 500f, PixelLightCount: 16),
+        new("Low", AntiAliasing: 0, Shadows: false, ShadowResolution: 0, ShadowDistance: 0f, ParticleScale: 0.25f, DrawDistance: 60f, PixelLightCount: 2,
+            SoftShadowDistance: 0f, SmoothDetail: false),
+        new("Medium", AntiAliasing: 0, Shadows: true, ShadowResolution: 1024, ShadowDistance: 40f, ParticleScale: 0.5f, DrawDistance: 120f, PixelLightCount: 4,
+            SoftShadowDistance: 0f, SmoothDetail: false),
+        new("High", AntiAliasing: 4, Shadows: true, ShadowResolution: 2048, ShadowDistance: 60f, ParticleScale: 1f, DrawDistance: 250f, PixelLightCount: 8,
+            SoftShadowDistance: 20f, SmoothDetail: true),
+        new("Ultra", AntiAliasing: 4, Shadows: true, ShadowResolution: 4096, ShadowDistance: 80f, ParticleScale: 1f, DrawDistance: 500f, PixelLightCount: 16,
+            SoftShadowDistance: 80f, SmoothDetail: true),
     ];
 
     private static readonly string[] names = BuildNames();

@@ -39,24 +39,26 @@ public sealed partial class SceneRenderer
         auxiliaryLoaded = false;
     }
 
-    /// <summary>Clears the screen and paints the sky gradient (with the sun's disc) when the camera shows a skybox.</summary>
-    private void PaintBackground(Camera camera, in Matrix4x4 viewProjection, Vector3 cameraPosition, Light? sun)
+    /// <summary>
+    /// Clears the screen; true when the camera shows a skybox, whose gradient (with the sun's disc) is painted after
+    /// the opaque meshes, behind them.
+    /// </summary>
+    private static bool PaintBackground(Camera camera)
     {
         var sky = RenderSettings.Skybox;
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.Skybox when sky is not null:
                 Raylib.ClearBackground(ToRaylib(sky.HorizonColor));
-                PaintSky(sky, viewProjection, cameraPosition, sun);
-                break;
+                return true;
             case CameraClearFlags.Skybox:
                 Raylib.ClearBackground(ToRaylib(RenderSettings.Fog ? RenderSettings.FogColor : camera.BackgroundColor));
-                break;
+                return false;
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
-                break;
+                return false;
             default:
-                break;
+                return false;
         }
     }
 
@@ -74,9 +76,14 @@ public sealed partial class SceneRenderer
         SetSun(skySunDirection, skySunColor, sun);
         LitShader.SetInt(skyFogOn, RenderSettings.Fog ? 1 : 0);
         LitShader.SetVec3(skyFogColor, RenderSettings.FogColor.ToVector3());
+        // The sky sits at the far end of the depth range: it passes only where nothing was drawn.
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(skyShader);
         Raylib.DrawRectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), new Raylib_cs.Color(255, 255, 255, 255));
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
     }
 
     internal static Raylib_cs.Color ToRaylib(Color c)

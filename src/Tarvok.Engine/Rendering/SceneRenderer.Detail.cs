@@ -10,11 +10,12 @@ public sealed partial class SceneRenderer
     private readonly SurfaceDetailMap detailMap = new();
     private bool detailReady;
 
-    private void BindDetailMap(LitShader s)
+    private void BindDetailMap(LitShader s, QualityLevel quality)
     {
         detailReady = detailMap.Ensure();
         if (!detailReady)
             return;
+        detailMap.UseSmoothFiltering(quality.SmoothDetail);
         Rlgl.ActiveTextureSlot(DetailTextureSlot);
         Rlgl.EnableTexture(detailMap.Texture.Id);
         LitShader.SetInt(s.DetailMap, DetailTextureSlot);

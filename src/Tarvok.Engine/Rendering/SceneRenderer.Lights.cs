@@ -12,6 +12,7 @@ public sealed partial class SceneRenderer
     private readonly Vector4[] lightSpot = new Vector4[ShaderSources.MaxLights];
     private readonly int[] chosen = new int[ShaderSources.MaxLights];
     private readonly float[] chosenScore = new float[ShaderSources.MaxLights];
+    private readonly int[] uploadedLights = new int[ShaderSources.MaxLights];
 
     /// <summary>The settings' sun when it is a live directional light, else the brightest directional light.</summary>
     private Light? FindSun()
@@ -45,21 +46,25 @@ public sealed partial class SceneRenderer
         }
     }
 
-    private void UploadAllLights(LitShader s)
-    {
-        for (int i = 0; i < lightCount; i++)
-            Pack(i, lights[i]);
-        Upload(s, lightCount);
-    }
+    private int uploadedCount = -1;
 
-    // More lights than a draw may take: the ones whose reach comes nearest the object win.
-    private void UploadNearestLights(LitShader s, Vector3 center, int max)
+    private void ResetLightUpload() => uploadedCount = -1;
+
+    /// <summary>
+    /// Gives a draw only the lights whose reach touches its bounds, the nearest first when more than
+    /// <paramref name="max"/> do: a pixel then loops over the few lights that can light it.
+    /// </summary>
+    private void UploadLightsReaching(LitShader s, in Bounds bounds, int max)
     {
         int taken = 0;
+        var center = bounds.Center;
+        float radius = bounds.Extents.Length();
         for (int i = 0; i < lightCount; i++)
         {
             var l = lights[i];
-            float score = Vector3.Distance(center, l.Transform.Position) - l.Range;
+            float score = Vector3.Distance(center, l.Transform.Position) - l.Range - radius;
+            if (score >= 0f)
+                continue;
             if (taken < max)
             {
                 chosen[taken] = i;
@@ -79,9 +84,26 @@ public sealed partial class SceneRenderer
                 chosenScore[worst] = score;
             }
         }
+        // Most draws in a row share the same few lights (often none); upload only when the set changes.
+        if (taken == uploadedCount && SameAsUploaded(taken))
+            return;
         for (int k = 0; k < taken; k++)
+        {
+            uploadedLights[k] = chosen[k];
             Pack(k, lights[chosen[k]]);
+        }
+        uploadedCount = taken;
         Upload(s, taken);
+    }
+
+    private bool SameAsUploaded(int count)
+    {
+        for (int k = 0; k < count; k++)
+        {
+            if (uploadedLights[k] != chosen[k])
+                return false;
+        }
+        return true;
     }
 
     private void Pack(int slot, Light l)

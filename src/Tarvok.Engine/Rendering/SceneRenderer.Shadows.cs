@@ -42,6 +42,8 @@ public sealed partial class SceneRenderer
             0f, 0f, -1f, 1f);
         lightViewProjection = view * ortho;
         var frustum = Frustum.FromViewProjection(lightViewProjection);
+        var seen = ShadowReceiverView(camera, quality.ShadowDistance);
+        var reach = direction * ShadowReach;
 
         Rlgl.DrawRenderBatchActive();
         shadowMap.Begin();
@@ -57,7 +59,8 @@ public sealed partial class SceneRenderer
             var r = renderers[i];
             if (!r.CastShadows || r.Mesh is null || r.Mesh.VertexCount == 0 || r.SharedMaterial is null || r.SharedMaterial.Unlit)
                 continue;
-            if (!frustum.Intersects(r.Bounds))
+            var bounds = r.Bounds;
+            if (!frustum.Intersects(bounds) || !seen.Intersects(Swept(bounds, reach)))
                 continue;
             LitShader.SetMatrix(depthModel, DrawPose.Of(r.Transform, bodiesBetweenPoses));
             GpuFor(r.Mesh).Draw();
@@ -70,13 +73,33 @@ public sealed partial class SceneRenderer
         return true;
     }
 
+    /// <summary>How far a caster's shadow is followed along the sun's direction when asking whether it can show.</summary>
+    private const float ShadowReach = 25f;
+
+    /// <summary>The part of the camera's view shadows fall in: its frustum cut at the shadow distance.</summary>
+    private static Frustum ShadowReceiverView(Camera camera, float shadowDistance)
+    {
+        float far = MathF.Max(camera.NearClipPlane + 0.01f, MathF.Min(camera.FarClipPlane, shadowDistance));
+        var projection = Camera.Perspective(camera.FieldOfView, camera.Aspect, camera.NearClipPlane, far);
+        return Frustum.FromViewProjection(camera.WorldToCameraMatrix * projection);
+    }
+
+    /// <summary>A caster's box stretched along its shadow: a caster whose stretched box misses the view casts nothing seen.</summary>
+    private static Bounds Swept(in Bounds bounds, Vector3 reach)
+    {
+        var min = bounds.Min;
+        var max = bounds.Max;
+        return Bounds.FromMinMax(Vector3.Min(min, min + reach), Vector3.Max(max, max + reach));
+    }
+
     private const int ShadowTextureSlot = 1;
 
-    private void SetShadowUniforms(LitShader s, bool shadows)
+    private void SetShadowUniforms(LitShader s, bool shadows, QualityLevel quality)
     {
         LitShader.SetInt(s.ShadowsOn, shadows ? 1 : 0);
         if (!shadows)
             return;
+        LitShader.SetFloat(s.ShadowSoftDistance, quality.SoftShadowDistance);
         LitShader.SetMatrix(s.LightMatrix, lightViewProjection);
         LitShader.SetFloat(s.ShadowTexel, 1f / shadowMap.Size);
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);

@@ -15,6 +15,11 @@ public sealed partial class SceneRenderer : EngineSystem
     public const int DrawOrder = 100;
 
     private const long FrontKey = 1L << 62;
+    private const int IdBits = 20;
+    private const int IdMask = (1 << IdBits) - 1;
+    private const int DepthShift = 2 * IdBits;
+    private const long MaxDepthStep = (1L << (62 - DepthShift)) - 1;
+    private const float DepthStepsPerMetre = 2f;
 
     /// <summary>How much of the depth range, from its near end, front-drawn renderers are squeezed into.</summary>
     private const float FrontDepthShare = 0.005f;
@@ -89,11 +94,19 @@ public sealed partial class SceneRenderer : EngineSystem
         CollectVisible(frustum, cameraPosition);
         var sun = FindSun();
         GatherLights();
+        shadowCasterCount = 0;
         bool shadows = sun is not null && sun.Shadows && quality.Shadows && RenderShadowMap(sun, camera, quality);
 
-        PaintBackground(camera, viewProjection, cameraPosition, sun);
+        bool skyAfter = PaintBackground(camera);
         Begin3D(view, projection);
         DrawOpaque(viewProjection, cameraPosition, sun, shadows, quality);
+        if (skyAfter)
+        {
+            // The sky goes behind what stands, so it is shaded only where it shows.
+            Raylib.EndMode3D();
+            PaintSky(RenderSettings.Skybox!, viewProjection, cameraPosition, sun);
+            Begin3D(view, projection);
+        }
         int particles = DrawParticles(camera);
         DrawLines(camera);
         Raylib.EndMode3D();
@@ -116,9 +129,13 @@ public sealed partial class SceneRenderer : EngineSystem
             if (visibleCount == visible.Length)
                 Grow();
             visible[visibleCount] = r;
-            // Front-drawn renderers last, then material (uniform changes), then mesh (vertex array binds).
+            // Front-drawn renderers last; the rest nearest first by their far side, so that what stands in front
+            // fills the depth buffer before what it hides is shaded (a software rasteriser then skips those
+            // pixels); within a step of depth by material, then mesh.
             long front = r.DrawInFront ? FrontKey : 0L;
-            sortKeys[visibleCount] = front | ((long)r.SharedMaterial.Id << 32) | (uint)r.Mesh.Id;
+            float farSide = Vector3.Distance(cameraPosition, bounds.Center) + bounds.Extents.Length();
+            long depth = Math.Clamp((long)(farSide * DepthStepsPerMetre), 0L, MaxDepthStep);
+            sortKeys[visibleCount] = front | (depth << DepthShift) | ((long)(r.SharedMaterial.Id & IdMask) << IdBits) | (uint)(r.Mesh.Id & IdMask);
             sortOrder[visibleCount] = visibleCount;
             visibleCount++;
         }
@@ -153,12 +170,10 @@ public sealed partial class SceneRenderer : EngineSystem
         LitShader.SetMatrix(s.ViewProj, viewProjection);
         LitShader.SetVec3(s.ViewPos, cameraPosition);
         SetEnvironment(s, sun);
-        SetShadowUniforms(s, shadows);
-        BindDetailMap(s);
+        SetShadowUniforms(s, shadows, quality);
+        BindDetailMap(s, quality);
         int maxLights = Math.Min(ShaderSources.MaxLights, quality.PixelLightCount);
-        bool perDraw = lightCount > maxLights;
-        if (!perDraw)
-            UploadAllLights(s);
+        ResetLightUpload();
 
         // Our world is left-handed and so is the projection, so outward faces wind clockwise on screen.
         Rlgl.EnableBackfaceCulling();
@@ -182,8 +197,7 @@ public sealed partial class SceneRenderer : EngineSystem
                 LitShader.SetInt(s.Unlit, material.Unlit ? 1 : 0);
                 SetDetail(s, material);
             }
-            if (perDraw)
-                UploadNearestLights(s, r.Bounds.Center, maxLights);
+            UploadLightsReaching(s, r.Bounds, maxLights);
             var model = DrawPose.Of(r.Transform, bodiesBetweenPoses);
             LitShader.SetMatrix(s.Model, model);
             Matrix4x4.Invert(model, out var inverse);

@@ -64,6 +64,7 @@ internal static class ShaderSources
         uniform int shadowsOn;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
+        uniform float shadowSoftDistance;
         out vec4 finalColor;
 
         float sunShadow(float ndotl)
@@ -72,6 +73,9 @@ internal static class ShaderSources
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
                 return 1.0;
             float bias = max(0.0025 * (1.0 - ndotl), 0.0006);
+            // Far from the eye a soft edge is smaller than a pixel: one tap there costs a ninth.
+            if (length(fragPosition - viewPos) >= shadowSoftDistance)
+                return (p.z - bias > texture(shadowMap, p.xy).r) ? 0.0 : 1.0;
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
@@ -169,6 +173,7 @@ internal static class ShaderSources
         {
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             ndc = gl_Position.xy / gl_Position.w;
+            gl_Position.z = gl_Position.w * 0.999999;
         }
         """;
 

@@ -32,11 +32,31 @@ internal sealed class SurfaceDetailMap
         if (texture.Id == 0)
             return false;
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         loaded = true;
+        smooth = null;
         return true;
     }
+
+    /// <summary>
+    /// Blends between mip levels (trilinear) or takes the nearest level (half the texel reads, which a software
+    /// rasteriser pays for per pixel); set before the frame's drawing.
+    /// </summary>
+    public void UseSmoothFiltering(bool on)
+    {
+        if (!loaded || smooth == on)
+            return;
+        smooth = on;
+        Rlgl.TextureParameters(texture.Id, GlTextureMinFilter, on ? GlLinearMipmapLinear : GlLinearMipmapNearest);
+        Rlgl.TextureParameters(texture.Id, GlTextureMagFilter, GlLinear);
+    }
+
+    private const int GlTextureMagFilter = 0x2800;
+    private const int GlTextureMinFilter = 0x2801;
+    private const int GlLinear = 0x2601;
+    private const int GlLinearMipmapNearest = 0x2701;
+    private const int GlLinearMipmapLinear = 0x2703;
+    private bool? smooth;
 
     public void Release()
     {

@@ -223,6 +223,9 @@ public sealed partial class TarvokEnemyController : Behaviour
             hipAnimator.SetBool(parameter, value);
     }
 
+    /// <summary>Counts one kill in the stored records (the all-time kill count).</summary>
+    public static void RecordKill() => Prefs.SetInt(ZomKilledKey, Prefs.GetInt(ZomKilledKey, 0) + 1);
+
     /// <summary>The enemy's death; only the first call does anything, however many parts die.</summary>
     public void Kill()
     {
@@ -235,7 +238,7 @@ public sealed partial class TarvokEnemyController : Behaviour
         TarvokController.realScore += killPoint;
         // A campaign map has no score line; the kill still counts everywhere else.
         changeTxt.SetScoreTxt(TarvokController.realScore);
-        Prefs.SetInt(ZomKilledKey, Prefs.GetInt(ZomKilledKey, 0) + 1);
+        RecordKill();
         TarvokController.zomKilled += 1;
         if (CompareTag(GameTags.Enemy))
             TarvokManager.CountKill();

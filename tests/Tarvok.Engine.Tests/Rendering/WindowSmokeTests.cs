@@ -15,6 +15,7 @@ public sealed class WindowSmokeTests
         var path = Path.Combine(folder, "smoke.png");
         Directory.CreateDirectory(folder);
         File.Delete(path);
+        int level = QualitySettings.Level;
         try
         {
             var catalog = new SceneCatalog().Add("Demo", DemoScene.Build);
@@ -40,6 +41,8 @@ public sealed class WindowSmokeTests
         }
         finally
         {
+            // The window's first start picks a level from the renderer; the tests after this one expect theirs.
+            QualitySettings.Level = level;
             RenderSettings.Reset();
         }
     }

@@ -1,0 +1,58 @@
+using System.Diagnostics.Tracing;
+using Tarvok.Content;
+using Tarvok.Engine.Hosting;
+using Tarvok.Game.Survival;
+
+namespace Tarvok.Bench.Compare;
+
+/// <summary>
+/// `allocations`: which types the survival frames allocate, from the runtime's allocation samples (one about
+/// every 100 KB), so that the next thing to pool or reuse is found without a profiler.
+/// </summary>
+internal sealed class AllocationProfile : EventListener
+{
+    private const int AllocationTick = 10;
+    private readonly Dictionary<string, long> bytesByType = [];
+    private bool listening;
+
+    public static int Run()
+    {
+        using var host = new HeadlessHost(new HostOptions { Catalog = GameScenes.CreateCatalog(), Seed = 9, Configure = AutoplayBot.Install });
+        host.Load(Content.Survival.SurvivalScene.SceneName);
+        host.Step();
+        SurvivalCrowd.Install();
+        host.Step(600);
+        using var profile = new AllocationProfile();
+        profile.listening = true;
+        host.Step(1800);
+        profile.listening = false;
+        List<KeyValuePair<string, long>> sorted;
+        lock (profile.bytesByType)
+            sorted = [.. profile.bytesByType];
+        sorted.Sort((a, b) => b.Value.CompareTo(a.Value));
+        Console.WriteLine("sampled bytes over 1,800 survival frames, by type:");
+        foreach (var (type, bytes) in sorted.Take(30))
+            Console.WriteLine($"{bytes,12:N0}  {type}");
+        return 0;
+    }
+
+    protected override void OnEventSourceCreated(EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+    }
+
+    protected override void OnEventWritten(EventWrittenEventArgs e)
+    {
+        if (!listening || e.EventId != AllocationTick || e.Payload is null)
+            return;
+        int nameIndex = e.PayloadNames!.IndexOf("TypeName");
+        int amountIndex = e.PayloadNames.IndexOf("AllocationAmount64");
+        if (nameIndex < 0 || amountIndex < 0)
+            return;
+        var name = e.Payload[nameIndex] as string ?? "?";
+        long amount = Convert.ToInt64(e.Payload[amountIndex], System.Globalization.CultureInfo.InvariantCulture);
+        lock (bytesByType)
+            bytesByType[name] = bytesByType.GetValueOrDefault(name) + amount;
+    }
+}

@@ -1,0 +1,103 @@
+using Tarvok.Content;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Hosting;
+using Tarvok.Engine.Storage;
+using Tarvok.Game.Enemies;
+using Tarvok.Game.Survival;
+
+namespace Tarvok.Bench.Compare;
+
+/// <summary>The figures measured without a window: physics beside raw Jitter2, the crowd's frames, allocation, a kill's record.</summary>
+internal static class HeadlessComparison
+{
+    public static void Run(List<CompareRow> rows, bool quick)
+    {
+        Physics(rows, multiThreaded: false, quick);
+        Physics(rows, multiThreaded: true, quick);
+        Crowd(rows, quick);
+        Allocation(rows, quick);
+        RecordWrite(rows, quick);
+    }
+
+    private static void Physics(List<CompareRow> rows, bool multiThreaded, bool quick)
+    {
+        var bench = new RagdollStepBenchmarks { MultiThreaded = multiThreaded };
+        bench.Setup();
+        try
+        {
+            var (ours, raw) = Interleaved.Run(bench.EngineStep, bench.JitterDirectStep, quick ? 4 : 8, 25, warmup: 10);
+            double o = Interleaved.Median(ours), b = Interleaved.Median(raw);
+            double goal = multiThreaded ? 1.3 : 1.1;
+            rows.Add(new CompareRow($"physics step, 160 ragdolls, {(multiThreaded ? "multi" : "single")}-threaded vs raw Jitter2",
+                o, b, "ms", $"<= {goal:F1}x", o <= goal * b, bench.OursNote));
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+    }
+
+    private static void Crowd(List<CompareRow> rows, bool quick)
+    {
+        var bench = new EnemyBenchmarks();
+        var wall = new List<double>();
+        var cpu = new List<double>();
+        try
+        {
+            for (int i = 0; i < (quick ? 2 : 4); i++)
+            {
+                bench.Setup();
+                Interleaved.TimeCpu(bench.CrowdFrame, EnemyBenchmarks.Frames, wall, cpu);
+            }
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+        // The frame's own CPU time: on a loaded machine the wall clock adds the waits for a core.
+        double p95 = Interleaved.Percentile(cpu, 0.95), max = Interleaved.Max(cpu);
+        rows.Add(new CompareRow("crowd frame, 200 chasers + 40 ragdolls, p95 (thread CPU)", p95, double.NaN, "ms", "<= 6 ms", p95 <= 6.0,
+            $"median {Interleaved.Median(cpu):F2} ms CPU; wall median {Interleaved.Median(wall):F2}, p95 {Interleaved.Percentile(wall, 0.95):F2} ms"));
+        rows.Add(new CompareRow("crowd frame, 200 chasers + 40 ragdolls, slowest (thread CPU)", max, double.NaN, "ms", "<= 10 ms", max <= 10.0,
+            $"{cpu.Count(f => f > 10.0)} of {cpu.Count} frames over 10 ms CPU; wall slowest {Interleaved.Max(wall):F2} ms"));
+    }
+
+    private static void Allocation(List<CompareRow> rows, bool quick)
+    {
+        using var host = new HeadlessHost(new HostOptions { Catalog = GameScenes.CreateCatalog(), Seed = 9, Configure = AutoplayBot.Install });
+        host.Load(Content.Survival.SurvivalScene.SceneName);
+        host.Step();
+        SurvivalCrowd.Install();
+        host.Step(quick ? 600 : 900);
+        const int Frames = 600;
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        host.Step(Frames);
+        long bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
+        double perFrame = (double)bytes / Frames;
+        rows.Add(new CompareRow("managed allocation per survival frame, bot firing", perFrame, double.NaN, "B", "0 B", bytes == 0,
+            $"{bytes:N0} B over {Frames} frames"));
+    }
+
+    private static void RecordWrite(List<CompareRow> rows, bool quick)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tarvok-compare-" + Environment.ProcessId);
+        var store = PreferenceStore.Open(Path.Combine(folder, "prefs.db"));
+        Prefs.Store = store;
+        try
+        {
+            var times = new List<double>();
+            for (int i = 0; i < 10; i++)
+                TarvokEnemyController.RecordKill();
+            Interleaved.Time(TarvokEnemyController.RecordKill, quick ? 100 : 300, times);
+            double p95 = Interleaved.Percentile(times, 0.95);
+            rows.Add(new CompareRow("a kill's record write on the frame, p95", p95, double.NaN, "ms", "<= 0.2 ms", p95 <= 0.2,
+                $"median {Interleaved.Median(times):F3} ms, file store"));
+        }
+        finally
+        {
+            Prefs.Store = PreferenceStore.OpenInMemory();
+            store.Dispose();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using Tarvok.Engine.Storage;
+
+namespace Tarvok.Engine.Rendering;
+
+/// <summary>
+/// The quality level a first start picks from the renderer, kept in the preference store. On a software rasteriser
+/// that is <see cref="SoftwareLevel"/> (sun shadows with hard edges, no multisampling, fewer lights per mesh), which
+/// keeps the survival scene with sixty enemies at 60 frames a second at 1280 x 720; elsewhere
+/// <see cref="HardwareLevel"/>. Later starts begin at the stored first choice; whatever the player picks afterwards
+/// is the settings' to keep and apply. A software renderer never gets a multisampled window.
+/// </summary>
+public static class FirstStartQuality
+{
+    /// <summary>The store key of the first choice, an index into <see cref="QualitySettings.Levels"/>.</summary>
+    public const string ChoiceKey = "Quality_FirstChoice";
+
+    /// <summary>The store key saying whether the last window was drawn by a software rasteriser (1) or not (0).</summary>
+    public const string SoftwareRendererKey = "Renderer_Software";
+
+    public const int SoftwareLevel = 1;
+    public const int HardwareLevel = 2;
+
+    /// <summary>The level a first start picks for a renderer of that kind.</summary>
+    public static int LevelFor(bool softwareRenderer) => softwareRenderer ? SoftwareLevel : HardwareLevel;
+
+    /// <summary>The stored first choice, or none before the first window opened.</summary>
+    public static int? StoredChoice => Prefs.HasKey(ChoiceKey) ? Prefs.GetInt(ChoiceKey) : null;
+
+    /// <summary>
+    /// Before the window opens: starts at the stored first choice, and says whether the window may be
+    /// multisampled, which only a renderer known not to be a software one may be (a first start asks for none).
+    /// </summary>
+    internal static bool BeforeWindow()
+    {
+        if (StoredChoice is int level)
+            QualitySettings.SetQualityLevel(level);
+        bool knownHardware = Prefs.GetInt(SoftwareRendererKey, 1) == 0;
+        return knownHardware && QualitySettings.Current.AntiAliasing > 0;
+    }
+
+    /// <summary>Once the window's renderer is known: remembers its kind and, at a first start, picks and stores the level.</summary>
+    internal static void AfterWindow(bool softwareRenderer)
+    {
+        int kind = softwareRenderer ? 1 : 0;
+        if (!Prefs.HasKey(SoftwareRendererKey) || Prefs.GetInt(SoftwareRendererKey) != kind)
+            Prefs.SetInt(SoftwareRendererKey, kind);
+        if (StoredChoice is not null)
+            return;
+        int chosen = LevelFor(softwareRenderer);
+        Prefs.SetInt(ChoiceKey, chosen);
+        QualitySettings.SetQualityLevel(chosen);
+        Core.DebugLog.Write($"Quality: first start on \"{RendererInfo.Name}\"; chose {QualitySettings.Names[chosen]}.");
+    }
+}
