@@ -27,6 +27,7 @@ public sealed class NavigationAgent : Behaviour
     private bool needsPlan;
     private float replanTimer;
     private Vector3 velocity;
+    private int phaseSerial = -1;
 
     public float Speed
     {
@@ -95,7 +96,9 @@ public sealed class NavigationAgent : Behaviour
             needsPlan = true;
         else if (corners.Count > 0)
             corners[^1] = new Vector3(target.X, corners[^1].Y, target.Z);
-        if (needsPlan)
+        // A first path is found at once; a fresh one for a goal that moved waits for the frame's search budget,
+        // so that a crowd that started together does not search all on one frame.
+        if (needsPlan && !hasPath)
             Plan(grid);
         return hasPath;
     }
@@ -126,7 +129,8 @@ public sealed class NavigationAgent : Behaviour
     private void Plan(NavigationGrid grid)
     {
         needsPlan = false;
-        replanTimer = ReplanInterval;
+        // Each agent keeps its own phase of the interval, so that agents made on one frame re-plan on different ones.
+        replanTimer = hasPath ? ReplanInterval : ReplanInterval * (1f + Phase());
         plannedFor = destination;
         hasPath = grid.FindPath(Transform.Position, destination, corners);
         cornerIndex = 0;
@@ -135,7 +139,7 @@ public sealed class NavigationAgent : Behaviour
     internal void Advance(NavigationGrid grid, float dt, NavigationSystem system, int index)
     {
         replanTimer -= dt;
-        if (hasDestination && needsPlan)
+        if (hasDestination && needsPlan && (!hasPath || system.TakeSearch()))
             Plan(grid);
         var position = Transform.Position;
         var desired = Vector3.Zero;
@@ -175,6 +179,14 @@ public sealed class NavigationAgent : Behaviour
         next.Y = grid.GroundHeight(next);
         if (next != position)
             Transform.Position = next;
+    }
+
+    private float Phase()
+    {
+        if (phaseSerial < 0)
+            phaseSerial = NavigationSystem.For(Runtime.Current).NextPhaseSerial();
+        // The golden ratio's fraction spreads successive agents evenly over the interval.
+        return phaseSerial * 0.618034f % 1f;
     }
 
     private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)

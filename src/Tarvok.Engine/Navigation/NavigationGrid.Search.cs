@@ -36,6 +36,13 @@ public sealed partial class NavigationGrid
         path.Clear();
         if (!TryNearestWalkable(start, out int sx, out int sz) || !TryNearestWalkable(end, out int ex, out int ez))
             return false;
+        // In the open the straight walk is the path: no search needed to find what pulling it tight would give.
+        if (HasLineOfSight(sx, sz, ex, ez))
+        {
+            end.Y = Height(ex, ez);
+            path.Add(end);
+            return true;
+        }
         if (!Search(sx, sz, ex, ez))
             return false;
         PullTight(sx, sz, end, ex, ez, path);

@@ -14,6 +14,12 @@ public sealed class NavigationSystem : EngineSystem
     private readonly Dictionary<long, int> buckets = [];
     private int[] nextInBucket = new int[64];
 
+    /// <summary>How many re-planned paths all agents together may search for in one frame; the rest wait their turn.</summary>
+    public const int SearchesPerFrame = 8;
+
+    private int searchesLeft;
+    private int phaseSerials;
+
     public override int Order => 90;
 
     public NavigationGrid? Grid { get; set; }
@@ -55,8 +61,21 @@ public sealed class NavigationSystem : EngineSystem
             return;
         var grid = EnsureGrid();
         BuildBuckets();
+        searchesLeft = SearchesPerFrame;
         for (int i = 0; i < agents.Count; i++)
             agents[i].Advance(grid, dt, this, i);
+    }
+
+    /// <summary>Numbers agents in the order they first plan, for their phase of the re-plan interval.</summary>
+    internal int NextPhaseSerial() => phaseSerials++;
+
+    /// <summary>Takes one search from this frame's budget; false once it is spent.</summary>
+    internal bool TakeSearch()
+    {
+        if (searchesLeft <= 0)
+            return false;
+        searchesLeft--;
+        return true;
     }
 
     private const float BucketSize = 2f;

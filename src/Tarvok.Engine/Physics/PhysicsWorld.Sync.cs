@@ -22,8 +22,13 @@ public sealed partial class PhysicsWorld
         var t = rb.Transform;
         var position = t.TransformPoint(rb.CenterOfMass);
         var rotation = t.Rotation;
-        body.Position = position;
-        body.Orientation = rotation;
+        // A transform touched but not moved (an animated limb holding still) leaves the broadphase alone; a moved
+        // one is written once: each pose setter refits the body's shapes in the tree.
+        if ((Vector3)body.Position != position || (Quaternion)body.Orientation != rotation)
+        {
+            body.Data.Position = position;
+            body.Orientation = rotation;
+        }
         if (!rb.IsKinematic)
             body.SetActivationState(true);
         rb.CurrentPosition = rb.PreviousPosition = position;
@@ -45,8 +50,14 @@ public sealed partial class PhysicsWorld
             var t = c.Transform;
             if (t.Version == c.SyncedVersion)
                 continue;
-            c.Body!.Position = t.Position;
-            c.Body.Orientation = t.Rotation;
+            var body = c.Body!;
+            var position = t.Position;
+            var rotation = t.Rotation;
+            if ((Vector3)body.Position != position || (Quaternion)body.Orientation != rotation)
+            {
+                body.Data.Position = position;
+                body.Orientation = rotation;
+            }
             c.SyncedVersion = t.Version;
             if (t.LossyScale != c.BuiltScale)
                 MarkShapeChanged(c);

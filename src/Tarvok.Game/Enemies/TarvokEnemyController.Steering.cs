@@ -45,6 +45,8 @@ public sealed partial class TarvokEnemyController
     private int routeCorner;
     private bool followsRoute;
     private float routeTimer;
+    private float routePhase;
+    private bool routePlanned;
     private float progressTimer;
     private float bestDistance = float.PositiveInfinity;
     private float detourTimer;
@@ -56,7 +58,12 @@ public sealed partial class TarvokEnemyController
     /// <summary>True while a stuck enemy sidesteps to find another way.</summary>
     public bool IsDetouring => detourTimer > 0f;
 
-    protected override void OnEnable() => living.Add(this);
+    protected override void OnEnable()
+    {
+        // Enemies that come in together look at their way on different frames, not all on one.
+        routePhase = living.Count * 0.618034f % 1f;
+        living.Add(this);
+    }
 
     protected override void OnDisable() => living.Remove(this);
 
@@ -91,7 +98,8 @@ public sealed partial class TarvokEnemyController
 
     private void PlanRoute(NavigationGrid grid, Vector3 position, Vector3 goal)
     {
-        routeTimer = RouteInterval;
+        routeTimer = routePlanned ? RouteInterval : RouteInterval * (1f + routePhase);
+        routePlanned = true;
         bool clear = grid.HasLineOfSight(position, goal);
         followsRoute = !clear && grid.FindPath(position, goal, route);
         routeCorner = 0;
