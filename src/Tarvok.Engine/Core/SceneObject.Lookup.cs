@@ -147,8 +147,10 @@ public sealed partial class SceneObject
             return;
         if (obj.CompareTag(tag))
             results.Add(obj);
-        foreach (var child in obj.Transform.Children)
-            CollectWithTag(child.SceneObject, tag, results);
+        // By index: a foreach over the read-only list would box its enumerator at every node.
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            CollectWithTag(children[i].SceneObject, tag, results);
     }
 
     /// <summary>
@@ -197,9 +199,10 @@ public sealed partial class SceneObject
             return null;
         if (obj.Name == name)
             return obj;
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindByName(child.SceneObject, name);
+            var found = FindByName(children[i].SceneObject, name);
             if (found is not null)
                 return found;
         }
