@@ -22,6 +22,9 @@ internal static class HudBuilder
     public static readonly UiColor BombTint = new(0.93f, 0.52f, 0.26f);
     public static readonly UiColor HurtColor = new(0.62f, 0.02f, 0.02f, 0.42f);
 
+    /// <summary>The pause and game-over panels draw on layers of their own above every HUD line (the HUD 10, survival 11).</summary>
+    public const int PanelSortOrder = 20;
+
     public static void Build(SceneObject root)
     {
         var style = UiStyle.Default;
@@ -66,6 +69,18 @@ internal static class HudBuilder
         bindings.hud = hud;
         PauseMenuBuilder.Build(t, hud, bindings, style);
         GameOverBuilder.Build(t, bindings, style);
+
+        var focus = root.AddComponent<PanelFocus>();
+        foreach (var name in new[] { HudNames.PauseMenu, HudNames.GameOver })
+        {
+            var panel = t.Find(name)!.SceneObject;
+            panel.AddComponent<Canvas>().SortOrder = PanelSortOrder;
+            focus.panels.Add(panel);
+        }
+        focus.lines.Add(crosshair);
+        focus.lines.Add(messages);
+        focus.lines.AddRange(left.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true));
+        focus.lines.AddRange(right.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true));
     }
 
     /// <summary>A dark translucent plate in a bottom corner that holds two counts side by side.</summary>

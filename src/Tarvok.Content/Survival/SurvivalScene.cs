@@ -67,7 +67,7 @@ public static class SurvivalScene
             hud.VideoButton.OnClick.Add(first.ShowRewardedVideo);
         }
 
-        WirePlayer(spawnerObj);
+        WirePlayer(spawnerObj, hud);
         spawnerObj.SetActive(true);
     }
 
@@ -100,7 +100,7 @@ public static class SurvivalScene
         }
     }
 
-    private static void WirePlayer(SceneObject spawnerObj)
+    private static void WirePlayer(SceneObject spawnerObj, SurvivalHud lines)
     {
         var playerObj = SceneObject.FindWithTag(GameTags.Player);
         var player = playerObj?.GetComponent<TarvokController>();
@@ -121,5 +121,7 @@ public static class SurvivalScene
         player.gameOverObj = hudObj.Transform.Find(HudNames.GameOver)?.SceneObject;
         player.pauseMenu = hudObj.Transform.Find(HudNames.PauseMenu)?.SceneObject;
         player.hurtIndicator = hudObj.Transform.Find(HudNames.HurtIndicator)?.SceneObject.GetComponent<TarvokImageColorChanger>();
+        // Score, money and the wave lines mean nothing over the pause and game-over panels.
+        hudObj.GetComponent<PanelFocus>()?.lines.Add(lines.Canvas);
     }
 }

@@ -118,13 +118,22 @@ public sealed class UiSystem : EngineSystem
         targets.Clear();
         targetBoxes.Clear();
         for (int i = 0; i < canvases.Count; i++)
-            CollectFrom(canvases[i].Transform);
+        {
+            if (canvases[i].IsActiveAndEnabled)
+                CollectFrom(canvases[i].Transform, isRoot: true);
+        }
     }
 
-    private void CollectFrom(Transform node)
+    /// <summary>
+    /// A canvas inside another canvas is a layer of its own: it sorts, draws and takes the pointer by its own
+    /// order (a panel above every HUD line), so the canvas around it passes it by.
+    /// </summary>
+    private static bool IsOwnLayer(SceneObject obj, bool isRoot) => !isRoot && obj.GetComponent<Canvas>() is { Enabled: true };
+
+    private void CollectFrom(Transform node, bool isRoot = false)
     {
         var obj = node.SceneObject;
-        if (!obj.ActiveInHierarchy)
+        if (!obj.ActiveInHierarchy || IsOwnLayer(obj, isRoot))
             return;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
@@ -346,16 +355,16 @@ public sealed class UiSystem : EngineSystem
         {
             var canvas = canvases[i];
             if (canvas.IsActiveAndEnabled)
-                DrawNode(canvas.Transform, canvas.ScaleFor(screen), 1f);
+                DrawNode(canvas.Transform, canvas.ScaleFor(screen), 1f, isRoot: true);
         }
         if (openDropdown is { IsOpen: true } open && EngineObject.Exists(open) && open.GetComponentInParent<Canvas>() is { } owner)
             open.DrawList(owner.ScaleFor(screen));
     }
 
-    private static void DrawNode(Transform node, float scale, float groupAlpha)
+    private static void DrawNode(Transform node, float scale, float groupAlpha, bool isRoot = false)
     {
         var obj = node.SceneObject;
-        if (!obj.ActiveInHierarchy)
+        if (!obj.ActiveInHierarchy || IsOwnLayer(obj, isRoot))
             return;
         if (obj.GetComponent<Selectable>() is { IsInteractable: false })
             groupAlpha *= DisabledAlpha;

@@ -1,9 +1,12 @@
+using Tarvok.Content.Hud;
 using Tarvok.Content.Survival;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Ads;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Input;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Storage;
+using Tarvok.Engine.UI;
 using Tarvok.Game.Enemies;
 using Tarvok.Game.Player;
 using Tarvok.Game.Survival;
@@ -37,6 +40,45 @@ public sealed class SurvivalSceneTests : IDisposable
         game.Step(6 * 60);
         Assert.True(spawner.Transform.ChildCount > 0);
         Assert.Contains("Spawning Wave: Wave 1", game.Log);
+        game.AssertNoExceptions();
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("game over")]
+    public void Over_a_panel_the_lines_that_mean_nothing_there_step_aside_and_the_panel_draws_above_every_hud_line(string panelName)
+    {
+        using var game = TestGame.Start(SurvivalScene.Build, moreScenes: c => c.Add(WoowScene.SceneName, _ => { }));
+        game.Step(2);
+        var player = SceneObject.FindWithTag("Player")!.GetComponent<TarvokController>()!;
+        var hud = SceneObject.Find(TarvokController.HudName)!;
+        var survivalLines = SceneObject.Find("SurvivalHud")!.GetComponent<Canvas>()!;
+        var crosshair = hud.Transform.Find(HudNames.Crosshair)!.SceneObject.GetComponent<Image>()!;
+        var health = player.tarvokHud!.healthText!;
+        Assert.True(survivalLines.Enabled && crosshair.Enabled && health.Enabled);
+
+        SceneObject panel;
+        if (panelName == "pause")
+        {
+            game.Tap(KeyCode.Escape);
+            panel = player.pauseMenu!;
+        }
+        else
+        {
+            player.Hurt(1000, 1000, 1000);
+            game.Step();
+            panel = player.gameOverObj!;
+        }
+        Assert.True(panel.ActiveSelf);
+        Assert.False(survivalLines.Enabled);
+        Assert.False(crosshair.Enabled);
+        Assert.False(health.Enabled);
+        var layer = panel.GetComponent<Canvas>()!;
+        Assert.True(layer.SortOrder > survivalLines.SortOrder && layer.SortOrder > hud.GetComponent<Canvas>()!.SortOrder);
+
+        panel.SetActive(false);
+        game.Step();
+        Assert.True(survivalLines.Enabled && crosshair.Enabled && health.Enabled);
         game.AssertNoExceptions();
     }
 
