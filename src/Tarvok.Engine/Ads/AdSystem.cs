@@ -23,8 +23,8 @@ public sealed class AdSystem : EngineSystem
     private float startupLeft;
     private bool adsOffNoted;
     private bool holdingGame;
-    private float timeScaleBefore;
     private bool audioPausedBefore;
+    private InputState? capturedInput;
 
     public override int Order => DrawOrder;
 
@@ -111,27 +111,32 @@ public sealed class AdSystem : EngineSystem
         Queue(AdCallbackKind.Started, id);
     }
 
+    /// <summary>
+    /// The ad takes the screen: every input is the ad's (nothing reaches the game or its UI beneath), and the
+    /// pointer is free to reach the ad's controls. The game's time and sound stand still too, unless a build
+    /// chose otherwise.
+    /// </summary>
     private void HoldGame()
     {
+        capturedInput = Controls.State;
+        capturedInput.Capture(this);
         if (!AdSettings.PauseGameDuringAds)
             return;
-        var clock = Runtime.Current.Clock;
-        timeScaleBefore = clock.TimeScale;
         audioPausedBefore = AudioListener.Pause;
-        clock.TimeScale = 0f;
+        Runtime.Current.Clock.Held = true;
         AudioListener.Pause = true;
         holdingGame = true;
     }
 
-    /// <summary>Gives the game back its time and sound, unless the game chose another time scale meanwhile.</summary>
+    /// <summary>Gives the game back its input, time and sound; the time scale is whatever the game chose meanwhile.</summary>
     private void ReleaseGame()
     {
+        capturedInput?.ReleaseCapture(this);
+        capturedInput = null;
         if (!holdingGame)
             return;
         holdingGame = false;
-        var clock = Runtime.Current.Clock;
-        if (clock.TimeScale == 0f)
-            clock.TimeScale = timeScaleBefore;
+        Runtime.Current.Clock.Held = false;
         AudioListener.Pause = audioPausedBefore;
     }
 
@@ -270,12 +275,14 @@ public sealed class AdSystem : EngineSystem
     private void HandleControls()
     {
         var layout = Layout;
-        var pointer = Controls.MousePosition / layout.Scale;
-        bool click = Controls.GetKeyDown(KeyCode.Mouse0);
-        bool back = Controls.GetKeyDown(KeyCode.Escape);
+        var input = Controls.State;
+        var pointer = input.MousePosition / layout.Scale;
+        bool click = input.GetKeyDownThroughCapture(KeyCode.Mouse0);
+        bool back = input.GetKeyDownThroughCapture(KeyCode.Escape);
         if (ShowingFormat == AdFormat.Interstitial)
         {
-            if ((click && layout.Close.Contains(pointer)) || back || Controls.GetKeyDown(KeyCode.Return) || Controls.GetKeyDown(KeyCode.KeypadEnter))
+            if ((click && layout.Close.Contains(pointer)) || back
+                || input.GetKeyDownThroughCapture(KeyCode.Return) || input.GetKeyDownThroughCapture(KeyCode.KeypadEnter))
                 Close();
         }
         else if ((click && layout.Skip.Contains(pointer)) || back)

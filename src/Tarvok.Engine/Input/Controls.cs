@@ -40,6 +40,9 @@ public static class Controls
         set => state.FullScreen = value;
     }
 
+    /// <inheritdoc cref="InputState.IsCaptured"/>
+    public static bool IsCaptured => state.IsCaptured;
+
     public static bool GetKey(KeyCode key) => state.GetKey(key);
 
     public static bool GetKeyDown(KeyCode key) => state.GetKeyDown(key);

@@ -27,6 +27,9 @@ public sealed class InputState
     private readonly bool[] pressed = new bool[KeyCount];
     private readonly bool[] released = new bool[KeyCount];
     private readonly bool[] releasePending = new bool[KeyCount];
+    private readonly bool[] muted = new bool[KeyCount];
+    private object? captureOwner;
+    private int mutedCount;
     private int heldCount;
     private int pressedCount;
     private int pendingCount;
@@ -54,16 +57,65 @@ public sealed class InputState
     public bool FullScreen { get; set; }
 
     /// <summary>True while any key, mouse button or gamepad button is held.</summary>
-    public bool AnyKey => heldCount > 0;
+    public bool AnyKey => captureOwner is null && heldCount > mutedCount;
 
     /// <summary>True when any key, mouse button or gamepad button went down this frame.</summary>
-    public bool AnyKeyDown => pressedCount > 0;
+    public bool AnyKeyDown => captureOwner is null && pressedCount > 0;
 
-    public bool GetKey(KeyCode key) => (uint)key < KeyCount && held[(int)key];
+    /// <summary>
+    /// True while something holds every input for itself (a full-screen ad): the game and its UI then hear no key,
+    /// button, pointer movement or wheel, and the window frees and shows the pointer. See <see cref="Capture"/>.
+    /// </summary>
+    public bool IsCaptured => captureOwner is not null;
 
-    public bool GetKeyDown(KeyCode key) => (uint)key < KeyCount && pressed[(int)key];
+    /// <summary>The pointer lock the window applies: the game's choice, or free while the input is captured.</summary>
+    public CursorLockMode AppliedCursorLock => captureOwner is null ? CursorLock : CursorLockMode.None;
 
-    public bool GetKeyUp(KeyCode key) => (uint)key < KeyCount && released[(int)key];
+    /// <summary>Whether the window draws the pointer: the game's choice, or always while the input is captured.</summary>
+    public bool AppliedCursorVisible => captureOwner is not null || CursorVisible;
+
+    public bool GetKey(KeyCode key) => Heard(key) && held[(int)key];
+
+    public bool GetKeyDown(KeyCode key) => Heard(key) && pressed[(int)key];
+
+    public bool GetKeyUp(KeyCode key) => Heard(key) && released[(int)key];
+
+    /// <summary>What the owner of a capture reads: keys as they are, whether captured or not.</summary>
+    public bool GetKeyThroughCapture(KeyCode key) => (uint)key < KeyCount && held[(int)key];
+
+    /// <inheritdoc cref="GetKeyThroughCapture"/>
+    public bool GetKeyDownThroughCapture(KeyCode key) => (uint)key < KeyCount && pressed[(int)key];
+
+    /// <summary>
+    /// Takes every input for <paramref name="owner"/> until it calls <see cref="ReleaseCapture"/>. Another owner's
+    /// capture is taken over.
+    /// </summary>
+    public void Capture(object owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        captureOwner = owner;
+    }
+
+    /// <summary>
+    /// Ends <paramref name="owner"/>'s capture. Keys still held then stay unheard until they are released, so the
+    /// press that closed what held the input (a click, Escape) does not also reach the game.
+    /// </summary>
+    public void ReleaseCapture(object owner)
+    {
+        if (!ReferenceEquals(captureOwner, owner))
+            return;
+        captureOwner = null;
+        for (var i = 0; i < KeyCount; i++)
+        {
+            if (held[i] && !muted[i])
+            {
+                muted[i] = true;
+                mutedCount++;
+            }
+        }
+    }
+
+    private bool Heard(KeyCode key) => (uint)key < KeyCount && captureOwner is null && !muted[(int)key];
 
     /// <summary>
     /// Reads a named axis (see <see cref="AxisNames"/>). "Horizontal" and "Vertical" combine A/D and W/S, the arrow
@@ -74,6 +126,9 @@ public sealed class InputState
     public float GetAxis(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
+        if (captureOwner is not null)
+            return name is AxisNames.MouseX or AxisNames.MouseY or AxisNames.MouseScrollWheel or AxisNames.Horizontal or AxisNames.Vertical
+                ? 0f : throw new ArgumentException($"unknown input axis '{name}'", nameof(name));
         switch (name)
         {
             case AxisNames.MouseX:
@@ -132,8 +187,14 @@ public sealed class InputState
                     continue;
                 releasePending[i] = false;
                 held[i] = false;
-                released[i] = true;
                 heldCount--;
+                if (muted[i])
+                {
+                    muted[i] = false;
+                    mutedCount--;
+                }
+                else
+                    released[i] = true;
             }
             pendingCount = 0;
         }
@@ -178,6 +239,15 @@ public sealed class InputState
 
         if (!held[i] || releasePending[i])
             return;
+        if (muted[i])
+        {
+            // Its press went to a capture's owner; its release belongs there too.
+            muted[i] = false;
+            mutedCount--;
+            held[i] = false;
+            heldCount--;
+            return;
+        }
         if (pressed[i])
         {
             releasePending[i] = true;
@@ -216,7 +286,7 @@ public sealed class InputState
         leftStick = new Vector2(StickComponent(value.X), StickComponent(value.Y));
     }
 
-    private float Digital(KeyCode first, KeyCode second) => held[(int)first] || held[(int)second] ? 1f : 0f;
+    private float Digital(KeyCode first, KeyCode second) => GetKey(first) || GetKey(second) ? 1f : 0f;
 
     private static float StickComponent(float value) => float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
 }

@@ -141,8 +141,8 @@ public sealed class RaylibInputSource : IInputSource
 
     private void ApplyCursor(InputState state)
     {
-        var lockMode = state.CursorLock == CursorLockMode.Locked ? CursorLockMode.Locked : CursorLockMode.None;
-        var visible = state.CursorVisible;
+        var lockMode = state.AppliedCursorLock == CursorLockMode.Locked ? CursorLockMode.Locked : CursorLockMode.None;
+        var visible = state.AppliedCursorVisible;
         if (lockMode != appliedLock)
         {
             if (lockMode == CursorLockMode.Locked)

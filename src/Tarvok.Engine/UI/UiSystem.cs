@@ -78,8 +78,17 @@ public sealed class UiSystem : EngineSystem
         StepFades(clock.DeltaTime, clock.UnscaledDeltaTime);
         SortCanvases();
         Collect();
-        HandlePointer();
-        HandleKeys();
+        if (Controls.IsCaptured)
+        {
+            // A full-screen ad holds the input: nothing beneath it lights up or answers.
+            SetHovered(null);
+            PointerOverUi = false;
+        }
+        else
+        {
+            HandlePointer();
+            HandleKeys();
+        }
         for (int i = 0; i < selectables.Count; i++)
             selectables[i].UpdateVisual(clock.UnscaledDeltaTime);
     }

@@ -74,7 +74,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
             return;
         CloseAds();
         var player = TarvokManager();
-        if (player is null || !player.Enabled || Clock.TimeScale == 0f)
+        if (player is null || !player.Enabled || Clock.TimeScale == 0f || Clock.IsHeld)
         {
             Release(state);
             return;

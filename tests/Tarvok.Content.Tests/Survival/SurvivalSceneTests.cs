@@ -43,6 +43,27 @@ public sealed class SurvivalSceneTests : IDisposable
         game.AssertNoExceptions();
     }
 
+    [Fact]
+    public void No_wave_comes_while_the_starting_interstitial_covers_the_arena_and_the_escape_that_closes_it_does_not_pause()
+    {
+        using var game = TestGame.Start(GameScenes.CreateCatalog(), Menus.MainMenuScene.Name);
+        game.Step(60);
+        SceneObject.Find("MainMenuManager")!.GetComponent<MainMenuManager>()!.GoToLvl(SurvivalScene.SceneName);
+        game.Step(2);
+        Assert.Equal(SurvivalScene.SceneName, game.Runtime.SceneManager.ActiveScene.Name);
+        Assert.Equal(AdState.Showing, Advertisement.Service.State);
+
+        game.Step(10 * 60);
+        Assert.DoesNotContain(game.Log, l => l.StartsWith("Spawning Wave", StringComparison.Ordinal));
+        game.Tap(KeyCode.Escape);
+        Assert.Equal(AdState.Idle, Advertisement.Service.State);
+        var player = SceneObject.FindWithTag("Player")!.GetComponent<TarvokController>()!;
+        Assert.False(player.pauseMenu!.ActiveSelf);
+        game.Step(6 * 60);
+        Assert.Contains("Spawning Wave: Wave 1", game.Log);
+        game.AssertNoExceptions();
+    }
+
     [Theory]
     [InlineData("pause")]
     [InlineData("game over")]
