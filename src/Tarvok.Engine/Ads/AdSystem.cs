@@ -256,6 +256,12 @@ public sealed class AdSystem : EngineSystem
             if (State == AdState.Showing && ShowingFormat == AdFormat.Rewarded && ShowingSeconds >= AdSettings.RewardedSeconds)
                 End(ShowResult.Finished);
         }
+        if (BannerPlacement is not null && State != AdState.Showing && !Controls.IsCaptured && Controls.GetKeyDown(KeyCode.Mouse0)
+            && Layout.Banner.Contains(Controls.MousePosition / Layout.Scale))
+        {
+            DebugLog.Write($"Ads: banner '{BannerPlacement}' clicked");
+            Application.OpenUrl(AdSettings.BannerLinkUrl);
+        }
         Deliver();
     }
 

@@ -329,6 +329,16 @@ public sealed class AdServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_click_on_the_banner_opens_the_advertised_page()
+    {
+        StartService();
+        AdSettings.BannerLinkUrl = "https://example.org/play";
+        Banner.Show(Strip);
+        Click(Service.Layout.ToScreen(Service.Layout.Banner).Center);
+        Assert.Contains("Open URL: https://example.org/play", game.Log);
+    }
+
+    [Fact]
     public void A_removed_listener_hears_nothing_more_and_a_throwing_one_does_not_silence_the_others()
     {
         var thrower = new ThrowingAdListener();
