@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Tarvok.Engine.Ads;
+using Tarvok.Engine.Hosting;
 
 namespace Tarvok;
 
@@ -99,8 +100,8 @@ internal static class CommandLine
             throw new UsageException("--frames must not be negative.");
         if (!(options.FixedDt > 0f && options.FixedDt <= 1f))
             throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"--fixed-dt must be between 0 and 1 second, got {options.FixedDt}."));
-        if (options.Width < 320 || options.Height < 240)
-            throw new UsageException("The window must be at least 320 x 240.");
+        if (options.Width < WindowOptions.MinWidth || options.Height < WindowOptions.MinHeight)
+            throw new UsageException($"The window must be at least {WindowOptions.MinWidth} x {WindowOptions.MinHeight}.");
         return options;
     }
 

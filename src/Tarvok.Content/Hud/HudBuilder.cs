@@ -13,7 +13,7 @@ namespace Tarvok.Content.Hud;
 internal static class HudBuilder
 {
     private const float NumberSize = 54f;
-    private const float CaptionSize = 15f;
+    private const float CaptionSize = 17f;
     private static readonly Vector2 ShadowOffset = new(3f, 3f);
 
     public static readonly UiColor HealthTint = new(0.9f, 0.27f, 0.22f);

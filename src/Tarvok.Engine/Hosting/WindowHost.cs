@@ -89,6 +89,7 @@ public sealed class WindowHost : IDisposable
     public bool Step()
     {
         Runtime.MakeCurrent();
+        bool screenshotKey = ScreenshotKey.TakePress();
         HandleWindowKeys();
         float dt = Raylib.GetFrameTime();
         if (dt <= 0f)
@@ -105,8 +106,9 @@ public sealed class WindowHost : IDisposable
             SaveScreenshot(path);
             stop = window.QuitAfterScreenshot;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (screenshotKey)
             SaveScreenshot(NextScreenshotPath());
+        ScreenshotKey.HideFromRaylib();
         Raylib.EndDrawing();
 
         if (window.MaxFrames > 0 && FramesDrawn >= window.MaxFrames)
@@ -180,7 +182,7 @@ public sealed class WindowHost : IDisposable
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException(NoWindowAdvice("the window could not be opened (is OpenGL 3.3 available?)"));
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 200);
+        Raylib.SetWindowMinSize(WindowOptions.MinWidth, WindowOptions.MinHeight);
         if (window.TargetFrameRate > 0)
             display.TargetFrameRate = window.TargetFrameRate;
         if (window.FullScreen)

@@ -223,7 +223,8 @@ public sealed class RaylibInputSource : IInputSource
             map.Add((KeyboardKey.Zero + i, KeyCode.Alpha0 + i));
             map.Add((KeyboardKey.Kp0 + i, KeyCode.Keypad0 + i));
         }
-        for (var i = 0; i < 12; i++)
+        // F12 is the window's screenshot key, kept from the game (raylib reads it as always held, see ScreenshotKey).
+        for (var i = 0; i < 11; i++)
             map.Add((KeyboardKey.F1 + i, KeyCode.F1 + i));
         return [.. map];
     }
