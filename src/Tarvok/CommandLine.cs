@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using Tarvok.Engine.Ads;
 using Tarvok.Engine.Hosting;
+using Tarvok.Engine.Storage;
 
 namespace Tarvok;
 
@@ -17,8 +18,8 @@ internal static class CommandLine
     private static readonly Option<int?> frames = new("--frames") { Description = "Stop after this many frames." };
     private static readonly Option<float> fixedDt = new("--fixed-dt") { Description = "Seconds per frame in a headless run (default 1/60).", DefaultValueFactory = _ => 1f / 60f };
     private static readonly Option<int> seed = new("--seed") { Description = "Seed of the random source, for repeatable runs." };
-    private static readonly Option<string?> prefs = new("--prefs") { Description = "Preference store to use (default ~/.local/share/tarvok/prefs.db).", Recursive = true };
-    private static readonly Option<string?> log = new("--log") { Description = "Write the debug log to this file (default ~/.local/state/tarvok/tarvok.log)." };
+    private static readonly Option<string?> prefs = new("--prefs") { Recursive = true };
+    private static readonly Option<string?> log = new("--log");
     private static readonly Option<bool> verbose = new("--verbose") { Description = "Echo the debug log on the console." };
     private static readonly Option<string?> inputScript = new("--input-script") { Description = "Play input events from a script file." };
     private static readonly Option<string?> screenshot = new("--screenshot") { Description = "Save a screenshot to this PNG file." };
@@ -32,6 +33,9 @@ internal static class CommandLine
 
     public static RootCommand Build()
     {
+        // The defaults follow the environment (XDG_DATA_HOME, XDG_STATE_HOME), so the help says where files really go.
+        prefs.Description = $"Preference store to use (default {PreferenceStore.DefaultPath()}).";
+        log.Description = $"Write the debug log to this file (default {LogFile.DefaultPath()}).";
         var root = new RootCommand("Tarvok, a first-person shooter: a campaign of hand-built maps and endless wave survival.");
         foreach (var option in new Option[] { scene, headless, frames, fixedDt, seed, prefs, log, verbose, inputScript, screenshot, screenshotFrame, width, height, fullscreen, noAds, adsSimulate, autoplay })
             root.Options.Add(option);
@@ -108,10 +112,20 @@ internal static class CommandLine
     private static Command BuildValidate()
     {
         var command = new Command("validate", "Load every map and template headless and report each problem with its file, line and reason.");
-        var folder = new Option<string?>("--maps") { Description = "A folder of map files that replace the built-in ones of the same name." };
+        var folder = new Option<string?>("--maps")
+        {
+            Description = $"A folder of map files that replace the built-in ones of the same name (default ${Content.Scenes.MapScene.FolderVariable}, as the game reads).",
+        };
         command.Options.Add(folder);
-        command.SetAction(result => Guard(() => ContentValidator.Run(result.GetValue(folder), Console.Out)));
+        command.SetAction(result => Guard(() => ContentValidator.Run(result.GetValue(folder) ?? MapsFolderOfTheGame(), Console.Out)));
         return command;
+    }
+
+    /// <summary>The folder the game itself reads maps from: the environment's, when set.</summary>
+    private static string? MapsFolderOfTheGame()
+    {
+        var folder = Environment.GetEnvironmentVariable(Content.Scenes.MapScene.FolderVariable);
+        return string.IsNullOrWhiteSpace(folder) ? null : folder;
     }
 
     private static Command BuildScenes()

@@ -56,6 +56,35 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void Prefs_list_on_an_empty_store_says_so_in_one_line()
+    {
+        var (code, output, _) = Run("prefs", "list", "--prefs", PrefsPath);
+        Assert.Equal(CommandLine.Success, code);
+        Assert.Equal([$"no preferences stored in {PrefsPath}"], output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Help_shows_the_default_paths_the_environment_gives()
+    {
+        var (data, state) = (Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetEnvironmentVariable("XDG_STATE_HOME"));
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(folder, "data"));
+        Environment.SetEnvironmentVariable("XDG_STATE_HOME", Path.Combine(folder, "state"));
+        try
+        {
+            var (code, output, _) = Run("--help");
+            Assert.Equal(CommandLine.Success, code);
+            var flat = string.Join(" ", output.Split((char[])[' ', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(Path.Combine(folder, "data", "tarvok", "prefs.db"), flat);
+            Assert.Contains(Path.Combine(folder, "state", "tarvok", "tarvok.log"), flat);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", data);
+            Environment.SetEnvironmentVariable("XDG_STATE_HOME", state);
+        }
+    }
+
+    [Fact]
     public void Scenes_lists_the_build_list_from_index_0()
     {
         var (code, output, _) = Run("scenes");
