@@ -29,6 +29,7 @@ internal static class CommandLine
     private static readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in full screen." };
     private static readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the bot play: it moves, aims at the nearest enemy it sees, fires, changes weapons and throws bombs. Headless, a run ends at game over or the end scene." };
     private static readonly Option<bool> noAds = new("--no-ads") { Description = "Show no banners or interstitials (rewarded videos still play)." };
+    private static readonly Option<string?> audioCapture = new("--audio-capture") { Description = "Write everything the mixer plays to this WAV file (works without a sound card)." };
     private static readonly Option<AdSimulation> adsSimulate = new("--ads-simulate") { Description = "How the ad service answers: Normal, NotReady or Failed." };
 
     public static RootCommand Build()
@@ -37,7 +38,7 @@ internal static class CommandLine
         prefs.Description = $"Preference store to use (default {PreferenceStore.DefaultPath()}).";
         log.Description = $"Write the debug log to this file (default {LogFile.DefaultPath()}).";
         var root = new RootCommand("Tarvok, a first-person shooter: a campaign of hand-built maps and endless wave survival.");
-        foreach (var option in new Option[] { scene, headless, frames, fixedDt, seed, prefs, log, verbose, inputScript, screenshot, screenshotFrame, width, height, fullscreen, noAds, adsSimulate, autoplay })
+        foreach (var option in new Option[] { scene, headless, frames, fixedDt, seed, prefs, log, verbose, inputScript, screenshot, screenshotFrame, width, height, fullscreen, noAds, adsSimulate, autoplay, audioCapture })
             root.Options.Add(option);
         root.SetAction(result => Guard(() => GameLauncher.Run(ReadLaunch(result))));
         root.Subcommands.Add(BuildScenes());
@@ -99,6 +100,7 @@ internal static class CommandLine
             NoAds = result.GetValue(noAds),
             AdsSimulate = result.GetValue(adsSimulate),
             Autoplay = result.GetValue(autoplay),
+            AudioCapture = result.GetValue(audioCapture),
         };
         if (options.Frames is < 0)
             throw new UsageException("--frames must not be negative.");

@@ -33,6 +33,7 @@ internal static class GameLauncher
             FixedFrameTime = options.FixedDt,
             LogPath = options.LogPath ?? LogFile.DefaultPath(),
             Verbose = options.Verbose,
+            AudioCapturePath = options.AudioCapture,
             Configure = runtime =>
             {
                 AttachScript(runtime, script);

@@ -22,6 +22,7 @@ internal sealed record LaunchOptions
     public bool NoAds { get; init; }
     public AdSimulation AdsSimulate { get; init; }
     public bool Autoplay { get; init; }
+    public string? AudioCapture { get; init; }
 
     /// <summary>A headless run with no frame count stops after this many frames (one minute of game time).</summary>
     public const int DefaultHeadlessFrames = 3600;

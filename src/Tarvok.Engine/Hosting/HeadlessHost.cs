@@ -20,6 +20,8 @@ public sealed class HeadlessHost : IDisposable
         Application.IsHeadless = true;
         Application.UrlOpener = url => DebugLog.Write($"Open URL: {url}");
         StandardSystems.Add(Runtime, windowed: false);
+        if (options.AudioCapturePath is { } wav)
+            Runtime.GetSystem<Audio.AudioSystem>()!.StartCapture(wav);
         options.Configure?.Invoke(Runtime);
     }
 

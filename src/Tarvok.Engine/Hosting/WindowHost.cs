@@ -34,6 +34,8 @@ public sealed class WindowHost : IDisposable
         Screen.Display = display;
         Runtime = new Runtime(options.Catalog, options.Seed);
         StandardSystems.Add(Runtime, windowed: true);
+        if (options.AudioCapturePath is { } wav)
+            Runtime.GetSystem<Audio.AudioSystem>()!.StartCapture(wav);
         Input = Runtime.GetSystem<InputSystem>()!;
         Input.AddSource(new RaylibInputSource());
         Input.State.FullScreen = display.FullScreen;
