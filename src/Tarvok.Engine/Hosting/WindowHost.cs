@@ -93,6 +93,7 @@ public sealed class WindowHost : IDisposable
         Runtime.MakeCurrent();
         bool screenshotKey = ScreenshotKey.TakePress();
         HandleWindowKeys();
+        KeepMinimumSize();
         float dt = Raylib.GetFrameTime();
         if (dt <= 0f)
             dt = Options.FixedFrameTime;
@@ -205,6 +206,19 @@ public sealed class WindowHost : IDisposable
     }
 
     private bool lastFullScreen;
+
+    /// <summary>
+    /// The window manager is asked for the minimum size when the window opens, but not every one honours it (nor
+    /// does a display without one); a window found smaller is grown back, so the UI never drops below legible.
+    /// </summary>
+    private static void KeepMinimumSize()
+    {
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            return;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (width < WindowOptions.MinWidth || height < WindowOptions.MinHeight)
+            Raylib.SetWindowSize(Math.Max(width, WindowOptions.MinWidth), Math.Max(height, WindowOptions.MinHeight));
+    }
 
     private static string NoWindowAdvice(string why) =>
         $"Tarvok cannot open a window: {why}. Run with --headless, or under a virtual display: xvfb-run -a -s \"-screen 0 1280x720x24\" tarvok";
