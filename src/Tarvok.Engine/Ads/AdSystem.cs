@@ -282,6 +282,9 @@ public sealed class AdSystem : EngineSystem
     {
         var layout = Layout;
         var input = Controls.State;
+        // Something over the ad (a link's notice) answers the keys first.
+        if (!input.HoldsCapture(this))
+            return;
         var pointer = input.MousePosition / layout.Scale;
         bool click = input.GetKeyDownThroughCapture(KeyCode.Mouse0);
         bool back = input.GetKeyDownThroughCapture(KeyCode.Escape);

@@ -28,7 +28,7 @@ public sealed class InputState
     private readonly bool[] released = new bool[KeyCount];
     private readonly bool[] releasePending = new bool[KeyCount];
     private readonly bool[] muted = new bool[KeyCount];
-    private object? captureOwner;
+    private readonly List<object> captureOwners = [];
     private int mutedCount;
     private int heldCount;
     private int pressedCount;
@@ -57,28 +57,31 @@ public sealed class InputState
     public bool FullScreen { get; set; }
 
     /// <summary>True while any key, mouse button or gamepad button is held.</summary>
-    public bool AnyKey => captureOwner is null && heldCount > mutedCount;
+    public bool AnyKey => captureOwners.Count == 0 && heldCount > mutedCount;
 
     /// <summary>True when any key, mouse button or gamepad button went down this frame.</summary>
-    public bool AnyKeyDown => captureOwner is null && pressedCount > 0;
+    public bool AnyKeyDown => captureOwners.Count == 0 && pressedCount > 0;
 
     /// <summary>
     /// True while something holds every input for itself (a full-screen ad): the game and its UI then hear no key,
     /// button, pointer movement or wheel, and the window frees and shows the pointer. See <see cref="Capture"/>.
     /// </summary>
-    public bool IsCaptured => captureOwner is not null;
+    public bool IsCaptured => captureOwners.Count > 0;
 
     /// <summary>The pointer lock the window applies: the game's choice, or free while the input is captured.</summary>
-    public CursorLockMode AppliedCursorLock => captureOwner is null ? CursorLock : CursorLockMode.None;
+    public CursorLockMode AppliedCursorLock => captureOwners.Count == 0 ? CursorLock : CursorLockMode.None;
 
     /// <summary>Whether the window draws the pointer: the game's choice, or always while the input is captured.</summary>
-    public bool AppliedCursorVisible => captureOwner is not null || CursorVisible;
+    public bool AppliedCursorVisible => captureOwners.Count > 0 || CursorVisible;
 
     public bool GetKey(KeyCode key) => Heard(key) && held[(int)key];
 
     public bool GetKeyDown(KeyCode key) => Heard(key) && pressed[(int)key];
 
     public bool GetKeyUp(KeyCode key) => Heard(key) && released[(int)key];
+
+    /// <summary>Whether <paramref name="owner"/> holds the capture on top (the last to take it), which answers the keys.</summary>
+    public bool HoldsCapture(object owner) => captureOwners.Count > 0 && ReferenceEquals(captureOwners[^1], owner);
 
     /// <summary>What the owner of a capture reads: keys as they are, whether captured or not.</summary>
     public bool GetKeyThroughCapture(KeyCode key) => (uint)key < KeyCount && held[(int)key];
@@ -87,13 +90,14 @@ public sealed class InputState
     public bool GetKeyDownThroughCapture(KeyCode key) => (uint)key < KeyCount && pressed[(int)key];
 
     /// <summary>
-    /// Takes every input for <paramref name="owner"/> until it calls <see cref="ReleaseCapture"/>. Another owner's
-    /// capture is taken over.
+    /// Takes every input for <paramref name="owner"/> until it calls <see cref="ReleaseCapture"/>. Several may hold
+    /// it at once (a link's notice over an ad); the game hears again once the last has let go.
     /// </summary>
     public void Capture(object owner)
     {
         ArgumentNullException.ThrowIfNull(owner);
-        captureOwner = owner;
+        if (!captureOwners.Contains(owner))
+            captureOwners.Add(owner);
     }
 
     /// <summary>
@@ -102,9 +106,8 @@ public sealed class InputState
     /// </summary>
     public void ReleaseCapture(object owner)
     {
-        if (!ReferenceEquals(captureOwner, owner))
+        if (!captureOwners.Remove(owner) || captureOwners.Count > 0)
             return;
-        captureOwner = null;
         for (var i = 0; i < KeyCount; i++)
         {
             if (held[i] && !muted[i])
@@ -115,7 +118,7 @@ public sealed class InputState
         }
     }
 
-    private bool Heard(KeyCode key) => (uint)key < KeyCount && captureOwner is null && !muted[(int)key];
+    private bool Heard(KeyCode key) => (uint)key < KeyCount && captureOwners.Count == 0 && !muted[(int)key];
 
     /// <summary>
     /// Reads a named axis (see <see cref="AxisNames"/>). "Horizontal" and "Vertical" combine A/D and W/S, the arrow
@@ -126,7 +129,7 @@ public sealed class InputState
     public float GetAxis(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (captureOwner is not null)
+        if (captureOwners.Count > 0)
             return name is AxisNames.MouseX or AxisNames.MouseY or AxisNames.MouseScrollWheel or AxisNames.Horizontal or AxisNames.Vertical
                 ? 0f : throw new ArgumentException($"unknown input axis '{name}'", nameof(name));
         switch (name)

@@ -70,7 +70,7 @@ public sealed class LinkNotice : EngineSystem
     private void HandleControls()
     {
         var input = Controls.State;
-        if (!ReferenceEquals(input, capturedInput))
+        if (!ReferenceEquals(input, capturedInput) || !input.HoldsCapture(this))
             return;
         var (scale, _, close) = Layout;
         bool click = input.GetKeyDownThroughCapture(KeyCode.Mouse0) && close.Contains(input.MousePosition / scale);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvok.Engine.Ads;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
 using Tarvok.Engine.Tests.Ads;
@@ -59,6 +60,37 @@ public sealed class LinkNoticeTests : IDisposable
         game.Step(2);
         Assert.Equal(1, opened);
         Assert.Empty(probe.Heard);
+    }
+
+    [Fact]
+    public void A_notice_over_an_ad_answers_first_and_the_input_stays_held_until_both_are_gone()
+    {
+        AdSettings.Reset();
+        AdSettings.DeclarePlacement("Break", AdFormat.Interstitial);
+        try
+        {
+            Advertisement.Initialize(AdSettings.DefaultGameId, false);
+            game.Step(40);
+            Advertisement.Show("Break");
+            game.Step(200);
+            Application.OpenUrl(Address);
+            game.Step();
+            Assert.True(Notice.IsShown);
+
+            game.Tap(KeyCode.Escape);
+            Assert.False(Notice.IsShown);
+            Assert.Equal(AdState.Showing, Advertisement.Service.State);
+            Assert.True(Controls.IsCaptured);
+
+            game.Tap(KeyCode.Escape);
+            Assert.Equal(AdState.Idle, Advertisement.Service.State);
+            Assert.False(Controls.IsCaptured);
+        }
+        finally
+        {
+            AdSettings.Reset();
+            Engine.Audio.AudioListener.Pause = false;
+        }
     }
 
     [Fact]
