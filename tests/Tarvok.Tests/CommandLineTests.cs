@@ -56,6 +56,28 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void An_audio_capture_that_cannot_be_written_is_one_line_and_exit_1()
+    {
+        File.WriteAllText(Path.Combine(folder, "file"), "");
+        var (code, _, err) = Run("--headless", "--frames", "2", "--audio-capture", Path.Combine(folder, "file", "x.wav"),
+            "--prefs", PrefsPath, "--log", Path.Combine(folder, "log.txt"));
+        Assert.Equal(CommandLine.Failure, code);
+        Assert.StartsWith("tarvok: the audio capture", err);
+        Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void A_headless_run_captures_its_sound_to_a_wav_file()
+    {
+        var wav = Path.Combine(folder, "run.wav");
+        var (code, _, _) = Run("--headless", "--frames", "30", "--scene", "PlayerLab", "--audio-capture", wav,
+            "--prefs", PrefsPath, "--log", Path.Combine(folder, "log.txt"));
+        Assert.Equal(CommandLine.Success, code);
+        // Half a second of 16-bit stereo at 48 kHz after the 44-byte header.
+        Assert.Equal(44 + 30 * 800 * 4, new FileInfo(wav).Length);
+    }
+
+    [Fact]
     public void Prefs_list_on_an_empty_store_says_so_in_one_line()
     {
         var (code, output, _) = Run("prefs", "list", "--prefs", PrefsPath);
