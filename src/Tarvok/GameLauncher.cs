@@ -35,14 +35,17 @@ internal static class GameLauncher
         AdSettings.BannersAndInterstitials = !options.NoAds;
         Tarvok.Game.Flow.TarvokFrameCounterSetting.forcedOn = options.ShowFps;
         AdSettings.Simulate = options.AdsSimulate;
-        using var store = PreferenceStore.Open(options.PrefsPath ?? PreferenceStore.DefaultPath());
+        using var store = PreferenceStore.Open(options.PrefsPath ?? PreferenceStore.DefaultPath(Product.FolderName));
         Prefs.Store = store;
         var hostOptions = new HostOptions
         {
             Catalog = catalog,
             Seed = options.Seed,
             FixedFrameTime = options.FixedDt,
-            LogPath = options.LogPath ?? LogFile.DefaultPath(),
+            LogPath = options.LogPath ?? LogFile.DefaultPath(Product.FolderName),
+            ProductName = Product.Name,
+            FolderName = Product.FolderName,
+            ApplicationIdentifier = Product.Identifier,
             Verbose = options.Verbose,
             Configure = runtime =>
             {
@@ -125,7 +128,7 @@ internal static class GameLauncher
         if (runtime.SceneManager.ActiveScene.Name == WoowScene.SceneName)
             return "end";
         var player = TarvokManager.tarvokControllerStatic;
-        if (EngineObject.Exists(player) && player!.healthCurrent <= 0 && !player.Enabled)
+        if (EngineObject.Exists(player) && player.healthCurrent <= 0 && !player.Enabled)
             return "gameover";
         return "running";
     }

@@ -65,7 +65,7 @@ internal static class PrefsCommands
     private static int WithStore(ParseResult result, Option<string?> prefsOption, Func<PreferenceStore, int> body) =>
         CommandLine.Guard(() =>
         {
-            using var store = PreferenceStore.Open(result.GetValue(prefsOption) ?? PreferenceStore.DefaultPath());
+            using var store = PreferenceStore.Open(result.GetValue(prefsOption) ?? PreferenceStore.DefaultPath(Product.FolderName));
             return body(store);
         });
 }

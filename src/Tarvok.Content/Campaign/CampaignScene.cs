@@ -4,6 +4,7 @@ using Tarvok.Content.Hud;
 using Tarvok.Content.Scenes;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
@@ -47,8 +48,8 @@ public static class CampaignScene
         manager.esc = manager.tarvokController?.pauseMenu;
         manager.gameOver = manager.tarvokController?.gameOverObj;
         manager.game = hud;
-        manager.gameFadeOut = CampaignUi.Fade(hud.Transform, "GameFadeOut", new UiColor(0f, 0f, 0f, 0f), new UiColor(0f, 0f, 0f, 1f), 0.8f);
-        manager.gameFadeIn = CampaignUi.Fade(hud.Transform, "GameFadeIn", new UiColor(0f, 0f, 0f, 1f), new UiColor(0f, 0f, 0f, 0f), 1.2f);
+        manager.gameFadeOut = CampaignUi.Fade(hud.Transform, "GameFadeOut", new Color(0f, 0f, 0f, 0f), new Color(0f, 0f, 0f, 1f), 0.8f);
+        manager.gameFadeIn = CampaignUi.Fade(hud.Transform, "GameFadeIn", new Color(0f, 0f, 0f, 1f), new Color(0f, 0f, 0f, 0f), 1.2f);
         hud.SetActive(false);
 
         var canvas = UiFactory.CreateCanvas("Campaign UI", 20).Transform;

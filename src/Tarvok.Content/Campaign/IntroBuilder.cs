@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Player;
 
@@ -24,7 +25,7 @@ public static class IntroBuilder
 
     internal static SceneObject Build(Transform canvas, UiStyle style)
     {
-        var backdrop = UiFactory.CreateOverlay("Intro", canvas, new UiColor(0.02f, 0.03f, 0.05f, 0.96f));
+        var backdrop = UiFactory.CreateOverlay("Intro", canvas, new Color(0.02f, 0.03f, 0.05f, 0.96f));
         var intro = backdrop.SceneObject;
         var t = intro.Transform;
         var kicker = CampaignUi.Line(t, "Kicker", "BRIEFING", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(600f, 30f), 24f,

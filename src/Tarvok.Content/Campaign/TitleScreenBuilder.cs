@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Flow;
 
@@ -34,13 +35,13 @@ internal static class TitleScreenBuilder
         var background = UiFactory.CreateElement("Background", t, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280f, 720f));
         var planet = UiFactory.CreateElement("Planet", background.Transform, new Vector2(0.78f, 1f), new Vector2(0f, 160f), new Vector2(760f, 760f)).AddComponent<Image>();
         planet.Shape = ImageShape.Circle;
-        planet.Color = new UiColor(0.16f, 0.22f, 0.3f, 0.45f);
+        planet.Color = new Color(0.16f, 0.22f, 0.3f, 0.45f);
         planet.BorderColor = CampaignUi.Cold.WithAlpha(0.35f);
         planet.BorderWidth = 3f;
         planet.RaycastTarget = false;
         var sun = UiFactory.CreateElement("Sun", background.Transform, new Vector2(0.86f, 0.18f), Vector2.Zero, new Vector2(120f, 120f)).AddComponent<Image>();
         sun.Shape = ImageShape.Circle;
-        sun.Color = new UiColor(0.85f, 0.92f, 1f, 0.9f);
+        sun.Color = new Color(0.85f, 0.92f, 1f, 0.9f);
         sun.RaycastTarget = false;
         manager.mainBackgroundAnimator = BackgroundAnimator(background);
 
@@ -70,7 +71,7 @@ internal static class TitleScreenBuilder
         SettingsPanel(t, "SettingsMoreDirectPanel", "DISPLAY", style, OutRight, ("BACK", static b => b.SettingsMoreDirectClose()));
         manager.mainButtonsAnimator = ButtonsAnimator(main);
 
-        manager.mainFadeOut = CampaignUi.Fade(t, "MainFadeOut", new UiColor(0f, 0f, 0f, 0f), new UiColor(0f, 0f, 0f, 1f), 0.8f);
+        manager.mainFadeOut = CampaignUi.Fade(t, "MainFadeOut", new Color(0f, 0f, 0f, 0f), new Color(0f, 0f, 0f, 1f), 0.8f);
         return main;
     }
 

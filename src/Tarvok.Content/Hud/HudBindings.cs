@@ -60,7 +60,7 @@ public sealed class HudBindings : Behaviour
     {
         hud?.Resum();
         if (Exists(pauseMenu))
-            pauseMenu!.SetActive(false);
+            pauseMenu.SetActive(false);
         TarvokManager.SetCursor(false);
         Controls.CursorLock = CursorLockMode.Locked;
     }

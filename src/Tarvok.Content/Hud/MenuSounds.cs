@@ -1,3 +1,4 @@
+using Tarvok.Content.Sounds;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.UI;
@@ -39,8 +40,8 @@ public sealed class MenuSounds : Behaviour
     }
 
     private void OnHovered(Selectable control) =>
-        TarvokAudioSource.Play(hover ??= SoundBank.Get(SoundBank.MenuHover));
+        TarvokAudioSource.Play(hover ??= GameSounds.Get(GameSounds.MenuHover));
 
     private void OnClicked(Selectable control) =>
-        TarvokAudioSource.Play(click ??= SoundBank.Get(SoundBank.MenuClick));
+        TarvokAudioSource.Play(click ??= GameSounds.Get(GameSounds.MenuClick));
 }

@@ -30,7 +30,7 @@ public static class MainMenuScene
         MenuSounds.AddTo(manager.SceneObject);
 
         // A dark band on the left keeps the title and buttons readable over the lamps.
-        Band(root, "Band", 0f, ColumnWidth, new UiColor(0.03f, 0.03f, 0.04f, 0.6f));
+        Band(root, "Band", 0f, ColumnWidth, new Color(0.03f, 0.03f, 0.04f, 0.6f));
         Band(root, "Band edge", ColumnWidth, 2f, style.Accent.WithAlpha(0.55f));
 
         var title = UiFactory.CreateText("Title", root, "TARVOK", Vector2.Zero, new Vector2(40f, 70f), new Vector2(ColumnWidth - 80f, 120f), 112f, TextAnchor.MiddleCenter, style);
@@ -60,7 +60,7 @@ public static class MainMenuScene
     }
 
     /// <summary>A full-height strip from the left edge of the screen.</summary>
-    private static void Band(Transform root, string name, float x, float width, UiColor color)
+    private static void Band(Transform root, string name, float x, float width, Color color)
     {
         var image = UiFactory.CreatePanel(name, root, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         var rect = image.Rect;

@@ -1,3 +1,4 @@
+using Tarvok.Content.Sounds;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.UI;
@@ -15,8 +16,8 @@ public sealed class MenuSounds : Behaviour
 
     protected override void OnEnable()
     {
-        hover ??= SoundBank.Get(SoundBank.MenuHover);
-        click ??= SoundBank.Get(SoundBank.MenuClick);
+        hover ??= GameSounds.Get(GameSounds.MenuHover);
+        click ??= GameSounds.Get(GameSounds.MenuClick);
         UiSounds.Hovered += OnHovered;
         UiSounds.Clicked += OnClicked;
     }
@@ -59,7 +60,7 @@ public sealed class MenuSounds : Behaviour
         music.SpatialBlend = 0f;
         music.Loop = true;
         music.Volume = musicVolume;
-        music.Clip = SoundBank.Get(SoundBank.AmbientDrone);
+        music.Clip = GameSounds.Get(GameSounds.AmbientDrone);
         var sounds = holder.AddComponent<MenuSounds>();
         sounds.effects = effects;
         sounds.music = music;

@@ -1,5 +1,6 @@
 using Tarvok.Content.Hud;
 using Tarvok.Content.Scenes;
+using Tarvok.Content.Sounds;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
@@ -38,8 +39,8 @@ public static class SurvivalScene
         spawner.waveNotifierTxt = hud.Notifier;
         spawner.nextWaveTimer = hud.Timer;
         spawner.waveSurvivedTxt = hud.Survived;
-        spawner.startWaveSound = SoundBank.Get(SoundBank.WaveHorn);
-        spawner.endWaveSound = SoundBank.Get(SoundBank.WaveHorn);
+        spawner.startWaveSound = GameSounds.Get(GameSounds.WaveHorn);
+        spawner.endWaveSound = GameSounds.Get(GameSounds.WaveHorn);
         spawner.waves = SurvivalWaves.Build(lib, WaveCount);
         spawner.spawnPoints = SpawnPoints(build?.Named);
         if (spawner.spawnPoints.Length == 0)

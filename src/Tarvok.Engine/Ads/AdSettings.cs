@@ -39,6 +39,9 @@ public static class AdSettings
     /// <summary>Real seconds a rewarded video runs before the reward is earned.</summary>
     public static float RewardedSeconds { get; set; } = DefaultRewardedSeconds;
 
+    /// <summary>The words of the local provider's panels; the game gives its own.</summary>
+    public static AdCopy Copy { get; set; } = AdCopy.Placeholder;
+
     public static IReadOnlyDictionary<string, AdFormat> Placements => placements;
 
     /// <summary>Makes a placement known to the network; declaring it again with another format changes it.</summary>
@@ -77,6 +80,7 @@ public static class AdSettings
         StartupSeconds = DefaultStartupSeconds;
         InterstitialCloseDelay = DefaultInterstitialCloseDelay;
         RewardedSeconds = DefaultRewardedSeconds;
+        Copy = AdCopy.Placeholder;
         placements.Clear();
     }
 }

@@ -8,14 +8,11 @@ namespace Tarvok.Engine.Character;
 /// <summary>
 /// Walking, running, jumping and mouse look for the player, on a <see cref="CharacterMover"/> of the same object.
 /// The body turns left and right; <see cref="cameraTransform"/> (the head) pitches up and down within a clamp and
-/// bobs while walking. The keys are the bindings of <see cref="CharacterActions"/>. Carries the game's
-/// money counter and the remembered walking speed the speed perk returns to.
+/// bobs while walking. The keys are the bindings of <see cref="CharacterActions"/>. Remembers the walking speed it
+/// started with, for whatever changes the speed for a while.
 /// </summary>
 public class FirstPersonController : Behaviour
 {
-    /// <summary>Money collected in the current scene; reset whenever a controller starts.</summary>
-    public static int realMoney;
-
     public float walkSpeed = 5f;
     public float runSpeed = 10f;
     public float jumpSpeed = 10f;
@@ -90,7 +87,6 @@ public class FirstPersonController : Behaviour
 
     protected override void OnStart()
     {
-        realMoney = 0;
         baseSpeed = walkSpeed;
 
         mover = GetComponent<CharacterMover>();
@@ -150,7 +146,7 @@ public class FirstPersonController : Behaviour
             }
         }
         else
-            moveDirection += Physics.Physics.Gravity * (gravityMultiplier * dt);
+            moveDirection += WorldPhysics.Gravity * (gravityMultiplier * dt);
 
         mover.Move(moveDirection * dt);
         ProgressStepCycle(speed, input, dt);

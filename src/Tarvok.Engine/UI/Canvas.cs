@@ -8,13 +8,13 @@ namespace Tarvok.Engine.UI;
 /// children draw in hierarchy order, later ones on top; canvases draw by <see cref="SortOrder"/>.
 /// Canvas units have their origin at the top left, X to the right and Y down.
 /// </summary>
-public sealed class Canvas : Behaviour
+public sealed class Canvas : Behaviour, IRegistered
 {
     [CopyField] private Vector2 referenceResolution = new(1280f, 720f);
     [CopyField] private CanvasScaleMode scaleMode = CanvasScaleMode.MatchHeight;
     [CopyField] private int sortOrder;
 
-    internal int RegistryIndex = -1;
+    int IRegistered.RegistryIndex { get; set; } = -1;
 
     public Vector2 ReferenceResolution
     {

@@ -15,7 +15,7 @@ public sealed class UiSystem : EngineSystem
 {
     private static Vector2 headlessScreen = new(1280f, 720f);
 
-    private readonly List<Canvas> canvases = [];
+    private readonly RegisteredList<Canvas> canvases = new();
     private readonly List<Graphic> fading = [];
     private readonly List<Selectable> selectables = [];
     private readonly List<Graphic> targets = [];
@@ -40,24 +40,10 @@ public sealed class UiSystem : EngineSystem
         set => headlessScreen = value;
     }
 
-    internal void Register(Canvas canvas)
-    {
-        if (canvas.RegistryIndex >= 0)
-            return;
-        canvas.RegistryIndex = canvases.Count;
-        canvases.Add(canvas);
-    }
+    internal void Register(Canvas canvas) => canvases.Add(canvas);
 
-    internal void Unregister(Canvas canvas)
-    {
-        int index = canvas.RegistryIndex;
-        if (index < 0 || index >= canvases.Count || canvases[index] != canvas)
-            return;
-        canvases.RemoveAt(index);
-        for (int i = index; i < canvases.Count; i++)
-            canvases[i].RegistryIndex = i;
-        canvas.RegistryIndex = -1;
-    }
+    // Canvases of equal sort order draw in the order they came; removal must not reshuffle them.
+    internal void Unregister(Canvas canvas) => canvases.RemoveKeepingOrder(canvas);
 
     internal void TrackFade(Graphic graphic)
     {
@@ -94,22 +80,7 @@ public sealed class UiSystem : EngineSystem
         }
     }
 
-    private void SortCanvases()
-    {
-        for (int i = 1; i < canvases.Count; i++)
-        {
-            var c = canvases[i];
-            int j = i - 1;
-            while (j >= 0 && canvases[j].SortOrder > c.SortOrder)
-            {
-                canvases[j + 1] = canvases[j];
-                j--;
-            }
-            canvases[j + 1] = c;
-        }
-        for (int i = 0; i < canvases.Count; i++)
-            canvases[i].RegistryIndex = i;
-    }
+    private void SortCanvases() => canvases.SortStable(static c => c.SortOrder);
 
     /// <summary>Gathers this frame's controls and pointer targets in drawing order.</summary>
     private void Collect()
@@ -145,7 +116,7 @@ public sealed class UiSystem : EngineSystem
     private Vector2 PointerInCanvas()
     {
         var mouse = Controls.MousePosition;
-        return canvases.Count == 0 ? mouse : canvases[^1].ScreenToCanvas(mouse);
+        return canvases.Count == 0 ? mouse : canvases.Last.ScreenToCanvas(mouse);
     }
 
     private void HandlePointer()

@@ -94,8 +94,8 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         }
         FindSpawner();
         var look = player.firstPersonController;
-        var eye = Exists(player.cameraMain) ? player.cameraMain!.Transform.Position : player.Transform.Position + new Vector3(0f, 1.6f, 0f);
-        if (Clock.Time >= nextSearch || !Exists(target) || !target!.ActiveInHierarchy)
+        var eye = Exists(player.cameraMain) ? player.cameraMain.Transform.Position : player.Transform.Position + new Vector3(0f, 1.6f, 0f);
+        if (Clock.Time >= nextSearch || !Exists(target) || !target.ActiveInHierarchy)
         {
             nextSearch = Clock.Time + 0.25f;
             target = Nearest(eye, out seen);
@@ -194,7 +194,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     private bool GoToStation(TarvokController player, InputState state, out bool askForVideo)
     {
         askForVideo = false;
-        if (!Exists(spawner) || spawner!.State != WaveSpawner.SpawnState.COUNTING)
+        if (!Exists(spawner) || spawner.State != WaveSpawner.SpawnState.COUNTING)
             return false;
         FindStations();
         GunPurchase? best = null;
@@ -221,7 +221,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         var look = player.firstPersonController;
         float xs = look is null || look.xSensitivity == 0f ? 1f : look.xSensitivity;
         state.AddMouseDelta(Math.Clamp(yawError, -maxTurnPerFrame, maxTurnPerFrame) / (InputState.MouseAxisScale * xs), 0f);
-        bool inside = Exists(best.gInfoTxt) && best.gInfoTxt!.ActiveSelf;
+        bool inside = Exists(best.gInfoTxt) && best.gInfoTxt.ActiveSelf;
         if (inside && Clock.UnscaledTime >= nextVideo)
         {
             nextVideo = Clock.UnscaledTime + 8f;
@@ -253,7 +253,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     private static TarvokController? TarvokManager()
     {
         var registered = Flow.TarvokManager.tarvokControllerStatic;
-        if (Exists(registered) && registered!.SceneObject.ActiveInHierarchy)
+        if (Exists(registered) && registered.SceneObject.ActiveInHierarchy)
             return registered;
         return SceneObject.FindWithTag(GameTags.Player)?.GetComponent<TarvokController>();
     }
@@ -289,13 +289,13 @@ public sealed class AutoplayBot : Behaviour, IInputSource
 
     private static bool Visible(SceneObject? enemy, Vector3 eye)
     {
-        if (!Exists(enemy) || !enemy!.ActiveInHierarchy)
+        if (!Exists(enemy) || !enemy.ActiveInHierarchy)
             return false;
         var to = AimPoint(enemy) - eye;
         float distance = to.Length();
         if (distance < 0.01f)
             return true;
-        if (!Physics.Raycast(eye, to / distance, out var hit, distance + 0.5f, PlayerShotMask))
+        if (!WorldPhysics.Raycast(eye, to / distance, out var hit, distance + 0.5f, PlayerShotMask))
             return true;
         return Exists(hit.Collider) && (hit.Collider.Transform == enemy.Transform || hit.Collider.Transform.IsChildOf(enemy.Transform));
     }

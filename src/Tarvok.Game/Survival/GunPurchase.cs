@@ -35,7 +35,7 @@ public sealed class GunPurchase : Behaviour, IAdListener
             return;
         SetShown(gInfoTxt, true);
         SetShown(showADSBtn, true);
-        var label = Exists(gInfoTxt) ? gInfoTxt!.GetComponent<Text>() : null;
+        var label = Exists(gInfoTxt) ? gInfoTxt.GetComponent<Text>() : null;
         if (label is not null)
             label.Value = PromptText;
         // A trigger hook runs on physics steps, not every frame: the action answers for the presses since the last step.
@@ -116,6 +116,6 @@ public sealed class GunPurchase : Behaviour, IAdListener
     private static void SetShown(SceneObject? obj, bool shown)
     {
         if (Exists(obj))
-            obj!.SetActive(shown);
+            obj.SetActive(shown);
     }
 }

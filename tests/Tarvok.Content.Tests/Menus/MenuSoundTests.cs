@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvok.Content.Menus;
+using Tarvok.Content.Sounds;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
@@ -54,12 +55,12 @@ public sealed class MenuSoundTests
         game.Step(2);
         game.Input.Pointer = rate.Box.Center * canvas.Scale;
         game.Step();
-        int hover = Playing(SoundBank.MenuHover);
+        int hover = Playing(GameSounds.MenuHover);
         game.Input.Next(s => s.SetKey(Engine.Input.KeyCode.Mouse0, true));
         game.Step();
         game.Input.Next(s => s.SetKey(Engine.Input.KeyCode.Mouse0, false));
         game.Step();
-        int click = Playing(SoundBank.MenuClick);
+        int click = Playing(GameSounds.MenuClick);
         game.Input.Pointer = new Vector2(5f, 5f);
         game.Step(60);
         return (hover, click);
@@ -83,7 +84,7 @@ public sealed class MenuSoundTests
 
     private static int Playing(string clipName)
     {
-        var clip = SoundBank.Get(clipName);
+        var clip = GameSounds.Get(clipName);
         int count = 0;
         var found = new List<AudioSource>();
         foreach (var root in SceneList.ActiveScene.RootObjects)

@@ -123,11 +123,9 @@ public sealed class FirstPersonControllerTests : IDisposable
     }
 
     [Fact]
-    public void Starting_resets_the_money_and_remembers_the_walking_speed()
+    public void Starting_remembers_the_walking_speed()
     {
-        FirstPersonController.realMoney = 40;
         var fpc = Player(walk: 6f);
-        Assert.Equal(0, FirstPersonController.realMoney);
         Assert.Equal(6f, fpc.baseSpeed);
         fpc.ChangePlayerSpeed(20f);
         Assert.Equal(20f, fpc.walkSpeed);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Testing;
 
@@ -70,7 +71,7 @@ public class WidgetTests
         var button = UiFactory.CreateButton("Under", canvas.Transform, "Under", Centre, Vector2.Zero);
         int clicks = 0;
         button.Clicked += () => clicks++;
-        var cover = UiFactory.CreateOverlay("Cover", canvas.Transform, UiColor.Black);
+        var cover = UiFactory.CreateOverlay("Cover", canvas.Transform, Color.Black);
         cover.RaycastTarget = true;
         input.Click(new Vector2(640f, 360f));
         Assert.Equal(0, clicks);
@@ -250,7 +251,7 @@ public class WidgetTests
     {
         using var game = TestGame.Start(frameTime: 0.1f);
         var canvas = UiFactory.CreateCanvas();
-        var fade = UiFactory.CreateOverlay("Fade", canvas.Transform, UiColor.Black);
+        var fade = UiFactory.CreateOverlay("Fade", canvas.Transform, Color.Black);
         Clock.TimeScale = timeScale;
         fade.CrossFadeAlpha(0f, 1f, ignoreTimeScale);
         game.Step(5);
@@ -263,10 +264,10 @@ public class WidgetTests
     {
         using var game = TestGame.Start(frameTime: 0.1f);
         var canvas = UiFactory.CreateCanvas();
-        var image = UiFactory.CreateOverlay("Flash", canvas.Transform, UiColor.White);
-        image.CrossFadeColor(UiColor.Red, 0.3f, ignoreTimeScale: false);
+        var image = UiFactory.CreateOverlay("Flash", canvas.Transform, Color.White);
+        image.CrossFadeColor(Color.Red, 0.3f, ignoreTimeScale: false);
         game.Step(4);
-        Assert.Equal(UiColor.Red, image.FadeTint);
+        Assert.Equal(Color.Red, image.FadeTint);
         image.CrossFadeAlpha(0.25f, 0f, ignoreTimeScale: false);
         Assert.Equal(0.25f, image.FadeTint.A);
     }
@@ -295,7 +296,7 @@ public class WidgetTests
     {
         using var game = TestGame.Start();
         var canvas = UiFactory.CreateCanvas();
-        var image = UiFactory.CreateOverlay("Tint", canvas.Transform, UiColor.Clear);
+        var image = UiFactory.CreateOverlay("Tint", canvas.Transform, Color.Clear);
         image.Color = Tarvok.Engine.Rendering.Color.FromBytes(255, 0, 0, 128);
         Tarvok.Engine.Rendering.Color back = image.Color;
         Assert.Equal(new Tarvok.Engine.Rendering.Color(1f, 0f, 0f, 128f / 255f), back);
@@ -308,7 +309,7 @@ public class WidgetTests
         var canvas = UiFactory.CreateCanvas();
         var corner = UiFactory.CreateElement("BottomRight", canvas.Transform, Vector2.One, new Vector2(-20f, -20f), new Vector2(100f, 50f));
         Assert.Equal(new UiBox(new Vector2(1160f, 650f), new Vector2(100f, 50f)), corner.GetComponent<UiRect>()!.Box);
-        var inset = UiFactory.CreateOverlay("Inset", corner.Transform, UiColor.Clear).Rect.Stretch(5f);
+        var inset = UiFactory.CreateOverlay("Inset", corner.Transform, Color.Clear).Rect.Stretch(5f);
         Assert.Equal(new UiBox(new Vector2(1165f, 655f), new Vector2(90f, 40f)), inset.Box);
     }
 }

@@ -1,22 +1,23 @@
+using Tarvok.Content.Icons;
 using Tarvok.Engine.UI;
 
-namespace Tarvok.Engine.Tests.UI;
+namespace Tarvok.Content.Tests.Icons;
 
-public class UiIconsTests
+public class GameIconsTests
 {
     public static TheoryData<string> Names => new() { "Health", "Armour", "Ammo", "Bomb", "Money", "Crosshair", "Speed", "Damage", "RapidFire" };
 
     private static UiSprite Icon(string name) => name switch
     {
-        "Health" => UiIcons.Health,
-        "Armour" => UiIcons.Armour,
-        "Ammo" => UiIcons.Ammo,
-        "Bomb" => UiIcons.Bomb,
-        "Money" => UiIcons.Money,
-        "Crosshair" => UiIcons.Crosshair,
-        "Speed" => UiIcons.SpeedPerk,
-        "Damage" => UiIcons.DamagePerk,
-        _ => UiIcons.RapidFirePerk,
+        "Health" => GameIcons.Health,
+        "Armour" => GameIcons.Armour,
+        "Ammo" => GameIcons.Ammo,
+        "Bomb" => GameIcons.Bomb,
+        "Money" => GameIcons.Money,
+        "Crosshair" => GameIcons.Crosshair,
+        "Speed" => GameIcons.SpeedPerk,
+        "Damage" => GameIcons.DamagePerk,
+        _ => GameIcons.RapidFirePerk,
     };
 
     [Theory]

@@ -1,6 +1,7 @@
+using Tarvok.Engine.Audio;
 using static Tarvok.Engine.Audio.ClipSynth;
 
-namespace Tarvok.Engine.Audio;
+namespace Tarvok.Content.Sounds;
 
 internal static partial class SoundRecipes
 {

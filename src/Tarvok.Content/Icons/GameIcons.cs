@@ -1,10 +1,12 @@
-namespace Tarvok.Engine.UI;
+using Tarvok.Engine.UI;
+
+namespace Tarvok.Content.Icons;
 
 /// <summary>
 /// The HUD's and perks' icons, drawn in code as white shapes (an image's colour tints them): health, armour,
 /// ammunition, bomb, money, crosshair, and the speed, damage, rapid-fire and shield perks. Made once, on first use.
 /// </summary>
-public static class UiIcons
+public static class GameIcons
 {
     private const int Size = 64;
 
@@ -32,30 +34,7 @@ public static class UiIcons
     public static UiSprite RapidFirePerk => rapidFire.Value;
     public static UiSprite ShieldPerk => armour.Value;
 
-    private static UiSprite Draw(string name, Func<float, float, bool> inside)
-    {
-        var pixels = new uint[Size * Size];
-        for (int py = 0; py < Size; py++)
-        {
-            for (int px = 0; px < Size; px++)
-            {
-                int hits = 0;
-                for (int sy = 0; sy < Samples; sy++)
-                {
-                    for (int sx = 0; sx < Samples; sx++)
-                    {
-                        float x = (px + (sx + 0.5f) / Samples) / Size;
-                        float y = (py + (sy + 0.5f) / Samples) / Size;
-                        if (inside(x, y))
-                            hits++;
-                    }
-                }
-                uint alpha = (uint)(255 * hits / (Samples * Samples));
-                pixels[py * Size + px] = (alpha << 24) | 0x00FFFFFFu;
-            }
-        }
-        return new UiSprite(name, Size, Size, pixels);
-    }
+    private static UiSprite Draw(string name, Func<float, float, bool> inside) => SpriteRasterizer.Draw(name, Size, inside, Samples);
 
     private static bool Box(float x, float y, float x0, float y0, float x1, float y1) => x >= x0 && x <= x1 && y >= y0 && y <= y1;
 

@@ -8,7 +8,7 @@ namespace Tarvok.Engine.Physics;
 /// left them, with transforms moved since then pushed once per frame (call <see cref="SyncTransforms"/> to see a
 /// move made later in the same frame).
 /// </summary>
-public static class Physics
+public static class WorldPhysics
 {
     public const int AllLayers = LayerMask.Everything;
 
