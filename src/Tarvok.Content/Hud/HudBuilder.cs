@@ -44,6 +44,7 @@ internal static class HudBuilder
         crosshair.RaycastTarget = false;
 
         var hud = root.AddComponent<TarvokHud>();
+        hud.crosshair = crosshair;
         var left = Plate(t, "Vitals", new Vector2(0f, 1f), new Vector2(24f, -24f), style);
         (hud.healthText, hud.healthTextShadow) = Count(left.Transform, "Health", "HEALTH", UiIcons.Health, HealthTint, 0f, rightAligned: false);
         (hud.armorText, hud.armorTextShadow) = Count(left.Transform, "Armour", "ARMOUR", UiIcons.Armour, ArmourTint, 0.5f, rightAligned: false);

@@ -56,6 +56,7 @@ public sealed class MenuSounds : Behaviour
         music.PlayOnAwake = false;
         music.SpatialBlend = 0f;
         music.Loop = true;
+        music.Music = true;
         music.Volume = musicVolume;
         music.Clip = SoundBank.Get(SoundBank.AmbientDrone);
         var sounds = holder.AddComponent<MenuSounds>();

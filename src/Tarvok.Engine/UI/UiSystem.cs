@@ -27,6 +27,7 @@ public sealed class UiSystem : EngineSystem
     internal Selectable? SelectedControl;
     internal Selectable? HoveredControl;
     internal bool PointerOverUi;
+    internal bool NavigationLocked;
 
     public override int Order => 200;
 
@@ -117,7 +118,16 @@ public sealed class UiSystem : EngineSystem
         selectables.Clear();
         targets.Clear();
         targetBoxes.Clear();
-        for (int i = 0; i < canvases.Count; i++)
+        int first = 0;
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            if (canvases[i].Modal && canvases[i].IsActiveAndEnabled)
+            {
+                first = i;
+                break;
+            }
+        }
+        for (int i = first; i < canvases.Count; i++)
             CollectFrom(canvases[i].Transform);
     }
 
@@ -245,6 +255,8 @@ public sealed class UiSystem : EngineSystem
             open.Hide();
             return;
         }
+        if (NavigationLocked)
+            return;
         // A locked cursor means the player is playing: WASD and the arrows belong to the game then.
         if (Controls.CursorLock == CursorLockMode.Locked && openDropdown is null)
             return;
@@ -260,7 +272,11 @@ public sealed class UiSystem : EngineSystem
             Cycle(Controls.GetKey(KeyCode.LeftShift) || Controls.GetKey(KeyCode.RightShift) ? -1 : 1);
         else if (Controls.GetKeyDown(KeyCode.Return) || Controls.GetKeyDown(KeyCode.KeypadEnter)
             || Controls.GetKeyDown(KeyCode.Space) || Controls.GetKeyDown(KeyCode.JoystickButton0))
-            EventSystem.Selected?.Submit();
+        {
+            // Under a modal canvas the selection may still sit on a control below it; that one is out of reach.
+            if (EventSystem.Selected is { } selected && selectables.Contains(selected))
+                selected.Submit();
+        }
     }
 
     private static bool Pressed(KeyCode arrow, KeyCode letter) => Controls.GetKeyDown(arrow) || Controls.GetKeyDown(letter);

@@ -1,0 +1,85 @@
+using Tarvok.Engine.Audio;
+using Tarvok.Engine.Character;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
+using Tarvok.Game.Player;
+
+namespace Tarvok.Game.Settings;
+
+/// <summary>
+/// Puts the stored settings to work: the window, frame pacing, quality, the three volumes, the player's look and
+/// field of view, the HUD's crosshair and the key bindings. The settings screen's Apply, the title's Apply and
+/// the quick controls of the main menu and the pause panel all end here.
+/// </summary>
+public static class SettingsApplier
+{
+    private static bool screenApplied;
+
+    /// <summary>Set by the program when the command line chose the window's size or mode, which then wins at start.</summary>
+    public static bool ScreenChosenAtLaunch { get; set; }
+
+    /// <summary>Stores the record and the settings beside it, then applies everything, the window included.</summary>
+    public static void Apply()
+    {
+        var settings = TarvokGameSettings.Require();
+        TarvokGameSettings.SetGameSettings();
+        settings.More.Save();
+        screenApplied = true;
+        ApplyLive(settings);
+    }
+
+    /// <summary>
+    /// What a freshly loaded scene needs: everything but the window, which is sized from the record once per run
+    /// (unless the command line chose it), so a scene change never resizes it.
+    /// </summary>
+    public static void ApplyAtStart()
+    {
+        var settings = TarvokGameSettings.Require();
+        if (!screenApplied)
+        {
+            screenApplied = true;
+            if (!ScreenChosenAtLaunch)
+                Screen.SetResolution(settings.screenWidth, settings.screenHeight, settings.screenFullScreen, settings.screenRefreshRate);
+        }
+        ApplyLive(settings);
+    }
+
+    /// <summary>Everything that changes without touching the window's size: the part a preview can show at once.</summary>
+    public static void ApplyLive(TarvokGameSettings settings)
+    {
+        ApplyAudio(settings);
+        ApplyView(settings);
+        QualitySettings.SetQualityLevel(settings.renderingQualityLevel);
+        Screen.TargetFrameRate = settings.screenFrameRate;
+        Screen.VSync = settings.More.verticalSync;
+        BindingApplier.Apply(settings);
+    }
+
+    public static void ApplyAudio(TarvokGameSettings settings)
+    {
+        AudioListener.Volume = settings.More.masterVolume;
+        AudioListener.MusicVolume = Decibels.ToGain(settings.audioMusicVolume);
+        AudioListener.SoundVolume = Decibels.ToGain(settings.audioSoundVolume);
+    }
+
+    /// <summary>Look sensitivity, invert, field of view and the crosshair of every player and HUD in the scene.</summary>
+    public static void ApplyView(TarvokGameSettings settings)
+    {
+        var more = settings.More;
+        foreach (var obj in SceneObject.FindAllWithTag(GameTags.Player))
+        {
+            if (obj.GetComponent<FirstPersonController>() is { } look)
+            {
+                look.xSensitivity = more.mouseSensitivity;
+                // The look pitches by minus the mouse's rise times this; a negative factor turns it upside down.
+                look.ySensitivity = more.invertLook ? -more.mouseSensitivity : more.mouseSensitivity;
+            }
+            if (obj.GetComponent<TarvokController>() is { cameraMain: { } head } && EngineObject.Exists(head)
+                && head.GetComponent<Camera>() is { } camera)
+                camera.FieldOfView = more.fieldOfView;
+        }
+        float alpha = float.IsFinite(settings.renderingCrosshairAlpha) ? Math.Clamp(settings.renderingCrosshairAlpha / 100f, 0f, 1f) : 1f;
+        if (SceneObject.Find(TarvokController.HudName)?.GetComponent<TarvokHud>() is { crosshair: { } crosshair } && EngineObject.Exists(crosshair))
+            crosshair.Color = crosshair.Color.WithAlpha(alpha);
+    }
+}
