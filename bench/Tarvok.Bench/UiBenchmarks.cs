@@ -20,7 +20,7 @@ public class UiBenchmarks
     public void Setup()
     {
         game = TestGame.Start(frameTime: 1f / 60f);
-        input = game.Runtime.GetSystem<Tarvok.Engine.Hosting.InputSystem>()!.State;
+        input = game.Runtime.GetSystem<Tarvok.Engine.Input.InputSystem>()!.State;
         var canvas = UiFactory.CreateCanvas();
         UiFactory.CreateMenu(canvas.Transform, "Tarvok", ["New Game", "Continue", "Survival", "Options", "Credits", "Quit"]);
         UiFactory.CreateSlider("Volume", canvas.Transform, Vector2.One, new Vector2(-20f, -80f), new Vector2(300f, 24f), 0f, 1f, 0.5f);

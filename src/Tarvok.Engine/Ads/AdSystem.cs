@@ -271,11 +271,11 @@ public sealed class AdSystem : EngineSystem
     {
         var layout = Layout;
         var pointer = Controls.MousePosition / layout.Scale;
-        bool click = Controls.GetKeyDown(KeyCode.Mouse0);
-        bool back = Controls.GetKeyDown(KeyCode.Escape);
+        bool click = UiActions.Point.WasPressed;
+        bool back = UiActions.Cancel.WasPressed;
         if (ShowingFormat == AdFormat.Interstitial)
         {
-            if ((click && layout.Close.Contains(pointer)) || back || Controls.GetKeyDown(KeyCode.Return) || Controls.GetKeyDown(KeyCode.KeypadEnter))
+            if ((click && layout.Close.Contains(pointer)) || back || UiActions.Submit.WasPressed)
                 Close();
         }
         else if ((click && layout.Skip.Contains(pointer)) || back)

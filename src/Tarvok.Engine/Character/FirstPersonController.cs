@@ -8,7 +8,7 @@ namespace Tarvok.Engine.Character;
 /// <summary>
 /// Walking, running, jumping and mouse look for the player, on a <see cref="CharacterMover"/> of the same object.
 /// The body turns left and right; <see cref="cameraTransform"/> (the head) pitches up and down within a clamp and
-/// bobs while walking. Keys are public fields so that a key-binding screen can change them. Carries the game's
+/// bobs while walking. The keys are the bindings of <see cref="CharacterActions"/>. Carries the game's
 /// money counter and the remembered walking speed the speed perk returns to.
 /// </summary>
 public class FirstPersonController : Behaviour
@@ -24,13 +24,6 @@ public class FirstPersonController : Behaviour
 
     /// <summary>The walking speed the controller had when it started.</summary>
     public float baseSpeed;
-
-    public KeyCode forwardKey = KeyCode.W;
-    public KeyCode backwardKey = KeyCode.S;
-    public KeyCode leftKey = KeyCode.A;
-    public KeyCode rightKey = KeyCode.D;
-    public KeyCode runKey = KeyCode.LeftShift;
-    public KeyCode jumpKey = KeyCode.Space;
 
     /// <summary>The head or camera transform that pitches; usually a child of this object.</summary>
     public Transform? cameraTransform;
@@ -108,7 +101,7 @@ public class FirstPersonController : Behaviour
     {
         RotateView();
         if (!jumpRequested)
-            jumpRequested = Controls.GetKeyDown(jumpKey);
+            jumpRequested = CharacterActions.Jump.WasPressed;
 
         bool grounded = mover?.IsGrounded ?? false;
         if (!previouslyGrounded && grounded)
@@ -159,9 +152,9 @@ public class FirstPersonController : Behaviour
 
     private Vector2 ReadMoveInput(out float speed)
     {
-        float x = (Controls.GetKey(rightKey) ? 1f : 0f) - (Controls.GetKey(leftKey) ? 1f : 0f);
-        float y = (Controls.GetKey(forwardKey) ? 1f : 0f) - (Controls.GetKey(backwardKey) ? 1f : 0f);
-        IsWalking = !Controls.GetKey(runKey);
+        float x = (CharacterActions.MoveRight.IsHeld ? 1f : 0f) - (CharacterActions.MoveLeft.IsHeld ? 1f : 0f);
+        float y = (CharacterActions.MoveForward.IsHeld ? 1f : 0f) - (CharacterActions.MoveBack.IsHeld ? 1f : 0f);
+        IsWalking = !CharacterActions.Run.IsHeld;
         speed = IsWalking ? walkSpeed : runSpeed;
         var input = new Vector2(x, y);
         return input.LengthSquared() > 1f ? Vector2.Normalize(input) : input;
@@ -211,9 +204,9 @@ public class FirstPersonController : Behaviour
     {
         if (!lockCursor)
             return;
-        if (Controls.GetKeyUp(KeyCode.Escape))
+        if (CharacterActions.ReleaseCursor.WasReleased)
             cursorIsLocked = false;
-        else if (Controls.GetKeyUp(KeyCode.Mouse0))
+        else if (CharacterActions.CaptureCursor.WasReleased)
             cursorIsLocked = true;
         ApplyCursor(cursorIsLocked);
     }

@@ -161,8 +161,8 @@ public sealed class UiSystem : EngineSystem
     private void HandlePointer()
     {
         var point = PointerInCanvas();
-        bool down = Controls.GetKeyDown(KeyCode.Mouse0);
-        bool up = Controls.GetKeyUp(KeyCode.Mouse0);
+        bool down = UiActions.Point.WasPressed;
+        bool up = UiActions.Point.WasReleased;
 
         if (openDropdown is { } open && (!EngineObject.Exists(open) || !open.IsOpen))
             openDropdown = open = null;
@@ -183,7 +183,7 @@ public sealed class UiSystem : EngineSystem
             EventSystem.SetSelected(hit);
             hit.PointerDown(point);
         }
-        else if (pressed is not null && Controls.GetKey(KeyCode.Mouse0))
+        else if (pressed is not null && UiActions.Point.IsHeld)
             pressed.PointerDrag(point);
 
         if (up && pressed is not null)
@@ -250,7 +250,7 @@ public sealed class UiSystem : EngineSystem
 
     private void HandleKeys()
     {
-        if (openDropdown is { IsOpen: true } open && Controls.GetKeyDown(KeyCode.Escape))
+        if (openDropdown is { IsOpen: true } open && UiActions.Cancel.WasPressed)
         {
             open.Hide();
             return;
@@ -260,26 +260,23 @@ public sealed class UiSystem : EngineSystem
         // A locked cursor means the player is playing: WASD and the arrows belong to the game then.
         if (Controls.CursorLock == CursorLockMode.Locked && openDropdown is null)
             return;
-        if (Pressed(KeyCode.UpArrow, KeyCode.W))
+        if (UiActions.NavigateUp.WasPressed)
             Navigate(NavDirection.Up);
-        else if (Pressed(KeyCode.DownArrow, KeyCode.S))
+        else if (UiActions.NavigateDown.WasPressed)
             Navigate(NavDirection.Down);
-        else if (Pressed(KeyCode.LeftArrow, KeyCode.A))
+        else if (UiActions.NavigateLeft.WasPressed)
             Navigate(NavDirection.Left);
-        else if (Pressed(KeyCode.RightArrow, KeyCode.D))
+        else if (UiActions.NavigateRight.WasPressed)
             Navigate(NavDirection.Right);
-        else if (Controls.GetKeyDown(KeyCode.Tab))
-            Cycle(Controls.GetKey(KeyCode.LeftShift) || Controls.GetKey(KeyCode.RightShift) ? -1 : 1);
-        else if (Controls.GetKeyDown(KeyCode.Return) || Controls.GetKeyDown(KeyCode.KeypadEnter)
-            || Controls.GetKeyDown(KeyCode.Space) || Controls.GetKeyDown(KeyCode.JoystickButton0))
+        else if (UiActions.NextControl.WasPressed)
+            Cycle(UiActions.Reverse.IsHeld ? -1 : 1);
+        else if (UiActions.Submit.WasPressed)
         {
             // Under a modal canvas the selection may still sit on a control below it; that one is out of reach.
             if (EventSystem.Selected is { } selected && selectables.Contains(selected))
                 selected.Submit();
         }
     }
-
-    private static bool Pressed(KeyCode arrow, KeyCode letter) => Controls.GetKeyDown(arrow) || Controls.GetKeyDown(letter);
 
     private void Navigate(NavDirection direction)
     {

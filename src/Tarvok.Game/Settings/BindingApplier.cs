@@ -1,28 +1,55 @@
-using Tarvok.Engine.Character;
-using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
 
 namespace Tarvok.Game.Settings;
 
-/// <summary>Hands the stored bindings to the controls of play, so a rebinding works from the next frame.</summary>
+/// <summary>
+/// Hands the stored bindings to the game's input actions, so a rebinding works from the next frame in play and in
+/// the engine's controller alike. Each action gets its stored key and pad button; the axes it listens to by
+/// default (the wheel for the weapons, the sticks) stay.
+/// </summary>
 public static class BindingApplier
 {
+    private static readonly List<InputBinding> scratch = [];
+
     public static void Apply(TarvokGameSettings settings)
     {
-        foreach (var obj in SceneObject.FindAllWithTag(GameTags.Player))
+        foreach (var row in SettingsBinding.All)
         {
-            if (obj.GetComponent<FirstPersonController>() is not { } look)
-                continue;
-            look.forwardKey = Key(TarvokInputType.MoveForward, look.forwardKey);
-            look.backwardKey = Key(TarvokInputType.MoveBackwards, look.backwardKey);
-            look.leftKey = Key(TarvokInputType.StrafeLeft, look.leftKey);
-            look.rightKey = Key(TarvokInputType.StrafeRight, look.rightKey);
-            look.runKey = Key(TarvokInputType.Run, look.runKey);
-            look.jumpKey = Key(TarvokInputType.Jump, look.jumpKey);
+            var action = ActionOf(row.Action);
+            scratch.Clear();
+            if (Parse(row.KeyName(settings)) is { } key)
+                scratch.Add(key);
+            if (row.Pad is not null && Parse(row.PadName(settings)) is { } pad)
+                scratch.Add(pad);
+            foreach (var binding in action.DefaultBindings)
+            {
+                if (binding.IsAxis)
+                    scratch.Add(binding);
+            }
+            // A row whose stored names are all unknown keeps the action's defaults rather than leave it dead.
+            if (scratch.Count == 0)
+                action.ResetToDefault();
+            else
+                action.SetBindings([.. scratch]);
         }
-        _ = settings;
     }
 
-    private static KeyCode Key(TarvokInputType type, KeyCode fallback) =>
-        KeyNames.TryParse(TarvokGameSettings.GetInput(type), out var code) && code != KeyCode.None ? code : fallback;
+    public static InputAction ActionOf(SettingsAction action) => action switch
+    {
+        SettingsAction.MoveForward => GameActions.MoveForward,
+        SettingsAction.MoveBack => GameActions.MoveBack,
+        SettingsAction.StrafeLeft => GameActions.MoveLeft,
+        SettingsAction.StrafeRight => GameActions.MoveRight,
+        SettingsAction.Run => GameActions.Run,
+        SettingsAction.Jump => GameActions.Jump,
+        SettingsAction.Fire => GameActions.Fire,
+        SettingsAction.PreviousWeapon => GameActions.PreviousWeapon,
+        SettingsAction.NextWeapon => GameActions.NextWeapon,
+        SettingsAction.Bomb => GameActions.Bomb,
+        SettingsAction.Use => GameActions.Use,
+        _ => GameActions.Pause,
+    };
+
+    private static InputBinding? Parse(string name) =>
+        KeyNames.TryParse(name, out var code) && code != KeyCode.None ? InputBinding.ForKey(code) : null;
 }

@@ -59,14 +59,21 @@ public sealed class FirstPersonControllerTests : IDisposable
     public void Rebound_keys_move_the_player()
     {
         var fpc = Player();
-        fpc.forwardKey = KeyCode.UpArrow;
-        game.Input.Next(s => s.SetKey(KeyCode.W, true));
-        Step(10);
-        Assert.Equal(0f, fpc.Transform.Position.Z, 2);
-        game.Input.Next(s => s.SetKey(KeyCode.W, false));
-        game.Input.Next(s => s.SetKey(KeyCode.UpArrow, true));
-        Step(10);
-        Assert.True(fpc.Transform.Position.Z > 0.5f);
+        CharacterActions.MoveForward.SetBindings(KeyCode.UpArrow);
+        try
+        {
+            game.Input.Next(s => s.SetKey(KeyCode.W, true));
+            Step(10);
+            Assert.Equal(0f, fpc.Transform.Position.Z, 2);
+            game.Input.Next(s => s.SetKey(KeyCode.W, false));
+            game.Input.Next(s => s.SetKey(KeyCode.UpArrow, true));
+            Step(10);
+            Assert.True(fpc.Transform.Position.Z > 0.5f);
+        }
+        finally
+        {
+            CharacterActions.MoveForward.ResetToDefault();
+        }
     }
 
     [Fact]

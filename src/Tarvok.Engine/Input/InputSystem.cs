@@ -1,11 +1,11 @@
 using Tarvok.Engine.Core;
-using Tarvok.Engine.Input;
 
-namespace Tarvok.Engine.Hosting;
+namespace Tarvok.Engine.Input;
 
 /// <summary>
-/// Owns the runtime's <see cref="InputState"/>, makes it the one <see cref="Controls"/> answers from, and feeds it
-/// from its sources (the window, an input script) before anything else in the frame.
+/// Owns the runtime's <see cref="InputState"/>, makes it the one <see cref="Controls"/> answers from, feeds it
+/// from its sources (the window, an input script) before anything else in the frame, and marks the physics steps
+/// so that a press is seen by the first step after it.
 /// </summary>
 public sealed class InputSystem : EngineSystem
 {
@@ -31,4 +31,8 @@ public sealed class InputSystem : EngineSystem
         Controls.State = State;
         State.BeginFrame(runtime.Clock.FrameCount);
     }
+
+    protected internal override void BeforeFixedStep() => State.BeginFixedStep();
+
+    protected internal override void AfterFixedSteps(float alpha) => State.EndFixedSteps();
 }
