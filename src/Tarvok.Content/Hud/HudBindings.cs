@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tarvok.Content.Settings;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
@@ -18,6 +19,7 @@ public sealed class HudBindings : Behaviour
     public TarvokHud? hud;
     public SceneObject? pauseMenu;
     public Button? resumeButton;
+    public Button? settingsButton;
     public Button? pauseMainMenuButton;
     public Button? pauseQuitButton;
     public Button? tryAgainButton;
@@ -33,6 +35,7 @@ public sealed class HudBindings : Behaviour
         if (target is null)
             return;
         resumeButton?.OnClick.Add(Resume);
+        settingsButton?.OnClick.Add(OpenSettings);
         pauseMainMenuButton?.OnClick.Add(target.MainMenu);
         gameOverMainMenuButton?.OnClick.Add(target.MainMenu);
         pauseQuitButton?.OnClick.Add(target.QuitGame);
@@ -65,6 +68,9 @@ public sealed class HudBindings : Behaviour
         TarvokManager.SetCursor(false);
         Controls.CursorLock = CursorLockMode.Locked;
     }
+
+    /// <summary>The whole settings screen over the paused game; closing it returns to this panel.</summary>
+    public void OpenSettings() => SettingsScreenBuilder.Open(settingsButton);
 
     private void OnQualityChanged(int index) => hud?.ChangeQuality();
 

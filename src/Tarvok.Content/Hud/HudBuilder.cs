@@ -3,6 +3,7 @@ using Tarvok.Engine.Core;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
+using Tarvok.Game.Settings;
 
 namespace Tarvok.Content.Hud;
 
@@ -66,6 +67,10 @@ internal static class HudBuilder
         var bindings = root.AddComponent<HudBindings>();
         bindings.hud = hud;
         PauseMenuBuilder.Build(t, hud, bindings, style);
+        var stored = root.AddComponent<TarvokQuickSettings>();
+        stored.masterVolume = hud.soundVolSlider;
+        stored.quality = hud.qualityDropdown;
+        stored.sensitivity = hud.mouseSensSlider;
         GameOverBuilder.Build(t, bindings, style);
     }
 

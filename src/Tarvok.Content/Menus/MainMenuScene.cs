@@ -1,9 +1,11 @@
 using System.Numerics;
+using Tarvok.Content.Settings;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Flow;
+using Tarvok.Game.Settings;
 using Tarvok.Game.Survival;
 
 namespace Tarvok.Content.Menus;
@@ -46,6 +48,9 @@ public static class MainMenuScene
         buttons.Add(MenuButton(root, "Survival", "SURVIVAL", ref y, style, () => manager.GoToLvl(SurvivalScene)));
         if (campaign)
             buttons.Add(MenuButton(root, "Campaign", "CAMPAIGN", ref y, style, () => manager.GoToLvl(TarvokManager.coreSceneStatic)));
+        Button? settings = null;
+        settings = MenuButton(root, "Settings", "SETTINGS", ref y, style, () => SettingsScreenBuilder.Open(settings));
+        buttons.Add(settings);
         y += 16f;
         buttons.Add(MenuButton(root, "Rate", "RATE THE GAME", ref y, style, manager.RateGame, small: true));
         buttons.Add(MenuButton(root, "More Games", "MORE GAMES", ref y, style, manager.MoreGames, small: true));
@@ -124,5 +129,8 @@ public static class MainMenuScene
         quality.ValueChanged += _ => manager.Quality();
         manager.volSlider = volume;
         manager.qualityDd = quality;
+        var stored = manager.SceneObject.AddComponent<TarvokQuickSettings>();
+        stored.masterVolume = volume;
+        stored.quality = quality;
     }
 }

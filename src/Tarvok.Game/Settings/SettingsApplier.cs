@@ -15,6 +15,9 @@ public static class SettingsApplier
 {
     private static bool screenApplied;
 
+    /// <summary>Raised after Apply stored and applied the settings, so controls elsewhere can show the new values.</summary>
+    public static event Action? Applied;
+
     /// <summary>Set by the program when the command line chose the window's size or mode, which then wins at start.</summary>
     public static bool ScreenChosenAtLaunch { get; set; }
 
@@ -26,6 +29,7 @@ public static class SettingsApplier
         settings.More.Save();
         screenApplied = true;
         ApplyLive(settings);
+        Applied?.Invoke();
     }
 
     /// <summary>
