@@ -144,6 +144,7 @@ public sealed class SettingsPageBuilder
         row.padText = padText;
         row.sharedText = shared;
         row.blockSettings = blocker;
+        button.OnClick.Add(row.Ask);
         row.askMessage = "Press a key ...";
         screen.rows.Add(row);
         y += RowHeight;

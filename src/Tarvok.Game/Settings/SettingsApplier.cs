@@ -13,7 +13,8 @@ namespace Tarvok.Game.Settings;
 /// </summary>
 public static class SettingsApplier
 {
-    private static bool screenApplied;
+    // The run whose window was sized from the record; a new run (a restart, a test's game) sizes it again.
+    private static Runtime? screenAppliedFor;
 
     /// <summary>Raised after Apply stored and applied the settings, so controls elsewhere can show the new values.</summary>
     public static event Action? Applied;
@@ -27,7 +28,7 @@ public static class SettingsApplier
         var settings = TarvokGameSettings.Require();
         TarvokGameSettings.SetGameSettings();
         settings.More.Save();
-        screenApplied = true;
+        screenAppliedFor = Runtime.Current;
         ApplyLive(settings);
         Applied?.Invoke();
     }
@@ -39,9 +40,9 @@ public static class SettingsApplier
     public static void ApplyAtStart()
     {
         var settings = TarvokGameSettings.Require();
-        if (!screenApplied)
+        if (screenAppliedFor != Runtime.Current)
         {
-            screenApplied = true;
+            screenAppliedFor = Runtime.Current;
             if (!ScreenChosenAtLaunch)
                 Screen.SetResolution(settings.screenWidth, settings.screenHeight, settings.screenFullScreen, settings.screenRefreshRate);
         }

@@ -52,7 +52,9 @@ public sealed class TarvokKeyBinding : Behaviour
     protected override void OnStart()
     {
         // Hooked here, not when woken: a row is woken as it is added, before its button is set.
-        button?.OnClick.Add(Ask);
+        Action ask = Ask;
+        if (button is not null && !button.OnClick.Contains(ask))
+            button.OnClick.Add(ask);
         var all = KeyNames.All;
         keyCodes = new KeyCode[all.Length];
         all.CopyTo(keyCodes);
