@@ -30,7 +30,6 @@ public sealed class HudBindings : Behaviour
 
     protected override void OnAwake()
     {
-        MenuSounds.Install();
         var target = hud;
         if (target is null)
             return;

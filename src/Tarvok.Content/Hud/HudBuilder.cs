@@ -66,6 +66,7 @@ internal static class HudBuilder
 
         var bindings = root.AddComponent<HudBindings>();
         bindings.hud = hud;
+        root.AddComponent<MenuSounds>();
         PauseMenuBuilder.Build(t, hud, bindings, style);
         var stored = root.AddComponent<TarvokQuickSettings>();
         stored.masterVolume = hud.soundVolSlider;

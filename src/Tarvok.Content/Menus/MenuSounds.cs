@@ -33,6 +33,8 @@ public sealed class MenuSounds : Behaviour
         UiSounds.Clicked -= OnClicked;
     }
 
+    protected override void OnDestroy() => OnDisable();
+
     private void OnHovered(Selectable control) => PlayEffect(hover);
 
     private void OnClicked(Selectable control) => PlayEffect(click);

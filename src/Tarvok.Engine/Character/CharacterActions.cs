@@ -16,6 +16,12 @@ public static class CharacterActions
     public static InputAction Run { get; set; } = new("Run", KeyCode.LeftShift);
     public static InputAction Jump { get; set; } = new("Jump", KeyCode.Space);
 
+    /// <summary>Turns the body; its value is the pointer's movement (see <see cref="InputState.MouseAxisScale"/>).</summary>
+    public static InputAction LookHorizontal { get; set; } = new("Look Horizontal", InputBinding.ForAxis(AxisNames.MouseX));
+
+    /// <summary>Pitches the head, positive when the pointer moves up.</summary>
+    public static InputAction LookVertical { get; set; } = new("Look Vertical", InputBinding.ForAxis(AxisNames.MouseY));
+
     /// <summary>Frees the cursor the mouse look holds, when released.</summary>
     public static InputAction ReleaseCursor { get; set; } = new("Release Cursor", KeyCode.Escape);
 

@@ -162,8 +162,8 @@ public class FirstPersonController : Behaviour
 
     private void RotateView()
     {
-        yaw += Controls.GetAxis(AxisNames.MouseX) * xSensitivity;
-        pitch -= Controls.GetAxis(AxisNames.MouseY) * ySensitivity;
+        yaw += CharacterActions.LookHorizontal.Value * xSensitivity;
+        pitch -= CharacterActions.LookVertical.Value * ySensitivity;
         if (clampVerticalRotation)
             pitch = Math.Clamp(pitch, minimumPitch, maximumPitch);
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);

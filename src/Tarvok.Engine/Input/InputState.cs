@@ -18,7 +18,9 @@ namespace Tarvok.Engine.Input;
 /// </para>
 /// <para>
 /// Each half of a named axis also counts as a button, held while the axis is moved that way, so actions bound to
-/// an axis (the wheel for changing weapons) get the same pressed and released edges as keys.
+/// an axis (the wheel for changing weapons) get pressed and released like keys. A mouse axis is pressed in every
+/// frame it moves (each notch of the wheel is a press of its own); a stick half when it passes
+/// <see cref="AxisButtonThreshold"/>.
 /// </para>
 /// Main thread only; nothing here allocates per frame.
 /// </summary>
@@ -275,18 +277,19 @@ public sealed class InputState
         for (int axis = 0; axis < AxisButtonCount / 2; axis++)
         {
             float value = GetAxis(axis);
-            // The mouse axes are movement within the frame, so any movement counts; a stick is only near its rest.
+            // The mouse axes are movement within the frame: each frame that moves is a fresh press, the way each
+            // notch of the wheel is. A stick is a button once it is well away from its rest.
             bool mouse = axis < 3;
-            UpdateAxisButton(AxisButton(axis, false), mouse ? value > 0f : value >= AxisButtonThreshold);
-            UpdateAxisButton(AxisButton(axis, true), mouse ? value < 0f : value <= -AxisButtonThreshold);
+            UpdateAxisButton(AxisButton(axis, false), mouse ? value > 0f : value >= AxisButtonThreshold, mouse);
+            UpdateAxisButton(AxisButton(axis, true), mouse ? value < 0f : value <= -AxisButtonThreshold, mouse);
         }
     }
 
-    private void UpdateAxisButton(int i, bool now)
+    private void UpdateAxisButton(int i, bool now, bool pressEveryFrame)
     {
         bool before = axisHeld[i];
         axisHeld[i] = now;
-        axisPressed[i] = now && !before;
+        axisPressed[i] = now && (pressEveryFrame || !before);
         axisReleased[i] = !now && before;
         if (axisPressed[i])
             pressedForStep[KeyCount + i] = true;

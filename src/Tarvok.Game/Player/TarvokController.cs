@@ -66,24 +66,23 @@ public sealed partial class TarvokController : Behaviour
     {
         Interactions();
         Animations();
-        if (Controls.GetKeyDown(KeyCode.Escape))
+        if (GameActions.Pause.WasPressed)
             Pause();
     }
 
     public void Interactions()
     {
-        if (Controls.GetKey(KeyCode.Mouse0) && !shotDone)
+        if (GameActions.Fire.IsHeld && !shotDone)
             Shoot();
-        if (Controls.GetKeyUp(KeyCode.Mouse0))
+        if (GameActions.Fire.WasReleased)
             shotDone = false;
-        if (Controls.GetKeyDown(KeyCode.Mouse1))
+        if (GameActions.Bomb.WasPressed)
             Bomb();
         if (isWeaponSelecting)
             return;
-        float scroll = Controls.GetAxis(AxisNames.MouseScrollWheel);
-        if (scroll > 0f || Controls.GetKeyDown(KeyCode.E))
+        if (GameActions.PreviousWeapon.WasPressed)
             SelectPreviousWeapon();
-        if (scroll < 0f || Controls.GetKeyDown(KeyCode.Q))
+        if (GameActions.NextWeapon.WasPressed)
             SelectNextWeapon();
     }
 

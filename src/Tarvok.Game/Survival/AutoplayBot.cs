@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarvok.Engine.Ads;
 using Tarvok.Engine.Character;
 using Tarvok.Engine.Core;
-using Tarvok.Engine.Hosting;
 using Tarvok.Engine.Input;
 using Tarvok.Engine.Physics;
 using Tarvok.Game.Enemies;
@@ -33,7 +32,13 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     private static Runtime? installedOn;
     private static readonly List<TarvokEnemyHealthController> parts = [];
     private readonly List<SceneObject> enemies = [];
-    private readonly KeyCode[] driven = [KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D, KeyCode.Mouse0, KeyCode.Mouse1, KeyCode.Q, KeyCode.P];
+    // The bot presses the keys the actions are bound to now, so a rebinding does not leave it pressing dead keys.
+    private static readonly InputAction[] driven =
+    [
+        GameActions.MoveForward, GameActions.MoveBack, GameActions.MoveLeft, GameActions.MoveRight,
+        GameActions.Fire, GameActions.Bomb, GameActions.NextWeapon, GameActions.Use,
+    ];
+    private readonly KeyCode[] heldKeys = new KeyCode[driven.Length];
     private InputSystem? input;
     private WaveSpawner? spawner;
     private SceneObject? target;
@@ -113,50 +118,50 @@ public sealed class AutoplayBot : Behaviour, IInputSource
             if (Clock.Time >= nextBomb && flat is > 7f and < 16f && enemies.Count >= 3 && player.bomb.ammoCurrent > 0)
             {
                 nextBomb = Clock.Time + bombCooldownSeconds;
-                state.SetKey(KeyCode.Mouse1, true);
+                Drive(state, GameActions.Bomb, true);
             }
             else
             {
-                state.SetKey(KeyCode.Mouse1, false);
+                Drive(state, GameActions.Bomb, false);
             }
         }
         else if (GoToStation(player, state, out bool askForVideo))
         {
             // Between waves: earn a weapon the player lacks at a gun station.
             forward = !askForVideo;
-            state.SetKey(KeyCode.P, askForVideo);
-            state.SetKey(KeyCode.Mouse1, false);
+            Drive(state, GameActions.Use, askForVideo);
+            Drive(state, GameActions.Bomb, false);
         }
         else
         {
             // Nothing in sight: walk and look round for the next wave.
             state.AddMouseDelta(2f / InputState.MouseAxisScale, 0f);
             forward = (frame / 120) % 3 == 0;
-            state.SetKey(KeyCode.Mouse1, false);
+            Drive(state, GameActions.Bomb, false);
         }
         if (target is not null)
-            state.SetKey(KeyCode.P, false);
+            Drive(state, GameActions.Use, false);
 
         if (Clock.Time >= strafeFlip)
         {
             strafeFlip = Clock.Time + 1.2f + (frame % 7) * 0.2f;
             strafeRight = !strafeRight;
         }
-        state.SetKey(KeyCode.W, forward);
-        state.SetKey(KeyCode.S, back);
+        Drive(state, GameActions.MoveForward, forward);
+        Drive(state, GameActions.MoveBack, back);
         // Sidestepping also works the bot round cover it cannot see through.
-        state.SetKey(KeyCode.D, target is not null && strafeRight);
-        state.SetKey(KeyCode.A, target is not null && !strafeRight);
-        state.SetKey(KeyCode.Mouse0, fire);
+        Drive(state, GameActions.MoveRight, target is not null && strafeRight);
+        Drive(state, GameActions.MoveLeft, target is not null && !strafeRight);
+        Drive(state, GameActions.Fire, fire);
         // A launcher's blast reaches the one who fires it close up: change away from it rather than fire.
         bool tooCloseToLaunch = target is not null && player.GetCurrentWeapon().hasProjectile
             && Vector3.Distance(target.Transform.Position, player.Transform.Position) < safeLaunchDistance;
         if (tooCloseToLaunch)
-            state.SetKey(KeyCode.Mouse0, false);
+            Drive(state, GameActions.Fire, false);
         bool change = Clock.Time >= nextWeaponChange || (tooCloseToLaunch && Clock.Time >= nextWeaponChange - weaponChangeSeconds + 0.5f);
         if (change)
             nextWeaponChange = Clock.Time + weaponChangeSeconds;
-        state.SetKey(KeyCode.Q, change);
+        Drive(state, GameActions.NextWeapon, change);
     }
 
     /// <summary>
@@ -315,8 +320,36 @@ public sealed class AutoplayBot : Behaviour, IInputSource
 
     private void Release(InputState state)
     {
-        foreach (var key in driven)
-            state.SetKey(key, false);
+        for (int i = 0; i < driven.Length; i++)
+            Drive(state, driven[i], false);
+    }
+
+    /// <summary>Holds or lets go of the first key <paramref name="action"/> is bound to; an action without a key is not driven.</summary>
+    private void Drive(InputState state, InputAction action, bool down)
+    {
+        int slot = Array.IndexOf(driven, action);
+        var key = FirstKey(action);
+        if (heldKeys[slot] != KeyCode.None && heldKeys[slot] != key)
+        {
+            // Rebound while held: let the old key go.
+            state.SetKey(heldKeys[slot], false);
+            heldKeys[slot] = KeyCode.None;
+        }
+        if (key == KeyCode.None)
+            return;
+        state.SetKey(key, down);
+        heldKeys[slot] = down ? key : KeyCode.None;
+    }
+
+    private static KeyCode FirstKey(InputAction action)
+    {
+        var bindings = action.Bindings;
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            if (bindings[i].Kind == InputBindingKind.Key)
+                return bindings[i].Key;
+        }
+        return KeyCode.None;
     }
 
     private static void CloseAds()

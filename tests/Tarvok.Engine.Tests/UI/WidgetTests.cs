@@ -41,6 +41,27 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_click_pressed_and_released_inside_one_frame_clicks_the_button_once()
+    {
+        using var game = TestGame.Start();
+        var input = new UiInput(game);
+        var canvas = UiFactory.CreateCanvas();
+        var button = UiFactory.CreateButton("Play", canvas.Transform, "Play", Centre, Vector2.Zero);
+        int clicks = 0;
+        button.Clicked += () => clicks++;
+        input.Pointer = new Vector2(640f, 360f);
+        input.Frame();
+        input.Frame(s =>
+        {
+            s.SetKey(KeyCode.Mouse0, true);
+            s.SetKey(KeyCode.Mouse0, false);
+        });
+        input.Frame();
+        input.Frame();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void The_topmost_target_catches_the_pointer_and_a_release_elsewhere_is_no_click()
     {
         using var game = TestGame.Start();
