@@ -34,6 +34,8 @@ public static class SettingsScreenBuilder
         {
             var canvas = UiFactory.CreateCanvas(OverlayName, OverlaySortOrder);
             canvas.Modal = true;
+            // The card is wide: in a narrow (4:3) window it shrinks to fit rather than spill over the sides.
+            canvas.ScaleMode = CanvasScaleMode.Fit;
             var backdrop = UiFactory.CreateOverlay("Backdrop", canvas.Transform, UiStyle.Default.Backdrop.WithAlpha(0.72f));
             backdrop.RaycastTarget = true;
             overlay = Build(canvas.Transform);

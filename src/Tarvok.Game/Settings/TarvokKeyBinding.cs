@@ -82,7 +82,7 @@ public sealed class TarvokKeyBinding : Behaviour
         if (binding is { } entry)
         {
             SetText(text, entry.KeyName(settings));
-            SetText(padText, entry.PadName(settings));
+            SetText(padText, PadButtonNames.Display(entry.PadName(settings)));
             return;
         }
         if (TarvokGameSettings.GetInput(inputType) is { } key)
@@ -165,7 +165,7 @@ public sealed class TarvokKeyBinding : Behaviour
         }
         Finish();
         SetText(text, oldKey);
-        SetText(padText, newButton);
+        SetText(padText, PadButtonNames.Display(newButton));
         slot.Set(settings.More, newButton);
         Changed?.Invoke(this);
     }

@@ -78,7 +78,7 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.False(screen.pages[0].ActiveInHierarchy);
         Assert.Equal(SettingsBinding.All.Count, screen.rows.Count);
         Assert.Equal("LeftShift", screen.rows[4].text!.Value);
-        Assert.Equal("JoystickButton0", screen.rows[5].padText!.Value);
+        Assert.Equal("A", screen.rows[5].padText!.Value);
 
         game.Tap(KeyCode.Escape);
         Assert.False(screen.IsOpen);

@@ -125,10 +125,11 @@ public sealed class KeyBindingTests : SettingsRig
     {
         var jump = SettingsBinding.All.Single(b => b.Action == SettingsAction.Jump);
         StartRow(TarvokInputType.Jump, jump);
-        Assert.Equal("JoystickButton0", row.padText!.Value);
+        Assert.Equal("A", row.padText!.Value);
         row.Ask();
         Game!.Tap(KeyCode.JoystickButton3);
         Assert.Equal("JoystickButton3", TarvokGameSettings.Instance!.More.padJump);
+        Assert.Equal("Y", row.padText.Value);
         Assert.Equal("Space", TarvokGameSettings.GetInputJump());
         Assert.Equal("Space", row.text!.Value);
     }
