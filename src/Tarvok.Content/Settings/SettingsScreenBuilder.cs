@@ -160,6 +160,8 @@ public static class SettingsScreenBuilder
         rows.AddSlider("Mouse sensitivity", 0.5f, 10f, false, s => s.More.mouseSensitivity, (s, v) => s.More.mouseSensitivity = v,
             v => v.ToString("0.0", CultureInfo.InvariantCulture), preview: true);
         rows.AddToggle("Invert look", s => s.More.invertLook, (s, on) => s.More.invertLook = on, preview: true);
+        rows.AddSlider("Stick look speed", 0.5f, 10f, false, s => s.More.padLookSpeed, (s, v) => s.More.padLookSpeed = v,
+            v => v.ToString("0.0", CultureInfo.InvariantCulture), preview: true);
         rows.AddHeading("GAMEPAD");
         rows.AddNote("Left stick moves  ·  right trigger fires  ·  left trigger throws a bomb  ·  shoulders change weapon\n"
             + "A jumps and chooses in menus  ·  B goes back  ·  Start pauses  ·  the d-pad moves through menus\n"

@@ -26,13 +26,50 @@ public static class BindingApplier
                 if (binding.IsAxis)
                     scratch.Add(binding);
             }
+            if (StickOf(row.Action) is { } stick)
+                scratch.Add(stick);
             // A row whose stored names are all unknown keeps the action's defaults rather than leave it dead.
             if (scratch.Count == 0)
                 action.ResetToDefault();
             else
                 action.SetBindings([.. scratch]);
         }
+        ApplyPadToMenus();
     }
+
+    /// <summary>
+    /// The menus answer the pad as well: the d-pad and the left stick move through them, A chooses (already
+    /// there), B goes back. Only added to, so the menus' own keys stay.
+    /// </summary>
+    public static void ApplyPadToMenus()
+    {
+        AddOnce(GameActions.NavigateUp, KeyCode.JoystickButton10, InputBinding.ForAxisPositive(AxisNames.PadLeftY));
+        AddOnce(GameActions.NavigateRight, KeyCode.JoystickButton11, InputBinding.ForAxisPositive(AxisNames.PadLeftX));
+        AddOnce(GameActions.NavigateDown, KeyCode.JoystickButton12, InputBinding.ForAxisNegative(AxisNames.PadLeftY));
+        AddOnce(GameActions.NavigateLeft, KeyCode.JoystickButton13, InputBinding.ForAxisNegative(AxisNames.PadLeftX));
+        AddOnce(GameActions.Cancel, KeyCode.JoystickButton1, null);
+    }
+
+    private static void AddOnce(InputAction action, KeyCode button, InputBinding? axis)
+    {
+        scratch.Clear();
+        scratch.AddRange(action.Bindings);
+        if (!scratch.Contains(button))
+            scratch.Add(button);
+        if (axis is { } half && !scratch.Contains(half))
+            scratch.Add(half);
+        action.SetBindings([.. scratch]);
+    }
+
+    /// <summary>The four moves are the left stick's halves; no other action has a stick.</summary>
+    private static InputBinding? StickOf(SettingsAction action) => action switch
+    {
+        SettingsAction.MoveForward => InputBinding.ForAxisPositive(AxisNames.PadLeftY),
+        SettingsAction.MoveBack => InputBinding.ForAxisNegative(AxisNames.PadLeftY),
+        SettingsAction.StrafeLeft => InputBinding.ForAxisNegative(AxisNames.PadLeftX),
+        SettingsAction.StrafeRight => InputBinding.ForAxisPositive(AxisNames.PadLeftX),
+        _ => null,
+    };
 
     public static InputAction ActionOf(SettingsAction action) => action switch
     {

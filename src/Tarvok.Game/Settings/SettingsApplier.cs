@@ -1,6 +1,7 @@
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Character;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Input;
 using Tarvok.Engine.Rendering;
 using Tarvok.Game.Player;
 
@@ -71,6 +72,9 @@ public static class SettingsApplier
     public static void ApplyView(TarvokGameSettings settings)
     {
         var more = settings.More;
+        // The stick's turn goes through the mouse's sensitivity: divide it out, so full tilt turns the view by
+        // 90 degrees a second per unit of stick speed whatever the mouse is set to.
+        Controls.PadLookSpeed = 90f * more.padLookSpeed / (InputState.MouseAxisScale * MathF.Max(0.1f, more.mouseSensitivity));
         foreach (var obj in SceneObject.FindAllWithTag(GameTags.Player))
         {
             if (obj.GetComponent<FirstPersonController>() is { } look)

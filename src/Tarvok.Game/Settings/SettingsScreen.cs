@@ -169,7 +169,7 @@ public sealed class SettingsScreen : Behaviour
         listWasOpen = listOpen;
         if (!IsOpen || listOpen || listWas || TarvokKeyBinding.WaitingRows > 0 || TarvokKeyBinding.LastFinishedFrame == Clock.FrameCount)
             return;
-        if (UiActions.Cancel.WasPressed || Controls.GetKeyDown(KeyCode.JoystickButton1))
+        if (UiActions.Cancel.WasPressed)
             Back();
     }
 

@@ -80,7 +80,8 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal("LeftShift", screen.rows[4].text!.Value);
         Assert.Equal("A", screen.rows[5].padText!.Value);
 
-        game.Tap(KeyCode.Escape);
+        // The pad's B leaves, like Escape.
+        game.Tap(KeyCode.JoystickButton1);
         Assert.False(screen.IsOpen);
         Assert.Same(SceneObject.Find("Settings")!.GetComponent<Button>(), EventSystem.Selected);
         game.AssertNoExceptions();

@@ -175,4 +175,23 @@ public sealed class KeyBindingTests : SettingsRig
                 Assert.Contains(binding, action.Bindings);
         }
     }
+
+    [Fact]
+    public void The_left_stick_moves_whatever_keys_the_moves_are_on_and_the_menus_answer_the_pad()
+    {
+        Start();
+        TarvokGameSettings.SetInputMoveForward("I");
+        SettingsApplier.Apply();
+        Game!.Press(KeyCode.W);
+        Game.Step();
+        Assert.False(GameActions.MoveForward.IsHeld);
+        Game.Release(KeyCode.W);
+        Game.Input.Next(s => s.SetLeftStick(new Vector2(0f, 0.9f)));
+        Game.Step();
+        Assert.True(GameActions.MoveForward.IsHeld);
+        Assert.False(GameActions.MoveBack.IsHeld);
+        Assert.Contains(InputBinding.ForKey(KeyCode.JoystickButton12), GameActions.NavigateDown.Bindings);
+        Assert.Contains(InputBinding.ForKey(KeyCode.JoystickButton1), GameActions.Cancel.Bindings);
+        Assert.Contains(InputBinding.ForKey(KeyCode.Escape), GameActions.Cancel.Bindings);
+    }
 }
