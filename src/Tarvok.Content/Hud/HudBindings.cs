@@ -69,7 +69,22 @@ public sealed class HudBindings : Behaviour
     }
 
     /// <summary>The whole settings screen over the paused game; closing it returns to this panel.</summary>
-    public void OpenSettings() => SettingsScreenBuilder.Open(settingsButton);
+    public void OpenSettings()
+    {
+        var screen = SettingsScreenBuilder.Open(settingsButton);
+        // The paused player still reads its actions (a shot, a bomb, a weapon change): the keys pressed to rebind
+        // them must not also do them, so the player sits out while the screen is open.
+        if (hud?.playerLook?.GetComponent<TarvokController>() is not { Enabled: true } player || !Exists(player))
+            return;
+        player.Enabled = false;
+        void Restore()
+        {
+            screen.Closed -= Restore;
+            if (Exists(player))
+                player.Enabled = true;
+        }
+        screen.Closed += Restore;
+    }
 
     private void OnQualityChanged(int index) => hud?.ChangeQuality();
 

@@ -196,4 +196,27 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal("Space", jump.text!.Value);
         Assert.Equal("", jump.sharedText!.Value);
     }
+
+    [Fact]
+    public void Keys_pressed_to_rebind_over_the_pause_panel_do_nothing_in_play()
+    {
+        Start(GameScenes.Range);
+        game!.Step(30);
+        var player = SceneObject.FindWithTag(GameTags.Player)!.GetComponent<TarvokController>()!;
+        int bombs = player.bomb.ammoCurrent;
+        game.Tap(KeyCode.Escape);
+        Assert.True(player.pauseMenu!.ActiveInHierarchy, "paused");
+        SceneObject.Find("TarvokHud")!.GetComponent<HudBindings>()!.settingsButton!.Click();
+        var screen = OpenScreen();
+        screen.tabs[2].Click();
+        game.Step();
+        var bomb = screen.rows.Single(r => r.binding!.Action == SettingsAction.Bomb);
+        bomb.button!.Click();
+        game.Tap(KeyCode.Mouse1);
+        Assert.Equal("Mouse1", bomb.text!.Value);
+        Assert.Equal(bombs, player.bomb.ammoCurrent);
+        screen.backButton!.Click();
+        Assert.True(player.Enabled);
+        game.AssertNoExceptions();
+    }
 }
