@@ -117,7 +117,7 @@ public static class MainMenuScene
         var panel = UiFactory.CreatePanel("Settings", root, new Vector2(1f, 0f), new Vector2(-40f, 326f), new Vector2(380f, 196f), style);
         panel.BorderWidth = style.BorderWidth;
         panel.BorderColor = style.Accent.WithAlpha(0.35f);
-        var heading = UiFactory.CreateText("Heading", panel.Transform, "SETTINGS", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(320f, 30f), 22f, TextAnchor.MiddleLeft, style);
+        var heading = UiFactory.CreateText("Heading", panel.Transform, "QUICK SETTINGS", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(320f, 30f), 22f, TextAnchor.MiddleLeft, style);
         heading.Color = style.Accent;
         heading.Bold = true;
         UiFactory.CreateText("Volume label", panel.Transform, "Volume", new Vector2(0.5f, 0f), new Vector2(0f, 66f), new Vector2(320f, 24f), 20f, TextAnchor.MiddleLeft, style);

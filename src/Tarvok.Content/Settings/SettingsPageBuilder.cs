@@ -145,7 +145,6 @@ public sealed class SettingsPageBuilder
         row.sharedText = shared;
         row.blockSettings = blocker;
         button.OnClick.Add(row.Ask);
-        row.askMessage = "Press a key ...";
         screen.rows.Add(row);
         y += RowHeight;
         return row;

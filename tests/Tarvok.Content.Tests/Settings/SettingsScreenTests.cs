@@ -219,4 +219,24 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.True(player.Enabled);
         game.AssertNoExceptions();
     }
+
+    [Fact]
+    public void A_screen_built_into_a_host_panel_opens_there_and_tells_the_host_when_it_closes()
+    {
+        game = TestGame.Start(_ => { }, configure: SettingsInstaller.Install);
+        var panel = UiFactory.CreatePanel("Title panel", UiFactory.CreateCanvas("Title").Transform, new(0.5f, 0.5f), default, new(1280f, 720f));
+        var screen = SettingsScreenBuilder.Build(panel.Transform);
+        int closed = 0;
+        screen.Closed += () => closed++;
+        game.Step();
+        Assert.False(screen.IsOpen);
+        screen.Open();
+        game.Step(2);
+        Assert.True(screen.IsOpen);
+        Assert.Equal("Space", screen.rows.Single(r => r.binding!.Action == SettingsAction.Jump).text!.Value);
+        screen.backButton!.Click();
+        Assert.False(screen.IsOpen);
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Equal(1, closed);
+    }
 }
