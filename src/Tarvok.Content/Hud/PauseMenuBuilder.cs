@@ -59,6 +59,7 @@ internal static class PauseMenuBuilder
         bindings.pauseQuitButton = UiFactory.CreateButton("Quit", c, "Quit", new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(460f, 60f), style);
 
         menu.SetActive(false);
+        menu.AddComponent<SelectOnShow>().first = bindings.resumeButton;
     }
 
     private static void Label(Transform card, string text, float y, UiStyle style)

@@ -59,7 +59,7 @@ public sealed class SettingsScreen : Behaviour
         for (int i = 0; i < tabs.Count; i++)
         {
             int index = i;
-            tabs[i].OnClick.Add(() => ShowPage(index));
+            tabs[i].OnClick.Add(() => ShowPage(index, intoPage: true));
         }
         foreach (var row in rows)
             row.Changed += OnRowChanged;
@@ -86,7 +86,11 @@ public sealed class SettingsScreen : Behaviour
         Refresh();
     }
 
-    public void ShowPage(int index)
+    /// <summary>
+    /// Shows one page. Chosen from its tab, the page's first control is selected, so the keys and the pad go on
+    /// into the page; otherwise the tab itself is.
+    /// </summary>
+    public void ShowPage(int index, bool intoPage = false)
     {
         if (pages.Count == 0)
             return;
@@ -95,8 +99,20 @@ public sealed class SettingsScreen : Behaviour
             pages[i].SetActive(i == page);
         for (int i = 0; i < tabs.Count; i++)
             tabs[i].NormalColor = i == page ? new UiColor(1.35f, 1.1f, 0.9f) : UiColor.White;
-        if (page < tabs.Count)
+        if (intoPage && FirstControl(pages[page]) is { } first)
+            EventSystem.SetSelected(first);
+        else if (page < tabs.Count)
             EventSystem.SetSelected(tabs[page]);
+    }
+
+    private static Selectable? FirstControl(SceneObject pageObject)
+    {
+        foreach (var control in pageObject.GetComponentsInChildren<Selectable>())
+        {
+            if (control.IsInteractable)
+                return control;
+        }
+        return null;
     }
 
     /// <summary>Every row shows what the settings in memory hold.</summary>
