@@ -2,8 +2,10 @@ using Tarvok.Content.Survival;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Ads;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Input;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Storage;
+using Tarvok.Game;
 using Tarvok.Game.Enemies;
 using Tarvok.Game.Player;
 using Tarvok.Game.Survival;
@@ -79,14 +81,31 @@ public sealed class SurvivalSceneTests : IDisposable
         }
     }
 
-    [Fact]
-    public void The_autoplay_bot_fights_the_first_wave_through_the_input_system()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_autoplay_bot_fights_the_first_wave_through_the_input_system_on_whatever_keys_are_bound(bool rebound)
     {
-        using var game = TestGame.Start(SurvivalScene.Build, moreScenes: c => c.Add(WoowScene.SceneName, _ => { }),
-            configure: AutoplayBot.Install);
-        Assert.True(game.StepUntil(() => TarvokController.zomKilled > 0, 60 * 90), "the bot killed nothing in 90 s");
-        Assert.NotNull(SceneObject.Find(AutoplayBot.ObjectName));
-        game.AssertNoExceptions();
+        if (rebound)
+        {
+            GameActions.Fire.SetBindings(KeyCode.F);
+            GameActions.Bomb.SetBindings(KeyCode.G);
+            GameActions.MoveForward.SetBindings(KeyCode.UpArrow);
+        }
+        try
+        {
+            using var game = TestGame.Start(SurvivalScene.Build, moreScenes: c => c.Add(WoowScene.SceneName, _ => { }),
+                configure: AutoplayBot.Install);
+            // The count is class-wide: an earlier run's kills must not stand in for this one's.
+            TarvokController.zomKilled = 0;
+            Assert.True(game.StepUntil(() => TarvokController.zomKilled > 0, 60 * 90), "the bot killed nothing in 90 s");
+            Assert.NotNull(SceneObject.Find(AutoplayBot.ObjectName));
+            game.AssertNoExceptions();
+        }
+        finally
+        {
+            GameActions.Table.ResetToDefaults();
+        }
     }
 
     private static HashSet<string> Kinds(WaveSpawner.Wave wave)
