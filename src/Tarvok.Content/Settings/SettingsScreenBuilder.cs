@@ -22,7 +22,14 @@ public static class SettingsScreenBuilder
     private const float PageTop = 138f;
     private const float BindingRowHeight = 34f;
 
-    private static readonly string[] tabNames = ["VIDEO", "AUDIO", "CONTROLS", "MOUSE & PAD"];
+    /// <summary>The tabs in order, each with what fills its page. A new page is one more entry; the tabs share the width.</summary>
+    private static readonly (string Tab, Action<PageContext> Build)[] pageTable =
+    [
+        ("VIDEO", BuildVideo),
+        ("AUDIO", BuildAudio),
+        ("CONTROLS", BuildControls),
+        ("MOUSE & PAD", BuildMouseAndPad),
+    ];
     private static readonly int[] frameCaps = [-1, 30, 60, 120, 144, 240];
 
     private static SettingsScreen? overlay;
@@ -62,9 +69,12 @@ public static class SettingsScreenBuilder
         rule.Color = style.Accent;
         rule.RaycastTarget = false;
 
-        for (int i = 0; i < tabNames.Length; i++)
+        const float tabsLeft = 420f, tabsRight = 40f, tabGap = 10f;
+        float tabWidth = (CardSize.X - tabsLeft - tabsRight + tabGap) / pageTable.Length - tabGap;
+        for (int i = 0; i < pageTable.Length; i++)
         {
-            var tab = UiFactory.CreateButton(tabNames[i], c, tabNames[i], Vector2.Zero, new Vector2(420f + i * 166f, 30f), new Vector2(156f, 46f), style);
+            string name = pageTable[i].Tab;
+            var tab = UiFactory.CreateButton(name, c, name, Vector2.Zero, new Vector2(tabsLeft + i * (tabWidth + tabGap), 30f), new Vector2(tabWidth, 46f), style);
             tab.GetComponentInChildren<Text>()!.FontSize = 19f;
             screen.tabs.Add(tab);
         }
@@ -75,10 +85,8 @@ public static class SettingsScreenBuilder
             new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(900f, 34f), style.BodySize - 2f, TextAnchor.MiddleCenter, style);
         prompt.Color = style.Accent;
 
-        BuildVideo(Page(screen, c, "Video"), screen, style);
-        BuildAudio(Page(screen, c, "Audio"), screen, style);
-        BuildControls(Page(screen, c, "Controls"), screen, style, blocker);
-        BuildMouseAndPad(Page(screen, c, "Mouse and pad"), screen, style);
+        foreach (var (tab, build) in pageTable)
+            build(new PageContext(Page(screen, c, tab), screen, style, blocker));
 
         float bottom = CardSize.Y - 70f;
         screen.status = UiFactory.CreateText("Status", c, "", Vector2.Zero, new Vector2(40f, bottom), new Vector2(330f, 50f), style.BodySize - 6f, TextAnchor.MiddleLeft, style);
@@ -111,9 +119,9 @@ public static class SettingsScreenBuilder
         return page.Transform;
     }
 
-    private static void BuildVideo(Transform page, SettingsScreen screen, UiStyle style)
+    private static void BuildVideo(PageContext context)
     {
-        var rows = new SettingsPageBuilder(page, screen, style);
+        var rows = context.Rows();
         rows.AddChoice("Resolution", ResolutionNames, ResolutionIndex, SetResolution);
         rows.AddToggle("Full screen", s => s.screenFullScreen, (s, on) => s.screenFullScreen = on);
         rows.AddToggle("Vertical sync", s => s.More.verticalSync, (s, on) => s.More.verticalSync = on);
@@ -125,25 +133,24 @@ public static class SettingsScreenBuilder
             v => ((int)v).ToString(CultureInfo.InvariantCulture) + "%", preview: true);
     }
 
-    private static void BuildAudio(Transform page, SettingsScreen screen, UiStyle style)
+    private static void BuildAudio(PageContext context)
     {
-        var rows = new SettingsPageBuilder(page, screen, style);
+        var rows = context.Rows();
         rows.AddSlider("Master volume", 0f, 1f, false, s => s.More.masterVolume, (s, v) => s.More.masterVolume = v, SettingsPageBuilder.Percent, preview: true);
         rows.AddSlider("Music", Decibels.Silent, Decibels.Max, true, s => s.audioMusicVolume, (s, v) => s.audioMusicVolume = v, SettingsPageBuilder.Decibel, preview: true);
         rows.AddSlider("Sound effects", Decibels.Silent, Decibels.Max, true, s => s.audioSoundVolume, (s, v) => s.audioSoundVolume = v, SettingsPageBuilder.Decibel, preview: true);
     }
 
-    private static void BuildControls(Transform page, SettingsScreen screen, UiStyle style, Image blocker)
+    private static void BuildControls(PageContext context)
     {
         const float keyX = 300f, padX = 560f, noteX = 800f;
-        var head = new SettingsPageBuilder(page, screen, style, top: 0f);
+        var (page, _, style, blocker) = context;
         Column(page, "ACTION", SettingsPageBuilder.LabelX, style);
         Column(page, "KEY OR MOUSE", keyX, style);
         Column(page, "PAD", padX, style);
-        var rows = new SettingsPageBuilder(page, screen, style, top: 24f) { RowHeight = BindingRowHeight };
+        var rows = new SettingsPageBuilder(page, context.Screen, style, top: 24f) { RowHeight = BindingRowHeight };
         foreach (var binding in SettingsBinding.All)
             rows.AddBinding(binding, blocker, keyX, padX, noteX);
-        _ = head;
     }
 
     private static void Column(Transform page, string text, float x, UiStyle style)
@@ -154,16 +161,16 @@ public static class SettingsScreenBuilder
         label.Shadow = false;
     }
 
-    private static void BuildMouseAndPad(Transform page, SettingsScreen screen, UiStyle style)
+    private static void BuildMouseAndPad(PageContext context)
     {
-        var rows = new SettingsPageBuilder(page, screen, style);
+        var rows = context.Rows();
         rows.AddSlider("Mouse sensitivity", 0.5f, 10f, false, s => s.More.mouseSensitivity, (s, v) => s.More.mouseSensitivity = v,
             v => v.ToString("0.0", CultureInfo.InvariantCulture), preview: true);
         rows.AddToggle("Invert look", s => s.More.invertLook, (s, on) => s.More.invertLook = on, preview: true);
         rows.AddSlider("Stick look speed", 0.5f, 10f, false, s => s.More.padLookSpeed, (s, v) => s.More.padLookSpeed = v,
             v => v.ToString("0.0", CultureInfo.InvariantCulture), preview: true);
         rows.AddHeading("GAMEPAD");
-        rows.AddNote("Left stick moves  ·  right trigger fires  ·  left trigger throws a bomb  ·  shoulders change weapon\n"
+        rows.AddNote("Left stick moves  ·  right stick looks  ·  right trigger fires  ·  left trigger throws a bomb  ·  shoulders change weapon\n"
             + "A jumps and chooses in menus  ·  B goes back  ·  Start pauses  ·  the d-pad moves through menus\n"
             + "Rebind a pad button on the Controls page: choose the row, then press the button.", 110f);
     }
