@@ -32,6 +32,12 @@ public static class SettingsScreenBuilder
     ];
     private static readonly int[] frameCaps = [-1, 30, 60, 120, 144, 240];
 
+    /// <summary>The pages by place, for a host that opens the screen on one of them (a title's Controls or Display panel).</summary>
+    public const int VideoPage = 0;
+    public const int AudioPage = 1;
+    public const int ControlsPage = 2;
+    public const int MouseAndPadPage = 3;
+
     private static SettingsScreen? overlay;
 
     /// <summary>The screen over everything else, built in the running scene the first time it is asked for.</summary>
@@ -50,6 +56,14 @@ public static class SettingsScreenBuilder
         }
         overlay!.Open(opener);
         return overlay;
+    }
+
+    /// <summary>The screen over everything else, open on <paramref name="page"/> with its first row selected.</summary>
+    public static SettingsScreen Open(Selectable? opener, int page)
+    {
+        var screen = Open(opener);
+        screen.ShowPage(page, intoPage: true);
+        return screen;
     }
 
     /// <summary>The screen as a card centred in <paramref name="parent"/>; hidden until <see cref="SettingsScreen.Open"/>.</summary>

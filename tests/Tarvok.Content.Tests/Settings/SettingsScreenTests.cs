@@ -239,4 +239,15 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.True(panel.SceneObject.ActiveSelf);
         Assert.Equal(1, closed);
     }
+
+    [Fact]
+    public void A_host_can_open_the_screen_on_its_controls_page_with_the_first_row_selected()
+    {
+        Start(MainMenuScene.Name);
+        var screen = SettingsScreenBuilder.Open(null, SettingsScreenBuilder.ControlsPage);
+        game!.Step();
+        Assert.Equal(SettingsScreenBuilder.ControlsPage, screen.Page);
+        Assert.Same(screen.rows[0].button, EventSystem.Selected);
+        Assert.Equal("CONTROLS", screen.tabs[SettingsScreenBuilder.ControlsPage].GetComponentInChildren<Text>()!.Value);
+    }
 }
