@@ -27,6 +27,7 @@ public static class SettingsApplier
     public static void Apply()
     {
         var settings = TarvokGameSettings.Require();
+        FitToDisplay(settings);
         TarvokGameSettings.SetGameSettings();
         settings.More.Save();
         screenAppliedFor = Runtime.Current;
@@ -35,8 +36,8 @@ public static class SettingsApplier
     }
 
     /// <summary>
-    /// What a freshly loaded scene needs: everything but the window, which is sized from the record once per run
-    /// (unless the command line chose it), so a scene change never resizes it.
+    /// What a freshly loaded scene needs: everything, the window's size only once per run (and not when the command
+    /// line chose it), so a scene change never resizes the window.
     /// </summary>
     public static void ApplyAtStart()
     {
@@ -45,9 +46,33 @@ public static class SettingsApplier
         {
             screenAppliedFor = Runtime.Current;
             if (!ScreenChosenAtLaunch)
-                Screen.SetResolution(settings.screenWidth, settings.screenHeight, settings.screenFullScreen, settings.screenRefreshRate);
+                SizeWindow(settings);
         }
         ApplyLive(settings);
+    }
+
+    private static void SizeWindow(TarvokGameSettings settings)
+    {
+        FitToDisplay(settings);
+        Screen.SetResolution(settings.screenWidth, settings.screenHeight, settings.screenFullScreen, settings.screenRefreshRate);
+    }
+
+    /// <summary>
+    /// A stored size larger than every mode of this display (a record from a bigger monitor) would open a window
+    /// that spills off the screen: the largest mode is used instead, and kept in memory until the next Apply.
+    /// </summary>
+    private static void FitToDisplay(TarvokGameSettings settings)
+    {
+        var modes = Screen.Resolutions;
+        if (modes.Count == 0)
+            return;
+        var largest = modes[^1];
+        if (settings.screenWidth <= largest.Width && settings.screenHeight <= largest.Height)
+            return;
+        DebugLog.Write($"Settings: the stored window size {settings.screenWidth} x {settings.screenHeight} is larger than this display; using {largest.Width} x {largest.Height}.");
+        settings.screenWidth = largest.Width;
+        settings.screenHeight = largest.Height;
+        settings.screenRefreshRate = largest.RefreshRate;
     }
 
     /// <summary>Everything that changes without touching the window's size: the part a preview can show at once.</summary>

@@ -195,4 +195,14 @@ public sealed class GameSettingsTests : SettingsRig
         Assert.Equal(TarvokMoreSettings.DefaultFieldOfView, settings.More.fieldOfView);
         Assert.Single(Game!.Log, l => l.Contains(TarvokMoreSettings.BrokenKey, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_stored_window_larger_than_the_display_opens_at_its_largest_mode_with_one_line()
+    {
+        Prefs.SetString(TarvokGameSettings.PrefsKey, """{"screenWidth":3840,"screenHeight":2160}""");
+        Start();
+        var largest = Screen.Resolutions[^1];
+        Assert.Equal((largest.Width, largest.Height), (Screen.Width, Screen.Height));
+        Assert.Single(Game!.Log, l => l.Contains("larger than this display", StringComparison.Ordinal));
+    }
 }
