@@ -5,6 +5,7 @@ using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
+using Tarvok.Game.Settings;
 
 namespace Tarvok.Content.Hud;
 
@@ -46,6 +47,7 @@ internal static class HudBuilder
         crosshair.RaycastTarget = false;
 
         var hud = root.AddComponent<TarvokHud>();
+        hud.crosshair = crosshair;
         var left = Plate(t, "Vitals", new Vector2(0f, 1f), new Vector2(24f, -24f), style);
         (hud.healthText, hud.healthTextShadow) = Count(left.Transform, "Health", "HEALTH", GameIcons.Health, HealthTint, 0f, rightAligned: false);
         (hud.armorText, hud.armorTextShadow) = Count(left.Transform, "Armour", "ARMOUR", GameIcons.Armour, ArmourTint, 0.5f, rightAligned: false);
@@ -68,6 +70,10 @@ internal static class HudBuilder
         bindings.hud = hud;
         root.AddComponent<MenuSounds>();
         PauseMenuBuilder.Build(t, hud, bindings, style);
+        var stored = root.AddComponent<TarvokQuickSettings>();
+        stored.masterVolume = hud.soundVolSlider;
+        stored.quality = hud.qualityDropdown;
+        stored.sensitivity = hud.mouseSensSlider;
         GameOverBuilder.Build(t, bindings, style);
     }
 
