@@ -28,6 +28,8 @@ internal static class CommandLine
     private static readonly Option<int> height = new("--height") { Description = "Window height.", DefaultValueFactory = _ => 720 };
     private static readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in full screen." };
     private static readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the bot play: it moves, aims at the nearest enemy it sees, fires, changes weapons and throws bombs. Headless, a run ends at game over or the end scene." };
+    private static readonly Option<bool> showFps = new("--show-fps") { Description = "Show the frame counter for this run (the stored setting is left as it is)." };
+    private static readonly Option<int?> map = new("--map") { Description = "With --scene VorUvorid: start the campaign at this map of its list (0 is the first)." };
     private static readonly Option<bool> noAds = new("--no-ads") { Description = "Show no banners or interstitials (rewarded videos still play)." };
     private static readonly Option<string?> audioCapture = new("--audio-capture") { Description = "Write everything the mixer plays to this WAV file (works without a sound card)." };
     private static readonly Option<AdSimulation> adsSimulate = new("--ads-simulate") { Description = "How the ad service answers: Normal, NotReady or Failed." };
@@ -35,10 +37,10 @@ internal static class CommandLine
     public static RootCommand Build()
     {
         // The defaults follow the environment (XDG_DATA_HOME, XDG_STATE_HOME), so the help says where files really go.
-        prefs.Description = $"Preference store to use (default {PreferenceStore.DefaultPath()}).";
-        log.Description = $"Write the debug log to this file (default {LogFile.DefaultPath()}).";
+        prefs.Description = $"Preference store to use (default {PreferenceStore.DefaultPath(Product.FolderName)}).";
+        log.Description = $"Write the debug log to this file (default {LogFile.DefaultPath(Product.FolderName)}).";
         var root = new RootCommand("Tarvok, a first-person shooter: a campaign of hand-built maps and endless wave survival.");
-        foreach (var option in new Option[] { scene, headless, frames, fixedDt, seed, prefs, log, verbose, inputScript, screenshot, screenshotFrame, width, height, fullscreen, noAds, adsSimulate, autoplay, audioCapture })
+        foreach (var option in new Option[] { scene, headless, frames, fixedDt, seed, prefs, log, verbose, inputScript, screenshot, screenshotFrame, width, height, fullscreen, noAds, adsSimulate, autoplay, showFps, map, audioCapture })
             root.Options.Add(option);
         root.SetAction(result => Guard(() => GameLauncher.Run(ReadLaunch(result))));
         root.Subcommands.Add(BuildScenes());
@@ -97,11 +99,18 @@ internal static class CommandLine
             Width = result.GetValue(width),
             Height = result.GetValue(height),
             FullScreen = result.GetValue(fullscreen),
+            ScreenGiven = Given(result, width) || Given(result, height) || Given(result, fullscreen),
             NoAds = result.GetValue(noAds),
+            ShowFps = result.GetValue(showFps),
             AdsSimulate = result.GetValue(adsSimulate),
             Autoplay = result.GetValue(autoplay),
             AudioCapture = result.GetValue(audioCapture),
+            Map = result.GetValue(map),
         };
+        if (options.Map is not null && options.Scene != Content.Campaign.CampaignScene.SceneName)
+            throw new UsageException($"--map needs --scene {Content.Campaign.CampaignScene.SceneName}.");
+        if (options.Map is < 0)
+            throw new UsageException("--map must not be negative.");
         if (options.Frames is < 0)
             throw new UsageException("--frames must not be negative.");
         if (!(options.FixedDt > 0f && options.FixedDt <= 1f))
@@ -142,4 +151,7 @@ internal static class CommandLine
         });
         return command;
     }
+
+    /// <summary>Whether the player typed the option, rather than the parser filling in its default.</summary>
+    private static bool Given(ParseResult result, Option option) => result.GetResult(option) is { Implicit: false };
 }

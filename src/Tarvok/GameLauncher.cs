@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarvok.Content;
+using Tarvok.Content.Campaign;
 using Tarvok.Engine.Ads;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Hosting;
@@ -7,6 +8,7 @@ using Tarvok.Engine.Input;
 using Tarvok.Engine.Storage;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
+using Tarvok.Game.Settings;
 using Tarvok.Game.Survival;
 
 namespace Tarvok;
@@ -25,20 +27,35 @@ internal static class GameLauncher
         if (options.AudioCapture is { } wav)
             CheckWritable(wav);
 
+        if (options.Map is int mapIndex)
+        {
+            int maps = CampaignMapList.Load().Count;
+            if (mapIndex >= maps)
+                throw new UsageException($"--map {mapIndex}: the campaign has {maps} maps, numbered from 0.");
+            TarvokManager.RequestMap(mapIndex);
+        }
+        else if (options.Autoplay && options.Headless && options.Scene == CampaignScene.SceneName)
+            TarvokManager.RequestMap(0);
         AdSettings.BannersAndInterstitials = !options.NoAds;
+        Tarvok.Game.Flow.TarvokFrameCounterSetting.forcedOn = options.ShowFps;
         AdSettings.Simulate = options.AdsSimulate;
-        using var store = PreferenceStore.Open(options.PrefsPath ?? PreferenceStore.DefaultPath());
+        using var store = PreferenceStore.Open(options.PrefsPath ?? PreferenceStore.DefaultPath(Product.FolderName));
         Prefs.Store = store;
         var hostOptions = new HostOptions
         {
             Catalog = catalog,
             Seed = options.Seed,
             FixedFrameTime = options.FixedDt,
-            LogPath = options.LogPath ?? LogFile.DefaultPath(),
+            LogPath = options.LogPath ?? LogFile.DefaultPath(Product.FolderName),
+            ProductName = Product.Name,
+            FolderName = Product.FolderName,
+            ApplicationIdentifier = Product.Identifier,
             Verbose = options.Verbose,
             AudioCapturePath = options.AudioCapture,
             Configure = runtime =>
             {
+                SettingsApplier.ScreenChosenAtLaunch = options.ScreenGiven;
+                SettingsInstaller.Install(runtime);
                 AttachScript(runtime, script);
                 if (options.Autoplay)
                     AutoplayBot.Install(runtime);
@@ -56,8 +73,7 @@ internal static class GameLauncher
             host.StepUntil(() => RunResult(runtime) != "running", options.Frames ?? LaunchOptions.DefaultAutoplayFrames);
         else
             host.Step(options.Frames ?? LaunchOptions.DefaultHeadlessFrames);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"run: scene={runtime.SceneManager.ActiveScene.Name} frames={host.Frame} waves={WaveSpawner.RunWavesCompleted} kills={TarvokController.zomKilled} score={TarvokController.realScore} result={RunResult(runtime)}"));
+        Console.WriteLine(RunLine(runtime, host.Frame));
         foreach (var e in runtime.Exceptions)
             Console.Error.WriteLine($"tarvok: {e.GetType().Name}: {e.Message}");
         return runtime.Exceptions.Count == 0 ? CommandLine.Success : CommandLine.Failure;
@@ -97,13 +113,29 @@ internal static class GameLauncher
         }
     }
 
-    /// <summary>How a run stands: the end scene after the last wave, game over when the player fell, else running.</summary>
+    private static string RunLine(Runtime runtime, int frames)
+    {
+        var scene = runtime.SceneManager.ActiveScene.Name;
+        if (scene == CampaignScene.SceneName)
+        {
+            var map = TarvokManager.PlayingMap;
+            float time = map is null ? 0f : TarvokManager.LevelEnded ? map.time : Clock.Time - TarvokManager.StartTime;
+            return string.Create(CultureInfo.InvariantCulture,
+                $"run: scene={scene} map={TarvokManager.PlayingMapIndex} frames={frames} kills={map?.killsCurrent ?? 0} items={map?.itemsCurrent ?? 0} secrets={map?.secretsCurrent ?? 0} time={TarvokManager.TimeFormat(time)} result={RunResult(runtime)}");
+        }
+        return string.Create(CultureInfo.InvariantCulture,
+            $"run: scene={scene} frames={frames} waves={WaveSpawner.RunWavesCompleted} kills={TarvokController.zomKilled} score={TarvokController.realScore} result={RunResult(runtime)}");
+    }
+
+    /// <summary>How a run stands: the end scene after the last wave, a campaign map's level end, game over when the player fell, else running.</summary>
     private static string RunResult(Runtime runtime)
     {
+        if (TarvokManager.LevelEnded)
+            return "levelend";
         if (runtime.SceneManager.ActiveScene.Name == WoowScene.SceneName)
             return "end";
         var player = TarvokManager.tarvokControllerStatic;
-        if (EngineObject.Exists(player) && player!.healthCurrent <= 0 && !player.Enabled)
+        if (EngineObject.Exists(player) && player.healthCurrent <= 0 && !player.Enabled)
             return "gameover";
         return "running";
     }

@@ -73,5 +73,5 @@ internal static class PrefsCommands
         });
 
     private static string StorePath(ParseResult result, Option<string?> prefsOption) =>
-        result.GetValue(prefsOption) ?? PreferenceStore.DefaultPath();
+        result.GetValue(prefsOption) ?? PreferenceStore.DefaultPath(Product.FolderName);
 }

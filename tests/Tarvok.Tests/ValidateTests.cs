@@ -54,6 +54,24 @@ public sealed class ValidateTests : IDisposable
     }
 
     [Fact]
+    public void A_campaign_list_that_names_a_missing_map_or_a_scene_twice_is_a_problem()
+    {
+        File.WriteAllText(Path.Combine(folder, "yard.map"), GoodMap);
+        File.WriteAllText(Path.Combine(folder, "campaign.list"),
+            "[map]\nscene = A\nfile = yard.map\n[map]\nscene = A\nfile = gone.map\n");
+        var templates = new TemplateLibrary();
+        templates.Register("Post", (root, _) => root.AddComponent<Engine.Physics.BoxCollider>());
+        var output = new StringWriter();
+
+        int code = ContentValidator.Run(folder, onlyFolder: true, templates, output);
+
+        Assert.Equal(CommandLine.Failure, code);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(["campaign.list:4: no map file named 'gone.map'", "campaign.list:4: the scene 'A' is named twice",
+            "validate: 1 maps, 1 templates, 2 problems"], lines);
+    }
+
+    [Fact]
     public void A_broken_folder_lists_each_problem_with_file_and_line_and_exits_1()
     {
         File.WriteAllText(Path.Combine(folder, "yard.map"), GoodMap

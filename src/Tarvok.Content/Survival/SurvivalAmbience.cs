@@ -1,3 +1,4 @@
+using Tarvok.Content.Sounds;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 
@@ -16,8 +17,10 @@ internal static class SurvivalAmbience
     {
         var holder = new SceneObject(ObjectName, active: false);
         var source = holder.AddComponent<AudioSource>();
-        source.Clip = SoundBank.Get(SoundBank.AmbientDrone);
+        source.Clip = GameSounds.Get(GameSounds.AmbientDrone);
         source.Loop = true;
+        // The same drone the menu plays as its music: the music volume governs it.
+        source.Music = true;
         source.SpatialBlend = 0f;
         source.Volume = Volume;
         source.PlayOnAwake = true;

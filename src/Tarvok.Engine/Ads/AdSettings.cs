@@ -42,6 +42,9 @@ public static class AdSettings
     /// <summary>What a click on the banner opens (the advertised game's page); empty opens nothing.</summary>
     public static string BannerLinkUrl { get; set; } = "";
 
+    /// <summary>The words of the local provider's panels; the game gives its own.</summary>
+    public static AdCopy Copy { get; set; } = AdCopy.Placeholder;
+
     public static IReadOnlyDictionary<string, AdFormat> Placements => placements;
 
     /// <summary>Makes a placement known to the network; declaring it again with another format changes it.</summary>
@@ -81,6 +84,7 @@ public static class AdSettings
         InterstitialCloseDelay = DefaultInterstitialCloseDelay;
         RewardedSeconds = DefaultRewardedSeconds;
         BannerLinkUrl = "";
+        Copy = AdCopy.Placeholder;
         placements.Clear();
     }
 }

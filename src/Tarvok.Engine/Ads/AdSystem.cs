@@ -256,7 +256,7 @@ public sealed class AdSystem : EngineSystem
             if (State == AdState.Showing && ShowingFormat == AdFormat.Rewarded && ShowingSeconds >= AdSettings.RewardedSeconds)
                 End(ShowResult.Finished);
         }
-        if (BannerPlacement is not null && State != AdState.Showing && !Controls.IsCaptured && Controls.GetKeyDown(KeyCode.Mouse0)
+        if (BannerPlacement is not null && State != AdState.Showing && !Controls.IsCaptured && UiActions.Point.WasPressed
             && Layout.Banner.Contains(Controls.MousePosition / Layout.Scale))
         {
             DebugLog.Write($"Ads: banner '{BannerPlacement}' clicked");
@@ -286,12 +286,11 @@ public sealed class AdSystem : EngineSystem
         if (!input.HoldsCapture(this))
             return;
         var pointer = input.MousePosition / layout.Scale;
-        bool click = input.GetKeyDownThroughCapture(KeyCode.Mouse0);
-        bool back = input.GetKeyDownThroughCapture(KeyCode.Escape);
+        bool click = UiActions.Point.WasPressedThroughCapture(input);
+        bool back = UiActions.Cancel.WasPressedThroughCapture(input);
         if (ShowingFormat == AdFormat.Interstitial)
         {
-            if ((click && layout.Close.Contains(pointer)) || back
-                || input.GetKeyDownThroughCapture(KeyCode.Return) || input.GetKeyDownThroughCapture(KeyCode.KeypadEnter))
+            if ((click && layout.Close.Contains(pointer)) || back || UiActions.Submit.WasPressedThroughCapture(input))
                 Close();
         }
         else if ((click && layout.Skip.Contains(pointer)) || back)

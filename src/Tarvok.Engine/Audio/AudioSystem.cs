@@ -18,7 +18,7 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>A voice whose source goes away with less than this left plays out; cutting it would clip its tail.</summary>
     private const double PlayOutSeconds = 0.15;
 
-    private readonly List<AudioSource> playing = [];
+    private readonly RegisteredList<AudioSource> playing = new();
     private readonly AudioMixer mixer = new(OutputRate);
     private readonly float[] buffer = new float[BufferFrames * 2];
     private AudioStream stream;
@@ -76,25 +76,9 @@ public sealed class AudioSystem : EngineSystem
         }
     }
 
-    internal void Register(AudioSource source)
-    {
-        if (source.RegistryIndex >= 0)
-            return;
-        source.RegistryIndex = playing.Count;
-        playing.Add(source);
-    }
+    internal void Register(AudioSource source) => playing.Add(source);
 
-    internal void Unregister(AudioSource source)
-    {
-        int index = source.RegistryIndex;
-        if (index < 0 || index >= playing.Count || playing[index] != source)
-            return;
-        int last = playing.Count - 1;
-        playing[index] = playing[last];
-        playing[index].RegistryIndex = index;
-        playing.RemoveAt(last);
-        source.RegistryIndex = -1;
-    }
+    internal void Unregister(AudioSource source) => playing.Remove(source);
 
     protected internal override void BeginFrame()
     {
@@ -223,7 +207,7 @@ public sealed class AudioSystem : EngineSystem
         var (gain, placedPan) = SpatialAudio.Place(source.SpatialBlend, Vector3.Distance(listenerPosition, position),
             source.MinDistance, source.MaxDistance, source.RolloffMode, pan);
         var (left, right) = SpatialAudio.PanGains(placedPan);
-        float level = gain * source.Volume * AudioListener.Volume;
+        float level = gain * source.Volume * AudioListener.Volume * (source.Music ? AudioListener.MusicVolume : AudioListener.SoundVolume);
         voice.TargetLeft = left * level;
         voice.TargetRight = right * level;
     }

@@ -6,10 +6,8 @@ namespace Tarvok.Engine.Core;
 /// <summary>The running program as the game sees it: its identifier, quitting, links and memory.</summary>
 public static class Application
 {
-    public const string DefaultIdentifier = "com.tarvok.game";
-
-    /// <summary>The application's own identifier (used for its store page); a setting of the build.</summary>
-    public static string Identifier { get; set; } = DefaultIdentifier;
+    /// <summary>The application's own identifier (used for its store page); the program sets it through its host.</summary>
+    public static string Identifier { get; set; } = "";
 
     /// <summary>
     /// Opens links. The default hands the address to the desktop's handler as one argument, never through a shell;

@@ -1,6 +1,7 @@
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Input;
 using Tarvok.Engine.Navigation;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Rendering;

@@ -12,7 +12,8 @@ public sealed class WindowOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool FullScreen { get; init; }
-    public string Title { get; init; } = "Tarvok";
+    /// <summary>The window's title; left unset, the product's name.</summary>
+    public string? Title { get; init; }
     public bool VSync { get; init; } = true;
 
     /// <summary>Frames per second to aim for; 0 leaves it to vertical sync.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
+using Color = Tarvok.Engine.Rendering.Color;
 
 namespace Tarvok.Engine.UI;
 
@@ -73,9 +74,8 @@ public sealed class LinkNotice : EngineSystem
         if (!ReferenceEquals(input, capturedInput) || !input.HoldsCapture(this))
             return;
         var (scale, _, close) = Layout;
-        bool click = input.GetKeyDownThroughCapture(KeyCode.Mouse0) && close.Contains(input.MousePosition / scale);
-        if (click || input.GetKeyDownThroughCapture(KeyCode.Escape) || input.GetKeyDownThroughCapture(KeyCode.Return)
-            || input.GetKeyDownThroughCapture(KeyCode.KeypadEnter))
+        bool click = UiActions.Point.WasPressedThroughCapture(input) && close.Contains(input.MousePosition / scale);
+        if (click || UiActions.Cancel.WasPressedThroughCapture(input) || UiActions.Submit.WasPressedThroughCapture(input))
             Close();
     }
 
@@ -107,6 +107,6 @@ public sealed class LinkNotice : EngineSystem
         var button = UiDraw.ToScreen(close, s);
         UiDraw.Fill(button, ImageShape.RoundedRectangle, s, (hover ? style.Accent : style.PanelHover.WithAlpha(1f)).ToRaylib());
         UiDraw.Outline(button, ImageShape.RoundedRectangle, style.BorderWidth * s, s, style.Accent.ToRaylib());
-        UiDraw.Label(CloseText, close, 24f, TextAnchor.MiddleCenter, UiColor.White, s);
+        UiDraw.Label(CloseText, close, 24f, TextAnchor.MiddleCenter, Color.White, s);
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using Tarvok.Engine.Rendering;
+using Color = Tarvok.Engine.Rendering.Color;
 
 namespace Tarvok.Engine.UI;
 
@@ -20,7 +22,7 @@ internal static class UiDraw
         return Math.Clamp(2f * CornerRadius * scale / shorter, 0f, 1f);
     }
 
-    public static void Fill(Rectangle rect, ImageShape shape, float scale, Color color)
+    public static void Fill(Rectangle rect, ImageShape shape, float scale, Raylib_cs.Color color)
     {
         switch (shape)
         {
@@ -36,7 +38,7 @@ internal static class UiDraw
         }
     }
 
-    public static void Outline(Rectangle rect, ImageShape shape, float width, float scale, Color color)
+    public static void Outline(Rectangle rect, ImageShape shape, float width, float scale, Raylib_cs.Color color)
     {
         switch (shape)
         {
@@ -55,7 +57,7 @@ internal static class UiDraw
     }
 
     /// <summary>Plain one-line text for the controls' own labels; per character, so nothing is allocated per frame.</summary>
-    public static void Label(string text, UiBox box, float size, TextAnchor anchor, UiColor color, float scale, bool bold = true)
+    public static void Label(string text, UiBox box, float size, TextAnchor anchor, Color color, float scale, bool bold = true)
     {
         if (string.IsNullOrEmpty(text))
             return;

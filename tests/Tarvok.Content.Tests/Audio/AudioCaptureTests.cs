@@ -62,7 +62,7 @@ public sealed class AudioCaptureTests : IDisposable
         var path = Path.Combine(folder, $"{action}-{act}.wav");
         var (catalog, scene) = action switch
         {
-            "menu click" => (GameScenes.CreateCatalog(), Menus.MainMenuScene.Name),
+            "menu click" => (GameScenes.CreateCatalog(), Tarvok.Content.Menus.MainMenuScene.Name),
             "enemy death" => (new SceneCatalog().Add("Yard", Yard), "Yard"),
             _ => (GameScenes.CreateCatalog(), "PlayerLab"),
         };

@@ -1,12 +1,15 @@
+using System.Numerics;
 using Tarvok.Content.Hud;
 using Tarvok.Content.Survival;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Ads;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
+using Tarvok.Engine.Navigation;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Storage;
 using Tarvok.Engine.UI;
+using Tarvok.Game;
 using Tarvok.Game.Enemies;
 using Tarvok.Game.Player;
 using Tarvok.Game.Survival;
@@ -35,6 +38,8 @@ public sealed class SurvivalSceneTests : IDisposable
         var player = SceneObject.FindWithTag("Player")!.GetComponent<TarvokController>()!;
         Assert.Same(spawner.SceneObject, player.wSpawner);
         Assert.NotNull(player.gameOverObj);
+        Assert.NotNull(player.hitMarker);
+        Assert.NotNull(player.hurtDirection?.view);
         Assert.NotNull(SceneObject.FindWithTag(PerksOffOn.StationTag)?.GetComponent<PerksOffOn>());
         Assert.NotNull(SceneObject.FindWithTag(PerksPick.MoneyTag));
         game.Step(6 * 60);
@@ -46,7 +51,7 @@ public sealed class SurvivalSceneTests : IDisposable
     [Fact]
     public void No_wave_comes_while_the_starting_interstitial_covers_the_arena_and_the_escape_that_closes_it_does_not_pause()
     {
-        using var game = TestGame.Start(GameScenes.CreateCatalog(), Menus.MainMenuScene.Name);
+        using var game = TestGame.Start(GameScenes.CreateCatalog(), Tarvok.Content.Menus.MainMenuScene.Name);
         game.Step(60);
         SceneObject.Find("MainMenuManager")!.GetComponent<MainMenuManager>()!.GoToLvl(SurvivalScene.SceneName);
         game.Step(2);
@@ -104,6 +109,26 @@ public sealed class SurvivalSceneTests : IDisposable
     }
 
     [Fact]
+    public void Every_spawn_point_has_a_walkable_way_to_the_player_and_they_come_from_all_sides()
+    {
+        using var game = TestGame.Start(SurvivalScene.Build, moreScenes: c => c.Add(WoowScene.SceneName, _ => { }));
+        game.Step(2);
+        var grid = NavigationSystem.For(Runtime.Current).Grid!;
+        var player = SceneObject.FindWithTag("Player")!.Transform.Position;
+        var spawner = SceneObject.Find(SurvivalScene.SpawnerName)!.GetComponent<WaveSpawner>()!;
+        var path = new List<Vector3>();
+        var sides = new HashSet<(int, int)>();
+        foreach (var point in spawner.spawnPoints)
+        {
+            var at = point.Position;
+            Assert.True(grid.IsWalkable(at with { Y = 0f }), $"{point.Name} at {at} stands where nothing walks");
+            Assert.True(grid.FindPath(at, player, path), $"no way from {point.Name} at {at} to the player");
+            sides.Add((Math.Sign(MathF.Round((at.X - player.X) / 10f)), Math.Sign(MathF.Round((at.Z - player.Z) / 10f))));
+        }
+        Assert.True(sides.Count >= 6, $"the spawn points cover only {sides.Count} directions");
+    }
+
+    [Fact]
     public void The_waves_grow_mix_in_more_kinds_and_bring_bosses_every_fifth()
     {
         using var game = TestGame.Start(_ => { });
@@ -142,14 +167,31 @@ public sealed class SurvivalSceneTests : IDisposable
         }
     }
 
-    [Fact]
-    public void The_autoplay_bot_fights_the_first_wave_through_the_input_system()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_autoplay_bot_fights_the_first_wave_through_the_input_system_on_whatever_keys_are_bound(bool rebound)
     {
-        using var game = TestGame.Start(SurvivalScene.Build, moreScenes: c => c.Add(WoowScene.SceneName, _ => { }),
-            configure: AutoplayBot.Install);
-        Assert.True(game.StepUntil(() => TarvokController.zomKilled > 0, 60 * 90), "the bot killed nothing in 90 s");
-        Assert.NotNull(SceneObject.Find(AutoplayBot.ObjectName));
-        game.AssertNoExceptions();
+        if (rebound)
+        {
+            GameActions.Fire.SetBindings(KeyCode.F);
+            GameActions.Bomb.SetBindings(KeyCode.G);
+            GameActions.MoveForward.SetBindings(KeyCode.UpArrow);
+        }
+        try
+        {
+            using var game = TestGame.Start(SurvivalScene.Build, moreScenes: c => c.Add(WoowScene.SceneName, _ => { }),
+                configure: AutoplayBot.Install);
+            // The count is class-wide: an earlier run's kills must not stand in for this one's.
+            TarvokController.zomKilled = 0;
+            Assert.True(game.StepUntil(() => TarvokController.zomKilled > 0, 60 * 90), "the bot killed nothing in 90 s");
+            Assert.NotNull(SceneObject.Find(AutoplayBot.ObjectName));
+            game.AssertNoExceptions();
+        }
+        finally
+        {
+            GameActions.Table.ResetToDefaults();
+        }
     }
 
     private static HashSet<string> Kinds(WaveSpawner.Wave wave)

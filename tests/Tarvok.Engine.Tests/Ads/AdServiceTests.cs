@@ -227,6 +227,8 @@ public sealed class AdServiceTests : IDisposable
         game.MoveMouse(40f, 0f);
         Click(Service.Layout.ToScreen(Service.Layout.Card).Center);
         game.Tap(KeyCode.Space);
+        game.Scroll(1f);
+        game.Step();
         Seconds(3.2f);
         Close(how);
         Assert.Equal(AdState.Idle, Service.State);
@@ -239,7 +241,7 @@ public sealed class AdServiceTests : IDisposable
         game.Release(KeyCode.W);
         game.Step();
         game.Tap(KeyCode.Space);
-        Assert.Equal(["down Space", "up Space"], probe.Heard);
+        Assert.Equal(["down Space", "jump pressed", "jump held", "up Space", "jump pressed in a step"], probe.Heard);
     }
 
     [Fact]
