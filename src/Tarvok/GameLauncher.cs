@@ -8,6 +8,7 @@ using Tarvok.Engine.Input;
 using Tarvok.Engine.Storage;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
+using Tarvok.Game.Settings;
 using Tarvok.Game.Survival;
 
 namespace Tarvok;
@@ -22,6 +23,9 @@ internal static class GameLauncher
         var script = LoadScript(options.InputScript);
         if (options.Headless && options.Screenshot is not null)
             throw new UsageException("--screenshot needs a window; leave out --headless (use xvfb-run on a machine without a display).");
+
+        if (options.AudioCapture is { } wav)
+            CheckWritable(wav);
 
         if (options.Map is int mapIndex)
         {
@@ -47,8 +51,11 @@ internal static class GameLauncher
             FolderName = Product.FolderName,
             ApplicationIdentifier = Product.Identifier,
             Verbose = options.Verbose,
+            AudioCapturePath = options.AudioCapture,
             Configure = runtime =>
             {
+                SettingsApplier.ScreenChosenAtLaunch = options.ScreenGiven;
+                SettingsInstaller.Install(runtime);
                 AttachScript(runtime, script);
                 if (options.Autoplay)
                     AutoplayBot.Install(runtime);
@@ -147,6 +154,22 @@ internal static class GameLauncher
         if (index < 0)
             throw new UsageException($"no scene named '{name}'; the build list has: {string.Join(", ", catalog.Names)}.");
         return index;
+    }
+
+    /// <summary>The capture file is tried before a window opens, so a bad path is one line and nothing else happens.</summary>
+    private static void CheckWritable(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            using var probe = new FileStream(path, FileMode.Create, FileAccess.Write);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new IOException($"the audio capture '{path}' cannot be written: {e.Message}", e);
+        }
     }
 
     private static ScriptInputSource? LoadScript(string? path)

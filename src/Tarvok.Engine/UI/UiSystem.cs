@@ -27,6 +27,7 @@ public sealed class UiSystem : EngineSystem
     internal Selectable? SelectedControl;
     internal Selectable? HoveredControl;
     internal bool PointerOverUi;
+    internal bool NavigationLocked;
 
     public override int Order => 200;
 
@@ -64,8 +65,17 @@ public sealed class UiSystem : EngineSystem
         StepFades(clock.DeltaTime, clock.UnscaledDeltaTime);
         SortCanvases();
         Collect();
-        HandlePointer();
-        HandleKeys();
+        if (Controls.IsCaptured)
+        {
+            // A full-screen ad holds the input: nothing beneath it lights up or answers.
+            SetHovered(null);
+            PointerOverUi = false;
+        }
+        else
+        {
+            HandlePointer();
+            HandleKeys();
+        }
         for (int i = 0; i < selectables.Count; i++)
             selectables[i].UpdateVisual(clock.UnscaledDeltaTime);
     }
@@ -88,14 +98,32 @@ public sealed class UiSystem : EngineSystem
         selectables.Clear();
         targets.Clear();
         targetBoxes.Clear();
-        for (int i = 0; i < canvases.Count; i++)
-            CollectFrom(canvases[i].Transform);
+        int first = 0;
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            if (canvases[i].Modal && canvases[i].IsActiveAndEnabled)
+            {
+                first = i;
+                break;
+            }
+        }
+        for (int i = first; i < canvases.Count; i++)
+        {
+            if (canvases[i].IsActiveAndEnabled)
+                CollectFrom(canvases[i].Transform, isRoot: true);
+        }
     }
 
-    private void CollectFrom(Transform node)
+    /// <summary>
+    /// A canvas inside another canvas is a layer of its own: it sorts, draws and takes the pointer by its own
+    /// order (a panel above every HUD line), so the canvas around it passes it by.
+    /// </summary>
+    private static bool IsOwnLayer(SceneObject obj, bool isRoot) => !isRoot && obj.GetComponent<Canvas>() is { Enabled: true };
+
+    private void CollectFrom(Transform node, bool isRoot = false)
     {
         var obj = node.SceneObject;
-        if (!obj.ActiveInHierarchy)
+        if (!obj.ActiveInHierarchy || IsOwnLayer(obj, isRoot))
             return;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
@@ -216,6 +244,8 @@ public sealed class UiSystem : EngineSystem
             open.Hide();
             return;
         }
+        if (NavigationLocked)
+            return;
         // A locked cursor means the player is playing: WASD and the arrows belong to the game then.
         if (Controls.CursorLock == CursorLockMode.Locked && openDropdown is null)
             return;
@@ -230,7 +260,11 @@ public sealed class UiSystem : EngineSystem
         else if (UiActions.NextControl.WasPressed)
             Cycle(UiActions.Reverse.IsHeld ? -1 : 1);
         else if (UiActions.Submit.WasPressed)
-            EventSystem.Selected?.Submit();
+        {
+            // Under a modal canvas the selection may still sit on a control below it; that one is out of reach.
+            if (EventSystem.Selected is { } selected && selectables.Contains(selected))
+                selected.Submit();
+        }
     }
 
     private void Navigate(NavDirection direction)
@@ -314,16 +348,16 @@ public sealed class UiSystem : EngineSystem
         {
             var canvas = canvases[i];
             if (canvas.IsActiveAndEnabled)
-                DrawNode(canvas.Transform, canvas.ScaleFor(screen), 1f);
+                DrawNode(canvas.Transform, canvas.ScaleFor(screen), 1f, isRoot: true);
         }
         if (openDropdown is { IsOpen: true } open && EngineObject.Exists(open) && open.GetComponentInParent<Canvas>() is { } owner)
             open.DrawList(owner.ScaleFor(screen));
     }
 
-    private static void DrawNode(Transform node, float scale, float groupAlpha)
+    private static void DrawNode(Transform node, float scale, float groupAlpha, bool isRoot = false)
     {
         var obj = node.SceneObject;
-        if (!obj.ActiveInHierarchy)
+        if (!obj.ActiveInHierarchy || IsOwnLayer(obj, isRoot))
             return;
         if (obj.GetComponent<Selectable>() is { IsInteractable: false })
             groupAlpha *= DisabledAlpha;

@@ -86,6 +86,27 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_canvas_inside_another_is_a_layer_of_its_own_order_for_the_pointer()
+    {
+        using var game = TestGame.Start();
+        var input = new UiInput(game);
+        var hud = UiFactory.CreateCanvas("Hud", 10);
+        var panel = new SceneObject("Panel", hud.Transform);
+        var panelButton = UiFactory.CreateButton("InPanel", panel.Transform, "In panel", Centre, Vector2.Zero, new Vector2(400f, 200f));
+        var lines = UiFactory.CreateCanvas("Lines", 11);
+        var lineButton = UiFactory.CreateButton("Line", lines.Transform, "Line", Centre, Vector2.Zero, new Vector2(400f, 200f));
+        var heard = new List<string>();
+        panelButton.Clicked += () => heard.Add("panel");
+        lineButton.Clicked += () => heard.Add("line");
+
+        input.Click(new Vector2(640f, 360f));
+        var layer = panel.AddComponent<Canvas>();
+        layer.SortOrder = 20;
+        input.Click(new Vector2(640f, 360f));
+        Assert.Equal(["line", "panel"], heard);
+    }
+
+    [Fact]
     public void The_canvas_scales_the_pointer_with_the_window()
     {
         using var game = TestGame.Start();
@@ -311,5 +332,38 @@ public class WidgetTests
         Assert.Equal(new UiBox(new Vector2(1160f, 650f), new Vector2(100f, 50f)), corner.GetComponent<UiRect>()!.Box);
         var inset = UiFactory.CreateOverlay("Inset", corner.Transform, Color.Clear).Rect.Stretch(5f);
         Assert.Equal(new UiBox(new Vector2(1165f, 655f), new Vector2(90f, 40f)), inset.Box);
+    }
+
+    [Fact]
+    public void A_modal_canvas_keeps_the_pointer_and_keys_from_what_lies_under_it_and_a_navigation_lock_stops_the_keys()
+    {
+        using var game = TestGame.Start();
+        var input = new UiInput(game);
+        var below = UiFactory.CreateCanvas("Below");
+        var under = UiFactory.CreateButton("Under", below.Transform, "Under", Centre, Vector2.Zero);
+        var top = UiFactory.CreateCanvas("Top", sortOrder: 5);
+        top.Modal = true;
+        var upper = UiFactory.CreateButton("Upper", top.Transform, "Upper", new Vector2(0.5f, 0.2f), Vector2.Zero);
+        int underClicks = 0, upperClicks = 0;
+        under.Clicked += () => underClicks++;
+        upper.Clicked += () => upperClicks++;
+
+        input.Click(new Vector2(640f, 360f));
+        EventSystem.SetSelected(under);
+        input.Tap(KeyCode.Return);
+        Assert.Equal(0, underClicks);
+        input.Tap(KeyCode.UpArrow);
+        Assert.Same(upper, EventSystem.Selected);
+
+        EventSystem.NavigationLocked = true;
+        input.Tap(KeyCode.Return);
+        Assert.Equal(0, upperClicks);
+        EventSystem.NavigationLocked = false;
+        input.Tap(KeyCode.Return);
+        Assert.Equal(1, upperClicks);
+
+        top.SceneObject.SetActive(false);
+        input.Click(new Vector2(640f, 360f));
+        Assert.Equal(1, underClicks);
     }
 }
