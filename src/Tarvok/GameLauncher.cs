@@ -18,6 +18,9 @@ internal static class GameLauncher
 {
     public static int Run(LaunchOptions options)
     {
+        // The sounds are synthesised on worker threads while the store, the window and the first scene come up;
+        // the first sound asked for waits for the bank only if it is not done by then.
+        _ = Task.Run(Content.Sounds.GameSounds.Bank.Warm);
         var catalog = GameScenes.CreateCatalog();
         int sceneIndex = ResolveScene(catalog, options.Scene);
         var script = LoadScript(options.InputScript);

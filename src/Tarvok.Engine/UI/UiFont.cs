@@ -14,19 +14,34 @@ internal static class UiFont
     /// <summary>Glyphs are rasterised this big and scaled down, so large HUD numbers stay sharp.</summary>
     private const int RasterSize = 64;
 
+    private const string RegularPattern = "DejaVu Sans";
+    private const string BoldPattern = "DejaVu Sans:bold";
+
     private static FontFace? regular;
     private static FontFace? bold;
+    private static Task<string?>? regularPath;
+    private static Task<string?>? boldPath;
+
+    /// <summary>
+    /// Asks fontconfig for both faces on worker threads, so that the answers are in by the first drawn frame; the
+    /// window host calls it before it opens the window, which takes longer than the two look-ups.
+    /// </summary>
+    public static void LocateInBackground()
+    {
+        regularPath ??= Task.Run(() => Locate(RegularPattern));
+        boldPath ??= Task.Run(() => Locate(BoldPattern));
+    }
 
     public static FontFace Get(bool wantBold)
     {
         if (wantBold)
-            return bold ??= Load("DejaVu Sans:bold");
-        return regular ??= Load("DejaVu Sans");
+            return bold ??= Load(BoldPattern, boldPath);
+        return regular ??= Load(RegularPattern, regularPath);
     }
 
-    private static FontFace Load(string pattern)
+    private static FontFace Load(string pattern, Task<string?>? located)
     {
-        string? path = Locate(pattern);
+        string? path = located is null ? Locate(pattern) : located.GetAwaiter().GetResult();
         if (path is not null && File.Exists(path))
         {
             var codepoints = Codepoints();
