@@ -164,7 +164,7 @@ public sealed class WindowHost : GameHost
     {
         if (!TryDetectDisplay(options.ProductName, out var reason))
             throw new WindowUnavailableException(reason);
-        UI.UiFont.LocateInBackground();
+        UI.UiFont.PrepareInBackground();
         Raylib.SetTraceLogLevel(window.VerboseGraphicsLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (window.VSync)

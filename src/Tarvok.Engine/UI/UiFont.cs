@@ -19,44 +19,49 @@ internal static class UiFont
 
     private static FontFace? regular;
     private static FontFace? bold;
-    private static Task<string?>? regularPath;
-    private static Task<string?>? boldPath;
+    private static Task<(string? Path, FontAtlas? Atlas)>? regularReady;
+    private static Task<(string? Path, FontAtlas? Atlas)>? boldReady;
 
     /// <summary>
-    /// Asks fontconfig for both faces on worker threads, so that the answers are in by the first drawn frame; the
-    /// window host calls it before it opens the window, which takes longer than the two look-ups.
+    /// Finds both faces through fontconfig and rasterises their glyphs on worker threads, so that both are ready
+    /// by the first drawn frame; the window host calls it before it opens the window, which takes about as long.
     /// </summary>
-    public static void LocateInBackground()
+    public static void PrepareInBackground()
     {
-        regularPath ??= Task.Run(() => Locate(RegularPattern));
-        boldPath ??= Task.Run(() => Locate(BoldPattern));
+        regularReady ??= Task.Run(() => Prepare(RegularPattern));
+        boldReady ??= Task.Run(() => Prepare(BoldPattern));
+    }
+
+    private static (string? Path, FontAtlas? Atlas) Prepare(string pattern)
+    {
+        string? path = Locate(pattern);
+        return (path, path is not null && File.Exists(path) ? FontAtlas.Rasterise(path, RasterSize, Codepoints()) : null);
     }
 
     public static FontFace Get(bool wantBold)
     {
         if (wantBold)
-            return bold ??= Load(BoldPattern, boldPath);
-        return regular ??= Load(RegularPattern, regularPath);
+            return bold ??= Load(BoldPattern, boldReady);
+        return regular ??= Load(RegularPattern, regularReady);
     }
 
-    private static FontFace Load(string pattern, Task<string?>? located)
+    private static FontFace Load(string pattern, Task<(string? Path, FontAtlas? Atlas)>? ready)
     {
-        string? path = located is null ? Locate(pattern) : located.GetAwaiter().GetResult();
-        if (path is not null && File.Exists(path))
+        var (path, atlas) = ready is null ? Prepare(pattern) : ready.GetAwaiter().GetResult();
+        if (path is null || !File.Exists(path))
         {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0)
-            {
-                // Mipmaps keep small text legible: a 64-pixel glyph drawn at ten pixels otherwise breaks up.
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return new FontFace(font, isDefault: false);
-            }
-            DebugLog.Write($"UI: the font '{path}' could not be loaded; using the built-in font");
-        }
-        else
             DebugLog.Write($"UI: no font matches '{pattern}' (fontconfig); using the built-in font");
+            return new FontFace(Raylib.GetFontDefault(), isDefault: true);
+        }
+        var font = atlas?.Upload() ?? default;
+        if (font.GlyphCount > 0 && font.Texture.Id != 0)
+        {
+            // Mipmaps keep small text legible: a 64-pixel glyph drawn at ten pixels otherwise breaks up.
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            return new FontFace(font, isDefault: false);
+        }
+        DebugLog.Write($"UI: the font '{path}' could not be loaded; using the built-in font");
         return new FontFace(Raylib.GetFontDefault(), isDefault: true);
     }
 
