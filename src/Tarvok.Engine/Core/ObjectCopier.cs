@@ -9,17 +9,40 @@ namespace Tarvok.Engine.Core;
 /// </summary>
 internal static class ObjectCopier
 {
-    public static SceneObject Copy(SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation) =>
-        Copy(template, parent, position, rotation, out _);
+    // A copy whose caller does not keep the map borrows its map and list from here and gives them back cleared;
+    // copies made while one wakes (a component copying in its own hooks) borrow another pair.
+    private static readonly Stack<(CopyContext Context, List<(Component, Component)> Pairs)> spare = new();
+
+    public static SceneObject Copy(SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation)
+    {
+        var (context, pairs) = spare.Count > 0 ? spare.Pop() : (new CopyContext(), new List<(Component, Component)>());
+        try
+        {
+            return Copy(template, parent, position, rotation, context, pairs);
+        }
+        finally
+        {
+            context.Map.Clear();
+            pairs.Clear();
+            spare.Push((context, pairs));
+        }
+    }
 
     public static SceneObject Copy(SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation,
         out Dictionary<EngineObject, EngineObject> map)
     {
+        var context = new CopyContext();
+        var root = Copy(template, parent, position, rotation, context, []);
+        map = context.Map;
+        return root;
+    }
+
+    private static SceneObject Copy(SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation,
+        CopyContext context, List<(Component Source, Component Copy)> pairs)
+    {
         if (!EngineObject.Exists(template))
             throw new ArgumentException("The template has been destroyed.", nameof(template));
 
-        var context = new CopyContext();
-        var pairs = new List<(Component Source, Component Copy)>();
         var scene = parent?.SceneObject.Scene ?? Runtime.Current.SceneManager.SceneForNewObjects;
         var root = CreateTree(template, parent?.SceneObject, scene, context, pairs);
 
@@ -42,7 +65,6 @@ internal static class ObjectCopier
         bool parentActive = parent?.SceneObject.ActiveInHierarchy ?? true;
         SetActivity(root, parentActive);
         Wake(root);
-        map = context.Map;
         return root;
     }
 

@@ -198,7 +198,7 @@ public sealed class ParticleSystem : Behaviour, IRegistered
     private void Spawn(RandomSource random, int limit)
     {
         if (particles.Length < limit)
-            Array.Resize(ref particles, Math.Min(limit, Math.Max(16, particles.Length * 2)));
+            Grow(Math.Min(limit, Math.Max(16, particles.Length * 2)));
         var t = Transform;
         float cosMax = MathF.Cos(coneAngle * (MathF.PI / 180f));
         float cosTheta = 1f - random.Value * (1f - cosMax);
@@ -275,5 +275,20 @@ public sealed class ParticleSystem : Behaviour, IRegistered
     {
         world?.Particles.Remove(this);
         world = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        count = 0;
+        ParticleBuffers.Return(particles);
+        particles = [];
+    }
+
+    private void Grow(int length)
+    {
+        var bigger = ParticleBuffers.Rent(length);
+        Array.Copy(particles, bigger, count);
+        ParticleBuffers.Return(particles);
+        particles = bigger;
     }
 }

@@ -66,6 +66,40 @@ public class CopyTests
         _ = barrel;
     }
 
+    /// <summary>Copies a template of its own as it wakes, while the copy that made it is still being made.</summary>
+    public sealed class Spawner : Behaviour
+    {
+        public SceneObject? template;
+        public Gun? spawned;
+
+        protected override void OnAwake() => spawned = Instantiate(template!).GetComponent<Gun>();
+    }
+
+    [Fact]
+    public void A_copy_made_while_another_wakes_remaps_its_own_tree_and_later_copies_remap_theirs()
+    {
+        using var game = TestGame.Start();
+        var (gunRoot, _, _, outside) = BuildTemplate();
+        var spawnerRoot = new SceneObject("spawner", active: false);
+        var own = new SceneObject("own");
+        own.Transform.SetParent(spawnerRoot.Transform);
+        var spawner = spawnerRoot.AddComponent<Spawner>();
+        spawner.template = gunRoot;
+        // Active from here on: each copy wakes inside the copier and makes its gun there.
+        spawnerRoot.SetActive(true);
+
+        for (int round = 0; round < 3; round++)
+        {
+            var copy = EngineObject.Instantiate(spawnerRoot);
+            var gun = copy.GetComponent<Spawner>()!.spawned!;
+            Assert.Same(gun.Transform.GetChild(0), gun.barrel);
+            Assert.Same(gun, gun.partners[0]);
+            Assert.Same(outside, gun.target);
+            Assert.Same(copy.GetComponent<Spawner>()!.template, gunRoot);
+            Assert.NotSame(own, copy.Transform.GetChild(0).SceneObject);
+        }
+    }
+
     [Fact]
     public void Records_and_lists_are_copied_by_value_and_private_state_starts_fresh()
     {

@@ -57,6 +57,24 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void A_system_made_after_another_went_starts_empty_and_the_one_that_went_shows_none()
+    {
+        using var game = TestGame.Start(frameTime: Frame);
+        var first = MakeSystem(lifetime: 10f);
+        first.Emit(40);
+        EngineObject.Destroy(first.SceneObject);
+        game.Step();
+        Assert.Equal(0, first.ParticleCount);
+
+        var second = MakeSystem(lifetime: 10f);
+        Assert.Equal(0, second.ParticleCount);
+        second.Emit(3);
+        Assert.Equal(3, second.ParticleCount);
+        foreach (var p in second.Particles)
+            Assert.Equal(0f, p.Age);
+    }
+
+    [Fact]
     public void Continuous_emission_gives_rate_times_time_particles()
     {
         using var game = TestGame.Start(frameTime: Frame);
