@@ -1,0 +1,69 @@
+using System.Numerics;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.UI;
+using Tarvok.Game.Enemies;
+using Tarvok.Game.Player;
+
+namespace Tarvok.Content.Bosses;
+
+/// <summary>
+/// A boss's bar on the screen: the boss's name over a long bar at the top, shown while the boss lives and the
+/// player is within <see cref="reach"/> of it. It follows the boss's own bar, which a boss names in the map.
+/// </summary>
+public sealed class BossHudBar : Behaviour
+{
+    public string title = "";
+    public float reach = 30f;
+    public SceneObject? panel;
+    public UiRect? fill;
+    public Text? label;
+    public float fullWidth = 600f;
+
+    private TarvokBossHealtBar? bar;
+    private TarvokEnemyController? boss;
+
+    /// <summary>The bar that this one follows and whose boss decides when it shows.</summary>
+    public TarvokBossHealtBar? Following => bar;
+
+    public bool Showing => Exists(panel) && panel!.ActiveSelf;
+
+    public void Follow(TarvokBossHealtBar source, TarvokEnemyController enemy, string name)
+    {
+        bar = source;
+        boss = enemy;
+        if (title.Length == 0)
+            title = name;
+    }
+
+    protected override void OnStart()
+    {
+        if (Exists(panel))
+            panel!.SetActive(false);
+    }
+
+    protected override void OnUpdate()
+    {
+        bool show = InReach();
+        if (Exists(panel) && panel!.ActiveSelf != show)
+            panel.SetActive(show);
+        if (!show)
+            return;
+        if (Exists(label))
+            label!.Value = title;
+        if (Exists(fill))
+        {
+            float left = Math.Clamp(bar!.currentHealthPercent, 0f, 1f);
+            fill!.Size = new Vector2(fullWidth * left, fill.Size.Y);
+        }
+    }
+
+    private bool InReach()
+    {
+        if (!Exists(bar) || !Exists(boss) || boss!.HasDied() || !boss.SceneObject.ActiveInHierarchy)
+            return false;
+        var player = PlayerTransform();
+        return player is not null && Vector3.Distance(player.Position, boss.Transform.Position) <= reach;
+    }
+
+    private static Transform? PlayerTransform() => SceneObject.FindWithTag(TarvokEnemyController.PlayerTag)?.Transform;
+}
