@@ -7,13 +7,13 @@ using Tarvok.Game.Player;
 namespace Tarvok.Content.Bosses;
 
 /// <summary>
-/// A boss's bar on the screen: the boss's name over a long bar at the top, shown while the boss lives and the
-/// player is within <see cref="reach"/> of it. It follows the boss's own bar, which a boss names in the map.
+/// A boss's bar on the screen: the boss's name over a long bar at the top, shown while the boss lives, has noticed
+/// the player and the player is within <see cref="reach"/> of it. It follows the boss's own bar, which a boss names in the map.
 /// </summary>
 public sealed class BossHudBar : Behaviour
 {
     public string title = "";
-    public float reach = 30f;
+    public float reach = 25f;
     public SceneObject? panel;
     public UiRect? fill;
     public Text? label;
@@ -59,11 +59,12 @@ public sealed class BossHudBar : Behaviour
 
     private bool InReach()
     {
-        if (!Exists(bar) || !Exists(boss) || boss!.HasDied() || !boss.SceneObject.ActiveInHierarchy)
+        if (!Exists(bar) || !Exists(boss) || boss!.HasDied() || !boss.IsAware || !boss.SceneObject.ActiveInHierarchy)
             return false;
-        var player = PlayerTransform();
-        return player is not null && Vector3.Distance(player.Position, boss.Transform.Position) <= reach;
+        var player = SceneObject.FindWithTag(TarvokEnemyController.PlayerTag);
+        // A dead player's game-over panel has the screen to itself.
+        if (player is null || player.GetComponent<TarvokController>() is { healthCurrent: <= 0 })
+            return false;
+        return Vector3.Distance(player.Transform.Position, boss.Transform.Position) <= reach;
     }
-
-    private static Transform? PlayerTransform() => SceneObject.FindWithTag(TarvokEnemyController.PlayerTag)?.Transform;
 }

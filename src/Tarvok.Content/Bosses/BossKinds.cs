@@ -37,7 +37,7 @@ internal static class BossKinds
         });
         var c = Voice(body.Controller, sounds);
         c.speed = 1.1f;
-        c.attackBelowDistance = 24f;
+        c.attackBelowDistance = 15f;
         c.keepTargetDistance = 9f;
         c.killPoint = 300;
         var chest = Part(body, "Chest");
@@ -46,7 +46,7 @@ internal static class BossKinds
         hips.killParentOnDeath = false;
         head.killParentOnDeath = false;
         head.dismemberOnDeath = true;
-        chest.maximumHealth = chest.currentHealth = 600;
+        chest.maximumHealth = chest.currentHealth = 360;
 
         // Plates bolted over the chest, shoulders and shins.
         Kit.Part("Plate", body.Chest, Mesh.Box(0.46f, 0.3f, 0.05f), BossPalette.Plate, new Vector3(0f, 0.14f, 0.14f));
@@ -71,7 +71,7 @@ internal static class BossKinds
             Pants = BossPalette.SeerFlesh,
             Scale = 2.1f,
             Legs = false,
-            HeadHealth = 450,
+            HeadHealth = 300,
             TorsoHealth = 300,
             ArmHealth = 90,
             ArmsDisarm = false,
@@ -80,7 +80,7 @@ internal static class BossKinds
         var c = Voice(body.Controller, sounds);
         c.canFly = true;
         c.speed = 1.4f;
-        c.attackBelowDistance = 26f;
+        c.attackBelowDistance = 17f;
         c.keepTargetDistance = 11f;
         c.killPoint = 350;
         root.GetComponent<Rigidbody>()!.UseGravity = false;

@@ -24,7 +24,7 @@ public static class BossTemplates
     public const string SeerBlast = "Boss.Effect.SeerBlast";
     public const string WardenTitle = "THE WARDEN";
     public const string SeerTitle = "THE SEER";
-    public const int WardenBlastRadius = 3;
+    public const int WardenBlastRadius = 2;
     public const int SeerBlastRadius = 3;
 
     public static readonly string[] All = [Warden, Seer];
@@ -33,7 +33,7 @@ public static class BossTemplates
     {
         library.Register(WardenBeamEffect, static (root, _) => Beam(root, BossPalette.WardenBeam, 0.16f));
         library.Register(SeerBeamEffect, static (root, _) => Beam(root, BossPalette.SeerBeam, 0.22f));
-        library.Register(WardenBlast, static (root, lib) => Blast(root, lib, 30, WardenBlastRadius));
+        library.Register(WardenBlast, static (root, lib) => Blast(root, lib, 25, WardenBlastRadius));
         library.Register(SeerBlast, static (root, lib) => Blast(root, lib, 25, SeerBlastRadius));
         library.Register(Warden, BossKinds.Warden);
         library.Register(Seer, BossKinds.Seer);
@@ -59,7 +59,7 @@ public static class BossTemplates
         light.Range = 7f;
     }
 
-    /// <summary>Where the beam strikes: an instant bomb that goes off as it is made.</summary>
+    /// <summary>Where the beam strikes: an instant bomb that goes off as it is made, without a cloud of dust to blind the player.</summary>
     private static void Blast(SceneObject root, TemplateLibrary lib, int damage, int radius)
     {
         PickupBuilders.AttachInstantBomb(root, new Explosion
@@ -67,8 +67,7 @@ public static class BossTemplates
             damage = damage,
             radius = radius,
             delay = 0f,
-            explodeEffect = lib.Get(EffectTemplates.Blast),
-            hitEffect = lib.Get(EffectTemplates.Dust),
+            explodeEffect = lib.Get(EffectTemplates.SmallBlast),
             sfxExplode = SoundBank.Get(SoundBank.BombBlast),
         });
     }
@@ -79,15 +78,15 @@ public static class BossTemplates
         const float width = 600f;
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 11;
-        var panel = UiFactory.CreateElement("Panel", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(width + 12f, 56f));
-        var frame = UiFactory.CreateElement("Frame", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(width + 8f, 22f)).AddComponent<Image>();
+        var panel = UiFactory.CreateElement("Panel", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(width + 12f, 56f));
+        var frame = UiFactory.CreateElement("Frame", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(width + 8f, 22f)).AddComponent<Image>();
         frame.Color = new UiColor(0.05f, 0.05f, 0.05f, 0.85f);
         frame.RaycastTarget = false;
         var fillObj = UiFactory.CreateElement("Fill", frame.Transform, new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(width, 14f));
         var fill = fillObj.AddComponent<Image>();
         fill.Color = new UiColor(0.85f, 0.15f, 0.11f);
         fill.RaycastTarget = false;
-        var label = UiFactory.CreateText("Title", panel.Transform, "", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(width, 24f), 20f);
+        var label = UiFactory.CreateText("Title", panel.Transform, "", new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(width, 24f), 20f);
         var bar = root.AddComponent<BossHudBar>();
         bar.panel = panel;
         bar.fill = fillObj.GetComponent<UiRect>();

@@ -12,7 +12,7 @@ namespace Tarvok.Content.Level;
 
 /// <summary>
 /// The doors, by template name. Each stands on the floor at the middle of its doorway, the doorway across the
-/// local x axis, and opens by itself for the player: a volume 2.5 m deep on each side drives it. The frame carries
+/// local x axis, and opens by itself for the player: a volume reaching 4 m out on each side drives it. The frame carries
 /// two lamps and two strips on each face that show the lock, and the door's own six sounds.
 /// </summary>
 public static class DoorTemplates
@@ -35,7 +35,7 @@ public static class DoorTemplates
     private const float PostWidth = 0.3f;
     private const float Depth = 0.5f;
     private const float PanelThickness = 0.16f;
-    private const float ReachDepth = 5f;
+    private const float ReachDepth = 8f;
 
     private enum Style { Panel, Shutter, Hatch }
 
@@ -43,12 +43,12 @@ public static class DoorTemplates
 
     public static void Register(TemplateLibrary library)
     {
-        library.Register(Small, static (root, _) => Build(root, new Shape(1.4f, 2.2f, DoorOpeningDirectionType.PositiveX, 1.45f, 1.2f, Style.Panel)));
-        library.Register(Single, static (root, _) => Build(root, new Shape(2f, 3f, DoorOpeningDirectionType.PositiveX, 2.05f, 1.5f, Style.Panel)));
-        library.Register(Wide, static (root, _) => Build(root, new Shape(4f, 4f, DoorOpeningDirectionType.PositiveX, 4.05f, 2.5f, Style.Panel)));
+        library.Register(Small, static (root, _) => Build(root, new Shape(1.4f, 2.2f, DoorOpeningDirectionType.PositiveX, 1.45f, 0.9f, Style.Panel)));
+        library.Register(Single, static (root, _) => Build(root, new Shape(2f, 3f, DoorOpeningDirectionType.PositiveX, 2.05f, 1.1f, Style.Panel)));
+        library.Register(Wide, static (root, _) => Build(root, new Shape(4f, 4f, DoorOpeningDirectionType.PositiveX, 4.05f, 1.6f, Style.Panel)));
         library.Register(Double, static (root, _) => BuildDouble(root));
-        library.Register(Shutter, static (root, _) => Build(root, new Shape(4f, 3.5f, DoorOpeningDirectionType.PositiveY, 3.3f, 2.5f, Style.Shutter)));
-        library.Register(Hatch, static (root, _) => Build(root, new Shape(2f, 3f, DoorOpeningDirectionType.NegativeY, 3.05f, 1.6f, Style.Hatch)));
+        library.Register(Shutter, static (root, _) => Build(root, new Shape(4f, 3.5f, DoorOpeningDirectionType.PositiveY, 3.3f, 1.8f, Style.Shutter)));
+        library.Register(Hatch, static (root, _) => Build(root, new Shape(2f, 3f, DoorOpeningDirectionType.NegativeY, 3.05f, 1.2f, Style.Hatch)));
         library.Register(Trigger, static (root, _) => BuildTrigger(root));
         library.Register(CardReader, static (root, _) => BuildReader(root));
     }
@@ -73,7 +73,7 @@ public static class DoorTemplates
     /// <summary>Two leaves parting to both sides; the right one follows the left one's lock and makes no sound of its own.</summary>
     private static void BuildDouble(SceneObject root)
     {
-        var s = new Shape(3.4f, 3f, DoorOpeningDirectionType.NegativeX, 1.75f, 1.3f, Style.Panel);
+        var s = new Shape(3.4f, 3f, DoorOpeningDirectionType.NegativeX, 1.75f, 1.0f, Style.Panel);
         var t = root.Transform;
         Frame(t, s.Width, s.Height, s.Style);
         var left = NewDoor(root, s);
@@ -117,12 +117,12 @@ public static class DoorTemplates
         door.sfxUnlocked = DoorSounds.Unlocked;
         door.sfxRequired = DoorSounds.Required;
         door.sfxGranted = DoorSounds.Granted;
-        foreach (var mesh in root.GetComponentsInChildren<MeshRenderer>())
+        foreach (var mesh in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             if (mesh.SceneObject.Name.StartsWith("Indicator", StringComparison.Ordinal))
                 door.meshLockIndicators.Add(mesh);
         }
-        foreach (var lamp in root.GetComponentsInChildren<Light>())
+        foreach (var lamp in root.GetComponentsInChildren<Light>(includeInactive: true))
             door.lightLockIndicators.Add(lamp);
         return door;
     }
@@ -201,7 +201,7 @@ public static class DoorTemplates
         return obj;
     }
 
-    /// <summary>The volume that opens the door, through the doorway and 2.5 m out on each side.</summary>
+    /// <summary>The volume that opens the door, through the doorway and 4 m out on each side.</summary>
     private static SceneObject Volume(SceneObject root, float width, float height)
     {
         var volume = new SceneObject("Volume", root.Transform) { Layer = VolumeLayer };
