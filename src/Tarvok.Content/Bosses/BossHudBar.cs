@@ -18,6 +18,8 @@ public sealed class BossHudBar : Behaviour
     public UiRect? fill;
     public Text? label;
     public float fullWidth = 600f;
+    /// <summary>Shows whichever boss without a bar of its own is nearest in reach (for scenes that are not maps).</summary>
+    public bool shared;
 
     private TarvokBossHealtBar? bar;
     private TarvokEnemyController? boss;
@@ -43,6 +45,8 @@ public sealed class BossHudBar : Behaviour
 
     protected override void OnUpdate()
     {
+        if (shared)
+            FollowNearest();
         bool show = InReach();
         if (Exists(panel) && panel!.ActiveSelf != show)
             panel.SetActive(show);
@@ -54,6 +58,33 @@ public sealed class BossHudBar : Behaviour
         {
             float left = Math.Clamp(bar!.currentHealthPercent, 0f, 1f);
             fill!.Size = new Vector2(fullWidth * left, fill.Size.Y);
+        }
+    }
+
+    private void FollowNearest()
+    {
+        var player = SceneObject.FindWithTag(TarvokEnemyController.PlayerTag);
+        if (player is null)
+            return;
+        BossBarLink? best = null;
+        float bestDistance = reach;
+        var links = BossBarLink.Unbound;
+        for (int i = 0; i < links.Count; i++)
+        {
+            var link = links[i];
+            if (!Exists(link.boss) || !Exists(link.overheadBar) || link.boss!.HasDied() || !link.boss.IsAware)
+                continue;
+            float d = Vector3.Distance(player.Transform.Position, link.boss.Transform.Position);
+            if (d <= bestDistance)
+            {
+                best = link;
+                bestDistance = d;
+            }
+        }
+        if (best is not null && best.overheadBar != bar)
+        {
+            title = "";
+            Follow(best.overheadBar!, best.boss!, best.title);
         }
     }
 
