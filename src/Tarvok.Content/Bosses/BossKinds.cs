@@ -46,7 +46,7 @@ internal static class BossKinds
         hips.killParentOnDeath = false;
         head.killParentOnDeath = false;
         head.dismemberOnDeath = true;
-        chest.maximumHealth = chest.currentHealth = 360;
+        chest.maximumHealth = chest.currentHealth = 240;
 
         // Plates bolted over the chest, shoulders and shins.
         Kit.Part("Plate", body.Chest, Mesh.Box(0.46f, 0.3f, 0.05f), BossPalette.Plate, new Vector3(0f, 0.14f, 0.14f));
@@ -71,7 +71,7 @@ internal static class BossKinds
             Pants = BossPalette.SeerFlesh,
             Scale = 2.1f,
             Legs = false,
-            HeadHealth = 300,
+            HeadHealth = 220,
             TorsoHealth = 300,
             ArmHealth = 90,
             ArmsDisarm = false,
@@ -125,7 +125,7 @@ internal static class BossKinds
         laser.laserTemplate = lib.Get(beamTemplate);
         laser.bombTemplate = lib.Get(blastTemplate);
         laser.laserStart = muzzle;
-        laser.shootingTimeDelay = 2.6f;
+        laser.shootingTimeDelay = 3f;
         laser.sfxShoot = sounds.LaserShot;
         laser.sfxCharge = sounds.LaserCharge;
 
