@@ -193,6 +193,10 @@ public sealed class AdSystem : EngineSystem
 
     public void HideBanner() => BannerPlacement = null;
 
+    // A modal screen (settings over a menu or a game) covers the banner: it neither draws over the screen's tabs nor
+    // takes the clicks meant for them. It comes back, still shown, when the screen closes.
+    private bool BannerVisible => BannerPlacement is not null && Runtime.Current.GetSystem<UiSystem>()?.ModalOpen != true;
+
     public void AddListener(IAdListener listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -256,7 +260,7 @@ public sealed class AdSystem : EngineSystem
             if (State == AdState.Showing && ShowingFormat == AdFormat.Rewarded && ShowingSeconds >= AdSettings.RewardedSeconds)
                 End(ShowResult.Finished);
         }
-        if (BannerPlacement is not null && State != AdState.Showing && !Controls.IsCaptured && UiActions.Point.WasPressed
+        if (BannerVisible && State != AdState.Showing && !Controls.IsCaptured && UiActions.Point.WasPressed
             && Layout.Banner.Contains(Controls.MousePosition / Layout.Scale))
         {
             DebugLog.Write($"Ads: banner '{BannerPlacement}' clicked");
@@ -359,7 +363,7 @@ public sealed class AdSystem : EngineSystem
             return;
         var layout = Layout;
         float time = (float)Runtime.Current.Clock.UnscaledTimeAsDouble;
-        if (BannerPlacement is not null)
+        if (BannerVisible)
             AdPainter.DrawBanner(layout, time, TestMode);
         if (State == AdState.Showing)
         {

@@ -29,6 +29,9 @@ public sealed class UiSystem : EngineSystem
     internal bool PointerOverUi;
     internal bool NavigationLocked;
 
+    /// <summary>Whether a modal canvas is up this frame: it covers everything drawn beneath it, the banner too.</summary>
+    public bool ModalOpen { get; private set; }
+
     public override int Order => 200;
 
     /// <summary>How faint a control that cannot be used draws, with everything inside it.</summary>
@@ -99,11 +102,13 @@ public sealed class UiSystem : EngineSystem
         targets.Clear();
         targetBoxes.Clear();
         int first = 0;
+        ModalOpen = false;
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             if (canvases[i].Modal && canvases[i].IsActiveAndEnabled)
             {
                 first = i;
+                ModalOpen = true;
                 break;
             }
         }

@@ -80,8 +80,9 @@ public sealed class SurvivalSceneTests : IDisposable
         var hud = SceneObject.Find(TarvokController.HudName)!;
         var survivalLines = SceneObject.Find("SurvivalHud")!.GetComponent<Canvas>()!;
         var crosshair = hud.Transform.Find(HudNames.Crosshair)!.SceneObject.GetComponent<Image>()!;
+        var controlsHint = hud.Transform.Find(HudNames.ControlsHint)!.SceneObject.GetComponent<Image>()!;
         var health = player.tarvokHud!.healthText!;
-        Assert.True(survivalLines.Enabled && crosshair.Enabled && health.Enabled);
+        Assert.True(survivalLines.Enabled && crosshair.Enabled && health.Enabled && controlsHint.Enabled);
 
         SceneObject panel;
         if (panelName == "pause")
@@ -99,12 +100,13 @@ public sealed class SurvivalSceneTests : IDisposable
         Assert.False(survivalLines.Enabled);
         Assert.False(crosshair.Enabled);
         Assert.False(health.Enabled);
+        Assert.False(controlsHint.Enabled);
         var layer = panel.GetComponent<Canvas>()!;
         Assert.True(layer.SortOrder > survivalLines.SortOrder && layer.SortOrder > hud.GetComponent<Canvas>()!.SortOrder);
 
         panel.SetActive(false);
         game.Step();
-        Assert.True(survivalLines.Enabled && crosshair.Enabled && health.Enabled);
+        Assert.True(survivalLines.Enabled && crosshair.Enabled && health.Enabled && controlsHint.Enabled);
         game.AssertNoExceptions();
     }
 

@@ -341,6 +341,25 @@ public sealed class AdServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_modal_screen_covers_the_banner_and_its_clicks_until_it_closes()
+    {
+        StartService();
+        AdSettings.BannerLinkUrl = "https://example.org/play";
+        Banner.Show(Strip);
+        var modal = UiFactory.CreateCanvas("Settings", 60);
+        modal.Modal = true;
+        game.Step();
+        Click(Service.Layout.ToScreen(Service.Layout.Banner).Center);
+        Assert.DoesNotContain("Open URL: https://example.org/play", game.Log);
+
+        modal.SceneObject.SetActive(false);
+        game.Step();
+        Assert.True(Banner.IsShown);
+        Click(Service.Layout.ToScreen(Service.Layout.Banner).Center);
+        Assert.Contains("Open URL: https://example.org/play", game.Log);
+    }
+
+    [Fact]
     public void A_removed_listener_hears_nothing_more_and_a_throwing_one_does_not_silence_the_others()
     {
         var thrower = new ThrowingAdListener();
