@@ -4,7 +4,9 @@ namespace Tarvok.Engine.Rendering;
 /// One entry of the graphics quality list and what it costs. <see cref="PixelLightCount"/> caps the point and spot
 /// lights one mesh is lit by; <see cref="SoftShadowDistance"/> is how far from the camera shadow edges are
 /// softened (nine taps of the map; beyond it, and everywhere at 0, one); <see cref="SmoothDetail"/> blends the
-/// surface detail between its mip levels (trilinear) rather than taking the nearest level.
+/// surface detail between its mip levels (trilinear) rather than taking the nearest level; <see cref="RenderScale"/>
+/// is the share of the window's width and height the scene is drawn at before it is stretched to the window (the
+/// interface is always drawn at the window's own size).
 /// </summary>
 public sealed record QualityLevel(
     string Name,
@@ -16,4 +18,5 @@ public sealed record QualityLevel(
     float DrawDistance,
     int PixelLightCount,
     float SoftShadowDistance,
-    bool SmoothDetail);
+    bool SmoothDetail,
+    float RenderScale = 1f);

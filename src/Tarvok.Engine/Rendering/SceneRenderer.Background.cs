@@ -80,7 +80,7 @@ public sealed partial class SceneRenderer
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(skyShader);
-        Raylib.DrawRectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), new Raylib_cs.Color(255, 255, 255, 255));
+        Raylib.DrawRectangle(0, 0, TargetWidth, TargetHeight, new Raylib_cs.Color(255, 255, 255, 255));
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();

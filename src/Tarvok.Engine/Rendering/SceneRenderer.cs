@@ -97,6 +97,7 @@ public sealed partial class SceneRenderer : EngineSystem
         shadowCasterCount = 0;
         bool shadows = sun is not null && sun.Shadows && quality.Shadows && RenderShadowMap(sun, camera, quality);
 
+        bool scaled = BeginScaled(quality);
         bool skyAfter = PaintBackground(camera);
         Begin3D(view, projection);
         DrawOpaque(viewProjection, cameraPosition, sun, shadows, quality);
@@ -110,6 +111,8 @@ public sealed partial class SceneRenderer : EngineSystem
         int particles = DrawParticles(camera);
         DrawLines(camera);
         Raylib.EndMode3D();
+        if (scaled)
+            EndScaled();
 
         LastFrame = new RenderStats(world.Renderers.Count, visibleCount, shadowCasterCount, lightCount, particles, world.Lines.Count);
     }
@@ -265,6 +268,7 @@ public sealed partial class SceneRenderer : EngineSystem
         uploaded.Clear();
         shadowMap.Release();
         detailMap.Release();
+        ReleaseScaled();
         if (lit is not null)
             Raylib.UnloadShader(lit.Shader);
         ReleaseAuxiliaryShaders();
