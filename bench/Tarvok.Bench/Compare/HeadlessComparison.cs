@@ -37,7 +37,7 @@ internal static class HeadlessComparison
         }
     }
 
-    private static void Crowd(List<CompareRow> rows, bool quick)
+    public static void Crowd(List<CompareRow> rows, bool quick)
     {
         var bench = new EnemyBenchmarks();
         var wall = new List<double>();
