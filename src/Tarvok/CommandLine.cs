@@ -15,11 +15,12 @@ internal static class CommandLine
     private static readonly Option<bool> headless = new("--headless") { Description = "Run without a window, with a fixed frame time." };
     private static readonly Option<int?> frames = new("--frames") { Description = "Stop after this many frames." };
     private static readonly Option<float> fixedDt = new("--fixed-dt") { Description = "Seconds per frame in a headless run (default 1/60).", DefaultValueFactory = _ => 1f / 60f };
-    private static readonly Option<int> seed = new("--seed") { Description = "Seed of the random source, for repeatable runs." };
+    private static readonly Option<int?> seed = new("--seed") { Description = "Seed of the random source, for repeatable runs (default 0, or a recording's own)." };
     private static readonly Option<string?> prefs = new("--prefs") { Description = "Preference store to use (default ~/.local/share/tarvok/prefs.db).", Recursive = true };
     private static readonly Option<string?> log = new("--log") { Description = "Write the debug log to this file (default ~/.local/state/tarvok/tarvok.log)." };
     private static readonly Option<bool> verbose = new("--verbose") { Description = "Echo the debug log on the console." };
     private static readonly Option<string?> inputScript = new("--input-script") { Description = "Play input events from a script file." };
+    private static readonly Option<string?> record = new("--record") { Description = "Write the player's input, frame by frame, as an input script that --input-script plays back." };
     private static readonly Option<string?> screenshot = new("--screenshot") { Description = "Save a screenshot to this PNG file." };
     private static readonly Option<int?> screenshotFrame = new("--screenshot-frame") { Description = "The frame of the screenshot (default the last frame)." };
     private static readonly Option<int> width = new("--width") { Description = "Window width.", DefaultValueFactory = _ => 1280 };
@@ -32,7 +33,7 @@ internal static class CommandLine
     public static RootCommand Build()
     {
         var root = new RootCommand("Tarvok, a first-person shooter: a campaign of hand-built maps and endless wave survival.");
-        foreach (var option in new Option[] { scene, headless, frames, fixedDt, seed, prefs, log, verbose, inputScript, screenshot, screenshotFrame, width, height, fullscreen, noAds, adsSimulate, autoplay })
+        foreach (var option in new Option[] { scene, headless, frames, fixedDt, seed, prefs, log, verbose, inputScript, record, screenshot, screenshotFrame, width, height, fullscreen, noAds, adsSimulate, autoplay })
             root.Options.Add(option);
         root.SetAction(result => Guard(() => GameLauncher.Run(ReadLaunch(result))));
         root.Subcommands.Add(BuildScenes());
@@ -86,6 +87,7 @@ internal static class CommandLine
             LogPath = result.GetValue(log),
             Verbose = result.GetValue(verbose),
             InputScript = result.GetValue(inputScript),
+            Record = result.GetValue(record),
             Screenshot = result.GetValue(screenshot),
             ScreenshotFrame = result.GetValue(screenshotFrame),
             Width = result.GetValue(width),

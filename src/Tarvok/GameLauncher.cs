@@ -17,8 +17,9 @@ internal static class GameLauncher
     public static int Run(LaunchOptions options)
     {
         var catalog = GameScenes.CreateCatalog();
-        int sceneIndex = ResolveScene(catalog, options.Scene);
         var script = LoadScript(options.InputScript);
+        int sceneIndex = ResolveScene(catalog, options.Scene ?? script?.Scene);
+        int seed = options.Seed ?? script?.Seed ?? 0;
         if (options.Headless && options.Screenshot is not null)
             throw new UsageException("--screenshot needs a window; leave out --headless (use xvfb-run on a machine without a display).");
 
@@ -26,16 +27,20 @@ internal static class GameLauncher
         AdSettings.Simulate = options.AdsSimulate;
         using var store = PreferenceStore.Open(options.PrefsPath ?? PreferenceStore.DefaultPath());
         Prefs.Store = store;
+        using var recorder = StartRecording(options.Record, seed, catalog.NameAt(sceneIndex));
         var hostOptions = new HostOptions
         {
             Catalog = catalog,
-            Seed = options.Seed,
+            Seed = seed,
             FixedFrameTime = options.FixedDt,
+            FrameDuration = script is { HasFrameDurations: true } ? script.FrameDuration : null,
             LogPath = options.LogPath ?? LogFile.DefaultPath(),
             Verbose = options.Verbose,
             Configure = runtime =>
             {
                 AttachScript(runtime, script);
+                if (recorder is not null && runtime.GetSystem<InputSystem>() is { } input)
+                    input.State.Recorder = recorder;
                 if (options.Autoplay)
                     AutoplayBot.Install(runtime);
             },
@@ -118,6 +123,20 @@ internal static class GameLauncher
         if (index < 0)
             throw new UsageException($"no scene named '{name}'; the build list has: {string.Join(", ", catalog.Names)}.");
         return index;
+    }
+
+    private static InputRecorder? StartRecording(string? path, int seed, string scene)
+    {
+        if (path is null)
+            return null;
+        try
+        {
+            return InputRecorder.Create(path, seed, scene);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new IOException($"--record: cannot write the recording '{path}': {e.Message}");
+        }
     }
 
     private static ScriptInputSource? LoadScript(string? path)

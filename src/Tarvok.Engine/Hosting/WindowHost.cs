@@ -94,6 +94,8 @@ public sealed class WindowHost : IDisposable
         if (dt <= 0f)
             dt = Options.FixedFrameTime;
         dt = MathF.Min(dt, window.MaxFrameTime);
+        if (Options.FrameDuration?.Invoke(Frame + 1) is { } dictated)
+            dt = dictated;
 
         Raylib.BeginDrawing();
         Runtime.RunFrame(dt);
