@@ -39,6 +39,7 @@ internal static class CommandLine
         root.Subcommands.Add(BuildScenes());
         root.Subcommands.Add(PrefsCommands.Build(prefs));
         root.Subcommands.Add(BuildValidate());
+        root.Subcommands.Add(SoakCommand.Build());
         return root;
     }
 

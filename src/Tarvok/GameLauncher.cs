@@ -57,8 +57,13 @@ internal static class GameLauncher
             host.StepUntil(() => RunResult(runtime) != "running", options.Frames ?? LaunchOptions.DefaultAutoplayFrames);
         else
             host.Step(options.Frames ?? LaunchOptions.DefaultHeadlessFrames);
+        string result = RunResult(runtime);
+        // After death a bomb in flight or an exploder may still kill; the run counts what the game-over panel shows.
+        bool over = result == "gameover";
+        int kills = over ? TarvokController.gameOverKills : TarvokController.zomKilled;
+        int score = over ? TarvokController.gameOverScore : TarvokController.realScore;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"run: scene={runtime.SceneManager.ActiveScene.Name} frames={host.Frame} waves={WaveSpawner.RunWavesCompleted} kills={TarvokController.zomKilled} score={TarvokController.realScore} result={RunResult(runtime)}"));
+            $"run: scene={runtime.SceneManager.ActiveScene.Name} frames={host.Frame} waves={WaveSpawner.RunWavesCompleted} kills={kills} score={score} result={result}"));
         foreach (var e in runtime.Exceptions)
             Console.Error.WriteLine($"tarvok: {e.GetType().Name}: {e.Message}");
         return runtime.Exceptions.Count == 0 ? CommandLine.Success : CommandLine.Failure;

@@ -43,6 +43,8 @@ public sealed partial class TarvokController
             gameOverObj!.SetActive(true);
             gameOverObj.GetComponent<Animator>()?.Play(GameOverState);
         }
+        gameOverScore = realScore;
+        gameOverKills = zomKilled;
         SetLabel(0, Format("Score:{0}", realScore));
         SetLabel(2, Format("Kills:{0}", zomKilled));
 
