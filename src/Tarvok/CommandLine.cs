@@ -73,6 +73,19 @@ internal static class CommandLine
             Console.Error.WriteLine($"tarvok: {e.Message}");
             return Failure;
         }
+        catch (System.Data.Common.DbException e)
+        {
+            Console.Error.WriteLine($"tarvok: --prefs: the preference store cannot be used: {e.Message}");
+            return Failure;
+        }
+    }
+
+    /// <summary>An empty --prefs is a usage error; anything else is checked when the store opens.</summary>
+    public static string? CheckPrefsPath(string? path)
+    {
+        if (path is not null && string.IsNullOrWhiteSpace(path))
+            throw new UsageException("--prefs needs a file path, got an empty one.");
+        return path;
     }
 
     private static LaunchOptions ReadLaunch(ParseResult result)

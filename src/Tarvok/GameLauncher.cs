@@ -25,7 +25,10 @@ internal static class GameLauncher
 
         AdSettings.BannersAndInterstitials = !options.NoAds;
         AdSettings.Simulate = options.AdsSimulate;
-        using var store = PreferenceStore.Open(options.PrefsPath ?? PreferenceStore.DefaultPath());
+        using var store = PreferenceStore.Open(CommandLine.CheckPrefsPath(options.PrefsPath) ?? PreferenceStore.DefaultPath(), Prefs.GameBusyTimeout);
+        // The store opens before the log exists: its note is repeated once the log is there, and on the console.
+        if (store.MovedAside is { } movedAside)
+            Console.Error.WriteLine($"tarvok: {movedAside}");
         Prefs.Store = store;
         using var recorder = StartRecording(options.Record, seed, catalog.NameAt(sceneIndex));
         var hostOptions = new HostOptions
@@ -38,6 +41,8 @@ internal static class GameLauncher
             Verbose = options.Verbose,
             Configure = runtime =>
             {
+                if (store.MovedAside is { } note)
+                    DebugLog.Write(note);
                 AttachScript(runtime, script);
                 if (recorder is not null && runtime.GetSystem<InputSystem>() is { } input)
                     input.State.Recorder = recorder;

@@ -308,11 +308,12 @@ public sealed class TarvokEnemyController : Behaviour
         if (!canFly)
             Fortune();
 
-        TarvokController.realScore += killPoint;
+        TarvokController.realScore = (int)Math.Clamp((long)TarvokController.realScore + killPoint, int.MinValue, int.MaxValue);
         // A campaign map has no score line; the kill still counts everywhere else.
         changeTxt.SetScoreTxt(TarvokController.realScore);
-        Prefs.SetInt(ZomKilledKey, Prefs.GetInt(ZomKilledKey, 0) + 1);
-        TarvokController.zomKilled += 1;
+        Prefs.AddInt(ZomKilledKey, 1);
+        if (TarvokController.zomKilled < int.MaxValue)
+            TarvokController.zomKilled++;
         if (!selfKillInstantly)
             TarvokAudioSource.Play(sfxDie, Transform);
 
