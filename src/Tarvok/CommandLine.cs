@@ -49,7 +49,7 @@ internal static class CommandLine
         if (result.Errors.Count > 0)
         {
             foreach (var error in result.Errors)
-                Console.Error.WriteLine($"tarvok: {error.Message}");
+                Console.Error.WriteLine($"tarvok: {Explain(error.Message)}");
             Console.Error.WriteLine("Try 'tarvok --help'.");
             return Usage;
         }
@@ -81,11 +81,34 @@ internal static class CommandLine
     }
 
     /// <summary>An empty --prefs is a usage error; anything else is checked when the store opens.</summary>
-    public static string? CheckPrefsPath(string? path)
+    public static string? CheckPrefsPath(string? path) => CheckPath("--prefs", path);
+
+    /// <summary>A path option must name a file: not empty, not a folder, not a device or pipe (a script may be read from one).</summary>
+    private static string? CheckPath(string option, string? path)
     {
-        if (path is not null && string.IsNullOrWhiteSpace(path))
-            throw new UsageException("--prefs needs a file path, got an empty one.");
+        if (path is null)
+            return null;
+        if (string.IsNullOrWhiteSpace(path))
+            throw new IOException($"{option} needs a file path, got an empty one.");
+        if (Directory.Exists(path))
+            throw new IOException($"{option} needs a file path, got the folder '{path}'.");
+        if (option != "--input-script" && Engine.Core.FileKind.IsSomethingElse(path))
+            throw new IOException($"{option} needs a regular file, got '{path}' (a device, pipe or socket).");
         return path;
+    }
+
+    /// <summary>The parser's own messages name .NET types; these name the option and the kind of value it takes.</summary>
+    private static string Explain(string message)
+    {
+        var match = System.Text.RegularExpressions.Regex.Match(message.Split('\n')[0], "^Cannot parse argument '(.*)' for option '(.*)' as expected type '([^']*)'\\.?", System.Text.RegularExpressions.RegexOptions.Singleline);
+        if (!match.Success)
+            return message;
+        string type = match.Groups[3].Value;
+        string kind = type.Contains("Int32", StringComparison.Ordinal) ? "a whole number"
+            : type.Contains("Single", StringComparison.Ordinal) || type.Contains("Double", StringComparison.Ordinal) ? "a number"
+            : type.Contains(nameof(AdSimulation), StringComparison.Ordinal) ? "one of " + string.Join(", ", Enum.GetNames<AdSimulation>())
+            : "a value";
+        return $"{match.Groups[2].Value} needs {kind}, got '{match.Groups[1].Value}'.";
     }
 
     private static LaunchOptions ReadLaunch(ParseResult result)
@@ -111,8 +134,19 @@ internal static class CommandLine
             AdsSimulate = result.GetValue(adsSimulate),
             Autoplay = result.GetValue(autoplay),
         };
-        if (options.Frames is < 0)
-            throw new UsageException("--frames must not be negative.");
+        if (options.Frames is < 1)
+            throw new UsageException($"--frames needs a whole number of at least 1, got {options.Frames}.");
+        if (options.ScreenshotFrame is < 1)
+            throw new UsageException($"--screenshot-frame needs a whole number of at least 1, got {options.ScreenshotFrame}.");
+        if (options.ScreenshotFrame > options.Frames)
+            throw new UsageException($"--screenshot-frame {options.ScreenshotFrame} comes after the last frame (--frames {options.Frames}).");
+        if (options.ScreenshotFrame is not null && options.Screenshot is null)
+            throw new UsageException("--screenshot-frame needs --screenshot PATH.");
+        CheckPath("--log", options.LogPath);
+        CheckPath("--record", options.Record);
+        CheckPath("--input-script", options.InputScript);
+        if (CheckPath("--screenshot", options.Screenshot) is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new UsageException($"--screenshot needs a path ending in .png, got '{shot}'.");
         if (!(options.FixedDt > 0f && options.FixedDt <= 1f))
             throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"--fixed-dt must be between 0 and 1 second, got {options.FixedDt}."));
         if (options.Width < 320 || options.Height < 240)

@@ -53,8 +53,7 @@ public sealed partial class PreferenceStore
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         string file = Path.GetFullPath(path);
-        if (Directory.Exists(file))
-            throw new IOException($"\"{file}\" is a folder, not a preference store.");
+        RefuseSomethingElse(file);
         if (!File.Exists(file))
             return null;
         string? damage = FindForeignHeader(file);
@@ -87,6 +86,14 @@ public sealed partial class PreferenceStore
         }
     }
 
+    private static void RefuseSomethingElse(string file)
+    {
+        if (Directory.Exists(file))
+            throw new IOException($"the preference store \"{file}\" is a folder, not a file.");
+        if (FileKind.IsSomethingElse(file))
+            throw new IOException($"the preference store \"{file}\" is not a regular file (a device, pipe or socket).");
+    }
+
     /// <summary>The line a host shows when opening moved a damaged store aside, or null.</summary>
     public string? MovedAside { get; private set; }
 
@@ -105,6 +112,7 @@ public sealed partial class PreferenceStore
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         string file = Path.GetFullPath(path);
+        RefuseSomethingElse(file);
         string? folder = Path.GetDirectoryName(file);
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
