@@ -202,7 +202,8 @@ public sealed class InputState
     {
         if (!float.IsFinite(dx) || !float.IsFinite(dy))
             return;
-        Recorder?.MouseDelta(dx, dy);
+        if (dx != 0f || dy != 0f)
+            Recorder?.MouseDelta(dx, dy);
         mouseDelta = Vector2.Clamp(mouseDelta + new Vector2(dx, dy), new Vector2(-MaxMouseDelta), new Vector2(MaxMouseDelta));
     }
 
@@ -214,7 +215,8 @@ public sealed class InputState
     {
         if (!float.IsFinite(amount))
             return;
-        Recorder?.Scroll(amount);
+        if (amount != 0f)
+            Recorder?.Scroll(amount);
         scroll = Math.Clamp(scroll + amount, -MaxMouseDelta, MaxMouseDelta);
     }
 
