@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarvok.Content;
+using Tarvok.Content.Campaign;
 using Tarvok.Engine.Ads;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Hosting;
@@ -7,6 +8,7 @@ using Tarvok.Engine.Input;
 using Tarvok.Engine.Storage;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
+using Tarvok.Game.Settings;
 using Tarvok.Game.Survival;
 
 namespace Tarvok;
@@ -23,9 +25,22 @@ internal static class GameLauncher
         if (options.Headless && options.Screenshot is not null)
             throw new UsageException("--screenshot needs a window; leave out --headless (use xvfb-run on a machine without a display).");
 
+        if (options.AudioCapture is { } wav)
+            CheckWritable(wav);
+
+        if (options.Map is int mapIndex)
+        {
+            int maps = CampaignMapList.Load().Count;
+            if (mapIndex >= maps)
+                throw new UsageException($"--map {mapIndex}: the campaign has {maps} maps, numbered from 0.");
+            TarvokManager.RequestMap(mapIndex);
+        }
+        else if (options.Autoplay && options.Headless && options.Scene == CampaignScene.SceneName)
+            TarvokManager.RequestMap(0);
         AdSettings.BannersAndInterstitials = !options.NoAds;
+        Tarvok.Game.Flow.TarvokFrameCounterSetting.forcedOn = options.ShowFps;
         AdSettings.Simulate = options.AdsSimulate;
-        using var store = PreferenceStore.Open(CommandLine.CheckPrefsPath(options.PrefsPath) ?? PreferenceStore.DefaultPath(), Prefs.GameBusyTimeout);
+        using var store = PreferenceStore.Open(CommandLine.CheckPrefsPath(options.PrefsPath) ?? PreferenceStore.DefaultPath(Product.FolderName), Prefs.GameBusyTimeout);
         // The store opens before the log exists: its note is repeated once the log is there, and on the console.
         if (store.MovedAside is { } movedAside)
             Console.Error.WriteLine($"tarvok: {movedAside}");
@@ -37,12 +52,18 @@ internal static class GameLauncher
             Seed = seed,
             FixedFrameTime = options.FixedDt,
             FrameDuration = script is { HasFrameDurations: true } ? script.FrameDuration : null,
-            LogPath = options.LogPath ?? LogFile.DefaultPath(),
+            LogPath = options.LogPath ?? LogFile.DefaultPath(Product.FolderName),
+            ProductName = Product.Name,
+            FolderName = Product.FolderName,
+            ApplicationIdentifier = Product.Identifier,
             Verbose = options.Verbose,
+            AudioCapturePath = options.AudioCapture,
             Configure = runtime =>
             {
                 if (store.MovedAside is { } note)
                     DebugLog.Write(note);
+                SettingsApplier.ScreenChosenAtLaunch = options.ScreenGiven;
+                SettingsInstaller.Install(runtime);
                 AttachScript(runtime, script);
                 if (recorder is not null && runtime.GetSystem<InputSystem>() is { } input)
                     input.State.Recorder = recorder;
@@ -62,13 +83,7 @@ internal static class GameLauncher
             host.StepUntil(() => RunResult(runtime) != "running", options.Frames ?? LaunchOptions.DefaultAutoplayFrames);
         else
             host.Step(options.Frames ?? LaunchOptions.DefaultHeadlessFrames);
-        string result = RunResult(runtime);
-        // After death a bomb in flight or an exploder may still kill; the run counts what the game-over panel shows.
-        bool over = result == "gameover";
-        int kills = over ? TarvokController.gameOverKills : TarvokController.zomKilled;
-        int score = over ? TarvokController.gameOverScore : TarvokController.realScore;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"run: scene={runtime.SceneManager.ActiveScene.Name} frames={host.Frame} waves={WaveSpawner.RunWavesCompleted} kills={kills} score={score} result={result}"));
+        Console.WriteLine(RunLine(runtime, host.Frame));
         foreach (var e in runtime.Exceptions)
             Console.Error.WriteLine($"tarvok: {e.GetType().Name}: {e.Message}");
         return runtime.Exceptions.Count == 0 ? CommandLine.Success : CommandLine.Failure;
@@ -108,13 +123,34 @@ internal static class GameLauncher
         }
     }
 
-    /// <summary>How a run stands: the end scene after the last wave, game over when the player fell, else running.</summary>
+    private static string RunLine(Runtime runtime, int frames)
+    {
+        var scene = runtime.SceneManager.ActiveScene.Name;
+        if (scene == CampaignScene.SceneName)
+        {
+            var map = TarvokManager.PlayingMap;
+            float time = map is null ? 0f : TarvokManager.LevelEnded ? map.time : Clock.Time - TarvokManager.StartTime;
+            return string.Create(CultureInfo.InvariantCulture,
+                $"run: scene={scene} map={TarvokManager.PlayingMapIndex} frames={frames} kills={map?.killsCurrent ?? 0} items={map?.itemsCurrent ?? 0} secrets={map?.secretsCurrent ?? 0} time={TarvokManager.TimeFormat(time)} result={RunResult(runtime)}");
+        }
+        string result = RunResult(runtime);
+        // After death a bomb in flight or an exploder may still kill; the run counts what the game-over panel shows.
+        bool over = result == "gameover";
+        int kills = over ? TarvokController.gameOverKills : TarvokController.zomKilled;
+        int score = over ? TarvokController.gameOverScore : TarvokController.realScore;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"run: scene={scene} frames={frames} waves={WaveSpawner.RunWavesCompleted} kills={kills} score={score} result={result}");
+    }
+
+    /// <summary>How a run stands: the end scene after the last wave, a campaign map's level end, game over when the player fell, else running.</summary>
     private static string RunResult(Runtime runtime)
     {
+        if (TarvokManager.LevelEnded)
+            return "levelend";
         if (runtime.SceneManager.ActiveScene.Name == WoowScene.SceneName)
             return "end";
         var player = TarvokManager.tarvokControllerStatic;
-        if (EngineObject.Exists(player) && player!.healthCurrent <= 0 && !player.Enabled)
+        if (EngineObject.Exists(player) && player.healthCurrent <= 0 && !player.Enabled)
             return "gameover";
         return "running";
     }
@@ -146,6 +182,22 @@ internal static class GameLauncher
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new IOException($"--record: cannot write the recording '{path}': {e.Message}");
+        }
+    }
+
+    /// <summary>The capture file is tried before a window opens, so a bad path is one line and nothing else happens.</summary>
+    private static void CheckWritable(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            using var probe = new FileStream(path, FileMode.Create, FileAccess.Write);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new IOException($"the audio capture '{path}' cannot be written: {e.Message}", e);
         }
     }
 

@@ -17,7 +17,10 @@ internal static class PrefsCommands
         var list = new Command("list", "Every key with its kind and value.");
         list.SetAction(result => WithStore(result, prefsOption, readOnly: true, store =>
         {
-            foreach (var entry in store?.List() ?? [])
+            var entries = store?.List() ?? [];
+            if (entries.Count == 0)
+                Console.WriteLine($"no preferences stored in {StorePath(result, prefsOption)}");
+            foreach (var entry in entries)
                 Console.WriteLine($"{entry.Key}\t{(entry.Kind == PreferenceKind.Int ? "int" : "string")}\t{entry.Value}");
             return CommandLine.Success;
         }));
@@ -66,10 +69,13 @@ internal static class PrefsCommands
     private static int WithStore(ParseResult result, Option<string?> prefsOption, bool readOnly, Func<PreferenceStore?, int> body) =>
         CommandLine.Guard(() =>
         {
-            var path = CommandLine.CheckPrefsPath(result.GetValue(prefsOption)) ?? PreferenceStore.DefaultPath();
+            var path = StorePath(result, prefsOption);
             using var store = readOnly ? PreferenceStore.OpenReadOnly(path) : PreferenceStore.Open(path);
             if (store?.MovedAside is { } note)
                 Console.Error.WriteLine($"tarvok: {note}");
             return body(store);
         });
+
+    private static string StorePath(ParseResult result, Option<string?> prefsOption) =>
+        CommandLine.CheckPrefsPath(result.GetValue(prefsOption)) ?? PreferenceStore.DefaultPath(Product.FolderName);
 }

@@ -11,6 +11,10 @@ public static class HudNames
     public const string GameOver = "GameOver";
     public const string Messages = "Messages";
     public const string Crosshair = "Crosshair";
+    public const string HitMark = "HitMark";
+    public const string KillMark = "KillMark";
+    public const string HurtArc = "HurtArc";
+    public const string ControlsHint = "ControlsHint";
 
     /// <summary>The game-over panel's animation state, played when the panel is shown.</summary>
     public const string GameOverState = "GameOver";

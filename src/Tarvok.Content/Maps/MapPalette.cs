@@ -43,9 +43,27 @@ public sealed class MapPalette
         if (!made.TryGetValue(key, out var material))
         {
             material = new Material(surface, key.Item2);
+            Texture(material, surface);
             made[key] = material;
         }
         return material;
+    }
+
+    /// <summary>The pattern each surface carries, how large it repeats and how strongly it shows.</summary>
+    private static void Texture(Material material, string surface)
+    {
+        (material.Detail, material.DetailScale, material.DetailStrength) = surface switch
+        {
+            "concrete" or "darkconcrete" => (SurfaceDetail.Concrete, 2f, 0.55f),
+            "asphalt" => (SurfaceDetail.Concrete, 4f, 0.4f),
+            "dirt" or "grass" => (SurfaceDetail.Concrete, 3f, 0.45f),
+            "white" => (SurfaceDetail.Concrete, 2f, 0.3f),
+            "rust" or "metal" or "hazard" => (SurfaceDetail.Metal, 2f, 0.55f),
+            "wood" => (SurfaceDetail.Wood, 2f, 0.6f),
+            "brick" => (SurfaceDetail.Brick, 2f, 0.5f),
+            "tile" => (SurfaceDetail.Brick, 8f, 0.3f),
+            _ => (SurfaceDetail.None, 2f, 0f),
+        };
     }
 
     /// <summary>A surface that gives off light of its own: lamp heads, screens, signs.</summary>

@@ -17,11 +17,11 @@ public static class MenuBackdrop
     public static Camera Build()
     {
         SetMood();
-        var concrete = new Material("Concrete", Color.FromHex("#77736d"));
-        var darkConcrete = new Material("Dark concrete", Color.FromHex("#514d49"));
-        var rust = new Material("Rust", Color.FromHex("#8a4a2a"));
-        var darkRust = new Material("Dark rust", Color.FromHex("#5e3420"));
-        var steel = new Material("Steel", Color.FromHex("#4f5963"));
+        var concrete = new Material("Concrete", Color.FromHex("#77736d")) { Detail = SurfaceDetail.Concrete };
+        var darkConcrete = new Material("Dark concrete", Color.FromHex("#514d49")) { Detail = SurfaceDetail.Concrete, DetailScale = 4f };
+        var rust = new Material("Rust", Color.FromHex("#8a4a2a")) { Detail = SurfaceDetail.Metal };
+        var darkRust = new Material("Dark rust", Color.FromHex("#5e3420")) { Detail = SurfaceDetail.Metal };
+        var steel = new Material("Steel", Color.FromHex("#4f5963")) { Detail = SurfaceDetail.Metal };
         var bulb = new Material("Bulb", Color.FromHex("#ffd08a")) { Unlit = true };
         var window = new Material("Lit window", Color.FromHex("#ffb869")) { Unlit = true };
 

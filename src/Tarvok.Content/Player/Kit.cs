@@ -14,9 +14,9 @@ internal static class Kit
     public static readonly Material Wood = new("Wood", Color.FromHex("#6e4a2e"));
     public static readonly Material Olive = new("Olive", Color.FromHex("#4d5235"));
     public static readonly Material Brass = new("Brass", Color.FromHex("#c8a24a"));
-    public static readonly Material Rust = new("Rust", Color.FromHex("#8a4a2a"));
-    public static readonly Material Crate = new("CrateWood", Color.FromHex("#8b6a44"));
-    public static readonly Material Concrete = new("Concrete", Color.FromHex("#7d7b78"));
+    public static readonly Material Rust = new("Rust", Color.FromHex("#8a4a2a")) { Detail = SurfaceDetail.Metal, DetailScale = 1.5f };
+    public static readonly Material Crate = new("CrateWood", Color.FromHex("#8b6a44")) { Detail = SurfaceDetail.Wood, DetailScale = 1.2f, DetailStrength = 0.65f };
+    public static readonly Material Concrete = new("Concrete", Color.FromHex("#7d7b78")) { Detail = SurfaceDetail.Concrete };
     public static readonly Material White = new("KitWhite", Color.FromHex("#d9d6cf"));
     public static readonly Material Red = new("KitRed", Color.FromHex("#b3261e"));
     public static readonly Material Hazard = new("Hazard", Color.FromHex("#c9a227"));

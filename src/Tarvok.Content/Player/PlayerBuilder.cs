@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvok.Content.Sounds;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Audio;
@@ -75,6 +76,7 @@ internal static class PlayerBuilder
         player.weaponList.Add(BuildSidearm(view.Transform, player, lib));
         player.weaponList.Add(BuildLauncher(view.Transform, player, lib));
         player.weaponList.Add(BuildMarksman(view.Transform, player, lib));
+        DrawInFront(view);
 
         var throwPoint = Kit.Empty("BombSpawn", cameraObj.Transform, new Vector3(-0.15f, -0.1f, 0.5f));
         player.bomb = new Bomb
@@ -91,8 +93,8 @@ internal static class PlayerBuilder
             explodeEffect = lib.Get(EffectTemplates.Blast),
             hitEffect = lib.Get(EffectTemplates.Dust),
             hitSpawn = lib.Get(EffectTemplates.Debris),
-            sfxExplode = SoundBank.Get(SoundBank.BombBlast),
-            sfxShoot = SoundBank.Get(SoundBank.BombThrow),
+            sfxExplode = GameSounds.Get(GameSounds.BombBlast),
+            sfxShoot = GameSounds.Get(GameSounds.BombThrow),
         };
 
         // Added last, so the mouse look finds the mover and the head on the same object when it wakes.
@@ -103,6 +105,16 @@ internal static class PlayerBuilder
         look.jumpSpeed = 6f;
         look.headBobAmplitude = 0.03f;
         player.firstPersonController = look;
+    }
+
+    /// <summary>The weapons in hand draw over the world, so a wall or an enemy close by never cuts into them.</summary>
+    private static void DrawInFront(SceneObject view)
+    {
+        foreach (var renderer in view.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            renderer.DrawInFront = true;
+            renderer.CastShadows = false;
+        }
     }
 
     private static Weapon Common(WeaponModel model, AnimatorController recoil, TarvokController player, string name, Color flash, float flashSize)
@@ -147,9 +159,9 @@ internal static class PlayerBuilder
             muzzleFlashLight = flicker,
             bulletShellSpawn = model.Ejection,
             projectileSpawn = model.Muzzle,
-            sfxCharge = SoundBank.Get(SoundBank.Recock),
-            sfxEmpty = SoundBank.Get(SoundBank.DryFire),
-            sfxSelect = SoundBank.Get(SoundBank.Recock),
+            sfxCharge = GameSounds.Get(GameSounds.Recock),
+            sfxEmpty = GameSounds.Get(GameSounds.DryFire),
+            sfxSelect = GameSounds.Get(GameSounds.Recock),
         };
     }
 
@@ -165,7 +177,7 @@ internal static class PlayerBuilder
         w.chargeDelay = 0.25f;
         w.hitEffect = lib.Get(EffectTemplates.Spark);
         w.bulletShell = lib.Get(EffectTemplates.Shell);
-        w.sfxShoot = SoundBank.Get(SoundBank.PistolShot);
+        w.sfxShoot = GameSounds.Get(GameSounds.PistolShot);
         w.sfxCharge = null;
         return w;
     }
@@ -184,7 +196,7 @@ internal static class PlayerBuilder
         w.maxHitDistance = 40f;
         w.hitEffect = lib.Get(EffectTemplates.Spark);
         w.bulletShell = lib.Get(EffectTemplates.ShotgunShell);
-        w.sfxShoot = SoundBank.Get(SoundBank.ShotgunShot);
+        w.sfxShoot = GameSounds.Get(GameSounds.ShotgunShot);
         return w;
     }
 
@@ -201,7 +213,7 @@ internal static class PlayerBuilder
         w.chargeDelay = 0.1f;
         w.hitEffect = lib.Get(EffectTemplates.Spark);
         w.bulletShell = lib.Get(EffectTemplates.Shell);
-        w.sfxShoot = SoundBank.Get(SoundBank.RifleShot);
+        w.sfxShoot = GameSounds.Get(GameSounds.RifleShot);
         w.sfxCharge = null;
         return w;
     }
@@ -221,8 +233,8 @@ internal static class PlayerBuilder
         w.projectileSpeed = 28f;
         w.projectileLifetime = 6f;
         w.hitEffect = lib.Get(EffectTemplates.SmallBlast);
-        w.sfxShoot = SoundBank.Get(SoundBank.LauncherThump);
-        w.sfxProjectileHit = SoundBank.Get(SoundBank.BombBlast);
+        w.sfxShoot = GameSounds.Get(GameSounds.LauncherThump);
+        w.sfxProjectileHit = GameSounds.Get(GameSounds.BombBlast);
         return w;
     }
 
@@ -238,7 +250,7 @@ internal static class PlayerBuilder
         w.chargeDelay = 0.9f;
         w.hitEffect = lib.Get(EffectTemplates.Dust);
         w.bulletShell = lib.Get(EffectTemplates.Shell);
-        w.sfxShoot = SoundBank.Get(SoundBank.RifleShot);
+        w.sfxShoot = GameSounds.Get(GameSounds.RifleShot);
         return w;
     }
 }

@@ -22,9 +22,19 @@ public static class PlayerHudLink
         controller.pauseMenu ??= FindDeep(hud.Transform, HudNames.PauseMenu);
         controller.gameOverObj ??= FindDeep(hud.Transform, HudNames.GameOver);
         controller.hurtIndicator ??= FindDeep(hud.Transform, HudNames.HurtIndicator)?.GetComponent<TarvokImageColorChanger>();
+        LinkFeedback(controller, hud);
         controller.scriptOff ??= controller.firstPersonController;
         if (display is not null)
             display.playerLook ??= controller.firstPersonController;
+    }
+
+    /// <summary>The crosshair's hit marks and hurt arc answer to this player, and the arc turns with its view.</summary>
+    public static void LinkFeedback(TarvokController controller, SceneObject hud)
+    {
+        controller.hitMarker ??= hud.GetComponentInChildren<TarvokHitMarker>(includeInactive: true);
+        controller.hurtDirection ??= hud.GetComponentInChildren<TarvokHurtDirection>(includeInactive: true);
+        if (controller.hurtDirection is { } direction)
+            direction.view ??= controller.cameraMain is { } eye ? eye.Transform : controller.Transform;
     }
 
     private static SceneObject? FindDeep(Transform root, string name)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvok.Content.Enemies;
 using Tarvok.Content.Player;
+using Tarvok.Content.Sounds;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
@@ -26,7 +27,6 @@ public static class SurvivalTemplates
     public const string SpawnPoint = "SpawnPoint";
     public const string GunStationLauncher = "GunStation.Launcher";
     public const string GunStationMarksman = "GunStation.Marksman";
-    public const string Boss = "Enemy.Boss";
 
     public const float SpeedSeconds = 15f;
     public const float PerkSeconds = 12f;
@@ -52,11 +52,9 @@ public static class SurvivalTemplates
         library.Register(SpawnPoint, static (root, _) => root.Name = SpawnPoint);
         library.Register(GunStationLauncher, static (root, _) => GunStation(root, PlayerBuilder.Launcher, WeaponModels.Launcher));
         library.Register(GunStationMarksman, static (root, _) => GunStation(root, PlayerBuilder.Marksman, WeaponModels.Marksman));
-        if (library.Contains(EnemyTemplates.Walker))
-            library.Register(Boss, static (root, lib) => BossWalker(root, lib));
     }
 
-    private static AudioClip? Jingle => SoundBank.Get(SoundBank.PerkJingle);
+    private static AudioClip? Jingle => GameSounds.Get(GameSounds.PerkJingle);
 
     /// <summary>A glowing gem that turns and bobs; the renderer sits on the root so taking it hides it.</summary>
     private static void Perk(SceneObject root, Color colour, Action<PerksPick> set)
@@ -85,7 +83,7 @@ public static class SurvivalTemplates
         var pick = root.AddComponent<PerksPick>();
         pick.isMoney = true;
         pick.moneyVal = MoneyValue;
-        pick.moneyS = SoundBank.Get(SoundBank.PickupMoney);
+        pick.moneyS = GameSounds.Get(GameSounds.PickupMoney);
         root.AddComponent<Spin>().degreesPerSecond = 120f;
     }
 
@@ -120,7 +118,7 @@ public static class SurvivalTemplates
         pickupVolume.Enabled = false;
         var weapon = pickupObj.AddComponent<TarvokPickupWeapon>();
         weapon.weaponListIndex = weaponIndex;
-        weapon.sfxCollect = SoundBank.Get(SoundBank.PickupWeapon);
+        weapon.sfxCollect = GameSounds.Get(GameSounds.PickupWeapon);
 
         var stand = Kit.Part("Stand", root.Transform, Mesh.Box(0.9f, 0.9f, 0.6f), Kit.DarkSteel, new Vector3(0f, 0.45f, 0f));
         stand.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.9f, 0.6f);
@@ -138,24 +136,5 @@ public static class SurvivalTemplates
         volume.Center = new Vector3(0f, 1.3f, 0f);
         volume.IsTrigger = true;
         root.AddComponent<GunPurchase>();
-    }
-
-    private static void BossWalker(SceneObject root, TemplateLibrary lib)
-    {
-        var body = EnemyBody.Build(root, lib, new EnemyBody.Design
-        {
-            Name = Boss,
-            Scale = 1.6f,
-            HeadHealth = 60,
-            TorsoHealth = 400,
-            ArmHealth = 80,
-            LegHealth = 120,
-            Shirt = new Material("BossShirt", Color.FromHex("#5a1e1a")),
-        });
-        var c = body.Controller;
-        c.speed = 1f;
-        c.attackBelowDistance = 9f;
-        c.keepTargetDistance = 2f;
-        c.killPoint *= 10;
     }
 }

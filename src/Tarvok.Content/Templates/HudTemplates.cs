@@ -10,7 +10,11 @@ internal static class HudTemplates
 {
     public static void Register(TemplateLibrary library)
     {
-        library.Register(TemplateNames.Hud, static (root, _) => HudBuilder.Build(root));
+        library.Register(TemplateNames.Hud, static (root, lib) =>
+        {
+            HudBuilder.Build(root);
+            FeedbackBuilder.Build(root, lib);
+        });
         library.Register(TemplateNames.SoundPlayer, static (root, _) => SoundPlayer(root));
         library.Register(TemplateNames.Garbage, static (root, _) => root.Tag = GameTags.Garbage);
     }

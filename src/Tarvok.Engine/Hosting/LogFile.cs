@@ -94,13 +94,13 @@ public sealed class LogFile : IDisposable
         return System.IO.Path.Combine(folder, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name}-{n}{extension}"));
     }
 
-    /// <summary>$XDG_STATE_HOME/tarvok/tarvok.log, else ~/.local/state/tarvok/tarvok.log.</summary>
-    public static string DefaultPath()
+    /// <summary>$XDG_STATE_HOME/folder/folder.log, else ~/.local/state/folder/folder.log.</summary>
+    public static string DefaultPath(string folderName)
     {
         var state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
         if (string.IsNullOrEmpty(state))
             state = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
-        return System.IO.Path.Combine(state, "tarvok", "tarvok.log");
+        return System.IO.Path.Combine(state, folderName, folderName + ".log");
     }
 
     public void Dispose()

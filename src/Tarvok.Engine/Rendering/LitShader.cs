@@ -32,6 +32,9 @@ internal sealed unsafe class LitShader
         ShadowsOn = Loc("shadowsOn");
         ShadowMap = Loc("shadowMap");
         ShadowTexel = Loc("shadowTexel");
+        DetailMap = Loc("detailMap");
+        DetailMask = Loc("detailMask");
+        DetailParams = Loc("detailParams");
     }
 
     public Shader Shader { get; }
@@ -58,6 +61,9 @@ internal sealed unsafe class LitShader
     public int ShadowsOn { get; }
     public int ShadowMap { get; }
     public int ShadowTexel { get; }
+    public int DetailMap { get; }
+    public int DetailMask { get; }
+    public int DetailParams { get; }
 
     private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 
@@ -78,6 +84,12 @@ internal sealed unsafe class LitShader
     {
         if (location >= 0)
             Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
+    }
+
+    public static void SetVec2(int location, Vector2 value)
+    {
+        if (location >= 0)
+            Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec2, 1);
     }
 
     public static void SetVec3(int location, Vector3 value)

@@ -35,6 +35,14 @@ public sealed class Material
     /// <summary>Drawn in its colour whatever the lights (screens, signs, sky meshes).</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>The pattern over the colour; it repeats every <see cref="DetailScale"/> metres of the mesh.</summary>
+    public SurfaceDetail Detail { get; set; }
+
+    public float DetailScale { get; set; } = 2f;
+
+    /// <summary>How far the pattern darkens and lightens the colour: 0 leaves it flat, 1 from black to double.</summary>
+    public float DetailStrength { get; set; } = 0.55f;
+
     public Color HorizonColor { get; set; } = new(0.6f, 0.6f, 0.6f);
     public Color GroundColor { get; set; } = new(0.2f, 0.2f, 0.2f);
 
@@ -44,6 +52,9 @@ public sealed class Material
         Color = source.Color;
         EmissionColor = source.EmissionColor;
         Unlit = source.Unlit;
+        Detail = source.Detail;
+        DetailScale = source.DetailScale;
+        DetailStrength = source.DetailStrength;
         HorizonColor = source.HorizonColor;
         GroundColor = source.GroundColor;
     }

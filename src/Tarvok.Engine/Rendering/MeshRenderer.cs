@@ -12,6 +12,7 @@ public sealed class MeshRenderer : Behaviour, IRegistered
     [CopyField] private Mesh? mesh;
     [CopyField] private Material? sharedMaterial;
     [CopyField] private bool castShadows = true;
+    [CopyField] private bool drawInFront;
 
     private bool ownsMaterial;
     private RenderWorld? world;
@@ -54,6 +55,12 @@ public sealed class MeshRenderer : Behaviour, IRegistered
     }
 
     public bool CastShadows { get => castShadows; set => castShadows = value; }
+
+    /// <summary>
+    /// Drawn after the world into the front-most sliver of the depth range, so it is never hidden inside nearer
+    /// geometry: the weapon in the player's hands stays whole against a wall or an enemy in its face.
+    /// </summary>
+    public bool DrawInFront { get => drawInFront; set => drawInFront = value; }
 
     /// <summary>The world-space box around the mesh as placed now.</summary>
     public Bounds Bounds

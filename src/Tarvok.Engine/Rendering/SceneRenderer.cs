@@ -14,6 +14,11 @@ public sealed partial class SceneRenderer : EngineSystem
 {
     public const int DrawOrder = 100;
 
+    private const long FrontKey = 1L << 62;
+
+    /// <summary>How much of the depth range, from its near end, front-drawn renderers are squeezed into.</summary>
+    private const float FrontDepthShare = 0.005f;
+
     private const int CullFront = 0;
     private const int CullBack = 1;
 
@@ -111,8 +116,9 @@ public sealed partial class SceneRenderer : EngineSystem
             if (visibleCount == visible.Length)
                 Grow();
             visible[visibleCount] = r;
-            // Material first (uniform changes), then mesh (vertex array binds).
-            sortKeys[visibleCount] = ((long)r.SharedMaterial.Id << 32) | (uint)r.Mesh.Id;
+            // Front-drawn renderers last, then material (uniform changes), then mesh (vertex array binds).
+            long front = r.DrawInFront ? FrontKey : 0L;
+            sortKeys[visibleCount] = front | ((long)r.SharedMaterial.Id << 32) | (uint)r.Mesh.Id;
             sortOrder[visibleCount] = visibleCount;
             visibleCount++;
         }
@@ -148,6 +154,7 @@ public sealed partial class SceneRenderer : EngineSystem
         LitShader.SetVec3(s.ViewPos, cameraPosition);
         SetEnvironment(s, sun);
         SetShadowUniforms(s, shadows);
+        BindDetailMap(s);
         int maxLights = Math.Min(ShaderSources.MaxLights, quality.PixelLightCount);
         bool perDraw = lightCount > maxLights;
         if (!perDraw)
@@ -157,9 +164,15 @@ public sealed partial class SceneRenderer : EngineSystem
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
         Material? current = null;
+        bool inFront = false;
         for (int i = 0; i < visibleCount; i++)
         {
             var r = visible[sortOrder[i]];
+            if (r.DrawInFront && !inFront)
+            {
+                inFront = true;
+                LitShader.SetMatrix(s.ViewProj, viewProjection * FrontDepth);
+            }
             var material = r.SharedMaterial!;
             if (!ReferenceEquals(material, current))
             {
@@ -167,6 +180,7 @@ public sealed partial class SceneRenderer : EngineSystem
                 LitShader.SetVec4(s.Diffuse, material.Color.ToVector4());
                 LitShader.SetVec3(s.Emission, material.EmissionColor.ToVector3());
                 LitShader.SetInt(s.Unlit, material.Unlit ? 1 : 0);
+                SetDetail(s, material);
             }
             if (perDraw)
                 UploadNearestLights(s, r.Bounds.Center, maxLights);
@@ -179,8 +193,16 @@ public sealed partial class SceneRenderer : EngineSystem
         Rlgl.DisableVertexArray();
         Rlgl.SetCullFace(CullBack);
         UnbindShadowMap(shadows);
+        UnbindDetailMap();
         Rlgl.DisableShader();
     }
+
+    // Maps clip depth z/w from [-1, 1] onto [-1, -1 + 2 * share]; world geometry only gets there at the near plane.
+    private static readonly Matrix4x4 FrontDepth = new(
+        1f, 0f, 0f, 0f,
+        0f, 1f, 0f, 0f,
+        0f, 0f, FrontDepthShare, 0f,
+        0f, 0f, FrontDepthShare - 1f, 1f);
 
     private GpuMesh GpuFor(Mesh mesh)
     {
@@ -228,6 +250,7 @@ public sealed partial class SceneRenderer : EngineSystem
             uploaded[i].Release();
         uploaded.Clear();
         shadowMap.Release();
+        detailMap.Release();
         if (lit is not null)
             Raylib.UnloadShader(lit.Shader);
         ReleaseAuxiliaryShaders();

@@ -18,9 +18,13 @@ internal static class ShaderSources
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec4 fragLightSpace;
+        out vec3 fragLocal;
+        out vec3 fragLocalNormal;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragLocal = vertexPosition;
+            fragLocalNormal = vertexNormal;
             fragPosition = world.xyz;
             fragNormal = mat3(matNormal) * vertexNormal;
             fragColor = vertexColor;
@@ -36,7 +40,12 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec4 fragLightSpace;
+        in vec3 fragLocal;
+        in vec3 fragLocalNormal;
         uniform vec4 colDiffuse;
+        uniform sampler2D detailMap;
+        uniform vec4 detailMask;
+        uniform vec2 detailParams;
         uniform vec3 emission;
         uniform int unlit;
         uniform vec3 viewPos;
@@ -73,6 +82,14 @@ internal static class ShaderSources
         void main()
         {
             vec4 base = colDiffuse * fragColor;
+            if (detailParams.y > 0.0)
+            {
+                // One look-up on the plane the face mostly lies in: flat-shaded faces pick one plane each.
+                vec3 an = abs(fragLocalNormal);
+                vec2 uv = an.x >= an.y && an.x >= an.z ? fragLocal.zy : (an.y >= an.z ? fragLocal.xz : fragLocal.xy);
+                float d = dot(texture(detailMap, uv * detailParams.x), detailMask);
+                base.rgb *= max(1.0 + (2.0 * d - 1.0) * detailParams.y, 0.0);
+            }
             vec3 color;
             if (unlit != 0)
             {

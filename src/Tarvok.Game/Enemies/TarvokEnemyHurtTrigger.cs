@@ -42,7 +42,7 @@ public sealed class TarvokEnemyHurtTrigger : Behaviour
         var enemy = tarvokEnemyController;
         if (volume is null || enemy is null || !Exists(enemy.target))
             return;
-        bool near = Vector3.DistanceSquared(Transform.Position, enemy.target!.Position) <= reach * reach;
+        bool near = Vector3.DistanceSquared(Transform.Position, enemy.target.Position) <= reach * reach;
         if (volume.Enabled != near)
             volume.Enabled = near;
     }
@@ -62,7 +62,7 @@ public sealed class TarvokEnemyHurtTrigger : Behaviour
         if (!(Clock.Time > nextHurtTime))
             return;
         nextHurtTime = Clock.Time + nextHurtTimeDelay;
-        player.Hurt(hurtValueHealth, hurtValueHealthOnZeroArmor, hurtValueArmor);
+        player.Hurt(hurtValueHealth, hurtValueHealthOnZeroArmor, hurtValueArmor, enemy.Transform.Position);
         TarvokAudioSource.Play(enemy.sfxAttack, Transform);
     }
 }

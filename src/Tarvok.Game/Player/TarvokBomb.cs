@@ -87,9 +87,9 @@ public sealed class TarvokBomb : Behaviour
         }
 
         if (Exists(b.cameraAnimator))
-            b.cameraAnimator!.Play(CameraShakeState);
+            b.cameraAnimator.Play(CameraShakeState);
 
-        int count = Physics.OverlapSphere(position, b.radius, found, BlastMask);
+        int count = WorldPhysics.OverlapSphere(position, b.radius, found, BlastMask);
         var forward = Transform.Forward;
         for (int k = 0; k < count; k++)
         {
@@ -111,7 +111,7 @@ public sealed class TarvokBomb : Behaviour
                 body.AddForce(scatter + forward * Rng.Range(400f, 500f));
             }
 
-            obj.GetComponent<TarvokController>()?.Hurt(b.damage, b.damage, 2 * b.damage);
+            obj.GetComponent<TarvokController>()?.Hurt(b.damage, b.damage, 2 * b.damage, position);
 
             if (k < MaxImpactEffects && effect is not null && Exists(effect))
             {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarvok.Engine.Ads;
 using Tarvok.Engine.Character;
 using Tarvok.Engine.Core;
-using Tarvok.Engine.Hosting;
 using Tarvok.Engine.Input;
 using Tarvok.Engine.Physics;
 using Tarvok.Game.Enemies;
@@ -33,7 +32,13 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     private static Runtime? installedOn;
     private static readonly List<TarvokEnemyHealthController> parts = [];
     private readonly List<SceneObject> enemies = [];
-    private readonly KeyCode[] driven = [KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D, KeyCode.Mouse0, KeyCode.Mouse1, KeyCode.Q, KeyCode.P];
+    // The bot presses the keys the actions are bound to now, so a rebinding does not leave it pressing dead keys.
+    private static readonly InputAction[] driven =
+    [
+        GameActions.MoveForward, GameActions.MoveBack, GameActions.MoveLeft, GameActions.MoveRight,
+        GameActions.Fire, GameActions.Bomb, GameActions.NextWeapon, GameActions.Use,
+    ];
+    private readonly KeyCode[] heldKeys = new KeyCode[driven.Length];
     private InputSystem? input;
     private WaveSpawner? spawner;
     private SceneObject? target;
@@ -44,6 +49,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     private bool strafeRight;
     private bool seen;
     private readonly List<GunPurchase> stations = [];
+    private readonly Flow.CampaignGoals goals = new();
     private bool stationsFound;
     private float nextVideo;
 
@@ -53,7 +59,12 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         if (installedOn == runtime)
             return;
         installedOn = runtime;
-        runtime.SceneManager.SceneLoaded += static _ => new SceneObject(ObjectName).AddComponent<AutoplayBot>();
+        // A map loaded beside the campaign's core scene brings no second bot.
+        runtime.SceneManager.SceneLoaded += static _ =>
+        {
+            if (SceneObject.Find(ObjectName) is null)
+                new SceneObject(ObjectName).AddComponent<AutoplayBot>();
+        };
     }
 
     protected override void OnEnable()
@@ -73,16 +84,18 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         if (!Exists(this))
             return;
         CloseAds();
+        // A loaded campaign map waits for a held key: the bot holds one that does nothing in play.
+        state.SetKey(KeyCode.Return, Flow.TarvokManager.IsWaitingForKey);
         var player = TarvokManager();
-        if (player is null || !player.Enabled || Clock.TimeScale == 0f)
+        if (player is null || !player.Enabled || Clock.TimeScale == 0f || Clock.IsHeld)
         {
             Release(state);
             return;
         }
         FindSpawner();
         var look = player.firstPersonController;
-        var eye = Exists(player.cameraMain) ? player.cameraMain!.Transform.Position : player.Transform.Position + new Vector3(0f, 1.6f, 0f);
-        if (Clock.Time >= nextSearch || !Exists(target) || !target!.ActiveInHierarchy)
+        var eye = Exists(player.cameraMain) ? player.cameraMain.Transform.Position : player.Transform.Position + new Vector3(0f, 1.6f, 0f);
+        if (Clock.Time >= nextSearch || !Exists(target) || !target.ActiveInHierarchy)
         {
             nextSearch = Clock.Time + 0.25f;
             target = Nearest(eye, out seen);
@@ -91,7 +104,22 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         bool fire = false;
         bool forward = false;
         bool back = false;
-        if (target is not null)
+        if ((target is null || !seen) && goals.TryGetWaypoint(player, out var waypoint))
+        {
+            // In a campaign map, what is out of sight waits: the bot walks the map's graph to its next goal.
+            var to = waypoint - player.Transform.Position;
+            float yawError = Wrap(MathF.Atan2(to.X, to.Z) * 180f / MathF.PI - Yaw(player.Transform));
+            float xs = look is null || look.xSensitivity == 0f ? 1f : look.xSensitivity;
+            float ys = look is null || look.ySensitivity == 0f ? 1f : look.ySensitivity;
+            float pitchError = look is null ? 0f : -look.Pitch;
+            state.AddMouseDelta(Math.Clamp(yawError, -maxTurnPerFrame, maxTurnPerFrame) / (InputState.MouseAxisScale * xs),
+                Math.Clamp(pitchError, -maxTurnPerFrame, maxTurnPerFrame) / (InputState.MouseAxisScale * ys));
+            forward = MathF.Abs(yawError) < 60f;
+            state.SetKey(KeyCode.Mouse1, false);
+            state.SetKey(KeyCode.P, false);
+            target = null;
+        }
+        else if (target is not null)
         {
             var aim = AimPoint(target);
             var to = aim - eye;
@@ -113,50 +141,50 @@ public sealed class AutoplayBot : Behaviour, IInputSource
             if (Clock.Time >= nextBomb && flat is > 7f and < 16f && enemies.Count >= 3 && player.bomb.ammoCurrent > 0)
             {
                 nextBomb = Clock.Time + bombCooldownSeconds;
-                state.SetKey(KeyCode.Mouse1, true);
+                Drive(state, GameActions.Bomb, true);
             }
             else
             {
-                state.SetKey(KeyCode.Mouse1, false);
+                Drive(state, GameActions.Bomb, false);
             }
         }
         else if (GoToStation(player, state, out bool askForVideo))
         {
             // Between waves: earn a weapon the player lacks at a gun station.
             forward = !askForVideo;
-            state.SetKey(KeyCode.P, askForVideo);
-            state.SetKey(KeyCode.Mouse1, false);
+            Drive(state, GameActions.Use, askForVideo);
+            Drive(state, GameActions.Bomb, false);
         }
         else
         {
             // Nothing in sight: walk and look round for the next wave.
             state.AddMouseDelta(2f / InputState.MouseAxisScale, 0f);
             forward = (frame / 120) % 3 == 0;
-            state.SetKey(KeyCode.Mouse1, false);
+            Drive(state, GameActions.Bomb, false);
         }
         if (target is not null)
-            state.SetKey(KeyCode.P, false);
+            Drive(state, GameActions.Use, false);
 
         if (Clock.Time >= strafeFlip)
         {
             strafeFlip = Clock.Time + 1.2f + (frame % 7) * 0.2f;
             strafeRight = !strafeRight;
         }
-        state.SetKey(KeyCode.W, forward);
-        state.SetKey(KeyCode.S, back);
+        Drive(state, GameActions.MoveForward, forward);
+        Drive(state, GameActions.MoveBack, back);
         // Sidestepping also works the bot round cover it cannot see through.
-        state.SetKey(KeyCode.D, target is not null && strafeRight);
-        state.SetKey(KeyCode.A, target is not null && !strafeRight);
-        state.SetKey(KeyCode.Mouse0, fire);
+        Drive(state, GameActions.MoveRight, target is not null && strafeRight);
+        Drive(state, GameActions.MoveLeft, target is not null && !strafeRight);
+        Drive(state, GameActions.Fire, fire);
         // A launcher's blast reaches the one who fires it close up: change away from it rather than fire.
         bool tooCloseToLaunch = target is not null && player.GetCurrentWeapon().hasProjectile
             && Vector3.Distance(target.Transform.Position, player.Transform.Position) < safeLaunchDistance;
         if (tooCloseToLaunch)
-            state.SetKey(KeyCode.Mouse0, false);
+            Drive(state, GameActions.Fire, false);
         bool change = Clock.Time >= nextWeaponChange || (tooCloseToLaunch && Clock.Time >= nextWeaponChange - weaponChangeSeconds + 0.5f);
         if (change)
             nextWeaponChange = Clock.Time + weaponChangeSeconds;
-        state.SetKey(KeyCode.Q, change);
+        Drive(state, GameActions.NextWeapon, change);
     }
 
     /// <summary>
@@ -166,7 +194,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     private bool GoToStation(TarvokController player, InputState state, out bool askForVideo)
     {
         askForVideo = false;
-        if (!Exists(spawner) || spawner!.State != WaveSpawner.SpawnState.COUNTING)
+        if (!Exists(spawner) || spawner.State != WaveSpawner.SpawnState.COUNTING)
             return false;
         FindStations();
         GunPurchase? best = null;
@@ -193,7 +221,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         var look = player.firstPersonController;
         float xs = look is null || look.xSensitivity == 0f ? 1f : look.xSensitivity;
         state.AddMouseDelta(Math.Clamp(yawError, -maxTurnPerFrame, maxTurnPerFrame) / (InputState.MouseAxisScale * xs), 0f);
-        bool inside = Exists(best.gInfoTxt) && best.gInfoTxt!.ActiveSelf;
+        bool inside = Exists(best.gInfoTxt) && best.gInfoTxt.ActiveSelf;
         if (inside && Clock.UnscaledTime >= nextVideo)
         {
             nextVideo = Clock.UnscaledTime + 8f;
@@ -225,7 +253,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     private static TarvokController? TarvokManager()
     {
         var registered = Flow.TarvokManager.tarvokControllerStatic;
-        if (Exists(registered) && registered!.SceneObject.ActiveInHierarchy)
+        if (Exists(registered) && registered.SceneObject.ActiveInHierarchy)
             return registered;
         return SceneObject.FindWithTag(GameTags.Player)?.GetComponent<TarvokController>();
     }
@@ -261,13 +289,13 @@ public sealed class AutoplayBot : Behaviour, IInputSource
 
     private static bool Visible(SceneObject? enemy, Vector3 eye)
     {
-        if (!Exists(enemy) || !enemy!.ActiveInHierarchy)
+        if (!Exists(enemy) || !enemy.ActiveInHierarchy)
             return false;
         var to = AimPoint(enemy) - eye;
         float distance = to.Length();
         if (distance < 0.01f)
             return true;
-        if (!Physics.Raycast(eye, to / distance, out var hit, distance + 0.5f, PlayerShotMask))
+        if (!WorldPhysics.Raycast(eye, to / distance, out var hit, distance + 0.5f, PlayerShotMask))
             return true;
         return Exists(hit.Collider) && (hit.Collider.Transform == enemy.Transform || hit.Collider.Transform.IsChildOf(enemy.Transform));
     }
@@ -315,8 +343,36 @@ public sealed class AutoplayBot : Behaviour, IInputSource
 
     private void Release(InputState state)
     {
-        foreach (var key in driven)
-            state.SetKey(key, false);
+        for (int i = 0; i < driven.Length; i++)
+            Drive(state, driven[i], false);
+    }
+
+    /// <summary>Holds or lets go of the first key <paramref name="action"/> is bound to; an action without a key is not driven.</summary>
+    private void Drive(InputState state, InputAction action, bool down)
+    {
+        int slot = Array.IndexOf(driven, action);
+        var key = FirstKey(action);
+        if (heldKeys[slot] != KeyCode.None && heldKeys[slot] != key)
+        {
+            // Rebound while held: let the old key go.
+            state.SetKey(heldKeys[slot], false);
+            heldKeys[slot] = KeyCode.None;
+        }
+        if (key == KeyCode.None)
+            return;
+        state.SetKey(key, down);
+        heldKeys[slot] = down ? key : KeyCode.None;
+    }
+
+    private static KeyCode FirstKey(InputAction action)
+    {
+        var bindings = action.Bindings;
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            if (bindings[i].Kind == InputBindingKind.Key)
+                return bindings[i].Key;
+        }
+        return KeyCode.None;
     }
 
     private static void CloseAds()

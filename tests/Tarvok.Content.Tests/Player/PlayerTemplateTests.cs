@@ -1,6 +1,7 @@
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
+using Tarvok.Engine.Rendering;
 using Tarvok.Game.Enemies;
 using Tarvok.Game.Player;
 using Tarvok.Testing;
@@ -38,6 +39,21 @@ public class PlayerTemplateTests
         Assert.NotSame(stand, pickup.SceneObject);
         Assert.Equal(21, pickup.SceneObject.Layer);
         Assert.NotNull(stand.GetComponent<Collider>());
+    }
+
+    [Fact]
+    public void Every_weapon_in_hand_draws_in_front_of_the_world_and_the_props_do_not()
+    {
+        using var game = TestGame.Start();
+        var player = TemplateLibrary.Game.Get(TemplateNames.Player).GetComponent<TarvokController>()!;
+        foreach (var weapon in player.weaponList)
+        {
+            var parts = weapon.modelObject!.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+            Assert.NotEmpty(parts);
+            Assert.All(parts, r => Assert.True(r.DrawInFront, $"{weapon.name}: {r.Name}"));
+        }
+        Assert.All(TemplateLibrary.Game.Get(TemplateNames.Crate).GetComponentsInChildren<MeshRenderer>(includeInactive: true),
+            r => Assert.False(r.DrawInFront));
     }
 
     [Fact]
