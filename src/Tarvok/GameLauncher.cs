@@ -74,7 +74,15 @@ internal static class GameLauncher
                     AutoplayBot.Install(runtime);
             },
         };
-        return options.Headless ? RunHeadless(hostOptions, sceneIndex, options) : RunWindowed(hostOptions, sceneIndex, options);
+        try
+        {
+            return options.Headless ? RunHeadless(hostOptions, sceneIndex, options) : RunWindowed(hostOptions, sceneIndex, options);
+        }
+        finally
+        {
+            // Counts written off the frame go in before the store closes.
+            Prefs.Flush();
+        }
     }
 
     private static int RunHeadless(HostOptions hostOptions, int sceneIndex, LaunchOptions options)

@@ -90,8 +90,9 @@ internal static class HeadlessComparison
                 TarvokEnemyController.RecordKill();
             Interleaved.Time(TarvokEnemyController.RecordKill, quick ? 100 : 300, times);
             double p95 = Interleaved.Percentile(times, 0.95);
-            rows.Add(new CompareRow("a kill's record write on the frame, p95", p95, double.NaN, "ms", "<= 0.2 ms", p95 <= 0.2,
-                $"median {Interleaved.Median(times):F3} ms, file store"));
+            bool kept = Prefs.Flush() && store.GetInt(TarvokEnemyController.ZomKilledKey) == 10 + times.Count;
+            rows.Add(new CompareRow("a kill's record write on the frame, p95", p95, double.NaN, "ms", "<= 0.2 ms", p95 <= 0.2 && kept,
+                $"median {Interleaved.Median(times):F3} ms, file store, {(kept ? "every count in the file after the flush" : "COUNTS MISSING")}"));
         }
         finally
         {

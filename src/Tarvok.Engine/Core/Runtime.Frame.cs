@@ -36,6 +36,7 @@ public sealed partial class Runtime
         SceneManager.ProcessEndOfFrame();
         for (int i = 0; i < systems.Count; i++)
             systems[i].EndFrame();
+        Storage.Prefs.Poll();
     }
 
     private void RunFixedSteps()

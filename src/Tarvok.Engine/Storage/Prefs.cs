@@ -24,6 +24,7 @@ public static class Prefs
     private static readonly Dictionary<string, PendingWrite> latest = new(StringComparer.Ordinal);
     private static long retryAt;
     private static Task<int>? retry;
+    private static int retrySize;
 
     /// <summary>How long one write of the game waits for a store another copy is writing to.</summary>
     public static readonly TimeSpan GameBusyTimeout = TimeSpan.FromSeconds(1);
@@ -102,6 +103,24 @@ public static class Prefs
         return raised;
     }
 
+    /// <summary>
+    /// As <see cref="AddInt"/>, but the store is written on a worker, so the frame never waits for the disk: the
+    /// new count is what every read sees from now on, and a worker writes it within moments (a crash in those
+    /// moments loses only the counts not yet written; <see cref="Flush"/> at exit waits for them). For counters
+    /// bumped during play, such as kills.
+    /// </summary>
+    public static int AddIntSoon(string key, int amount)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        int current = GetInt(key);
+        int raised = (int)Math.Clamp((long)current + amount, int.MinValue, int.MaxValue);
+        var write = new PendingWrite(key, PendingKind.Int, raised, null) { Added = amount };
+        pending.Add(write);
+        latest[key] = write;
+        TryPending();
+        return raised;
+    }
+
     /// <summary>Keeps the higher of the stored value and <paramref name="value"/> (a best score); returns it.</summary>
     public static int RaiseInt(string key, int value)
     {
@@ -111,6 +130,16 @@ public static class Prefs
         int best = Math.Max(GetInt(key), value);
         Write(new PendingWrite(key, PendingKind.Int, best, null) { Raised = true });
         return best;
+    }
+
+    /// <summary>
+    /// Once a frame: takes in what the worker wrote and hands it what waits since, so that a count written soon
+    /// never waits for the game's next read or write of the store. Nothing to do costs one comparison.
+    /// </summary>
+    public static void Poll()
+    {
+        if (pending.Count > 0)
+            TryPending();
     }
 
     /// <summary>Tries the waiting writes again now, whatever the interval; true once none is left.</summary>
@@ -150,7 +179,8 @@ public static class Prefs
         {
             retry = null;
             pending.RemoveRange(0, Math.Min(finished.Result, pending.Count));
-            if (pending.Count > 0)
+            // Only a batch the store refused waits for the interval; writes that came in while one went through follow at once.
+            if (pending.Count > 0 && finished.Result < retrySize)
                 retryAt = Stopwatch.GetTimestamp() + (long)(RetryInterval.TotalSeconds * Stopwatch.Frequency);
         }
         if (pending.Count == 0)
@@ -166,6 +196,7 @@ public static class Prefs
         if (retry is not null || Stopwatch.GetTimestamp() < retryAt)
             return;
         var snapshot = pending.ToArray();
+        retrySize = snapshot.Length;
         var path = Store.FilePath;
         if (path == ":memory:")
         {

@@ -300,8 +300,8 @@ public sealed partial class TarvokEnemyController : Behaviour
             hipAnimator.SetBool(parameter, value);
     }
 
-    /// <summary>Counts one kill in the stored records (the all-time kill count).</summary>
-    public static void RecordKill() => Prefs.AddInt(ZomKilledKey, 1);
+    /// <summary>Counts one kill in the stored records (the all-time kill count), written off the frame.</summary>
+    public static void RecordKill() => Prefs.AddIntSoon(ZomKilledKey, 1);
 
     /// <summary>The enemy's death; only the first call does anything, however many parts die.</summary>
     public void Kill()

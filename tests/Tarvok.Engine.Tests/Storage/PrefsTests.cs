@@ -91,4 +91,28 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(300, store.GetInt("HighScore"));
         Assert.Contains(log, l => l.Contains("takes writes again", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void CountsWrittenSoonAreReadAtOnceInTheirOrderAndAreInTheFileAfterTheFlush()
+    {
+        var path = temp.File("soon.db");
+        using (var store = PreferenceStore.Open(path))
+        {
+            store.SetInt("ZomKilled", 7);
+            Prefs.Store = store;
+            for (int i = 1; i <= 50; i++)
+            {
+                Assert.Equal(7 + i, Prefs.AddIntSoon("ZomKilled", 1));
+                Assert.Equal(7 + i, Prefs.GetInt("ZomKilled"));
+                Prefs.Poll();
+            }
+            Prefs.SetInt("HighScore", 90);
+            Assert.True(Prefs.Flush());
+            Assert.Equal(0, Prefs.PendingWrites);
+            Assert.Equal(57, store.GetInt("ZomKilled"));
+            Prefs.Store = PreferenceStore.OpenInMemory();
+        }
+        using var reopened = PreferenceStore.Open(path);
+        Assert.Equal((57, 90), (reopened.GetInt("ZomKilled"), reopened.GetInt("HighScore")));
+    }
 }
