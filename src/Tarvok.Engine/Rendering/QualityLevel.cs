@@ -6,7 +6,9 @@ namespace Tarvok.Engine.Rendering;
 /// softened (nine taps of the map; beyond it, and everywhere at 0, one); <see cref="SmoothDetail"/> blends the
 /// surface detail between its mip levels (trilinear) rather than taking the nearest level; <see cref="RenderScale"/>
 /// is the share of the window's width and height the scene is drawn at before it is stretched to the window (the
-/// interface is always drawn at the window's own size).
+/// interface is always drawn at the window's own size); <see cref="SmallFeature"/> is the size, as a share of its
+/// distance from the camera, below which a mesh is not drawn (a few pixels across), and four times it below which a
+/// mesh casts no shadow (its shadow would be smaller than the shadow map's texels).
 /// </summary>
 public sealed record QualityLevel(
     string Name,
@@ -19,4 +21,5 @@ public sealed record QualityLevel(
     int PixelLightCount,
     float SoftShadowDistance,
     bool SmoothDetail,
-    float RenderScale = 1f);
+    float RenderScale = 1f,
+    float SmallFeature = 0f);

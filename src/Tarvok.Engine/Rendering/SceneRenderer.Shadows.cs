@@ -44,6 +44,7 @@ public sealed partial class SceneRenderer
         var frustum = Frustum.FromViewProjection(lightViewProjection);
         var seen = ShadowReceiverView(camera, quality.ShadowDistance);
         var reach = direction * ShadowReach;
+        var eye = camera.Transform.Position;
 
         Rlgl.DrawRenderBatchActive();
         shadowMap.Begin();
@@ -60,7 +61,7 @@ public sealed partial class SceneRenderer
             if (!r.CastShadows || r.Mesh is null || r.Mesh.VertexCount == 0 || r.SharedMaterial is null || r.SharedMaterial.Unlit)
                 continue;
             var bounds = r.Bounds;
-            if (!frustum.Intersects(bounds) || !seen.Intersects(Swept(bounds, reach)))
+            if (!frustum.Intersects(bounds) || IsSmallFeature(bounds, eye, quality.SmallFeature * 4f) || !seen.Intersects(Swept(bounds, reach)))
                 continue;
             LitShader.SetMatrix(depthModel, DrawPose.Of(r.Transform, bodiesBetweenPoses));
             GpuFor(r.Mesh).Draw();

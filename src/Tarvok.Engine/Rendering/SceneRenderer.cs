@@ -91,7 +91,7 @@ public sealed partial class SceneRenderer : EngineSystem
         var cameraPosition = camera.Transform.Position;
 
         bodiesBetweenPoses = DrawPose.AnyBodyBetweenPoses(runtime);
-        CollectVisible(frustum, cameraPosition);
+        CollectVisible(frustum, cameraPosition, quality.SmallFeature);
         var sun = FindSun();
         GatherLights();
         shadowCasterCount = 0;
@@ -117,7 +117,7 @@ public sealed partial class SceneRenderer : EngineSystem
         LastFrame = new RenderStats(world.Renderers.Count, visibleCount, shadowCasterCount, lightCount, particles, world.Lines.Count);
     }
 
-    private void CollectVisible(in Frustum frustum, Vector3 cameraPosition)
+    private void CollectVisible(in Frustum frustum, Vector3 cameraPosition, float smallFeature)
     {
         visibleCount = 0;
         var renderers = world.Renderers;
@@ -127,7 +127,7 @@ public sealed partial class SceneRenderer : EngineSystem
             if (r.Mesh is null || r.SharedMaterial is null || r.Mesh.VertexCount == 0)
                 continue;
             var bounds = r.Bounds;
-            if (!frustum.Intersects(bounds))
+            if (!frustum.Intersects(bounds) || IsSmallFeature(bounds, cameraPosition, smallFeature))
                 continue;
             if (visibleCount == visible.Length)
                 Grow();
@@ -143,6 +143,15 @@ public sealed partial class SceneRenderer : EngineSystem
             visibleCount++;
         }
         Array.Sort(sortKeys, sortOrder, 0, visibleCount);
+    }
+
+    /// <summary>Whether a mesh is so small for its distance that it would cover only a few pixels (or texels).</summary>
+    private static bool IsSmallFeature(in Bounds bounds, Vector3 cameraPosition, float share)
+    {
+        if (share <= 0f)
+            return false;
+        float radius = bounds.Extents.Length();
+        return radius < share * Vector3.Distance(cameraPosition, bounds.Center);
     }
 
     private void Grow()
