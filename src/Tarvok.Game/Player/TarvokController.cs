@@ -69,6 +69,7 @@ public sealed partial class TarvokController : Behaviour
 
     protected override void OnUpdate()
     {
+        ApplyComfort();
         Interactions();
         Animations();
         if (GameActions.Pause.WasPressed)
