@@ -93,6 +93,7 @@ internal static class CommandLine
             Width = result.GetValue(width),
             Height = result.GetValue(height),
             FullScreen = result.GetValue(fullscreen),
+            ScreenGiven = Given(result, width) || Given(result, height) || Given(result, fullscreen),
             NoAds = result.GetValue(noAds),
             ShowFps = result.GetValue(showFps),
             AdsSimulate = result.GetValue(adsSimulate),
@@ -133,4 +134,7 @@ internal static class CommandLine
         });
         return command;
     }
+
+    /// <summary>Whether the player typed the option, rather than the parser filling in its default.</summary>
+    private static bool Given(ParseResult result, Option option) => result.GetResult(option) is { Implicit: false };
 }

@@ -8,6 +8,7 @@ using Tarvok.Engine.Input;
 using Tarvok.Engine.Storage;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
+using Tarvok.Game.Settings;
 using Tarvok.Game.Survival;
 
 namespace Tarvok;
@@ -49,6 +50,8 @@ internal static class GameLauncher
             Verbose = options.Verbose,
             Configure = runtime =>
             {
+                SettingsApplier.ScreenChosenAtLaunch = options.ScreenGiven;
+                SettingsInstaller.Install(runtime);
                 AttachScript(runtime, script);
                 if (options.Autoplay)
                     AutoplayBot.Install(runtime);

@@ -5,6 +5,9 @@ namespace Tarvok.Game.Tests;
 
 public sealed class GameActionsTests
 {
+    // Any test that loads a scene applies the stored settings, pad buttons included, to the one table.
+    public GameActionsTests() => GameActions.Table.ResetToDefaults();
+
     /// <summary>The keys the game has always answered to, action by action, in the table's order.</summary>
     public static TheoryData<string, string> Defaults() => new()
     {

@@ -5,6 +5,7 @@ using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
+using Tarvok.Game.Settings;
 
 namespace Tarvok.Content.Hud;
 
@@ -55,6 +56,7 @@ internal static class HudBuilder
         shape.circle = GameIcons.CrosshairCircle;
 
         var hud = root.AddComponent<TarvokHud>();
+        hud.crosshair = crosshair;
         var left = Plate(t, "Vitals", new Vector2(0f, 1f), new Vector2(24f, -24f), style);
         (hud.healthText, hud.healthTextShadow) = Count(left.Transform, "Health", "HEALTH", GameIcons.Health, HealthTint, 0f, rightAligned: false);
         (hud.armorText, hud.armorTextShadow) = Count(left.Transform, "Armour", "ARMOUR", GameIcons.Armour, ArmourTint, 0.5f, rightAligned: false);
@@ -85,6 +87,10 @@ internal static class HudBuilder
         bindings.hud = hud;
         root.AddComponent<MenuSounds>();
         PauseMenuBuilder.Build(t, hud, bindings, style);
+        var stored = root.AddComponent<TarvokQuickSettings>();
+        stored.masterVolume = hud.soundVolSlider;
+        stored.quality = hud.qualityDropdown;
+        stored.sensitivity = hud.mouseSensSlider;
         GameOverBuilder.Build(t, bindings, style);
     }
 

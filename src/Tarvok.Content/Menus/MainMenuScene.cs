@@ -1,9 +1,11 @@
 using System.Numerics;
+using Tarvok.Content.Settings;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Flow;
+using Tarvok.Game.Settings;
 using Tarvok.Game.Survival;
 
 namespace Tarvok.Content.Menus;
@@ -46,6 +48,9 @@ public static class MainMenuScene
         buttons.Add(MenuButton(root, "Survival", "SURVIVAL", ref y, style, () => manager.GoToLvl(SurvivalScene)));
         if (campaign)
             buttons.Add(MenuButton(root, "Campaign", "CAMPAIGN", ref y, style, () => manager.GoToLvl(TarvokManager.coreSceneStatic)));
+        Button? settings = null;
+        settings = MenuButton(root, "Settings", "SETTINGS", ref y, style, () => SettingsScreenBuilder.Open(settings));
+        buttons.Add(settings);
         y += 16f;
         buttons.Add(MenuButton(root, "Rate", "RATE THE GAME", ref y, style, manager.RateGame, small: true));
         buttons.Add(MenuButton(root, "More Games", "MORE GAMES", ref y, style, manager.MoreGames, small: true));
@@ -112,7 +117,7 @@ public static class MainMenuScene
         var panel = UiFactory.CreatePanel("Settings", root, new Vector2(1f, 0f), new Vector2(-40f, 326f), new Vector2(380f, 196f), style);
         panel.BorderWidth = style.BorderWidth;
         panel.BorderColor = style.Accent.WithAlpha(0.35f);
-        var heading = UiFactory.CreateText("Heading", panel.Transform, "SETTINGS", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(320f, 30f), 22f, TextAnchor.MiddleLeft, style);
+        var heading = UiFactory.CreateText("Heading", panel.Transform, "QUICK SETTINGS", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(320f, 30f), 22f, TextAnchor.MiddleLeft, style);
         heading.Color = style.Accent;
         heading.Bold = true;
         UiFactory.CreateText("Volume label", panel.Transform, "Volume", new Vector2(0.5f, 0f), new Vector2(0f, 66f), new Vector2(320f, 24f), 20f, TextAnchor.MiddleLeft, style);
@@ -124,5 +129,8 @@ public static class MainMenuScene
         quality.ValueChanged += _ => manager.Quality();
         manager.volSlider = volume;
         manager.qualityDd = quality;
+        var stored = manager.SceneObject.AddComponent<TarvokQuickSettings>();
+        stored.masterVolume = volume;
+        stored.quality = quality;
     }
 }

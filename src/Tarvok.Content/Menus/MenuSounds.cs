@@ -59,6 +59,7 @@ public sealed class MenuSounds : Behaviour
         music.PlayOnAwake = false;
         music.SpatialBlend = 0f;
         music.Loop = true;
+        music.Music = true;
         music.Volume = musicVolume;
         music.Clip = GameSounds.Get(GameSounds.AmbientDrone);
         var sounds = holder.AddComponent<MenuSounds>();

@@ -18,6 +18,7 @@ public sealed class AudioSource : Behaviour, IRegistered
     [CopyField] private float maxDistance = 500f;
     [CopyField] private RolloffMode rolloffMode = RolloffMode.Logarithmic;
     [CopyField] private bool mute;
+    [CopyField] private bool music;
 
     private double time;
     int IRegistered.RegistryIndex { get; set; } = -1;
@@ -54,6 +55,13 @@ public sealed class AudioSource : Behaviour, IRegistered
     {
         get => loop;
         set => loop = value;
+    }
+
+    /// <summary>Whether the source plays music, and so follows <see cref="AudioListener.MusicVolume"/> instead of the sound volume.</summary>
+    public bool Music
+    {
+        get => music;
+        set => music = value;
     }
 
     public bool Mute

@@ -168,7 +168,7 @@ public sealed class AudioSystem : EngineSystem
         var (gain, placedPan) = SpatialAudio.Place(source.SpatialBlend, Vector3.Distance(listenerPosition, position),
             source.MinDistance, source.MaxDistance, source.RolloffMode, pan);
         var (left, right) = SpatialAudio.PanGains(placedPan);
-        float level = gain * source.Volume * AudioListener.Volume;
+        float level = gain * source.Volume * AudioListener.Volume * (source.Music ? AudioListener.MusicVolume : AudioListener.SoundVolume);
         voice.TargetLeft = left * level;
         voice.TargetRight = right * level;
     }

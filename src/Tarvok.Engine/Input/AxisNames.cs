@@ -9,7 +9,13 @@ public static class AxisNames
     public const string Horizontal = "Horizontal";
     public const string Vertical = "Vertical";
 
-    private static readonly string[] all = [MouseScrollWheel, MouseX, MouseY, Horizontal, Vertical];
+    /// <summary>The first gamepad's left stick alone, -1..1, right and forward positive (no keys mixed in).</summary>
+    public const string PadLeftX = "Pad Left X";
+
+    /// <inheritdoc cref="PadLeftX"/>
+    public const string PadLeftY = "Pad Left Y";
+
+    private static readonly string[] all = [MouseScrollWheel, MouseX, MouseY, Horizontal, Vertical, PadLeftX, PadLeftY];
 
     /// <summary>Every axis, in a fixed order; an axis's place in it is its number in <see cref="InputState"/>.</summary>
     public static ReadOnlySpan<string> All => all;

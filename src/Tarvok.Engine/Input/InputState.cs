@@ -38,7 +38,7 @@ public sealed class InputState
     /// <summary>A stick-driven axis counts as a button once it is past this; mouse axes count on any movement.</summary>
     public const float AxisButtonThreshold = 0.5f;
 
-    private const int AxisButtonCount = 10;
+    private const int AxisButtonCount = 14;
     private const int LatchCount = KeyCount + AxisButtonCount;
 
     private readonly bool[] held = new bool[KeyCount];
@@ -121,6 +121,8 @@ public sealed class InputState
         2 => -mouseDelta.Y * MouseAxisScale,
         3 => Math.Clamp(Digital(KeyCode.D, KeyCode.RightArrow) - Digital(KeyCode.A, KeyCode.LeftArrow) + leftStick.X, -1f, 1f),
         4 => Math.Clamp(Digital(KeyCode.W, KeyCode.UpArrow) - Digital(KeyCode.S, KeyCode.DownArrow) + leftStick.Y, -1f, 1f),
+        5 => leftStick.X,
+        6 => leftStick.Y,
         _ => 0f,
     };
 

@@ -127,6 +127,15 @@ public sealed class RaylibInputSource : IInputSource
                 Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX),
                 -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
             state.SetLeftStick(stick.LengthSquared() < StickDeadZone * StickDeadZone ? Vector2.Zero : stick);
+            var look = new Vector2(
+                Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX),
+                Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY));
+            if (look.LengthSquared() >= StickDeadZone * StickDeadZone)
+            {
+                // The right stick moves the view the way the pointer would, scaled by the frame's length.
+                float step = Controls.PadLookSpeed * Raylib.GetFrameTime();
+                state.AddMouseDelta(look.X * step, look.Y * step);
+            }
         }
         else
         {

@@ -27,6 +27,7 @@ public sealed class UiSystem : EngineSystem
     internal Selectable? SelectedControl;
     internal Selectable? HoveredControl;
     internal bool PointerOverUi;
+    internal bool NavigationLocked;
 
     public override int Order => 200;
 
@@ -88,7 +89,16 @@ public sealed class UiSystem : EngineSystem
         selectables.Clear();
         targets.Clear();
         targetBoxes.Clear();
-        for (int i = 0; i < canvases.Count; i++)
+        int first = 0;
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            if (canvases[i].Modal && canvases[i].IsActiveAndEnabled)
+            {
+                first = i;
+                break;
+            }
+        }
+        for (int i = first; i < canvases.Count; i++)
             CollectFrom(canvases[i].Transform);
     }
 
@@ -216,6 +226,8 @@ public sealed class UiSystem : EngineSystem
             open.Hide();
             return;
         }
+        if (NavigationLocked)
+            return;
         // A locked cursor means the player is playing: WASD and the arrows belong to the game then.
         if (Controls.CursorLock == CursorLockMode.Locked && openDropdown is null)
             return;
@@ -230,7 +242,11 @@ public sealed class UiSystem : EngineSystem
         else if (UiActions.NextControl.WasPressed)
             Cycle(UiActions.Reverse.IsHeld ? -1 : 1);
         else if (UiActions.Submit.WasPressed)
-            EventSystem.Selected?.Submit();
+        {
+            // Under a modal canvas the selection may still sit on a control below it; that one is out of reach.
+            if (EventSystem.Selected is { } selected && selectables.Contains(selected))
+                selected.Submit();
+        }
     }
 
     private void Navigate(NavDirection direction)

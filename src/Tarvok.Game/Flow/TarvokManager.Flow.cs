@@ -140,7 +140,7 @@ public sealed partial class TarvokManager
     public static void SettingsMoreDirectClose() => TitleMenu("BackgroundMoveDownSunDirect", "SettingsMoreDirectDown");
 
     /// <summary>The settings screens save and apply the record once they exist; until then this only says so.</summary>
-    public static void SettingsApply() => DebugLog.Write("TODO: SettingsApply()");
+    public static void SettingsApply() => Settings.SettingsApplier.Apply();
 
     public static void QuitApplication() => Application.Quit();
 

@@ -79,4 +79,25 @@ public class MixerTests
         Assert.InRange(output[2 * 128], 0.2f, 0.3f);
         Assert.Equal(0f, Mix(game, 256)[0]);
     }
+
+    [Theory]
+    [InlineData(false, 0.5f)]
+    [InlineData(true, 0.25f)]
+    public void Music_and_sound_follow_their_own_volume_on_top_of_the_listener(bool music, float expected)
+    {
+        using var game = TestGame.Start();
+        AudioListener.MusicVolume = 0.5f;
+        AudioListener.SoundVolume = 1f;
+        try
+        {
+            var source = Speaker(Level(0.5f, 1f), Vector3.Zero, 0f);
+            source.Music = music;
+            source.Play();
+            Assert.Equal(expected, Mix(game, 256)[100], 3);
+        }
+        finally
+        {
+            AudioListener.MusicVolume = 1f;
+        }
+    }
 }

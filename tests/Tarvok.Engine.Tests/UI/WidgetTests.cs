@@ -312,4 +312,37 @@ public class WidgetTests
         var inset = UiFactory.CreateOverlay("Inset", corner.Transform, Color.Clear).Rect.Stretch(5f);
         Assert.Equal(new UiBox(new Vector2(1165f, 655f), new Vector2(90f, 40f)), inset.Box);
     }
+
+    [Fact]
+    public void A_modal_canvas_keeps_the_pointer_and_keys_from_what_lies_under_it_and_a_navigation_lock_stops_the_keys()
+    {
+        using var game = TestGame.Start();
+        var input = new UiInput(game);
+        var below = UiFactory.CreateCanvas("Below");
+        var under = UiFactory.CreateButton("Under", below.Transform, "Under", Centre, Vector2.Zero);
+        var top = UiFactory.CreateCanvas("Top", sortOrder: 5);
+        top.Modal = true;
+        var upper = UiFactory.CreateButton("Upper", top.Transform, "Upper", new Vector2(0.5f, 0.2f), Vector2.Zero);
+        int underClicks = 0, upperClicks = 0;
+        under.Clicked += () => underClicks++;
+        upper.Clicked += () => upperClicks++;
+
+        input.Click(new Vector2(640f, 360f));
+        EventSystem.SetSelected(under);
+        input.Tap(KeyCode.Return);
+        Assert.Equal(0, underClicks);
+        input.Tap(KeyCode.UpArrow);
+        Assert.Same(upper, EventSystem.Selected);
+
+        EventSystem.NavigationLocked = true;
+        input.Tap(KeyCode.Return);
+        Assert.Equal(0, upperClicks);
+        EventSystem.NavigationLocked = false;
+        input.Tap(KeyCode.Return);
+        Assert.Equal(1, upperClicks);
+
+        top.SceneObject.SetActive(false);
+        input.Click(new Vector2(640f, 360f));
+        Assert.Equal(1, underClicks);
+    }
 }

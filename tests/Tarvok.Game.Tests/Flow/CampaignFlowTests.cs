@@ -177,12 +177,13 @@ public sealed class CampaignFlowTests : IDisposable
     }
 
     [Fact]
-    public void Settings_apply_writes_its_line_and_stores_nothing()
+    public void Settings_apply_stores_the_record()
     {
         using var rig = CampaignRig.Start(1);
-        int keys = store.List().Count;
+        store.DeleteKey("TarvokGameSettings");
         TarvokManager.SettingsApply();
-        Assert.Contains("TODO: SettingsApply()", rig.Game.Log);
-        Assert.Equal(keys, store.List().Count);
+        Assert.True(store.HasKey("TarvokGameSettings"));
+        Assert.DoesNotContain("TODO: SettingsApply()", rig.Game.Log);
+        rig.Game.AssertNoExceptions();
     }
 }
