@@ -17,6 +17,9 @@ public sealed class TarvokCrosshair : Behaviour
     public UiSprite? cross;
     public UiSprite? circle;
 
+    /// <summary>Takes the opacity from the settings in memory too (the settings screen's sample, which nothing else fades).</summary>
+    public bool opacityFromSettings;
+
     protected override void OnLateUpdate() => Show(TarvokComfortSettings.Current);
 
     public void Show(TarvokComfortSettings settings)
@@ -29,7 +32,10 @@ public sealed class TarvokCrosshair : Behaviour
             CrosshairStyle.Circle => circle ?? image.Sprite,
             _ => cross ?? image.Sprite,
         };
-        image.Color = settings.CrosshairColor.WithAlpha(image.Color.A);
+        float alpha = image.Color.A;
+        if (opacityFromSettings && TarvokGameSettings.Instance is { } record && float.IsFinite(record.renderingCrosshairAlpha))
+            alpha = Math.Clamp(record.renderingCrosshairAlpha / 100f, 0f, 1f);
+        image.Color = settings.CrosshairColor.WithAlpha(alpha);
         if (rect is not null)
             rect.Size = new Vector2(settings.crosshairSize, settings.crosshairSize);
     }
