@@ -18,9 +18,9 @@ public sealed class TarvokComfortSettings
     public const string PrefsKey = "TarvokSettingsComfort";
     public const string BrokenKey = "TarvokSettingsComfort.broken";
 
-    public const float DefaultWeaponFieldOfView = 60f;
+    public const float DefaultWeaponFieldOfView = 70f;
     public const float MinWeaponFieldOfView = 50f;
-    public const float MaxWeaponFieldOfView = 90f;
+    public const float MaxWeaponFieldOfView = 100f;
     public const float DefaultCrosshairSize = 26f;
     public const float MinCrosshairSize = 12f;
     public const float MaxCrosshairSize = 64f;
