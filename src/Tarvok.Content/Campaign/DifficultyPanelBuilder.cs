@@ -22,6 +22,7 @@ internal static class DifficultyPanelBuilder
         var panel = UiFactory.CreatePanel("Panel", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 600f), style);
         panel.BorderWidth = style.BorderWidth;
         panel.BorderColor = CampaignUi.Cold.WithAlpha(0.5f);
+        panel.Color = style.Panel.WithAlpha(1f);
         var p = panel.Transform;
         CampaignUi.Heading(p, "Heading", "DIFFICULTY", new Vector2(0.5f, 0f), new Vector2(0f, 50f), 44f, style);
         CampaignUi.Line(p, "Note", "Kept with this campaign: continue plays on at it.", new Vector2(0.5f, 0f), new Vector2(0f, 96f),
@@ -34,20 +35,20 @@ internal static class DifficultyPanelBuilder
             var difficulty = CampaignDifficulty.All[i];
             int index = i;
             var button = UiFactory.CreateButton(difficulty.Name, p, difficulty.Name.ToUpperInvariant(), new Vector2(0.5f, 0f), new Vector2(0f, y),
-                new Vector2(440f, 54f), style);
+                new Vector2(440f, 46f), style);
             button.OnClick.Add(() =>
             {
                 root.SetActive(false);
                 buttons.SetActive(true);
                 TarvokManager.NewGame(index);
             });
-            CampaignUi.Line(p, difficulty.Name + "Line", difficulty.Description, new Vector2(0.5f, 0f), new Vector2(0f, y + 38f),
+            CampaignUi.Line(p, difficulty.Name + "Line", difficulty.Description, new Vector2(0.5f, 0f), new Vector2(0f, y + 52f),
                 new Vector2(660f, 22f), 16f, TextAnchor.MiddleCenter, style.MutedText, style);
             if (index == CampaignDifficulty.NormalIndex)
                 normal = button;
-            y += 92f;
+            y += 86f;
         }
-        var back = UiFactory.CreateButton("Back", p, "BACK", new Vector2(0.5f, 0f), new Vector2(0f, y + 4f), new Vector2(300f, 48f), style);
+        var back = UiFactory.CreateButton("Back", p, "BACK", new Vector2(0.5f, 0f), new Vector2(0f, y + 10f), new Vector2(300f, 48f), style);
         back.OnClick.Add(() =>
         {
             root.SetActive(false);
