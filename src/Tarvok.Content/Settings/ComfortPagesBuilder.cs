@@ -61,8 +61,15 @@ internal static class ComfortPagesBuilder
         var style = context.Style;
         var x = SettingsPageBuilder.ControlX + SettingsPageBuilder.ControlWidth + 40f;
         var plate = UiFactory.CreatePanel("Crosshair sample", context.Page, Vector2.Zero, new Vector2(x, 8f), new Vector2(150f, 150f), style);
-        plate.Color = new Engine.Rendering.Color(0.05f, 0.06f, 0.08f, 1f);
+        // A mid grey like a lit wall, so every colour and opacity shows as it would in play.
+        plate.Color = new Engine.Rendering.Color(0.36f, 0.37f, 0.39f, 1f);
+        plate.BorderColor = style.Accent.WithAlpha(0.45f);
+        plate.BorderWidth = 1.5f;
         plate.RaycastTarget = false;
+        var caption = UiFactory.CreateText("Sample", context.Page, "SAMPLE", Vector2.Zero, new Vector2(x, 162f), new Vector2(150f, 22f), 14f,
+            TextAnchor.MiddleCenter, style);
+        caption.Color = style.MutedText;
+        caption.Shadow = false;
         var image = UiFactory.CreateElement("Crosshair", plate.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26f, 26f)).AddComponent<Image>();
         image.Sprite = GameIcons.Crosshair;
         image.RaycastTarget = false;
