@@ -24,6 +24,9 @@ internal static class GameLauncher
         if (options.Headless && options.Screenshot is not null)
             throw new UsageException("--screenshot needs a window; leave out --headless (use xvfb-run on a machine without a display).");
 
+        if (options.AudioCapture is { } wav)
+            CheckWritable(wav);
+
         if (options.Map is int mapIndex)
         {
             int maps = CampaignMapList.Load().Count;
@@ -48,6 +51,7 @@ internal static class GameLauncher
             FolderName = Product.FolderName,
             ApplicationIdentifier = Product.Identifier,
             Verbose = options.Verbose,
+            AudioCapturePath = options.AudioCapture,
             Configure = runtime =>
             {
                 SettingsApplier.ScreenChosenAtLaunch = options.ScreenGiven;
@@ -150,6 +154,22 @@ internal static class GameLauncher
         if (index < 0)
             throw new UsageException($"no scene named '{name}'; the build list has: {string.Join(", ", catalog.Names)}.");
         return index;
+    }
+
+    /// <summary>The capture file is tried before a window opens, so a bad path is one line and nothing else happens.</summary>
+    private static void CheckWritable(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            using var probe = new FileStream(path, FileMode.Create, FileAccess.Write);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new IOException($"the audio capture '{path}' cannot be written: {e.Message}", e);
+        }
     }
 
     private static ScriptInputSource? LoadScript(string? path)

@@ -93,6 +93,23 @@ public sealed class ValidateTests : IDisposable
     }
 
     [Fact]
+    public void Without_maps_validate_reads_the_folder_the_game_reads_from_the_environment()
+    {
+        File.WriteAllText(Path.Combine(folder, "yard.map"), GoodMap.Replace("PlayerSpawn at 3 0 3", "Ghost at 3 0 3"));
+        Environment.SetEnvironmentVariable(Content.Scenes.MapScene.FolderVariable, folder);
+        try
+        {
+            var (code, output, _) = Run("validate");
+            Assert.Equal(CommandLine.Failure, code);
+            Assert.Contains("yard.map:11: unknown template 'Ghost'", output);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(Content.Scenes.MapScene.FolderVariable, null);
+        }
+    }
+
+    [Fact]
     public void A_template_that_throws_is_a_problem_not_a_crash()
     {
         var templates = new TemplateLibrary();

@@ -25,7 +25,8 @@ internal static class GameOverBuilder
         var p = panel.Transform;
 
         Line(p, "Score", "Score:0", 0.575f, 36f, style.TextColor, bold: true, style);
-        var title = Line(p, "Title", "YOU DIED", 0.15f, 84f, Blood, bold: true, style);
+        // Low enough to clear the banner at the top centre of the screen.
+        var title = Line(p, "Title", "YOU DIED", 0.165f, 84f, Blood, bold: true, style);
         title.ShadowOffset = new Vector2(4f, 4f);
         Line(p, "Kills", "Kills:0", 0.645f, 28f, style.MutedText, bold: false, style);
         Line(p, "HighScore", "High Score:0", 0.7f, 28f, style.MutedText, bold: false, style);

@@ -16,7 +16,7 @@ namespace Tarvok.Content.Hud;
 internal static class HudBuilder
 {
     private const float NumberSize = 54f;
-    private const float CaptionSize = 15f;
+    private const float CaptionSize = 17f;
     private static readonly Vector2 ShadowOffset = new(3f, 3f);
 
     public static readonly Color HealthTint = new(0.9f, 0.27f, 0.22f);
@@ -24,6 +24,9 @@ internal static class HudBuilder
     public static readonly Color AmmoTint = new(0.96f, 0.78f, 0.36f);
     public static readonly Color BombTint = new(0.93f, 0.52f, 0.26f);
     public static readonly Color HurtColor = new(0.62f, 0.02f, 0.02f, 0.42f);
+
+    /// <summary>The pause and game-over panels draw on layers of their own above every HUD line (the HUD 10, survival 11).</summary>
+    public const int PanelSortOrder = 20;
 
     public static void Build(SceneObject root)
     {
@@ -92,6 +95,18 @@ internal static class HudBuilder
         stored.quality = hud.qualityDropdown;
         stored.sensitivity = hud.mouseSensSlider;
         GameOverBuilder.Build(t, bindings, style);
+
+        var focus = root.AddComponent<PanelFocus>();
+        foreach (var name in new[] { HudNames.PauseMenu, HudNames.GameOver })
+        {
+            var panel = t.Find(name)!.SceneObject;
+            panel.AddComponent<Canvas>().SortOrder = PanelSortOrder;
+            focus.panels.Add(panel);
+        }
+        focus.lines.Add(crosshair);
+        focus.lines.Add(messages);
+        focus.lines.AddRange(left.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true));
+        focus.lines.AddRange(right.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true));
     }
 
     /// <summary>A dark translucent plate in a bottom corner that holds two counts side by side.</summary>

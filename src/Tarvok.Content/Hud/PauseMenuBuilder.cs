@@ -20,7 +20,8 @@ internal static class PauseMenuBuilder
         var menu = panel.SceneObject;
         bindings.pauseMenu = menu;
 
-        var card = UiFactory.CreatePanel("Card", menu.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize, style);
+        // A little below the centre, so the banner at the top centre of the screen leaves the card's edge alone.
+        var card = UiFactory.CreatePanel("Card", menu.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), CardSize, style);
         card.BorderColor = style.Accent.WithAlpha(0.35f);
         card.BorderWidth = style.BorderWidth;
         var c = card.Transform;

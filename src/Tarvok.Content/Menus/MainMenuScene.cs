@@ -60,7 +60,7 @@ public static class MainMenuScene
         BuildRecords(root, manager, style);
         BuildSettings(root, manager, style);
         var hint = UiFactory.CreateText("Hint", root, "Arrows or Tab to move  ·  Enter to choose", new Vector2(0f, 1f), new Vector2(40f, -24f),
-            new Vector2(ColumnWidth - 80f, 24f), 16f, TextAnchor.MiddleCenter, style);
+            new Vector2(ColumnWidth - 80f, 28f), 19f, TextAnchor.MiddleCenter, style);
         hint.Color = style.MutedText;
     }
 

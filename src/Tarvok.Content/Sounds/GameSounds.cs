@@ -1,4 +1,5 @@
 using Tarvok.Engine.Audio;
+using Tarvok.Game.Player;
 
 namespace Tarvok.Content.Sounds;
 
@@ -61,6 +62,39 @@ public static class GameSounds
         .Register(MenuClick, SoundRecipes.MenuClick).Register(WaveHorn, SoundRecipes.WaveHorn)
         .Register(AmbientDrone, SoundRecipes.AmbientDrone, SoundRecipes.MusicRate)
         .Register(TenseLoop, SoundRecipes.TenseLoop, SoundRecipes.MusicRate);
+
+    /// <summary>
+    /// The mix: the player's weapons lead, blasts sit just under them, the enemies' voices and impacts are a layer
+    /// below, and footsteps and the menu's ticks are quiet.
+    /// </summary>
+    public static IReadOnlyDictionary<string, float> Levels { get; } = new Dictionary<string, float>(StringComparer.Ordinal)
+    {
+        [PistolShot] = 0.75f,
+        [ShotgunShot] = 0.8f,
+        [RifleShot] = 0.75f,
+        [LauncherThump] = 0.8f,
+        [Recock] = 0.5f,
+        [DryFire] = 0.5f,
+        [BombThrow] = 0.5f,
+        [BombBlast] = 0.7f,
+        [ImpactConcrete] = 0.4f,
+        [ImpactMetal] = 0.4f,
+        [ImpactFlesh] = 0.45f,
+        [EnemyGroan] = 0.4f,
+        [EnemyNotice] = 0.45f,
+        [EnemyAttack] = 0.5f,
+        [EnemyHurt] = 0.45f,
+        [EnemyDeath] = 0.6f,
+        [Footstep1] = 0.3f,
+        [Footstep2] = 0.3f,
+        [Footstep3] = 0.3f,
+        [MenuHover] = 0.35f,
+        [MenuClick] = 0.6f,
+        [WaveHorn] = 0.65f,
+    };
+
+    // Every clip the game plays comes out of this bank, so the mix is in place before the first one sounds.
+    static GameSounds() => SoundLevels.Levels = Levels;
 
     /// <summary>The clip of that name, or none (a missing sound plays nothing).</summary>
     public static AudioClip? Get(string name) => Bank.Get(name);

@@ -16,6 +16,7 @@ internal sealed class SurvivalHud
 {
     public const float DimIconAlpha = 0.22f;
 
+    public required Canvas Canvas { get; init; }
     public required Text Score { get; init; }
     public required Text Money { get; init; }
     public required Text Timer { get; init; }
@@ -72,6 +73,7 @@ internal sealed class SurvivalHud
 
         return new SurvivalHud
         {
+            Canvas = canvas,
             Score = score,
             Money = money,
             Timer = timer,

@@ -30,6 +30,7 @@ public static class SurvivalScene
         var lib = TemplateLibrary.Game;
         var build = MapScene.Build(scene, MapFile, lib);
         var hud = SurvivalHud.Build();
+        SurvivalAmbience.Build();
 
         var spawnerObj = new SceneObject(SpawnerName, active: false);
         var source = spawnerObj.AddComponent<AudioSource>();
@@ -68,7 +69,7 @@ public static class SurvivalScene
             hud.VideoButton.OnClick.Add(first.ShowRewardedVideo);
         }
 
-        WirePlayer(spawnerObj);
+        WirePlayer(spawnerObj, hud);
         spawnerObj.SetActive(true);
     }
 
@@ -101,7 +102,7 @@ public static class SurvivalScene
         }
     }
 
-    private static void WirePlayer(SceneObject spawnerObj)
+    private static void WirePlayer(SceneObject spawnerObj, SurvivalHud lines)
     {
         var playerObj = SceneObject.FindWithTag(GameTags.Player);
         var player = playerObj?.GetComponent<TarvokController>();
@@ -123,5 +124,7 @@ public static class SurvivalScene
         player.pauseMenu = hudObj.Transform.Find(HudNames.PauseMenu)?.SceneObject;
         player.hurtIndicator = hudObj.Transform.Find(HudNames.HurtIndicator)?.SceneObject.GetComponent<TarvokImageColorChanger>();
         PlayerHudLink.LinkFeedback(player, hudObj);
+        // Score, money and the wave lines mean nothing over the pause and game-over panels.
+        hudObj.GetComponent<PanelFocus>()?.lines.Add(lines.Canvas);
     }
 }

@@ -52,6 +52,8 @@ public abstract class GameHost : IDisposable
     {
         Runtime = new Runtime(Options.Catalog, Options.Seed);
         StandardSystems.Add(Runtime, windowed);
+        if (Options.AudioCapturePath is { } wav)
+            Runtime.GetSystem<Audio.AudioSystem>()!.StartCapture(wav);
         prepare?.Invoke(Runtime);
         Options.Configure?.Invoke(Runtime);
     }

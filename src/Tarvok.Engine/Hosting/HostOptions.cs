@@ -12,6 +12,9 @@ public sealed class HostOptions
     public float FixedFrameTime { get; init; } = 1f / 60f;
 
     public string? LogPath { get; init; }
+
+    /// <summary>A WAV file that receives everything the mixer plays (with a silent device when there is no sound card).</summary>
+    public string? AudioCapturePath { get; init; }
     public bool Verbose { get; init; }
 
     /// <summary>The name the player reads: the window's title, the screenshot folder and the screenshots' names.</summary>

@@ -26,6 +26,7 @@ public static class StandardSystems
         var audio = runtime.AddSystem(new AudioSystem());
         runtime.AddSystem(new UiSystem());
         runtime.AddSystem(new Ads.AdSystem());
+        runtime.AddSystem(new LinkNotice());
         if (windowed)
         {
             runtime.AddSystem(new SceneRenderer(runtime));

@@ -15,6 +15,7 @@ public sealed class WindowHost : GameHost
 {
     private readonly WindowOptions window;
     private readonly WindowDisplay display;
+    private readonly RaylibInputSource windowInput = new();
     private bool screenshotTaken;
     private bool closed;
 
@@ -33,7 +34,7 @@ public sealed class WindowHost : GameHost
         StartRuntime(windowed: true, runtime =>
         {
             Input = runtime.GetSystem<InputSystem>()!;
-            Input.AddSource(new RaylibInputSource());
+            Input.AddSource(windowInput);
             Input.State.FullScreen = display.FullScreen;
         });
     }
@@ -81,6 +82,7 @@ public sealed class WindowHost : GameHost
     {
         Runtime.MakeCurrent();
         HandleWindowKeys();
+        KeepMinimumSize();
         float dt = Raylib.GetFrameTime();
         if (dt <= 0f)
             dt = Options.FixedFrameTime;
@@ -96,8 +98,9 @@ public sealed class WindowHost : GameHost
             SaveScreenshot(path);
             stop = window.QuitAfterScreenshot;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (windowInput.TakeScreenshotPress())
             SaveScreenshot(NextScreenshotPath(Options.ProductName));
+        ScreenshotKey.HideFromRaylib();
         Raylib.EndDrawing();
 
         if (window.MaxFrames > 0 && FramesDrawn >= window.MaxFrames)
@@ -169,7 +172,7 @@ public sealed class WindowHost : GameHost
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException(NoWindowAdvice(options.ProductName, "the window could not be opened (is OpenGL 3.3 available?)"));
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 200);
+        Raylib.SetWindowMinSize(WindowOptions.MinWidth, WindowOptions.MinHeight);
         if (window.TargetFrameRate > 0)
             display.TargetFrameRate = window.TargetFrameRate;
         if (window.FullScreen)
@@ -191,6 +194,19 @@ public sealed class WindowHost : GameHost
     }
 
     private bool lastFullScreen;
+
+    /// <summary>
+    /// The window manager is asked for the minimum size when the window opens, but not every one honours it (nor
+    /// does a display without one); a window found smaller is grown back, so the UI never drops below legible.
+    /// </summary>
+    private static void KeepMinimumSize()
+    {
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            return;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (width < WindowOptions.MinWidth || height < WindowOptions.MinHeight)
+            Raylib.SetWindowSize(Math.Max(width, WindowOptions.MinWidth), Math.Max(height, WindowOptions.MinHeight));
+    }
 
     private static string NoWindowAdvice(string productName, string why) =>
         $"{productName} cannot open a window: {why}. Run with --headless, or under a virtual display: xvfb-run -a -s \"-screen 0 1280x720x24\" {productName.ToLowerInvariant()}";

@@ -3,6 +3,12 @@ namespace Tarvok.Engine.Hosting;
 /// <summary>How the window host opens its window and when it stops on its own.</summary>
 public sealed class WindowOptions
 {
+    /// <summary>The smallest window the game allows, from the command line and by resizing: its text stays legible there.</summary>
+    public const int MinWidth = 640;
+
+    /// <inheritdoc cref="MinWidth"/>
+    public const int MinHeight = 360;
+
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool FullScreen { get; init; }

@@ -41,6 +41,9 @@ public static class Controls
         set => state.FullScreen = value;
     }
 
+    /// <inheritdoc cref="InputState.IsCaptured"/>
+    public static bool IsCaptured => state.IsCaptured;
+
     /// <summary>
     /// How fast the first gamepad's right stick turns the view, in window pixels of pointer movement per second at
     /// full tilt; the window source feeds it into "Mouse X" and "Mouse Y", so the look treats it like the mouse.

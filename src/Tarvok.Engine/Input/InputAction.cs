@@ -79,6 +79,23 @@ public sealed class InputAction
         return false;
     }
 
+    /// <summary>
+    /// What the holder of a capture (a full-screen ad) reads: <see cref="WasPressedIn"/> as if nothing held the
+    /// input, while the game and the UI beneath hear nothing.
+    /// </summary>
+    public bool WasPressedThroughCapture(InputState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        var current = bindings;
+        for (int i = 0; i < current.Length; i++)
+        {
+            var b = current[i];
+            if (b.Kind == InputBindingKind.Key ? state.GetKeyDownThroughCapture(b.Key) : AxisPressThroughCapture(state, b))
+                return true;
+        }
+        return false;
+    }
+
     public bool WasReleasedIn(InputState state)
     {
         var current = bindings;
@@ -129,6 +146,13 @@ public sealed class InputAction
         bool negative = b.Kind != InputBindingKind.AxisPositive
             && (down ? state.GetAxisButtonDown(axis, true) : state.GetAxisButtonUp(axis, true));
         return positive || negative;
+    }
+
+    private static bool AxisPressThroughCapture(InputState state, InputBinding b)
+    {
+        int axis = Axis(b);
+        return (b.Kind != InputBindingKind.AxisNegative && state.GetAxisButtonDownThroughCapture(axis, false))
+            || (b.Kind != InputBindingKind.AxisPositive && state.GetAxisButtonDownThroughCapture(axis, true));
     }
 
     private static int Axis(InputBinding b) => AxisNames.IndexOf(b.AxisName);

@@ -45,6 +45,9 @@ public sealed class InputState
     private readonly bool[] pressed = new bool[KeyCount];
     private readonly bool[] released = new bool[KeyCount];
     private readonly bool[] releasePending = new bool[KeyCount];
+    private readonly bool[] muted = new bool[KeyCount];
+    private readonly List<object> captureOwners = [];
+    private int mutedCount;
     private readonly bool[] axisHeld = new bool[AxisButtonCount];
     private readonly bool[] axisPressed = new bool[AxisButtonCount];
     private readonly bool[] axisReleased = new bool[AxisButtonCount];
@@ -85,18 +88,81 @@ public sealed class InputState
     public bool InFixedStep { get; private set; }
 
     /// <summary>True while any key, mouse button or gamepad button is held.</summary>
-    public bool AnyKey => heldCount > 0;
+    public bool AnyKey => captureOwners.Count == 0 && heldCount > mutedCount;
 
     /// <summary>True when any key, mouse button or gamepad button went down this frame.</summary>
-    public bool AnyKeyDown => pressedCount > 0;
+    public bool AnyKeyDown => captureOwners.Count == 0 && pressedCount > 0;
 
-    public bool GetKey(KeyCode key) => (uint)key < KeyCount && held[(int)key];
+    /// <summary>
+    /// True while something holds every input for itself (a full-screen ad): the game and its UI then hear no key,
+    /// button, pointer movement or wheel, and the window frees and shows the pointer. See <see cref="Capture"/>.
+    /// </summary>
+    public bool IsCaptured => captureOwners.Count > 0;
+
+    /// <summary>The pointer lock the window applies: the game's choice, or free while the input is captured.</summary>
+    public CursorLockMode AppliedCursorLock => captureOwners.Count == 0 ? CursorLock : CursorLockMode.None;
+
+    /// <summary>Whether the window draws the pointer: the game's choice, or always while the input is captured.</summary>
+    public bool AppliedCursorVisible => captureOwners.Count > 0 || CursorVisible;
+
+    public bool GetKey(KeyCode key) => Heard(key) && held[(int)key];
 
     /// <summary>Went down this frame; inside a physics step, since the previous step began.</summary>
-    public bool GetKeyDown(KeyCode key) => (uint)key < KeyCount && (InFixedStep ? stepPressed[(int)key] : pressed[(int)key]);
+    public bool GetKeyDown(KeyCode key) => Heard(key) && (InFixedStep ? stepPressed[(int)key] : pressed[(int)key]);
 
     /// <summary>Went up this frame; inside a physics step, since the previous step began.</summary>
-    public bool GetKeyUp(KeyCode key) => (uint)key < KeyCount && (InFixedStep ? stepReleased[(int)key] : released[(int)key]);
+    public bool GetKeyUp(KeyCode key) => Heard(key) && (InFixedStep ? stepReleased[(int)key] : released[(int)key]);
+
+    /// <summary>Whether <paramref name="owner"/> holds the capture on top (the last to take it), which answers the keys.</summary>
+    public bool HoldsCapture(object owner) => captureOwners.Count > 0 && ReferenceEquals(captureOwners[^1], owner);
+
+    /// <summary>What the owner of a capture reads: keys as they are, whether captured or not.</summary>
+    public bool GetKeyThroughCapture(KeyCode key) => (uint)key < KeyCount && held[(int)key];
+
+    /// <inheritdoc cref="GetKeyThroughCapture"/>
+    public bool GetKeyDownThroughCapture(KeyCode key) => (uint)key < KeyCount && pressed[(int)key];
+
+    /// <summary>What the owner of a capture reads: whether one half of an axis started moving this frame.</summary>
+    internal bool GetAxisButtonDownThroughCapture(int axis, bool negative) => axisPressed[AxisButton(axis, negative)];
+
+    /// <summary>
+    /// Takes every input for <paramref name="owner"/> until it calls <see cref="ReleaseCapture"/>. Several may hold
+    /// it at once (a link's notice over an ad); the game hears again once the last has let go.
+    /// </summary>
+    public void Capture(object owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (!captureOwners.Contains(owner))
+            captureOwners.Add(owner);
+    }
+
+    /// <summary>
+    /// Ends <paramref name="owner"/>'s capture. Keys still held then stay unheard until they are released, so the
+    /// press that closed what held the input (a click, Escape) does not also reach the game.
+    /// </summary>
+    public void ReleaseCapture(object owner)
+    {
+        if (!captureOwners.Remove(owner) || captureOwners.Count > 0)
+            return;
+        // What went down or up under the capture belonged to its owner: a physics step that did not run meanwhile
+        // (game time held) must not find it waiting afterwards.
+        Array.Clear(pressedForStep);
+        Array.Clear(releasedForStep);
+        Array.Clear(stepPressed);
+        Array.Clear(stepReleased);
+        edgesForStep = false;
+        edgesInStep = false;
+        for (var i = 0; i < KeyCount; i++)
+        {
+            if (held[i] && !muted[i])
+            {
+                muted[i] = true;
+                mutedCount++;
+            }
+        }
+    }
+
+    private bool Heard(KeyCode key) => (uint)key < KeyCount && captureOwners.Count == 0 && !muted[(int)key];
 
     /// <summary>
     /// Reads a named axis (see <see cref="AxisNames"/>). "Horizontal" and "Vertical" combine A/D and W/S, the arrow
@@ -114,7 +180,11 @@ public sealed class InputState
     }
 
     /// <summary>Reads the axis at <paramref name="axis"/> in <see cref="AxisNames.All"/>.</summary>
-    internal float GetAxis(int axis) => axis switch
+    internal float GetAxis(int axis) => captureOwners.Count > 0 ? 0f : RawAxis(axis);
+
+    // The axes as the devices give them, for the axis halves' own edges: a capture hides them from the queries
+    // without faking a release when it begins or a press when it ends.
+    private float RawAxis(int axis) => axis switch
     {
         0 => scroll,
         1 => mouseDelta.X * MouseAxisScale,
@@ -127,11 +197,13 @@ public sealed class InputState
     };
 
     /// <summary>Whether one half of an axis is held: moved that way this frame.</summary>
-    internal bool GetAxisButton(int axis, bool negative) => axisHeld[AxisButton(axis, negative)];
+    internal bool GetAxisButton(int axis, bool negative) => captureOwners.Count == 0 && axisHeld[AxisButton(axis, negative)];
 
     /// <summary>Whether one half of an axis started moving this frame (inside a physics step: since the previous one).</summary>
     internal bool GetAxisButtonDown(int axis, bool negative)
     {
+        if (captureOwners.Count > 0)
+            return false;
         int i = AxisButton(axis, negative);
         return InFixedStep ? stepPressed[KeyCount + i] : axisPressed[i];
     }
@@ -139,6 +211,8 @@ public sealed class InputState
     /// <summary>Whether one half of an axis stopped moving this frame (inside a physics step: since the previous one).</summary>
     internal bool GetAxisButtonUp(int axis, bool negative)
     {
+        if (captureOwners.Count > 0)
+            return false;
         int i = AxisButton(axis, negative);
         return InFixedStep ? stepReleased[KeyCount + i] : axisReleased[i];
     }
@@ -208,7 +282,13 @@ public sealed class InputState
                 releasePending[i] = false;
                 held[i] = false;
                 heldCount--;
-                MarkReleased(i);
+                if (muted[i])
+                {
+                    muted[i] = false;
+                    mutedCount--;
+                }
+                else
+                    MarkReleased(i);
             }
             pendingCount = 0;
         }
@@ -256,6 +336,15 @@ public sealed class InputState
 
         if (!held[i] || releasePending[i])
             return;
+        if (muted[i])
+        {
+            // Its press went to a capture's owner; its release belongs there too.
+            muted[i] = false;
+            mutedCount--;
+            held[i] = false;
+            heldCount--;
+            return;
+        }
         if (pressed[i])
         {
             releasePending[i] = true;
@@ -278,7 +367,7 @@ public sealed class InputState
     {
         for (int axis = 0; axis < AxisButtonCount / 2; axis++)
         {
-            float value = GetAxis(axis);
+            float value = RawAxis(axis);
             // The mouse axes are movement within the frame: each frame that moves is a fresh press, the way each
             // notch of the wheel is. A stick is a button once it is well away from its rest.
             bool mouse = axis < 3;
@@ -329,7 +418,9 @@ public sealed class InputState
         leftStick = new Vector2(StickComponent(value.X), StickComponent(value.Y));
     }
 
-    private float Digital(KeyCode first, KeyCode second) => held[(int)first] || held[(int)second] ? 1f : 0f;
+    private float Digital(KeyCode first, KeyCode second) => HeldUnmuted(first) || HeldUnmuted(second) ? 1f : 0f;
+
+    private bool HeldUnmuted(KeyCode key) => held[(int)key] && !muted[(int)key];
 
     private static float StickComponent(float value) => float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
 }

@@ -72,6 +72,19 @@ public sealed class RaylibInputSource : IInputSource
     private X11ClickWatcher? clickWatcher;
     private bool appliedVisible;
     private CursorLockMode appliedLock;
+    private bool screenshotPressed;
+
+    /// <summary>
+    /// True once for each press of F12, the window's screenshot key, since the last call. The press comes out of
+    /// the same queue of presses as the quick taps: raylib never reports F12 as a key (see the host's screenshot
+    /// key), and the queue has one reader.
+    /// </summary>
+    internal bool TakeScreenshotPress()
+    {
+        bool pressed = screenshotPressed;
+        screenshotPressed = false;
+        return pressed;
+    }
 
     public void Apply(InputState state, int frame)
     {
@@ -156,6 +169,11 @@ public sealed class RaylibInputSource : IInputSource
     {
         for (var raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
         {
+            if (raw == (int)KeyboardKey.F12)
+            {
+                screenshotPressed = true;
+                continue;
+            }
             var i = (uint)raw < (uint)keyIndexByWindowKey.Length ? keyIndexByWindowKey[raw] : -1;
             if (i < 0 || keyDown[i] || Raylib.IsKeyDown(keys[i].From))
                 continue;
@@ -219,8 +237,8 @@ public sealed class RaylibInputSource : IInputSource
 
     private void ApplyCursor(InputState state)
     {
-        var lockMode = state.CursorLock == CursorLockMode.Locked ? CursorLockMode.Locked : CursorLockMode.None;
-        var visible = state.CursorVisible;
+        var lockMode = state.AppliedCursorLock == CursorLockMode.Locked ? CursorLockMode.Locked : CursorLockMode.None;
+        var visible = state.AppliedCursorVisible;
         if (lockMode != appliedLock)
         {
             if (lockMode == CursorLockMode.Locked)
@@ -301,7 +319,8 @@ public sealed class RaylibInputSource : IInputSource
             map.Add((KeyboardKey.Zero + i, KeyCode.Alpha0 + i));
             map.Add((KeyboardKey.Kp0 + i, KeyCode.Keypad0 + i));
         }
-        for (var i = 0; i < 12; i++)
+        // F12 is the window's screenshot key, kept from the game (raylib reads it as always held, see ScreenshotKey).
+        for (var i = 0; i < 11; i++)
             map.Add((KeyboardKey.F1 + i, KeyCode.F1 + i));
         return [.. map];
     }

@@ -155,7 +155,8 @@ public sealed class Dropdown : Selectable, IUiDrawable
         {
             var item = ItemBox(i);
             var rect = UiDraw.ToScreen(item, scale);
-            var fill = i == HighlightedIndex ? style.PanelHover.WithAlpha(0.97f) : style.Panel.WithAlpha(0.95f);
+            // Opaque: the control below an open list must not show through its items.
+            var fill = i == HighlightedIndex ? style.PanelHover.WithAlpha(1f) : style.Panel.WithAlpha(1f);
             Raylib_cs.Raylib.DrawRectangleRec(rect, fill.ToRaylib());
             if (i == HighlightedIndex)
                 Raylib_cs.Raylib.DrawRectangleRec(rect with { Width = 4f * scale }, style.Accent.ToRaylib());

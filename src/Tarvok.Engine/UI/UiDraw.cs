@@ -78,6 +78,16 @@ internal static class UiDraw
         }
     }
 
+    /// <summary>How wide <see cref="Label"/> draws <paramref name="text"/>, in the same units as <paramref name="size"/>.</summary>
+    public static float LabelWidth(string text, float size, bool bold = true)
+    {
+        var face = UiFont.Get(bold);
+        float width = 0f;
+        for (int i = 0; i < text.Length; i++)
+            width += face.Advance(Drawable(face, text[i]), size);
+        return width;
+    }
+
     /// <summary>The character itself, or the first of the built-in font's spelling of it.</summary>
     private static int Drawable(FontFace face, char c) => face.Has(c) ? c : UiFont.Substitute(c)[0];
 }

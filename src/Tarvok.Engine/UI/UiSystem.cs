@@ -29,6 +29,9 @@ public sealed class UiSystem : EngineSystem
     internal bool PointerOverUi;
     internal bool NavigationLocked;
 
+    /// <summary>Whether a modal canvas is up this frame: it covers everything drawn beneath it, the banner too.</summary>
+    public bool ModalOpen { get; private set; }
+
     public override int Order => 200;
 
     /// <summary>How faint a control that cannot be used draws, with everything inside it.</summary>
@@ -65,8 +68,17 @@ public sealed class UiSystem : EngineSystem
         StepFades(clock.DeltaTime, clock.UnscaledDeltaTime);
         SortCanvases();
         Collect();
-        HandlePointer();
-        HandleKeys();
+        if (Controls.IsCaptured)
+        {
+            // A full-screen ad holds the input: nothing beneath it lights up or answers.
+            SetHovered(null);
+            PointerOverUi = false;
+        }
+        else
+        {
+            HandlePointer();
+            HandleKeys();
+        }
         for (int i = 0; i < selectables.Count; i++)
             selectables[i].UpdateVisual(clock.UnscaledDeltaTime);
     }
@@ -90,22 +102,33 @@ public sealed class UiSystem : EngineSystem
         targets.Clear();
         targetBoxes.Clear();
         int first = 0;
+        ModalOpen = false;
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             if (canvases[i].Modal && canvases[i].IsActiveAndEnabled)
             {
                 first = i;
+                ModalOpen = true;
                 break;
             }
         }
         for (int i = first; i < canvases.Count; i++)
-            CollectFrom(canvases[i].Transform);
+        {
+            if (canvases[i].IsActiveAndEnabled)
+                CollectFrom(canvases[i].Transform, isRoot: true);
+        }
     }
 
-    private void CollectFrom(Transform node)
+    /// <summary>
+    /// A canvas inside another canvas is a layer of its own: it sorts, draws and takes the pointer by its own
+    /// order (a panel above every HUD line), so the canvas around it passes it by.
+    /// </summary>
+    private static bool IsOwnLayer(SceneObject obj, bool isRoot) => !isRoot && obj.GetComponent<Canvas>() is { Enabled: true };
+
+    private void CollectFrom(Transform node, bool isRoot = false)
     {
         var obj = node.SceneObject;
-        if (!obj.ActiveInHierarchy)
+        if (!obj.ActiveInHierarchy || IsOwnLayer(obj, isRoot))
             return;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
@@ -330,16 +353,16 @@ public sealed class UiSystem : EngineSystem
         {
             var canvas = canvases[i];
             if (canvas.IsActiveAndEnabled)
-                DrawNode(canvas.Transform, canvas.ScaleFor(screen), 1f);
+                DrawNode(canvas.Transform, canvas.ScaleFor(screen), 1f, isRoot: true);
         }
         if (openDropdown is { IsOpen: true } open && EngineObject.Exists(open) && open.GetComponentInParent<Canvas>() is { } owner)
             open.DrawList(owner.ScaleFor(screen));
     }
 
-    private static void DrawNode(Transform node, float scale, float groupAlpha)
+    private static void DrawNode(Transform node, float scale, float groupAlpha, bool isRoot = false)
     {
         var obj = node.SceneObject;
-        if (!obj.ActiveInHierarchy)
+        if (!obj.ActiveInHierarchy || IsOwnLayer(obj, isRoot))
             return;
         if (obj.GetComponent<Selectable>() is { IsInteractable: false })
             groupAlpha *= DisabledAlpha;

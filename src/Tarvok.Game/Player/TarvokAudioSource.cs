@@ -48,6 +48,7 @@ public sealed class TarvokAudioSource : Behaviour
         source.MinDistance = MinDistance;
         source.MaxDistance = MaxDistance;
         source.Clip = audioClip;
+        source.Volume = SoundLevels.For(audioClip);
         source.Play();
         liveCopies.Add(source);
         TarvokManager.Destruct(copy, audioClip.Length);

@@ -44,5 +44,6 @@ public static class AdPlacements
         AdSettings.DeclarePlacement(GameBanner, AdFormat.Banner);
         AdSettings.DeclarePlacement(WaveCompletedInterstitial, AdFormat.Interstitial);
         AdSettings.DeclarePlacement(GunPurchaseVideo, AdFormat.Rewarded);
+        AdSettings.BannerLinkUrl = StoreLinks.BannerUrl;
     }
 }

@@ -87,7 +87,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         // A loaded campaign map waits for a held key: the bot holds one that does nothing in play.
         state.SetKey(KeyCode.Return, Flow.TarvokManager.IsWaitingForKey);
         var player = TarvokManager();
-        if (player is null || !player.Enabled || Clock.TimeScale == 0f)
+        if (player is null || !player.Enabled || Clock.TimeScale == 0f || Clock.IsHeld)
         {
             Release(state);
             return;

@@ -86,6 +86,27 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_canvas_inside_another_is_a_layer_of_its_own_order_for_the_pointer()
+    {
+        using var game = TestGame.Start();
+        var input = new UiInput(game);
+        var hud = UiFactory.CreateCanvas("Hud", 10);
+        var panel = new SceneObject("Panel", hud.Transform);
+        var panelButton = UiFactory.CreateButton("InPanel", panel.Transform, "In panel", Centre, Vector2.Zero, new Vector2(400f, 200f));
+        var lines = UiFactory.CreateCanvas("Lines", 11);
+        var lineButton = UiFactory.CreateButton("Line", lines.Transform, "Line", Centre, Vector2.Zero, new Vector2(400f, 200f));
+        var heard = new List<string>();
+        panelButton.Clicked += () => heard.Add("panel");
+        lineButton.Clicked += () => heard.Add("line");
+
+        input.Click(new Vector2(640f, 360f));
+        var layer = panel.AddComponent<Canvas>();
+        layer.SortOrder = 20;
+        input.Click(new Vector2(640f, 360f));
+        Assert.Equal(["line", "panel"], heard);
+    }
+
+    [Fact]
     public void The_canvas_scales_the_pointer_with_the_window()
     {
         using var game = TestGame.Start();
