@@ -6,25 +6,11 @@ using Tarvok.Game.Player;
 namespace Tarvok.Content.Player;
 
 /// <summary>
-/// A shape per keycard colour, on the card and on the lamps of the doors it opens, so a player who cannot tell the
-/// colours apart still matches card to door: white a circle, yellow a triangle, green a square, blue a diamond,
-/// red a cross, pink a hexagon, black two bars.
+/// Builds the shape each keycard colour carries (<see cref="ChipcardSymbols"/> names them), on the card and on the
+/// lamps of the doors it opens, so a player who cannot tell the colours apart still matches card to door.
 /// </summary>
 public static class CardSymbols
 {
-    /// <summary>The symbol's name, as the captions and the HUD say it.</summary>
-    public static string Name(Chipcard card) => card switch
-    {
-        Chipcard.White => "circle",
-        Chipcard.Yellow => "triangle",
-        Chipcard.Green => "square",
-        Chipcard.Blue => "diamond",
-        Chipcard.Red => "cross",
-        Chipcard.Pink => "hexagon",
-        Chipcard.Black => "bars",
-        _ => "",
-    };
-
     /// <summary>
     /// Builds <paramref name="card"/>'s symbol under <paramref name="parent"/>, in its XY plane, <paramref name="size"/>
     /// across and <paramref name="depth"/> thick along Z; nothing for <see cref="Chipcard.None"/>.

@@ -1,3 +1,4 @@
+using Tarvok.Game.Player;
 using Tarvok.Game.Survival;
 
 namespace Tarvok.Game.Flow;
@@ -18,6 +19,7 @@ public static class CaptionLines
         _ => "[Chime: perk ended]",
     };
 
-    /// <summary>A locked door's buzz, naming the card it wants by colour and by symbol.</summary>
-    public static string DoorLocked(string card) => "[Buzz: locked, needs the " + card + " card]";
+    /// <summary>A locked door's buzz, naming the card it wants by colour and by shape.</summary>
+    public static string DoorLocked(Chipcard card) =>
+        card == Chipcard.None ? "[Buzz: the door is locked]" : "[Buzz: locked, needs the " + ChipcardSymbols.Describe(card) + "]";
 }
