@@ -11,6 +11,9 @@ public sealed partial class TarvokManager
     /// <summary>The statistics screen's difficulty figure.</summary>
     public Text? difficultyValue;
 
+    /// <summary>The loading view's line that says at which difficulty the map is played.</summary>
+    public Text? loadingDifficultyText;
+
     private static int difficultyIndex = CampaignDifficulty.NormalIndex;
 
     /// <summary>The difficulty of the campaign being played.</summary>
