@@ -69,6 +69,9 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>Numbers agents in the order they first plan, for their phase of the re-plan interval.</summary>
     internal int NextPhaseSerial() => phaseSerials++;
 
+    /// <summary>Re-planned searches this frame so far (tests read it).</summary>
+    internal int SearchesThisFrame => SearchesPerFrame - searchesLeft;
+
     /// <summary>Takes one search from this frame's budget; false once it is spent.</summary>
     internal bool TakeSearch()
     {

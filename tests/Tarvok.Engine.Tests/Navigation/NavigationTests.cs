@@ -26,6 +26,38 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_crowd_made_on_one_frame_re_plans_within_the_frame_budget_on_many_frames_and_still_gets_round_the_wall()
+    {
+        using var game = TestGame.Start(frameTime: 0.02f);
+        WalledFloor();
+        var system = NavigationSystem.For(game.Runtime);
+        system.Bake();
+        var agents = new List<NavigationAgent>();
+        for (int i = 0; i < 40; i++)
+            agents.Add(Agent(new Vector3(-6f + i % 8 * 0.9f, 0f, -6f - i / 8 * 0.9f), $"agent{i}"));
+        var framesWithSearches = new HashSet<int>();
+        int searches = 0;
+        for (int frame = 0; frame < 500; frame++)
+        {
+            // The goal keeps moving beyond the wall, so every agent keeps asking for a fresh path.
+            var goal = new Vector3(-4f + MathF.Sin(frame * 0.05f) * 3f, 0f, 6f);
+            foreach (var agent in agents)
+                agent.SetDestination(goal);
+            game.Step();
+            Assert.InRange(system.SearchesThisFrame, 0, NavigationSystem.SearchesPerFrame);
+            searches += system.SearchesThisFrame;
+            if (system.SearchesThisFrame > 0)
+                framesWithSearches.Add(frame);
+        }
+        int across = agents.Count(a => a.Transform.Position.Z > 1f);
+        Assert.True(across >= 30, $"only {across} of the crowd got round the wall");
+        // Forty agents asking together every quarter second would search forty at a time on a few frames; capped,
+        // the same demand spreads over many.
+        Assert.True(searches > 4 * NavigationSystem.SearchesPerFrame, $"only {searches} searches");
+        Assert.True(framesWithSearches.Count * NavigationSystem.SearchesPerFrame >= searches);
+    }
+
+    [Fact]
     public void The_bake_marks_floor_walkable_and_the_wall_and_its_margin_not()
     {
         using var game = TestGame.Start();
