@@ -24,18 +24,12 @@ public sealed class MainMenuLayoutTests : IDisposable
         var screen = new UiBox(Vector2.Zero, canvas.Size);
         var boxes = Items.Select(name => (Name: name, Box: canvas.Transform.Find(name)!.SceneObject.GetComponent<UiRect>()!.Box)).ToList();
         foreach (var (name, box) in boxes)
-            Assert.True(Inside(box, screen), $"{name} {box} is off the screen {screen}");
+            Assert.True(UiLayout.Inside(box, screen), $"{name} {box} is off the screen {screen}");
         for (int i = 0; i < boxes.Count; i++)
         {
             for (int j = i + 1; j < boxes.Count; j++)
-                Assert.False(Overlap(boxes[i].Box, boxes[j].Box), $"{boxes[i].Name} {boxes[i].Box} overlaps {boxes[j].Name} {boxes[j].Box}");
+                Assert.False(UiLayout.Overlap(boxes[i].Box, boxes[j].Box), $"{boxes[i].Name} {boxes[i].Box} overlaps {boxes[j].Name} {boxes[j].Box}");
         }
         game.AssertNoExceptions();
     }
-
-    private static bool Inside(UiBox box, UiBox screen) =>
-        box.Position.X >= screen.Position.X && box.Position.Y >= screen.Position.Y && box.Max.X <= screen.Max.X && box.Max.Y <= screen.Max.Y;
-
-    private static bool Overlap(UiBox a, UiBox b) =>
-        a.Position.X < b.Max.X && b.Position.X < a.Max.X && a.Position.Y < b.Max.Y && b.Position.Y < a.Max.Y;
 }
