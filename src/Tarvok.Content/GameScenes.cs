@@ -8,7 +8,7 @@ public static class GameScenes
     public const string Start = "Start";
     public const string Range = "Range";
 
-    public static SceneCatalog CreateCatalog() => new SceneCatalog()
+    public static SceneCatalog CreateCatalog() => Campaign.CampaignScenes.AddTo(new SceneCatalog()
         .Add(Menus.MainMenuScene.Name, Menus.MainMenuScene.Build)
         .Add(Survival.SurvivalScene.SceneName, Survival.SurvivalScene.Build)
         .Add(Menus.EndScene.Name, Menus.EndScene.Build)
@@ -17,5 +17,5 @@ public static class GameScenes
         .Add(Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build)
         .Add(Hud.HudLab.SceneName, Hud.HudLab.Build)
         .Add("PlayerLab", Player.PlayerLab.Build)
-        .Add(Enemies.EnemyArena.SceneName, Enemies.EnemyArena.Build);
+        .Add(Enemies.EnemyArena.SceneName, Enemies.EnemyArena.Build));
 }

@@ -27,13 +27,14 @@ internal static class CommandLine
     private static readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in full screen." };
     private static readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the bot play: it moves, aims at the nearest enemy it sees, fires, changes weapons and throws bombs. Headless, a run ends at game over or the end scene." };
     private static readonly Option<bool> showFps = new("--show-fps") { Description = "Show the frame counter for this run (the stored setting is left as it is)." };
+    private static readonly Option<int?> map = new("--map") { Description = "With --scene VorUvorid: start the campaign at this map of its list (0 is the first)." };
     private static readonly Option<bool> noAds = new("--no-ads") { Description = "Show no banners or interstitials (rewarded videos still play)." };
     private static readonly Option<AdSimulation> adsSimulate = new("--ads-simulate") { Description = "How the ad service answers: Normal, NotReady or Failed." };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Tarvok, a first-person shooter: a campaign of hand-built maps and endless wave survival.");
-        foreach (var option in new Option[] { scene, headless, frames, fixedDt, seed, prefs, log, verbose, inputScript, screenshot, screenshotFrame, width, height, fullscreen, noAds, adsSimulate, autoplay, showFps })
+        foreach (var option in new Option[] { scene, headless, frames, fixedDt, seed, prefs, log, verbose, inputScript, screenshot, screenshotFrame, width, height, fullscreen, noAds, adsSimulate, autoplay, showFps, map })
             root.Options.Add(option);
         root.SetAction(result => Guard(() => GameLauncher.Run(ReadLaunch(result))));
         root.Subcommands.Add(BuildScenes());
@@ -96,7 +97,12 @@ internal static class CommandLine
             ShowFps = result.GetValue(showFps),
             AdsSimulate = result.GetValue(adsSimulate),
             Autoplay = result.GetValue(autoplay),
+            Map = result.GetValue(map),
         };
+        if (options.Map is not null && options.Scene != Content.Campaign.CampaignScene.SceneName)
+            throw new UsageException($"--map needs --scene {Content.Campaign.CampaignScene.SceneName}.");
+        if (options.Map is < 0)
+            throw new UsageException("--map must not be negative.");
         if (options.Frames is < 0)
             throw new UsageException("--frames must not be negative.");
         if (!(options.FixedDt > 0f && options.FixedDt <= 1f))

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarvok.Content;
+using Tarvok.Content.Campaign;
 using Tarvok.Engine.Ads;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Hosting;
@@ -22,6 +23,10 @@ internal static class GameLauncher
         if (options.Headless && options.Screenshot is not null)
             throw new UsageException("--screenshot needs a window; leave out --headless (use xvfb-run on a machine without a display).");
 
+        if (options.Map is int mapIndex)
+            TarvokManager.RequestMap(mapIndex);
+        else if (options.Autoplay && options.Headless && options.Scene == CampaignScene.SceneName)
+            TarvokManager.RequestMap(0);
         AdSettings.BannersAndInterstitials = !options.NoAds;
         Tarvok.Game.Flow.TarvokFrameCounterSetting.forcedOn = options.ShowFps;
         AdSettings.Simulate = options.AdsSimulate;
@@ -53,8 +58,7 @@ internal static class GameLauncher
             host.StepUntil(() => RunResult(runtime) != "running", options.Frames ?? LaunchOptions.DefaultAutoplayFrames);
         else
             host.Step(options.Frames ?? LaunchOptions.DefaultHeadlessFrames);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"run: scene={runtime.SceneManager.ActiveScene.Name} frames={host.Frame} waves={WaveSpawner.RunWavesCompleted} kills={TarvokController.zomKilled} score={TarvokController.realScore} result={RunResult(runtime)}"));
+        Console.WriteLine(RunLine(runtime, host.Frame));
         foreach (var e in runtime.Exceptions)
             Console.Error.WriteLine($"tarvok: {e.GetType().Name}: {e.Message}");
         return runtime.Exceptions.Count == 0 ? CommandLine.Success : CommandLine.Failure;
@@ -94,9 +98,25 @@ internal static class GameLauncher
         }
     }
 
-    /// <summary>How a run stands: the end scene after the last wave, game over when the player fell, else running.</summary>
+    private static string RunLine(Runtime runtime, int frames)
+    {
+        var scene = runtime.SceneManager.ActiveScene.Name;
+        if (scene == CampaignScene.SceneName)
+        {
+            var map = TarvokManager.PlayingMap;
+            float time = map is null ? 0f : TarvokManager.LevelEnded ? map.time : Clock.Time - TarvokManager.StartTime;
+            return string.Create(CultureInfo.InvariantCulture,
+                $"run: scene={scene} map={TarvokManager.PlayingMapIndex} frames={frames} kills={map?.killsCurrent ?? 0} items={map?.itemsCurrent ?? 0} secrets={map?.secretsCurrent ?? 0} time={TarvokManager.TimeFormat(time)} result={RunResult(runtime)}");
+        }
+        return string.Create(CultureInfo.InvariantCulture,
+            $"run: scene={scene} frames={frames} waves={WaveSpawner.RunWavesCompleted} kills={TarvokController.zomKilled} score={TarvokController.realScore} result={RunResult(runtime)}");
+    }
+
+    /// <summary>How a run stands: the end scene after the last wave, a campaign map's level end, game over when the player fell, else running.</summary>
     private static string RunResult(Runtime runtime)
     {
+        if (TarvokManager.LevelEnded)
+            return "levelend";
         if (runtime.SceneManager.ActiveScene.Name == WoowScene.SceneName)
             return "end";
         var player = TarvokManager.tarvokControllerStatic;

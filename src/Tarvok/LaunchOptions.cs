@@ -23,6 +23,7 @@ internal sealed record LaunchOptions
     public bool ShowFps { get; init; }
     public AdSimulation AdsSimulate { get; init; }
     public bool Autoplay { get; init; }
+    public int? Map { get; init; }
 
     /// <summary>A headless run with no frame count stops after this many frames (one minute of game time).</summary>
     public const int DefaultHeadlessFrames = 3600;

@@ -30,6 +30,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless", "--scene", "Atlantis")]
     [InlineData("--headless", "--fixed-dt", "0")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--headless", "--map", "1")]
+    [InlineData("--headless", "--scene", "VorUvorid", "--map", "-1")]
     public void Usage_errors_exit_2_with_one_clear_line(params string[] args)
     {
         var (code, _, err) = Run([.. args, "--prefs", PrefsPath, "--log", Path.Combine(folder, "log.txt")]);
@@ -71,6 +73,15 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, code);
         Assert.Contains("frames=30", output);
         Assert.True(File.Exists(log));
+    }
+
+    [Fact]
+    public void A_headless_autoplay_run_of_a_campaign_map_ends_at_its_level_end_with_the_run_line()
+    {
+        var (code, output, _) = Run("--headless", "--autoplay", "--scene", "VorUvorid", "--map", "1", "--seed", "3",
+            "--prefs", PrefsPath, "--log", Path.Combine(folder, "campaign.log"));
+        Assert.Equal(0, code);
+        Assert.Matches(@"^run: scene=VorUvorid map=1 frames=\d+ kills=\d+ items=\d+ secrets=\d+ time=\d\d:\d\d result=levelend$", output.Trim());
     }
 
     [Fact]

@@ -32,14 +32,16 @@ public sealed partial class MapBuilder : IMapReferences
     private SceneObject Root => build.Root;
 
     /// <summary>Builds <paramref name="map"/> into the active scene with the game's templates (or the ones given).</summary>
-    public static MapBuild Build(MapDocument map, TemplateLibrary? templates = null)
+    /// <param name="activate">False leaves the root switched off, for a map that is shown later (a campaign map).</param>
+    public static MapBuild Build(MapDocument map, TemplateLibrary? templates = null, bool activate = true)
     {
         var root = new SceneObject(map.Name, active: false);
         var builder = new MapBuilder(map, templates ?? TemplateLibrary.Game, new MapBuild { Root = root });
         builder.ApplySettings();
         builder.BuildPlan();
         builder.PlaceEntities();
-        root.SetActive(true);
+        if (activate)
+            root.SetActive(true);
         return builder.build;
     }
 

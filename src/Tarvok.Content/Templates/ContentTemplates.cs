@@ -11,6 +11,7 @@ internal static class ContentTemplates
         PropTemplates.Register(library);
         EnemyTemplates.Register(library);
         Survival.SurvivalTemplates.Register(library);
+        Campaign.CampaignTemplates.Register(library);
         return library;
     }
 }

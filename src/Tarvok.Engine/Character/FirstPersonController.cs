@@ -85,6 +85,16 @@ public class FirstPersonController : Behaviour
         ApplyCursor(value);
     }
 
+    /// <summary>Turns the view to a yaw and pitch in degrees at once (a respawn or a map start facing its way).</summary>
+    public void ResetView(float yawDegrees, float pitchDegrees)
+    {
+        yaw = yawDegrees;
+        pitch = clampVerticalRotation ? Math.Clamp(pitchDegrees, minimumPitch, maximumPitch) : pitchDegrees;
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        if (cameraTransform is not null)
+            cameraTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathF.PI / 180f);
+    }
+
     protected override void OnStart()
     {
         realMoney = 0;

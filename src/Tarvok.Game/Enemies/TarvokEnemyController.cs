@@ -237,6 +237,8 @@ public sealed partial class TarvokEnemyController : Behaviour
         changeTxt.SetScoreTxt(TarvokController.realScore);
         Prefs.SetInt(ZomKilledKey, Prefs.GetInt(ZomKilledKey, 0) + 1);
         TarvokController.zomKilled += 1;
+        if (CompareTag(GameTags.Enemy))
+            TarvokManager.CountKill();
         if (!selfKillInstantly)
             TarvokAudioSource.Play(sfxDie, Transform);
 

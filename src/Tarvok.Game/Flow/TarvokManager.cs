@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Tarvok.Engine.Animation;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
+using Tarvok.Engine.UI;
 using Tarvok.Game.Player;
 
 namespace Tarvok.Game.Flow;
@@ -13,22 +15,100 @@ namespace Tarvok.Game.Flow;
 /// </summary>
 public sealed partial class TarvokManager : Behaviour
 {
+    public const string TitleButtonsUpState = "TitleButtonsUp";
+
+    public SceneObject? main;
+    public SceneObject? intro;
+    public SceneObject? game;
+    public SceneObject? stats;
+    public SceneObject? statsButtonContinue;
+    public SceneObject? statsButtonRestart;
+    public SceneObject? esc;
+    public SceneObject? gameOver;
+    public Animator? mainButtonsAnimator;
+    public Animator? mainBackgroundAnimator;
+    public Animator? cameraAnimator;
     public Transform? garbadge;
     public TarvokController? tarvokController;
+    public TarvokImageColorChanger? mainFadeOut;
+    public TarvokImageColorChanger? gameFadeOut;
+    public TarvokImageColorChanger? gameFadeIn;
+    public Text? mapName;
+    public Text? killsValue;
+    public Text? itemsValue;
+    public Text? secretsValue;
+    public Text? timeValue;
+    public SceneObject? loading;
+    public Image? loadingBackground;
+    public Text? loadingLevelNameText;
+    public Text? loadingLevelDescriptionText;
+    public Text? loadingProgressText;
     public string coreScene = "VorUvorid";
+    public List<Map> mapList = [];
+    public int newGameMapIndex;
 
+    /// <summary>The loading view's picture of the map (its screenshot).</summary>
+    public Image? loadingPicture;
+
+    /// <summary>The short screen after the last map of the list, before the title comes back.</summary>
+    public SceneObject? campaignComplete;
+
+    public static SceneObject? mainStatic;
+    public static SceneObject? introStatic;
+    public static SceneObject? gameStatic;
+    public static SceneObject? statsStatic;
+    public static SceneObject? statsButtonContinueStatic;
+    public static SceneObject? statsButtonRestartStatic;
+    public static Animator? mainButtonsAnimatorStatic;
+    public static Animator? mainBackgroundAnimatorStatic;
+    public static Animator? cameraAnimatorStatic;
     public static Transform? garbadgeStatic;
     public static TarvokController? tarvokControllerStatic;
+    public static TarvokImageColorChanger? mainFadeOutStatic;
+    public static TarvokImageColorChanger? gameFadeOutStatic;
+    public static TarvokImageColorChanger? gameFadeInStatic;
     public static string coreSceneStatic = "VorUvorid";
+    public static List<Map> mapListStatic = [];
+    public static int newGameMapIndexStatic;
     public static TarvokManager? managerStatic;
+
+    private static int currentMapIndex;
+    private static float startTime;
+    private static readonly WaitSeconds loadDelaySeconds = new(0.01f);
+    private static readonly WaitSeconds loadMapDelaySeconds = new(0.25f);
+
+    /// <summary>The index of the map being played; it survives a reload of the core scene.</summary>
+    public static int CurrentMapIndex => currentMapIndex;
+
+    /// <summary>The game-clock time at which the current map became playable.</summary>
+    public static float StartTime => startTime;
 
     protected override void OnStart()
     {
         SetCursor(true);
+        // A pause or a level end left behind by the previous core scene ends here.
+        Clock.TimeScale = 1f;
+        mainStatic = main;
+        introStatic = intro;
+        gameStatic = game;
+        statsStatic = stats;
+        statsButtonContinueStatic = statsButtonContinue;
+        statsButtonRestartStatic = statsButtonRestart;
+        mainButtonsAnimatorStatic = mainButtonsAnimator;
+        mainBackgroundAnimatorStatic = mainBackgroundAnimator;
+        cameraAnimatorStatic = cameraAnimator;
         garbadgeStatic = garbadge;
         tarvokControllerStatic = tarvokController;
+        mainFadeOutStatic = mainFadeOut;
+        gameFadeOutStatic = gameFadeOut;
+        gameFadeInStatic = gameFadeIn;
         coreSceneStatic = coreScene;
+        mapListStatic = mapList;
+        newGameMapIndexStatic = newGameMapIndex;
         managerStatic = this;
+        ForgetPlayingMap();
+        PlayState(mainButtonsAnimatorStatic, TitleButtonsUpState);
+        StartRequestedMap();
     }
 
     /// <summary>Shows or hides the cursor; with a live player, its mouse look also locks (hidden) or frees (shown) it.</summary>

@@ -8,13 +8,8 @@ public sealed class TarvokAnimationEvents : Behaviour
 {
     public TarvokController? tarvokController;
 
-    public void SkipIntro()
-    {
-        // The manager's intro handling answers by name on its own object.
-        var manager = TarvokManager.managerStatic;
-        if (Exists(manager))
-            manager!.SceneObject.SendMessage(nameof(SkipIntro));
-    }
+    /// <summary>The intro's last frame: the same as its skip button.</summary>
+    public void SkipIntro() => TarvokManager.SkipIntro();
 
     public void SetIsShootingFalse()
     {

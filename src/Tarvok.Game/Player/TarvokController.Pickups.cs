@@ -27,6 +27,7 @@ public sealed partial class TarvokController
             if (ammoBox.weaponListIndex == currentWeaponIndex)
                 ShowAmmo(w);
             TarvokAudioSource.Play(ammoBox.sfxCollect, Transform);
+            TarvokManager.CountItem();
             TarvokManager.Destruct(other, 0f);
         }
 
@@ -36,6 +37,7 @@ public sealed partial class TarvokController
             bomb.ammoCurrent = Math.Min(bomb.ammoMax, bomb.ammoCurrent + bombBox.ammo);
             ShowBomb();
             TarvokAudioSource.Play(bombBox.sfxCollect, Transform);
+            TarvokManager.CountItem();
             TarvokManager.Destruct(other, 0f);
         }
 
@@ -45,6 +47,7 @@ public sealed partial class TarvokController
             healthCurrent = Math.Min(healthMax, healthCurrent + kit.health);
             ShowHealth();
             TarvokAudioSource.Play(kit.sfxCollect, Transform);
+            TarvokManager.CountItem();
             TarvokManager.Destruct(other, 0f);
         }
     }
@@ -60,6 +63,7 @@ public sealed partial class TarvokController
             var card = obj.GetComponent<TarvokChipcard>()!;
             chipcardList.Add(card.chipcardRequired);
             TarvokAudioSource.Play(card.sfxCollect, Transform);
+            TarvokManager.CountItem();
             TarvokManager.Destruct(obj, 0f);
         }
         if (obj.Layer == WeaponPickupLayer)
@@ -71,6 +75,7 @@ public sealed partial class TarvokController
             currentWeaponIndex = pickup.weaponListIndex;
             ShowCurrentWeapon();
             TarvokAudioSource.Play(pickup.sfxCollect, Transform);
+            TarvokManager.CountItem();
             SetColliderEnabled(pickup.Transform.Root.SceneObject, false);
             SetColliderEnabled(obj, false);
             pickup.EnableTheTrigger();

@@ -4,6 +4,7 @@ using Tarvok.Engine.Character;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
+using Tarvok.Game.Flow;
 
 namespace Tarvok.Game.Player;
 
@@ -45,8 +46,23 @@ public sealed class TarvokHud : Behaviour
     public void SetAmmo(int val, bool limited) => Show(ammoText, ammoTextShadow, limited ? Number(val) : Unlimited);
     public void SetCurrentWeaponIndex(int val) => currentWeaponIndex = val;
 
-    public void TryAgain() => Scenes.Load(Scenes.ActiveScene.BuildIndex);
-    public void MainMenu() => Scenes.Load(0);
+    /// <summary>In a campaign map another go at the map; elsewhere the scene again.</summary>
+    public void TryAgain()
+    {
+        if (TarvokManager.PlayingMap is not null)
+            TarvokManager.RestartMap();
+        else
+            Scenes.Load(Scenes.ActiveScene.BuildIndex);
+    }
+
+    /// <summary>In a campaign map the campaign's title; elsewhere the main menu.</summary>
+    public void MainMenu()
+    {
+        if (TarvokManager.PlayingMap is not null)
+            TarvokManager.ReturnToTitle();
+        else
+            Scenes.Load(0);
+    }
     public void QuitGame() => Application.Quit();
 
     public void Resum()

@@ -44,6 +44,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     private bool strafeRight;
     private bool seen;
     private readonly List<GunPurchase> stations = [];
+    private readonly Flow.CampaignGoals goals = new();
     private bool stationsFound;
     private float nextVideo;
 
@@ -53,7 +54,12 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         if (installedOn == runtime)
             return;
         installedOn = runtime;
-        runtime.SceneManager.SceneLoaded += static _ => new SceneObject(ObjectName).AddComponent<AutoplayBot>();
+        // A map loaded beside the campaign's core scene brings no second bot.
+        runtime.SceneManager.SceneLoaded += static _ =>
+        {
+            if (SceneObject.Find(ObjectName) is null)
+                new SceneObject(ObjectName).AddComponent<AutoplayBot>();
+        };
     }
 
     protected override void OnEnable()
@@ -73,6 +79,8 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         if (!Exists(this))
             return;
         CloseAds();
+        // A loaded campaign map waits for a held key: the bot holds one that does nothing in play.
+        state.SetKey(KeyCode.Return, Flow.TarvokManager.IsWaitingForKey);
         var player = TarvokManager();
         if (player is null || !player.Enabled || Clock.TimeScale == 0f)
         {
@@ -91,7 +99,22 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         bool fire = false;
         bool forward = false;
         bool back = false;
-        if (target is not null)
+        if ((target is null || !seen) && goals.TryGetWaypoint(player, out var waypoint))
+        {
+            // In a campaign map, what is out of sight waits: the bot walks the map's graph to its next goal.
+            var to = waypoint - player.Transform.Position;
+            float yawError = Wrap(MathF.Atan2(to.X, to.Z) * 180f / MathF.PI - Yaw(player.Transform));
+            float xs = look is null || look.xSensitivity == 0f ? 1f : look.xSensitivity;
+            float ys = look is null || look.ySensitivity == 0f ? 1f : look.ySensitivity;
+            float pitchError = look is null ? 0f : -look.Pitch;
+            state.AddMouseDelta(Math.Clamp(yawError, -maxTurnPerFrame, maxTurnPerFrame) / (InputState.MouseAxisScale * xs),
+                Math.Clamp(pitchError, -maxTurnPerFrame, maxTurnPerFrame) / (InputState.MouseAxisScale * ys));
+            forward = MathF.Abs(yawError) < 60f;
+            state.SetKey(KeyCode.Mouse1, false);
+            state.SetKey(KeyCode.P, false);
+            target = null;
+        }
+        else if (target is not null)
         {
             var aim = AimPoint(target);
             var to = aim - eye;

@@ -1,0 +1,197 @@
+using System.Collections;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Input;
+using Tarvok.Engine.Navigation;
+
+namespace Tarvok.Game.Flow;
+
+public sealed partial class TarvokManager
+{
+    public const string PressAnyKeyText = "Press any key";
+
+    /// <summary>Steps of 0.01 seconds the sequence waits after a load is done, before it listens for a key.</summary>
+    public const int SettleSteps = 101;
+
+    /// <summary>How far above the lowest floor the graph looks down from (plus the agent's height): under a 4 m ceiling.</summary>
+    private const float StoreyProbe = 0.5f;
+
+    private static bool waitingForKey;
+    private static Sequence? loadSequence;
+
+    /// <summary>True while a loaded map waits for a held key before it is shown.</summary>
+    public static bool IsWaitingForKey => waitingForKey && Exists(managerStatic);
+
+    private static SceneObject? loadingScreen => Exists(managerStatic) ? managerStatic!.loading : null;
+
+    /// <summary>
+    /// The map-load sequence: the player leaves, the previous map goes, the map's scene loads beside the core
+    /// scene under the loading view, and once the player holds a key it joins the core scene and the player
+    /// stands at the map's spawn with the map's health.
+    /// </summary>
+    public static IEnumerator LoadMapStart(Map map)
+    {
+        Clock.TimeScale = 1f;
+        levelEnded = false;
+        waitingForKey = false;
+        SetPlayerShown(false);
+        GarbageCollect();
+        ClearGarbadge();
+        ShowLoading(map);
+        SceneLoadOperation load;
+        try
+        {
+            load = Scenes.LoadAdditiveAsync(map.sceneName);
+        }
+        catch (ArgumentException)
+        {
+            FailLoad($"LoadMap: map '{map.name}' names the scene '{map.sceneName}', which is not in the build list. Back to the title.");
+            yield break;
+        }
+        while (!load.IsDone)
+            yield return null;
+        int counter = 0;
+        yield return loadDelaySeconds;
+        while (counter < 100)
+        {
+            counter++;
+            yield return loadDelaySeconds;
+        }
+        bool go = false;
+        waitingForKey = true;
+        ShowPressAnyKey();
+        yield return loadDelaySeconds;
+        while (true)
+        {
+            if (Controls.AnyKey)
+                go = true;
+            if (go)
+                break;
+            yield return loadDelaySeconds;
+        }
+        waitingForKey = false;
+        SetShown(loadingScreen, false);
+        yield return loadMapDelaySeconds;
+        ResetFade(mainFadeOutStatic);
+        ResetFade(gameFadeOutStatic);
+        var core = Scenes.ActiveScene;
+        var loaded = Scenes.GetSceneByName(map.sceneName);
+        if (loaded is null || loaded.RootCount == 0)
+        {
+            FailLoad($"LoadMap: the scene '{map.sceneName}' of map '{map.name}' holds nothing to play. Back to the title.");
+            yield break;
+        }
+        var root = loaded.RootObjects[0];
+        Scenes.Merge(loaded, core);
+        AddToGarbadge(root.Transform);
+        startTime = Clock.Time;
+        SetCursor(false);
+        root.SetActive(true);
+        BakeNavigation(root);
+        CountMapTotals(map, root);
+        SetPlayerShown(true);
+        PlacePlayer(map);
+    }
+
+    /// <summary>
+    /// The map's walkable graph, baked from its own walls now that they stand and before the player does. The graph
+    /// is one storey seen from above, so it is looked for below the ceiling, not on top of it.
+    /// </summary>
+    private static void BakeNavigation(SceneObject root)
+    {
+        var navigation = NavigationSystem.For(Runtime.Current);
+        var colliders = root.GetComponentsInChildren<Engine.Physics.Collider>();
+        bool any = false;
+        var min = System.Numerics.Vector3.Zero;
+        var max = System.Numerics.Vector3.Zero;
+        foreach (var collider in colliders)
+        {
+            if (collider.IsTrigger || collider.AttachedRigidbody is not null)
+                continue;
+            var (a, b) = collider.WorldBounds;
+            min = any ? System.Numerics.Vector3.Min(min, a) : a;
+            max = any ? System.Numerics.Vector3.Max(max, b) : b;
+            any = true;
+        }
+        if (!any)
+        {
+            navigation.Bake();
+            return;
+        }
+        max.Y = min.Y + StoreyProbe;
+        navigation.Grid = NavigationGrid.Bake(Engine.Physics.PhysicsWorld.For(Runtime.Current), min, max, navigation.Settings);
+    }
+
+    private static void StartLoad(Map map)
+    {
+        // A second load (a restart pressed twice) replaces the first rather than run beside it.
+        var manager = managerStatic!;
+        if (loadSequence is not null && loadSequence.IsRunning)
+            manager.StopSequence(loadSequence);
+        loadSequence = manager.StartSequence(LoadMapStart(map));
+    }
+
+    private static void FailLoad(string line)
+    {
+        waitingForKey = false;
+        DebugLog.Write(line);
+        ShowTitle();
+    }
+
+    private static void SetPlayerShown(bool shown)
+    {
+        var player = tarvokControllerStatic;
+        if (Exists(player))
+            player!.SceneObject.SetActive(shown);
+    }
+
+    /// <summary>At the spawn, facing the map's way, alive again with the map's health and its panels closed.</summary>
+    private static void PlacePlayer(Map map)
+    {
+        var player = tarvokControllerStatic;
+        if (!Exists(player))
+            return;
+        player!.ResetPosition(map.playerSpawnPosition);
+        player.ResetRotation(map.playerSpawnRotation);
+        player.ResetCamera();
+        if (Exists(player.firstPersonController))
+        {
+            player.firstPersonController!.ResetView(map.playerSpawnRotation.Y, map.playerSpawnRotation.X);
+            player.firstPersonController.Enabled = true;
+        }
+        player.Enabled = true;
+        SetShown(player.gameOverObj, false);
+        SetShown(player.pauseMenu, false);
+        player.healthCurrent = map.playerInitialHealth;
+        if (Exists(player.tarvokHud))
+            player.tarvokHud!.SetHealth(player.healthCurrent);
+    }
+
+    private static void ShowLoading(Map map)
+    {
+        var manager = managerStatic;
+        if (!Exists(manager) || !Exists(manager!.loading))
+            return;
+        SetText(manager.loadingLevelNameText, map.name);
+        SetText(manager.loadingLevelDescriptionText, map.description);
+        SetText(manager.loadingProgressText, "");
+        if (Exists(manager.loadingPicture))
+        {
+            manager.loadingPicture!.Sprite = map.screenshot;
+            manager.loadingPicture.Enabled = map.screenshot is not null;
+        }
+        manager.loading!.SetActive(true);
+    }
+
+    private static void ShowPressAnyKey()
+    {
+        var manager = managerStatic;
+        if (Exists(manager))
+            SetText(manager!.loadingProgressText, PressAnyKeyText);
+    }
+
+    private static void SetText(Engine.UI.Text? label, string value)
+    {
+        if (Exists(label))
+            label!.Value = value;
+    }
+}

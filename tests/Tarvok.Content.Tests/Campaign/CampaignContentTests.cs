@@ -1,0 +1,90 @@
+using Tarvok.Content.Campaign;
+using Tarvok.Content.Maps;
+using Tarvok.Content.Scenes;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Input;
+using Tarvok.Engine.Storage;
+using Tarvok.Game.Flow;
+using Tarvok.Testing;
+
+namespace Tarvok.Content.Tests.Campaign;
+
+public sealed class CampaignContentTests : IDisposable
+{
+    public CampaignContentTests() => Prefs.Store = PreferenceStore.OpenInMemory();
+
+    public void Dispose() => Clock.TimeScale = 1f;
+
+    [Fact]
+    public void Every_listed_map_is_in_the_build_list_and_its_player_starts_on_the_floor_facing_open_floor()
+    {
+        var catalog = GameScenes.CreateCatalog();
+        var entries = CampaignMapList.Load();
+        Assert.True(entries.Count >= 2);
+        foreach (var entry in entries)
+        {
+            Assert.True(catalog.IndexOf(entry.Map.sceneName) >= 0, entry.Map.sceneName);
+            var problems = new List<MapProblem>();
+            var map = MapScene.Library().Load(entry.MapFile, problems);
+            Assert.Empty(problems);
+            Assert.Contains(map.Entities, e => e.Template == CampaignTemplates.LevelEnd);
+            var spawn = entry.Map.playerSpawnPosition;
+            Assert.Equal(MapTileKind.Floor, TileAt(map, spawn.X, spawn.Z));
+            float yaw = entry.Map.playerSpawnRotation.Y * MathF.PI / 180f;
+            var ahead = spawn + new System.Numerics.Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * map.CellSize;
+            Assert.Equal(MapTileKind.Floor, TileAt(map, ahead.X, ahead.Z));
+        }
+    }
+
+    private static MapTileKind? TileAt(MapDocument map, float x, float z) =>
+        map.TileAt((int)MathF.Floor(x / map.CellSize), map.Rows - 1 - (int)MathF.Floor(z / map.CellSize))?.Kind;
+
+    [Theory]
+    [InlineData("[map]\nname = A\nfile = a.map\n", 0, "list:1: the map has no scene")]
+    [InlineData("[map]\nscene = A\nfile = a.map\nspawn = 1,2\n", 0, "list:4: spawn '1,2' is not x,y,z")]
+    [InlineData("[map]\nscene = A\nfile = a.map\nhealth = none\n", 0, "list:4: health 'none' is not a whole number above 0")]
+    [InlineData("name = A\n[map]\nscene = A\nfile = a.map\ncolour = red\n", 1, "list:1: a line before the first [map]")]
+    [InlineData("[map]\nscene = A\nfile = a.map\n[map]\nscene = B\nfile = b.map\nhealth = 40\n", 2, null)]
+    public void A_map_list_keeps_the_sections_it_can_play_and_names_each_problem_by_line(string text, int kept, string? problem)
+    {
+        var problems = new List<MapProblem>();
+        var entries = CampaignMapList.Parse(text, "list", problems);
+        Assert.Equal(kept, entries.Count);
+        if (problem is null)
+            Assert.Empty(problems);
+        else
+            Assert.Equal(problem, problems[0].ToString());
+    }
+
+    [Fact]
+    public void From_the_title_a_new_game_goes_through_the_intro_and_the_loading_view_into_the_first_map()
+    {
+        using var game = TestGame.Start(GameScenes.CreateCatalog(), CampaignScene.SceneName, seed: 5);
+        game.Step(2);
+        var manager = TarvokManager.managerStatic!;
+        Assert.True(manager.main!.ActiveSelf);
+        Assert.False(manager.tarvokController!.SceneObject.ActiveSelf);
+
+        TarvokManager.NewGame();
+        Assert.True(game.StepUntil(() => manager.intro!.ActiveSelf, 120));
+        TarvokManager.SkipIntro();
+        Assert.True(game.StepUntil(() => TarvokManager.IsWaitingForKey, 400));
+        Assert.True(manager.loading!.ActiveSelf);
+        Assert.Equal("Intake", manager.loadingLevelNameText!.Value);
+        Assert.Equal(TarvokManager.PressAnyKeyText, manager.loadingProgressText!.Value);
+        Assert.NotNull(manager.loadingPicture!.Sprite);
+
+        game.Press(KeyCode.Return);
+        Assert.True(game.StepUntil(() => manager.tarvokController.SceneObject.ActiveSelf, 60));
+        game.Release(KeyCode.Return);
+        game.Step(30);
+        Assert.False(manager.loading.ActiveSelf);
+        Assert.Equal(0, TarvokManager.PlayingMapIndex);
+        var map = TarvokManager.PlayingMap!;
+        Assert.Equal(3, map.killsMax);
+        Assert.Equal(5, map.itemsMax);
+        Assert.Equal(1, map.secretsMax);
+        Assert.True(manager.game!.ActiveSelf);
+        game.AssertNoExceptions();
+    }
+}

@@ -1,0 +1,149 @@
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Storage;
+using Tarvok.Game.Flow;
+
+namespace Tarvok.Game.Tests.Flow;
+
+public sealed class CampaignFlowTests : IDisposable
+{
+    private readonly PreferenceStore store = PreferenceStore.OpenInMemory();
+
+    public CampaignFlowTests() => Prefs.Store = store;
+
+    public void Dispose()
+    {
+        Clock.TimeScale = 1f;
+        Prefs.Store = PreferenceStore.OpenInMemory();
+        store.Dispose();
+    }
+
+    private static readonly string[] Figures = ["Kills", "Items", "Secrets", "Time"];
+
+    [Theory]
+    [InlineData(3, 13)]
+    [InlineData(0, 1)]
+    public void A_new_game_deletes_the_index_and_four_keys_per_map_and_keeps_the_records(int maps, int deleted)
+    {
+        using var rig = CampaignRig.Start(maps);
+        Prefs.SetInt(TarvokManager.CurrentMapIndexKey, 1);
+        for (int i = 0; i <= maps; i++)
+        {
+            foreach (var figure in Figures)
+                Prefs.SetInt(TarvokManager.MapKey(i, figure), 5);
+        }
+        Prefs.SetInt("HighScore", 900);
+        int before = store.List().Count;
+
+        TarvokManager.NewGame();
+        rig.Game.Step(10);
+
+        Assert.Equal(before - deleted, store.List().Count);
+        Assert.False(Prefs.HasKey(TarvokManager.CurrentMapIndexKey));
+        Assert.True(Prefs.HasKey(TarvokManager.MapKey(maps, "Kills")));
+        Assert.Equal(900, Prefs.GetInt("HighScore"));
+        Assert.False(rig.Manager.main!.ActiveSelf);
+        Assert.True(rig.Manager.intro!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(2, 0)]
+    [InlineData(null, 0)]
+    [InlineData(-7, 0)]
+    public void Continue_loads_the_map_after_the_stored_one_and_wraps_past_the_last(int? stored, int expected)
+    {
+        using var rig = CampaignRig.Start(3);
+        if (stored is int index)
+            Prefs.SetInt(TarvokManager.CurrentMapIndexKey, index);
+
+        TarvokManager.ContinueGame();
+        rig.WaitAndShow();
+
+        Assert.Equal(expected, TarvokManager.PlayingMapIndex);
+        Assert.Same(rig.Manager.garbadge, rig.MapRoot(expected).Transform.Parent);
+        Assert.False(rig.Manager.main!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_map_loaded_at_once_waits_101_steps_then_for_a_held_key_then_a_quarter_second()
+    {
+        using var rig = CampaignRig.Start(1);
+        TarvokManager.LoadMap(0);
+        int frames = 0;
+        while (!TarvokManager.IsWaitingForKey && frames < 400)
+        {
+            rig.Game.Step();
+            frames++;
+        }
+        // One frame for the load, then 101 steps and the step that clears the flag, each a frame at 60 Hz.
+        Assert.InRange(frames, 102, 105);
+        Assert.True(rig.Manager.loading!.ActiveSelf);
+
+        rig.Game.Step(300);
+        Assert.False(rig.Player!.Player.SceneObject.ActiveSelf);
+
+        rig.Game.Press(Engine.Input.KeyCode.Return);
+        rig.Game.Step(3);
+        Assert.False(rig.Manager.loading.ActiveSelf);
+        Assert.False(rig.Player.Player.SceneObject.ActiveSelf);
+        rig.Game.Step(16);
+        Assert.True(rig.Player.Player.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Only_the_first_root_joins_the_garbage_and_a_restart_sweeps_it_once()
+    {
+        using var rig = CampaignRig.Start(2, secondRoot: true);
+        rig.NewGameIntoFirstMap();
+        var root = rig.MapRoot(0);
+        var extra = SceneObject.Find(CampaignRig.MapScene(0) + " extra");
+        Assert.NotNull(extra);
+        Assert.Same(rig.Manager.garbadge, root.Transform.Parent);
+        Assert.Null(extra!.Transform.Parent);
+
+        TarvokManager.RestartMap();
+        rig.Game.Step();
+        Assert.False(EngineObject.Exists(root));
+        Assert.True(EngineObject.Exists(extra));
+        rig.WaitAndShow();
+        rig.Game.AssertNoExceptions();
+    }
+
+    [Theory]
+    [InlineData(100)]
+    [InlineData(35)]
+    public void A_shown_map_gives_the_player_its_health_place_and_facing(int health)
+    {
+        using var rig = CampaignRig.Start(1, health: [health]);
+        rig.Player!.Player.healthCurrent = 7;
+        rig.Show(0);
+        Assert.Equal(health, rig.Player.Player.healthCurrent);
+        Assert.Equal(health.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Player.Hud!.healthText!.Value);
+        Assert.Equal(new System.Numerics.Vector3(0f, 0f, 2f), rig.Player.Player.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    public void Loading_a_map_outside_the_list_logs_once_and_returns_to_the_title(int index)
+    {
+        using var rig = CampaignRig.Start(3);
+        rig.Manager.main!.SetActive(false);
+        TarvokManager.LoadMap(index);
+        rig.Game.Step(5);
+        Assert.Single(rig.Game.Log, l => l.Contains($"there is no map {index}; the map list holds 3", StringComparison.Ordinal));
+        Assert.True(rig.Manager.main.ActiveSelf);
+        Assert.False(rig.Manager.game!.ActiveSelf);
+        rig.Game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void Settings_apply_writes_its_line_and_stores_nothing()
+    {
+        using var rig = CampaignRig.Start(1);
+        int keys = store.List().Count;
+        TarvokManager.SettingsApply();
+        Assert.Contains("TODO: SettingsApply()", rig.Game.Log);
+        Assert.Equal(keys, store.List().Count);
+    }
+}
