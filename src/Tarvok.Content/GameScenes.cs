@@ -17,5 +17,6 @@ public static class GameScenes
         .Add(Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build)
         .Add(Hud.HudLab.SceneName, Hud.HudLab.Build)
         .Add("PlayerLab", Player.PlayerLab.Build)
-        .Add(Enemies.EnemyArena.SceneName, Enemies.EnemyArena.Build));
+        .Add(Enemies.EnemyArena.SceneName, Enemies.EnemyArena.Build)
+        .Add(Level.MechanismLab.SceneName, Level.MechanismLab.Build);
 }

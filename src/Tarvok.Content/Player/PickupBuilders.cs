@@ -212,7 +212,7 @@ internal static class PickupBuilders
         root.AddComponent<HurtVolume>().sfxHurt = SoundBank.Get(SoundBank.ImpactFlesh);
     }
 
-    private static Color CardColour(Chipcard c) => c switch
+    internal static Color CardColour(Chipcard c) => c switch
     {
         Chipcard.White => Color.FromHex("#e8e6e0"),
         Chipcard.Yellow => Color.FromHex("#e8c02a"),

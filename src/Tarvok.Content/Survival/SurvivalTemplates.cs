@@ -26,7 +26,6 @@ public static class SurvivalTemplates
     public const string SpawnPoint = "SpawnPoint";
     public const string GunStationLauncher = "GunStation.Launcher";
     public const string GunStationMarksman = "GunStation.Marksman";
-    public const string Boss = "Enemy.Boss";
 
     public const float SpeedSeconds = 15f;
     public const float PerkSeconds = 12f;
@@ -52,8 +51,6 @@ public static class SurvivalTemplates
         library.Register(SpawnPoint, static (root, _) => root.Name = SpawnPoint);
         library.Register(GunStationLauncher, static (root, _) => GunStation(root, PlayerBuilder.Launcher, WeaponModels.Launcher));
         library.Register(GunStationMarksman, static (root, _) => GunStation(root, PlayerBuilder.Marksman, WeaponModels.Marksman));
-        if (library.Contains(EnemyTemplates.Walker))
-            library.Register(Boss, static (root, lib) => BossWalker(root, lib));
     }
 
     private static AudioClip? Jingle => SoundBank.Get(SoundBank.PerkJingle);
@@ -138,24 +135,5 @@ public static class SurvivalTemplates
         volume.Center = new Vector3(0f, 1.3f, 0f);
         volume.IsTrigger = true;
         root.AddComponent<GunPurchase>();
-    }
-
-    private static void BossWalker(SceneObject root, TemplateLibrary lib)
-    {
-        var body = EnemyBody.Build(root, lib, new EnemyBody.Design
-        {
-            Name = Boss,
-            Scale = 1.6f,
-            HeadHealth = 60,
-            TorsoHealth = 400,
-            ArmHealth = 80,
-            LegHealth = 120,
-            Shirt = new Material("BossShirt", Color.FromHex("#5a1e1a")),
-        });
-        var c = body.Controller;
-        c.speed = 1f;
-        c.attackBelowDistance = 9f;
-        c.keepTargetDistance = 2f;
-        c.killPoint *= 10;
     }
 }

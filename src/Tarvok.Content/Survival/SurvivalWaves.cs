@@ -1,3 +1,4 @@
+using Tarvok.Content.Bosses;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Core;
 using Tarvok.Game.Survival;
@@ -6,7 +7,7 @@ namespace Tarvok.Content.Survival;
 
 /// <summary>
 /// The sixty waves: they grow in number, bring new kinds in as they go (runners, exploders, flyers, gunners,
-/// spitters) and end every fifth wave with bosses.
+/// spitters) and end every fifth wave with bosses, the Warden and the Seer in turn.
 /// </summary>
 public static class SurvivalWaves
 {
@@ -17,7 +18,7 @@ public static class SurvivalWaves
     public const string Gunner = "Enemy.Gunner";
     public const string Spitter = "Enemy.Spitter";
 
-    public static readonly string[] EnemyKinds = [Walker, Runner, Flyer, Exploder, Gunner, Spitter, SurvivalTemplates.Boss];
+    public static readonly string[] EnemyKinds = [Walker, Runner, Flyer, Exploder, Gunner, Spitter, BossTemplates.Warden, BossTemplates.Seer];
 
     /// <summary>The kinds in the order they join, with the first wave (one-based) each appears in.</summary>
     private static readonly (string Name, int From)[] joins =
@@ -47,10 +48,12 @@ public static class SurvivalWaves
         for (int i = 0; i < total && kinds.Count > 0; i++)
             enemies.Add(kinds[kinds.Count == 1 || i % 2 == 0 ? 0 : 1 + (i / 2) % (kinds.Count - 1)]);
         var bosses = new List<Transform>();
-        if (number % 5 == 0 && lib.Contains(SurvivalTemplates.Boss))
+        var bossKinds = Array.FindAll(BossTemplates.All, lib.Contains);
+        if (number % 5 == 0 && bossKinds.Length > 0)
         {
+            // The Warden and the Seer take turns; later boss waves bring more of them.
             for (int i = 0; i < Math.Min(4, number / 15 + 1); i++)
-                bosses.Add(lib.Get(SurvivalTemplates.Boss).Transform);
+                bosses.Add(lib.Get(bossKinds[(number / 5 + i + 1) % bossKinds.Length]).Transform);
         }
         return new WaveSpawner.Wave
         {

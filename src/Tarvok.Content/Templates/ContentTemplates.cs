@@ -10,6 +10,9 @@ internal static class ContentTemplates
         HudTemplates.Register(library);
         PropTemplates.Register(library);
         EnemyTemplates.Register(library);
+        Level.DoorTemplates.Register(library);
+        Enemies.SpawnerTemplates.Register(library);
+        Bosses.BossTemplates.Register(library);
         Survival.SurvivalTemplates.Register(library);
         Campaign.CampaignTemplates.Register(library);
         return library;

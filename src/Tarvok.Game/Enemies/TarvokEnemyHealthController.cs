@@ -141,6 +141,8 @@ public sealed class TarvokEnemyHealthController : Behaviour
                 controller.Enabled = false;
             if (obj.GetComponent<TarvokSmoothLookAt>() is { } turner)
                 turner.Enabled = false;
+            if (obj.GetComponent<TarvokBossDeathLaser>() is { } laser)
+                laser.Enabled = false;
             if (obj.GetComponent<Rigidbody>() is { } body)
             {
                 body.IsKinematic = false;

@@ -1,0 +1,93 @@
+using System.Collections;
+using System.Numerics;
+using Tarvok.Engine.Audio;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
+using Tarvok.Game.Flow;
+using Tarvok.Game.Player;
+
+namespace Tarvok.Game.Enemies;
+
+/// <summary>
+/// A boss's charging laser. While the boss is in reach of the player it fires every few seconds: it freezes its aim
+/// on where the player stands, charges for a second, shows the beam for half a second and leaves a blast at the
+/// aimed point. The beam hurts nothing; the blast does, so a player who moves while it charges gets away.
+/// </summary>
+public sealed class TarvokBossDeathLaser : Behaviour
+{
+    public const float BeamLifetime = 0.5f;
+
+    public TarvokEnemyHealthController? tarvokEnemyHealthController;
+    public SceneObject? laserTemplate;
+    public ParticleSystem? laserCharge;
+    public Transform? laserStart;
+    public SceneObject? bombTemplate;
+    public float shootingTimeDelay = 2f;
+    public AudioClip? sfxShoot;
+    /// <summary>The charging hum, played at the boss as the charge begins; optional.</summary>
+    public AudioClip? sfxCharge;
+
+    private float nextShootingTime;
+    private static readonly WaitSeconds shootDelaySeconds = new(1f);
+
+    /// <summary>Where the shot under way aims, frozen at the start of its charge.</summary>
+    public Vector3? AimPoint { get; private set; }
+
+    public int ShotsStarted { get; private set; }
+
+    protected override void OnUpdate()
+    {
+        var part = tarvokEnemyHealthController;
+        if (!Exists(part) || part!.isDead)
+            return;
+        var e = part.tarvokEnemyController;
+        if (!Exists(e) || e!.HasDied() || !e.IsAttacking() || !Exists(e.target))
+            return;
+        if (Clock.Time > nextShootingTime)
+        {
+            nextShootingTime = Clock.Time + shootingTimeDelay;
+            StartSequence(Shoot());
+        }
+    }
+
+    public IEnumerator Shoot()
+    {
+        var e = tarvokEnemyHealthController!.tarvokEnemyController!;
+        if (Exists(laserCharge))
+            laserCharge!.SceneObject.SetActive(false);
+        var p = e.target!.Position;
+        AimPoint = p;
+        ShotsStarted++;
+        e.SetLookAtActive(false);
+        TarvokAudioSource.Play(sfxCharge, Transform);
+        yield return shootDelaySeconds;
+
+        if (Exists(laserTemplate))
+        {
+            var beam = TarvokManager.Create(laserTemplate!, Transform.Position, Quaternion.Identity);
+            if (beam.GetComponentInChildren<LineRenderer>() is { } line)
+            {
+                if (line.PositionCount < 2)
+                    line.PositionCount = 2;
+                line.UseWorldSpace = true;
+                line.SetPosition(0, Exists(laserStart) ? laserStart!.Position : Transform.Position);
+                line.SetPosition(1, p);
+            }
+            TarvokManager.AddToGarbadge(beam.Transform);
+            TarvokManager.Destruct(beam, BeamLifetime);
+        }
+        TarvokAudioSource.Play(sfxShoot);
+        if (Exists(bombTemplate))
+        {
+            var blast = TarvokManager.Create(bombTemplate!, p, Quaternion.Identity);
+            TarvokManager.AddToGarbadge(blast.Transform);
+        }
+        yield return shootDelaySeconds;
+
+        e.SetLookAtActive(true);
+        if (Exists(laserCharge))
+            laserCharge!.SceneObject.SetActive(true);
+        AimPoint = null;
+        yield return null;
+    }
+}

@@ -1,0 +1,40 @@
+using Tarvok.Engine.Core;
+
+namespace Tarvok.Game.Enemies;
+
+/// <summary>
+/// A boss's health bar: its own vertical scale shows the fraction of health one body part has lost, 0 at full
+/// health and 1 at none. It rescales only on frames when that health changed.
+/// </summary>
+public sealed class TarvokBossHealtBar : Behaviour
+{
+    public TarvokEnemyHealthController? tarvokEnemyHealthController;
+    public int maximumHealth;
+    public int currentHealth;
+    public float currentHealthPercent;
+
+    protected override void OnStart()
+    {
+        if (!Exists(tarvokEnemyHealthController))
+            return;
+        maximumHealth = tarvokEnemyHealthController!.maximumHealth;
+        currentHealth = tarvokEnemyHealthController.currentHealth;
+        currentHealthPercent = Fraction(currentHealth);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!Exists(tarvokEnemyHealthController))
+            return;
+        int health = tarvokEnemyHealthController!.currentHealth;
+        if (health == currentHealth)
+            return;
+        currentHealth = health;
+        currentHealthPercent = Fraction(health);
+        var scale = Transform.LocalScale;
+        Transform.LocalScale = scale with { Y = 1f - currentHealthPercent };
+    }
+
+    /// <summary>The fraction left; a part without a maximum counts as having lost nothing rather than dividing by 0.</summary>
+    private float Fraction(int health) => maximumHealth == 0 ? 1f : health * 100f / maximumHealth / 100f;
+}

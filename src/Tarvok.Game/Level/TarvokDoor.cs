@@ -1,0 +1,181 @@
+using System.Collections;
+using System.Numerics;
+using Tarvok.Engine.Audio;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
+using Tarvok.Game.Player;
+
+namespace Tarvok.Game.Level;
+
+/// <summary>
+/// A sliding door: its panel moves along one world axis, stays open, and slides back once whoever opened it has
+/// left one of its triggers. A locked door refuses until it is unlocked, which lights its indicators in the
+/// unlocked look. One open-and-close cycle runs at a time.
+/// </summary>
+public sealed class TarvokDoor : Behaviour
+{
+    public Transform? door;
+    public DoorOpeningDirectionType openingDirection = DoorOpeningDirectionType.PositiveY;
+    public float distance = 1f;
+    public float duration = 2f;
+    public float closeDelay = 2f;
+    public bool closeDeactivated;
+    public bool openImmediately;
+    public bool unlocked = true;
+    public List<MeshRenderer> meshLockIndicators = [];
+    public Material? meshMaterialUnLocked;
+    public List<Light> lightLockIndicators = [];
+    public Color lightColorUnLocked = Color.FromHex("#3fe05a");
+    public AudioClip? sfxOpen;
+    public AudioClip? sfxClose;
+    public AudioClip? sfxLocked;
+    public AudioClip? sfxUnlocked;
+    public AudioClip? sfxRequired;
+    public AudioClip? sfxGranted;
+    public bool muteSfxOpen;
+
+    private bool isTriggered;
+    private bool isAllowedToClose;
+    private WaitSeconds? closeDelaySeconds;
+
+    public bool IsTriggered => isTriggered;
+    public bool IsAllowedToClose => isAllowedToClose;
+
+    protected override void OnStart()
+    {
+        // Made once: a designer changing the delay later changes nothing.
+        closeDelaySeconds = new WaitSeconds(closeDelay);
+        if (unlocked && openImmediately)
+            Open();
+    }
+
+    public void Open()
+    {
+        if (!unlocked)
+        {
+            Denied();
+            return;
+        }
+        if (isTriggered)
+            return;
+        if (!muteSfxOpen)
+            TarvokAudioSource.Play(sfxOpen, Transform);
+        isTriggered = true;
+        isAllowedToClose = false;
+        // A direction outside the six starts nothing; the cycle flag stays set, so such a door stays shut.
+        switch (openingDirection)
+        {
+            case DoorOpeningDirectionType.PositiveX: StartSequence(PositiveX()); break;
+            case DoorOpeningDirectionType.NegativeX: StartSequence(NegativeX()); break;
+            case DoorOpeningDirectionType.PositiveY: StartSequence(PositiveY()); break;
+            case DoorOpeningDirectionType.NegativeY: StartSequence(NegativeY()); break;
+            case DoorOpeningDirectionType.PositiveZ: StartSequence(PositiveZ()); break;
+            case DoorOpeningDirectionType.NegativeZ: StartSequence(NegativeZ()); break;
+        }
+    }
+
+    public void Close()
+    {
+        if (closeDeactivated || !unlocked)
+            return;
+        switch (openingDirection)
+        {
+            case DoorOpeningDirectionType.PositiveX: StartSequence(PositiveXclose()); break;
+            case DoorOpeningDirectionType.NegativeX: StartSequence(NegativeXclose()); break;
+            case DoorOpeningDirectionType.PositiveY: StartSequence(PositiveYclose()); break;
+            case DoorOpeningDirectionType.NegativeY: StartSequence(NegativeYclose()); break;
+            case DoorOpeningDirectionType.PositiveZ: StartSequence(PositiveZclose()); break;
+            case DoorOpeningDirectionType.NegativeZ: StartSequence(NegativeZclose()); break;
+        }
+    }
+
+    /// <summary>Unlocks and shows it, sounds included, every time it is called; it does not open the door.</summary>
+    public void Unlock()
+    {
+        TarvokAudioSource.Play(sfxUnlocked, Transform);
+        TarvokAudioSource.Play(sfxGranted, Transform);
+        for (int i = 0; i < meshLockIndicators.Count; i++)
+        {
+            if (Exists(meshLockIndicators[i]))
+                meshLockIndicators[i].SharedMaterial = meshMaterialUnLocked;
+        }
+        for (int i = 0; i < lightLockIndicators.Count; i++)
+        {
+            if (Exists(lightLockIndicators[i]))
+                lightLockIndicators[i].Color = lightColorUnLocked;
+        }
+        unlocked = true;
+    }
+
+    public void Denied()
+    {
+        TarvokAudioSource.Play(sfxLocked, Transform);
+        TarvokAudioSource.Play(sfxRequired, Transform);
+    }
+
+    public void AllowClose() => isAllowedToClose = true;
+
+    public IEnumerator PositiveX() => Opening(0, 1f);
+    public IEnumerator NegativeX() => Opening(0, -1f);
+    public IEnumerator PositiveY() => Opening(1, 1f);
+    public IEnumerator NegativeY() => Opening(1, -1f);
+    public IEnumerator PositiveZ() => Opening(2, 1f);
+    public IEnumerator NegativeZ() => Opening(2, -1f);
+    public IEnumerator PositiveXclose() => Closing(0, -1f);
+    public IEnumerator NegativeXclose() => Closing(0, 1f);
+    public IEnumerator PositiveYclose() => Closing(1, -1f);
+    public IEnumerator NegativeYclose() => Closing(1, 1f);
+    public IEnumerator PositiveZclose() => Closing(2, -1f);
+    public IEnumerator NegativeZclose() => Closing(2, 1f);
+
+    private IEnumerator Opening(int axis, float sense)
+    {
+        var move = Move(axis, sense);
+        while (move.MoveNext())
+            yield return move.Current;
+        yield return closeDelaySeconds;
+        Close();
+    }
+
+    private IEnumerator Closing(int axis, float sense)
+    {
+        while (!isAllowedToClose)
+            yield return closeDelaySeconds;
+        TarvokAudioSource.Play(sfxClose, Transform);
+        var move = Move(axis, sense);
+        while (move.MoveNext())
+            yield return move.Current;
+        isTriggered = false;
+    }
+
+    /// <summary>
+    /// Slides the panel by the distance along one world axis from where it is now; the other two coordinates are
+    /// read from the panel every frame and left alone. A duration of 0 or less moves nothing.
+    /// </summary>
+    private IEnumerator Move(int axis, float sense)
+    {
+        float elapsed = 0f;
+        float total = duration;
+        if (!Exists(door))
+            yield break;
+        float start = Component(door!.Position, axis);
+        float target = start + sense * distance;
+        while (elapsed < total)
+        {
+            elapsed += Clock.DeltaTime;
+            float value = start + (target - start) * Math.Clamp(elapsed / total, 0f, 1f);
+            if (Exists(door))
+                door.Position = With(door.Position, axis, value);
+            yield return null;
+        }
+    }
+
+    private static float Component(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
+
+    private static Vector3 With(Vector3 v, int axis, float value) => axis switch
+    {
+        0 => v with { X = value },
+        1 => v with { Y = value },
+        _ => v with { Z = value },
+    };
+}

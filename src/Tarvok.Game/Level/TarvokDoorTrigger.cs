@@ -1,0 +1,62 @@
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Physics;
+using Tarvok.Game.Player;
+
+namespace Tarvok.Game.Level;
+
+/// <summary>
+/// A volume that drives one door: entering opens or unlocks it, after a keycard check when a colour is required.
+/// The player's grant is remembered, so things it brings along (the carried layer) pass the check after it did.
+/// Leaving lets the door close.
+/// </summary>
+public sealed class TarvokDoorTrigger : Behaviour
+{
+    public const int PlayerLayer = GameLayers.Player;
+    public const int CarriedLayer = GameLayers.Carried;
+
+    public TarvokDoor? door;
+    public DoorAction action = DoorAction.Open;
+    public Chipcard chipcardRequired = Chipcard.None;
+
+    private bool accessGranted;
+
+    public bool AccessGranted => accessGranted;
+
+    private static bool Opens(SceneObject obj) => obj.Layer is PlayerLayer or CarriedLayer;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var obj = other.SceneObject;
+        if (!Opens(obj) || !Exists(door))
+            return;
+        if (chipcardRequired == Chipcard.None)
+        {
+            accessGranted = true;
+        }
+        else if (obj.GetComponent<TarvokController>() is { } player)
+        {
+            accessGranted = player.HasChipcard(chipcardRequired);
+            if (!accessGranted)
+            {
+                door!.Denied();
+                return;
+            }
+        }
+        else if (!accessGranted)
+        {
+            door!.Denied();
+            return;
+        }
+
+        if (action == DoorAction.Open)
+            door!.Open();
+        else if (action == DoorAction.Unlock)
+            door!.Unlock();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (Exists(other) && Opens(other.SceneObject) && Exists(door))
+            door!.AllowClose();
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
+using Tarvok.Game.Enemies;
+using Tarvok.Game.Survival;
+using Tarvok.Game.Tests.Player;
+using Tarvok.Testing;
+
+namespace Tarvok.Game.Tests.Enemies;
+
+/// <summary>
+/// The rig's enemy as a boss: it attacks from up to 8 units, its torso is the vital part carrying the laser, whose
+/// beam template has a line and whose blast template is named "Blast". Frames are 0.02 s.
+/// </summary>
+public class BossTests
+{
+    private const float Frame = 0.02f;
+    private const int FramesPerSecond = 50;
+
+    private sealed record Boss(TestGame Game, PlayerRig Rig, EnemyRig Enemy, TarvokBossDeathLaser Laser, SceneObject Charge, Transform Start);
+
+    private static Boss Arena(float playerZ)
+    {
+        var game = TestGame.Start(frameTime: Frame);
+        changeTxt.scoreTxt = null;
+        var rig = PlayerRig.Build(withHud: false);
+        rig.Player.Transform.Position = new Vector3(0f, 0f, playerZ);
+        EnemyRig.Floor();
+        var enemy = EnemyRig.Build(Vector3.Zero);
+        enemy.Enemy.attackBelowDistance = 12f;
+        enemy.Enemy.keepTargetDistance = 8f;
+        var beam = PlayerRig.Template("Beam");
+        beam.AddComponent<LineRenderer>().PositionCount = 2;
+        var charge = new SceneObject("Charge", enemy.Enemy.Transform);
+        var start = new SceneObject("LaserStart", enemy.Enemy.Transform);
+        start.Transform.LocalPosition = new Vector3(0f, 2f, 0.5f);
+        var laser = enemy.Enemy.SceneObject.AddComponent<TarvokBossDeathLaser>();
+        laser.tarvokEnemyHealthController = enemy.Torso;
+        laser.laserTemplate = beam;
+        laser.laserCharge = charge.AddComponent<ParticleSystem>();
+        laser.laserStart = start.Transform;
+        laser.bombTemplate = PlayerRig.Template("Blast");
+        rig.Start(game);
+        return new Boss(game, rig, enemy, laser, charge, start.Transform);
+    }
+
+    [Fact]
+    public void A_boss_kept_out_of_reach_never_fires()
+    {
+        var b = Arena(30f);
+        using var _ = b.Game;
+        b.Game.Step(10 * FramesPerSecond);
+        Assert.Equal(0, b.Laser.ShotsStarted);
+        Assert.Equal(0, b.Rig.Copies("Blast"));
+    }
+
+    [Fact]
+    public void The_blast_lands_where_the_player_stood_one_second_after_the_charge_began_and_the_beam_shows_half_a_second()
+    {
+        var b = Arena(5f);
+        using var _ = b.Game;
+        Assert.True(b.Game.StepUntil(() => b.Laser.ShotsStarted == 1, 100));
+        var aimed = b.Rig.Player.Transform.Position;
+        Assert.False(b.Charge.ActiveSelf);
+        Assert.False(b.Enemy.Enemy.IsLookingAtTarget);
+        b.Rig.Player.Transform.Position = new Vector3(3f, 0f, 5f);
+        int began = b.Game.Frame;
+
+        Assert.True(b.Game.StepUntil(() => b.Rig.Copies("Blast") == 1, 2 * FramesPerSecond));
+        Assert.InRange(b.Game.Frame - began, FramesPerSecond - 1, FramesPerSecond + 1);
+        Assert.Equal(aimed, b.Rig.CopiesOf("Blast")[0].Position);
+        var line = b.Rig.CopiesOf("Beam")[0].SceneObject.GetComponent<LineRenderer>()!;
+        Assert.Equal(b.Start.Position, line.GetWorldPosition(0));
+        Assert.Equal(aimed, line.GetWorldPosition(1));
+
+        b.Game.Step(FramesPerSecond / 2 + 1);
+        Assert.Equal(0, b.Rig.Copies("Beam"));
+        Assert.False(b.Charge.ActiveSelf);
+        b.Game.Step(FramesPerSecond / 2);
+        Assert.True(b.Charge.ActiveSelf || b.Laser.ShotsStarted == 2);
+        Assert.True(b.Game.StepUntil(() => b.Laser.ShotsStarted == 2, FramesPerSecond));
+        // Shots start every two seconds.
+        Assert.InRange(b.Game.Frame - began, 2 * FramesPerSecond - 1, 2 * FramesPerSecond + 1);
+        b.Game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void After_the_vital_part_dies_no_new_shot_starts()
+    {
+        var b = Arena(5f);
+        using var _ = b.Game;
+        Assert.True(b.Game.StepUntil(() => b.Laser.ShotsStarted == 1, 100));
+        b.Enemy.Torso.ReduceHealth(1000, false);
+        b.Game.Step(10 * FramesPerSecond);
+        Assert.Equal(1, b.Laser.ShotsStarted);
+        // The shot already under way ran to its end.
+        Assert.Equal(1, b.Rig.Copies("Blast"));
+    }
+
+    [Fact]
+    public void A_limb_thrown_off_carries_a_switched_off_laser()
+    {
+        var b = Arena(30f);
+        using var _ = b.Game;
+        var armLaser = b.Enemy.Arm.SceneObject.AddComponent<TarvokBossDeathLaser>();
+        armLaser.tarvokEnemyHealthController = b.Enemy.Arm;
+        b.Enemy.Arm.ReduceHealth(1000, false);
+        var severed = b.Rig.CopiesOf("Arm");
+        Assert.Single(severed);
+        Assert.False(severed[0].SceneObject.GetComponent<TarvokBossDeathLaser>()!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(0, 3f)]
+    [InlineData(50, 0.25f)]
+    [InlineData(200, 1f)]
+    public void A_bar_shows_the_fraction_of_health_lost_and_is_untouched_until_the_health_changes(int damage, float scaleY)
+    {
+        var b = Arena(30f);
+        using var _ = b.Game;
+        b.Enemy.Torso.maximumHealth = b.Enemy.Torso.currentHealth = 200;
+        var barObj = new SceneObject("Bar", active: false);
+        barObj.Transform.LocalScale = new Vector3(2f, 3f, 4f);
+        var bar = barObj.AddComponent<TarvokBossHealtBar>();
+        bar.tarvokEnemyHealthController = b.Enemy.Torso;
+        barObj.SetActive(true);
+        b.Game.Step();
+        Assert.Equal((200, 200, 1f), (bar.maximumHealth, bar.currentHealth, bar.currentHealthPercent));
+        if (damage > 0)
+            b.Enemy.Torso.ReduceHealth(damage, false);
+        b.Game.Step();
+        Assert.Equal(new Vector3(2f, scaleY, 4f), barObj.Transform.LocalScale);
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Physics;
+using Tarvok.Game.Enemies;
+using Tarvok.Game.Flow;
+using Tarvok.Game.Tests.Player;
+using Tarvok.Testing;
+
+namespace Tarvok.Game.Tests.Enemies;
+
+/// <summary>Frames are 0.1 s; the spawner stands at (3, 0, 4) and copies a template named "Copy".</summary>
+public class SpawnerTests
+{
+    private const float Frame = 0.1f;
+
+    private static (TestGame Game, TarvokSpawner Spawner, Transform Garbage) Start(Action<TarvokSpawner>? set = null, int seed = 1, bool empty = false)
+    {
+        var game = TestGame.Start(frameTime: Frame, seed: seed);
+        var garbage = new SceneObject("Garbage") { Tag = "Garbage" };
+        TarvokManager.garbadgeStatic = garbage.Transform;
+        var template = PlayerRig.Template("Copy");
+        var obj = new SceneObject("Spawner", active: false);
+        obj.Transform.Position = new Vector3(3f, 0f, 4f);
+        var spawner = obj.AddComponent<TarvokSpawner>();
+        if (!empty)
+            spawner.objectList.Add(template);
+        set?.Invoke(spawner);
+        obj.SetActive(true);
+        return (game, spawner, garbage.Transform);
+    }
+
+    private static List<SceneObject> Copies(Transform garbage)
+    {
+        var list = new List<SceneObject>();
+        for (int i = 0; i < garbage.ChildCount; i++)
+        {
+            var obj = garbage.GetChild(i).SceneObject;
+            if (!obj.IsDestroyed)
+                list.Add(obj);
+        }
+        return list;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_first_copy_comes_within_5_to_10_seconds_and_the_next_one_the_same_delay_after_it_is_gone(int seed)
+    {
+        var (game, spawner, garbage) = Start(seed: seed);
+        using var _ = game;
+        int start = game.Frame;
+        game.Step();
+        float delay = spawner.SpawnDelay;
+        Assert.InRange(delay, 5f, 10f);
+        Assert.True(game.StepUntil(() => Copies(garbage).Count == 1, 101));
+        float first = (game.Frame - start) * Frame;
+        Assert.InRange(first, delay - Frame, delay + 2 * Frame);
+        var copy = Copies(garbage)[0];
+        Assert.Equal(new Vector3(3f, 0f, 4f), copy.Transform.Position);
+        Assert.Same(copy, spawner.SpawnedObject);
+
+        // Switched off as a killed enemy's root is: the next copy follows one delay later.
+        game.Step(10);
+        copy.SetActive(false);
+        int gone = game.Frame;
+        Assert.True(game.StepUntil(() => spawner.SpawnedCount == 2, 101));
+        Assert.InRange((game.Frame - gone) * Frame, delay - Frame, delay + 3 * Frame);
+
+        // Destroyed rather than switched off counts as gone too.
+        EngineObject.Destroy(spawner.SpawnedObject);
+        Assert.True(game.StepUntil(() => spawner.SpawnedCount == 3, 103));
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void A_copy_that_lives_on_is_the_only_one()
+    {
+        var (game, spawner, garbage) = Start();
+        using var _ = game;
+        game.Step(600);
+        Assert.Single(Copies(garbage));
+        Assert.Equal(1, spawner.SpawnedCount);
+    }
+
+    [Fact]
+    public void Started_twice_it_sends_two_copies_a_cycle_and_watches_the_later()
+    {
+        var (game, spawner, garbage) = Start();
+        using var _ = game;
+        spawner.Run();
+        game.Step(101);
+        var copies = Copies(garbage);
+        Assert.Equal(2, copies.Count);
+        Assert.Same(copies[1], spawner.SpawnedObject);
+        copies[0].SetActive(false);
+        game.Step(101);
+        Assert.Equal(2, Copies(garbage).Count);
+        copies[1].SetActive(false);
+        game.Step(101);
+        Assert.Equal(4, Copies(garbage).Count);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void A_random_turn_about_the_vertical_axis_is_the_normalised_quaternion_0_r_0_1(int seed)
+    {
+        var (game, _, garbage) = Start(seed: seed);
+        using var __ = game;
+        game.Step(101);
+        var q = Copies(garbage)[0].Transform.Rotation;
+        Assert.Equal(0f, q.X, 5);
+        Assert.Equal(0f, q.Z, 5);
+        Assert.True(q.W > 0f);
+        float r = q.Y / q.W;
+        Assert.InRange(r, 0f, 1f);
+        Assert.Equal(1f, q.Length(), 4);
+        float degrees = 2f * MathF.Atan(r) * 180f / MathF.PI;
+        Assert.InRange(degrees, 0f, 90f);
+    }
+
+    [Fact]
+    public void An_empty_list_spawns_nothing()
+    {
+        var (game, spawner, garbage) = Start(empty: true);
+        using var _ = game;
+        game.Step(200);
+        Assert.Empty(Copies(garbage));
+        Assert.Equal(0, spawner.SpawnedCount);
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void A_trigger_starts_its_spawners_on_the_first_thing_that_enters_and_never_again()
+    {
+        var (game, spawner, garbage) = Start(s => s.startImmediately = false);
+        using var _ = game;
+        var other = new SceneObject("Other spawner", active: false);
+        var second = other.AddComponent<TarvokSpawner>();
+        second.startImmediately = false;
+        second.objectList.Add(spawner.objectList[0]);
+        other.SetActive(true);
+        var volume = new SceneObject("Volume");
+        var box = volume.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2f, 2f, 2f);
+        box.IsTrigger = true;
+        var trigger = volume.AddComponent<TarvokSpawnerTrigger>();
+        trigger.tarvokSpawnerList.Add(spawner);
+        trigger.tarvokSpawnerList.Add(second);
+        game.Step(150);
+        Assert.Empty(Copies(garbage));
+
+        for (int i = 0; i < 3; i++)
+        {
+            // Any layer, any kind of thing.
+            var ball = new SceneObject("Ball") { Layer = 25 + i };
+            ball.AddComponent<SphereCollider>().Radius = 0.2f;
+            ball.AddComponent<Rigidbody>().IsKinematic = true;
+            game.Step(2);
+            EngineObject.Destroy(ball);
+            game.Step(2);
+        }
+        Assert.True(trigger.Found);
+        game.Step(110);
+        Assert.Equal((1, 1), (spawner.SpawnedCount, second.SpawnedCount));
+    }
+}
