@@ -18,5 +18,5 @@ public static class GameScenes
         .Add(Hud.HudLab.SceneName, Hud.HudLab.Build)
         .Add("PlayerLab", Player.PlayerLab.Build)
         .Add(Enemies.EnemyArena.SceneName, Enemies.EnemyArena.Build)
-        .Add(Level.MechanismLab.SceneName, Level.MechanismLab.Build);
+        .Add(Level.MechanismLab.SceneName, Level.MechanismLab.Build));
 }
