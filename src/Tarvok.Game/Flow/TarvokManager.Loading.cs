@@ -118,7 +118,25 @@ public sealed partial class TarvokManager
             return;
         }
         max.Y = min.Y + StoreyProbe;
+        // Doors are baked as open ways through: shut now, they open as the player comes, and a locked one is a
+        // lock on the route rather than a wall across it.
+        var panels = DoorPanels(root);
+        foreach (var panel in panels)
+            panel.Enabled = false;
         navigation.Grid = NavigationGrid.Bake(Engine.Physics.PhysicsWorld.For(Runtime.Current), min, max, navigation.Settings);
+        foreach (var panel in panels)
+            panel.Enabled = true;
+    }
+
+    private static List<Engine.Physics.Collider> DoorPanels(SceneObject root)
+    {
+        var panels = new List<Engine.Physics.Collider>();
+        foreach (var door in root.GetComponentsInChildren<Level.TarvokDoor>(includeInactive: true))
+        {
+            if (Exists(door.door) && door.door!.SceneObject.GetComponent<Engine.Physics.Collider>() is { Enabled: true } collider)
+                panels.Add(collider);
+        }
+        return panels;
     }
 
     private static void StartLoad(Map map)

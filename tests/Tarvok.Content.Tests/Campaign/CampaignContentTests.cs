@@ -1,6 +1,7 @@
 using Tarvok.Content.Campaign;
 using Tarvok.Content.Maps;
 using Tarvok.Content.Scenes;
+using Tarvok.Content.Templates;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
 using Tarvok.Engine.Storage;
@@ -36,6 +37,11 @@ public sealed class CampaignContentTests : IDisposable
         }
     }
 
+    private static bool IsPickup(string template) =>
+        template is TemplateNames.MedKit or TemplateNames.MedKitLarge or TemplateNames.AmmoBox or TemplateNames.BombBox
+        || template.StartsWith(TemplateNames.KeycardPrefix, StringComparison.Ordinal)
+        || template.StartsWith(TemplateNames.WeaponPickupPrefix, StringComparison.Ordinal);
+
     private static MapTileKind? TileAt(MapDocument map, float x, float z) =>
         map.TileAt((int)MathF.Floor(x / map.CellSize), map.Rows - 1 - (int)MathF.Floor(z / map.CellSize))?.Kind;
 
@@ -70,7 +76,8 @@ public sealed class CampaignContentTests : IDisposable
         TarvokManager.SkipIntro();
         Assert.True(game.StepUntil(() => TarvokManager.IsWaitingForKey, 400));
         Assert.True(manager.loading!.ActiveSelf);
-        Assert.Equal("Intake", manager.loadingLevelNameText!.Value);
+        var first = CampaignMapList.Load()[0];
+        Assert.Equal(first.Map.name, manager.loadingLevelNameText!.Value);
         Assert.Equal(TarvokManager.PressAnyKeyText, manager.loadingProgressText!.Value);
         Assert.NotNull(manager.loadingPicture!.Sprite);
 
@@ -81,9 +88,11 @@ public sealed class CampaignContentTests : IDisposable
         Assert.False(manager.loading.ActiveSelf);
         Assert.Equal(0, TarvokManager.PlayingMapIndex);
         var map = TarvokManager.PlayingMap!;
-        Assert.Equal(3, map.killsMax);
-        Assert.Equal(5, map.itemsMax);
-        Assert.Equal(1, map.secretsMax);
+        // The figures of the map as it is shown: its enemies, its pickups and its secrets.
+        var document = MapScene.Library().Load(first.MapFile, []);
+        Assert.Equal(document.Entities.Count(e => e.Template.StartsWith("Enemy.", StringComparison.Ordinal) || e.Template.StartsWith("Boss.", StringComparison.Ordinal)), map.killsMax);
+        Assert.Equal(document.Entities.Count(e => IsPickup(e.Template)), map.itemsMax);
+        Assert.Equal(document.Entities.Count(e => e.Template == CampaignTemplates.Secret), map.secretsMax);
         Assert.True(manager.game!.ActiveSelf);
         game.AssertNoExceptions();
     }
