@@ -28,13 +28,21 @@ public sealed class CampaignGoals
     /// <summary>A goal given up on is tried again after this long: a door may have been unlocked meanwhile.</summary>
     private const float RetrySeconds = 20f;
 
-    /// <summary>A path passing this close to a locked door's doorway goes through it.</summary>
-    private const float DoorwayReach = 1.6f;
+    /// <summary>Half the width of the widest doorway, and a little: a path crossing a door's plane this near its middle goes through it.</summary>
+    private const float DoorwayReach = 2.5f;
 
     private SceneObject? goal;
     private float nextPlan;
     /// <summary>Seconds spent walking toward the goal since the way to it last got shorter; fights do not count.</summary>
     private float stalled;
+    private float nextBackOff = BackOffEvery;
+    private float backUntil;
+
+    /// <summary>Seconds without getting nearer after which the bot steps back (out of a door's volume, off a crate) and tries again.</summary>
+    private const float BackOffEvery = 3f;
+
+    /// <summary>True for a moment after the bot has made no headway: it walks backwards, as a player would.</summary>
+    public bool BackingOff => Clock.Time < backUntil;
     private float bestRemaining = float.MaxValue;
 
     /// <summary>The point to walk towards now; false outside a campaign map or with nothing left to reach.</summary>
@@ -60,10 +68,17 @@ public sealed class CampaignGoals
         {
             bestRemaining = remaining;
             stalled = 0f;
+            nextBackOff = BackOffEvery;
         }
         else
         {
             stalled += Clock.DeltaTime;
+            if (stalled > nextBackOff)
+            {
+                // A door that shut while the bot stood in its volume opens again only once it has left it.
+                nextBackOff += BackOffEvery;
+                backUntil = Clock.Time + 1.2f;
+            }
         }
         if (path.Count == 0)
         {
@@ -89,6 +104,7 @@ public sealed class CampaignGoals
             if (goal != previous)
             {
                 stalled = 0f;
+                nextBackOff = BackOffEvery;
                 bestRemaining = float.MaxValue;
             }
             path.Clear();
@@ -144,7 +160,7 @@ public sealed class CampaignGoals
             var b = path[i];
             foreach (var door in locked)
             {
-                if (FlatDistanceToSegment(door.Transform.Position, a, b) < DoorwayReach)
+                if (Crosses(door.Transform, a, b))
                     return true;
             }
             a = b;
@@ -152,13 +168,21 @@ public sealed class CampaignGoals
         return false;
     }
 
-    private static float FlatDistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    /// <summary>
+    /// Whether the segment passes through the doorway: from one side of the door's plane (its local x axis) to the
+    /// other, within the doorway's reach. A path along the wall beside a door does not go through it.
+    /// </summary>
+    private static bool Crosses(Transform door, Vector3 a, Vector3 b)
     {
-        var pa = new Vector2(p.X - a.X, p.Z - a.Z);
-        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
-        float length = ab.LengthSquared();
-        float t = length < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(pa, ab) / length, 0f, 1f);
-        return (pa - ab * t).Length();
+        var inverse = Quaternion.Inverse(door.Rotation);
+        var la = Vector3.Transform(a - door.Position, inverse);
+        var lb = Vector3.Transform(b - door.Position, inverse);
+        if (MathF.Sign(la.Z) == MathF.Sign(lb.Z) && MathF.Abs(la.Z) > 0.3f && MathF.Abs(lb.Z) > 0.3f)
+            return false;
+        float span = lb.Z - la.Z;
+        float t = MathF.Abs(span) < 1e-4f ? 0f : Math.Clamp(-la.Z / span, 0f, 1f);
+        float x = la.X + (lb.X - la.X) * t;
+        return MathF.Abs(x) < DoorwayReach;
     }
 
     private SceneObject? Nearest(TarvokController player, Transform container, Vector3 from)

@@ -109,7 +109,8 @@ public sealed class AutoplayBot : Behaviour, IInputSource
             float pitchError = look is null ? 0f : -look.Pitch;
             state.AddMouseDelta(Math.Clamp(yawError, -maxTurnPerFrame, maxTurnPerFrame) / (InputState.MouseAxisScale * xs),
                 Math.Clamp(pitchError, -maxTurnPerFrame, maxTurnPerFrame) / (InputState.MouseAxisScale * ys));
-            forward = MathF.Abs(yawError) < 60f;
+            forward = MathF.Abs(yawError) < 60f && !goals.BackingOff;
+            back = goals.BackingOff;
             state.SetKey(KeyCode.Mouse1, false);
             state.SetKey(KeyCode.P, false);
             target = null;
