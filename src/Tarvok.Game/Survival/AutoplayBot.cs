@@ -32,8 +32,13 @@ public sealed class AutoplayBot : Behaviour, IInputSource
 
     private static Runtime? installedOn;
     private static readonly List<TarvokEnemyHealthController> parts = [];
+    private readonly List<TarvokBossDeathLaser> lasers = [];
+    private readonly List<TarvokBossDeathLaser> found = [];
+
+    /// <summary>How near a boss's frozen aim must be before the bot runs out from under it.</summary>
+    public float dodgeWithin = 5f;
     private readonly List<SceneObject> enemies = [];
-    private readonly KeyCode[] driven = [KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D, KeyCode.Mouse0, KeyCode.Mouse1, KeyCode.Q, KeyCode.P];
+    private readonly KeyCode[] driven = [KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D, KeyCode.LeftShift, KeyCode.Mouse0, KeyCode.Mouse1, KeyCode.Q, KeyCode.P];
     private InputSystem? input;
     private WaveSpawner? spawner;
     private SceneObject? target;
@@ -117,6 +122,8 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         }
         else if (target is not null)
         {
+            if (Environment.GetEnvironmentVariable("TARVOK_BOTTRACE") is not null && (frame % 60) == 0)
+                DebugLog.Write($"bot fights {target.Name} at {target.Transform.Position} seen={seen} from {player.Transform.Position} h={player.healthCurrent} a={player.armorCurrent}");
             var aim = AimPoint(target);
             var to = aim - eye;
             float flat = new Vector2(to.X, to.Z).Length();
@@ -130,7 +137,9 @@ public sealed class AutoplayBot : Behaviour, IInputSource
             float ys = look is null || look.ySensitivity == 0f ? 1f : look.ySensitivity;
             state.AddMouseDelta(turn / (InputState.MouseAxisScale * xs), tilt / (InputState.MouseAxisScale * ys));
             // Semi-automatic weapons fire once per press, so the trigger is pulled on every other frame.
-            fire = seen && MathF.Abs(yawError) < fireWithinDegrees && (frame & 1) == 0;
+            // Close up a small error in the angle is a small miss on the body: fire on a wider cone.
+            float cone = flat < 2.5f ? fireWithinDegrees * 5f : fireWithinDegrees;
+            fire = seen && MathF.Abs(yawError) < cone && (frame & 1) == 0;
             // One out of sight is hunted down; one in sight is fought from a distance.
             forward = !seen || flat > closeIn;
             back = seen && flat < keepAway;
@@ -166,11 +175,23 @@ public sealed class AutoplayBot : Behaviour, IInputSource
             strafeFlip = Clock.Time + 1.2f + (frame % 7) * 0.2f;
             strafeRight = !strafeRight;
         }
+        bool right = target is not null && strafeRight;
+        bool left = target is not null && !strafeRight;
+        if (Dodge(player, out bool dodgeForward, out bool dodgeBack, out bool dodgeRight, out bool dodgeLeft))
+        {
+            // A boss's charge freezes its aim: the point it will blast is left at a run.
+            (forward, back, right, left) = (dodgeForward, dodgeBack, dodgeRight, dodgeLeft);
+            state.SetKey(KeyCode.LeftShift, true);
+        }
+        else
+        {
+            state.SetKey(KeyCode.LeftShift, false);
+        }
         state.SetKey(KeyCode.W, forward);
         state.SetKey(KeyCode.S, back);
         // Sidestepping also works the bot round cover it cannot see through.
-        state.SetKey(KeyCode.D, target is not null && strafeRight);
-        state.SetKey(KeyCode.A, target is not null && !strafeRight);
+        state.SetKey(KeyCode.D, right);
+        state.SetKey(KeyCode.A, left);
         state.SetKey(KeyCode.Mouse0, fire);
         // A launcher's blast reaches the one who fires it close up: change away from it rather than fire.
         bool tooCloseToLaunch = target is not null && player.GetCurrentWeapon().hasProjectile
@@ -226,6 +247,42 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         return true;
     }
 
+    /// <summary>Which way to run when a boss's laser has frozen its aim near the player: away from that point.</summary>
+    private bool Dodge(TarvokController player, out bool forward, out bool back, out bool right, out bool left)
+    {
+        forward = back = right = left = false;
+        var at = player.Transform.Position;
+        Vector3? nearest = null;
+        float best = dodgeWithin;
+        for (int i = 0; i < lasers.Count; i++)
+        {
+            if (!Exists(lasers[i]) || lasers[i].AimPoint is not { } aim)
+                continue;
+            float d = new Vector2(aim.X - at.X, aim.Z - at.Z).Length();
+            if (d < best)
+            {
+                best = d;
+                nearest = aim;
+            }
+        }
+        if (nearest is null)
+            return false;
+        var away = at - nearest.Value;
+        away.Y = 0f;
+        if (away.LengthSquared() < 0.01f)
+            away = player.Transform.Right;
+        var f = player.Transform.Forward;
+        var r = player.Transform.Right;
+        float ahead = Vector3.Dot(away, f);
+        float side = Vector3.Dot(away, r);
+        // Mostly sideways: a run across the aim clears the blast soonest, and keeps the boss in view.
+        right = side >= 0f;
+        left = side < 0f;
+        forward = ahead > 0.5f;
+        back = ahead < -0.5f;
+        return true;
+    }
+
     private void FindStations()
     {
         if (stationsFound)
@@ -259,6 +316,13 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     {
         enemies.Clear();
         enemies.AddRange(SceneObject.FindAllWithTag(EnemyTag));
+        lasers.Clear();
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            enemies[i].GetComponentsInChildren(found, includeInactive: false);
+            lasers.AddRange(found);
+        }
+        found.Clear();
         SceneObject? best = null;
         SceneObject? hidden = null;
         float bestDistance = float.MaxValue;
