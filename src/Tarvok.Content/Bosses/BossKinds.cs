@@ -17,7 +17,7 @@ namespace Tarvok.Content.Bosses;
 /// </summary>
 internal static class BossKinds
 {
-    /// <summary>The armoured Warden: walks, stops at nine metres and fires from the core in its chest.</summary>
+    /// <summary>The armoured Warden: walks, stops at seven metres and fires from the core in its chest.</summary>
     public static void Warden(SceneObject root, TemplateLibrary lib)
     {
         var sounds = BossSounds.Warden;
@@ -38,7 +38,7 @@ internal static class BossKinds
         var c = Voice(body.Controller, sounds);
         c.speed = 1.1f;
         c.attackBelowDistance = 15f;
-        c.keepTargetDistance = 9f;
+        c.keepTargetDistance = 7f;
         c.killPoint = 300;
         var chest = Part(body, "Chest");
         var hips = Part(body, "Hips");
@@ -46,7 +46,7 @@ internal static class BossKinds
         hips.killParentOnDeath = false;
         head.killParentOnDeath = false;
         head.dismemberOnDeath = true;
-        chest.maximumHealth = chest.currentHealth = 360;
+        chest.maximumHealth = chest.currentHealth = 200;
 
         // Plates bolted over the chest, shoulders and shins.
         Kit.Part("Plate", body.Chest, Mesh.Box(0.46f, 0.3f, 0.05f), BossPalette.Plate, new Vector3(0f, 0.14f, 0.14f));
@@ -71,7 +71,7 @@ internal static class BossKinds
             Pants = BossPalette.SeerFlesh,
             Scale = 2.1f,
             Legs = false,
-            HeadHealth = 300,
+            HeadHealth = 220,
             TorsoHealth = 300,
             ArmHealth = 90,
             ArmsDisarm = false,
@@ -125,7 +125,7 @@ internal static class BossKinds
         laser.laserTemplate = lib.Get(beamTemplate);
         laser.bombTemplate = lib.Get(blastTemplate);
         laser.laserStart = muzzle;
-        laser.shootingTimeDelay = 2.6f;
+        laser.shootingTimeDelay = 3f;
         laser.sfxShoot = sounds.LaserShot;
         laser.sfxCharge = sounds.LaserCharge;
 

@@ -33,8 +33,8 @@ public static class BossTemplates
     {
         library.Register(WardenBeamEffect, static (root, _) => Beam(root, BossPalette.WardenBeam, 0.16f));
         library.Register(SeerBeamEffect, static (root, _) => Beam(root, BossPalette.SeerBeam, 0.22f));
-        library.Register(WardenBlast, static (root, lib) => Blast(root, lib, 25, WardenBlastRadius));
-        library.Register(SeerBlast, static (root, lib) => Blast(root, lib, 25, SeerBlastRadius));
+        library.Register(WardenBlast, static (root, lib) => Blast(root, lib, 20, WardenBlastRadius));
+        library.Register(SeerBlast, static (root, lib) => Blast(root, lib, 20, SeerBlastRadius));
         library.Register(Warden, BossKinds.Warden);
         library.Register(Seer, BossKinds.Seer);
         library.Register(HudBar, static (root, _) => BuildHudBar(root));

@@ -13,7 +13,7 @@ namespace Tarvok.Content.Level;
 /// <summary>
 /// The doors, by template name. Each stands on the floor at the middle of its doorway, the doorway across the
 /// local x axis, and opens by itself for the player: a volume reaching 4 m out on each side drives it. The frame carries
-/// two lamps and two strips on each face that show the lock, and the door's own six sounds.
+/// lamps, strips on the posts and a bar over the doorway on each face that show the lock, and the door's own six sounds.
 /// </summary>
 public static class DoorTemplates
 {
@@ -151,9 +151,14 @@ public static class DoorTemplates
         var lintel = Solid("Lintel", t, new Vector3(width, top, Depth), DoorPalette.Frame, new Vector3(0f, height + top / 2f, 0f));
         lintel.AddComponent<BoxCollider>().Size = new Vector3(width, top, Depth);
         foreach (float face in new[] { -1f, 1f })
+        {
             Kit.Part("Stripe", lintel.Transform, Mesh.Box(width, 0.08f, 0.02f), DoorPalette.Stripe, new Vector3(0f, -top / 2f + 0.08f, face * (Depth / 2f + 0.01f)));
+            // The lock's bar over the doorway, seen even where the posts hide in the wall.
+            Kit.Part("IndicatorBar", lintel.Transform, Mesh.Box(MathF.Min(1.2f, width * 0.5f), 0.1f, 0.02f), DoorPalette.Locked,
+                new Vector3(0f, 0.02f, face * (Depth / 2f + 0.012f)));
+        }
         if (style == Style.Shutter)
-            Kit.Part("Housing", lintel.Transform, Mesh.Cylinder(0.3f, width, 12), DoorPalette.PanelDark, Vector3.Zero, new Vector3(0f, 0f, 90f));
+            Kit.Part("Housing", lintel.Transform, Mesh.Cylinder(0.24f, width, 12), DoorPalette.PanelDark, Vector3.Zero, new Vector3(0f, 0f, 90f));
         Kit.Part("Sill", t, Mesh.Box(width + PostWidth * 2f, 0.04f, Depth + 0.2f), style == Style.Hatch ? DoorPalette.Slot : DoorPalette.Frame, new Vector3(0f, 0.02f, 0f));
     }
 

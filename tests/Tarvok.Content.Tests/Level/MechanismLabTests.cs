@@ -57,13 +57,13 @@ public class MechanismLabTests
         Assert.True(right.Position.X > rightX + 1.5f, $"right leaf at {right.Position.X}");
     }
 
-    /// <summary>The player is put 8 m in front of the Warden; its first shot is awaited.</summary>
+    /// <summary>The player is put 6.5 m in front of the Warden; its first shot is awaited.</summary>
     private static (TestGame Game, TarvokController Player, TarvokBossDeathLaser Laser) FacingTheWarden()
     {
         var game = Lab();
         var player = SceneObject.FindWithTag("Player")!.GetComponent<TarvokController>()!;
         var warden = SceneObject.Find("warden")!;
-        player.Transform.Position = warden.Transform.Position + new Vector3(0f, 0.92f, -8f);
+        player.Transform.Position = warden.Transform.Position + new Vector3(0f, 0.92f, -6.5f);
         var laser = warden.GetComponentInChildren<TarvokBossDeathLaser>()!;
         Assert.True(game.StepUntil(() => laser.ShotsStarted == 1, 300));
         return (game, player, laser);
