@@ -176,6 +176,10 @@ public sealed partial class TarvokManager
             player.firstPersonController!.ResetView(map.playerSpawnRotation.Y, map.playerSpawnRotation.X);
             player.firstPersonController.Enabled = true;
         }
+        // ResetCamera turned the camera to face north in the world; under the turned head it must look straight
+        // ahead again, or every map would start facing north whatever its spawn rotation says.
+        if (Exists(player.cameraMain))
+            player.cameraMain!.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         player.Enabled = true;
         SetShown(player.gameOverObj, false);
         SetShown(player.pauseMenu, false);
