@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
 using Tarvok.Testing;
-using P = Tarvok.Engine.Physics.Physics;
 
 namespace Tarvok.Bench;
 
@@ -68,7 +67,7 @@ public class QueryBenchmarks
         int hits = 0;
         for (int i = 0; i < Casts; i++)
         {
-            if (P.Raycast(origins[i], directions[i], out _, 100f, 0xC91801))
+            if (WorldPhysics.Raycast(origins[i], directions[i], out _, 100f, 0xC91801))
                 hits++;
         }
         return hits;
@@ -80,7 +79,7 @@ public class QueryBenchmarks
         crowd.Runtime.MakeCurrent();
         int total = 0;
         for (int i = 0; i < Overlaps; i++)
-            total += P.OverlapSphere(centers[i], 5f, found, 0xC91801);
+            total += WorldPhysics.OverlapSphere(centers[i], 5f, found, 0xC91801);
         return total;
     }
 

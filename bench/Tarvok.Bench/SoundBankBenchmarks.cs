@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Tarvok.Engine.Audio;
+using Tarvok.Content.Sounds;
 
 namespace Tarvok.Bench;
 
@@ -9,5 +9,5 @@ namespace Tarvok.Bench;
 public class SoundBankBenchmarks
 {
     [Benchmark]
-    public int SynthesiseAllClips() => SoundBank.Synthesize().Count;
+    public int SynthesiseAllClips() => GameSounds.Bank.Synthesize().Count;
 }

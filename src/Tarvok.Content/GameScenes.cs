@@ -8,15 +8,20 @@ public static class GameScenes
     public const string Start = "Start";
     public const string Range = "Range";
 
-    public static SceneCatalog CreateCatalog() => Campaign.CampaignScenes.AddTo(new SceneCatalog()
-        .Add(Menus.MainMenuScene.Name, Menus.MainMenuScene.Build)
-        .Add(Survival.SurvivalScene.SceneName, Survival.SurvivalScene.Build)
-        .Add(Menus.EndScene.Name, Menus.EndScene.Build)
-        .Add(Range, Scenes.RangeScene.Build)
-        .Add(Start, StartScene.Build)
-        .Add(Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build)
-        .Add(Hud.HudLab.SceneName, Hud.HudLab.Build)
-        .Add("PlayerLab", Player.PlayerLab.Build)
-        .Add(Enemies.EnemyArena.SceneName, Enemies.EnemyArena.Build)
-        .Add(Level.MechanismLab.SceneName, Level.MechanismLab.Build));
+    /// <summary>The build list; also points the engine's controller and UI at the game's input actions.</summary>
+    public static SceneCatalog CreateCatalog()
+    {
+        Game.GameActions.Install();
+        return Campaign.CampaignScenes.AddTo(new SceneCatalog()
+            .Add(Menus.MainMenuScene.Name, Menus.MainMenuScene.Build)
+            .Add(Survival.SurvivalScene.SceneName, Survival.SurvivalScene.Build)
+            .Add(Menus.EndScene.Name, Menus.EndScene.Build)
+            .Add(Range, Scenes.RangeScene.Build)
+            .Add(Start, StartScene.Build)
+            .Add(Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build)
+            .Add(Hud.HudLab.SceneName, Hud.HudLab.Build)
+            .Add("PlayerLab", Player.PlayerLab.Build)
+            .Add(Enemies.EnemyArena.SceneName, Enemies.EnemyArena.Build)
+            .Add(Level.MechanismLab.SceneName, Level.MechanismLab.Build));
+    }
 }

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Tarvok.Engine.Core;
-using Tarvok.Engine.Input;
+using Tarvok.Game;
 
 namespace Tarvok.Content;
 
-/// <summary>Makes the start scene's crates hop when Space is pressed, so input is visibly alive.</summary>
+/// <summary>Makes the start scene's crates hop on Jump (Space), so input is visibly alive.</summary>
 public sealed class StartSceneCrates : Behaviour
 {
     public float hopHeight = 1.2f;
@@ -14,7 +14,7 @@ public sealed class StartSceneCrates : Behaviour
 
     protected override void OnUpdate()
     {
-        if (Controls.GetKeyDown(KeyCode.Space))
+        if (GameActions.Jump.WasPressed)
         {
             hopStarted = Clock.Time;
             DebugLog.Write("Hop!");

@@ -8,9 +8,11 @@ public sealed class StartSceneLook : Behaviour
 {
     public float degreesPerSecond = 45f;
 
+    private static readonly InputAction Turn = new("Turn", InputBinding.ForAxis(AxisNames.Horizontal));
+
     protected override void OnUpdate()
     {
-        float turn = Controls.GetAxis("Horizontal");
+        float turn = Turn.Value;
         if (turn != 0f)
             Transform.Rotate(WorldUp, turn * degreesPerSecond * Clock.DeltaTime, worldSpace: true);
     }

@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.Globalization;
 using Tarvok.Engine.Ads;
+using Tarvok.Engine.Hosting;
+using Tarvok.Engine.Storage;
 
 namespace Tarvok;
 
@@ -16,8 +18,8 @@ internal static class CommandLine
     private static readonly Option<int?> frames = new("--frames") { Description = "Stop after this many frames." };
     private static readonly Option<float> fixedDt = new("--fixed-dt") { Description = "Seconds per frame in a headless run (default 1/60).", DefaultValueFactory = _ => 1f / 60f };
     private static readonly Option<int> seed = new("--seed") { Description = "Seed of the random source, for repeatable runs." };
-    private static readonly Option<string?> prefs = new("--prefs") { Description = "Preference store to use (default ~/.local/share/tarvok/prefs.db).", Recursive = true };
-    private static readonly Option<string?> log = new("--log") { Description = "Write the debug log to this file (default ~/.local/state/tarvok/tarvok.log)." };
+    private static readonly Option<string?> prefs = new("--prefs") { Recursive = true };
+    private static readonly Option<string?> log = new("--log");
     private static readonly Option<bool> verbose = new("--verbose") { Description = "Echo the debug log on the console." };
     private static readonly Option<string?> inputScript = new("--input-script") { Description = "Play input events from a script file." };
     private static readonly Option<string?> screenshot = new("--screenshot") { Description = "Save a screenshot to this PNG file." };
@@ -29,12 +31,16 @@ internal static class CommandLine
     private static readonly Option<bool> showFps = new("--show-fps") { Description = "Show the frame counter for this run (the stored setting is left as it is)." };
     private static readonly Option<int?> map = new("--map") { Description = "With --scene VorUvorid: start the campaign at this map of its list (0 is the first)." };
     private static readonly Option<bool> noAds = new("--no-ads") { Description = "Show no banners or interstitials (rewarded videos still play)." };
+    private static readonly Option<string?> audioCapture = new("--audio-capture") { Description = "Write everything the mixer plays to this WAV file (works without a sound card)." };
     private static readonly Option<AdSimulation> adsSimulate = new("--ads-simulate") { Description = "How the ad service answers: Normal, NotReady or Failed." };
 
     public static RootCommand Build()
     {
+        // The defaults follow the environment (XDG_DATA_HOME, XDG_STATE_HOME), so the help says where files really go.
+        prefs.Description = $"Preference store to use (default {PreferenceStore.DefaultPath(Product.FolderName)}).";
+        log.Description = $"Write the debug log to this file (default {LogFile.DefaultPath(Product.FolderName)}).";
         var root = new RootCommand("Tarvok, a first-person shooter: a campaign of hand-built maps and endless wave survival.");
-        foreach (var option in new Option[] { scene, headless, frames, fixedDt, seed, prefs, log, verbose, inputScript, screenshot, screenshotFrame, width, height, fullscreen, noAds, adsSimulate, autoplay, showFps, map })
+        foreach (var option in new Option[] { scene, headless, frames, fixedDt, seed, prefs, log, verbose, inputScript, screenshot, screenshotFrame, width, height, fullscreen, noAds, adsSimulate, autoplay, showFps, map, audioCapture })
             root.Options.Add(option);
         root.SetAction(result => Guard(() => GameLauncher.Run(ReadLaunch(result))));
         root.Subcommands.Add(BuildScenes());
@@ -93,10 +99,12 @@ internal static class CommandLine
             Width = result.GetValue(width),
             Height = result.GetValue(height),
             FullScreen = result.GetValue(fullscreen),
+            ScreenGiven = Given(result, width) || Given(result, height) || Given(result, fullscreen),
             NoAds = result.GetValue(noAds),
             ShowFps = result.GetValue(showFps),
             AdsSimulate = result.GetValue(adsSimulate),
             Autoplay = result.GetValue(autoplay),
+            AudioCapture = result.GetValue(audioCapture),
             Map = result.GetValue(map),
         };
         if (options.Map is not null && options.Scene != Content.Campaign.CampaignScene.SceneName)
@@ -107,18 +115,28 @@ internal static class CommandLine
             throw new UsageException("--frames must not be negative.");
         if (!(options.FixedDt > 0f && options.FixedDt <= 1f))
             throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"--fixed-dt must be between 0 and 1 second, got {options.FixedDt}."));
-        if (options.Width < 320 || options.Height < 240)
-            throw new UsageException("The window must be at least 320 x 240.");
+        if (options.Width < WindowOptions.MinWidth || options.Height < WindowOptions.MinHeight)
+            throw new UsageException($"The window must be at least {WindowOptions.MinWidth} x {WindowOptions.MinHeight}.");
         return options;
     }
 
     private static Command BuildValidate()
     {
         var command = new Command("validate", "Load every map and template headless and report each problem with its file, line and reason.");
-        var folder = new Option<string?>("--maps") { Description = "A folder of map files that replace the built-in ones of the same name." };
+        var folder = new Option<string?>("--maps")
+        {
+            Description = $"A folder of map files that replace the built-in ones of the same name (default ${Content.Scenes.MapScene.FolderVariable}, as the game reads).",
+        };
         command.Options.Add(folder);
-        command.SetAction(result => Guard(() => ContentValidator.Run(result.GetValue(folder), Console.Out)));
+        command.SetAction(result => Guard(() => ContentValidator.Run(result.GetValue(folder) ?? MapsFolderOfTheGame(), Console.Out)));
         return command;
+    }
+
+    /// <summary>The folder the game itself reads maps from: the environment's, when set.</summary>
+    private static string? MapsFolderOfTheGame()
+    {
+        var folder = Environment.GetEnvironmentVariable(Content.Scenes.MapScene.FolderVariable);
+        return string.IsNullOrWhiteSpace(folder) ? null : folder;
     }
 
     private static Command BuildScenes()
@@ -133,4 +151,7 @@ internal static class CommandLine
         });
         return command;
     }
+
+    /// <summary>Whether the player typed the option, rather than the parser filling in its default.</summary>
+    private static bool Given(ParseResult result, Option option) => result.GetResult(option) is { Implicit: false };
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvok.Content.Campaign;
 using Tarvok.Content.Maps;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Core;
@@ -28,6 +29,7 @@ internal static class ContentValidator
         foreach (var file in files)
             ValidateMap(library, file, templates, problems);
         int templateCount = ValidateTemplates(templates, problems);
+        ValidateCampaign(library, problems);
 
         foreach (var problem in problems)
             output.WriteLine(problem);
@@ -72,6 +74,36 @@ internal static class ContentValidator
             }, $"{TemplatesFile}: '{name}'", problems);
         }
         return names.Count;
+    }
+
+    /// <summary>The campaign's map list: each section reads, names a map file that exists and a scene of its own.</summary>
+    private static void ValidateCampaign(MapLibrary library, List<MapProblem> problems)
+    {
+        string text;
+        try
+        {
+            text = library.ReadText(CampaignMapList.FileName);
+        }
+        catch (FileNotFoundException)
+        {
+            // A designer's folder checked alone may hold maps and no campaign list.
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(new MapProblem(CampaignMapList.FileName, 0, $"cannot be read: {e.Message}"));
+            return;
+        }
+        var entries = CampaignMapList.Parse(text, CampaignMapList.FileName, problems);
+        var scenes = new List<string>();
+        foreach (var entry in entries)
+        {
+            if (!library.FileNames.Contains(entry.MapFile))
+                problems.Add(new MapProblem(CampaignMapList.FileName, entry.Line, $"no map file named '{entry.MapFile}'"));
+            if (scenes.Contains(entry.Map.sceneName))
+                problems.Add(new MapProblem(CampaignMapList.FileName, entry.Line, $"the scene '{entry.Map.sceneName}' is named twice"));
+            scenes.Add(entry.Map.sceneName);
+        }
     }
 
     /// <summary>Builds a scene in a fresh headless game and reports what its code threw while building and in its first frame.</summary>

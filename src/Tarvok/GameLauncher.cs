@@ -8,6 +8,7 @@ using Tarvok.Engine.Input;
 using Tarvok.Engine.Storage;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
+using Tarvok.Game.Settings;
 using Tarvok.Game.Survival;
 
 namespace Tarvok;
@@ -23,24 +24,38 @@ internal static class GameLauncher
         if (options.Headless && options.Screenshot is not null)
             throw new UsageException("--screenshot needs a window; leave out --headless (use xvfb-run on a machine without a display).");
 
+        if (options.AudioCapture is { } wav)
+            CheckWritable(wav);
+
         if (options.Map is int mapIndex)
+        {
+            int maps = CampaignMapList.Load().Count;
+            if (mapIndex >= maps)
+                throw new UsageException($"--map {mapIndex}: the campaign has {maps} maps, numbered from 0.");
             TarvokManager.RequestMap(mapIndex);
+        }
         else if (options.Autoplay && options.Headless && options.Scene == CampaignScene.SceneName)
             TarvokManager.RequestMap(0);
         AdSettings.BannersAndInterstitials = !options.NoAds;
         Tarvok.Game.Flow.TarvokFrameCounterSetting.forcedOn = options.ShowFps;
         AdSettings.Simulate = options.AdsSimulate;
-        using var store = PreferenceStore.Open(options.PrefsPath ?? PreferenceStore.DefaultPath());
+        using var store = PreferenceStore.Open(options.PrefsPath ?? PreferenceStore.DefaultPath(Product.FolderName));
         Prefs.Store = store;
         var hostOptions = new HostOptions
         {
             Catalog = catalog,
             Seed = options.Seed,
             FixedFrameTime = options.FixedDt,
-            LogPath = options.LogPath ?? LogFile.DefaultPath(),
+            LogPath = options.LogPath ?? LogFile.DefaultPath(Product.FolderName),
+            ProductName = Product.Name,
+            FolderName = Product.FolderName,
+            ApplicationIdentifier = Product.Identifier,
             Verbose = options.Verbose,
+            AudioCapturePath = options.AudioCapture,
             Configure = runtime =>
             {
+                SettingsApplier.ScreenChosenAtLaunch = options.ScreenGiven;
+                SettingsInstaller.Install(runtime);
                 AttachScript(runtime, script);
                 if (options.Autoplay)
                     AutoplayBot.Install(runtime);
@@ -120,7 +135,7 @@ internal static class GameLauncher
         if (runtime.SceneManager.ActiveScene.Name == WoowScene.SceneName)
             return "end";
         var player = TarvokManager.tarvokControllerStatic;
-        if (EngineObject.Exists(player) && player!.healthCurrent <= 0 && !player.Enabled)
+        if (EngineObject.Exists(player) && player.healthCurrent <= 0 && !player.Enabled)
             return "gameover";
         return "running";
     }
@@ -139,6 +154,22 @@ internal static class GameLauncher
         if (index < 0)
             throw new UsageException($"no scene named '{name}'; the build list has: {string.Join(", ", catalog.Names)}.");
         return index;
+    }
+
+    /// <summary>The capture file is tried before a window opens, so a bad path is one line and nothing else happens.</summary>
+    private static void CheckWritable(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            using var probe = new FileStream(path, FileMode.Create, FileAccess.Write);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new IOException($"the audio capture '{path}' cannot be written: {e.Message}", e);
+        }
     }
 
     private static ScriptInputSource? LoadScript(string? path)

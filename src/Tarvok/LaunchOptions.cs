@@ -19,10 +19,14 @@ internal sealed record LaunchOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool FullScreen { get; init; }
+
+    /// <summary>Whether --width, --height or --fullscreen was given; then the stored window size waits for Apply.</summary>
+    public bool ScreenGiven { get; init; }
     public bool NoAds { get; init; }
     public bool ShowFps { get; init; }
     public AdSimulation AdsSimulate { get; init; }
     public bool Autoplay { get; init; }
+    public string? AudioCapture { get; init; }
     public int? Map { get; init; }
 
     /// <summary>A headless run with no frame count stops after this many frames (one minute of game time).</summary>

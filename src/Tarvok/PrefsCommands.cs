@@ -17,7 +17,10 @@ internal static class PrefsCommands
         var list = new Command("list", "Every key with its kind and value.");
         list.SetAction(result => WithStore(result, prefsOption, store =>
         {
-            foreach (var entry in store.List())
+            var entries = store.List();
+            if (entries.Count == 0)
+                Console.WriteLine($"no preferences stored in {StorePath(result, prefsOption)}");
+            foreach (var entry in entries)
                 Console.WriteLine($"{entry.Key}\t{(entry.Kind == PreferenceKind.Int ? "int" : "string")}\t{entry.Value}");
             return CommandLine.Success;
         }));
@@ -65,7 +68,10 @@ internal static class PrefsCommands
     private static int WithStore(ParseResult result, Option<string?> prefsOption, Func<PreferenceStore, int> body) =>
         CommandLine.Guard(() =>
         {
-            using var store = PreferenceStore.Open(result.GetValue(prefsOption) ?? PreferenceStore.DefaultPath());
+            using var store = PreferenceStore.Open(StorePath(result, prefsOption));
             return body(store);
         });
+
+    private static string StorePath(ParseResult result, Option<string?> prefsOption) =>
+        result.GetValue(prefsOption) ?? PreferenceStore.DefaultPath(Product.FolderName);
 }

@@ -32,6 +32,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--headless", "--map", "1")]
     [InlineData("--headless", "--scene", "VorUvorid", "--map", "-1")]
+    [InlineData("--headless", "--scene", "VorUvorid", "--map", "99")]
     public void Usage_errors_exit_2_with_one_clear_line(params string[] args)
     {
         var (code, _, err) = Run([.. args, "--prefs", PrefsPath, "--log", Path.Combine(folder, "log.txt")]);
@@ -55,6 +56,57 @@ public sealed class CommandLineTests : IDisposable
         var missing = Run("prefs", "get", "Name", "--prefs", PrefsPath);
         Assert.Equal(CommandLine.Failure, missing.Code);
         Assert.Contains("'Name'", missing.Err);
+    }
+
+    [Fact]
+    public void An_audio_capture_that_cannot_be_written_is_one_line_and_exit_1()
+    {
+        File.WriteAllText(Path.Combine(folder, "file"), "");
+        var (code, _, err) = Run("--headless", "--frames", "2", "--audio-capture", Path.Combine(folder, "file", "x.wav"),
+            "--prefs", PrefsPath, "--log", Path.Combine(folder, "log.txt"));
+        Assert.Equal(CommandLine.Failure, code);
+        Assert.StartsWith("tarvok: the audio capture", err);
+        Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void A_headless_run_captures_its_sound_to_a_wav_file()
+    {
+        var wav = Path.Combine(folder, "run.wav");
+        var (code, _, _) = Run("--headless", "--frames", "30", "--scene", "PlayerLab", "--audio-capture", wav,
+            "--prefs", PrefsPath, "--log", Path.Combine(folder, "log.txt"));
+        Assert.Equal(CommandLine.Success, code);
+        // Half a second of 16-bit stereo at 48 kHz after the 44-byte header.
+        Assert.Equal(44 + 30 * 800 * 4, new FileInfo(wav).Length);
+    }
+
+    [Fact]
+    public void Prefs_list_on_an_empty_store_says_so_in_one_line()
+    {
+        var (code, output, _) = Run("prefs", "list", "--prefs", PrefsPath);
+        Assert.Equal(CommandLine.Success, code);
+        Assert.Equal([$"no preferences stored in {PrefsPath}"], output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Help_shows_the_default_paths_the_environment_gives()
+    {
+        var (data, state) = (Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetEnvironmentVariable("XDG_STATE_HOME"));
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(folder, "data"));
+        Environment.SetEnvironmentVariable("XDG_STATE_HOME", Path.Combine(folder, "state"));
+        try
+        {
+            var (code, output, _) = Run("--help");
+            Assert.Equal(CommandLine.Success, code);
+            var flat = string.Join(" ", output.Split((char[])[' ', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(Path.Combine(folder, "data", "tarvok", "prefs.db"), flat);
+            Assert.Contains(Path.Combine(folder, "state", "tarvok", "tarvok.log"), flat);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", data);
+            Environment.SetEnvironmentVariable("XDG_STATE_HOME", state);
+        }
     }
 
     [Fact]

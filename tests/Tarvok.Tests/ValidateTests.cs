@@ -54,6 +54,24 @@ public sealed class ValidateTests : IDisposable
     }
 
     [Fact]
+    public void A_campaign_list_that_names_a_missing_map_or_a_scene_twice_is_a_problem()
+    {
+        File.WriteAllText(Path.Combine(folder, "yard.map"), GoodMap);
+        File.WriteAllText(Path.Combine(folder, "campaign.list"),
+            "[map]\nscene = A\nfile = yard.map\n[map]\nscene = A\nfile = gone.map\n");
+        var templates = new TemplateLibrary();
+        templates.Register("Post", (root, _) => root.AddComponent<Engine.Physics.BoxCollider>());
+        var output = new StringWriter();
+
+        int code = ContentValidator.Run(folder, onlyFolder: true, templates, output);
+
+        Assert.Equal(CommandLine.Failure, code);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(["campaign.list:4: no map file named 'gone.map'", "campaign.list:4: the scene 'A' is named twice",
+            "validate: 1 maps, 1 templates, 2 problems"], lines);
+    }
+
+    [Fact]
     public void A_broken_folder_lists_each_problem_with_file_and_line_and_exits_1()
     {
         File.WriteAllText(Path.Combine(folder, "yard.map"), GoodMap
@@ -72,6 +90,23 @@ public sealed class ValidateTests : IDisposable
         Assert.Contains("yard.map: the map has no PlayerSpawn", lines);
         Assert.Matches(@"^validate: \d+ maps, \d+ templates, \d+ problems$", lines[^1]);
         Assert.DoesNotContain(lines, l => l.Contains("notes.txt", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_maps_validate_reads_the_folder_the_game_reads_from_the_environment()
+    {
+        File.WriteAllText(Path.Combine(folder, "yard.map"), GoodMap.Replace("PlayerSpawn at 3 0 3", "Ghost at 3 0 3"));
+        Environment.SetEnvironmentVariable(Content.Scenes.MapScene.FolderVariable, folder);
+        try
+        {
+            var (code, output, _) = Run("validate");
+            Assert.Equal(CommandLine.Failure, code);
+            Assert.Contains("yard.map:11: unknown template 'Ghost'", output);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(Content.Scenes.MapScene.FolderVariable, null);
+        }
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvok.Content.Player;
+using Tarvok.Content.Sounds;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
@@ -68,7 +69,7 @@ public static class BossTemplates
             radius = radius,
             delay = 0f,
             explodeEffect = lib.Get(EffectTemplates.SmallBlast),
-            sfxExplode = SoundBank.Get(SoundBank.BombBlast),
+            sfxExplode = GameSounds.Get(GameSounds.BombBlast),
         });
     }
 
@@ -80,11 +81,11 @@ public static class BossTemplates
         canvas.SortOrder = 11;
         var panel = UiFactory.CreateElement("Panel", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(width + 12f, 56f));
         var frame = UiFactory.CreateElement("Frame", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(width + 8f, 22f)).AddComponent<Image>();
-        frame.Color = new UiColor(0.05f, 0.05f, 0.05f, 0.85f);
+        frame.Color = new Color(0.05f, 0.05f, 0.05f, 0.85f);
         frame.RaycastTarget = false;
         var fillObj = UiFactory.CreateElement("Fill", frame.Transform, new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(width, 14f));
         var fill = fillObj.AddComponent<Image>();
-        fill.Color = new UiColor(0.85f, 0.15f, 0.11f);
+        fill.Color = new Color(0.85f, 0.15f, 0.11f);
         fill.RaycastTarget = false;
         var label = UiFactory.CreateText("Title", panel.Transform, "", new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(width, 24f), 20f);
         var bar = root.AddComponent<BossHudBar>();

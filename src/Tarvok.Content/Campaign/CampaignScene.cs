@@ -4,6 +4,7 @@ using Tarvok.Content.Hud;
 using Tarvok.Content.Scenes;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
@@ -29,7 +30,9 @@ public static class CampaignScene
         var manager = new SceneObject(ManagerName, active: false).AddComponent<TarvokManager>();
         manager.coreScene = SceneName;
         manager.cameraAnimator = CampaignBackdrop.Build();
-        MenuSounds.Install();
+        // The title's buttons sound through the manager, which lives as long as the scene; the HUD's own copy
+        // would sound every in-game panel a second time.
+        manager.SceneObject.AddComponent<MenuSounds>();
 
         manager.garbadge = lib.Spawn(TemplateNames.Garbage, Vector3.Zero, Quaternion.Identity).Transform;
         lib.Spawn(TemplateNames.SoundPlayer, Vector3.Zero, Quaternion.Identity);
@@ -39,12 +42,14 @@ public static class CampaignScene
         player.SetActive(false);
         var hud = lib.Spawn(TemplateNames.Hud, Vector3.Zero, Quaternion.Identity);
         PlayerHudLink.Connect(player, hud);
+        if (hud.GetComponent<MenuSounds>() is { } hudSounds)
+            hudSounds.Enabled = false;
         manager.tarvokController = player.GetComponent<TarvokController>();
         manager.esc = manager.tarvokController?.pauseMenu;
         manager.gameOver = manager.tarvokController?.gameOverObj;
         manager.game = hud;
-        manager.gameFadeOut = CampaignUi.Fade(hud.Transform, "GameFadeOut", new UiColor(0f, 0f, 0f, 0f), new UiColor(0f, 0f, 0f, 1f), 0.8f);
-        manager.gameFadeIn = CampaignUi.Fade(hud.Transform, "GameFadeIn", new UiColor(0f, 0f, 0f, 1f), new UiColor(0f, 0f, 0f, 0f), 1.2f);
+        manager.gameFadeOut = CampaignUi.Fade(hud.Transform, "GameFadeOut", new Color(0f, 0f, 0f, 0f), new Color(0f, 0f, 0f, 1f), 0.8f);
+        manager.gameFadeIn = CampaignUi.Fade(hud.Transform, "GameFadeIn", new Color(0f, 0f, 0f, 1f), new Color(0f, 0f, 0f, 0f), 1.2f);
         hud.SetActive(false);
 
         var canvas = UiFactory.CreateCanvas("Campaign UI", 20).Transform;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvok.Content.Building;
+using Tarvok.Content.Sounds;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
@@ -43,7 +44,7 @@ public static class CampaignTemplates
     {
         Volume(root);
         var secret = root.AddComponent<TarvokLevelSecretTrigger>();
-        secret.sfxSecret = SoundBank.Get(SoundBank.PerkJingle);
+        secret.sfxSecret = GameSounds.Get(GameSounds.PerkJingle);
     }
 
     private static void Volume(SceneObject root)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Flow;
 
@@ -8,7 +9,7 @@ namespace Tarvok.Content.Campaign;
 /// <summary>The pieces the campaign's screens share: headings, lines of text, buttons bound to a handler, fades.</summary>
 internal static class CampaignUi
 {
-    public static readonly UiColor Cold = new(0.55f, 0.75f, 1f);
+    public static readonly Color Cold = new(0.55f, 0.75f, 1f);
 
     public static Text Heading(Transform parent, string name, string value, Vector2 anchor, Vector2 position, float size, UiStyle style)
     {
@@ -18,7 +19,7 @@ internal static class CampaignUi
     }
 
     public static Text Line(Transform parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
-        TextAnchor alignment, UiColor color, UiStyle style)
+        TextAnchor alignment, Color color, UiStyle style)
     {
         var text = UiFactory.CreateText(name, parent, value, anchor, position, size, fontSize, alignment, style);
         text.Color = color;
@@ -36,7 +37,7 @@ internal static class CampaignUi
     }
 
     /// <summary>A full-screen colour that blends from one colour to another when run.</summary>
-    public static TarvokImageColorChanger Fade(Transform parent, string name, UiColor from, UiColor to, float duration)
+    public static TarvokImageColorChanger Fade(Transform parent, string name, Color from, Color to, float duration)
     {
         var overlay = UiFactory.CreateOverlay(name, parent, from);
         overlay.Enabled = false;

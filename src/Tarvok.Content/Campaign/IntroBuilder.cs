@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Player;
 
@@ -10,7 +11,7 @@ namespace Tarvok.Content.Campaign;
 /// The intro between a new game and the first map: a short briefing whose lines come up one after another, and a
 /// skip button. The clip's last event ends the intro the same way the button does.
 /// </summary>
-internal static class IntroBuilder
+public static class IntroBuilder
 {
     public const string State = "Intro";
     public const float Length = 14f;
@@ -22,9 +23,9 @@ internal static class IntroBuilder
         "You go in alone. Find the way down, and take what you find with you.",
     ];
 
-    public static SceneObject Build(Transform canvas, UiStyle style)
+    internal static SceneObject Build(Transform canvas, UiStyle style)
     {
-        var backdrop = UiFactory.CreateOverlay("Intro", canvas, new UiColor(0.02f, 0.03f, 0.05f, 0.96f));
+        var backdrop = UiFactory.CreateOverlay("Intro", canvas, new Color(0.02f, 0.03f, 0.05f, 0.96f));
         var intro = backdrop.SceneObject;
         var t = intro.Transform;
         var kicker = CampaignUi.Line(t, "Kicker", "BRIEFING", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(600f, 30f), 24f,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Flow;
 
@@ -10,7 +11,7 @@ internal static class LoadingViewBuilder
 {
     public static SceneObject Build(Transform canvas, TarvokManager manager, UiStyle style)
     {
-        var background = UiFactory.CreateOverlay("Loading", canvas, new UiColor(0.03f, 0.04f, 0.06f, 1f));
+        var background = UiFactory.CreateOverlay("Loading", canvas, new Color(0.03f, 0.04f, 0.06f, 1f));
         background.RaycastTarget = true;
         manager.loadingBackground = background;
         var t = background.Transform;
@@ -23,7 +24,7 @@ internal static class LoadingViewBuilder
         frame.BorderColor = CampaignUi.Cold.WithAlpha(0.35f);
         var picture = UiFactory.CreateElement("Picture", frame.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(372f, 312f)).AddComponent<Image>();
         picture.Shape = ImageShape.Rectangle;
-        picture.Color = UiColor.White;
+        picture.Color = Color.White;
         picture.RaycastTarget = false;
         manager.loadingPicture = picture;
         var description = CampaignUi.Line(t, "Description", "", new Vector2(0.5f, 0.5f), new Vector2(230f, 40f), new Vector2(460f, 300f), 24f,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Flow;
 
@@ -13,7 +14,7 @@ internal static class StatsScreenBuilder
 {
     public static SceneObject Build(Transform canvas, TarvokManager manager, UiStyle style)
     {
-        var backdrop = UiFactory.CreateOverlay("Stats", canvas, new UiColor(0.02f, 0.03f, 0.05f, 0.88f));
+        var backdrop = UiFactory.CreateOverlay("Stats", canvas, new Color(0.02f, 0.03f, 0.05f, 0.88f));
         backdrop.RaycastTarget = true;
         var stats = backdrop.SceneObject;
         var panel = UiFactory.CreatePanel("Panel", stats.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 520f), style);
@@ -39,7 +40,7 @@ internal static class StatsScreenBuilder
 
     public static SceneObject BuildComplete(Transform canvas, UiStyle style)
     {
-        var backdrop = UiFactory.CreateOverlay("CampaignComplete", canvas, new UiColor(0.02f, 0.03f, 0.05f, 0.97f));
+        var backdrop = UiFactory.CreateOverlay("CampaignComplete", canvas, new Color(0.02f, 0.03f, 0.05f, 0.97f));
         var t = backdrop.Transform;
         var kicker = CampaignUi.Line(t, "Kicker", "CAMPAIGN COMPLETE", new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(700f, 34f), 26f,
             TextAnchor.MiddleCenter, CampaignUi.Cold, style);

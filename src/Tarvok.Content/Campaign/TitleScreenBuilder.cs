@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tarvok.Content.Settings;
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Flow;
 
@@ -34,13 +36,13 @@ internal static class TitleScreenBuilder
         var background = UiFactory.CreateElement("Background", t, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280f, 720f));
         var planet = UiFactory.CreateElement("Planet", background.Transform, new Vector2(0.78f, 1f), new Vector2(0f, 160f), new Vector2(760f, 760f)).AddComponent<Image>();
         planet.Shape = ImageShape.Circle;
-        planet.Color = new UiColor(0.16f, 0.22f, 0.3f, 0.45f);
+        planet.Color = new Color(0.16f, 0.22f, 0.3f, 0.45f);
         planet.BorderColor = CampaignUi.Cold.WithAlpha(0.35f);
         planet.BorderWidth = 3f;
         planet.RaycastTarget = false;
         var sun = UiFactory.CreateElement("Sun", background.Transform, new Vector2(0.86f, 0.18f), Vector2.Zero, new Vector2(120f, 120f)).AddComponent<Image>();
         sun.Shape = ImageShape.Circle;
-        sun.Color = new UiColor(0.85f, 0.92f, 1f, 0.9f);
+        sun.Color = new Color(0.85f, 0.92f, 1f, 0.9f);
         sun.RaycastTarget = false;
         manager.mainBackgroundAnimator = BackgroundAnimator(background);
 
@@ -63,25 +65,42 @@ internal static class TitleScreenBuilder
         CampaignUi.Button(c, "Quit", "QUIT", new Vector2(0.5f, 0f), new Vector2(0f, y += 62f), small, style, static b => b.QuitApplication());
         EventSystem.SetSelected(first);
 
-        SettingsPanel(t, "SettingsPanel", "SETTINGS", style, OutRight,
-            ("CONTROLS", static b => b.SettingsMoreOpen()), ("DISPLAY", static b => b.SettingsMoreDirectOpen()),
+        SettingsPanel(t, "SettingsPanel", "SETTINGS", "Keys, pad and mouse, or screen and sound. Apply keeps what you changed.", style,
+            ("CONTROLS", static b => OpenSettings(b, SettingsScreenBuilder.ControlsPage, TarvokManager.SettingsMoreOpen, TarvokManager.SettingsMoreClose)),
+            ("DISPLAY", static b => OpenSettings(b, SettingsScreenBuilder.VideoPage, TarvokManager.SettingsMoreDirectOpen, TarvokManager.SettingsMoreDirectClose)),
             ("APPLY", static b => b.SettingsApply()), ("BACK", static b => b.SettingsClose()));
-        SettingsPanel(t, "SettingsMorePanel", "CONTROLS", style, OutRight, ("BACK", static b => b.SettingsMoreClose()));
-        SettingsPanel(t, "SettingsMoreDirectPanel", "DISPLAY", style, OutRight, ("BACK", static b => b.SettingsMoreDirectClose()));
+        SettingsPanel(t, "SettingsMorePanel", "CONTROLS", "Choose a row, then press the new key.", style, ("BACK", static b => b.SettingsMoreClose()));
+        SettingsPanel(t, "SettingsMoreDirectPanel", "DISPLAY", "Changes show at once; Apply stores them.", style, ("BACK", static b => b.SettingsMoreDirectClose()));
         manager.mainButtonsAnimator = ButtonsAnimator(main);
 
-        manager.mainFadeOut = CampaignUi.Fade(t, "MainFadeOut", new UiColor(0f, 0f, 0f, 0f), new UiColor(0f, 0f, 0f, 1f), 0.8f);
+        manager.mainFadeOut = CampaignUi.Fade(t, "MainFadeOut", new Color(0f, 0f, 0f, 0f), new Color(0f, 0f, 0f, 1f), 0.8f);
         return main;
     }
 
-    private static void SettingsPanel(Transform parent, string name, string heading, UiStyle style, Vector2 offset,
+    /// <summary>
+    /// Slides the title to the panel that names the page, and lays the one settings screen over it; leaving the
+    /// screen slides the panel away again, so the title's animations frame the screen rather than stand in for it.
+    /// </summary>
+    private static void OpenSettings(TarvokButton button, int page, Action slideIn, Action slideOut)
+    {
+        slideIn();
+        var screen = SettingsScreenBuilder.Open(button.GetComponent<Selectable>(), page);
+        void OnClosed()
+        {
+            screen.Closed -= OnClosed;
+            slideOut();
+        }
+        screen.Closed += OnClosed;
+    }
+
+    private static void SettingsPanel(Transform parent, string name, string heading, string note, UiStyle style,
         params (string Label, Action<TarvokButton> Handler)[] buttons)
     {
-        var panel = UiFactory.CreatePanel(name, parent, new Vector2(0.5f, 0.5f), offset, new Vector2(560f, 520f), style);
+        var panel = UiFactory.CreatePanel(name, parent, new Vector2(0.5f, 0.5f), OutRight, new Vector2(560f, 520f), style);
         panel.BorderWidth = style.BorderWidth;
         panel.BorderColor = CampaignUi.Cold.WithAlpha(0.4f);
         CampaignUi.Heading(panel.Transform, "Heading", heading, new Vector2(0.5f, 0f), new Vector2(0f, 48f), 44f, style);
-        CampaignUi.Line(panel.Transform, "Note", "These settings arrive with the settings screens.", new Vector2(0.5f, 0f), new Vector2(0f, 104f),
+        CampaignUi.Line(panel.Transform, "Note", note, new Vector2(0.5f, 0f), new Vector2(0f, 104f),
             new Vector2(500f, 28f), 18f, TextAnchor.MiddleCenter, style.MutedText, style);
         float y = 160f;
         foreach (var (label, handler) in buttons)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvok.Content.Player;
+using Tarvok.Content.Sounds;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Audio;
@@ -68,7 +69,7 @@ internal static class EnemyBody
         var gore = lib.Get(EnemyEffects.Gore);
         var trail = lib.Get(EnemyEffects.LimbTrail);
         var remains = lib.Get(EnemyEffects.Remains);
-        var flesh = SoundBank.Get(SoundBank.ImpactFlesh);
+        var flesh = GameSounds.Get(GameSounds.ImpactFlesh);
         var parts = new List<TarvokEnemyHealthController>();
 
         var hips = Limb("Hips", t, new Vector3(0f, 0.95f - d.RootHeight, 0f), new Vector3(0.36f, 0.22f, 0.22f), Vector3.Zero, d.Pants, 12f);
@@ -122,10 +123,10 @@ internal static class EnemyBody
         controller.rigidBody = body;
         controller.collider = capsule;
         controller.lookAt = look;
-        controller.sfxNoticed = SoundBank.Get(SoundBank.EnemyNotice);
-        controller.sfxAttack = SoundBank.Get(SoundBank.EnemyAttack);
-        controller.sfxHurt = SoundBank.Get(SoundBank.EnemyHurt);
-        controller.sfxDie = SoundBank.Get(SoundBank.EnemyDeath);
+        controller.sfxNoticed = GameSounds.Get(GameSounds.EnemyNotice);
+        controller.sfxAttack = GameSounds.Get(GameSounds.EnemyAttack);
+        controller.sfxHurt = GameSounds.Get(GameSounds.EnemyHurt);
+        controller.sfxDie = GameSounds.Get(GameSounds.EnemyDeath);
         controller.speedPerk = lib.Get(EnemyEffects.LootSpeed);
         controller.maxDamage = lib.Get(EnemyEffects.LootMaxDamage);
         controller.turrent = lib.Get(EnemyEffects.LootTurret);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvok.Content.Player;
+using Tarvok.Content.Sounds;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
@@ -142,7 +143,7 @@ internal static class EnemyEffects
             explodeEffect = lib.Get(EffectTemplates.Blast),
             hitEffect = lib.Get(BloodMist),
             hitSpawn = lib.Get(Gore),
-            sfxExplode = SoundBank.Get(SoundBank.BombBlast),
+            sfxExplode = GameSounds.Get(GameSounds.BombBlast),
         });
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvok.Content.Player;
+using Tarvok.Content.Sounds;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
@@ -129,9 +130,9 @@ internal static class EnemyKinds
             bulletAmount = 1,
             chargeDelay = 0.6f,
             hitEffect = lib.Get(EnemyEffects.Dust),
-            sfxShoot = SoundBank.Get(SoundBank.RifleShot),
-            sfxCharge = SoundBank.Get(SoundBank.Recock),
-            sfxEmpty = SoundBank.Get(SoundBank.DryFire),
+            sfxShoot = GameSounds.Get(GameSounds.RifleShot),
+            sfxCharge = GameSounds.Get(GameSounds.Recock),
+            sfxEmpty = GameSounds.Get(GameSounds.DryFire),
         };
     }
 
@@ -166,8 +167,8 @@ internal static class EnemyKinds
             projectileLifetime = 4f,
             chargeDelay = 0.8f,
             hitEffect = lib.Get(EnemyEffects.Dust),
-            sfxShoot = SoundBank.Get(SoundBank.LauncherThump),
-            sfxProjectileHit = SoundBank.Get(SoundBank.ImpactFlesh),
+            sfxShoot = GameSounds.Get(GameSounds.LauncherThump),
+            sfxProjectileHit = GameSounds.Get(GameSounds.ImpactFlesh),
         };
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
@@ -14,9 +15,9 @@ namespace Tarvok.Content.Hud;
 /// </summary>
 internal static class FeedbackBuilder
 {
-    public static readonly UiColor HitTint = new(1f, 1f, 1f, 0.95f);
-    public static readonly UiColor KillTint = new(0.95f, 0.16f, 0.1f, 1f);
-    public static readonly UiColor HurtArcTint = new(0.9f, 0.08f, 0.05f, 0.9f);
+    public static readonly Color HitTint = new(1f, 1f, 1f, 0.95f);
+    public static readonly Color KillTint = new(0.95f, 0.16f, 0.1f, 1f);
+    public static readonly Color HurtArcTint = new(0.9f, 0.08f, 0.05f, 0.9f);
 
     public const string ControlsText =
         "<color=#e86e2c>W A S D</color> move    <color=#e86e2c>Shift</color> run    <color=#e86e2c>Space</color> jump    <color=#e86e2c>Mouse</color> look\n" +
@@ -46,11 +47,13 @@ internal static class FeedbackBuilder
         lines.RichTextEnabled = true;
         var hint = root.AddComponent<TarvokControlsHint>();
         hint.panel = panel.SceneObject;
+        // The pause and game-over panels are see-through: the hint would read through them, so it steps aside.
+        root.GetComponent<PanelFocus>()?.lines.AddRange(panel.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true));
 
         root.AddComponent<TarvokFrameCounterSetting>().counterTemplate = lib.Get(TemplateNames.FpsCounter);
     }
 
-    private static Image Mark(Transform parent, string name, UiSprite sprite, float side, UiColor tint, ref int at)
+    private static Image Mark(Transform parent, string name, UiSprite sprite, float side, Color tint, ref int at)
     {
         var image = UiFactory.CreateElement(name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(side, side)).AddComponent<Image>();
         image.Sprite = sprite;

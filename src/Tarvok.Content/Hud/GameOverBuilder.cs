@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 
 namespace Tarvok.Content.Hud;
@@ -11,20 +12,21 @@ namespace Tarvok.Content.Hud;
 /// </summary>
 internal static class GameOverBuilder
 {
-    public static readonly UiColor Blood = new(0.78f, 0.12f, 0.09f);
+    public static readonly Color Blood = new(0.78f, 0.12f, 0.09f);
     private const float BackdropAlpha = 0.86f;
     private const float Rise = 36f;
     private const float ButtonRise = 320f;
 
     public static void Build(Transform parent, HudBindings bindings, UiStyle style)
     {
-        var backdrop = UiFactory.CreateOverlay(HudNames.GameOver, parent, new UiColor(0.07f, 0.015f, 0.015f, BackdropAlpha));
+        var backdrop = UiFactory.CreateOverlay(HudNames.GameOver, parent, new Color(0.07f, 0.015f, 0.015f, BackdropAlpha));
         backdrop.RaycastTarget = true;
         var panel = backdrop.SceneObject;
         var p = panel.Transform;
 
         Line(p, "Score", "Score:0", 0.575f, 36f, style.TextColor, bold: true, style);
-        var title = Line(p, "Title", "YOU DIED", 0.15f, 84f, Blood, bold: true, style);
+        // Low enough to clear the banner at the top centre of the screen.
+        var title = Line(p, "Title", "YOU DIED", 0.165f, 84f, Blood, bold: true, style);
         title.ShadowOffset = new Vector2(4f, 4f);
         Line(p, "Kills", "Kills:0", 0.645f, 28f, style.MutedText, bold: false, style);
         Line(p, "HighScore", "High Score:0", 0.7f, 28f, style.MutedText, bold: false, style);
@@ -32,7 +34,7 @@ internal static class GameOverBuilder
         grade.Rect.Size = new Vector2(150f, 150f);
         var ring = UiFactory.CreateElement("Ring", grade.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f)).AddComponent<Image>();
         ring.Shape = ImageShape.Circle;
-        ring.Color = UiColor.Clear;
+        ring.Color = Color.Clear;
         ring.BorderColor = style.Accent.WithAlpha(0.8f);
         ring.BorderWidth = 4f;
         ring.RaycastTarget = false;
@@ -55,7 +57,7 @@ internal static class GameOverBuilder
         panel.SetActive(false);
     }
 
-    private static Text Line(Transform panel, string name, string value, float height, float size, UiColor color, bool bold, UiStyle style)
+    private static Text Line(Transform panel, string name, string value, float height, float size, Color color, bool bold, UiStyle style)
     {
         var text = UiFactory.CreateText(name, panel, value, new Vector2(0.5f, height), Vector2.Zero, new Vector2(900f, size * 1.5f),
             size, TextAnchor.MiddleCenter, style);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tarvok.Content.Settings;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
@@ -18,6 +19,7 @@ public sealed class HudBindings : Behaviour
     public TarvokHud? hud;
     public SceneObject? pauseMenu;
     public Button? resumeButton;
+    public Button? settingsButton;
     public Button? pauseMainMenuButton;
     public Button? pauseQuitButton;
     public Button? tryAgainButton;
@@ -28,11 +30,11 @@ public sealed class HudBindings : Behaviour
 
     protected override void OnAwake()
     {
-        MenuSounds.Install();
         var target = hud;
         if (target is null)
             return;
         resumeButton?.OnClick.Add(Resume);
+        settingsButton?.OnClick.Add(OpenSettings);
         pauseMainMenuButton?.OnClick.Add(target.MainMenu);
         gameOverMainMenuButton?.OnClick.Add(target.MainMenu);
         pauseQuitButton?.OnClick.Add(target.QuitGame);
@@ -61,9 +63,27 @@ public sealed class HudBindings : Behaviour
     {
         hud?.Resum();
         if (Exists(pauseMenu))
-            pauseMenu!.SetActive(false);
+            pauseMenu.SetActive(false);
         TarvokManager.SetCursor(false);
         Controls.CursorLock = CursorLockMode.Locked;
+    }
+
+    /// <summary>The whole settings screen over the paused game; closing it returns to this panel.</summary>
+    public void OpenSettings()
+    {
+        var screen = SettingsScreenBuilder.Open(settingsButton);
+        // The paused player still reads its actions (a shot, a bomb, a weapon change): the keys pressed to rebind
+        // them must not also do them, so the player sits out while the screen is open.
+        if (hud?.playerLook?.GetComponent<TarvokController>() is not { Enabled: true } player || !Exists(player))
+            return;
+        player.Enabled = false;
+        void Restore()
+        {
+            screen.Closed -= Restore;
+            if (Exists(player))
+                player.Enabled = true;
+        }
+        screen.Closed += Restore;
     }
 
     private void OnQualityChanged(int index) => hud?.ChangeQuality();

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Tarvok.Content.Icons;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
+using Tarvok.Game.Settings;
 
 namespace Tarvok.Content.Hud;
 
@@ -13,14 +16,17 @@ namespace Tarvok.Content.Hud;
 internal static class HudBuilder
 {
     private const float NumberSize = 54f;
-    private const float CaptionSize = 15f;
+    private const float CaptionSize = 17f;
     private static readonly Vector2 ShadowOffset = new(3f, 3f);
 
-    public static readonly UiColor HealthTint = new(0.9f, 0.27f, 0.22f);
-    public static readonly UiColor ArmourTint = new(0.5f, 0.7f, 0.9f);
-    public static readonly UiColor AmmoTint = new(0.96f, 0.78f, 0.36f);
-    public static readonly UiColor BombTint = new(0.93f, 0.52f, 0.26f);
-    public static readonly UiColor HurtColor = new(0.62f, 0.02f, 0.02f, 0.42f);
+    public static readonly Color HealthTint = new(0.9f, 0.27f, 0.22f);
+    public static readonly Color ArmourTint = new(0.5f, 0.7f, 0.9f);
+    public static readonly Color AmmoTint = new(0.96f, 0.78f, 0.36f);
+    public static readonly Color BombTint = new(0.93f, 0.52f, 0.26f);
+    public static readonly Color HurtColor = new(0.62f, 0.02f, 0.02f, 0.42f);
+
+    /// <summary>The pause and game-over panels draw on layers of their own above every HUD line (the HUD 10, survival 11).</summary>
+    public const int PanelSortOrder = 20;
 
     public static void Build(SceneObject root)
     {
@@ -39,17 +45,18 @@ internal static class HudBuilder
         flash.duration = 0.45f;
 
         var crosshair = UiFactory.CreateElement(HudNames.Crosshair, t, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26f, 26f)).AddComponent<Image>();
-        crosshair.Sprite = UiIcons.Crosshair;
-        crosshair.Color = new UiColor(1f, 1f, 1f, 0.85f);
+        crosshair.Sprite = GameIcons.Crosshair;
+        crosshair.Color = new Color(1f, 1f, 1f, 0.85f);
         crosshair.RaycastTarget = false;
 
         var hud = root.AddComponent<TarvokHud>();
+        hud.crosshair = crosshair;
         var left = Plate(t, "Vitals", new Vector2(0f, 1f), new Vector2(24f, -24f), style);
-        (hud.healthText, hud.healthTextShadow) = Count(left.Transform, "Health", "HEALTH", UiIcons.Health, HealthTint, 0f, rightAligned: false);
-        (hud.armorText, hud.armorTextShadow) = Count(left.Transform, "Armour", "ARMOUR", UiIcons.Armour, ArmourTint, 0.5f, rightAligned: false);
+        (hud.healthText, hud.healthTextShadow) = Count(left.Transform, "Health", "HEALTH", GameIcons.Health, HealthTint, 0f, rightAligned: false);
+        (hud.armorText, hud.armorTextShadow) = Count(left.Transform, "Armour", "ARMOUR", GameIcons.Armour, ArmourTint, 0.5f, rightAligned: false);
         var right = Plate(t, "Arms", new Vector2(1f, 1f), new Vector2(-24f, -24f), style);
-        (hud.bombText, hud.bombTextShadow) = Count(right.Transform, "Bombs", "BOMBS", UiIcons.Bomb, BombTint, 0f, rightAligned: true);
-        (hud.ammoText, hud.ammoTextShadow) = Count(right.Transform, "Ammo", "AMMO", UiIcons.Ammo, AmmoTint, 0.5f, rightAligned: true);
+        (hud.bombText, hud.bombTextShadow) = Count(right.Transform, "Bombs", "BOMBS", GameIcons.Bomb, BombTint, 0f, rightAligned: true);
+        (hud.ammoText, hud.ammoTextShadow) = Count(right.Transform, "Ammo", "AMMO", GameIcons.Ammo, AmmoTint, 0.5f, rightAligned: true);
         hud.healthValue = 100;
         hud.armorValue = 0;
         SetAll(hud.ammoText, hud.ammoTextShadow, TarvokHud.Unlimited);
@@ -64,8 +71,25 @@ internal static class HudBuilder
 
         var bindings = root.AddComponent<HudBindings>();
         bindings.hud = hud;
+        root.AddComponent<MenuSounds>();
         PauseMenuBuilder.Build(t, hud, bindings, style);
+        var stored = root.AddComponent<TarvokQuickSettings>();
+        stored.masterVolume = hud.soundVolSlider;
+        stored.quality = hud.qualityDropdown;
+        stored.sensitivity = hud.mouseSensSlider;
         GameOverBuilder.Build(t, bindings, style);
+
+        var focus = root.AddComponent<PanelFocus>();
+        foreach (var name in new[] { HudNames.PauseMenu, HudNames.GameOver })
+        {
+            var panel = t.Find(name)!.SceneObject;
+            panel.AddComponent<Canvas>().SortOrder = PanelSortOrder;
+            focus.panels.Add(panel);
+        }
+        focus.lines.Add(crosshair);
+        focus.lines.Add(messages);
+        focus.lines.AddRange(left.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true));
+        focus.lines.AddRange(right.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true));
     }
 
     /// <summary>A dark translucent plate in a bottom corner that holds two counts side by side.</summary>
@@ -83,7 +107,7 @@ internal static class HudBuilder
     /// One count in its half of a plate: an icon, a small caption, and the number drawn twice, a dark copy under
     /// the light one, so it reads on any background.
     /// </summary>
-    private static (Text Label, Text Shadow) Count(Transform plate, string name, string caption, UiSprite icon, UiColor tint,
+    private static (Text Label, Text Shadow) Count(Transform plate, string name, string caption, UiSprite icon, Color tint,
         float half, bool rightAligned)
     {
         var style = UiStyle.Default;
@@ -104,7 +128,7 @@ internal static class HudBuilder
         float numberX = rightAligned ? -66f : 66f;
         var alignment = rightAligned ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
         var shadow = Number(slot.Transform, "Shadow", numberAnchor, new Vector2(numberX, 8f) + ShadowOffset, alignment);
-        shadow.Color = new UiColor(0f, 0f, 0f, 0.72f);
+        shadow.Color = new Color(0f, 0f, 0f, 0.72f);
         var label = Number(slot.Transform, "Value", numberAnchor, new Vector2(numberX, 8f), alignment);
         label.Color = style.TextColor;
 

@@ -1,6 +1,7 @@
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
+using Tarvok.Game;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Level;
 using Tarvok.Game.Player;
@@ -9,10 +10,18 @@ namespace Tarvok.Content.Hud;
 
 /// <summary>
 /// The HUD lab's stand-in for the player: Escape pauses as the player does, G ends the run with sample numbers,
-/// H takes a hit, M shows a message, B and R spend a bomb and a round, L fires the fade light again.
+/// H takes a hit, M shows a message, B and R spend a bomb and a round, L fires the fade light again. The lab's own
+/// keys are lab actions of their own, outside the game's table.
 /// </summary>
 public sealed class HudLabKeys : Behaviour
 {
+    private static readonly InputAction GameOverKey = new("Lab Game Over", KeyCode.G);
+    private static readonly InputAction HitKey = new("Lab Hit", KeyCode.H);
+    private static readonly InputAction MessageKey = new("Lab Message", KeyCode.M);
+    private static readonly InputAction BombKey = new("Lab Bomb", KeyCode.B);
+    private static readonly InputAction RoundKey = new("Lab Round", KeyCode.R);
+    private static readonly InputAction LightKey = new("Lab Light", KeyCode.L);
+
     public TarvokHud? hud;
     public TarvokLightFlicker? fadeLight;
 
@@ -44,19 +53,19 @@ public sealed class HudLabKeys : Behaviour
         if (hud is null)
             return;
         var root = hud.Transform;
-        if (Controls.GetKeyDown(KeyCode.Escape))
+        if (GameActions.Pause.WasPressed)
             Pause(root);
-        if (Controls.GetKeyDown(KeyCode.G))
+        if (GameOverKey.WasPressed)
             GameOver(root);
-        if (Controls.GetKeyDown(KeyCode.H))
+        if (HitKey.WasPressed)
             Hit(root);
-        if (Controls.GetKeyDown(KeyCode.M))
+        if (MessageKey.WasPressed)
             TarvokMessages.Show(Messages[message++ % Messages.Length]);
-        if (Controls.GetKeyDown(KeyCode.B) && bombs > 0)
+        if (BombKey.WasPressed && bombs > 0)
             hud.SetBomb(--bombs);
-        if (Controls.GetKeyDown(KeyCode.R))
+        if (RoundKey.WasPressed)
             hud.SetAmmo(rounds = Math.Max(0, rounds - 1), true);
-        if (Controls.GetKeyDown(KeyCode.L))
+        if (LightKey.WasPressed)
             fadeLight?.Run();
     }
 

@@ -1,29 +1,47 @@
+using Tarvok.Content.Sounds;
 using Tarvok.Engine.Audio;
+using Tarvok.Engine.Core;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Player;
 
 namespace Tarvok.Content.Hud;
 
-/// <summary>Plays the menu's hover and click sounds for every control, through the game's sound player.</summary>
-public static class MenuSounds
+/// <summary>
+/// Plays the HUD panels' hover and click sounds, through the game's sound player, while the HUD lives. It hears
+/// the UI's sound events only while enabled: a hook left behind after the HUD goes would sound every menu twice.
+/// </summary>
+public sealed class MenuSounds : Behaviour
 {
-    private static bool installed;
     private static AudioClip? hover;
     private static AudioClip? click;
+    private bool subscribed;
 
-    /// <summary>Hooks the UI's sound events once per process; later calls do nothing.</summary>
-    public static void Install()
+    protected override void OnEnable() => Subscribe(true);
+
+    protected override void OnDisable() => Subscribe(false);
+
+    protected override void OnDestroy() => Subscribe(false);
+
+    private void Subscribe(bool on)
     {
-        if (installed)
+        if (on == subscribed)
             return;
-        installed = true;
-        UiSounds.Hovered += OnHovered;
-        UiSounds.Clicked += OnClicked;
+        subscribed = on;
+        if (on)
+        {
+            UiSounds.Hovered += OnHovered;
+            UiSounds.Clicked += OnClicked;
+        }
+        else
+        {
+            UiSounds.Hovered -= OnHovered;
+            UiSounds.Clicked -= OnClicked;
+        }
     }
 
-    private static void OnHovered(Selectable control) =>
-        TarvokAudioSource.Play(hover ??= SoundBank.Get(SoundBank.MenuHover));
+    private void OnHovered(Selectable control) =>
+        TarvokAudioSource.Play(hover ??= GameSounds.Get(GameSounds.MenuHover));
 
-    private static void OnClicked(Selectable control) =>
-        TarvokAudioSource.Play(click ??= SoundBank.Get(SoundBank.MenuClick));
+    private void OnClicked(Selectable control) =>
+        TarvokAudioSource.Play(click ??= GameSounds.Get(GameSounds.MenuClick));
 }

@@ -6,10 +6,10 @@ using Tarvok.Game.Player;
 
 namespace Tarvok.Content.Hud;
 
-/// <summary>The pause panel: resume, the in-game settings (quality, look sensitivity, volume), main menu and quit.</summary>
+/// <summary>The pause panel: resume, the settings screen, the in-game settings (quality, look sensitivity, volume), main menu and quit.</summary>
 internal static class PauseMenuBuilder
 {
-    private static readonly Vector2 CardSize = new(580f, 600f);
+    private static readonly Vector2 CardSize = new(580f, 670f);
     private const float RowHeight = 56f;
 
     public static void Build(Transform parent, TarvokHud hud, HudBindings bindings, UiStyle style)
@@ -20,7 +20,8 @@ internal static class PauseMenuBuilder
         var menu = panel.SceneObject;
         bindings.pauseMenu = menu;
 
-        var card = UiFactory.CreatePanel("Card", menu.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize, style);
+        // A little below the centre, so the banner at the top centre of the screen leaves the card's edge alone.
+        var card = UiFactory.CreatePanel("Card", menu.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), CardSize, style);
         card.BorderColor = style.Accent.WithAlpha(0.35f);
         card.BorderWidth = style.BorderWidth;
         var c = card.Transform;
@@ -33,6 +34,8 @@ internal static class PauseMenuBuilder
 
         float y = 130f;
         bindings.resumeButton = UiFactory.CreateButton("Resume", c, "Resume", new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(460f, 60f), style);
+        y += 60f + style.ButtonGap;
+        bindings.settingsButton = UiFactory.CreateButton("Settings", c, "Settings", new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(460f, 60f), style);
         y += 84f;
 
         Label(c, "Graphics", y, style);
@@ -57,6 +60,7 @@ internal static class PauseMenuBuilder
         bindings.pauseQuitButton = UiFactory.CreateButton("Quit", c, "Quit", new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(460f, 60f), style);
 
         menu.SetActive(false);
+        menu.AddComponent<SelectOnShow>().first = bindings.resumeButton;
     }
 
     private static void Label(Transform card, string text, float y, UiStyle style)

@@ -66,8 +66,6 @@ public static class MapFieldValue
             return Box(MapValues.TryVector(text, out var e), EulerAngles.ToQuaternion(e), out value);
         if (type == typeof(Color))
             return Box(MapValues.TryColor(text, out var c), c, out value);
-        if (type == typeof(UiColor))
-            return Box(MapValues.TryColor(text, out var u), (UiColor)u, out value);
         known = false;
         return false;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Survival;
 
@@ -23,7 +24,7 @@ public static class EndScene
         Tarvok.Engine.Input.Controls.CursorLock = Tarvok.Engine.Input.CursorLockMode.None;
         Tarvok.Engine.Input.Controls.CursorVisible = true;
 
-        var veil = UiFactory.CreateOverlay("Veil", root, new UiColor(0.02f, 0.02f, 0.03f, 0.45f));
+        var veil = UiFactory.CreateOverlay("Veil", root, new Color(0.02f, 0.02f, 0.03f, 0.45f));
         _ = veil;
         var panel = UiFactory.CreatePanel("Panel", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(620f, 440f), style);
         panel.BorderWidth = style.BorderWidth;

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Tarvok.Content.Settings;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Flow;
+using Tarvok.Game.Settings;
 using Tarvok.Game.Survival;
 
 namespace Tarvok.Content.Menus;
@@ -30,7 +32,7 @@ public static class MainMenuScene
         MenuSounds.AddTo(manager.SceneObject);
 
         // A dark band on the left keeps the title and buttons readable over the lamps.
-        Band(root, "Band", 0f, ColumnWidth, new UiColor(0.03f, 0.03f, 0.04f, 0.6f));
+        Band(root, "Band", 0f, ColumnWidth, new Color(0.03f, 0.03f, 0.04f, 0.6f));
         Band(root, "Band edge", ColumnWidth, 2f, style.Accent.WithAlpha(0.55f));
 
         var title = UiFactory.CreateText("Title", root, "TARVOK", Vector2.Zero, new Vector2(40f, 70f), new Vector2(ColumnWidth - 80f, 120f), 112f, TextAnchor.MiddleCenter, style);
@@ -46,6 +48,9 @@ public static class MainMenuScene
         buttons.Add(MenuButton(root, "Survival", "SURVIVAL", ref y, style, () => manager.GoToLvl(SurvivalScene)));
         if (campaign)
             buttons.Add(MenuButton(root, "Campaign", "CAMPAIGN", ref y, style, () => manager.GoToLvl(TarvokManager.coreSceneStatic)));
+        Button? settings = null;
+        settings = MenuButton(root, "Settings", "SETTINGS", ref y, style, () => SettingsScreenBuilder.Open(settings));
+        buttons.Add(settings);
         y += 16f;
         buttons.Add(MenuButton(root, "Rate", "RATE THE GAME", ref y, style, manager.RateGame, small: true));
         buttons.Add(MenuButton(root, "More Games", "MORE GAMES", ref y, style, manager.MoreGames, small: true));
@@ -55,12 +60,12 @@ public static class MainMenuScene
         BuildRecords(root, manager, style);
         BuildSettings(root, manager, style);
         var hint = UiFactory.CreateText("Hint", root, "Arrows or Tab to move  ·  Enter to choose", new Vector2(0f, 1f), new Vector2(40f, -24f),
-            new Vector2(ColumnWidth - 80f, 24f), 16f, TextAnchor.MiddleCenter, style);
+            new Vector2(ColumnWidth - 80f, 28f), 19f, TextAnchor.MiddleCenter, style);
         hint.Color = style.MutedText;
     }
 
     /// <summary>A full-height strip from the left edge of the screen.</summary>
-    private static void Band(Transform root, string name, float x, float width, UiColor color)
+    private static void Band(Transform root, string name, float x, float width, Color color)
     {
         var image = UiFactory.CreatePanel(name, root, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         var rect = image.Rect;
@@ -112,7 +117,7 @@ public static class MainMenuScene
         var panel = UiFactory.CreatePanel("Settings", root, new Vector2(1f, 0f), new Vector2(-40f, 326f), new Vector2(380f, 196f), style);
         panel.BorderWidth = style.BorderWidth;
         panel.BorderColor = style.Accent.WithAlpha(0.35f);
-        var heading = UiFactory.CreateText("Heading", panel.Transform, "SETTINGS", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(320f, 30f), 22f, TextAnchor.MiddleLeft, style);
+        var heading = UiFactory.CreateText("Heading", panel.Transform, "QUICK SETTINGS", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(320f, 30f), 22f, TextAnchor.MiddleLeft, style);
         heading.Color = style.Accent;
         heading.Bold = true;
         UiFactory.CreateText("Volume label", panel.Transform, "Volume", new Vector2(0.5f, 0f), new Vector2(0f, 66f), new Vector2(320f, 24f), 20f, TextAnchor.MiddleLeft, style);
@@ -124,5 +129,8 @@ public static class MainMenuScene
         quality.ValueChanged += _ => manager.Quality();
         manager.volSlider = volume;
         manager.qualityDd = quality;
+        var stored = manager.SceneObject.AddComponent<TarvokQuickSettings>();
+        stored.masterVolume = volume;
+        stored.quality = quality;
     }
 }

@@ -1,3 +1,4 @@
+using Tarvok.Content.Sounds;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.UI;
@@ -15,8 +16,8 @@ public sealed class MenuSounds : Behaviour
 
     protected override void OnEnable()
     {
-        hover ??= SoundBank.Get(SoundBank.MenuHover);
-        click ??= SoundBank.Get(SoundBank.MenuClick);
+        hover ??= GameSounds.Get(GameSounds.MenuHover);
+        click ??= GameSounds.Get(GameSounds.MenuClick);
         UiSounds.Hovered += OnHovered;
         UiSounds.Clicked += OnClicked;
     }
@@ -32,6 +33,8 @@ public sealed class MenuSounds : Behaviour
         UiSounds.Hovered -= OnHovered;
         UiSounds.Clicked -= OnClicked;
     }
+
+    protected override void OnDestroy() => OnDisable();
 
     private void OnHovered(Selectable control) => PlayEffect(hover);
 
@@ -56,8 +59,9 @@ public sealed class MenuSounds : Behaviour
         music.PlayOnAwake = false;
         music.SpatialBlend = 0f;
         music.Loop = true;
+        music.Music = true;
         music.Volume = musicVolume;
-        music.Clip = SoundBank.Get(SoundBank.AmbientDrone);
+        music.Clip = GameSounds.Get(GameSounds.AmbientDrone);
         var sounds = holder.AddComponent<MenuSounds>();
         sounds.effects = effects;
         sounds.music = music;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvok.Content.Sounds;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
@@ -176,5 +177,5 @@ internal static class EffectTemplates
         _ = lib;
     }
 
-    public static AudioClip? Sound(string name) => SoundBank.Get(name);
+    public static AudioClip? Sound(string name) => GameSounds.Get(name);
 }

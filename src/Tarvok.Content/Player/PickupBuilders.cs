@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvok.Content.Sounds;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
@@ -92,7 +93,7 @@ internal static class PickupBuilders
         health.hitEffect = lib.Get(EffectTemplates.Spark);
         health.hitSpawn = lib.Get(EffectTemplates.Chip);
         health.deathSpawn = null;
-        health.sfxHit = SoundBank.Get(SoundBank.ImpactMetal);
+        health.sfxHit = GameSounds.Get(GameSounds.ImpactMetal);
         var reaction = root.AddComponent<TargetReaction>();
         reaction.plate = health;
         reaction.face = face.GetComponent<MeshRenderer>();
@@ -116,7 +117,7 @@ internal static class PickupBuilders
         ContactPickup(root, size, 2f);
         var kit = root.AddComponent<TarvokMedikit>();
         kit.health = health;
-        kit.sfxCollect = SoundBank.Get(SoundBank.PickupHealth);
+        kit.sfxCollect = GameSounds.Get(GameSounds.PickupHealth);
     }
 
     private static void AmmoBox(SceneObject root)
@@ -132,7 +133,7 @@ internal static class PickupBuilders
         var box = root.AddComponent<TarvokWeaponListAmmobox>();
         box.weaponListIndex = PlayerBuilder.Rifle;
         box.ammo = 30;
-        box.sfxCollect = SoundBank.Get(SoundBank.PickupAmmo);
+        box.sfxCollect = GameSounds.Get(GameSounds.PickupAmmo);
     }
 
     private static void BombBox(SceneObject root, TemplateLibrary lib)
@@ -146,7 +147,7 @@ internal static class PickupBuilders
         ContactPickup(root, size, 3f);
         var box = root.AddComponent<TarvokBombAmmobox>();
         box.ammo = 5;
-        box.sfxCollect = SoundBank.Get(SoundBank.PickupAmmo);
+        box.sfxCollect = GameSounds.Get(GameSounds.PickupAmmo);
         _ = lib;
     }
 
@@ -178,7 +179,7 @@ internal static class PickupBuilders
             explodeEffect = lib.Get(EffectTemplates.Blast),
             hitEffect = lib.Get(EffectTemplates.Dust),
             hitSpawn = lib.Get(EffectTemplates.Debris),
-            sfxExplode = SoundBank.Get(SoundBank.BombBlast),
+            sfxExplode = GameSounds.Get(GameSounds.BombBlast),
         });
     }
 
@@ -209,7 +210,7 @@ internal static class PickupBuilders
         box.Size = size;
         box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
         box.IsTrigger = true;
-        root.AddComponent<HurtVolume>().sfxHurt = SoundBank.Get(SoundBank.ImpactFlesh);
+        root.AddComponent<HurtVolume>().sfxHurt = GameSounds.Get(GameSounds.ImpactFlesh);
     }
 
     internal static Color CardColour(Chipcard c) => c switch
@@ -244,7 +245,7 @@ internal static class PickupBuilders
         box.IsTrigger = true;
         var pickup = root.AddComponent<TarvokChipcard>();
         pickup.chipcardRequired = colour;
-        pickup.sfxCollect = SoundBank.Get(SoundBank.PickupKey);
+        pickup.sfxCollect = GameSounds.Get(GameSounds.PickupKey);
     }
 
     /// <summary>
@@ -281,6 +282,6 @@ internal static class PickupBuilders
         box.IsTrigger = true;
         var pickup = holder.AddComponent<TarvokPickupWeapon>();
         pickup.weaponListIndex = index;
-        pickup.sfxCollect = SoundBank.Get(SoundBank.PickupWeapon);
+        pickup.sfxCollect = GameSounds.Get(GameSounds.PickupWeapon);
     }
 }

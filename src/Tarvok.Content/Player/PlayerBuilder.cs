@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvok.Content.Sounds;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Audio;
@@ -92,8 +93,8 @@ internal static class PlayerBuilder
             explodeEffect = lib.Get(EffectTemplates.Blast),
             hitEffect = lib.Get(EffectTemplates.Dust),
             hitSpawn = lib.Get(EffectTemplates.Debris),
-            sfxExplode = SoundBank.Get(SoundBank.BombBlast),
-            sfxShoot = SoundBank.Get(SoundBank.BombThrow),
+            sfxExplode = GameSounds.Get(GameSounds.BombBlast),
+            sfxShoot = GameSounds.Get(GameSounds.BombThrow),
         };
 
         // Added last, so the mouse look finds the mover and the head on the same object when it wakes.
@@ -158,9 +159,9 @@ internal static class PlayerBuilder
             muzzleFlashLight = flicker,
             bulletShellSpawn = model.Ejection,
             projectileSpawn = model.Muzzle,
-            sfxCharge = SoundBank.Get(SoundBank.Recock),
-            sfxEmpty = SoundBank.Get(SoundBank.DryFire),
-            sfxSelect = SoundBank.Get(SoundBank.Recock),
+            sfxCharge = GameSounds.Get(GameSounds.Recock),
+            sfxEmpty = GameSounds.Get(GameSounds.DryFire),
+            sfxSelect = GameSounds.Get(GameSounds.Recock),
         };
     }
 
@@ -176,7 +177,7 @@ internal static class PlayerBuilder
         w.chargeDelay = 0.25f;
         w.hitEffect = lib.Get(EffectTemplates.Spark);
         w.bulletShell = lib.Get(EffectTemplates.Shell);
-        w.sfxShoot = SoundBank.Get(SoundBank.PistolShot);
+        w.sfxShoot = GameSounds.Get(GameSounds.PistolShot);
         w.sfxCharge = null;
         return w;
     }
@@ -195,7 +196,7 @@ internal static class PlayerBuilder
         w.maxHitDistance = 40f;
         w.hitEffect = lib.Get(EffectTemplates.Spark);
         w.bulletShell = lib.Get(EffectTemplates.ShotgunShell);
-        w.sfxShoot = SoundBank.Get(SoundBank.ShotgunShot);
+        w.sfxShoot = GameSounds.Get(GameSounds.ShotgunShot);
         return w;
     }
 
@@ -212,7 +213,7 @@ internal static class PlayerBuilder
         w.chargeDelay = 0.1f;
         w.hitEffect = lib.Get(EffectTemplates.Spark);
         w.bulletShell = lib.Get(EffectTemplates.Shell);
-        w.sfxShoot = SoundBank.Get(SoundBank.RifleShot);
+        w.sfxShoot = GameSounds.Get(GameSounds.RifleShot);
         w.sfxCharge = null;
         return w;
     }
@@ -232,8 +233,8 @@ internal static class PlayerBuilder
         w.projectileSpeed = 28f;
         w.projectileLifetime = 6f;
         w.hitEffect = lib.Get(EffectTemplates.SmallBlast);
-        w.sfxShoot = SoundBank.Get(SoundBank.LauncherThump);
-        w.sfxProjectileHit = SoundBank.Get(SoundBank.BombBlast);
+        w.sfxShoot = GameSounds.Get(GameSounds.LauncherThump);
+        w.sfxProjectileHit = GameSounds.Get(GameSounds.BombBlast);
         return w;
     }
 
@@ -249,7 +250,7 @@ internal static class PlayerBuilder
         w.chargeDelay = 0.9f;
         w.hitEffect = lib.Get(EffectTemplates.Dust);
         w.bulletShell = lib.Get(EffectTemplates.Shell);
-        w.sfxShoot = SoundBank.Get(SoundBank.RifleShot);
+        w.sfxShoot = GameSounds.Get(GameSounds.RifleShot);
         return w;
     }
 }

@@ -70,7 +70,7 @@ internal static class UiProps
         counter.fpsTextMax = Figure(p, "FpsMax", new Vector2(124f, 40f), 13f, style.TextColor, TextAnchor.UpperLeft, new Vector2(40f, 18f));
     }
 
-    private static Text Figure(Transform panel, string name, Vector2 position, float size, UiColor color, TextAnchor alignment, Vector2 box)
+    private static Text Figure(Transform panel, string name, Vector2 position, float size, Color color, TextAnchor alignment, Vector2 box)
     {
         // Right-aligned figures hang from the panel's right edge, the rest from its left.
         var anchor = alignment == TextAnchor.UpperRight ? new Vector2(1f, 0f) : Vector2.Zero;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvok.Content.Building;
+using Tarvok.Content.Sounds;
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
@@ -148,7 +149,7 @@ public static class ShowcaseScene
             new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(900f, 30f), 22f);
 
         var panel = UiFactory.CreatePanel("Widgets", root, new Vector2(0f, 1f), new Vector2(190f, -170f), new Vector2(340f, 300f));
-        var click = SoundBank.Get(SoundBank.MenuClick);
+        var click = GameSounds.Get(GameSounds.MenuClick);
         var source = panel.SceneObject.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
         source.Clip = click;

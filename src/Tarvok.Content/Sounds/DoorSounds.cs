@@ -17,9 +17,9 @@ public static class DoorSounds
     private static readonly Lazy<AudioClip> required = new(static () => new AudioClip(RequiredName, RenderRequired(), SampleRate));
     private static readonly Lazy<AudioClip> granted = new(static () => new AudioClip(GrantedName, RenderGranted(), SampleRate));
 
-    public static AudioClip? Open => SoundBank.Get(SoundBank.DoorOpen);
-    public static AudioClip? Close => SoundBank.Get(SoundBank.DoorClose);
-    public static AudioClip? Locked => SoundBank.Get(SoundBank.DoorLocked);
+    public static AudioClip? Open => GameSounds.Get(GameSounds.DoorOpen);
+    public static AudioClip? Close => GameSounds.Get(GameSounds.DoorClose);
+    public static AudioClip? Locked => GameSounds.Get(GameSounds.DoorLocked);
     public static AudioClip Unlocked => unlocked.Value;
     public static AudioClip Required => required.Value;
     public static AudioClip Granted => granted.Value;

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tarvok.Content.Icons;
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Survival;
 
@@ -14,6 +16,7 @@ internal sealed class SurvivalHud
 {
     public const float DimIconAlpha = 0.22f;
 
+    public required Canvas Canvas { get; init; }
     public required Text Score { get; init; }
     public required Text Money { get; init; }
     public required Text Timer { get; init; }
@@ -33,7 +36,7 @@ internal sealed class SurvivalHud
         score.Bold = true;
         score.SceneObject.AddComponent<changeTxt>();
         var money = Line(t, "Money", PerksPick.MoneyText(0), new Vector2(0.5f, 0f), new Vector2(0f, 142f), 24f, style);
-        money.Color = new UiColor(0.96f, 0.82f, 0.36f);
+        money.Color = new Color(0.96f, 0.82f, 0.36f);
         money.SceneObject.Tag = PerksPick.MoneyTag;
 
         var timer = Line(t, "NextWaveTimer", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), 30f, style);
@@ -58,10 +61,10 @@ internal sealed class SurvivalHud
         var perksObj = UiFactory.CreateElement("Perks", t, new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(260f, 56f));
         perksObj.Tag = PerksOffOn.StationTag;
         var perks = perksObj.AddComponent<PerksOffOn>();
-        perks.speed = Icon(perksObj.Transform, "Speed", UiIcons.SpeedPerk, new UiColor(0.23f, 0.63f, 1f, DimIconAlpha), -96f);
-        perks.maxDamage = Icon(perksObj.Transform, "MaxDamage", UiIcons.DamagePerk, new UiColor(1f, 0.23f, 0.16f, DimIconAlpha), -32f);
-        perks.turrent = Icon(perksObj.Transform, "Turrent", UiIcons.RapidFirePerk, new UiColor(1f, 0.69f, 0.16f, DimIconAlpha), 32f);
-        perks.shield = Icon(perksObj.Transform, "Shield", UiIcons.ShieldPerk, new UiColor(0.54f, 0.35f, 1f, DimIconAlpha), 96f);
+        perks.speed = Icon(perksObj.Transform, "Speed", GameIcons.SpeedPerk, new Color(0.23f, 0.63f, 1f, DimIconAlpha), -96f);
+        perks.maxDamage = Icon(perksObj.Transform, "MaxDamage", GameIcons.DamagePerk, new Color(1f, 0.23f, 0.16f, DimIconAlpha), -32f);
+        perks.turrent = Icon(perksObj.Transform, "Turrent", GameIcons.RapidFirePerk, new Color(1f, 0.69f, 0.16f, DimIconAlpha), 32f);
+        perks.shield = Icon(perksObj.Transform, "Shield", GameIcons.ShieldPerk, new Color(0.54f, 0.35f, 1f, DimIconAlpha), 96f);
 
         var prompt = Line(t, "GunInfo", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), 26f, style);
         prompt.SceneObject.SetActive(false);
@@ -70,6 +73,7 @@ internal sealed class SurvivalHud
 
         return new SurvivalHud
         {
+            Canvas = canvas,
             Score = score,
             Money = money,
             Timer = timer,
@@ -89,7 +93,7 @@ internal sealed class SurvivalHud
         return text;
     }
 
-    private static SceneObject Icon(Transform parent, string name, UiSprite sprite, UiColor dim, float x)
+    private static SceneObject Icon(Transform parent, string name, UiSprite sprite, Color dim, float x)
     {
         var obj = UiFactory.CreateElement(name, parent, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(48f, 48f));
         var image = obj.AddComponent<Image>();

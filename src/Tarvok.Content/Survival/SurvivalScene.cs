@@ -1,5 +1,6 @@
 using Tarvok.Content.Hud;
 using Tarvok.Content.Scenes;
+using Tarvok.Content.Sounds;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
@@ -29,6 +30,7 @@ public static class SurvivalScene
         var lib = TemplateLibrary.Game;
         var build = MapScene.Build(scene, MapFile, lib);
         var hud = SurvivalHud.Build();
+        SurvivalAmbience.Build();
 
         var spawnerObj = new SceneObject(SpawnerName, active: false);
         var source = spawnerObj.AddComponent<AudioSource>();
@@ -38,8 +40,8 @@ public static class SurvivalScene
         spawner.waveNotifierTxt = hud.Notifier;
         spawner.nextWaveTimer = hud.Timer;
         spawner.waveSurvivedTxt = hud.Survived;
-        spawner.startWaveSound = SoundBank.Get(SoundBank.WaveHorn);
-        spawner.endWaveSound = SoundBank.Get(SoundBank.WaveHorn);
+        spawner.startWaveSound = GameSounds.Get(GameSounds.WaveHorn);
+        spawner.endWaveSound = GameSounds.Get(GameSounds.WaveHorn);
         spawner.waves = SurvivalWaves.Build(lib, WaveCount);
         spawner.spawnPoints = SpawnPoints(build?.Named);
         if (spawner.spawnPoints.Length == 0)
@@ -67,7 +69,7 @@ public static class SurvivalScene
             hud.VideoButton.OnClick.Add(first.ShowRewardedVideo);
         }
 
-        WirePlayer(spawnerObj);
+        WirePlayer(spawnerObj, hud);
         spawnerObj.SetActive(true);
     }
 
@@ -100,7 +102,7 @@ public static class SurvivalScene
         }
     }
 
-    private static void WirePlayer(SceneObject spawnerObj)
+    private static void WirePlayer(SceneObject spawnerObj, SurvivalHud lines)
     {
         var playerObj = SceneObject.FindWithTag(GameTags.Player);
         var player = playerObj?.GetComponent<TarvokController>();
@@ -122,5 +124,7 @@ public static class SurvivalScene
         player.pauseMenu = hudObj.Transform.Find(HudNames.PauseMenu)?.SceneObject;
         player.hurtIndicator = hudObj.Transform.Find(HudNames.HurtIndicator)?.SceneObject.GetComponent<TarvokImageColorChanger>();
         PlayerHudLink.LinkFeedback(player, hudObj);
+        // Score, money and the wave lines mean nothing over the pause and game-over panels.
+        hudObj.GetComponent<PanelFocus>()?.lines.Add(lines.Canvas);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvok.Content.Enemies;
 using Tarvok.Content.Player;
+using Tarvok.Content.Sounds;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
@@ -53,7 +54,7 @@ public static class SurvivalTemplates
         library.Register(GunStationMarksman, static (root, _) => GunStation(root, PlayerBuilder.Marksman, WeaponModels.Marksman));
     }
 
-    private static AudioClip? Jingle => SoundBank.Get(SoundBank.PerkJingle);
+    private static AudioClip? Jingle => GameSounds.Get(GameSounds.PerkJingle);
 
     /// <summary>A glowing gem that turns and bobs; the renderer sits on the root so taking it hides it.</summary>
     private static void Perk(SceneObject root, Color colour, Action<PerksPick> set)
@@ -82,7 +83,7 @@ public static class SurvivalTemplates
         var pick = root.AddComponent<PerksPick>();
         pick.isMoney = true;
         pick.moneyVal = MoneyValue;
-        pick.moneyS = SoundBank.Get(SoundBank.PickupMoney);
+        pick.moneyS = GameSounds.Get(GameSounds.PickupMoney);
         root.AddComponent<Spin>().degreesPerSecond = 120f;
     }
 
@@ -117,7 +118,7 @@ public static class SurvivalTemplates
         pickupVolume.Enabled = false;
         var weapon = pickupObj.AddComponent<TarvokPickupWeapon>();
         weapon.weaponListIndex = weaponIndex;
-        weapon.sfxCollect = SoundBank.Get(SoundBank.PickupWeapon);
+        weapon.sfxCollect = GameSounds.Get(GameSounds.PickupWeapon);
 
         var stand = Kit.Part("Stand", root.Transform, Mesh.Box(0.9f, 0.9f, 0.6f), Kit.DarkSteel, new Vector3(0f, 0.45f, 0f));
         stand.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.9f, 0.6f);

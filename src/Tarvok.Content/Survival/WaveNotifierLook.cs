@@ -19,10 +19,10 @@ internal sealed class WaveNotifierLook : Behaviour
     {
         if (!Exists(animator) || !Exists(text))
             return;
-        string state = animator!.CurrentStateName;
+        string state = animator.CurrentStateName;
         if (state == shown)
             return;
         shown = state;
-        text!.CrossFadeAlpha(state == Game.Survival.WaveSpawner.NotifierFadeState ? 0f : 1f, fadeSeconds, false);
+        text.CrossFadeAlpha(state == Game.Survival.WaveSpawner.NotifierFadeState ? 0f : 1f, fadeSeconds, false);
     }
 }

@@ -51,7 +51,7 @@ public sealed class TemplateLibrary
 
     private SceneObject Holder()
     {
-        if (EngineObject.Exists(holder) && holder!.Scene.IsLoaded)
+        if (EngineObject.Exists(holder) && holder.Scene.IsLoaded)
             return holder;
         holder = new SceneObject(HolderName, active: false);
         built.Clear();

@@ -1,22 +1,24 @@
 using System.Numerics;
 using Raylib_cs;
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
+using Color = Tarvok.Engine.Rendering.Color;
 
 namespace Tarvok.Engine.Ads;
 
 /// <summary>
-/// Paints the local provider's panels in the game's own style: they promote the game's modes with a dusk compound
-/// drawn from flat shapes, the UI font and the rust accent. Only reached while a window exists.
+/// Paints the local provider's panels in the UI's style, with the words the game gave (<see cref="AdSettings.Copy"/>):
+/// a dusk compound drawn from flat shapes, the UI font and the accent. Only reached while a window exists.
 /// </summary>
 internal static class AdPainter
 {
-    private static readonly UiColor Accent = UiStyle.Default.Accent;
-    private static readonly UiColor Glass = new(0.05f, 0.06f, 0.07f, 0.92f);
-    private static readonly UiColor Light = UiStyle.Default.TextColor;
-    private static readonly UiColor Muted = UiStyle.Default.MutedText;
-    private static readonly UiColor Silhouette = new(0.07f, 0.07f, 0.08f);
-    private static readonly UiColor Lamp = UiColor.FromBytes(255, 190, 110);
-    private static readonly UiColor Blood = UiColor.FromBytes(150, 22, 18);
+    private static readonly Color Accent = UiStyle.Default.Accent;
+    private static readonly Color Glass = new(0.05f, 0.06f, 0.07f, 0.92f);
+    private static readonly Color Light = UiStyle.Default.TextColor;
+    private static readonly Color Muted = UiStyle.Default.MutedText;
+    private static readonly Color Silhouette = new(0.07f, 0.07f, 0.08f);
+    private static readonly Color Lamp = Color.FromBytes(255, 190, 110);
+    private static readonly Color Blood = Color.FromBytes(150, 22, 18);
 
     public static void DrawBanner(AdLayout layout, float time, bool testMode)
     {
@@ -25,18 +27,22 @@ internal static class AdPainter
         var rect = Px(box, s);
         Raylib.DrawRectangleRounded(rect, 0.25f, 6, Glass.ToRaylib());
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.25f, 6, 2f * s, Accent.WithAlpha(0.85f).ToRaylib());
-        // The strip alternates between the two modes every six seconds.
-        bool survival = (int)(time / 6f) % 2 == 0;
+        // The strip shows its slides in turn, six seconds each; the icon's colour alternates with them.
+        var slides = AdSettings.Copy.BannerSlides;
+        int slide = slides.Count == 0 ? 0 : (int)(time / 6f) % slides.Count;
+        bool warm = slide % 2 == 0;
         var icon = new UiBox(box.Position + new Vector2(8f, 8f), new Vector2(box.Size.Y - 16f, box.Size.Y - 16f));
-        DrawIcon(icon, s, survival, time);
+        DrawIcon(icon, s, warm, time);
         float textX = icon.Max.X + 12f;
         var pill = new UiBox(new Vector2(box.Max.X - 96f, box.Position.Y + (box.Size.Y - 32f) / 2f), new Vector2(84f, 32f));
         var lines = new UiBox(new Vector2(textX, box.Position.Y + 8f), new Vector2(pill.Position.X - textX - 8f, box.Size.Y - 16f));
-        UiDraw.Label(survival ? "TARVOK  SURVIVAL" : "TARVOK  CAMPAIGN", lines, 20f, TextAnchor.UpperLeft, Accent, s);
-        UiDraw.Label(survival ? "How many waves can you hold?" : "Hand-built maps, keycards, bosses",
-            lines, 16f, TextAnchor.LowerLeft, Light, s, bold: false);
+        if (slides.Count > 0)
+        {
+            UiDraw.Label(slides[slide].Title, lines, 20f, TextAnchor.UpperLeft, Accent, s);
+            UiDraw.Label(slides[slide].Line, lines, 16f, TextAnchor.LowerLeft, Light, s, bold: false);
+        }
         Raylib.DrawRectangleRounded(Px(pill, s), 0.5f, 6, Accent.ToRaylib());
-        UiDraw.Label("PLAY", pill, 17f, TextAnchor.MiddleCenter, UiColor.White, s);
+        UiDraw.Label("PLAY", pill, 17f, TextAnchor.MiddleCenter, Color.White, s);
         Badge(new Vector2(box.Max.X - 30f, box.Position.Y + 3f), s, testMode, small: true);
     }
 
@@ -46,10 +52,10 @@ internal static class AdPainter
         Backdrop(layout);
         var card = layout.Card;
         DrawCompound(card, s, time, dusk: true);
-        Copy(card, s, "TARVOK  ·  WAVE SURVIVAL", "SURVIVAL", "Hold the compound. Wave after wave.", "Perks  ·  money  ·  gun stations  ·  high scores");
+        Copy(card, s, AdSettings.Copy.Interstitial);
         var cta = new UiBox(new Vector2(card.Position.X + 40f, card.Max.Y - 92f), new Vector2(250f, 56f));
         Raylib.DrawRectangleRounded(Px(cta, s), 0.3f, 6, Accent.ToRaylib());
-        UiDraw.Label("PLAY SURVIVAL", cta, 24f, TextAnchor.MiddleCenter, UiColor.White, s);
+        UiDraw.Label(AdSettings.Copy.InterstitialAction, cta, 24f, TextAnchor.MiddleCenter, Color.White, s);
         Badge(card.Position + new Vector2(16f, 16f), s, testMode, small: false);
 
         var close = layout.Close;
@@ -70,7 +76,7 @@ internal static class AdPainter
             Raylib.DrawCircleV(centre, radius, (hover ? Accent : Glass).ToRaylib());
             Raylib.DrawRing(centre, radius - 2f * s, radius, 0f, 360f, 36, Accent.ToRaylib());
             float arm = radius * 0.38f;
-            var white = UiColor.White.ToRaylib();
+            var white = Color.White.ToRaylib();
             Raylib.DrawLineEx(centre + new Vector2(-arm, -arm), centre + new Vector2(arm, arm), 3f * s, white);
             Raylib.DrawLineEx(centre + new Vector2(-arm, arm), centre + new Vector2(arm, -arm), 3f * s, white);
         }
@@ -82,12 +88,12 @@ internal static class AdPainter
         Backdrop(layout);
         var card = layout.Card;
         DrawCompound(card, s, time, dusk: false);
-        Copy(card, s, "TARVOK  ·  THE CAMPAIGN", "CAMPAIGN", "Fight through the compound, map by map.", "Keycards  ·  locked doors  ·  bosses with lasers");
+        Copy(card, s, AdSettings.Copy.Rewarded);
         Badge(card.Position + new Vector2(16f, 16f), s, testMode, small: false);
 
         float done = length > 0f ? Math.Clamp(shown / length, 0f, 1f) : 1f;
         var bar = new UiBox(new Vector2(card.Position.X, card.Max.Y - 6f), new Vector2(card.Size.X, 6f));
-        Raylib.DrawRectangleRec(Px(bar, s), new UiColor(1f, 1f, 1f, 0.15f).ToRaylib());
+        Raylib.DrawRectangleRec(Px(bar, s), new Color(1f, 1f, 1f, 0.15f).ToRaylib());
         Raylib.DrawRectangleRec(Px(bar with { Size = new Vector2(card.Size.X * done, 6f) }, s), Accent.ToRaylib());
 
         int left = Math.Max(0, (int)MathF.Ceiling(length - shown));
@@ -108,21 +114,21 @@ internal static class AdPainter
     }
 
     private static void Backdrop(AdLayout layout) =>
-        Raylib.DrawRectangle(0, 0, (int)MathF.Ceiling(layout.Size.X * layout.Scale), (int)MathF.Ceiling(layout.Size.Y * layout.Scale), new UiColor(0f, 0f, 0f, 0.82f).ToRaylib());
+        Raylib.DrawRectangle(0, 0, (int)MathF.Ceiling(layout.Size.X * layout.Scale), (int)MathF.Ceiling(layout.Size.Y * layout.Scale), new Color(0f, 0f, 0f, 0.82f).ToRaylib());
 
     /// <summary>The art: sky, a wall of sheds and towers, warm lamps, a fence and the shapes of those coming.</summary>
     private static void DrawCompound(UiBox card, float s, float time, bool dusk)
     {
         var rect = Px(card, s);
-        var top = dusk ? UiColor.FromBytes(34, 48, 79) : UiColor.FromBytes(14, 20, 34);
-        var horizon = dusk ? UiColor.FromBytes(184, 111, 82) : UiColor.FromBytes(70, 62, 78);
+        var top = dusk ? Color.FromBytes(34, 48, 79) : Color.FromBytes(14, 20, 34);
+        var horizon = dusk ? Color.FromBytes(184, 111, 82) : Color.FromBytes(70, 62, 78);
         float horizonY = card.Position.Y + card.Size.Y * 0.62f;
         Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
         Raylib.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)rect.Width, (int)((horizonY - card.Position.Y) * s) + 1, top.ToRaylib(), horizon.ToRaylib());
         Raylib.DrawRectangleGradientV((int)rect.X, (int)(horizonY * s), (int)rect.Width, (int)((card.Max.Y - horizonY) * s) + 1,
-            UiColor.FromBytes(74, 62, 56).ToRaylib(), UiColor.FromBytes(30, 26, 24).ToRaylib());
+            Color.FromBytes(74, 62, 56).ToRaylib(), Color.FromBytes(30, 26, 24).ToRaylib());
         var sun = Px(new Vector2(card.Position.X + card.Size.X * 0.72f, horizonY - 10f), s);
-        Raylib.DrawCircleGradient((int)sun.X, (int)sun.Y, 120f * s, (dusk ? Lamp : UiColor.FromBytes(120, 140, 200)).WithAlpha(0.45f).ToRaylib(), UiColor.Clear.ToRaylib());
+        Raylib.DrawCircleGradient((int)sun.X, (int)sun.Y, 120f * s, (dusk ? Lamp : Color.FromBytes(120, 140, 200)).WithAlpha(0.45f).ToRaylib(), Color.Clear.ToRaylib());
 
         // Sheds, a water tower and a gantry along the horizon, right of the copy.
         float x0 = card.Position.X + card.Size.X * 0.42f;
@@ -145,7 +151,7 @@ internal static class AdPainter
             float flicker = 0.85f + 0.15f * MathF.Sin(time * (7f + i * 3.1f) + i);
             Fill(lx, horizonY - 120f, 3f, 120f, s, Silhouette);
             var bulb = Px(new Vector2(lx + 1.5f, horizonY - 122f), s);
-            Raylib.DrawCircleGradient((int)bulb.X, (int)bulb.Y, 60f * s * flicker, Lamp.WithAlpha(0.55f * flicker).ToRaylib(), UiColor.Clear.ToRaylib());
+            Raylib.DrawCircleGradient((int)bulb.X, (int)bulb.Y, 60f * s * flicker, Lamp.WithAlpha(0.55f * flicker).ToRaylib(), Color.Clear.ToRaylib());
             Raylib.DrawCircleV(bulb, 4f * s, Lamp.ToRaylib());
         }
 
@@ -162,20 +168,21 @@ internal static class AdPainter
             Figure(fx, fenceY + 70f + (i % 2) * 24f, scale, s);
         }
         // Fog lying on the ground, thickest at the fence.
-        var haze = new UiColor(0.62f, 0.5f, 0.48f, 0.3f);
+        var haze = new Color(0.62f, 0.5f, 0.48f, 0.3f);
         var upper = Px(new UiBox(new Vector2(card.Position.X, horizonY - 50f), new Vector2(card.Size.X, 84f)), s);
         var lower = Px(new UiBox(new Vector2(card.Position.X, fenceY), new Vector2(card.Size.X, 90f)), s);
         Raylib.DrawRectangleGradientV((int)upper.X, (int)upper.Y, (int)upper.Width, (int)upper.Height + 1, haze.WithAlpha(0f).ToRaylib(), haze.ToRaylib());
         Raylib.DrawRectangleGradientV((int)lower.X, (int)lower.Y, (int)lower.Width, (int)lower.Height, haze.ToRaylib(), haze.WithAlpha(0f).ToRaylib());
 
         // The copy sits on a dark fade from the left.
-        Raylib.DrawRectangleGradientH((int)rect.X, (int)rect.Y, (int)(rect.Width * 0.6f), (int)rect.Height, new UiColor(0.03f, 0.03f, 0.04f, 0.92f).ToRaylib(), UiColor.Clear.ToRaylib());
+        Raylib.DrawRectangleGradientH((int)rect.X, (int)rect.Y, (int)(rect.Width * 0.6f), (int)rect.Height, new Color(0.03f, 0.03f, 0.04f, 0.92f).ToRaylib(), Color.Clear.ToRaylib());
         Raylib.EndScissorMode();
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.02f, 4, 2f * s, Accent.WithAlpha(0.8f).ToRaylib());
     }
 
-    private static void Copy(UiBox card, float s, string kicker, string title, string line, string features)
+    private static void Copy(UiBox card, float s, AdPanelText text)
     {
+        var (kicker, title, line, features) = text;
         var column = new UiBox(card.Position + new Vector2(40f, 70f), new Vector2(card.Size.X * 0.5f, 60f));
         UiDraw.Label(kicker, column, 20f, TextAnchor.UpperLeft, Accent, s);
         UiDraw.Label(title, column with { Position = column.Position + new Vector2(0f, 34f) }, 76f, TextAnchor.UpperLeft, Light, s);
@@ -184,13 +191,13 @@ internal static class AdPainter
         UiDraw.Label(features, column with { Position = column.Position + new Vector2(0f, 178f) }, 18f, TextAnchor.UpperLeft, Muted, s, bold: false);
     }
 
-    private static void DrawIcon(UiBox box, float s, bool survival, float time)
+    private static void DrawIcon(UiBox box, float s, bool warm, float time)
     {
         var rect = Px(box, s);
-        Raylib.DrawRectangleRounded(rect, 0.2f, 4, (survival ? UiColor.FromBytes(120, 52, 28) : UiColor.FromBytes(40, 56, 84)).ToRaylib());
+        Raylib.DrawRectangleRounded(rect, 0.2f, 4, (warm ? Color.FromBytes(120, 52, 28) : Color.FromBytes(40, 56, 84)).ToRaylib());
         var centre = Px(box.Center, s);
         float glow = 0.8f + 0.2f * MathF.Sin(time * 5f);
-        Raylib.DrawCircleGradient((int)centre.X, (int)centre.Y, box.Size.X * 0.45f * s, Lamp.WithAlpha(0.5f * glow).ToRaylib(), UiColor.Clear.ToRaylib());
+        Raylib.DrawCircleGradient((int)centre.X, (int)centre.Y, box.Size.X * 0.45f * s, Lamp.WithAlpha(0.5f * glow).ToRaylib(), Color.Clear.ToRaylib());
         Figure(box.Center.X, box.Max.Y - 3f, box.Size.Y / 58f, s);
     }
 
@@ -224,7 +231,7 @@ internal static class AdPainter
         if (small && testMode)
             box = box with { Position = at - new Vector2(box.Size.X - 2.2f * size, 0f) };
         Raylib.DrawRectangleRounded(Px(box, s), 0.4f, 4, Lamp.WithAlpha(0.9f).ToRaylib());
-        UiDraw.Label(text, box, size, TextAnchor.MiddleCenter, UiColor.FromBytes(30, 24, 18), s);
+        UiDraw.Label(text, box, size, TextAnchor.MiddleCenter, Color.FromBytes(30, 24, 18), s);
     }
 
     private static readonly string[] rewardLines =
@@ -238,7 +245,7 @@ internal static class AdPainter
     /// <summary>Small counts without a string per frame.</summary>
     private static string Digits(int value) => value is >= 0 and < 10 ? digits[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static void Fill(float x, float y, float width, float height, float s, UiColor color) =>
+    private static void Fill(float x, float y, float width, float height, float s, Color color) =>
         Raylib.DrawRectangleRec(new Rectangle(x * s, y * s, width * s, height * s), color.ToRaylib());
 
     private static Rectangle Px(UiBox box, float s) => new(box.Position.X * s, box.Position.Y * s, box.Size.X * s, box.Size.Y * s);

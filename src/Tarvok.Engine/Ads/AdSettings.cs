@@ -39,6 +39,12 @@ public static class AdSettings
     /// <summary>Real seconds a rewarded video runs before the reward is earned.</summary>
     public static float RewardedSeconds { get; set; } = DefaultRewardedSeconds;
 
+    /// <summary>What a click on the banner opens (the advertised game's page); empty opens nothing.</summary>
+    public static string BannerLinkUrl { get; set; } = "";
+
+    /// <summary>The words of the local provider's panels; the game gives its own.</summary>
+    public static AdCopy Copy { get; set; } = AdCopy.Placeholder;
+
     public static IReadOnlyDictionary<string, AdFormat> Placements => placements;
 
     /// <summary>Makes a placement known to the network; declaring it again with another format changes it.</summary>
@@ -77,6 +83,8 @@ public static class AdSettings
         StartupSeconds = DefaultStartupSeconds;
         InterstitialCloseDelay = DefaultInterstitialCloseDelay;
         RewardedSeconds = DefaultRewardedSeconds;
+        BannerLinkUrl = "";
+        Copy = AdCopy.Placeholder;
         placements.Clear();
     }
 }

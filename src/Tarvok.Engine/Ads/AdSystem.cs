@@ -23,8 +23,8 @@ public sealed class AdSystem : EngineSystem
     private float startupLeft;
     private bool adsOffNoted;
     private bool holdingGame;
-    private float timeScaleBefore;
     private bool audioPausedBefore;
+    private InputState? capturedInput;
 
     public override int Order => DrawOrder;
 
@@ -111,27 +111,32 @@ public sealed class AdSystem : EngineSystem
         Queue(AdCallbackKind.Started, id);
     }
 
+    /// <summary>
+    /// The ad takes the screen: every input is the ad's (nothing reaches the game or its UI beneath), and the
+    /// pointer is free to reach the ad's controls. The game's time and sound stand still too, unless a build
+    /// chose otherwise.
+    /// </summary>
     private void HoldGame()
     {
+        capturedInput = Controls.State;
+        capturedInput.Capture(this);
         if (!AdSettings.PauseGameDuringAds)
             return;
-        var clock = Runtime.Current.Clock;
-        timeScaleBefore = clock.TimeScale;
         audioPausedBefore = AudioListener.Pause;
-        clock.TimeScale = 0f;
+        Runtime.Current.Clock.Held = true;
         AudioListener.Pause = true;
         holdingGame = true;
     }
 
-    /// <summary>Gives the game back its time and sound, unless the game chose another time scale meanwhile.</summary>
+    /// <summary>Gives the game back its input, time and sound; the time scale is whatever the game chose meanwhile.</summary>
     private void ReleaseGame()
     {
+        capturedInput?.ReleaseCapture(this);
+        capturedInput = null;
         if (!holdingGame)
             return;
         holdingGame = false;
-        var clock = Runtime.Current.Clock;
-        if (clock.TimeScale == 0f)
-            clock.TimeScale = timeScaleBefore;
+        Runtime.Current.Clock.Held = false;
         AudioListener.Pause = audioPausedBefore;
     }
 
@@ -187,6 +192,10 @@ public sealed class AdSystem : EngineSystem
     }
 
     public void HideBanner() => BannerPlacement = null;
+
+    // A modal screen (settings over a menu or a game) covers the banner: it neither draws over the screen's tabs nor
+    // takes the clicks meant for them. It comes back, still shown, when the screen closes.
+    private bool BannerVisible => BannerPlacement is not null && Runtime.Current.GetSystem<UiSystem>()?.ModalOpen != true;
 
     public void AddListener(IAdListener listener)
     {
@@ -251,6 +260,12 @@ public sealed class AdSystem : EngineSystem
             if (State == AdState.Showing && ShowingFormat == AdFormat.Rewarded && ShowingSeconds >= AdSettings.RewardedSeconds)
                 End(ShowResult.Finished);
         }
+        if (BannerVisible && State != AdState.Showing && !Controls.IsCaptured && UiActions.Point.WasPressed
+            && Layout.Banner.Contains(Controls.MousePosition / Layout.Scale))
+        {
+            DebugLog.Write($"Ads: banner '{BannerPlacement}' clicked");
+            Application.OpenUrl(AdSettings.BannerLinkUrl);
+        }
         Deliver();
     }
 
@@ -270,12 +285,16 @@ public sealed class AdSystem : EngineSystem
     private void HandleControls()
     {
         var layout = Layout;
-        var pointer = Controls.MousePosition / layout.Scale;
-        bool click = Controls.GetKeyDown(KeyCode.Mouse0);
-        bool back = Controls.GetKeyDown(KeyCode.Escape);
+        var input = Controls.State;
+        // Something over the ad (a link's notice) answers the keys first.
+        if (!input.HoldsCapture(this))
+            return;
+        var pointer = input.MousePosition / layout.Scale;
+        bool click = UiActions.Point.WasPressedThroughCapture(input);
+        bool back = UiActions.Cancel.WasPressedThroughCapture(input);
         if (ShowingFormat == AdFormat.Interstitial)
         {
-            if ((click && layout.Close.Contains(pointer)) || back || Controls.GetKeyDown(KeyCode.Return) || Controls.GetKeyDown(KeyCode.KeypadEnter))
+            if ((click && layout.Close.Contains(pointer)) || back || UiActions.Submit.WasPressedThroughCapture(input))
                 Close();
         }
         else if ((click && layout.Skip.Contains(pointer)) || back)
@@ -344,7 +363,7 @@ public sealed class AdSystem : EngineSystem
             return;
         var layout = Layout;
         float time = (float)Runtime.Current.Clock.UnscaledTimeAsDouble;
-        if (BannerPlacement is not null)
+        if (BannerVisible)
             AdPainter.DrawBanner(layout, time, TestMode);
         if (State == AdState.Showing)
         {

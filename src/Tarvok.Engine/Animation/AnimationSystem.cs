@@ -8,31 +8,14 @@ namespace Tarvok.Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem : EngineSystem
 {
-    private readonly List<Animator> animators = [];
+    private readonly RegisteredList<Animator> animators = new();
     private readonly List<PendingAnimationEvent> pending = [];
 
     public int ActiveCount => animators.Count;
 
-    internal void Register(Animator animator)
-    {
-        if (animator.RegistryIndex >= 0)
-            return;
-        animator.RegistryIndex = animators.Count;
-        animators.Add(animator);
-    }
+    internal void Register(Animator animator) => animators.Add(animator);
 
-    internal void Unregister(Animator animator)
-    {
-        int index = animator.RegistryIndex;
-        if (index < 0 || index >= animators.Count || animators[index] != animator)
-            return;
-        int last = animators.Count - 1;
-        var moved = animators[last];
-        animators[index] = moved;
-        moved.RegistryIndex = index;
-        animators.RemoveAt(last);
-        animator.RegistryIndex = -1;
-    }
+    internal void Unregister(Animator animator) => animators.Remove(animator);
 
     protected internal override void AfterSequences()
     {

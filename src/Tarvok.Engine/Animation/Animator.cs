@@ -6,7 +6,7 @@ namespace Tarvok.Engine.Animation;
 /// Plays a controller's states on this object and its descendants. Boolean parameters drive the transitions;
 /// <see cref="Play"/> jumps to a state. Switched off, it holds the pose it last wrote.
 /// </summary>
-public sealed partial class Animator : Behaviour
+public sealed partial class Animator : Behaviour, IRegistered
 {
     [CopyField] private AnimatorController? controller;
     [CopyField] private float speed = 1f;
@@ -23,7 +23,7 @@ public sealed partial class Animator : Behaviour
     private bool nextFresh;
     private float fadeElapsed;
     private float fadeDuration;
-    internal int RegistryIndex = -1;
+    int IRegistered.RegistryIndex { get; set; } = -1;
 
     public AnimatorController? Controller
     {

@@ -6,6 +6,8 @@ namespace Tarvok.Engine.Audio;
 public sealed class AudioListener : Behaviour
 {
     private static float volume = 1f;
+    private static float musicVolume = 1f;
+    private static float soundVolume = 1f;
 
     private static AudioListener? active;
     private static Runtime? activeRuntime;
@@ -18,6 +20,20 @@ public sealed class AudioListener : Behaviour
     {
         get => volume;
         set => volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : volume;
+    }
+
+    /// <summary>The gain of the sources marked as music, 0..1, on top of <see cref="Volume"/>.</summary>
+    public static float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : musicVolume;
+    }
+
+    /// <summary>The gain of every other source (effects, voices, the menus' clicks), 0..1, on top of <see cref="Volume"/>.</summary>
+    public static float SoundVolume
+    {
+        get => soundVolume;
+        set => soundVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : soundVolume;
     }
 
     /// <summary>Silences every source while their timing runs on.</summary>

@@ -7,6 +7,7 @@ namespace Tarvok.Engine.Audio;
 internal sealed class AudioMixer(int outputRate)
 {
     private Voice[] voices = new Voice[32];
+    private readonly BusLimiter limiter = new(outputRate);
 
     public int OutputRate { get; } = outputRate;
     public int VoiceCount { get; private set; }
@@ -28,8 +29,7 @@ internal sealed class AudioMixer(int outputRate)
         int frames = stereo.Length / 2;
         for (int v = 0; v < VoiceCount; v++)
             MixVoice(ref voices[v], stereo, frames);
-        for (int i = 0; i < stereo.Length; i++)
-            stereo[i] = SoftClip(stereo[i]);
+        limiter.Process(stereo);
         RemoveFinished();
     }
 
@@ -86,14 +86,5 @@ internal sealed class AudioMixer(int outputRate)
         for (int i = write; i < VoiceCount; i++)
             voices[i] = default;
         VoiceCount = write;
-    }
-
-    /// <summary>Many loud sounds at once saturate smoothly instead of wrapping into harsh distortion.</summary>
-    private static float SoftClip(float x)
-    {
-        float magnitude = MathF.Abs(x);
-        if (magnitude <= 0.8f)
-            return x;
-        return MathF.CopySign(0.8f + 0.2f * MathF.Tanh((magnitude - 0.8f) / 0.2f), x);
     }
 }

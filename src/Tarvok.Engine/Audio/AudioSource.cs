@@ -6,7 +6,7 @@ namespace Tarvok.Engine.Audio;
 /// Plays a clip, flat or placed in the world. Its timing runs on real (unscaled) time, the same with or without an
 /// audio device: a source that does not loop stops once it has played its clip's length divided by its pitch.
 /// </summary>
-public sealed class AudioSource : Behaviour
+public sealed class AudioSource : Behaviour, IRegistered
 {
     [CopyField] private AudioClip? clip;
     [CopyField] private float volume = 1f;
@@ -18,9 +18,10 @@ public sealed class AudioSource : Behaviour
     [CopyField] private float maxDistance = 500f;
     [CopyField] private RolloffMode rolloffMode = RolloffMode.Logarithmic;
     [CopyField] private bool mute;
+    [CopyField] private bool music;
 
     private double time;
-    internal int RegistryIndex = -1;
+    int IRegistered.RegistryIndex { get; set; } = -1;
 
     /// <summary>Bumped by every <see cref="Play"/>, so the mixer knows a voice was restarted.</summary>
     internal int PlayCount;
@@ -54,6 +55,13 @@ public sealed class AudioSource : Behaviour
     {
         get => loop;
         set => loop = value;
+    }
+
+    /// <summary>Whether the source plays music, and so follows <see cref="AudioListener.MusicVolume"/> instead of the sound volume.</summary>
+    public bool Music
+    {
+        get => music;
+        set => music = value;
     }
 
     public bool Mute

@@ -18,10 +18,13 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>A voice whose source goes away with less than this left plays out; cutting it would clip its tail.</summary>
     private const double PlayOutSeconds = 0.15;
 
-    private readonly List<AudioSource> playing = [];
+    private readonly RegisteredList<AudioSource> playing = new();
     private readonly AudioMixer mixer = new(OutputRate);
     private readonly float[] buffer = new float[BufferFrames * 2];
     private AudioStream stream;
+    private WavCapture? capture;
+    private float[] frameBuffer = new float[4096];
+    private double captureFramesDue;
 
     public override int Order => 50;
 
@@ -29,6 +32,23 @@ public sealed class AudioSystem : EngineSystem
     public bool DeviceOpen { get; private set; }
 
     public int PlayingCount => playing.Count;
+
+    /// <summary>Where what the mixer plays is being written, or null.</summary>
+    public string? CapturePath => capture?.Path;
+
+    /// <summary>
+    /// Writes everything the mixer plays from now on to a WAV file, until the game shuts down. Without a sound card
+    /// (headless, a virtual display) a silent device takes the mix at the pace of the game's frames, so the capture
+    /// holds what would have been heard.
+    /// </summary>
+    /// <exception cref="IOException">The file cannot be created.</exception>
+    public void StartCapture(string path)
+    {
+        capture?.Dispose();
+        capture = new WavCapture(path, OutputRate);
+        captureFramesDue = 0;
+        DebugLog.Write($"Audio: capturing the mix to {path}");
+    }
 
     /// <summary>Opens the sound card through raylib. False, with a log line, when there is none; the game then runs silent.</summary>
     public bool TryOpenDevice()
@@ -56,25 +76,9 @@ public sealed class AudioSystem : EngineSystem
         }
     }
 
-    internal void Register(AudioSource source)
-    {
-        if (source.RegistryIndex >= 0)
-            return;
-        source.RegistryIndex = playing.Count;
-        playing.Add(source);
-    }
+    internal void Register(AudioSource source) => playing.Add(source);
 
-    internal void Unregister(AudioSource source)
-    {
-        int index = source.RegistryIndex;
-        if (index < 0 || index >= playing.Count || playing[index] != source)
-            return;
-        int last = playing.Count - 1;
-        playing[index] = playing[last];
-        playing[index].RegistryIndex = index;
-        playing.RemoveAt(last);
-        source.RegistryIndex = -1;
-    }
+    internal void Unregister(AudioSource source) => playing.Remove(source);
 
     protected internal override void BeginFrame()
     {
@@ -90,10 +94,29 @@ public sealed class AudioSystem : EngineSystem
 
     protected internal override void EndFrame()
     {
-        if (!DeviceOpen)
+        if (DeviceOpen)
+        {
+            SyncVoices();
+            Pump();
+        }
+        else if (capture is not null)
+            MixForSilentDevice();
+    }
+
+    /// <summary>The silent device: takes as much of the mix as this frame lasted in real time, into the capture.</summary>
+    private void MixForSilentDevice()
+    {
+        captureFramesDue += Runtime.Current.Clock.UnscaledDeltaTime * (double)OutputRate;
+        int frames = (int)captureFramesDue;
+        if (frames <= 0)
             return;
+        captureFramesDue -= frames;
+        if (frameBuffer.Length < frames * 2)
+            frameBuffer = new float[frames * 2];
+        var stereo = frameBuffer.AsSpan(0, frames * 2);
         SyncVoices();
-        Pump();
+        mixer.Mix(stereo);
+        capture!.Write(stereo);
     }
 
     /// <summary>Brings the mixer's voices in line with the sources: new plays start, stops and moves apply.</summary>
@@ -184,7 +207,7 @@ public sealed class AudioSystem : EngineSystem
         var (gain, placedPan) = SpatialAudio.Place(source.SpatialBlend, Vector3.Distance(listenerPosition, position),
             source.MinDistance, source.MaxDistance, source.RolloffMode, pan);
         var (left, right) = SpatialAudio.PanGains(placedPan);
-        float level = gain * source.Volume * AudioListener.Volume;
+        float level = gain * source.Volume * AudioListener.Volume * (source.Music ? AudioListener.MusicVolume : AudioListener.SoundVolume);
         voice.TargetLeft = left * level;
         voice.TargetRight = right * level;
     }
@@ -194,6 +217,7 @@ public sealed class AudioSystem : EngineSystem
         for (int guard = 0; guard < 4 && Raylib.IsAudioStreamProcessed(stream); guard++)
         {
             mixer.Mix(buffer);
+            capture?.Write(buffer);
             fixed (float* data = buffer)
                 Raylib.UpdateAudioStream(stream, data, BufferFrames);
         }
@@ -201,6 +225,12 @@ public sealed class AudioSystem : EngineSystem
 
     protected internal override void Shutdown()
     {
+        if (capture is not null)
+        {
+            DebugLog.Write($"Audio: {capture.Frames / (double)OutputRate:0.0} s of sound captured to {capture.Path}");
+            capture.Dispose();
+            capture = null;
+        }
         if (!DeviceOpen)
             return;
         Raylib.UnloadAudioStream(stream);

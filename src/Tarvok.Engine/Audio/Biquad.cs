@@ -1,7 +1,7 @@
 namespace Tarvok.Engine.Audio;
 
 /// <summary>A second-order filter (the usual cookbook forms); its coefficients can be changed per sample for sweeps.</summary>
-internal struct Biquad
+public struct Biquad
 {
     private float b0, b1, b2, a1, a2;
     private float x1, x2, y1, y2;

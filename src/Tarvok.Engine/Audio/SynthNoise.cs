@@ -1,7 +1,7 @@
 namespace Tarvok.Engine.Audio;
 
 /// <summary>A seeded white-noise source, so every start-up synthesises the same sounds.</summary>
-internal struct SynthNoise(uint seed)
+public struct SynthNoise(uint seed)
 {
     private uint state = seed == 0 ? 0x9E3779B9u : seed;
 

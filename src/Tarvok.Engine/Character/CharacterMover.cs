@@ -11,7 +11,7 @@ namespace Tarvok.Engine.Character;
 /// Toward rigid bodies it is kinematic: they do not move it, it shoves loose ones lightly. Trigger volumes see it;
 /// ray casts hit it on its object's layer.
 /// </summary>
-public sealed class CharacterMover : Collider
+public sealed class CharacterMover : Collider, ISelfMovingCollider
 {
     private const int MaxSlides = 4;
 

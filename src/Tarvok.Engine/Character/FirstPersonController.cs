@@ -8,14 +8,11 @@ namespace Tarvok.Engine.Character;
 /// <summary>
 /// Walking, running, jumping and mouse look for the player, on a <see cref="CharacterMover"/> of the same object.
 /// The body turns left and right; <see cref="cameraTransform"/> (the head) pitches up and down within a clamp and
-/// bobs while walking. Keys are public fields so that a key-binding screen can change them. Carries the game's
-/// money counter and the remembered walking speed the speed perk returns to.
+/// bobs while walking. The keys are the bindings of <see cref="CharacterActions"/>. Remembers the walking speed it
+/// started with, for whatever changes the speed for a while.
 /// </summary>
 public class FirstPersonController : Behaviour
 {
-    /// <summary>Money collected in the current scene; reset whenever a controller starts.</summary>
-    public static int realMoney;
-
     public float walkSpeed = 5f;
     public float runSpeed = 10f;
     public float jumpSpeed = 10f;
@@ -24,13 +21,6 @@ public class FirstPersonController : Behaviour
 
     /// <summary>The walking speed the controller had when it started.</summary>
     public float baseSpeed;
-
-    public KeyCode forwardKey = KeyCode.W;
-    public KeyCode backwardKey = KeyCode.S;
-    public KeyCode leftKey = KeyCode.A;
-    public KeyCode rightKey = KeyCode.D;
-    public KeyCode runKey = KeyCode.LeftShift;
-    public KeyCode jumpKey = KeyCode.Space;
 
     /// <summary>The head or camera transform that pitches; usually a child of this object.</summary>
     public Transform? cameraTransform;
@@ -97,7 +87,6 @@ public class FirstPersonController : Behaviour
 
     protected override void OnStart()
     {
-        realMoney = 0;
         baseSpeed = walkSpeed;
 
         mover = GetComponent<CharacterMover>();
@@ -118,7 +107,7 @@ public class FirstPersonController : Behaviour
     {
         RotateView();
         if (!jumpRequested)
-            jumpRequested = Controls.GetKeyDown(jumpKey);
+            jumpRequested = CharacterActions.Jump.WasPressed;
 
         bool grounded = mover?.IsGrounded ?? false;
         if (!previouslyGrounded && grounded)
@@ -157,7 +146,7 @@ public class FirstPersonController : Behaviour
             }
         }
         else
-            moveDirection += Physics.Physics.Gravity * (gravityMultiplier * dt);
+            moveDirection += WorldPhysics.Gravity * (gravityMultiplier * dt);
 
         mover.Move(moveDirection * dt);
         ProgressStepCycle(speed, input, dt);
@@ -169,9 +158,9 @@ public class FirstPersonController : Behaviour
 
     private Vector2 ReadMoveInput(out float speed)
     {
-        float x = (Controls.GetKey(rightKey) ? 1f : 0f) - (Controls.GetKey(leftKey) ? 1f : 0f);
-        float y = (Controls.GetKey(forwardKey) ? 1f : 0f) - (Controls.GetKey(backwardKey) ? 1f : 0f);
-        IsWalking = !Controls.GetKey(runKey);
+        float x = (CharacterActions.MoveRight.IsHeld ? 1f : 0f) - (CharacterActions.MoveLeft.IsHeld ? 1f : 0f);
+        float y = (CharacterActions.MoveForward.IsHeld ? 1f : 0f) - (CharacterActions.MoveBack.IsHeld ? 1f : 0f);
+        IsWalking = !CharacterActions.Run.IsHeld;
         speed = IsWalking ? walkSpeed : runSpeed;
         var input = new Vector2(x, y);
         return input.LengthSquared() > 1f ? Vector2.Normalize(input) : input;
@@ -179,8 +168,8 @@ public class FirstPersonController : Behaviour
 
     private void RotateView()
     {
-        yaw += Controls.GetAxis(AxisNames.MouseX) * xSensitivity;
-        pitch -= Controls.GetAxis(AxisNames.MouseY) * ySensitivity;
+        yaw += CharacterActions.LookHorizontal.Value * xSensitivity;
+        pitch -= CharacterActions.LookVertical.Value * ySensitivity;
         if (clampVerticalRotation)
             pitch = Math.Clamp(pitch, minimumPitch, maximumPitch);
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
@@ -221,9 +210,9 @@ public class FirstPersonController : Behaviour
     {
         if (!lockCursor)
             return;
-        if (Controls.GetKeyUp(KeyCode.Escape))
+        if (CharacterActions.ReleaseCursor.WasReleased)
             cursorIsLocked = false;
-        else if (Controls.GetKeyUp(KeyCode.Mouse0))
+        else if (CharacterActions.CaptureCursor.WasReleased)
             cursorIsLocked = true;
         ApplyCursor(cursorIsLocked);
     }

@@ -17,6 +17,9 @@ public static class Clock
     public static float FixedDeltaTime => State.FixedDeltaTime;
     public static int FrameCount => State.FrameCount;
 
+    /// <inheritdoc cref="GameClock.Held"/>
+    public static bool IsHeld => State.Held;
+
     public static float TimeScale
     {
         get => State.TimeScale;

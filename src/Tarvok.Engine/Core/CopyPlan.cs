@@ -25,7 +25,7 @@ internal sealed class CopyPlan
 
     public static CopyPlan For(Type type) => plans.GetOrAdd(type, Build);
 
-    /// <summary>Designer-edited records (weapons, waves, maps) are marked [Serializable] or declared as C# records.</summary>
+    /// <summary>Designer-edited records (a table of values in a component) are marked [Serializable] or declared as C# records.</summary>
     public static bool IsPlainRecord(Type type) => records.GetOrAdd(type, static t =>
         t.IsClass && !typeof(EngineObject).IsAssignableFrom(t) && !typeof(Delegate).IsAssignableFrom(t) &&
         t.GetConstructor(Type.EmptyTypes) is not null &&

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Tarvok.Engine.Core;
 
 /// <summary>
@@ -9,7 +11,7 @@ public abstract class EngineObject
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>True when the reference points at something that has not been destroyed.</summary>
-    public static bool Exists(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+    public static bool Exists([NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 
     /// <summary>Schedules destruction at the end of the current frame, or after a delay in scaled seconds.</summary>
     public static void Destroy(EngineObject? obj, float delay = 0f)

@@ -17,6 +17,9 @@ public abstract class EngineSystem
     /// <summary>After the late frame hooks, before the physics steps.</summary>
     protected internal virtual void AfterLateUpdate() { }
 
+    /// <summary>Before each fixed physics step's behaviour hooks.</summary>
+    protected internal virtual void BeforeFixedStep() { }
+
     /// <summary>One fixed physics step, after the behaviours' physics-step hooks.</summary>
     protected internal virtual void FixedStep(float dt) { }
 

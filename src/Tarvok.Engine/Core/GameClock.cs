@@ -22,12 +22,19 @@ public sealed class GameClock
         set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>
+    /// While true, game time stands still whatever <see cref="TimeScale"/> says (a full-screen ad holds the game).
+    /// The time scale the game sets meanwhile is kept and applies once the hold ends, so a scene that starts under
+    /// the hold and sets its own scale does not run behind the ad.
+    /// </summary>
+    public bool Held { get; set; }
+
     internal void BeginFrame(float unscaledDelta)
     {
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         UnscaledTimeAsDouble += unscaledDelta;
-        DeltaTime = unscaledDelta * timeScale;
+        DeltaTime = Held ? 0f : unscaledDelta * timeScale;
         TimeAsDouble += DeltaTime;
     }
 

@@ -49,6 +49,8 @@ public sealed partial class Runtime
             Clock.InFixedStep = true;
             try
             {
+                for (int i = 0; i < systems.Count; i++)
+                    systems[i].BeforeFixedStep();
                 fixedUpdates.Run(this, RunFixedUpdate);
                 for (int i = 0; i < systems.Count; i++)
                     systems[i].FixedStep(step);

@@ -6,33 +6,15 @@ namespace Tarvok.Engine.Hosting;
 /// Runs the game without a window: every frame lasts the same fixed time and the random source is seeded, so a
 /// run repeats exactly. Tests, benchmarks and the command line's --headless drive the game through it.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : GameHost
 {
-    private readonly LogFile log;
-    private readonly IDisposable capture;
-
     public HeadlessHost(HostOptions options)
+        : base(options)
     {
-        Options = options;
-        log = new LogFile(options.LogPath, options.Verbose);
-        capture = DebugLog.AddSink(Log.Add);
-        Runtime = new Runtime(options.Catalog, options.Seed);
         Application.IsHeadless = true;
         Application.UrlOpener = url => DebugLog.Write($"Open URL: {url}");
-        StandardSystems.Add(Runtime, windowed: false);
-        options.Configure?.Invoke(Runtime);
+        StartRuntime(windowed: false);
     }
-
-    public HostOptions Options { get; }
-    public Runtime Runtime { get; }
-
-    /// <summary>Every debug line written while this host lives, in order.</summary>
-    public List<string> Log { get; } = [];
-
-    public int Frame => Runtime.Clock.FrameCount;
-
-    public Scene Load(string name) => Runtime.SceneManager.LoadNow(name);
-    public Scene Load(int buildIndex) => Runtime.SceneManager.LoadNow(buildIndex);
 
     public void Step(int frames = 1)
     {
@@ -51,12 +33,5 @@ public sealed class HeadlessHost : IDisposable
             Step();
         }
         return condition();
-    }
-
-    public void Dispose()
-    {
-        Runtime.Shutdown();
-        capture.Dispose();
-        log.Dispose();
     }
 }

@@ -2,7 +2,7 @@ using Tarvok.Engine.Core;
 
 namespace Tarvok.Engine.Hosting;
 
-/// <summary>What a host needs to start a game: the build list, the seed and where its log goes.</summary>
+/// <summary>What a host needs to start a game: the build list, the seed, the product's names and where its log goes.</summary>
 public sealed class HostOptions
 {
     public SceneCatalog Catalog { get; init; } = new();
@@ -12,7 +12,19 @@ public sealed class HostOptions
     public float FixedFrameTime { get; init; } = 1f / 60f;
 
     public string? LogPath { get; init; }
+
+    /// <summary>A WAV file that receives everything the mixer plays (with a silent device when there is no sound card).</summary>
+    public string? AudioCapturePath { get; init; }
     public bool Verbose { get; init; }
+
+    /// <summary>The name the player reads: the window's title, the screenshot folder and the screenshots' names.</summary>
+    public string ProductName { get; init; } = "Game";
+
+    /// <summary>The folder, under the user's data and state folders, that holds the store and the log.</summary>
+    public string FolderName { get; init; } = "game";
+
+    /// <summary>The product's identifier on its store page; left unset, the application keeps the one it has.</summary>
+    public string? ApplicationIdentifier { get; init; }
 
     /// <summary>Lets the game add its own systems before the first scene loads.</summary>
     public Action<Runtime>? Configure { get; init; }

@@ -25,13 +25,13 @@ public sealed class LogFile : IDisposable
         });
     }
 
-    /// <summary>$XDG_STATE_HOME/tarvok/tarvok.log, else ~/.local/state/tarvok/tarvok.log.</summary>
-    public static string DefaultPath()
+    /// <summary>$XDG_STATE_HOME/folder/folder.log, else ~/.local/state/folder/folder.log.</summary>
+    public static string DefaultPath(string folderName)
     {
         var state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
         if (string.IsNullOrEmpty(state))
             state = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
-        return Path.Combine(state, "tarvok", "tarvok.log");
+        return Path.Combine(state, folderName, folderName + ".log");
     }
 
     public void Dispose()

@@ -16,11 +16,11 @@ internal sealed class ParticlePhysicsBridge : EngineSystem
 
     public override int Order => -900;
 
-    protected internal override void BeginFrame() => ParticleSystem.Gravity = Physics.Physics.Gravity;
+    protected internal override void BeginFrame() => ParticleSystem.Gravity = WorldPhysics.Gravity;
 
     private static bool CastSegment(System.Numerics.Vector3 from, System.Numerics.Vector3 to, int layerMask, out ParticleHit hit)
     {
-        if (Physics.Physics.Linecast(from, to, out var found, layerMask))
+        if (WorldPhysics.Linecast(from, to, out var found, layerMask))
         {
             hit = new ParticleHit(found.Point, found.Normal, found.SceneObject);
             return true;

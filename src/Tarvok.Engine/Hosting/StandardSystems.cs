@@ -1,6 +1,7 @@
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Input;
 using Tarvok.Engine.Navigation;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Rendering;
@@ -25,6 +26,7 @@ public static class StandardSystems
         var audio = runtime.AddSystem(new AudioSystem());
         runtime.AddSystem(new UiSystem());
         runtime.AddSystem(new Ads.AdSystem());
+        runtime.AddSystem(new LinkNotice());
         if (windowed)
         {
             runtime.AddSystem(new SceneRenderer(runtime));

@@ -65,6 +65,20 @@ public sealed class WindowDisplay : IDisplay
         }
     }
 
+    public bool VSync
+    {
+        get => Raylib.IsWindowState(ConfigFlags.VSyncHint);
+        set
+        {
+            if (value == VSync)
+                return;
+            if (value)
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
     public void SetResolution(int width, int height, bool fullScreen, int preferredRefreshRate)
     {
         _ = preferredRefreshRate;

@@ -11,43 +11,35 @@ namespace Tarvok.Engine.Hosting;
 /// <see cref="SceneRenderer"/>. F11 or Alt+Enter switches full screen; F12 saves a screenshot to the pictures
 /// folder. Escape is left to the game (it pauses), never closes the window.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : GameHost
 {
-    private readonly LogFile log;
-    private readonly IDisposable capture;
     private readonly WindowOptions window;
-    private readonly WindowDisplay display = new();
+    private readonly WindowDisplay display;
+    private readonly RaylibInputSource windowInput = new();
     private bool screenshotTaken;
     private bool closed;
 
     /// <exception cref="WindowUnavailableException">No window could be opened; the message says what to do instead.</exception>
     public WindowHost(HostOptions options, WindowOptions? windowOptions = null)
+        : this(options, windowOptions ?? new WindowOptions(), new WindowDisplay())
     {
-        window = windowOptions ?? new WindowOptions();
-        if (!TryDetectDisplay(out var reason))
-            throw new WindowUnavailableException(reason);
-        OpenWindow();
-
-        Options = options;
-        log = new LogFile(options.LogPath, options.Verbose);
-        capture = DebugLog.AddSink(Log.Add);
-        Screen.Display = display;
-        Runtime = new Runtime(options.Catalog, options.Seed);
-        StandardSystems.Add(Runtime, windowed: true);
-        Input = Runtime.GetSystem<InputSystem>()!;
-        Input.AddSource(new RaylibInputSource());
-        Input.State.FullScreen = display.FullScreen;
-        options.Configure?.Invoke(Runtime);
     }
 
-    public HostOptions Options { get; }
-    public Runtime Runtime { get; }
-    public InputSystem Input { get; }
+    private WindowHost(HostOptions options, WindowOptions window, WindowDisplay display)
+        : base(OpenWindow(options, window, display))
+    {
+        this.window = window;
+        this.display = display;
+        Screen.Display = display;
+        StartRuntime(windowed: true, runtime =>
+        {
+            Input = runtime.GetSystem<InputSystem>()!;
+            Input.AddSource(windowInput);
+            Input.State.FullScreen = display.FullScreen;
+        });
+    }
 
-    /// <summary>Every debug line written while this host lives, in order.</summary>
-    public List<string> Log { get; } = [];
-
-    public int Frame => Runtime.Clock.FrameCount;
+    public InputSystem Input { get; private set; } = null!;
 
     /// <summary>Frames drawn by <see cref="Run"/> so far.</summary>
     public int FramesDrawn { get; private set; }
@@ -59,7 +51,10 @@ public sealed class WindowHost : IDisposable
     /// Whether a window can be opened here. Fails, with one line saying why and what to use instead, when neither
     /// an X11 nor a Wayland display is set on Linux.
     /// </summary>
-    public static bool TryDetectDisplay(out string reason)
+    public static bool TryDetectDisplay(out string reason) => TryDetectDisplay(new HostOptions().ProductName, out reason);
+
+    /// <inheritdoc cref="TryDetectDisplay(out string)"/>
+    public static bool TryDetectDisplay(string productName, out string reason)
     {
         reason = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
@@ -67,12 +62,9 @@ public sealed class WindowHost : IDisposable
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
             !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return true;
-        reason = NoWindowAdvice("no display found (DISPLAY and WAYLAND_DISPLAY are unset)");
+        reason = NoWindowAdvice(productName, "no display found (DISPLAY and WAYLAND_DISPLAY are unset)");
         return false;
     }
-
-    public Scene Load(string name) => Runtime.SceneManager.LoadNow(name);
-    public Scene Load(int buildIndex) => Runtime.SceneManager.LoadNow(buildIndex);
 
     /// <summary>Runs frames until the window closes, the game quits or a frame limit is reached; returns the frames drawn.</summary>
     public int Run()
@@ -90,6 +82,7 @@ public sealed class WindowHost : IDisposable
     {
         Runtime.MakeCurrent();
         HandleWindowKeys();
+        KeepMinimumSize();
         float dt = Raylib.GetFrameTime();
         if (dt <= 0f)
             dt = Options.FixedFrameTime;
@@ -105,8 +98,9 @@ public sealed class WindowHost : IDisposable
             SaveScreenshot(path);
             stop = window.QuitAfterScreenshot;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
-            SaveScreenshot(NextScreenshotPath());
+        if (windowInput.TakeScreenshotPress())
+            SaveScreenshot(NextScreenshotPath(Options.ProductName));
+        ScreenshotKey.HideFromRaylib();
         Raylib.EndDrawing();
 
         if (window.MaxFrames > 0 && FramesDrawn >= window.MaxFrames)
@@ -139,35 +133,33 @@ public sealed class WindowHost : IDisposable
         return saved;
     }
 
-    /// <summary>$XDG_PICTURES_DIR/Tarvok (else ~/Pictures/Tarvok)/Tarvok-yyyyMMdd-HHmmss.png, numbered if taken.</summary>
-    public static string NextScreenshotPath()
+    /// <summary>$XDG_PICTURES_DIR/Product (else ~/Pictures/Product)/Product-yyyyMMdd-HHmmss.png, numbered if taken.</summary>
+    public static string NextScreenshotPath(string productName)
     {
         var pictures = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
         if (string.IsNullOrEmpty(pictures))
             pictures = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures");
-        var folder = Path.Combine(pictures, "Tarvok");
+        var folder = Path.Combine(pictures, productName);
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var path = Path.Combine(folder, $"Tarvok-{stamp}.png");
+        var path = Path.Combine(folder, $"{productName}-{stamp}.png");
         for (int n = 2; File.Exists(path); n++)
-            path = Path.Combine(folder, $"Tarvok-{stamp}-{n}.png");
+            path = Path.Combine(folder, $"{productName}-{stamp}-{n}.png");
         return path;
     }
 
-    public void Dispose()
+    protected override void OnDisposed()
     {
-        if (closed)
-            return;
         closed = true;
-        Runtime.Shutdown();
-        capture.Dispose();
-        log.Dispose();
         if (Raylib.IsWindowReady())
             Raylib.CloseWindow();
         Screen.Display = new HeadlessDisplay();
     }
 
-    private void OpenWindow()
+    /// <summary>Opens the window before the host writes a log, so a machine without a display is left untouched.</summary>
+    private static HostOptions OpenWindow(HostOptions options, WindowOptions window, WindowDisplay display)
     {
+        if (!TryDetectDisplay(options.ProductName, out var reason))
+            throw new WindowUnavailableException(reason);
         Raylib.SetTraceLogLevel(window.VerboseGraphicsLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (window.VSync)
@@ -176,15 +168,16 @@ public sealed class WindowHost : IDisposable
         if (QualitySettings.Current.AntiAliasing > 0)
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, window.Width), Math.Max(1, window.Height), window.Title);
+        Raylib.InitWindow(Math.Max(1, window.Width), Math.Max(1, window.Height), window.Title ?? options.ProductName);
         if (!Raylib.IsWindowReady())
-            throw new WindowUnavailableException(NoWindowAdvice("the window could not be opened (is OpenGL 3.3 available?)"));
+            throw new WindowUnavailableException(NoWindowAdvice(options.ProductName, "the window could not be opened (is OpenGL 3.3 available?)"));
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 200);
+        Raylib.SetWindowMinSize(WindowOptions.MinWidth, WindowOptions.MinHeight);
         if (window.TargetFrameRate > 0)
             display.TargetFrameRate = window.TargetFrameRate;
         if (window.FullScreen)
             display.FullScreen = true;
+        return options;
     }
 
     private void HandleWindowKeys()
@@ -202,6 +195,19 @@ public sealed class WindowHost : IDisposable
 
     private bool lastFullScreen;
 
-    private static string NoWindowAdvice(string why) =>
-        $"Tarvok cannot open a window: {why}. Run with --headless, or under a virtual display: xvfb-run -a -s \"-screen 0 1280x720x24\" tarvok";
+    /// <summary>
+    /// The window manager is asked for the minimum size when the window opens, but not every one honours it (nor
+    /// does a display without one); a window found smaller is grown back, so the UI never drops below legible.
+    /// </summary>
+    private static void KeepMinimumSize()
+    {
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            return;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (width < WindowOptions.MinWidth || height < WindowOptions.MinHeight)
+            Raylib.SetWindowSize(Math.Max(width, WindowOptions.MinWidth), Math.Max(height, WindowOptions.MinHeight));
+    }
+
+    private static string NoWindowAdvice(string productName, string why) =>
+        $"{productName} cannot open a window: {why}. Run with --headless, or under a virtual display: xvfb-run -a -s \"-screen 0 1280x720x24\" {productName.ToLowerInvariant()}";
 }

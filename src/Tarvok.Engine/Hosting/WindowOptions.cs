@@ -3,10 +3,17 @@ namespace Tarvok.Engine.Hosting;
 /// <summary>How the window host opens its window and when it stops on its own.</summary>
 public sealed class WindowOptions
 {
+    /// <summary>The smallest window the game allows, from the command line and by resizing: its text stays legible there.</summary>
+    public const int MinWidth = 640;
+
+    /// <inheritdoc cref="MinWidth"/>
+    public const int MinHeight = 360;
+
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool FullScreen { get; init; }
-    public string Title { get; init; } = "Tarvok";
+    /// <summary>The window's title; left unset, the product's name.</summary>
+    public string? Title { get; init; }
     public bool VSync { get; init; } = true;
 
     /// <summary>Frames per second to aim for; 0 leaves it to vertical sync.</summary>

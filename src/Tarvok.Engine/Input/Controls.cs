@@ -9,6 +9,7 @@ namespace Tarvok.Engine.Input;
 public static class Controls
 {
     private static InputState state = new();
+    private static float padLookSpeed = 450f;
 
     public static InputState State
     {
@@ -38,6 +39,19 @@ public static class Controls
     {
         get => state.FullScreen;
         set => state.FullScreen = value;
+    }
+
+    /// <inheritdoc cref="InputState.IsCaptured"/>
+    public static bool IsCaptured => state.IsCaptured;
+
+    /// <summary>
+    /// How fast the first gamepad's right stick turns the view, in window pixels of pointer movement per second at
+    /// full tilt; the window source feeds it into "Mouse X" and "Mouse Y", so the look treats it like the mouse.
+    /// </summary>
+    public static float PadLookSpeed
+    {
+        get => padLookSpeed;
+        set => padLookSpeed = float.IsFinite(value) ? Math.Max(0f, value) : padLookSpeed;
     }
 
     public static bool GetKey(KeyCode key) => state.GetKey(key);

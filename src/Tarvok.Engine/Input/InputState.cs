@@ -10,6 +10,18 @@ namespace Tarvok.Engine.Input;
 /// frame (a tap shorter than a frame, or a scripted click) stays held for that frame and is released at the start
 /// of the next, so code that polls "held" still sees it once and nothing reports "released" before "pressed".
 /// </para>
+/// <para>
+/// Physics-step hooks (fixed steps, contact and trigger reports) do not run every frame, so inside a step the
+/// pressed and released queries answer for everything since the previous step began instead: a press is seen by
+/// the first step that runs in or after its frame, and by that step only. <see cref="BeginFixedStep"/> and
+/// <see cref="EndFixedSteps"/> mark the steps; the input system calls them.
+/// </para>
+/// <para>
+/// Each half of a named axis also counts as a button, held while the axis is moved that way, so actions bound to
+/// an axis (the wheel for changing weapons) get pressed and released like keys. A mouse axis is pressed in every
+/// frame it moves (each notch of the wheel is a press of its own); a stick half when it passes
+/// <see cref="AxisButtonThreshold"/>.
+/// </para>
 /// Main thread only; nothing here allocates per frame.
 /// </summary>
 public sealed class InputState
@@ -23,10 +35,29 @@ public sealed class InputState
     /// </summary>
     public const float MouseAxisScale = 0.1f;
 
+    /// <summary>A stick-driven axis counts as a button once it is past this; mouse axes count on any movement.</summary>
+    public const float AxisButtonThreshold = 0.5f;
+
+    private const int AxisButtonCount = 14;
+    private const int LatchCount = KeyCount + AxisButtonCount;
+
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] pressed = new bool[KeyCount];
     private readonly bool[] released = new bool[KeyCount];
     private readonly bool[] releasePending = new bool[KeyCount];
+    private readonly bool[] muted = new bool[KeyCount];
+    private readonly List<object> captureOwners = [];
+    private int mutedCount;
+    private readonly bool[] axisHeld = new bool[AxisButtonCount];
+    private readonly bool[] axisPressed = new bool[AxisButtonCount];
+    private readonly bool[] axisReleased = new bool[AxisButtonCount];
+    // Edges since the last physics step began (keys, then axis halves), and the edges the running step sees.
+    private readonly bool[] pressedForStep = new bool[LatchCount];
+    private readonly bool[] releasedForStep = new bool[LatchCount];
+    private readonly bool[] stepPressed = new bool[LatchCount];
+    private readonly bool[] stepReleased = new bool[LatchCount];
+    private bool edgesForStep;
+    private bool edgesInStep;
     private int heldCount;
     private int pressedCount;
     private int pendingCount;
@@ -53,17 +84,85 @@ public sealed class InputState
     /// <summary>Whether the game runs full screen. The host sets it from the window and applies requests to change it.</summary>
     public bool FullScreen { get; set; }
 
+    /// <summary>True between <see cref="BeginFixedStep"/> and <see cref="EndFixedSteps"/>.</summary>
+    public bool InFixedStep { get; private set; }
+
     /// <summary>True while any key, mouse button or gamepad button is held.</summary>
-    public bool AnyKey => heldCount > 0;
+    public bool AnyKey => captureOwners.Count == 0 && heldCount > mutedCount;
 
     /// <summary>True when any key, mouse button or gamepad button went down this frame.</summary>
-    public bool AnyKeyDown => pressedCount > 0;
+    public bool AnyKeyDown => captureOwners.Count == 0 && pressedCount > 0;
 
-    public bool GetKey(KeyCode key) => (uint)key < KeyCount && held[(int)key];
+    /// <summary>
+    /// True while something holds every input for itself (a full-screen ad): the game and its UI then hear no key,
+    /// button, pointer movement or wheel, and the window frees and shows the pointer. See <see cref="Capture"/>.
+    /// </summary>
+    public bool IsCaptured => captureOwners.Count > 0;
 
-    public bool GetKeyDown(KeyCode key) => (uint)key < KeyCount && pressed[(int)key];
+    /// <summary>The pointer lock the window applies: the game's choice, or free while the input is captured.</summary>
+    public CursorLockMode AppliedCursorLock => captureOwners.Count == 0 ? CursorLock : CursorLockMode.None;
 
-    public bool GetKeyUp(KeyCode key) => (uint)key < KeyCount && released[(int)key];
+    /// <summary>Whether the window draws the pointer: the game's choice, or always while the input is captured.</summary>
+    public bool AppliedCursorVisible => captureOwners.Count > 0 || CursorVisible;
+
+    public bool GetKey(KeyCode key) => Heard(key) && held[(int)key];
+
+    /// <summary>Went down this frame; inside a physics step, since the previous step began.</summary>
+    public bool GetKeyDown(KeyCode key) => Heard(key) && (InFixedStep ? stepPressed[(int)key] : pressed[(int)key]);
+
+    /// <summary>Went up this frame; inside a physics step, since the previous step began.</summary>
+    public bool GetKeyUp(KeyCode key) => Heard(key) && (InFixedStep ? stepReleased[(int)key] : released[(int)key]);
+
+    /// <summary>Whether <paramref name="owner"/> holds the capture on top (the last to take it), which answers the keys.</summary>
+    public bool HoldsCapture(object owner) => captureOwners.Count > 0 && ReferenceEquals(captureOwners[^1], owner);
+
+    /// <summary>What the owner of a capture reads: keys as they are, whether captured or not.</summary>
+    public bool GetKeyThroughCapture(KeyCode key) => (uint)key < KeyCount && held[(int)key];
+
+    /// <inheritdoc cref="GetKeyThroughCapture"/>
+    public bool GetKeyDownThroughCapture(KeyCode key) => (uint)key < KeyCount && pressed[(int)key];
+
+    /// <summary>What the owner of a capture reads: whether one half of an axis started moving this frame.</summary>
+    internal bool GetAxisButtonDownThroughCapture(int axis, bool negative) => axisPressed[AxisButton(axis, negative)];
+
+    /// <summary>
+    /// Takes every input for <paramref name="owner"/> until it calls <see cref="ReleaseCapture"/>. Several may hold
+    /// it at once (a link's notice over an ad); the game hears again once the last has let go.
+    /// </summary>
+    public void Capture(object owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (!captureOwners.Contains(owner))
+            captureOwners.Add(owner);
+    }
+
+    /// <summary>
+    /// Ends <paramref name="owner"/>'s capture. Keys still held then stay unheard until they are released, so the
+    /// press that closed what held the input (a click, Escape) does not also reach the game.
+    /// </summary>
+    public void ReleaseCapture(object owner)
+    {
+        if (!captureOwners.Remove(owner) || captureOwners.Count > 0)
+            return;
+        // What went down or up under the capture belonged to its owner: a physics step that did not run meanwhile
+        // (game time held) must not find it waiting afterwards.
+        Array.Clear(pressedForStep);
+        Array.Clear(releasedForStep);
+        Array.Clear(stepPressed);
+        Array.Clear(stepReleased);
+        edgesForStep = false;
+        edgesInStep = false;
+        for (var i = 0; i < KeyCount; i++)
+        {
+            if (held[i] && !muted[i])
+            {
+                muted[i] = true;
+                mutedCount++;
+            }
+        }
+    }
+
+    private bool Heard(KeyCode key) => (uint)key < KeyCount && captureOwners.Count == 0 && !muted[(int)key];
 
     /// <summary>
     /// Reads a named axis (see <see cref="AxisNames"/>). "Horizontal" and "Vertical" combine A/D and W/S, the arrow
@@ -74,22 +173,72 @@ public sealed class InputState
     public float GetAxis(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        switch (name)
+        int axis = AxisNames.IndexOf(name);
+        if (axis < 0)
+            throw new ArgumentException($"unknown input axis '{name}'", nameof(name));
+        return GetAxis(axis);
+    }
+
+    /// <summary>Reads the axis at <paramref name="axis"/> in <see cref="AxisNames.All"/>.</summary>
+    internal float GetAxis(int axis) => captureOwners.Count > 0 ? 0f : RawAxis(axis);
+
+    // The axes as the devices give them, for the axis halves' own edges: a capture hides them from the queries
+    // without faking a release when it begins or a press when it ends.
+    private float RawAxis(int axis) => axis switch
+    {
+        0 => scroll,
+        1 => mouseDelta.X * MouseAxisScale,
+        2 => -mouseDelta.Y * MouseAxisScale,
+        3 => Math.Clamp(Digital(KeyCode.D, KeyCode.RightArrow) - Digital(KeyCode.A, KeyCode.LeftArrow) + leftStick.X, -1f, 1f),
+        4 => Math.Clamp(Digital(KeyCode.W, KeyCode.UpArrow) - Digital(KeyCode.S, KeyCode.DownArrow) + leftStick.Y, -1f, 1f),
+        5 => leftStick.X,
+        6 => leftStick.Y,
+        _ => 0f,
+    };
+
+    /// <summary>Whether one half of an axis is held: moved that way this frame.</summary>
+    internal bool GetAxisButton(int axis, bool negative) => captureOwners.Count == 0 && axisHeld[AxisButton(axis, negative)];
+
+    /// <summary>Whether one half of an axis started moving this frame (inside a physics step: since the previous one).</summary>
+    internal bool GetAxisButtonDown(int axis, bool negative)
+    {
+        if (captureOwners.Count > 0)
+            return false;
+        int i = AxisButton(axis, negative);
+        return InFixedStep ? stepPressed[KeyCount + i] : axisPressed[i];
+    }
+
+    /// <summary>Whether one half of an axis stopped moving this frame (inside a physics step: since the previous one).</summary>
+    internal bool GetAxisButtonUp(int axis, bool negative)
+    {
+        if (captureOwners.Count > 0)
+            return false;
+        int i = AxisButton(axis, negative);
+        return InFixedStep ? stepReleased[KeyCount + i] : axisReleased[i];
+    }
+
+    /// <summary>
+    /// Starts a physics step: from here until <see cref="EndFixedSteps"/> the pressed and released queries answer
+    /// with the edges since the previous step began.
+    /// </summary>
+    public void BeginFixedStep()
+    {
+        InFixedStep = true;
+        if (!edgesForStep && !edgesInStep)
+            return;
+        Array.Copy(pressedForStep, stepPressed, LatchCount);
+        Array.Copy(releasedForStep, stepReleased, LatchCount);
+        edgesInStep = edgesForStep;
+        if (edgesForStep)
         {
-            case AxisNames.MouseX:
-                return mouseDelta.X * MouseAxisScale;
-            case AxisNames.MouseY:
-                return -mouseDelta.Y * MouseAxisScale;
-            case AxisNames.MouseScrollWheel:
-                return scroll;
-            case AxisNames.Horizontal:
-                return Math.Clamp(Digital(KeyCode.D, KeyCode.RightArrow) - Digital(KeyCode.A, KeyCode.LeftArrow) + leftStick.X, -1f, 1f);
-            case AxisNames.Vertical:
-                return Math.Clamp(Digital(KeyCode.W, KeyCode.UpArrow) - Digital(KeyCode.S, KeyCode.DownArrow) + leftStick.Y, -1f, 1f);
-            default:
-                throw new ArgumentException($"unknown input axis '{name}'", nameof(name));
+            Array.Clear(pressedForStep);
+            Array.Clear(releasedForStep);
+            edgesForStep = false;
         }
     }
+
+    /// <summary>Ends the frame's physics steps: the queries answer for the frame again.</summary>
+    public void EndFixedSteps() => InFixedStep = false;
 
     public void AddSource(IInputSource source)
     {
@@ -132,8 +281,14 @@ public sealed class InputState
                     continue;
                 releasePending[i] = false;
                 held[i] = false;
-                released[i] = true;
                 heldCount--;
+                if (muted[i])
+                {
+                    muted[i] = false;
+                    mutedCount--;
+                }
+                else
+                    MarkReleased(i);
             }
             pendingCount = 0;
         }
@@ -143,6 +298,7 @@ public sealed class InputState
         var current = sources;
         for (var i = 0; i < current.Length; i++)
             current[i].Apply(this, frame);
+        UpdateAxisButtons();
     }
 
     /// <summary>
@@ -172,12 +328,23 @@ public sealed class InputState
             {
                 pressed[i] = true;
                 pressedCount++;
+                pressedForStep[i] = true;
+                edgesForStep = true;
             }
             return;
         }
 
         if (!held[i] || releasePending[i])
             return;
+        if (muted[i])
+        {
+            // Its press went to a capture's owner; its release belongs there too.
+            muted[i] = false;
+            mutedCount--;
+            held[i] = false;
+            heldCount--;
+            return;
+        }
         if (pressed[i])
         {
             releasePending[i] = true;
@@ -186,8 +353,43 @@ public sealed class InputState
         }
         held[i] = false;
         heldCount--;
-        released[i] = true;
+        MarkReleased(i);
     }
+
+    private void MarkReleased(int i)
+    {
+        released[i] = true;
+        releasedForStep[i] = true;
+        edgesForStep = true;
+    }
+
+    private void UpdateAxisButtons()
+    {
+        for (int axis = 0; axis < AxisButtonCount / 2; axis++)
+        {
+            float value = RawAxis(axis);
+            // The mouse axes are movement within the frame: each frame that moves is a fresh press, the way each
+            // notch of the wheel is. A stick is a button once it is well away from its rest.
+            bool mouse = axis < 3;
+            UpdateAxisButton(AxisButton(axis, false), mouse ? value > 0f : value >= AxisButtonThreshold, mouse);
+            UpdateAxisButton(AxisButton(axis, true), mouse ? value < 0f : value <= -AxisButtonThreshold, mouse);
+        }
+    }
+
+    private void UpdateAxisButton(int i, bool now, bool pressEveryFrame)
+    {
+        bool before = axisHeld[i];
+        axisHeld[i] = now;
+        axisPressed[i] = now && (pressEveryFrame || !before);
+        axisReleased[i] = !now && before;
+        if (axisPressed[i])
+            pressedForStep[KeyCount + i] = true;
+        if (axisReleased[i])
+            releasedForStep[KeyCount + i] = true;
+        edgesForStep |= axisPressed[i] || axisReleased[i];
+    }
+
+    private static int AxisButton(int axis, bool negative) => axis * 2 + (negative ? 1 : 0);
 
     /// <summary>Adds pointer movement in window pixels (Y down). Non-finite values are ignored.</summary>
     public void AddMouseDelta(float dx, float dy)
@@ -216,7 +418,9 @@ public sealed class InputState
         leftStick = new Vector2(StickComponent(value.X), StickComponent(value.Y));
     }
 
-    private float Digital(KeyCode first, KeyCode second) => held[(int)first] || held[(int)second] ? 1f : 0f;
+    private float Digital(KeyCode first, KeyCode second) => HeldUnmuted(first) || HeldUnmuted(second) ? 1f : 0f;
+
+    private bool HeldUnmuted(KeyCode key) => held[(int)key] && !muted[(int)key];
 
     private static float StickComponent(float value) => float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
 }

@@ -12,6 +12,11 @@ namespace Tarvok.Engine.Input;
 /// select/start 6-7, left/right stick press 8-9, d-pad up/right/down/left 10-13, left/right trigger 14-15, guide 16.
 /// <see cref="CursorLockMode.Confined"/> has no counterpart in the window layer and behaves like a free pointer.
 /// </para>
+/// <para>
+/// A key pressed and released between two frames is still reported as a press (from the window layer's queue of
+/// presses). A mouse click pressed and released between two frames leaves no trace in the window layer; on an X11
+/// desktop the left, middle and right clicks are recovered from the X server's raw input events.
+/// </para>
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -23,6 +28,10 @@ public sealed class RaylibInputSource : IInputSource
     private const float StickDeadZone = 0.15f;
 
     private static readonly (KeyboardKey From, KeyCode To)[] keys = BuildKeys();
+    private static readonly int[] keyIndexByWindowKey = IndexKeys();
+
+    // The X11 numbers of the left, middle and right buttons, for the clicks the window layer misses.
+    private static readonly (int X11Button, int Index)[] watchedButtons = [(1, 0), (3, 1), (2, 2)];
 
     private static readonly (MouseButton From, KeyCode To)[] mouseButtons =
     [
@@ -60,8 +69,22 @@ public sealed class RaylibInputSource : IInputSource
     private readonly bool[] mouseDown = new bool[mouseButtons.Length];
     private readonly bool[] padDown = new bool[padButtons.Length];
     private bool started;
+    private X11ClickWatcher? clickWatcher;
     private bool appliedVisible;
     private CursorLockMode appliedLock;
+    private bool screenshotPressed;
+
+    /// <summary>
+    /// True once for each press of F12, the window's screenshot key, since the last call. The press comes out of
+    /// the same queue of presses as the quick taps: raylib never reports F12 as a key (see the host's screenshot
+    /// key), and the queue has one reader.
+    /// </summary>
+    internal bool TakeScreenshotPress()
+    {
+        bool pressed = screenshotPressed;
+        screenshotPressed = false;
+        return pressed;
+    }
 
     public void Apply(InputState state, int frame)
     {
@@ -72,6 +95,7 @@ public sealed class RaylibInputSource : IInputSource
             started = true;
             appliedVisible = !Raylib.IsCursorHidden();
             appliedLock = CursorLockMode.None;
+            clickWatcher = X11ClickWatcher.TryOpen();
         }
 
         for (var i = 0; i < keys.Length; i++)
@@ -79,12 +103,15 @@ public sealed class RaylibInputSource : IInputSource
             var key = keys[i].From;
             Report(state, keys[i].To, ref keyDown[i], Raylib.IsKeyPressed(key), Raylib.IsKeyDown(key));
         }
+        ReportQuickTaps(state);
 
         for (var i = 0; i < mouseButtons.Length; i++)
         {
             var button = mouseButtons[i].From;
             Report(state, mouseButtons[i].To, ref mouseDown[i], Raylib.IsMouseButtonPressed(button), Raylib.IsMouseButtonDown(button));
         }
+
+        ReportQuickClicks(state);
 
         var delta = Raylib.GetMouseDelta();
         // Locking or freeing the cursor warps the pointer; that jump is no movement of the player's hand.
@@ -113,6 +140,15 @@ public sealed class RaylibInputSource : IInputSource
                 Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX),
                 -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
             state.SetLeftStick(stick.LengthSquared() < StickDeadZone * StickDeadZone ? Vector2.Zero : stick);
+            var look = new Vector2(
+                Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX),
+                Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY));
+            if (look.LengthSquared() >= StickDeadZone * StickDeadZone)
+            {
+                // The right stick moves the view the way the pointer would, scaled by the frame's length.
+                float step = Controls.PadLookSpeed * Raylib.GetFrameTime();
+                state.AddMouseDelta(look.X * step, look.Y * step);
+            }
         }
         else
         {
@@ -123,6 +159,66 @@ public sealed class RaylibInputSource : IInputSource
         }
 
         ApplyCursor(state);
+    }
+
+    /// <summary>
+    /// A key pressed and let go between two polls leaves no trace in the window layer's key states, only in its
+    /// queue of presses: each queued key not seen going down above is a tap inside this frame.
+    /// </summary>
+    private void ReportQuickTaps(InputState state)
+    {
+        for (var raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
+        {
+            if (raw == (int)KeyboardKey.F12)
+            {
+                screenshotPressed = true;
+                continue;
+            }
+            var i = (uint)raw < (uint)keyIndexByWindowKey.Length ? keyIndexByWindowKey[raw] : -1;
+            if (i < 0 || keyDown[i] || Raylib.IsKeyDown(keys[i].From))
+                continue;
+            state.SetKey(keys[i].To, true);
+            state.SetKey(keys[i].To, false);
+        }
+    }
+
+    /// <summary>
+    /// A click pressed and let go between two polls shows in no button state of the window layer: the X server's
+    /// raw events still count it. A click the window layer did see (pressed, held or released now) is not added.
+    /// </summary>
+    private void ReportQuickClicks(InputState state)
+    {
+        if (clickWatcher is null)
+            return;
+        clickWatcher.Poll();
+        bool ours = Raylib.IsWindowFocused() && (appliedLock == CursorLockMode.Locked || PointerInWindow());
+        foreach (var (x11Button, i) in watchedButtons)
+        {
+            var button = mouseButtons[i].From;
+            if (clickWatcher.TakeClicks(x11Button) == 0 || !ours || mouseDown[i]
+                || Raylib.IsMouseButtonPressed(button) || Raylib.IsMouseButtonReleased(button))
+                continue;
+            state.SetKey(mouseButtons[i].To, true);
+            state.SetKey(mouseButtons[i].To, false);
+        }
+    }
+
+    private static bool PointerInWindow()
+    {
+        var p = Raylib.GetMousePosition();
+        return p.X >= 0f && p.Y >= 0f && p.X < Raylib.GetScreenWidth() && p.Y < Raylib.GetScreenHeight();
+    }
+
+    private static int[] IndexKeys()
+    {
+        int top = 0;
+        foreach (var (from, _) in keys)
+            top = Math.Max(top, (int)from);
+        var index = new int[top + 1];
+        Array.Fill(index, -1);
+        for (var i = 0; i < keys.Length; i++)
+            index[(int)keys[i].From] = i;
+        return index;
     }
 
     private static void Report(InputState state, KeyCode code, ref bool wasDown, bool pressed, bool down)
@@ -141,8 +237,8 @@ public sealed class RaylibInputSource : IInputSource
 
     private void ApplyCursor(InputState state)
     {
-        var lockMode = state.CursorLock == CursorLockMode.Locked ? CursorLockMode.Locked : CursorLockMode.None;
-        var visible = state.CursorVisible;
+        var lockMode = state.AppliedCursorLock == CursorLockMode.Locked ? CursorLockMode.Locked : CursorLockMode.None;
+        var visible = state.AppliedCursorVisible;
         if (lockMode != appliedLock)
         {
             if (lockMode == CursorLockMode.Locked)
@@ -223,7 +319,8 @@ public sealed class RaylibInputSource : IInputSource
             map.Add((KeyboardKey.Zero + i, KeyCode.Alpha0 + i));
             map.Add((KeyboardKey.Kp0 + i, KeyCode.Keypad0 + i));
         }
-        for (var i = 0; i < 12; i++)
+        // F12 is the window's screenshot key, kept from the game (raylib reads it as always held, see ScreenshotKey).
+        for (var i = 0; i < 11; i++)
             map.Add((KeyboardKey.F1 + i, KeyCode.F1 + i));
         return [.. map];
     }

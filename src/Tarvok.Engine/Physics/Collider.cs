@@ -26,6 +26,11 @@ public abstract class Collider : Behaviour
     internal Vector3 BuiltScale;
     internal bool ShapeDirty;
 
+    /// <summary>This collider as one that moves itself, or none; asked once here so the world never tests types.</summary>
+    internal readonly ISelfMovingCollider? SelfMoving;
+
+    protected Collider() => SelfMoving = this as ISelfMovingCollider;
+
     /// <summary>A trigger volume reports what enters, stays in and leaves it, and stops nothing.</summary>
     public bool IsTrigger
     {

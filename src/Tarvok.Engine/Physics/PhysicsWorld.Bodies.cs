@@ -2,7 +2,6 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Tarvok.Engine.Character;
 using Tarvok.Engine.Core;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
@@ -153,7 +152,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < found.Count; i++)
         {
             var c = found[i];
-            if (c.World != this || c.Attached == rb || c is CharacterMover || FindBody(c.Transform) != rb)
+            if (c.World != this || c.Attached == rb || c.SelfMoving is not null || FindBody(c.Transform) != rb)
                 continue;
             Detach(c);
             Attach(c);
@@ -198,7 +197,7 @@ public sealed partial class PhysicsWorld
         c.BuiltScale = lossy;
         shapeScratch.Clear();
         c.BuildShapes(Vector3.Abs(lossy), shapeScratch);
-        var rb = c is CharacterMover ? null : FindBody(t);
+        var rb = c.SelfMoving is not null ? null : FindBody(t);
         var scaledCenter = c.Center * lossy;
         if (rb is not null)
         {
@@ -225,7 +224,7 @@ public sealed partial class PhysicsWorld
         {
             var body = world.CreateRigidBody();
             body.Tag = c;
-            bool mover = c is CharacterMover;
+            bool mover = c.SelfMoving is not null;
             body.MotionType = mover ? MotionType.Kinematic : MotionType.Static;
             body.AffectedByGravity = false;
             body.Position = t.Position;

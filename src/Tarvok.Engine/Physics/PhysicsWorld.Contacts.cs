@@ -2,7 +2,6 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Tarvok.Engine.Character;
 using Tarvok.Engine.Core;
 
 namespace Tarvok.Engine.Physics;
@@ -108,7 +107,7 @@ public sealed partial class PhysicsWorld
             Touch(trigger, other, CollisionKind.Trigger);
     }
 
-    private static bool CanReport(Collider c) => c.Attached is not null || c is CharacterMover;
+    private static bool CanReport(Collider c) => c.Attached is not null || c.SelfMoving is not null;
 
     /// <summary>
     /// Kinematic trigger parts of one rig (the living limbs of a body that carries them) lie inside each other all the
@@ -158,11 +157,7 @@ public sealed partial class PhysicsWorld
         return pair;
     }
 
-    private static Vector3 VelocityOf(Collider c) => c switch
-    {
-        CharacterMover mover => mover.Velocity,
-        _ => c.Attached?.VelocityBeforeStep ?? Vector3.Zero,
-    };
+    private static Vector3 VelocityOf(Collider c) => c.SelfMoving?.Velocity ?? c.Attached?.VelocityBeforeStep ?? Vector3.Zero;
 
     /// <summary>Ends every contact of a collider that leaves the world, reporting it to both sides at once.</summary>
     private void EndContacts(Collider collider)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-using Tarvok.Engine.Character;
 
 namespace Tarvok.Engine.Physics;
 
@@ -174,7 +173,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < ownBodyColliders.Count; i++)
         {
             var c = ownBodyColliders[i];
-            if (!c.IsTrigger && c is not CharacterMover)
+            if (!c.IsTrigger && c.SelfMoving is null)
                 into.Add(c);
         }
     }
@@ -292,7 +291,7 @@ public sealed partial class PhysicsWorld
             return false;
         if (c == queryIgnore || (c.IsTrigger && !queryTriggers))
             return false;
-        if (staticOnly && (c.Attached is not null || c is CharacterMover))
+        if (staticOnly && (c.Attached is not null || c.SelfMoving is not null))
             return false;
         return (queryMask & (1 << c.SceneObject.Layer)) != 0;
     }

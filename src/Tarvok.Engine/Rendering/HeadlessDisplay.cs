@@ -22,6 +22,7 @@ public sealed class HeadlessDisplay : IDisplay
     public Resolution CurrentResolution => new(Width, Height, RefreshRate);
     public IReadOnlyList<Resolution> Resolutions => modes;
     public int TargetFrameRate { get; set; } = -1;
+    public bool VSync { get; set; } = true;
 
     public void SetResolution(int width, int height, bool fullScreen, int preferredRefreshRate)
     {

@@ -9,5 +9,8 @@ public interface IDisplay
     Resolution CurrentResolution { get; }
     IReadOnlyList<Resolution> Resolutions { get; }
     int TargetFrameRate { get; set; }
+
+    /// <summary>Whether frames wait for the monitor's refresh.</summary>
+    bool VSync { get; set; }
     void SetResolution(int width, int height, bool fullScreen, int preferredRefreshRate);
 }

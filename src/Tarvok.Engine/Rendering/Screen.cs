@@ -38,6 +38,13 @@ public static class Screen
         set => display.TargetFrameRate = value;
     }
 
+    /// <summary>Whether frames wait for the monitor's refresh; off lets the frame-rate cap (or nothing) pace them.</summary>
+    public static bool VSync
+    {
+        get => display.VSync;
+        set => display.VSync = value;
+    }
+
     /// <summary>Resizes the window (or picks a full-screen mode); a non-positive size is ignored.</summary>
     public static void SetResolution(int width, int height, bool fullScreen, int preferredRefreshRate = 0)
     {

@@ -29,17 +29,17 @@ public sealed partial class PreferenceStore
         TryOpen(":memory:", DefaultBusyTimeout, out string? damage)
         ?? throw new InvalidOperationException($"An in-memory preference store could not be created: {damage}");
 
-    /// <summary>$XDG_DATA_HOME/tarvok/prefs.db, or ~/.local/share/tarvok/prefs.db when that is unset.</summary>
-    public static string DefaultPath() =>
-        DefaultPath(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    /// <summary>$XDG_DATA_HOME/folder/prefs.db, or ~/.local/share/folder/prefs.db when that is unset.</summary>
+    public static string DefaultPath(string folderName) =>
+        DefaultPath(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), folderName);
 
-    internal static string DefaultPath(string? dataHome, string home)
+    internal static string DefaultPath(string? dataHome, string home, string folderName)
     {
         // The base-directory rules say a relative value is invalid and must be ignored.
         string root = !string.IsNullOrEmpty(dataHome) && Path.IsPathFullyQualified(dataHome)
             ? dataHome
             : Path.Combine(home, ".local", "share");
-        return Path.Combine(root, "tarvok", "prefs.db");
+        return Path.Combine(root, folderName, "prefs.db");
     }
 
     internal static PreferenceStore Open(string path, DateTime now, TimeSpan busyTimeout)

@@ -8,13 +8,14 @@ namespace Tarvok.Engine.UI;
 /// children draw in hierarchy order, later ones on top; canvases draw by <see cref="SortOrder"/>.
 /// Canvas units have their origin at the top left, X to the right and Y down.
 /// </summary>
-public sealed class Canvas : Behaviour
+public sealed class Canvas : Behaviour, IRegistered
 {
     [CopyField] private Vector2 referenceResolution = new(1280f, 720f);
     [CopyField] private CanvasScaleMode scaleMode = CanvasScaleMode.MatchHeight;
     [CopyField] private int sortOrder;
+    [CopyField] private bool modal;
 
-    internal int RegistryIndex = -1;
+    int IRegistered.RegistryIndex { get; set; } = -1;
 
     public Vector2 ReferenceResolution
     {
@@ -32,6 +33,16 @@ public sealed class Canvas : Behaviour
     {
         get => sortOrder;
         set => sortOrder = value;
+    }
+
+    /// <summary>
+    /// While a modal canvas is on, the pointer, the keyboard and the pad reach only it and the canvases above it:
+    /// a screen opened over a menu keeps the menu's controls from being chosen through it.
+    /// </summary>
+    public bool Modal
+    {
+        get => modal;
+        set => modal = value;
     }
 
     /// <summary>Window pixels per canvas unit.</summary>

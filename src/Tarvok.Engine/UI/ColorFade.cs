@@ -1,16 +1,17 @@
+using Tarvok.Engine.Rendering;
 namespace Tarvok.Engine.UI;
 
 /// <summary>A running cross-fade of a graphic's tint.</summary>
 internal struct ColorFade
 {
-    public UiColor From;
-    public UiColor To;
+    public Color From;
+    public Color To;
     public float Duration;
     public float Elapsed;
     public bool IgnoreTimeScale;
     public bool Active;
 
-    public UiColor Step(float scaledDelta, float unscaledDelta)
+    public Color Step(float scaledDelta, float unscaledDelta)
     {
         Elapsed += IgnoreTimeScale ? unscaledDelta : scaledDelta;
         if (Elapsed >= Duration)
@@ -18,6 +19,6 @@ internal struct ColorFade
             Active = false;
             return To;
         }
-        return UiColor.Lerp(From, To, Elapsed / Duration);
+        return Color.Lerp(From, To, Elapsed / Duration);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 
 namespace Tarvok.Engine.UI;
 
@@ -136,9 +137,9 @@ public sealed class Dropdown : Selectable, IUiDrawable
     {
         var style = Style ?? UiStyle.Default;
         var rect = UiDraw.ToScreen(box, scale);
-        UiDraw.Fill(rect, ImageShape.RoundedRectangle, scale, UiColor.Lerp(style.Panel, style.PanelHover, Highlight).ToRaylib());
+        UiDraw.Fill(rect, ImageShape.RoundedRectangle, scale, Color.Lerp(style.Panel, style.PanelHover, Highlight).ToRaylib());
         UiDraw.Outline(rect, ImageShape.RoundedRectangle, style.BorderWidth * scale, scale,
-            UiColor.Lerp(style.Accent.WithAlpha(0.15f), style.Accent, Highlight).ToRaylib());
+            Color.Lerp(style.Accent.WithAlpha(0.15f), style.Accent, Highlight).ToRaylib());
         float size = MathF.Min(style.BodySize, box.Size.Y * 0.6f);
         var inner = box.Inset(box.Size.Y * 0.2f);
         UiDraw.Label(SelectedText ?? "", inner, size, TextAnchor.MiddleLeft, IsInteractable ? style.TextColor : style.MutedText, scale);
@@ -154,7 +155,8 @@ public sealed class Dropdown : Selectable, IUiDrawable
         {
             var item = ItemBox(i);
             var rect = UiDraw.ToScreen(item, scale);
-            var fill = i == HighlightedIndex ? style.PanelHover.WithAlpha(0.97f) : style.Panel.WithAlpha(0.95f);
+            // Opaque: the control below an open list must not show through its items.
+            var fill = i == HighlightedIndex ? style.PanelHover.WithAlpha(1f) : style.Panel.WithAlpha(1f);
             Raylib_cs.Raylib.DrawRectangleRec(rect, fill.ToRaylib());
             if (i == HighlightedIndex)
                 Raylib_cs.Raylib.DrawRectangleRec(rect with { Width = 4f * scale }, style.Accent.ToRaylib());

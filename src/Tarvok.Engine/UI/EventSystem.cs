@@ -16,6 +16,20 @@ public static class EventSystem
     /// <summary>True when the pointer was over a UI element that catches it, so the game can ignore that click.</summary>
     public static bool IsPointerOverUi => System?.PointerOverUi ?? false;
 
+    /// <summary>
+    /// While set, keys and pad buttons neither move the selection nor press the selected control (a control that
+    /// waits for the player's next key wants that key for itself). The pointer is not affected.
+    /// </summary>
+    public static bool NavigationLocked
+    {
+        get => System?.NavigationLocked ?? false;
+        set
+        {
+            if (System is { } system)
+                system.NavigationLocked = value;
+        }
+    }
+
     public static void SetSelected(Selectable? control)
     {
         var system = System;

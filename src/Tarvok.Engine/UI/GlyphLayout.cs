@@ -1,4 +1,5 @@
 using System.Text;
+using Tarvok.Engine.Rendering;
 
 namespace Tarvok.Engine.UI;
 
@@ -10,7 +11,7 @@ internal sealed class GlyphLayout
     public int[] Codepoints = [];
     public float[] X = [];
     public int[] Lines = [];
-    public UiColor[] Colors = [];
+    public Color[] Colors = [];
     public float[] LineWidths = [];
     public float LineHeight;
     public float Height => LineWidths.Length * LineHeight;
@@ -18,7 +19,7 @@ internal sealed class GlyphLayout
     public static GlyphLayout Build(RichText text, FontFace face, float size, float lineSpacing)
     {
         var codepoints = new List<int>();
-        var colors = new List<UiColor>();
+        var colors = new List<Color>();
         var runs = text.Runs;
         var visible = text.Visible;
         for (int r = 0; r < runs.Count; r++)

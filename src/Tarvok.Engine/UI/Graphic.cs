@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 
 namespace Tarvok.Engine.UI;
 
@@ -10,14 +11,14 @@ namespace Tarvok.Engine.UI;
 /// </summary>
 public abstract class Graphic : Behaviour, IAnimatedPropertyTarget, IUiDrawable
 {
-    [CopyField] private UiColor color = UiColor.White;
+    [CopyField] private Color color = Color.White;
     [CopyField] private bool raycastTarget = true;
 
-    private UiColor fadeTint = UiColor.White;
+    private Color fadeTint = Color.White;
     private ColorFade fade;
-    internal UiColor StateTint = UiColor.White;
+    internal Color StateTint = Color.White;
 
-    public UiColor Color
+    public Color Color
     {
         get => color;
         set => color = value;
@@ -31,13 +32,13 @@ public abstract class Graphic : Behaviour, IAnimatedPropertyTarget, IUiDrawable
     }
 
     /// <summary>The cross-fade tint alone (white, opaque when no fade ran).</summary>
-    public UiColor FadeTint => fadeTint;
+    public Color FadeTint => fadeTint;
 
     /// <summary>The colour it is drawn with.</summary>
-    public UiColor DrawnColor => color * fadeTint * StateTint;
+    public Color DrawnColor => color * fadeTint * StateTint;
 
     /// <summary>The tint a draw call uses: <see cref="DrawnColor"/> dimmed with its group.</summary>
-    internal UiColor GroupTint(UiColor c) => c.WithAlpha(c.A * UiDraw.GroupAlpha);
+    internal Color GroupTint(Color c) => c.WithAlpha(c.A * UiDraw.GroupAlpha);
 
     public UiRect Rect => GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
 
@@ -49,10 +50,10 @@ public abstract class Graphic : Behaviour, IAnimatedPropertyTarget, IUiDrawable
         StartFade(fadeTint.WithAlpha(Math.Clamp(alpha, 0f, 1f)), duration, ignoreTimeScale);
 
     /// <summary>Fades the tint to <paramref name="target"/>; without <paramref name="useAlpha"/> the tint's alpha stays.</summary>
-    public void CrossFadeColor(UiColor target, float duration, bool ignoreTimeScale, bool useAlpha = true) =>
+    public void CrossFadeColor(Color target, float duration, bool ignoreTimeScale, bool useAlpha = true) =>
         StartFade(useAlpha ? target : target.WithAlpha(fadeTint.A), duration, ignoreTimeScale);
 
-    private void StartFade(UiColor target, float duration, bool ignoreTimeScale)
+    private void StartFade(Color target, float duration, bool ignoreTimeScale)
     {
         if (!(duration > 0f))
         {
@@ -86,5 +87,5 @@ public abstract class Graphic : Behaviour, IAnimatedPropertyTarget, IUiDrawable
         property == AnimatedProperty.Alpha ? new Vector4(color.A, 0f, 0f, 0f) : color.ToVector4();
 
     public virtual void SetAnimatedProperty(AnimatedProperty property, Vector4 value) =>
-        color = property == AnimatedProperty.Alpha ? color.WithAlpha(value.X) : UiColor.FromVector4(value);
+        color = property == AnimatedProperty.Alpha ? color.WithAlpha(value.X) : Color.FromVector4(value);
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using Tarvok.Engine.Rendering;
+using Color = Tarvok.Engine.Rendering.Color;
 
 namespace Tarvok.Engine.UI;
 
@@ -9,7 +11,7 @@ public sealed class Image : Graphic
     [Core.CopyField] private UiSprite? sprite;
     [Core.CopyField] private ImageShape shape;
     [Core.CopyField] private float fillAmount = 1f;
-    [Core.CopyField] private UiColor borderColor = UiColor.Clear;
+    [Core.CopyField] private Color borderColor = Color.Clear;
     [Core.CopyField] private float borderWidth;
 
     public UiSprite? Sprite { get => sprite; set => sprite = value; }
@@ -18,7 +20,7 @@ public sealed class Image : Graphic
     /// <summary>How much of the width is drawn, from the left (0..1), for health and progress bars.</summary>
     public float FillAmount { get => fillAmount; set => fillAmount = Math.Clamp(value, 0f, 1f); }
 
-    public UiColor BorderColor { get => borderColor; set => borderColor = value; }
+    public Color BorderColor { get => borderColor; set => borderColor = value; }
     public float BorderWidth { get => borderWidth; set => borderWidth = MathF.Max(0f, value); }
 
     internal override void Draw(UiBox box, float scale)
@@ -32,7 +34,7 @@ public sealed class Image : Graphic
             UiDraw.Outline(outer, shape, borderWidth * scale, scale, GroupTint(borderColor * FadeTint).ToRaylib());
     }
 
-    private void DrawBody(Rectangle rect, UiColor tint, float scale)
+    private void DrawBody(Rectangle rect, Color tint, float scale)
     {
         var color = tint.ToRaylib();
         if (sprite is not null)

@@ -1,4 +1,5 @@
 using System.Text;
+using Tarvok.Engine.Rendering;
 
 namespace Tarvok.Engine.UI;
 
@@ -11,31 +12,31 @@ namespace Tarvok.Engine.UI;
 /// </summary>
 public sealed class RichText
 {
-    private static readonly Dictionary<string, UiColor> Names = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly Dictionary<string, Color> Names = new(StringComparer.OrdinalIgnoreCase)
     {
         ["aqua"] = new(0f, 1f, 1f),
-        ["black"] = UiColor.Black,
-        ["blue"] = UiColor.Blue,
+        ["black"] = Color.Black,
+        ["blue"] = Color.Blue,
         ["brown"] = new(0.65f, 0.16f, 0.16f),
         ["cyan"] = new(0f, 1f, 1f),
         ["darkblue"] = new(0f, 0f, 0.63f),
         ["fuchsia"] = new(1f, 0f, 1f),
         ["green"] = new(0f, 0.5f, 0f),
-        ["grey"] = UiColor.Grey,
-        ["gray"] = UiColor.Grey,
+        ["grey"] = Color.Grey,
+        ["gray"] = Color.Grey,
         ["lightblue"] = new(0.68f, 0.85f, 0.9f),
-        ["lime"] = UiColor.Green,
+        ["lime"] = Color.Green,
         ["magenta"] = new(1f, 0f, 1f),
         ["maroon"] = new(0.5f, 0f, 0f),
         ["navy"] = new(0f, 0f, 0.5f),
         ["olive"] = new(0.5f, 0.5f, 0f),
         ["orange"] = new(1f, 0.65f, 0f),
         ["purple"] = new(0.5f, 0f, 0.5f),
-        ["red"] = UiColor.Red,
+        ["red"] = Color.Red,
         ["silver"] = new(0.75f, 0.75f, 0.75f),
         ["teal"] = new(0f, 0.5f, 0.5f),
-        ["white"] = UiColor.White,
-        ["yellow"] = UiColor.Yellow,
+        ["white"] = Color.White,
+        ["yellow"] = Color.Yellow,
     };
 
     private readonly List<TextRun> runs = [];
@@ -48,7 +49,7 @@ public sealed class RichText
     /// <summary>Runs that cover <see cref="Visible"/> in order; colours are multiplied by nothing else.</summary>
     public IReadOnlyList<TextRun> Runs => runs;
 
-    public static RichText Parse(string text, UiColor baseColor, bool markup = true)
+    public static RichText Parse(string text, Color baseColor, bool markup = true)
     {
         if (!markup || text.IndexOf('<') < 0)
         {
@@ -58,7 +59,7 @@ public sealed class RichText
             return plain;
         }
         var visible = new StringBuilder(text.Length);
-        var stack = new List<UiColor> { baseColor };
+        var stack = new List<Color> { baseColor };
         var spans = new List<TextRun>();
         int runStart = 0;
         int i = 0;
@@ -92,7 +93,7 @@ public sealed class RichText
 
     private enum TagKind { OpenColor, CloseColor, Dropped }
 
-    private static bool TryTag(string text, int start, out int end, out TagKind kind, out UiColor color)
+    private static bool TryTag(string text, int start, out int end, out TagKind kind, out Color color)
     {
         end = 0;
         kind = TagKind.Dropped;
@@ -111,7 +112,7 @@ public sealed class RichText
         {
             var value = Unquote(body[6..]);
             kind = TagKind.OpenColor;
-            return UiColor.TryParseHex(value, out color) || Names.TryGetValue(value.ToString(), out color);
+            return Color.TryParseHex(value, out color) || Names.TryGetValue(value.ToString(), out color);
         }
         if (body is "b" or "/b" or "i" or "/i" or "/size")
             return true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 
 namespace Tarvok.Engine.UI;
 
@@ -13,13 +14,13 @@ public abstract class Selectable : Behaviour
     [CopyField] private bool interactable = true;
     [CopyField] private Graphic? targetGraphic;
     [CopyField] private UiStyle? style;
-    [CopyField] private UiColor normalColor = UiColor.White;
-    [CopyField] private UiColor highlightedColor = new(1.15f, 1.15f, 1.15f);
-    [CopyField] private UiColor pressedColor = new(0.75f, 0.75f, 0.75f);
-    [CopyField] private UiColor selectedColor = new(1.1f, 1.1f, 1.1f);
-    [CopyField] private UiColor disabledColor = new(0.6f, 0.6f, 0.6f, 0.5f);
+    [CopyField] private Color normalColor = Color.White;
+    [CopyField] private Color highlightedColor = new(1.15f, 1.15f, 1.15f);
+    [CopyField] private Color pressedColor = new(0.75f, 0.75f, 0.75f);
+    [CopyField] private Color selectedColor = new(1.1f, 1.1f, 1.1f);
+    [CopyField] private Color disabledColor = new(0.6f, 0.6f, 0.6f, 0.5f);
 
-    private UiColor shownTint = UiColor.White;
+    private Color shownTint = Color.White;
 
     public bool Interactable { get => interactable; set => interactable = value; }
 
@@ -31,11 +32,11 @@ public abstract class Selectable : Behaviour
     }
 
     public UiStyle? Style { get => style; set => style = value; }
-    public UiColor NormalColor { get => normalColor; set => normalColor = value; }
-    public UiColor HighlightedColor { get => highlightedColor; set => highlightedColor = value; }
-    public UiColor PressedColor { get => pressedColor; set => pressedColor = value; }
-    public UiColor SelectedColor { get => selectedColor; set => selectedColor = value; }
-    public UiColor DisabledColor { get => disabledColor; set => disabledColor = value; }
+    public Color NormalColor { get => normalColor; set => normalColor = value; }
+    public Color HighlightedColor { get => highlightedColor; set => highlightedColor = value; }
+    public Color PressedColor { get => pressedColor; set => pressedColor = value; }
+    public Color SelectedColor { get => selectedColor; set => selectedColor = value; }
+    public Color DisabledColor { get => disabledColor; set => disabledColor = value; }
 
     public bool IsInteractable => interactable && IsActiveAndEnabled;
     public bool IsHovered { get; internal set; }
@@ -97,7 +98,7 @@ public abstract class Selectable : Behaviour
             : IsSelected ? selectedColor
             : normalColor;
         float ease = Math.Clamp(unscaledDelta / 0.08f, 0f, 1f);
-        shownTint = UiColor.Lerp(shownTint, target, ease);
+        shownTint = Color.Lerp(shownTint, target, ease);
         Highlight += ((IsInteractable && (IsHovered || IsSelected) ? 1f : 0f) - Highlight) * ease;
         if (TargetGraphic is { } graphic)
         {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
+using Color = Tarvok.Engine.Rendering.Color;
 
 namespace Tarvok.Engine.UI;
 
@@ -17,12 +19,12 @@ public sealed class Text : Graphic
     [CopyField] private bool bold;
     [CopyField] private bool richText = true;
     [CopyField] private bool shadow;
-    [CopyField] private UiColor shadowColor = new(0f, 0f, 0f, 0.8f);
+    [CopyField] private Color shadowColor = new(0f, 0f, 0f, 0.8f);
     [CopyField] private Vector2 shadowOffset = new(2f, 2f);
     [CopyField] private float lineSpacing = 1.15f;
 
     private RichText? parsed;
-    private UiColor parsedColor;
+    private Color parsedColor;
     private GlyphLayout? layout;
 
     public Text() => RaycastTarget = false;
@@ -73,7 +75,7 @@ public sealed class Text : Graphic
     }
 
     public bool Shadow { get => shadow; set => shadow = value; }
-    public UiColor ShadowColor { get => shadowColor; set => shadowColor = value; }
+    public Color ShadowColor { get => shadowColor; set => shadowColor = value; }
     public Vector2 ShadowOffset { get => shadowOffset; set => shadowOffset = value; }
     public float LineSpacing { get => lineSpacing; set => lineSpacing = MathF.Max(0.5f, value); }
 
@@ -125,7 +127,7 @@ public sealed class Text : Graphic
         return new Vector2(box.Position.X + column * box.Size.X / 2f, y);
     }
 
-    private void DrawGlyphs(FontFace face, Vector2 origin, float scale, UiColor tint, UiColor? shadowTint)
+    private void DrawGlyphs(FontFace face, Vector2 origin, float scale, Color tint, Color? shadowTint)
     {
         var glyphs = layout!;
         int column = (int)alignment % 3;

@@ -1,4 +1,5 @@
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 
 namespace Tarvok.Engine.UI;
 
@@ -49,7 +50,7 @@ public sealed class Toggle : Selectable, IUiDrawable
         var rect = UiDraw.ToScreen(square, scale);
         UiDraw.Fill(rect, ImageShape.RoundedRectangle, scale, style.Panel.ToRaylib());
         UiDraw.Outline(rect, ImageShape.RoundedRectangle, style.BorderWidth * scale, scale,
-            UiColor.Lerp(style.Accent.WithAlpha(0.3f), style.Accent, Highlight).ToRaylib());
+            Color.Lerp(style.Accent.WithAlpha(0.3f), style.Accent, Highlight).ToRaylib());
         if (isOn)
             UiDraw.Fill(UiDraw.ToScreen(square.Inset(side * 0.25f), scale), ImageShape.RoundedRectangle, scale, style.Accent.ToRaylib());
     }

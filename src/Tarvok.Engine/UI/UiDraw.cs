@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using Tarvok.Engine.Rendering;
+using Color = Tarvok.Engine.Rendering.Color;
 
 namespace Tarvok.Engine.UI;
 
@@ -20,7 +22,7 @@ internal static class UiDraw
         return Math.Clamp(2f * CornerRadius * scale / shorter, 0f, 1f);
     }
 
-    public static void Fill(Rectangle rect, ImageShape shape, float scale, Color color)
+    public static void Fill(Rectangle rect, ImageShape shape, float scale, Raylib_cs.Color color)
     {
         switch (shape)
         {
@@ -36,7 +38,7 @@ internal static class UiDraw
         }
     }
 
-    public static void Outline(Rectangle rect, ImageShape shape, float width, float scale, Color color)
+    public static void Outline(Rectangle rect, ImageShape shape, float width, float scale, Raylib_cs.Color color)
     {
         switch (shape)
         {
@@ -55,7 +57,7 @@ internal static class UiDraw
     }
 
     /// <summary>Plain one-line text for the controls' own labels; per character, so nothing is allocated per frame.</summary>
-    public static void Label(string text, UiBox box, float size, TextAnchor anchor, UiColor color, float scale, bool bold = true)
+    public static void Label(string text, UiBox box, float size, TextAnchor anchor, Color color, float scale, bool bold = true)
     {
         if (string.IsNullOrEmpty(text))
             return;
@@ -74,6 +76,16 @@ internal static class UiDraw
             Raylib.DrawTextCodepoint(face.Font, cp, new Vector2(MathF.Round(x * scale), MathF.Round(y * scale)), size * scale, tint);
             x += face.Advance(cp, size);
         }
+    }
+
+    /// <summary>How wide <see cref="Label"/> draws <paramref name="text"/>, in the same units as <paramref name="size"/>.</summary>
+    public static float LabelWidth(string text, float size, bool bold = true)
+    {
+        var face = UiFont.Get(bold);
+        float width = 0f;
+        for (int i = 0; i < text.Length; i++)
+            width += face.Advance(Drawable(face, text[i]), size);
+        return width;
     }
 
     /// <summary>The character itself, or the first of the built-in font's spelling of it.</summary>

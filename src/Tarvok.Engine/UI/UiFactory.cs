@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 
 namespace Tarvok.Engine.UI;
 
@@ -34,7 +35,7 @@ public static class UiFactory
     }
 
     /// <summary>A full-screen colour (fades, backdrops); it catches no pointer unless told.</summary>
-    public static Image CreateOverlay(string name, Transform parent, UiColor color)
+    public static Image CreateOverlay(string name, Transform parent, Color color)
     {
         var obj = new SceneObject(name);
         obj.Transform.SetParent(parent, keepWorldPose: false);
@@ -124,6 +125,6 @@ public static class UiFactory
     private static void AddHitArea(SceneObject obj)
     {
         var hit = obj.AddComponent<Image>();
-        hit.Color = UiColor.Clear;
+        hit.Color = Color.Clear;
     }
 }

@@ -33,7 +33,9 @@ internal static class UiFont
             var font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
             if (font.GlyphCount > 0 && font.Texture.Id != 0)
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                // Mipmaps keep small text legible: a 64-pixel glyph drawn at ten pixels otherwise breaks up.
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 return new FontFace(font, isDefault: false);
             }
             DebugLog.Write($"UI: the font '{path}' could not be loaded; using the built-in font");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvok.Engine.Rendering;
 
 namespace Tarvok.Engine.UI;
 
@@ -11,14 +12,14 @@ public sealed class UiStyle
     /// <summary>The game's style: a rust-orange accent on near-black glass.</summary>
     public static UiStyle Default { get; } = new();
 
-    public UiColor Accent { get; init; } = UiColor.FromBytes(232, 110, 44);
-    public UiColor Panel { get; init; } = new(0.05f, 0.06f, 0.07f, 0.78f);
-    public UiColor PanelHover { get; init; } = new(0.10f, 0.11f, 0.12f, 0.88f);
-    public UiColor Backdrop { get; init; } = new(0f, 0f, 0f, 0.55f);
-    public UiColor TextColor { get; init; } = new(0.93f, 0.93f, 0.9f);
-    public UiColor MutedText { get; init; } = new(0.65f, 0.66f, 0.66f);
-    public UiColor Track { get; init; } = new(1f, 1f, 1f, 0.12f);
-    public UiColor Shadow { get; init; } = new(0f, 0f, 0f, 0.75f);
+    public Color Accent { get; init; } = Color.FromBytes(232, 110, 44);
+    public Color Panel { get; init; } = new(0.05f, 0.06f, 0.07f, 0.78f);
+    public Color PanelHover { get; init; } = new(0.10f, 0.11f, 0.12f, 0.88f);
+    public Color Backdrop { get; init; } = new(0f, 0f, 0f, 0.55f);
+    public Color TextColor { get; init; } = new(0.93f, 0.93f, 0.9f);
+    public Color MutedText { get; init; } = new(0.65f, 0.66f, 0.66f);
+    public Color Track { get; init; } = new(1f, 1f, 1f, 0.12f);
+    public Color Shadow { get; init; } = new(0f, 0f, 0f, 0.75f);
 
     public float TitleSize { get; init; } = 64f;
     public float ButtonTextSize { get; init; } = 30f;
@@ -33,7 +34,7 @@ public sealed class UiStyle
     {
         panel.Shape = ImageShape.RoundedRectangle;
         panel.BorderWidth = BorderWidth;
-        panel.BorderColor = UiColor.Lerp(Accent.WithAlpha(0.15f), Accent, highlight);
-        panel.Color = pressed ? Panel : UiColor.Lerp(Panel, PanelHover, highlight);
+        panel.BorderColor = Color.Lerp(Accent.WithAlpha(0.15f), Accent, highlight);
+        panel.Color = pressed ? Panel : Color.Lerp(Panel, PanelHover, highlight);
     }
 }

@@ -15,7 +15,7 @@ public sealed class UiSystem : EngineSystem
 {
     private static Vector2 headlessScreen = new(1280f, 720f);
 
-    private readonly List<Canvas> canvases = [];
+    private readonly RegisteredList<Canvas> canvases = new();
     private readonly List<Graphic> fading = [];
     private readonly List<Selectable> selectables = [];
     private readonly List<Graphic> targets = [];
@@ -27,6 +27,10 @@ public sealed class UiSystem : EngineSystem
     internal Selectable? SelectedControl;
     internal Selectable? HoveredControl;
     internal bool PointerOverUi;
+    internal bool NavigationLocked;
+
+    /// <summary>Whether a modal canvas is up this frame: it covers everything drawn beneath it, the banner too.</summary>
+    public bool ModalOpen { get; private set; }
 
     public override int Order => 200;
 
@@ -40,24 +44,10 @@ public sealed class UiSystem : EngineSystem
         set => headlessScreen = value;
     }
 
-    internal void Register(Canvas canvas)
-    {
-        if (canvas.RegistryIndex >= 0)
-            return;
-        canvas.RegistryIndex = canvases.Count;
-        canvases.Add(canvas);
-    }
+    internal void Register(Canvas canvas) => canvases.Add(canvas);
 
-    internal void Unregister(Canvas canvas)
-    {
-        int index = canvas.RegistryIndex;
-        if (index < 0 || index >= canvases.Count || canvases[index] != canvas)
-            return;
-        canvases.RemoveAt(index);
-        for (int i = index; i < canvases.Count; i++)
-            canvases[i].RegistryIndex = i;
-        canvas.RegistryIndex = -1;
-    }
+    // Canvases of equal sort order draw in the order they came; removal must not reshuffle them.
+    internal void Unregister(Canvas canvas) => canvases.RemoveKeepingOrder(canvas);
 
     internal void TrackFade(Graphic graphic)
     {
@@ -78,8 +68,17 @@ public sealed class UiSystem : EngineSystem
         StepFades(clock.DeltaTime, clock.UnscaledDeltaTime);
         SortCanvases();
         Collect();
-        HandlePointer();
-        HandleKeys();
+        if (Controls.IsCaptured)
+        {
+            // A full-screen ad holds the input: nothing beneath it lights up or answers.
+            SetHovered(null);
+            PointerOverUi = false;
+        }
+        else
+        {
+            HandlePointer();
+            HandleKeys();
+        }
         for (int i = 0; i < selectables.Count; i++)
             selectables[i].UpdateVisual(clock.UnscaledDeltaTime);
     }
@@ -94,22 +93,7 @@ public sealed class UiSystem : EngineSystem
         }
     }
 
-    private void SortCanvases()
-    {
-        for (int i = 1; i < canvases.Count; i++)
-        {
-            var c = canvases[i];
-            int j = i - 1;
-            while (j >= 0 && canvases[j].SortOrder > c.SortOrder)
-            {
-                canvases[j + 1] = canvases[j];
-                j--;
-            }
-            canvases[j + 1] = c;
-        }
-        for (int i = 0; i < canvases.Count; i++)
-            canvases[i].RegistryIndex = i;
-    }
+    private void SortCanvases() => canvases.SortStable(static c => c.SortOrder);
 
     /// <summary>Gathers this frame's controls and pointer targets in drawing order.</summary>
     private void Collect()
@@ -117,14 +101,34 @@ public sealed class UiSystem : EngineSystem
         selectables.Clear();
         targets.Clear();
         targetBoxes.Clear();
-        for (int i = 0; i < canvases.Count; i++)
-            CollectFrom(canvases[i].Transform);
+        int first = 0;
+        ModalOpen = false;
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            if (canvases[i].Modal && canvases[i].IsActiveAndEnabled)
+            {
+                first = i;
+                ModalOpen = true;
+                break;
+            }
+        }
+        for (int i = first; i < canvases.Count; i++)
+        {
+            if (canvases[i].IsActiveAndEnabled)
+                CollectFrom(canvases[i].Transform, isRoot: true);
+        }
     }
 
-    private void CollectFrom(Transform node)
+    /// <summary>
+    /// A canvas inside another canvas is a layer of its own: it sorts, draws and takes the pointer by its own
+    /// order (a panel above every HUD line), so the canvas around it passes it by.
+    /// </summary>
+    private static bool IsOwnLayer(SceneObject obj, bool isRoot) => !isRoot && obj.GetComponent<Canvas>() is { Enabled: true };
+
+    private void CollectFrom(Transform node, bool isRoot = false)
     {
         var obj = node.SceneObject;
-        if (!obj.ActiveInHierarchy)
+        if (!obj.ActiveInHierarchy || IsOwnLayer(obj, isRoot))
             return;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
@@ -145,14 +149,14 @@ public sealed class UiSystem : EngineSystem
     private Vector2 PointerInCanvas()
     {
         var mouse = Controls.MousePosition;
-        return canvases.Count == 0 ? mouse : canvases[^1].ScreenToCanvas(mouse);
+        return canvases.Count == 0 ? mouse : canvases.Last.ScreenToCanvas(mouse);
     }
 
     private void HandlePointer()
     {
         var point = PointerInCanvas();
-        bool down = Controls.GetKeyDown(KeyCode.Mouse0);
-        bool up = Controls.GetKeyUp(KeyCode.Mouse0);
+        bool down = UiActions.Point.WasPressed;
+        bool up = UiActions.Point.WasReleased;
 
         if (openDropdown is { } open && (!EngineObject.Exists(open) || !open.IsOpen))
             openDropdown = open = null;
@@ -173,7 +177,7 @@ public sealed class UiSystem : EngineSystem
             EventSystem.SetSelected(hit);
             hit.PointerDown(point);
         }
-        else if (pressed is not null && Controls.GetKey(KeyCode.Mouse0))
+        else if (pressed is not null && UiActions.Point.IsHeld)
             pressed.PointerDrag(point);
 
         if (up && pressed is not null)
@@ -240,30 +244,33 @@ public sealed class UiSystem : EngineSystem
 
     private void HandleKeys()
     {
-        if (openDropdown is { IsOpen: true } open && Controls.GetKeyDown(KeyCode.Escape))
+        if (openDropdown is { IsOpen: true } open && UiActions.Cancel.WasPressed)
         {
             open.Hide();
             return;
         }
+        if (NavigationLocked)
+            return;
         // A locked cursor means the player is playing: WASD and the arrows belong to the game then.
         if (Controls.CursorLock == CursorLockMode.Locked && openDropdown is null)
             return;
-        if (Pressed(KeyCode.UpArrow, KeyCode.W))
+        if (UiActions.NavigateUp.WasPressed)
             Navigate(NavDirection.Up);
-        else if (Pressed(KeyCode.DownArrow, KeyCode.S))
+        else if (UiActions.NavigateDown.WasPressed)
             Navigate(NavDirection.Down);
-        else if (Pressed(KeyCode.LeftArrow, KeyCode.A))
+        else if (UiActions.NavigateLeft.WasPressed)
             Navigate(NavDirection.Left);
-        else if (Pressed(KeyCode.RightArrow, KeyCode.D))
+        else if (UiActions.NavigateRight.WasPressed)
             Navigate(NavDirection.Right);
-        else if (Controls.GetKeyDown(KeyCode.Tab))
-            Cycle(Controls.GetKey(KeyCode.LeftShift) || Controls.GetKey(KeyCode.RightShift) ? -1 : 1);
-        else if (Controls.GetKeyDown(KeyCode.Return) || Controls.GetKeyDown(KeyCode.KeypadEnter)
-            || Controls.GetKeyDown(KeyCode.Space) || Controls.GetKeyDown(KeyCode.JoystickButton0))
-            EventSystem.Selected?.Submit();
+        else if (UiActions.NextControl.WasPressed)
+            Cycle(UiActions.Reverse.IsHeld ? -1 : 1);
+        else if (UiActions.Submit.WasPressed)
+        {
+            // Under a modal canvas the selection may still sit on a control below it; that one is out of reach.
+            if (EventSystem.Selected is { } selected && selectables.Contains(selected))
+                selected.Submit();
+        }
     }
-
-    private static bool Pressed(KeyCode arrow, KeyCode letter) => Controls.GetKeyDown(arrow) || Controls.GetKeyDown(letter);
 
     private void Navigate(NavDirection direction)
     {
@@ -346,16 +353,16 @@ public sealed class UiSystem : EngineSystem
         {
             var canvas = canvases[i];
             if (canvas.IsActiveAndEnabled)
-                DrawNode(canvas.Transform, canvas.ScaleFor(screen), 1f);
+                DrawNode(canvas.Transform, canvas.ScaleFor(screen), 1f, isRoot: true);
         }
         if (openDropdown is { IsOpen: true } open && EngineObject.Exists(open) && open.GetComponentInParent<Canvas>() is { } owner)
             open.DrawList(owner.ScaleFor(screen));
     }
 
-    private static void DrawNode(Transform node, float scale, float groupAlpha)
+    private static void DrawNode(Transform node, float scale, float groupAlpha, bool isRoot = false)
     {
         var obj = node.SceneObject;
-        if (!obj.ActiveInHierarchy)
+        if (!obj.ActiveInHierarchy || IsOwnLayer(obj, isRoot))
             return;
         if (obj.GetComponent<Selectable>() is { IsInteractable: false })
             groupAlpha *= DisabledAlpha;

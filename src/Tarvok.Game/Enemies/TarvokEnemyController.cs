@@ -112,14 +112,14 @@ public sealed partial class TarvokEnemyController : Behaviour
             StartSequence(SeekTarget());
 
         if (Exists(rigidBody))
-            rigidBody!.CenterOfMass = Vector3.Zero;
+            rigidBody.CenterOfMass = Vector3.Zero;
 
         if (Exists(navMeshAgent))
         {
             if (GetComponent<Rigidbody>() is { } own)
                 own.IsKinematic = true;
             isGrounded = true;
-            navMeshAgent!.Speed = speed;
+            navMeshAgent.Speed = speed;
             navMeshAgent.StoppingDistance = keepTargetDistance;
         }
     }
@@ -144,9 +144,9 @@ public sealed partial class TarvokEnemyController : Behaviour
         turners.Clear();
 
         if (Exists(lookAt))
-            lookAt!.target = null;
+            lookAt.target = null;
         if (Exists(navMeshAgent))
-            navMeshAgent!.Velocity = Vector3.Zero;
+            navMeshAgent.Velocity = Vector3.Zero;
         StartSequence(Attack());
     }
 
@@ -155,7 +155,7 @@ public sealed partial class TarvokEnemyController : Behaviour
         while (!isDead && !isDisarmed && Exists(target))
         {
             if ((isGrounded || canFly) && isLookingAtTarget)
-                Decide(target!);
+                Decide(target);
             yield return null;
         }
     }
@@ -171,7 +171,7 @@ public sealed partial class TarvokEnemyController : Behaviour
         if (m <= attackBelowDistance || forcedToAttack)
         {
             if (Exists(lookAt))
-                lookAt!.target = goal;
+                lookAt.target = goal;
             if (!isAware)
             {
                 TarvokAudioSource.Play(sfxNoticed, Transform);
@@ -183,7 +183,7 @@ public sealed partial class TarvokEnemyController : Behaviour
             {
                 isAttacking = false;
                 if (Exists(navMeshAgent))
-                    navMeshAgent!.SetDestination(goal.Position);
+                    navMeshAgent.SetDestination(goal.Position);
                 else if (GetComponent<Rigidbody>() is { } own)
                     own.Velocity = (canFly ? d : SteerToward(goal.Position) + new Vector3(0f, directionY, 0f)) * speed;
                 SetAnimation(IsWalkingParameter, true);
@@ -212,7 +212,7 @@ public sealed partial class TarvokEnemyController : Behaviour
     private void Stop()
     {
         if (Exists(navMeshAgent))
-            navMeshAgent!.Velocity = Vector3.Zero;
+            navMeshAgent.Velocity = Vector3.Zero;
         else if (GetComponent<Rigidbody>() is { } own)
             own.Velocity = Vector3.Zero;
     }
@@ -220,7 +220,7 @@ public sealed partial class TarvokEnemyController : Behaviour
     private void SetAnimation(string parameter, bool value)
     {
         if (Exists(hipAnimator))
-            hipAnimator!.SetBool(parameter, value);
+            hipAnimator.SetBool(parameter, value);
     }
 
     /// <summary>The enemy's death; only the first call does anything, however many parts die.</summary>
@@ -258,24 +258,24 @@ public sealed partial class TarvokEnemyController : Behaviour
         SetBodySolid(SceneObject, true);
 
         if (Exists(hipAnimator))
-            hipAnimator!.Enabled = false;
+            hipAnimator.Enabled = false;
         if (Exists(hipRigidBody))
-            hipRigidBody!.IsKinematic = false;
+            hipRigidBody.IsKinematic = false;
         if (Exists(rigidBody))
-            rigidBody!.IsKinematic = true;
+            rigidBody.IsKinematic = true;
         if (Exists(collider))
-            collider!.Enabled = false;
+            collider.Enabled = false;
         if (Exists(lookAt))
-            lookAt!.Enabled = false;
+            lookAt.Enabled = false;
         if (Exists(navMeshAgent))
-            navMeshAgent!.Enabled = false;
+            navMeshAgent.Enabled = false;
 
         if (explodeOnDeath && Exists(explosionTemplate))
-            TarvokManager.Create(explosionTemplate!, Transform.Position, Quaternion.Identity);
+            TarvokManager.Create(explosionTemplate, Transform.Position, Quaternion.Identity);
 
         if (Exists(hipRigidBody))
         {
-            TarvokManager.AddToGarbadge(hipRigidBody!.Transform);
+            TarvokManager.AddToGarbadge(hipRigidBody.Transform);
             TarvokManager.Destruct(hipRigidBody.SceneObject, RagdollLifetime);
         }
         SceneObject.SetActive(false);
@@ -304,7 +304,7 @@ public sealed partial class TarvokEnemyController : Behaviour
         var loot = LootFor(Rng.Range(0, LootRollMax + 1));
         // A roll that lands on a perk the designers left unset drops nothing rather than failing the death.
         if (Exists(loot))
-            Instantiate(loot!, Transform.Position, Transform.Rotation);
+            Instantiate(loot, Transform.Position, Transform.Rotation);
     }
 
     public SceneObject? LootFor(int roll) => roll switch
@@ -322,7 +322,7 @@ public sealed partial class TarvokEnemyController : Behaviour
         isDisarmed = true;
         Stop();
         if (Exists(lookAt))
-            lookAt!.Enabled = false;
+            lookAt.Enabled = false;
         SetAnimation(IsWalkingParameter, false);
         SetAnimation(IsAttackingParameter, false);
         SetAnimation(IsDisarmedParameter, true);
@@ -331,7 +331,7 @@ public sealed partial class TarvokEnemyController : Behaviour
     public void SetLookAtActive(bool val)
     {
         if (Exists(lookAt))
-            lookAt!.Enabled = val;
+            lookAt.Enabled = val;
         isLookingAtTarget = val;
     }
 
@@ -383,11 +383,11 @@ public sealed partial class TarvokEnemyController : Behaviour
         // The feet are the bottom of the root's collider; a gunner's root stands higher, at its muzzle.
         var origin = Transform.Position;
         if (Exists(collider))
-            origin.Y = collider!.WorldBounds.Min.Y;
+            origin.Y = collider.WorldBounds.Min.Y;
         origin.Y += FootProbeLift;
         int mask = ~(1 << SceneObject.Layer);
         // The body's own living limbs are trigger volumes around the feet; only something solid is footing.
-        int count = Physics.RaycastAll(origin, -Vector3.UnitY, footHits, FootProbeLift + FootProbeDepth, mask);
+        int count = WorldPhysics.RaycastAll(origin, -Vector3.UnitY, footHits, FootProbeLift + FootProbeDepth, mask);
         for (int i = 0; i < count; i++)
         {
             if (!footHits[i].Collider.IsTrigger)
@@ -406,9 +406,9 @@ public sealed partial class TarvokEnemyController : Behaviour
             return;
         var own = GetComponent<Rigidbody>();
         var velocity = own is null ? Vector3.Zero : own.Velocity;
-        var w = new Vector3(velocity.X, Physics.Gravity.Y, velocity.Z);
+        var w = new Vector3(velocity.X, WorldPhysics.Gravity.Y, velocity.Z);
         if (Exists(navMeshAgent))
-            navMeshAgent!.Velocity = w;
+            navMeshAgent.Velocity = w;
         else if (own is not null)
             own.Velocity = w;
     }

@@ -71,7 +71,7 @@ public sealed class TarvokEnemyHealthController : Behaviour
         if (enemy is null)
             return;
 
-        var d = Exists(enemy.target) ? enemy.target!.Forward : Vector3.UnitY;
+        var d = Exists(enemy.target) ? enemy.target.Forward : Vector3.UnitY;
         TarvokAudioSource.Play(sfxHit, Transform);
         if (!enemy.HasDied())
             TarvokAudioSource.Play(enemy.sfxHurt, Transform);
@@ -95,7 +95,7 @@ public sealed class TarvokEnemyHealthController : Behaviour
                 SceneObject.SetActive(false);
             if (Exists(deathSpawn))
             {
-                var copy = TarvokManager.Create(deathSpawn!, Transform.Position, Transform.Rotation);
+                var copy = TarvokManager.Create(deathSpawn, Transform.Position, Transform.Rotation);
                 TarvokManager.AddToGarbadge(copy.Transform);
                 copy.Transform.LocalScale = Vector3.One;
                 copy.Transform.LocalRotation = Quaternion.Identity;
@@ -165,7 +165,7 @@ public sealed class TarvokEnemyHealthController : Behaviour
 
         if (Exists(dismemberTrails))
         {
-            var trail = TarvokManager.Create(dismemberTrails!, copy.Transform.Position, copy.Transform.Rotation);
+            var trail = TarvokManager.Create(dismemberTrails, copy.Transform.Position, copy.Transform.Rotation);
             trail.Transform.SetParent(copy.Transform, keepWorldPose: true);
             trail.Transform.LocalScale = Vector3.One;
         }
@@ -184,14 +184,14 @@ public sealed class TarvokEnemyHealthController : Behaviour
         if (body is null || !(body.Velocity.Length() > HardLandingSpeed))
             return;
 
-        if (Physics.OverlapSphere(other.Position, LandingProbeRadius, probe, 1 << SceneryLayer) > 0)
+        if (WorldPhysics.OverlapSphere(other.Position, LandingProbeRadius, probe, 1 << SceneryLayer) > 0)
         {
             var ground = probe[0];
             probe[0] = null!;
             TarvokAudioSource.Play(sfxHit, ground.Transform);
             if (Exists(hitEffect))
             {
-                var effect = TarvokManager.Create(hitEffect!, ground.Transform.Position, Quaternion.Identity);
+                var effect = TarvokManager.Create(hitEffect, ground.Transform.Position, Quaternion.Identity);
                 TarvokManager.AddToGarbadge(effect.Transform);
                 effect.Transform.Rotation = LookRotation.From(-ground.Transform.Forward);
                 TarvokManager.Destruct(effect, LandingEffectLifetime);

@@ -42,7 +42,7 @@ public sealed class TarvokEnemyHurtTrigger : Behaviour
         var enemy = tarvokEnemyController;
         if (volume is null || enemy is null || !Exists(enemy.target))
             return;
-        bool near = Vector3.DistanceSquared(Transform.Position, enemy.target!.Position) <= reach * reach;
+        bool near = Vector3.DistanceSquared(Transform.Position, enemy.target.Position) <= reach * reach;
         if (volume.Enabled != near)
             volume.Enabled = near;
     }

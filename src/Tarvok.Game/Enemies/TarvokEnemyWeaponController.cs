@@ -48,10 +48,10 @@ public sealed class TarvokEnemyWeaponController : Behaviour
         TarvokAudioSource.Play(enemy?.sfxAttack, Transform);
         TarvokAudioSource.Play(w.sfxShoot, holder);
         if (Exists(w.animator))
-            w.animator!.Play(ShootState);
+            w.animator.Play(ShootState);
         if (Exists(w.muzzleFlash))
         {
-            w.muzzleFlash!.Emit(5);
+            w.muzzleFlash.Emit(5);
             w.muzzleFlashLight?.Run();
         }
         if (Exists(w.bulletShell))
@@ -90,7 +90,7 @@ public sealed class TarvokEnemyWeaponController : Behaviour
         if (!Exists(w.projectile))
             return;
         var spawn = w.projectileSpawn ?? holder;
-        var copy = TarvokManager.Create(w.projectile!, spawn.Position, Quaternion.Identity);
+        var copy = TarvokManager.Create(w.projectile, spawn.Position, Quaternion.Identity);
         TarvokManager.AddToGarbadge(copy.Transform);
         if (copy.GetComponent<Rigidbody>() is { } body)
             body.Velocity = holder.Forward * w.projectileSpeed;
@@ -102,7 +102,7 @@ public sealed class TarvokEnemyWeaponController : Behaviour
     private static void CastRay(Weapon w, Transform holder)
     {
         var forward = holder.Forward;
-        if (!Physics.Raycast(holder.Position, forward, out var hit, w.maxHitDistance, ShotMask))
+        if (!WorldPhysics.Raycast(holder.Position, forward, out var hit, w.maxHitDistance, ShotMask))
             return;
         var obj = hit.SceneObject;
         var effect = w.hitEffect;
@@ -120,7 +120,7 @@ public sealed class TarvokEnemyWeaponController : Behaviour
 
         if (Exists(effect))
         {
-            var mark = TarvokManager.Create(effect!, hit.Point, Quaternion.Identity);
+            var mark = TarvokManager.Create(effect, hit.Point, Quaternion.Identity);
             TarvokManager.AddToGarbadge(mark.Transform);
             mark.Transform.Rotation = LookRotation.From(hit.Normal);
             TarvokManager.Destruct(mark, EffectLifetime);
@@ -128,7 +128,7 @@ public sealed class TarvokEnemyWeaponController : Behaviour
 
         if (health is not null && Exists(health.hitSpawn) && Rng.Range(1, 4) == 2)
         {
-            var piece = TarvokManager.Create(health.hitSpawn!, hit.Point, Quaternion.Identity);
+            var piece = TarvokManager.Create(health.hitSpawn, hit.Point, Quaternion.Identity);
             TarvokManager.AddToGarbadge(piece.Transform);
             var push = (holder.Up - forward) * 100f;
             if (piece.GetComponent<Rigidbody>() is { } pieceBody)

@@ -41,7 +41,7 @@ public sealed class TarvokParticleCollision : Behaviour
             for (int i = 0; i < count; i++)
             {
                 var e = collisionEvents[i];
-                var copy = TarvokManager.Create(hitEffect!, e.Intersection, Quaternion.Identity);
+                var copy = TarvokManager.Create(hitEffect, e.Intersection, Quaternion.Identity);
                 TarvokManager.AddToGarbadge(copy.Transform);
                 copy.Transform.Rotation = LookRotation.From(e.Normal);
                 Destroy(copy, EffectLifetime);

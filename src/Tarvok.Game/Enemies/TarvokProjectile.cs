@@ -34,7 +34,7 @@ public sealed class TarvokProjectile : Behaviour
     {
         // A projectile nobody armed has nothing to deal; it still stops in scenery.
         var w = weapon;
-        if (w is not null && Physics.OverlapSphere(other.Transform.Position, StrikeRadius, found, StrikeMask) > 0)
+        if (w is not null && WorldPhysics.OverlapSphere(other.Transform.Position, StrikeRadius, found, StrikeMask) > 0)
         {
             var first = found[0];
             found[0] = null!;
@@ -48,7 +48,7 @@ public sealed class TarvokProjectile : Behaviour
             }
             if (other.SceneObject.Layer != SeveredLayer && Exists(effect))
             {
-                var copy = TarvokManager.Create(effect!, first.Transform.Position, Quaternion.Identity);
+                var copy = TarvokManager.Create(effect, first.Transform.Position, Quaternion.Identity);
                 TarvokManager.AddToGarbadge(copy.Transform);
                 copy.Transform.Rotation = LookRotation.From(-first.Transform.Forward);
                 Destroy(copy, EffectLifetime);

@@ -60,6 +60,8 @@ public sealed class TarvokSpawner : Behaviour
                     var copy = TarvokManager.Create(template, Transform.Position, template.Transform.Rotation);
                     spawnedObj = copy;
                     spawnedCount++;
+                    if (copy.GetComponent<TarvokEnemyController>() is { } enemy && enemy.CompareTag(GameTags.Enemy))
+                        TarvokManager.AddEnemiesToMap(1);
                     TarvokManager.AddToGarbadge(copy.Transform);
                     var q = copy.Transform.Rotation;
                     if (randomRotationX)

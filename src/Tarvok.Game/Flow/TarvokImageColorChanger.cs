@@ -1,5 +1,6 @@
 using System.Collections;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 
 namespace Tarvok.Game.Flow;
@@ -8,8 +9,8 @@ namespace Tarvok.Game.Flow;
 public sealed class TarvokImageColorChanger : Behaviour
 {
     public Image? image;
-    public UiColor startColor;
-    public UiColor endColor;
+    public Color startColor;
+    public Color endColor;
     public float duration = 2f;
     public bool startImmediately;
 
@@ -37,7 +38,7 @@ public sealed class TarvokImageColorChanger : Behaviour
         {
             // The first blend lands in the starting frame, so the pure start colour never shows for a whole frame.
             elapsed += Clock.DeltaTime;
-            target.Color = UiColor.Lerp(startColor, endColor, elapsed / total);
+            target.Color = Color.Lerp(startColor, endColor, elapsed / total);
             yield return null;
         }
     }

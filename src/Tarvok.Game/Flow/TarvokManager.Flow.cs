@@ -11,6 +11,7 @@ public sealed partial class TarvokManager
     public const string CurrentMapIndexKey = "Current_Map_Index";
 
     private static int? requestedMapIndex;
+    private static bool leavingTitle;
 
     /// <summary>
     /// Asks the next core scene to skip its title and load this map at once (a designer's or a test's start).
@@ -23,6 +24,9 @@ public sealed partial class TarvokManager
 
     public static void NewGame()
     {
+        // A second click while the title fades out would start a second game behind the first.
+        if (!BeginLeavingTitle())
+            return;
         currentMapIndex = newGameMapIndexStatic;
         RunFade(mainFadeOutStatic);
         managerStatic!.StartSequence(NewGameStart(FadeDuration(mainFadeOutStatic)));
@@ -76,6 +80,8 @@ public sealed partial class TarvokManager
 
     public static void ContinueGame()
     {
+        if (!BeginLeavingTitle())
+            return;
         RunFade(mainFadeOutStatic);
         float wait = FadeDuration(mainFadeOutStatic);
         if (currentMapIndex + 1 > mapListStatic.Count)
@@ -127,9 +133,17 @@ public sealed partial class TarvokManager
     public static void SettingsMoreDirectClose() => TitleMenu("BackgroundMoveDownSunDirect", "SettingsMoreDirectDown");
 
     /// <summary>The settings screens save and apply the record once they exist; until then this only says so.</summary>
-    public static void SettingsApply() => DebugLog.Write("TODO: SettingsApply()");
+    public static void SettingsApply() => Settings.SettingsApplier.Apply();
 
     public static void QuitApplication() => Application.Quit();
+
+    private static bool BeginLeavingTitle()
+    {
+        if (leavingTitle)
+            return false;
+        leavingTitle = true;
+        return true;
+    }
 
     private static void TitleMenu(string backgroundState, string buttonsState)
     {
@@ -151,6 +165,7 @@ public sealed partial class TarvokManager
             tarvokControllerStatic!.SceneObject.SetActive(false);
         ResetFade(mainFadeOutStatic);
         ResetFade(gameFadeOutStatic);
+        leavingTitle = false;
         SetShown(mainStatic, true);
         SetCursor(true);
     }

@@ -163,6 +163,7 @@ public sealed partial class TarvokManager
 
     private static void ForgetPlayingMap()
     {
+        leavingTitle = false;
         playingMapIndex = -1;
         levelEnded = false;
         waitingForKey = false;

@@ -116,7 +116,7 @@ public sealed partial class TarvokManager : Behaviour
     {
         Controls.CursorVisible = val;
         var player = tarvokControllerStatic;
-        if (Exists(player) && player!.firstPersonController is { } look && Exists(look))
+        if (Exists(player) && player.firstPersonController is { } look && Exists(look))
             look.SetCursorLock(!val);
     }
 
@@ -137,7 +137,7 @@ public sealed partial class TarvokManager : Behaviour
         var container = garbadgeStatic;
         if (!Exists(container))
             return;
-        var children = container!.Children;
+        var children = container.Children;
         for (int i = 0; i < children.Count; i++)
             Destroy(children[i].SceneObject);
     }

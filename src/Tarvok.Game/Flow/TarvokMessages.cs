@@ -33,7 +33,7 @@ public sealed class TarvokMessages : Behaviour
     public static void Show(string val)
     {
         var owner = messagesStatic;
-        if (Exists(owner) && owner!.SceneObject.ActiveInHierarchy)
+        if (Exists(owner) && owner.SceneObject.ActiveInHierarchy)
             owner.StartSequence(ShowMessage(val));
     }
 
@@ -42,7 +42,7 @@ public sealed class TarvokMessages : Behaviour
         var label = textStatic;
         if (!Exists(label))
             yield break;
-        label!.Value = label.Value + "\n" + val;
+        label.Value = label.Value + "\n" + val;
         // Every message pushes the deadline out by the registered delay, so each one stays at least that long; the
         // earlier messages' sequences wait for the same deadline and clear the line together.
         fadeOutTime = Clock.Time + fadeOutTimeDelayStatic;

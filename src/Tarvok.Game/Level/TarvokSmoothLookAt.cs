@@ -21,7 +21,7 @@ public sealed class TarvokSmoothLookAt : Behaviour
         var goal = target;
         if (!Exists(goal))
             return;
-        var facing = LookRotation.From(goal!.Position - Transform.Position, Vector3.UnitY);
+        var facing = LookRotation.From(goal.Position - Transform.Position, Vector3.UnitY);
         var rotation = smooth
             ? Quaternion.Slerp(Transform.Rotation, facing, MathF.Min(Clock.DeltaTime * damping, 1f))
             : facing;

@@ -28,6 +28,6 @@ public sealed class TriggerUI : Behaviour
     private void Show()
     {
         if (Exists(setActiveObj))
-            setActiveObj!.SetActive(true);
+            setActiveObj.SetActive(true);
     }
 }

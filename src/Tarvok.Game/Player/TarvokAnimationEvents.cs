@@ -14,18 +14,18 @@ public sealed class TarvokAnimationEvents : Behaviour
     public void SetIsShootingFalse()
     {
         if (Exists(tarvokController))
-            tarvokController!.isShooting = false;
+            tarvokController.isShooting = false;
     }
 
     public void SetIsWeaponSelectingFalse()
     {
         if (Exists(tarvokController))
-            tarvokController!.SetIsWeaponSelecting(false);
+            tarvokController.SetIsWeaponSelecting(false);
     }
 
     public void DisplayCurrentWeapon()
     {
         if (Exists(tarvokController))
-            tarvokController!.DisplayCurrentWeapon();
+            tarvokController.DisplayCurrentWeapon();
     }
 }

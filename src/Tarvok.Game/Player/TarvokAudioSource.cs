@@ -40,7 +40,7 @@ public sealed class TarvokAudioSource : Behaviour
             return;
 
         var position = transform is not null && Exists(transform) ? transform.Position : Vector3.Zero;
-        var copy = TarvokManager.Create(template!.SceneObject, position, Quaternion.Identity);
+        var copy = TarvokManager.Create(template.SceneObject, position, Quaternion.Identity);
         copy.Name = audioClip.Name;
         var source = copy.GetComponent<AudioSource>()!;
         source.SpatialBlend = transform is null ? 0f : 1f;
@@ -48,6 +48,7 @@ public sealed class TarvokAudioSource : Behaviour
         source.MinDistance = MinDistance;
         source.MaxDistance = MaxDistance;
         source.Clip = audioClip;
+        source.Volume = SoundLevels.For(audioClip);
         source.Play();
         liveCopies.Add(source);
         TarvokManager.Destruct(copy, audioClip.Length);
@@ -60,7 +61,7 @@ public sealed class TarvokAudioSource : Behaviour
         if (Exists(garbage))
         {
             scratch.Clear();
-            garbage!.GetComponentsInChildren(scratch);
+            garbage.GetComponentsInChildren(scratch);
             for (int i = 0; i < scratch.Count; i++)
             {
                 if (scratch[i].Clip == clip && !liveCopies.Contains(scratch[i]))

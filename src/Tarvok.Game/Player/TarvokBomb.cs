@@ -87,9 +87,9 @@ public sealed class TarvokBomb : Behaviour
         }
 
         if (Exists(b.cameraAnimator))
-            b.cameraAnimator!.Play(CameraShakeState);
+            b.cameraAnimator.Play(CameraShakeState);
 
-        int count = Physics.OverlapSphere(position, b.radius, found, BlastMask);
+        int count = WorldPhysics.OverlapSphere(position, b.radius, found, BlastMask);
         var forward = Transform.Forward;
         for (int k = 0; k < count; k++)
         {

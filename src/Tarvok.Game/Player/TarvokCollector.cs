@@ -15,12 +15,12 @@ public sealed class TarvokCollector : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         if (Exists(tarvokController))
-            tarvokController!.CollisionEnter(collision);
+            tarvokController.CollisionEnter(collision);
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (Exists(tarvokController) && Exists(other))
-            tarvokController!.Collect(other.SceneObject);
+            tarvokController.Collect(other.SceneObject);
     }
 }

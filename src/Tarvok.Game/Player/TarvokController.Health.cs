@@ -28,7 +28,7 @@ public sealed partial class TarvokController
             armorCurrent = Math.Max(0, armorCurrent - hurtValueArmor);
             ShowArmor();
             if (Exists(hurtIndicator))
-                hurtIndicator!.Run();
+                hurtIndicator.Run();
         }
         if (healthCurrent == 0 && wasAlive)
             GameOverSteps();
@@ -40,7 +40,7 @@ public sealed partial class TarvokController
         SetShown(touchControlsObj, false);
         if (Exists(gameOverObj))
         {
-            gameOverObj!.SetActive(true);
+            gameOverObj.SetActive(true);
             gameOverObj.GetComponent<Animator>()?.Play(GameOverState);
         }
         SetLabel(0, Format("Score:{0}", realScore));
@@ -55,14 +55,14 @@ public sealed partial class TarvokController
         // A campaign map has no wave spawner: everything else still happens, only the grade is left out.
         if (Exists(wSpawner))
         {
-            var progress = wSpawner!.GetComponent<IWaveProgress>();
+            var progress = wSpawner.GetComponent<IWaveProgress>();
             var grade = progress is null ? null : Grade(progress.NextWave);
             if (grade is not null)
                 SetLabel(4, grade);
             wSpawner.SetActive(false);
         }
         if (Exists(firstPersonController))
-            firstPersonController!.Enabled = false;
+            firstPersonController.Enabled = false;
         Enabled = false;
     }
 
@@ -80,7 +80,7 @@ public sealed partial class TarvokController
 
     private void SetLabel(int child, string text)
     {
-        if (!Exists(gameOverObj) || child >= gameOverObj!.Transform.ChildCount)
+        if (!Exists(gameOverObj) || child >= gameOverObj.Transform.ChildCount)
             return;
         var label = gameOverObj.Transform.GetChild(child).SceneObject.GetComponent<Text>();
         if (label is not null)

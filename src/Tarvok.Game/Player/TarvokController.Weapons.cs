@@ -44,10 +44,10 @@ public sealed partial class TarvokController
         isShooting = true;
         TarvokAudioSource.Play(w.sfxShoot, Transform);
         if (Exists(w.animator))
-            w.animator!.Play("Shoot");
+            w.animator.Play("Shoot");
         if (Exists(w.muzzleFlash))
         {
-            w.muzzleFlash!.Emit(MuzzleFlashParticles);
+            w.muzzleFlash.Emit(MuzzleFlashParticles);
             w.muzzleFlashLight!.Run();
         }
         if (w.bulletShell is not null && Exists(w.bulletShell))
@@ -82,7 +82,7 @@ public sealed partial class TarvokController
         TarvokManager.Destruct(shell, ShellLifetime);
     }
 
-    private Transform Aim => Exists(cameraMain) ? cameraMain!.Transform : Transform;
+    private Transform Aim => Exists(cameraMain) ? cameraMain.Transform : Transform;
 
     private void Launch(Weapon w)
     {
@@ -106,12 +106,12 @@ public sealed partial class TarvokController
     {
         float dx = Rng.Range(-SpreadStep, SpreadStep);
         float dy = Rng.Range(-SpreadStep, SpreadStep);
-        var camera = Exists(cameraMain) ? cameraMain!.GetComponent<Camera>() : null;
+        var camera = Exists(cameraMain) ? cameraMain.GetComponent<Camera>() : null;
         Ray ray = camera is not null
             ? camera.ViewportPointToRay(new Vector3(0.5f + dx * index, 0.5f + dy * index, 0f))
             : new Ray(Aim.Position, Aim.Forward);
         LastRay = ray;
-        if (!Physics.Raycast(ray.Origin, ray.Direction, out var hit, w.maxHitDistance, ShotMask))
+        if (!WorldPhysics.Raycast(ray.Origin, ray.Direction, out var hit, w.maxHitDistance, ShotMask))
             return;
 
         var effect = w.hitEffect;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Character;
@@ -18,6 +19,9 @@ public sealed partial class TarvokController : Behaviour
     public static int realScore;
     public static int zomKilled;
     public static bool shieldOn;
+
+    /// <summary>Money collected in the current scene; the run starts from none when the player starts.</summary>
+    public static int realMoney;
 
     public SceneObject? wSpawner;
     public SceneObject? touchControlsObj;
@@ -60,39 +64,39 @@ public sealed partial class TarvokController : Behaviour
         ShowArmor();
         realScore = 0;
         zomKilled = 0;
+        realMoney = 0;
     }
 
     protected override void OnUpdate()
     {
         Interactions();
         Animations();
-        if (Controls.GetKeyDown(KeyCode.Escape))
+        if (GameActions.Pause.WasPressed)
             Pause();
     }
 
     public void Interactions()
     {
-        if (Controls.GetKey(KeyCode.Mouse0) && !shotDone)
+        if (GameActions.Fire.IsHeld && !shotDone)
             Shoot();
-        if (Controls.GetKeyUp(KeyCode.Mouse0))
+        if (GameActions.Fire.WasReleased)
             shotDone = false;
-        if (Controls.GetKeyDown(KeyCode.Mouse1))
+        if (GameActions.Bomb.WasPressed)
             Bomb();
         if (isWeaponSelecting)
             return;
-        float scroll = Controls.GetAxis(AxisNames.MouseScrollWheel);
-        if (scroll > 0f || Controls.GetKeyDown(KeyCode.E))
+        if (GameActions.PreviousWeapon.WasPressed)
             SelectPreviousWeapon();
-        if (scroll < 0f || Controls.GetKeyDown(KeyCode.Q))
+        if (GameActions.NextWeapon.WasPressed)
             SelectNextWeapon();
     }
 
     public void Animations()
     {
         var mover = characterController;
-        if (Exists(mover) && mover!.Velocity.Length() > 0f && mover.IsGrounded && !isShooting && !isWeaponSelecting)
+        if (Exists(mover) && mover.Velocity.Length() > 0f && mover.IsGrounded && !isShooting && !isWeaponSelecting)
         {
-            bool walking = !Exists(firstPersonController) || firstPersonController!.IsWalking;
+            bool walking = !Exists(firstPersonController) || firstPersonController.IsWalking;
             SetViewBool(WalkingParameter, walking);
             SetViewBool(RunningParameter, !walking);
             return;
@@ -109,7 +113,7 @@ public sealed partial class TarvokController : Behaviour
         SetShown(pauseMenu, true);
         SetShown(touchControlsObj, false);
         if (Exists(scriptOff))
-            scriptOff!.Enabled = false;
+            scriptOff.Enabled = false;
         TarvokManager.SetCursor(true);
         Controls.CursorLock = CursorLockMode.None;
     }
@@ -121,45 +125,46 @@ public sealed partial class TarvokController : Behaviour
     public void ResetCamera()
     {
         if (Exists(cameraMain))
-            cameraMain!.Transform.Rotation = Quaternion.Identity;
+            cameraMain.Transform.Rotation = Quaternion.Identity;
     }
 
     private void SetViewBool(string parameter, bool value)
     {
         if (Exists(weaponsAnimator))
-            weaponsAnimator!.SetBool(parameter, value);
+            weaponsAnimator.SetBool(parameter, value);
     }
 
     private static void SetShown(SceneObject? obj, bool shown)
     {
         if (Exists(obj))
-            obj!.SetActive(shown);
+            obj.SetActive(shown);
     }
 
     // The display is optional: a player without one (a test rig, a bare map) keeps playing.
+    [MemberNotNullWhen(true, nameof(tarvokHud))]
     private bool HasHud => Exists(tarvokHud);
 
     private void ShowAmmo(Weapon w)
     {
         if (HasHud)
-            tarvokHud!.SetAmmo(w.ammoCurrent, w.ammoLimited);
+            tarvokHud.SetAmmo(w.ammoCurrent, w.ammoLimited);
     }
 
     private void ShowBomb()
     {
         if (HasHud)
-            tarvokHud!.SetBomb(bomb.ammoCurrent);
+            tarvokHud.SetBomb(bomb.ammoCurrent);
     }
 
     private void ShowHealth()
     {
         if (HasHud)
-            tarvokHud!.SetHealth(healthCurrent);
+            tarvokHud.SetHealth(healthCurrent);
     }
 
     private void ShowArmor()
     {
         if (HasHud)
-            tarvokHud!.SetArmor(armorCurrent);
+            tarvokHud.SetArmor(armorCurrent);
     }
 }

@@ -30,6 +30,9 @@ public sealed class TarvokHud : Behaviour
     public Text? armorTextShadow;
     public int armorValue;
 
+    /// <summary>The crosshair, whose opacity the settings set.</summary>
+    public Image? crosshair;
+
     private int currentWeaponIndex;
 
     public int CurrentWeaponIndex => currentWeaponIndex;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarvok.Engine.Ads;
 using Tarvok.Engine.Character;
 using Tarvok.Engine.Core;
-using Tarvok.Engine.Hosting;
 using Tarvok.Engine.Input;
 using Tarvok.Engine.Physics;
 using Tarvok.Game.Enemies;
@@ -38,7 +37,13 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     /// <summary>How near a boss's frozen aim must be before the bot runs out from under it.</summary>
     public float dodgeWithin = 5f;
     private readonly List<SceneObject> enemies = [];
-    private readonly KeyCode[] driven = [KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D, KeyCode.LeftShift, KeyCode.Mouse0, KeyCode.Mouse1, KeyCode.Q, KeyCode.P];
+    // The bot presses the keys the actions are bound to now, so a rebinding does not leave it pressing dead keys.
+    private static readonly InputAction[] driven =
+    [
+        GameActions.MoveForward, GameActions.MoveBack, GameActions.MoveLeft, GameActions.MoveRight,
+        GameActions.Fire, GameActions.Bomb, GameActions.NextWeapon, GameActions.Use, GameActions.Run,
+    ];
+    private readonly KeyCode[] heldKeys = new KeyCode[driven.Length];
     private InputSystem? input;
     private WaveSpawner? spawner;
     private SceneObject? target;
@@ -87,15 +92,15 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         // A loaded campaign map waits for a held key: the bot holds one that does nothing in play.
         state.SetKey(KeyCode.Return, Flow.TarvokManager.IsWaitingForKey);
         var player = TarvokManager();
-        if (player is null || !player.Enabled || Clock.TimeScale == 0f)
+        if (player is null || !player.Enabled || Clock.TimeScale == 0f || Clock.IsHeld)
         {
             Release(state);
             return;
         }
         FindSpawner();
         var look = player.firstPersonController;
-        var eye = Exists(player.cameraMain) ? player.cameraMain!.Transform.Position : player.Transform.Position + new Vector3(0f, 1.6f, 0f);
-        if (Clock.Time >= nextSearch || !Exists(target) || !target!.ActiveInHierarchy)
+        var eye = Exists(player.cameraMain) ? player.cameraMain.Transform.Position : player.Transform.Position + new Vector3(0f, 1.6f, 0f);
+        if (Clock.Time >= nextSearch || !Exists(target) || !target.ActiveInHierarchy)
         {
             nextSearch = Clock.Time + 0.25f;
             target = Nearest(eye, out seen);
@@ -116,8 +121,8 @@ public sealed class AutoplayBot : Behaviour, IInputSource
                 Math.Clamp(pitchError, -maxTurnPerFrame, maxTurnPerFrame) / (InputState.MouseAxisScale * ys));
             forward = MathF.Abs(yawError) < 60f && !goals.BackingOff;
             back = goals.BackingOff;
-            state.SetKey(KeyCode.Mouse1, false);
-            state.SetKey(KeyCode.P, false);
+            Drive(state, GameActions.Bomb, false);
+            Drive(state, GameActions.Use, false);
             target = null;
         }
         else if (target is not null)
@@ -146,29 +151,29 @@ public sealed class AutoplayBot : Behaviour, IInputSource
             if (Clock.Time >= nextBomb && flat is > 7f and < 16f && enemies.Count >= 3 && player.bomb.ammoCurrent > 0)
             {
                 nextBomb = Clock.Time + bombCooldownSeconds;
-                state.SetKey(KeyCode.Mouse1, true);
+                Drive(state, GameActions.Bomb, true);
             }
             else
             {
-                state.SetKey(KeyCode.Mouse1, false);
+                Drive(state, GameActions.Bomb, false);
             }
         }
         else if (GoToStation(player, state, out bool askForVideo))
         {
             // Between waves: earn a weapon the player lacks at a gun station.
             forward = !askForVideo;
-            state.SetKey(KeyCode.P, askForVideo);
-            state.SetKey(KeyCode.Mouse1, false);
+            Drive(state, GameActions.Use, askForVideo);
+            Drive(state, GameActions.Bomb, false);
         }
         else
         {
             // Nothing in sight: walk and look round for the next wave.
             state.AddMouseDelta(2f / InputState.MouseAxisScale, 0f);
             forward = (frame / 120) % 3 == 0;
-            state.SetKey(KeyCode.Mouse1, false);
+            Drive(state, GameActions.Bomb, false);
         }
         if (target is not null)
-            state.SetKey(KeyCode.P, false);
+            Drive(state, GameActions.Use, false);
 
         if (Clock.Time >= strafeFlip)
         {
@@ -177,31 +182,28 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         }
         bool right = target is not null && strafeRight;
         bool left = target is not null && !strafeRight;
-        if (Dodge(player, out bool dodgeForward, out bool dodgeBack, out bool dodgeRight, out bool dodgeLeft))
+        bool dodging = Dodge(player, out bool dodgeForward, out bool dodgeBack, out bool dodgeRight, out bool dodgeLeft);
+        if (dodging)
         {
             // A boss's charge freezes its aim: the point it will blast is left at a run.
             (forward, back, right, left) = (dodgeForward, dodgeBack, dodgeRight, dodgeLeft);
-            state.SetKey(KeyCode.LeftShift, true);
         }
-        else
-        {
-            state.SetKey(KeyCode.LeftShift, false);
-        }
-        state.SetKey(KeyCode.W, forward);
-        state.SetKey(KeyCode.S, back);
+        Drive(state, GameActions.Run, dodging);
+        Drive(state, GameActions.MoveForward, forward);
+        Drive(state, GameActions.MoveBack, back);
         // Sidestepping also works the bot round cover it cannot see through.
-        state.SetKey(KeyCode.D, right);
-        state.SetKey(KeyCode.A, left);
-        state.SetKey(KeyCode.Mouse0, fire);
+        Drive(state, GameActions.MoveRight, right);
+        Drive(state, GameActions.MoveLeft, left);
+        Drive(state, GameActions.Fire, fire);
         // A launcher's blast reaches the one who fires it close up: change away from it rather than fire.
         bool tooCloseToLaunch = target is not null && player.GetCurrentWeapon().hasProjectile
             && Vector3.Distance(target.Transform.Position, player.Transform.Position) < safeLaunchDistance;
         if (tooCloseToLaunch)
-            state.SetKey(KeyCode.Mouse0, false);
+            Drive(state, GameActions.Fire, false);
         bool change = Clock.Time >= nextWeaponChange || (tooCloseToLaunch && Clock.Time >= nextWeaponChange - weaponChangeSeconds + 0.5f);
         if (change)
             nextWeaponChange = Clock.Time + weaponChangeSeconds;
-        state.SetKey(KeyCode.Q, change);
+        Drive(state, GameActions.NextWeapon, change);
     }
 
     /// <summary>
@@ -211,7 +213,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     private bool GoToStation(TarvokController player, InputState state, out bool askForVideo)
     {
         askForVideo = false;
-        if (!Exists(spawner) || spawner!.State != WaveSpawner.SpawnState.COUNTING)
+        if (!Exists(spawner) || spawner.State != WaveSpawner.SpawnState.COUNTING)
             return false;
         FindStations();
         GunPurchase? best = null;
@@ -238,7 +240,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         var look = player.firstPersonController;
         float xs = look is null || look.xSensitivity == 0f ? 1f : look.xSensitivity;
         state.AddMouseDelta(Math.Clamp(yawError, -maxTurnPerFrame, maxTurnPerFrame) / (InputState.MouseAxisScale * xs), 0f);
-        bool inside = Exists(best.gInfoTxt) && best.gInfoTxt!.ActiveSelf;
+        bool inside = Exists(best.gInfoTxt) && best.gInfoTxt.ActiveSelf;
         if (inside && Clock.UnscaledTime >= nextVideo)
         {
             nextVideo = Clock.UnscaledTime + 8f;
@@ -306,7 +308,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     private static TarvokController? TarvokManager()
     {
         var registered = Flow.TarvokManager.tarvokControllerStatic;
-        if (Exists(registered) && registered!.SceneObject.ActiveInHierarchy)
+        if (Exists(registered) && registered.SceneObject.ActiveInHierarchy)
             return registered;
         return SceneObject.FindWithTag(GameTags.Player)?.GetComponent<TarvokController>();
     }
@@ -349,13 +351,13 @@ public sealed class AutoplayBot : Behaviour, IInputSource
 
     private static bool Visible(SceneObject? enemy, Vector3 eye)
     {
-        if (!Exists(enemy) || !enemy!.ActiveInHierarchy)
+        if (!Exists(enemy) || !enemy.ActiveInHierarchy)
             return false;
         var to = AimPoint(enemy) - eye;
         float distance = to.Length();
         if (distance < 0.01f)
             return true;
-        if (!Physics.Raycast(eye, to / distance, out var hit, distance + 0.5f, PlayerShotMask))
+        if (!WorldPhysics.Raycast(eye, to / distance, out var hit, distance + 0.5f, PlayerShotMask))
             return true;
         return Exists(hit.Collider) && (hit.Collider.Transform == enemy.Transform || hit.Collider.Transform.IsChildOf(enemy.Transform));
     }
@@ -403,8 +405,36 @@ public sealed class AutoplayBot : Behaviour, IInputSource
 
     private void Release(InputState state)
     {
-        foreach (var key in driven)
-            state.SetKey(key, false);
+        for (int i = 0; i < driven.Length; i++)
+            Drive(state, driven[i], false);
+    }
+
+    /// <summary>Holds or lets go of the first key <paramref name="action"/> is bound to; an action without a key is not driven.</summary>
+    private void Drive(InputState state, InputAction action, bool down)
+    {
+        int slot = Array.IndexOf(driven, action);
+        var key = FirstKey(action);
+        if (heldKeys[slot] != KeyCode.None && heldKeys[slot] != key)
+        {
+            // Rebound while held: let the old key go.
+            state.SetKey(heldKeys[slot], false);
+            heldKeys[slot] = KeyCode.None;
+        }
+        if (key == KeyCode.None)
+            return;
+        state.SetKey(key, down);
+        heldKeys[slot] = down ? key : KeyCode.None;
+    }
+
+    private static KeyCode FirstKey(InputAction action)
+    {
+        var bindings = action.Bindings;
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            if (bindings[i].Kind == InputBindingKind.Key)
+                return bindings[i].Key;
+        }
+        return KeyCode.None;
     }
 
     private static void CloseAds()

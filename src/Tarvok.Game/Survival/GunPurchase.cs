@@ -1,15 +1,14 @@
 using System.Collections;
 using Tarvok.Engine.Ads;
 using Tarvok.Engine.Core;
-using Tarvok.Engine.Input;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.UI;
 
 namespace Tarvok.Game.Survival;
 
 /// <summary>
-/// A gun station: while the player stands in it, a prompt offers its gun for a rewarded video (key P or the
-/// button). A video watched to the end opens the weapon pickup under the station for one second.
+/// A gun station: while the player stands in it, a prompt offers its gun for a rewarded video (the Use action, P,
+/// or the button). A video watched to the end opens the weapon pickup under the station for one second.
 /// </summary>
 public sealed class GunPurchase : Behaviour, IAdListener
 {
@@ -36,10 +35,11 @@ public sealed class GunPurchase : Behaviour, IAdListener
             return;
         SetShown(gInfoTxt, true);
         SetShown(showADSBtn, true);
-        var label = Exists(gInfoTxt) ? gInfoTxt!.GetComponent<Text>() : null;
+        var label = Exists(gInfoTxt) ? gInfoTxt.GetComponent<Text>() : null;
         if (label is not null)
             label.Value = PromptText;
-        if (Controls.GetKeyDown(KeyCode.P))
+        // A trigger hook runs on physics steps, not every frame: the action answers for the presses since the last step.
+        if (GameActions.Use.WasPressed)
             ShowRewardedVideo();
     }
 
@@ -116,6 +116,6 @@ public sealed class GunPurchase : Behaviour, IAdListener
     private static void SetShown(SceneObject? obj, bool shown)
     {
         if (Exists(obj))
-            obj!.SetActive(shown);
+            obj.SetActive(shown);
     }
 }

@@ -64,6 +64,6 @@ public sealed class PerksOffOn : Behaviour
             2 => turrent,
             _ => shield,
         };
-        return Exists(icon) ? icon!.GetComponent<Image>() : null;
+        return Exists(icon) ? icon.GetComponent<Image>() : null;
     }
 }

@@ -5,6 +5,7 @@ using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
+using Tarvok.Game.Player;
 
 namespace Tarvok.Game.Survival;
 
@@ -56,22 +57,22 @@ public sealed class PerksPick : Behaviour
         if (!Exists(playerRef))
             playerRef = other.SceneObject;
         var source = GetComponent<AudioSource>();
-        var station = Exists(perksObj) ? perksObj!.GetComponent<PerksOffOn>() : null;
+        var station = Exists(perksObj) ? perksObj.GetComponent<PerksOffOn>() : null;
 
         if (isMoney)
         {
-            FirstPersonController.realMoney += moneyVal;
-            var label = Exists(moneyTxt) ? moneyTxt!.GetComponent<Text>() : null;
+            TarvokController.realMoney += moneyVal;
+            var label = Exists(moneyTxt) ? moneyTxt.GetComponent<Text>() : null;
             if (label is not null)
-                label.Value = MoneyText(FirstPersonController.realMoney);
-            DebugLog.Write("Money=" + FirstPersonController.realMoney.ToString(CultureInfo.InvariantCulture));
+                label.Value = MoneyText(TarvokController.realMoney);
+            DebugLog.Write("Money=" + TarvokController.realMoney.ToString(CultureInfo.InvariantCulture));
             Play(source, moneyS);
         }
         if (speed)
         {
             DebugLog.Write("Speed activated");
             station?.PerksOperator(0);
-            var controller = playerRef!.GetComponent<FirstPersonController>();
+            var controller = playerRef.GetComponent<FirstPersonController>();
             if (controller is not null)
                 controller.walkSpeed = PerkWalkSpeed;
             Play(source, speedS);
@@ -81,7 +82,7 @@ public sealed class PerksPick : Behaviour
         {
             DebugLog.Write("max damage activated");
             station?.PerksOperator(1);
-            playerRef!.SendMessage("MaxDmgActive");
+            playerRef.SendMessage("MaxDmgActive");
             Play(source, maxDmgS);
             MaxDamageOff(station);
         }
@@ -89,7 +90,7 @@ public sealed class PerksPick : Behaviour
         {
             DebugLog.Write("turrent activated");
             station?.PerksOperator(2);
-            playerRef!.SendMessage("TurrentActive");
+            playerRef.SendMessage("TurrentActive");
             Play(source, turrentS);
             TurrentOff(station);
         }
@@ -97,7 +98,7 @@ public sealed class PerksPick : Behaviour
         {
             DebugLog.Write("shield activated");
             station?.PerksOperator(3);
-            playerRef!.SendMessage("ShieldActive");
+            playerRef.SendMessage("ShieldActive");
             Play(source, shieldS);
             ShieldOff(station);
         }

@@ -95,10 +95,10 @@ public sealed partial class WaveSpawner : Behaviour, IWaveProgress
         {
             // The line is only rebuilt when its number changes, not on every frame of the countdown.
             int shown = waveCountdown <= 1f ? StartedShown : (int)waveCountdown;
-            if (shown != timerShown || nextWaveTimer!.Value.Length == 0)
+            if (shown != timerShown || nextWaveTimer.Value.Length == 0)
             {
                 timerShown = shown;
-                nextWaveTimer!.Value = shown == StartedShown ? WaveStartedText : CountdownText(shown);
+                nextWaveTimer.Value = shown == StartedShown ? WaveStartedText : CountdownText(shown);
             }
         }
     }
@@ -133,17 +133,17 @@ public sealed partial class WaveSpawner : Behaviour, IWaveProgress
         if (Rng.Range(0, 4) == InterstitialDraw)
             ShowInterstitialAd();
 
-        var notifier = Exists(waveNotifierTxt) ? waveNotifierTxt!.Transform.Parent?.SceneObject : null;
+        var notifier = Exists(waveNotifierTxt) ? waveNotifierTxt.Transform.Parent?.SceneObject : null;
         if (nextWave == 0 && notifier is not null)
             notifier.SetActive(true);
         notifier?.GetComponent<Animator>()?.Play(NotifierState);
         if (Exists(waveNotifierTxt))
-            waveNotifierTxt!.Value = CompletedText(nextWave + 1);
+            waveNotifierTxt.Value = CompletedText(nextWave + 1);
 
         state = SpawnState.COUNTING;
         waveCountdown = timeBetweenWaves;
         if (Exists(waveSurvivedTxt))
-            waveSurvivedTxt!.Value = SurvivedText(nextWave + 1);
+            waveSurvivedTxt.Value = SurvivedText(nextWave + 1);
         Prefs.SetInt(TotalWavesKey, Prefs.GetInt(TotalWavesKey, 0) + 1);
         RunWavesCompleted++;
 
@@ -208,5 +208,5 @@ public sealed partial class WaveSpawner : Behaviour, IWaveProgress
     }
 
     private Animator? NotifierAnimator() =>
-        Exists(waveNotifierTxt) ? waveNotifierTxt!.Transform.Parent?.SceneObject.GetComponent<Animator>() : null;
+        Exists(waveNotifierTxt) ? waveNotifierTxt.Transform.Parent?.SceneObject.GetComponent<Animator>() : null;
 }

@@ -30,6 +30,6 @@ public sealed class changeTxt : Behaviour
             missingNoted = true;
             return;
         }
-        scoreTxt!.Value = string.Format(CultureInfo.InvariantCulture, "Score:{0}", amt);
+        scoreTxt.Value = string.Format(CultureInfo.InvariantCulture, "Score:{0}", amt);
     }
 }

@@ -96,4 +96,21 @@ public sealed class CampaignContentTests : IDisposable
         Assert.True(manager.game!.ActiveSelf);
         game.AssertNoExceptions();
     }
+
+    [Fact]
+    public void The_intro_ends_by_itself_at_the_end_of_its_briefing_and_the_map_loads()
+    {
+        using var game = TestGame.Start(GameScenes.CreateCatalog(), CampaignScene.SceneName, seed: 5);
+        game.Step(2);
+        var manager = TarvokManager.managerStatic!;
+        TarvokManager.NewGame();
+        Assert.True(game.StepUntil(() => manager.intro!.ActiveSelf, 120));
+        game.Step(60);
+        Assert.True(manager.intro!.ActiveSelf);
+
+        Assert.True(game.StepUntil(() => !manager.intro.ActiveSelf, (int)(IntroBuilder.Length * 60f) + 30));
+        Assert.True(manager.loading!.ActiveSelf);
+        Assert.True(game.StepUntil(() => TarvokManager.IsWaitingForKey, 400));
+        game.AssertNoExceptions();
+    }
 }

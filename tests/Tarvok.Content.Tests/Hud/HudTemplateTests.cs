@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvok.Content.Hud;
+using Tarvok.Content.Sounds;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Audio;
@@ -131,7 +132,7 @@ public class HudTemplateTests
 
         Child(root, HudNames.GameOver + "/Buttons/Quit").GetComponent<Button>()!.Click();
 
-        var sound = SceneObject.Find(SoundBank.MenuClick);
+        var sound = SceneObject.Find(GameSounds.MenuClick);
         Assert.NotNull(sound);
         Assert.True(sound!.GetComponent<AudioSource>()!.IsPlaying);
     }

@@ -47,7 +47,7 @@ public class MapBuilderTests
         Assert.Equal((3, 2.5f, true, "two words", ProbeKind.Loud), (first.count, first.speed, first.loud, first.label, first.kind));
         Assert.Equal(new Vector3(1, 2, 3), first.offset);
         Assert.Equal(new Color(1f, 128 / 255f, 0f), first.tint);
-        Assert.Equal(new UiColor(0f, 1f, 0f), first.textColor);
+        Assert.Equal(new Color(0f, 1f, 0f), first.textColor);
         Assert.Same(second, first.partner);
         Assert.Same(second.Transform, first.anchor);
         Assert.Same(second.GetComponent<ProbeFields>(), first.other);

@@ -15,7 +15,7 @@ public sealed class ProbeFields : Behaviour
     public ProbeKind kind;
     public Vector3 offset;
     public Color tint;
-    public UiColor textColor;
+    public Color textColor;
     public SceneObject? partner;
     public Transform? anchor;
     public ProbeFields? other;

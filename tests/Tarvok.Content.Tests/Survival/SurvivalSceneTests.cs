@@ -1,11 +1,15 @@
 using System.Numerics;
+using Tarvok.Content.Hud;
 using Tarvok.Content.Survival;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Ads;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Input;
 using Tarvok.Engine.Navigation;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Storage;
+using Tarvok.Engine.UI;
+using Tarvok.Game;
 using Tarvok.Game.Enemies;
 using Tarvok.Game.Player;
 using Tarvok.Game.Survival;
@@ -41,6 +45,68 @@ public sealed class SurvivalSceneTests : IDisposable
         game.Step(6 * 60);
         Assert.True(spawner.Transform.ChildCount > 0);
         Assert.Contains("Spawning Wave: Wave 1", game.Log);
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void No_wave_comes_while_the_starting_interstitial_covers_the_arena_and_the_escape_that_closes_it_does_not_pause()
+    {
+        using var game = TestGame.Start(GameScenes.CreateCatalog(), Tarvok.Content.Menus.MainMenuScene.Name);
+        game.Step(60);
+        SceneObject.Find("MainMenuManager")!.GetComponent<MainMenuManager>()!.GoToLvl(SurvivalScene.SceneName);
+        game.Step(2);
+        Assert.Equal(SurvivalScene.SceneName, game.Runtime.SceneManager.ActiveScene.Name);
+        Assert.Equal(AdState.Showing, Advertisement.Service.State);
+
+        game.Step(10 * 60);
+        Assert.DoesNotContain(game.Log, l => l.StartsWith("Spawning Wave", StringComparison.Ordinal));
+        game.Tap(KeyCode.Escape);
+        Assert.Equal(AdState.Idle, Advertisement.Service.State);
+        var player = SceneObject.FindWithTag("Player")!.GetComponent<TarvokController>()!;
+        Assert.False(player.pauseMenu!.ActiveSelf);
+        game.Step(6 * 60);
+        Assert.Contains("Spawning Wave: Wave 1", game.Log);
+        game.AssertNoExceptions();
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("game over")]
+    public void Over_a_panel_the_lines_that_mean_nothing_there_step_aside_and_the_panel_draws_above_every_hud_line(string panelName)
+    {
+        using var game = TestGame.Start(SurvivalScene.Build, moreScenes: c => c.Add(WoowScene.SceneName, _ => { }));
+        game.Step(2);
+        var player = SceneObject.FindWithTag("Player")!.GetComponent<TarvokController>()!;
+        var hud = SceneObject.Find(TarvokController.HudName)!;
+        var survivalLines = SceneObject.Find("SurvivalHud")!.GetComponent<Canvas>()!;
+        var crosshair = hud.Transform.Find(HudNames.Crosshair)!.SceneObject.GetComponent<Image>()!;
+        var controlsHint = hud.Transform.Find(HudNames.ControlsHint)!.SceneObject.GetComponent<Image>()!;
+        var health = player.tarvokHud!.healthText!;
+        Assert.True(survivalLines.Enabled && crosshair.Enabled && health.Enabled && controlsHint.Enabled);
+
+        SceneObject panel;
+        if (panelName == "pause")
+        {
+            game.Tap(KeyCode.Escape);
+            panel = player.pauseMenu!;
+        }
+        else
+        {
+            player.Hurt(1000, 1000, 1000);
+            game.Step();
+            panel = player.gameOverObj!;
+        }
+        Assert.True(panel.ActiveSelf);
+        Assert.False(survivalLines.Enabled);
+        Assert.False(crosshair.Enabled);
+        Assert.False(health.Enabled);
+        Assert.False(controlsHint.Enabled);
+        var layer = panel.GetComponent<Canvas>()!;
+        Assert.True(layer.SortOrder > survivalLines.SortOrder && layer.SortOrder > hud.GetComponent<Canvas>()!.SortOrder);
+
+        panel.SetActive(false);
+        game.Step();
+        Assert.True(survivalLines.Enabled && crosshair.Enabled && health.Enabled && controlsHint.Enabled);
         game.AssertNoExceptions();
     }
 
@@ -103,14 +169,31 @@ public sealed class SurvivalSceneTests : IDisposable
         }
     }
 
-    [Fact]
-    public void The_autoplay_bot_fights_the_first_wave_through_the_input_system()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_autoplay_bot_fights_the_first_wave_through_the_input_system_on_whatever_keys_are_bound(bool rebound)
     {
-        using var game = TestGame.Start(SurvivalScene.Build, moreScenes: c => c.Add(WoowScene.SceneName, _ => { }),
-            configure: AutoplayBot.Install);
-        Assert.True(game.StepUntil(() => TarvokController.zomKilled > 0, 60 * 90), "the bot killed nothing in 90 s");
-        Assert.NotNull(SceneObject.Find(AutoplayBot.ObjectName));
-        game.AssertNoExceptions();
+        if (rebound)
+        {
+            GameActions.Fire.SetBindings(KeyCode.F);
+            GameActions.Bomb.SetBindings(KeyCode.G);
+            GameActions.MoveForward.SetBindings(KeyCode.UpArrow);
+        }
+        try
+        {
+            using var game = TestGame.Start(SurvivalScene.Build, moreScenes: c => c.Add(WoowScene.SceneName, _ => { }),
+                configure: AutoplayBot.Install);
+            // The count is class-wide: an earlier run's kills must not stand in for this one's.
+            TarvokController.zomKilled = 0;
+            Assert.True(game.StepUntil(() => TarvokController.zomKilled > 0, 60 * 90), "the bot killed nothing in 90 s");
+            Assert.NotNull(SceneObject.Find(AutoplayBot.ObjectName));
+            game.AssertNoExceptions();
+        }
+        finally
+        {
+            GameActions.Table.ResetToDefaults();
+        }
     }
 
     private static HashSet<string> Kinds(WaveSpawner.Wave wave)

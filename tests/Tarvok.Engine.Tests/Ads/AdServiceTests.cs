@@ -3,6 +3,7 @@ using Tarvok.Engine.Ads;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
+using Tarvok.Engine.UI;
 using Tarvok.Testing;
 
 namespace Tarvok.Engine.Tests.Ads;
@@ -31,6 +32,8 @@ public sealed class AdServiceTests : IDisposable
     {
         Clock.TimeScale = 1f;
         AudioListener.Pause = false;
+        Controls.CursorLock = CursorLockMode.None;
+        Controls.CursorVisible = true;
         game.Dispose();
         AdSettings.Reset();
     }
@@ -178,21 +181,67 @@ public sealed class AdServiceTests : IDisposable
     [Theory]
     [InlineData(1f, false, 1f)]
     [InlineData(0.5f, false, 0.5f)]
-    // The game paused itself meanwhile (its pause menu, a rewarded video's own freeze): that choice stands.
+    // A scene that starts behind the ad sets its own scale: it applies once the ad is gone, not behind it.
     [InlineData(1f, true, 0.25f)]
     public void A_full_screen_ad_holds_the_game_still_and_silent_and_gives_it_back(float before, bool gameChangesScale, float after)
     {
         StartService();
         Clock.TimeScale = before;
         Advertisement.Show(Break);
-        Assert.Equal(0f, Clock.TimeScale);
-        Assert.True(AudioListener.Pause);
-        Seconds(3.2f);
         if (gameChangesScale)
             Clock.TimeScale = 0.25f;
+        Assert.True(AudioListener.Pause);
+        double start = Clock.TimeAsDouble;
+        Seconds(3.2f);
+        Assert.Equal(start, Clock.TimeAsDouble);
         Service.Close();
         Assert.Equal(after, Clock.TimeScale);
         Assert.False(AudioListener.Pause);
+        game.Step();
+        Assert.True(Clock.TimeAsDouble > start);
+    }
+
+    [Theory]
+    [InlineData("click")]
+    [InlineData("escape")]
+    [InlineData("return")]
+    public void A_full_screen_ad_takes_every_input_frees_the_pointer_and_the_press_that_closes_it_reaches_nothing_beneath(string how)
+    {
+        StartService();
+        var canvas = UiFactory.CreateCanvas("Beneath");
+        var under = UiFactory.CreateButton("Under", canvas.Transform, "Under", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280f, 720f));
+        int clicks = 0;
+        under.OnClick.Add(() => clicks++);
+        var probe = new SceneObject("Probe").AddComponent<InputProbe>();
+        Controls.CursorLock = CursorLockMode.Locked;
+        Controls.CursorVisible = false;
+        game.Press(KeyCode.W);
+        game.Step();
+        probe.Heard.Clear();
+
+        Advertisement.Show(Break);
+        game.Step();
+        Assert.True(Controls.IsCaptured);
+        Assert.Equal(CursorLockMode.None, Controls.State.AppliedCursorLock);
+        Assert.True(Controls.State.AppliedCursorVisible);
+        game.MoveMouse(40f, 0f);
+        Click(Service.Layout.ToScreen(Service.Layout.Card).Center);
+        game.Tap(KeyCode.Space);
+        game.Scroll(1f);
+        game.Step();
+        Seconds(3.2f);
+        Close(how);
+        Assert.Equal(AdState.Idle, Service.State);
+        game.Step(3);
+        Assert.Empty(probe.Heard);
+        Assert.Equal(0, clicks);
+        Assert.Equal(CursorLockMode.Locked, Controls.State.AppliedCursorLock);
+
+        // A key held through the ad stays unheard until it is let go; the next press is the game's again.
+        game.Release(KeyCode.W);
+        game.Step();
+        game.Tap(KeyCode.Space);
+        Assert.Equal(["down Space", "jump pressed", "jump held", "up Space", "jump pressed in a step"], probe.Heard);
     }
 
     [Fact]
@@ -279,6 +328,35 @@ public sealed class AdServiceTests : IDisposable
         Assert.Equal(Strip, Service.BannerPlacement);
         Banner.Hide();
         Assert.False(Banner.IsShown);
+    }
+
+    [Fact]
+    public void A_click_on_the_banner_opens_the_advertised_page()
+    {
+        StartService();
+        AdSettings.BannerLinkUrl = "https://example.org/play";
+        Banner.Show(Strip);
+        Click(Service.Layout.ToScreen(Service.Layout.Banner).Center);
+        Assert.Contains("Open URL: https://example.org/play", game.Log);
+    }
+
+    [Fact]
+    public void A_modal_screen_covers_the_banner_and_its_clicks_until_it_closes()
+    {
+        StartService();
+        AdSettings.BannerLinkUrl = "https://example.org/play";
+        Banner.Show(Strip);
+        var modal = UiFactory.CreateCanvas("Settings", 60);
+        modal.Modal = true;
+        game.Step();
+        Click(Service.Layout.ToScreen(Service.Layout.Banner).Center);
+        Assert.DoesNotContain("Open URL: https://example.org/play", game.Log);
+
+        modal.SceneObject.SetActive(false);
+        game.Step();
+        Assert.True(Banner.IsShown);
+        Click(Service.Layout.ToScreen(Service.Layout.Banner).Center);
+        Assert.Contains("Open URL: https://example.org/play", game.Log);
     }
 
     [Fact]

@@ -79,4 +79,48 @@ public class MixerTests
         Assert.InRange(output[2 * 128], 0.2f, 0.3f);
         Assert.Equal(0f, Mix(game, 256)[0]);
     }
+
+    [Fact]
+    public void A_loud_sum_is_held_under_full_scale_and_the_level_comes_back_once_it_is_over()
+    {
+        using var game = TestGame.Start();
+        var loud = new List<AudioSource>();
+        for (int i = 0; i < 8; i++)
+        {
+            loud.Add(Speaker(Level(0.6f, 1f), Vector3.Zero, 0f));
+            loud[^1].Play();
+        }
+        var output = Mix(game, 4096);
+        Assert.All(output, s => Assert.True(MathF.Abs(s) <= BusLimiter.Threshold + 1e-4f));
+        Assert.True(output[^2] > 0.8f, "the sum is held at the limit, not cut to silence");
+
+        foreach (var source in loud)
+            source.Stop();
+        var quiet = Speaker(Level(0.5f, 3f), Vector3.Zero, 0f);
+        quiet.Play();
+        for (int i = 0; i < 30; i++)
+            Mix(game, 2048);
+        Assert.InRange(Mix(game, 256)[200], 0.49f, 0.5f);
+    }
+
+    [Theory]
+    [InlineData(false, 0.5f)]
+    [InlineData(true, 0.25f)]
+    public void Music_and_sound_follow_their_own_volume_on_top_of_the_listener(bool music, float expected)
+    {
+        using var game = TestGame.Start();
+        AudioListener.MusicVolume = 0.5f;
+        AudioListener.SoundVolume = 1f;
+        try
+        {
+            var source = Speaker(Level(0.5f, 1f), Vector3.Zero, 0f);
+            source.Music = music;
+            source.Play();
+            Assert.Equal(expected, Mix(game, 256)[100], 3);
+        }
+        finally
+        {
+            AudioListener.MusicVolume = 1f;
+        }
+    }
 }

@@ -5,29 +5,18 @@ namespace Tarvok.Engine.Tests.Audio;
 public class SoundBankTests
 {
     [Fact]
-    public void Every_clip_is_audible_within_range_and_ends_without_a_click()
+    public void Registered_clips_are_rendered_once_at_their_rate_and_found_by_name()
     {
-        foreach (var (name, clip) in SoundBank.All)
-        {
-            float peak = 0f;
-            foreach (float s in clip.Samples)
-            {
-                Assert.True(float.IsFinite(s), name);
-                peak = MathF.Max(peak, MathF.Abs(s));
-            }
-            Assert.InRange(peak, 0.2f, 1f);
-            Assert.True(clip.Length is > 0.05f and < 20f, name);
-            bool loops = name is SoundBank.AmbientDrone or SoundBank.TenseLoop;
-            // A one-shot fades to silence; a loop's last sample runs on into its first.
-            float jump = loops ? MathF.Abs(clip.Samples[^1] - clip.Samples[0]) : MathF.Abs(clip.Samples[^1]);
-            Assert.True(jump < 0.15f, $"{name} ends with a jump of {jump}");
-        }
-    }
+        int renders = 0;
+        var bank = new SoundBank()
+            .Register("Beep", () => { Interlocked.Increment(ref renders); return new float[441]; })
+            .Register("Hum", () => new float[220], 22050);
 
-    [Fact]
-    public void Clips_are_found_by_name_and_a_missing_one_is_none()
-    {
-        Assert.Equal(SoundBank.BombBlast, SoundBank.Get(SoundBank.BombBlast)?.Name);
-        Assert.Null(SoundBank.Get("NoSuchSound"));
+        Assert.Equal(ClipSynth.SampleRate, bank.Get("Beep")?.SampleRate);
+        Assert.Equal(22050, bank.Get("Hum")?.SampleRate);
+        Assert.Null(bank.Get("NoSuchSound"));
+        bank.Warm();
+        Assert.Equal(1, renders);
+        Assert.Throws<InvalidOperationException>(() => bank.Register("Late", () => new float[1]));
     }
 }

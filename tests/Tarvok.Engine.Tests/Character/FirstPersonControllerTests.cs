@@ -59,14 +59,21 @@ public sealed class FirstPersonControllerTests : IDisposable
     public void Rebound_keys_move_the_player()
     {
         var fpc = Player();
-        fpc.forwardKey = KeyCode.UpArrow;
-        game.Input.Next(s => s.SetKey(KeyCode.W, true));
-        Step(10);
-        Assert.Equal(0f, fpc.Transform.Position.Z, 2);
-        game.Input.Next(s => s.SetKey(KeyCode.W, false));
-        game.Input.Next(s => s.SetKey(KeyCode.UpArrow, true));
-        Step(10);
-        Assert.True(fpc.Transform.Position.Z > 0.5f);
+        CharacterActions.MoveForward.SetBindings(KeyCode.UpArrow);
+        try
+        {
+            game.Input.Next(s => s.SetKey(KeyCode.W, true));
+            Step(10);
+            Assert.Equal(0f, fpc.Transform.Position.Z, 2);
+            game.Input.Next(s => s.SetKey(KeyCode.W, false));
+            game.Input.Next(s => s.SetKey(KeyCode.UpArrow, true));
+            Step(10);
+            Assert.True(fpc.Transform.Position.Z > 0.5f);
+        }
+        finally
+        {
+            CharacterActions.MoveForward.ResetToDefault();
+        }
     }
 
     [Fact]
@@ -116,11 +123,9 @@ public sealed class FirstPersonControllerTests : IDisposable
     }
 
     [Fact]
-    public void Starting_resets_the_money_and_remembers_the_walking_speed()
+    public void Starting_remembers_the_walking_speed()
     {
-        FirstPersonController.realMoney = 40;
         var fpc = Player(walk: 6f);
-        Assert.Equal(0, FirstPersonController.realMoney);
         Assert.Equal(6f, fpc.baseSpeed);
         fpc.ChangePlayerSpeed(20f);
         Assert.Equal(20f, fpc.walkSpeed);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
 using Tarvok.Testing;
-using P = Tarvok.Engine.Physics.Physics;
 
 namespace Tarvok.Engine.Tests.Physics;
 
@@ -35,8 +34,8 @@ public class QueryTests
         using var game = TestGame.Start();
         var wall = Wall(new Vector3(0f, 0f, 10f), layer);
         int[] playerLayers = [0, 12, 16, 19, 22, 23];
-        bool player = P.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f, PlayerShots);
-        bool enemy = P.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, EnemyShots);
+        bool player = WorldPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f, PlayerShots);
+        bool enemy = WorldPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, EnemyShots);
         Assert.Equal(playerLayers.Contains(layer), player);
         Assert.Equal(playerLayers.Contains(layer) || layer == 11, enemy);
         if (player)
@@ -56,7 +55,7 @@ public class QueryTests
     {
         using var game = TestGame.Start();
         Wall(new Vector3(0f, 0f, 10f), 0);
-        Assert.Equal(hits, P.Raycast(Vector3.Zero, new Vector3(0f, 0f, 3f), maxDistance));
+        Assert.Equal(hits, WorldPhysics.Raycast(Vector3.Zero, new Vector3(0f, 0f, 3f), maxDistance));
     }
 
     [Fact]
@@ -69,17 +68,17 @@ public class QueryTests
         volume.IsTrigger = true;
         Span<RaycastHit> hits = new RaycastHit[8];
 
-        int count = P.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits);
+        int count = WorldPhysics.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits);
         Assert.Equal(3, count);
         Assert.Same(near, hits[0].Collider);
         Assert.Same(volume, hits[1].Collider);
         Assert.Same(far, hits[2].Collider);
 
-        P.QueriesHitTriggers = false;
-        count = P.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits);
+        WorldPhysics.QueriesHitTriggers = false;
+        count = WorldPhysics.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits);
         Assert.Equal(2, count);
         Assert.Same(far, hits[1].Collider);
-        Assert.True(P.Raycast(new Vector3(0f, 0f, 8f), Vector3.UnitZ, out var hit));
+        Assert.True(WorldPhysics.Raycast(new Vector3(0f, 0f, 8f), Vector3.UnitZ, out var hit));
         Assert.Same(far, hit.Collider);
     }
 
@@ -89,7 +88,7 @@ public class QueryTests
         using var game = TestGame.Start();
         Wall(Vector3.Zero, 11, new Vector3(2f, 2f, 2f));
         var target = Wall(new Vector3(0f, 0f, 6f), 12);
-        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 50f, EnemyShots));
+        Assert.True(WorldPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 50f, EnemyShots));
         Assert.Same(target, hit.Collider);
     }
 
@@ -106,7 +105,7 @@ public class QueryTests
         sphereObj.Transform.Position = new Vector3(0f, 0f, -(gap + 0.5f));
         sphereObj.AddComponent<SphereCollider>().Radius = 0.5f;
         Span<Collider> results = new Collider[8];
-        Assert.Equal(found ? 2 : 0, P.OverlapSphere(Vector3.Zero, 5f, results));
+        Assert.Equal(found ? 2 : 0, WorldPhysics.OverlapSphere(Vector3.Zero, 5f, results));
     }
 
     [Fact]
@@ -117,8 +116,8 @@ public class QueryTests
         var second = Wall(new Vector3(-3f, 0f, 0f), 0);
         var third = Wall(new Vector3(0f, 0f, 2f), 11);
         game.Step(2);
-        Assert.Equal([first, second, third], P.OverlapSphere(Vector3.Zero, 5f));
-        Assert.Equal([first, second], P.OverlapSphere(Vector3.Zero, 5f, PlayerShots));
+        Assert.Equal([first, second, third], WorldPhysics.OverlapSphere(Vector3.Zero, 5f));
+        Assert.Equal([first, second], WorldPhysics.OverlapSphere(Vector3.Zero, 5f, PlayerShots));
     }
 
     [Fact]
@@ -128,19 +127,19 @@ public class QueryTests
         var wall = Wall(new Vector3(0f, 0f, 10f), 0);
         wall.Transform.Position = new Vector3(0f, 0f, 4f);
         game.Step();
-        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.True(WorldPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Equal(3.5f, hit.Distance, 3);
 
         wall.Transform.LocalScale = new Vector3(1f, 1f, 3f);
         game.Step();
-        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.True(WorldPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
         Assert.Equal(2.5f, hit.Distance, 3);
 
         wall.Enabled = false;
-        Assert.False(P.Raycast(Vector3.Zero, Vector3.UnitZ));
+        Assert.False(WorldPhysics.Raycast(Vector3.Zero, Vector3.UnitZ));
         wall.Enabled = true;
         wall.SceneObject.SetActive(false);
-        Assert.False(P.Raycast(Vector3.Zero, Vector3.UnitZ));
+        Assert.False(WorldPhysics.Raycast(Vector3.Zero, Vector3.UnitZ));
     }
 
     [Fact]
@@ -150,7 +149,7 @@ public class QueryTests
         var floor = new SceneObject("floor");
         var mesh = floor.AddComponent<MeshCollider>();
         mesh.SetTriangles([new(-10f, 0f, -10f), new(10f, 0f, -10f), new(10f, 0f, 10f), new(-10f, 0f, 10f)], [0, 1, 2, 0, 2, 3]);
-        Assert.True(P.Raycast(new Vector3(1f, 5f, 1f), -Vector3.UnitY, out var hit));
+        Assert.True(WorldPhysics.Raycast(new Vector3(1f, 5f, 1f), -Vector3.UnitY, out var hit));
         Assert.Equal(5f, hit.Distance, 3);
         Assert.Same(mesh, hit.Collider);
         Assert.Throws<ArgumentException>(() => mesh.SetTriangles([Vector3.Zero], [0, 0]));

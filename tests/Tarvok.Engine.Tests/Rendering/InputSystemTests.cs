@@ -1,4 +1,3 @@
-using Tarvok.Engine.Hosting;
 using Tarvok.Engine.Input;
 using Tarvok.Testing;
 

@@ -189,6 +189,6 @@ public sealed class PreferenceStoreTests : IDisposable
     public void DefaultPathFollowsDataHome(string? dataHome, string home, string expected)
     {
         Skip.IfNot(Path.DirectorySeparatorChar == '/', "Unix paths");
-        Assert.Equal(expected, PreferenceStore.DefaultPath(dataHome, home));
+        Assert.Equal(expected, PreferenceStore.DefaultPath(dataHome, home, "tarvok"));
     }
 }

@@ -1,10 +1,11 @@
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 
 namespace Tarvok.Engine.Tests.UI;
 
 public class RichTextTests
 {
-    private static readonly UiColor Base = UiColor.White;
+    private static readonly Color Base = Color.White;
 
     [Theory]
     [InlineData("Next Wave In <color=red>4</color>", "Next Wave In 4")]
@@ -30,7 +31,7 @@ public class RichTextTests
     {
         var text = RichText.Parse("a<color=red>b<color=#0000ff>c</color>d</color>e", Base);
         Assert.Equal(
-            [new TextRun(0, 1, Base), new TextRun(1, 1, UiColor.Red), new TextRun(2, 1, UiColor.Blue), new TextRun(3, 1, UiColor.Red), new TextRun(4, 1, Base)],
+            [new TextRun(0, 1, Base), new TextRun(1, 1, Color.Red), new TextRun(2, 1, Color.Blue), new TextRun(3, 1, Color.Red), new TextRun(4, 1, Base)],
             text.Runs);
     }
 
@@ -40,8 +41,8 @@ public class RichTextTests
     [InlineData("#00000080", 0f, 0f, 0f, 128f / 255f)]
     public void Hex_colours_read_three_six_or_eight_digits(string hex, float r, float g, float b, float a)
     {
-        Assert.True(UiColor.TryParseHex(hex, out var color));
-        Assert.Equal(new UiColor(r, g, b, a), color);
+        Assert.True(Color.TryParseHex(hex, out var color));
+        Assert.Equal(new Color(r, g, b, a), color);
     }
 
     [Fact]

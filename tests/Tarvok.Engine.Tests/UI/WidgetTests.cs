@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Testing;
 
@@ -41,6 +42,27 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_click_pressed_and_released_inside_one_frame_clicks_the_button_once()
+    {
+        using var game = TestGame.Start();
+        var input = new UiInput(game);
+        var canvas = UiFactory.CreateCanvas();
+        var button = UiFactory.CreateButton("Play", canvas.Transform, "Play", Centre, Vector2.Zero);
+        int clicks = 0;
+        button.Clicked += () => clicks++;
+        input.Pointer = new Vector2(640f, 360f);
+        input.Frame();
+        input.Frame(s =>
+        {
+            s.SetKey(KeyCode.Mouse0, true);
+            s.SetKey(KeyCode.Mouse0, false);
+        });
+        input.Frame();
+        input.Frame();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void The_topmost_target_catches_the_pointer_and_a_release_elsewhere_is_no_click()
     {
         using var game = TestGame.Start();
@@ -49,7 +71,7 @@ public class WidgetTests
         var button = UiFactory.CreateButton("Under", canvas.Transform, "Under", Centre, Vector2.Zero);
         int clicks = 0;
         button.Clicked += () => clicks++;
-        var cover = UiFactory.CreateOverlay("Cover", canvas.Transform, UiColor.Black);
+        var cover = UiFactory.CreateOverlay("Cover", canvas.Transform, Color.Black);
         cover.RaycastTarget = true;
         input.Click(new Vector2(640f, 360f));
         Assert.Equal(0, clicks);
@@ -61,6 +83,27 @@ public class WidgetTests
         input.Pointer = new Vector2(10f, 10f);
         input.Frame(s => s.SetKey(KeyCode.Mouse0, false));
         Assert.Equal(0, clicks);
+    }
+
+    [Fact]
+    public void A_canvas_inside_another_is_a_layer_of_its_own_order_for_the_pointer()
+    {
+        using var game = TestGame.Start();
+        var input = new UiInput(game);
+        var hud = UiFactory.CreateCanvas("Hud", 10);
+        var panel = new SceneObject("Panel", hud.Transform);
+        var panelButton = UiFactory.CreateButton("InPanel", panel.Transform, "In panel", Centre, Vector2.Zero, new Vector2(400f, 200f));
+        var lines = UiFactory.CreateCanvas("Lines", 11);
+        var lineButton = UiFactory.CreateButton("Line", lines.Transform, "Line", Centre, Vector2.Zero, new Vector2(400f, 200f));
+        var heard = new List<string>();
+        panelButton.Clicked += () => heard.Add("panel");
+        lineButton.Clicked += () => heard.Add("line");
+
+        input.Click(new Vector2(640f, 360f));
+        var layer = panel.AddComponent<Canvas>();
+        layer.SortOrder = 20;
+        input.Click(new Vector2(640f, 360f));
+        Assert.Equal(["line", "panel"], heard);
     }
 
     [Fact]
@@ -229,7 +272,7 @@ public class WidgetTests
     {
         using var game = TestGame.Start(frameTime: 0.1f);
         var canvas = UiFactory.CreateCanvas();
-        var fade = UiFactory.CreateOverlay("Fade", canvas.Transform, UiColor.Black);
+        var fade = UiFactory.CreateOverlay("Fade", canvas.Transform, Color.Black);
         Clock.TimeScale = timeScale;
         fade.CrossFadeAlpha(0f, 1f, ignoreTimeScale);
         game.Step(5);
@@ -242,10 +285,10 @@ public class WidgetTests
     {
         using var game = TestGame.Start(frameTime: 0.1f);
         var canvas = UiFactory.CreateCanvas();
-        var image = UiFactory.CreateOverlay("Flash", canvas.Transform, UiColor.White);
-        image.CrossFadeColor(UiColor.Red, 0.3f, ignoreTimeScale: false);
+        var image = UiFactory.CreateOverlay("Flash", canvas.Transform, Color.White);
+        image.CrossFadeColor(Color.Red, 0.3f, ignoreTimeScale: false);
         game.Step(4);
-        Assert.Equal(UiColor.Red, image.FadeTint);
+        Assert.Equal(Color.Red, image.FadeTint);
         image.CrossFadeAlpha(0.25f, 0f, ignoreTimeScale: false);
         Assert.Equal(0.25f, image.FadeTint.A);
     }
@@ -274,7 +317,7 @@ public class WidgetTests
     {
         using var game = TestGame.Start();
         var canvas = UiFactory.CreateCanvas();
-        var image = UiFactory.CreateOverlay("Tint", canvas.Transform, UiColor.Clear);
+        var image = UiFactory.CreateOverlay("Tint", canvas.Transform, Color.Clear);
         image.Color = Tarvok.Engine.Rendering.Color.FromBytes(255, 0, 0, 128);
         Tarvok.Engine.Rendering.Color back = image.Color;
         Assert.Equal(new Tarvok.Engine.Rendering.Color(1f, 0f, 0f, 128f / 255f), back);
@@ -287,7 +330,40 @@ public class WidgetTests
         var canvas = UiFactory.CreateCanvas();
         var corner = UiFactory.CreateElement("BottomRight", canvas.Transform, Vector2.One, new Vector2(-20f, -20f), new Vector2(100f, 50f));
         Assert.Equal(new UiBox(new Vector2(1160f, 650f), new Vector2(100f, 50f)), corner.GetComponent<UiRect>()!.Box);
-        var inset = UiFactory.CreateOverlay("Inset", corner.Transform, UiColor.Clear).Rect.Stretch(5f);
+        var inset = UiFactory.CreateOverlay("Inset", corner.Transform, Color.Clear).Rect.Stretch(5f);
         Assert.Equal(new UiBox(new Vector2(1165f, 655f), new Vector2(90f, 40f)), inset.Box);
+    }
+
+    [Fact]
+    public void A_modal_canvas_keeps_the_pointer_and_keys_from_what_lies_under_it_and_a_navigation_lock_stops_the_keys()
+    {
+        using var game = TestGame.Start();
+        var input = new UiInput(game);
+        var below = UiFactory.CreateCanvas("Below");
+        var under = UiFactory.CreateButton("Under", below.Transform, "Under", Centre, Vector2.Zero);
+        var top = UiFactory.CreateCanvas("Top", sortOrder: 5);
+        top.Modal = true;
+        var upper = UiFactory.CreateButton("Upper", top.Transform, "Upper", new Vector2(0.5f, 0.2f), Vector2.Zero);
+        int underClicks = 0, upperClicks = 0;
+        under.Clicked += () => underClicks++;
+        upper.Clicked += () => upperClicks++;
+
+        input.Click(new Vector2(640f, 360f));
+        EventSystem.SetSelected(under);
+        input.Tap(KeyCode.Return);
+        Assert.Equal(0, underClicks);
+        input.Tap(KeyCode.UpArrow);
+        Assert.Same(upper, EventSystem.Selected);
+
+        EventSystem.NavigationLocked = true;
+        input.Tap(KeyCode.Return);
+        Assert.Equal(0, upperClicks);
+        EventSystem.NavigationLocked = false;
+        input.Tap(KeyCode.Return);
+        Assert.Equal(1, upperClicks);
+
+        top.SceneObject.SetActive(false);
+        input.Click(new Vector2(640f, 360f));
+        Assert.Equal(1, underClicks);
     }
 }

@@ -84,7 +84,7 @@ public class EnemyWeaponTests
         other.Enemy.Transform.Position = new Vector3(0f, -1f, 3f);
         game.Step();
         other.Torso.Transform.Position = new Vector3(0f, 1f, 3f);
-        Physics.SyncTransforms();
+        WorldPhysics.SyncTransforms();
         gun.SceneObject.SetActive(true);
         Assert.Equal(46, other.Torso.currentHealth);
         Assert.True(other.Enemy.forcedToAttack);

@@ -65,6 +65,22 @@ public sealed class CampaignFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_second_click_while_the_title_fades_starts_nothing_more()
+    {
+        using var rig = CampaignRig.Start(2);
+        TarvokManager.ContinueGame();
+        rig.Game.Step();
+        TarvokManager.ContinueGame();
+        TarvokManager.NewGame();
+        rig.WaitAndShow();
+        rig.Game.Step(30);
+
+        Assert.Equal(1, Scenes.SceneCount);
+        Assert.Single(rig.Manager.garbadge!.Children);
+        Assert.False(rig.Manager.intro!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_map_loaded_at_once_waits_101_steps_then_for_a_held_key_then_a_quarter_second()
     {
         using var rig = CampaignRig.Start(1);
@@ -137,13 +153,35 @@ public sealed class CampaignFlowTests : IDisposable
         rig.Game.AssertNoExceptions();
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(5, false)]
+    public void The_debug_button_loads_a_map_from_the_title_and_keeps_the_current_index(int index, bool plays)
+    {
+        using var rig = CampaignRig.Start(3);
+        var button = new SceneObject("Debug").AddComponent<TarvokButton>();
+        int current = TarvokManager.CurrentMapIndex;
+
+        button.DebugLoadMap(index);
+        if (plays)
+            rig.WaitAndShow();
+        else
+            rig.Game.Step(5);
+
+        Assert.Equal(plays ? index : -1, TarvokManager.PlayingMapIndex);
+        Assert.Equal(!plays, rig.Manager.main!.ActiveSelf);
+        Assert.Equal(current, TarvokManager.CurrentMapIndex);
+        rig.Game.AssertNoExceptions();
+    }
+
     [Fact]
-    public void Settings_apply_writes_its_line_and_stores_nothing()
+    public void Settings_apply_stores_the_record()
     {
         using var rig = CampaignRig.Start(1);
-        int keys = store.List().Count;
+        store.DeleteKey("TarvokGameSettings");
         TarvokManager.SettingsApply();
-        Assert.Contains("TODO: SettingsApply()", rig.Game.Log);
-        Assert.Equal(keys, store.List().Count);
+        Assert.True(store.HasKey("TarvokGameSettings"));
+        Assert.DoesNotContain("TODO: SettingsApply()", rig.Game.Log);
+        rig.Game.AssertNoExceptions();
     }
 }

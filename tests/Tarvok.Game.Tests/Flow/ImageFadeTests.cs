@@ -1,4 +1,5 @@
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Flow;
 using Tarvok.Testing;
@@ -7,8 +8,8 @@ namespace Tarvok.Game.Tests.Flow;
 
 public class ImageFadeTests
 {
-    private static readonly UiColor From = new(0f, 0f, 0f, 0f);
-    private static readonly UiColor To = new(1f, 0f, 0f, 1f);
+    private static readonly Color From = new(0f, 0f, 0f, 0f);
+    private static readonly Color To = new(1f, 0f, 0f, 1f);
 
     private static (Image Image, TarvokImageColorChanger Fade) Fade(float duration, bool startImmediately)
     {
@@ -16,7 +17,7 @@ public class ImageFadeTests
         obj.AddComponent<UiRect>();
         var image = obj.AddComponent<Image>();
         image.Enabled = false;
-        image.Color = UiColor.White;
+        image.Color = Color.White;
         var fade = obj.AddComponent<TarvokImageColorChanger>();
         fade.startColor = From;
         fade.endColor = To;

@@ -94,6 +94,29 @@ public sealed class LevelEndTests : IDisposable
     }
 
     [Fact]
+    public void After_dying_in_a_map_try_again_replays_the_map_and_main_menu_returns_to_the_title()
+    {
+        using var rig = CampaignRig.Start(2, health: [60, 100]);
+        rig.NewGameIntoFirstMap();
+        var player = rig.Player!.Player;
+        player.Hurt(500, 500, 0);
+        Assert.False(player.Enabled);
+
+        rig.Player.Hud!.TryAgain();
+        rig.WaitAndShow();
+        Assert.True(player.Enabled);
+        Assert.Equal(60, player.healthCurrent);
+        Assert.Equal(0, TarvokManager.PlayingMapIndex);
+
+        var before = rig.Manager;
+        rig.Player.Hud.MainMenu();
+        rig.Game.Step(2);
+        Assert.NotSame(before, TarvokManager.managerStatic);
+        Assert.True(TarvokManager.mainStatic!.ActiveSelf);
+        rig.Game.AssertNoExceptions();
+    }
+
+    [Fact]
     public void A_secret_sounds_once_and_again_after_the_map_restarts()
     {
         using var rig = CampaignRig.Start(1);

@@ -88,6 +88,17 @@ public class HealthTests
         return rig;
     }
 
+    [Fact]
+    public void A_player_that_starts_begins_the_run_with_no_score_kills_or_money()
+    {
+        using var game = TestGame.Start();
+        TarvokController.realScore = 30;
+        TarvokController.zomKilled = 4;
+        TarvokController.realMoney = 40;
+        PlayerRig.Build().Start(game);
+        Assert.Equal((0, 0, 0), (TarvokController.realScore, TarvokController.zomKilled, TarvokController.realMoney));
+    }
+
     [Theory]
     [InlineData(120, 80, 120, 120)]
     [InlineData(120, 150, 150, 150)]

@@ -26,7 +26,7 @@ public sealed class GunPurchaseTests : IDisposable
     }
 
     /// <summary>Stations side by side, 10 m apart; the player stands in the first.</summary>
-    private TestGame Start(int stationCount = 1)
+    private TestGame Start(int stationCount = 1, float frameTime = FrameTime)
     {
         game = TestGame.Start(_ =>
         {
@@ -54,9 +54,9 @@ public sealed class GunPurchaseTests : IDisposable
             }
             player = new SceneObject("Player") { Tag = "Player", Layer = 11 };
             player.AddComponent<Tarvok.Engine.Character.CharacterMover>();
-        }, frameTime: FrameTime);
+        }, frameTime: frameTime);
         // Past the ad service's half-second start-up.
-        game.Step(8);
+        game.Step((int)MathF.Ceiling(0.8f / frameTime));
         return game;
     }
 
@@ -116,6 +116,41 @@ public sealed class GunPurchaseTests : IDisposable
         Assert.Equal(1f, Clock.TimeScale);
         Assert.Null(Advertisement.Service.ShowingPlacement);
         Assert.True(PromptShown(0));
+    }
+
+    [Fact]
+    public void A_p_pressed_and_let_go_in_a_frame_without_a_physics_step_reaches_the_station_once()
+    {
+        AdSettings.Simulate = AdSimulation.NotReady;
+        // Frames of 0.01 s against steps of 0.02 s: every other frame runs no step, so no trigger hook.
+        var g = Start(frameTime: 0.01f);
+        double before;
+        do
+        {
+            before = g.Runtime.Clock.FixedTimeAsDouble;
+            g.Step();
+        }
+        while (g.Runtime.Clock.FixedTimeAsDouble == before);
+        g.Input.Next(s =>
+        {
+            s.SetKey(KeyCode.P, true);
+            s.SetKey(KeyCode.P, false);
+        });
+        before = g.Runtime.Clock.FixedTimeAsDouble;
+        g.Step();
+        Assert.Equal(before, g.Runtime.Clock.FixedTimeAsDouble);
+        g.Step(4);
+        Assert.Single(g.Log, line => line.StartsWith("Rewarded video is not ready", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void One_p_press_asks_once_even_when_its_frame_runs_several_physics_steps()
+    {
+        AdSettings.Simulate = AdSimulation.NotReady;
+        var g = Start();
+        g.Tap(KeyCode.P);
+        g.Step(2);
+        Assert.Single(g.Log, line => line.StartsWith("Rewarded video is not ready", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -139,23 +139,19 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void Rate_and_more_games_open_the_store_pages()
+    public void Rate_and_more_games_open_the_store_pages_whose_addresses_are_settings()
     {
-        StoreLinks.MoreGamesUrl = "https://example.org/more";
-        try
-        {
-            using var game = StartMenu();
-            menu!.RateGame();
-            menu.MoreGames();
-            new SceneObject("End").AddComponent<WoowScene>().RateGame();
-            Assert.Equal(
-                ["Open URL: market://details?id=" + Application.Identifier, "Open URL: https://example.org/more", "Open URL: market://details?id=" + Application.Identifier],
-                game.Log.Where(l => l.StartsWith("Open URL", StringComparison.Ordinal)));
-        }
-        finally
-        {
-            StoreLinks.MoreGamesUrl = StoreLinks.DefaultMoreGamesUrl;
-        }
+        using var game = StartMenu();
+        Prefs.SetString(StoreLinks.MoreGamesKey, "https://example.org/more");
+        menu!.RateGame();
+        menu.MoreGames();
+        new SceneObject("End").AddComponent<WoowScene>().RateGame();
+        Prefs.SetString(StoreLinks.RateKey, " ");
+        menu.RateGame();
+        string store = StoreLinks.StorePagePrefix + Application.Identifier;
+        Assert.Equal(
+            ["Open URL: " + store, "Open URL: https://example.org/more", "Open URL: " + store, "Open URL: " + store],
+            game.Log.Where(l => l.StartsWith("Open URL", StringComparison.Ordinal)));
     }
 
     [Fact]

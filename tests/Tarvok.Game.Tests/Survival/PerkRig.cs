@@ -62,7 +62,7 @@ internal sealed class PerkRig
     private static SceneObject Icon(SceneObject parent, string name)
     {
         var icon = UiFactory.CreateElement(name, parent.Transform, Vector2.Zero, Vector2.Zero, new Vector2(40f, 40f));
-        icon.AddComponent<Image>().Color = new UiColor(1f, 1f, 1f, DimAlpha);
+        icon.AddComponent<Image>().Color = new Color(1f, 1f, 1f, DimAlpha);
         return icon;
     }
 

@@ -20,7 +20,7 @@ public sealed class PerkTests : IDisposable
     [Fact]
     public void Money_adds_to_the_total_shows_it_and_logs_it()
     {
-        FirstPersonController.realMoney = 100;
+        TarvokController.realMoney = 100;
         var pick = rig.Pickup(p => { p.isMoney = true; p.moneyVal = 50; p.moneyS = PerkRig.MoneyS; });
         rig.Take(pick);
         Assert.Equal("Money:150$", rig.Money.Value);

@@ -15,6 +15,9 @@ internal sealed class WaveRig : IDisposable
 {
     public const float FrameTime = 0.25f;
 
+    /// <summary>A tenth of a second of silence stands in for the game's horn.</summary>
+    private static readonly AudioClip Horn = new("WaveHorn", new float[ClipSynth.SampleRate / 10], ClipSynth.SampleRate);
+
     private readonly PreferenceStore store = PreferenceStore.OpenInMemory();
 
     public WaveRig()
@@ -52,8 +55,8 @@ internal sealed class WaveRig : IDisposable
             Spawner.waveNotifierTxt = Label(notifierObj.Transform, "Notifier Text");
             Spawner.nextWaveTimer = Label(canvas.Transform, "Timer");
             Spawner.waveSurvivedTxt = Label(canvas.Transform, "Survived");
-            Spawner.startWaveSound = SoundBank.Get(SoundBank.WaveHorn);
-            Spawner.endWaveSound = SoundBank.Get(SoundBank.WaveHorn);
+            Spawner.startWaveSound = Horn;
+            Spawner.endWaveSound = Horn;
             Spawner.spawnPoints = [Point("North", new Vector3(0f, 0f, 10f)), Point("South", new Vector3(0f, 0f, -10f))];
             var list = new WaveSpawner.Wave[waves.Length];
             for (int i = 0; i < waves.Length; i++)

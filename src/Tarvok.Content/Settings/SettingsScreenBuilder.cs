@@ -1,0 +1,253 @@
+using System.Globalization;
+using System.Numerics;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
+using Tarvok.Engine.UI;
+using Tarvok.Game.Settings;
+
+namespace Tarvok.Content.Settings;
+
+/// <summary>
+/// Builds the one settings screen in the menus' style: a card with tabs (video, audio, controls, mouse and pad),
+/// a page of rows under each, and Reset, Apply and Back. <see cref="Open"/> shows it over whatever is on screen
+/// (the main menu, the pause panel); <see cref="Build"/> puts it inside a panel of the caller's, so a title screen
+/// can host it in its own animated panel.
+/// </summary>
+public static class SettingsScreenBuilder
+{
+    public const string OverlayName = "Settings Screen";
+    public const int OverlaySortOrder = 60;
+
+    public static readonly Vector2 CardSize = new(1100f, 680f);
+    private const float PageTop = 138f;
+    private const float BindingRowHeight = 34f;
+
+    /// <summary>The tabs in order, each with what fills its page. A new page is one more entry; the tabs share the width.</summary>
+    private static readonly (string Tab, Action<PageContext> Build)[] pageTable =
+    [
+        ("VIDEO", BuildVideo),
+        ("AUDIO", BuildAudio),
+        ("CONTROLS", BuildControls),
+        ("MOUSE & PAD", BuildMouseAndPad),
+    ];
+    private static readonly int[] frameCaps = [-1, 30, 60, 120, 144, 240];
+
+    /// <summary>The pages by place, for a host that opens the screen on one of them (a title's Controls or Display panel).</summary>
+    public const int VideoPage = 0;
+    public const int AudioPage = 1;
+    public const int ControlsPage = 2;
+    public const int MouseAndPadPage = 3;
+
+    private static SettingsScreen? overlay;
+
+    /// <summary>The screen over everything else, built in the running scene the first time it is asked for.</summary>
+    public static SettingsScreen Open(Selectable? opener = null)
+    {
+        if (!EngineObject.Exists(overlay))
+        {
+            var canvas = UiFactory.CreateCanvas(OverlayName, OverlaySortOrder);
+            canvas.Modal = true;
+            // The card is wide: in a narrow (4:3) window it shrinks to fit rather than spill over the sides.
+            canvas.ScaleMode = CanvasScaleMode.Fit;
+            var backdrop = UiFactory.CreateOverlay("Backdrop", canvas.Transform, UiStyle.Default.Backdrop.WithAlpha(0.72f));
+            backdrop.RaycastTarget = true;
+            overlay = Build(canvas.Transform);
+            overlay.root = canvas.SceneObject;
+        }
+        overlay!.Open(opener);
+        return overlay;
+    }
+
+    /// <summary>The screen over everything else, open on <paramref name="page"/> with its first row selected.</summary>
+    public static SettingsScreen Open(Selectable? opener, int page)
+    {
+        var screen = Open(opener);
+        screen.ShowPage(page, intoPage: true);
+        return screen;
+    }
+
+    /// <summary>The screen as a card centred in <paramref name="parent"/>; hidden until <see cref="SettingsScreen.Open"/>.</summary>
+    public static SettingsScreen Build(Transform parent, UiStyle? style = null)
+    {
+        style ??= UiStyle.Default;
+        var card = UiFactory.CreatePanel("Settings", parent, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize, style);
+        card.BorderColor = style.Accent.WithAlpha(0.35f);
+        card.BorderWidth = style.BorderWidth;
+        card.Color = style.Panel.WithAlpha(0.94f);
+        var screen = card.SceneObject.AddComponent<SettingsScreen>();
+        var c = card.Transform;
+
+        var title = UiFactory.CreateText("Title", c, "SETTINGS", Vector2.Zero, new Vector2(40f, 22f), new Vector2(400f, 60f), 44f, TextAnchor.MiddleLeft, style);
+        title.Bold = true;
+        var rule = UiFactory.CreatePanel("Rule", c, Vector2.Zero, new Vector2(40f, 84f), new Vector2(96f, 4f), style);
+        rule.Color = style.Accent;
+        rule.RaycastTarget = false;
+
+        const float tabsLeft = 420f, tabsRight = 40f, tabGap = 10f;
+        float tabWidth = (CardSize.X - tabsLeft - tabsRight + tabGap) / pageTable.Length - tabGap;
+        for (int i = 0; i < pageTable.Length; i++)
+        {
+            string name = pageTable[i].Tab;
+            var tab = UiFactory.CreateButton(name, c, name, Vector2.Zero, new Vector2(tabsLeft + i * (tabWidth + tabGap), 30f), new Vector2(tabWidth, 46f), style);
+            tab.GetComponentInChildren<Text>()!.FontSize = 19f;
+            screen.tabs.Add(tab);
+        }
+
+        // While a binding row waits, this catches the pointer over the whole card and says what to do.
+        var blocker = UiFactory.CreateOverlay("Waiting", c, new Color(0f, 0f, 0f, 0.35f));
+        var prompt = UiFactory.CreateText("Prompt", blocker.Transform, "Press the new key, mouse button or pad button  ·  Escape cancels",
+            new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(900f, 34f), style.BodySize - 2f, TextAnchor.MiddleCenter, style);
+        prompt.Color = style.Accent;
+
+        foreach (var (tab, build) in pageTable)
+            build(new PageContext(Page(screen, c, tab), screen, style, blocker));
+
+        float bottom = CardSize.Y - 70f;
+        screen.status = UiFactory.CreateText("Status", c, "", Vector2.Zero, new Vector2(40f, bottom), new Vector2(330f, 50f), style.BodySize - 6f, TextAnchor.MiddleLeft, style);
+        screen.status.Color = style.MutedText;
+        screen.status.Shadow = false;
+        screen.resetButton = BarButton(c, "Reset controls", 380f, bottom, 250f, style);
+        screen.applyButton = BarButton(c, "Apply", 650f, bottom, 200f, style);
+        screen.backButton = BarButton(c, "Back", 870f, bottom, 190f, style);
+
+        // Drawn last, so it lies over every row while it shows.
+        blocker.Transform.SetSiblingIndex(c.ChildCount - 1);
+        blocker.SceneObject.SetActive(false);
+        card.SceneObject.SetActive(false);
+        return screen;
+    }
+
+    private static Button BarButton(Transform card, string label, float x, float y, float width, UiStyle style)
+    {
+        var button = UiFactory.CreateButton(label, card, label.ToUpperInvariant(), Vector2.Zero, new Vector2(x, y), new Vector2(width, 50f), style);
+        button.GetComponentInChildren<Text>()!.FontSize = 21f;
+        return button;
+    }
+
+    private static Transform Page(SettingsScreen screen, Transform card, string name)
+    {
+        var page = new SceneObject(name, card);
+        var rect = page.AddComponent<UiRect>();
+        rect.Anchor(Vector2.Zero, new Vector2(0f, PageTop), new Vector2(CardSize.X, CardSize.Y - PageTop - 80f));
+        screen.pages.Add(page);
+        return page.Transform;
+    }
+
+    private static void BuildVideo(PageContext context)
+    {
+        var rows = context.Rows();
+        rows.AddChoice("Resolution", ResolutionNames, ResolutionIndex, SetResolution);
+        rows.AddToggle("Full screen", s => s.screenFullScreen, (s, on) => s.screenFullScreen = on);
+        rows.AddToggle("Vertical sync", s => s.More.verticalSync, (s, on) => s.More.verticalSync = on);
+        rows.AddChoice("Frame rate cap", FrameCapNames, FrameCapIndex, (s, i) => s.screenFrameRate = FrameCaps(s)[i]);
+        rows.AddChoice("Quality", _ => QualitySettings.Names, s => s.renderingQualityLevel, (s, i) => s.renderingQualityLevel = i);
+        rows.AddSlider("Field of view", TarvokMoreSettings.MinFieldOfView, TarvokMoreSettings.MaxFieldOfView, true,
+            s => s.More.fieldOfView, (s, v) => s.More.fieldOfView = v, v => ((int)v).ToString(CultureInfo.InvariantCulture) + "°", preview: true);
+        rows.AddSlider("Crosshair opacity", 0f, 100f, true, s => s.renderingCrosshairAlpha, (s, v) => s.renderingCrosshairAlpha = v,
+            v => ((int)v).ToString(CultureInfo.InvariantCulture) + "%", preview: true);
+    }
+
+    private static void BuildAudio(PageContext context)
+    {
+        var rows = context.Rows();
+        rows.AddSlider("Master volume", 0f, 1f, false, s => s.More.masterVolume, (s, v) => s.More.masterVolume = v, SettingsPageBuilder.Percent, preview: true);
+        rows.AddSlider("Music", Decibels.Silent, Decibels.Max, true, s => s.audioMusicVolume, (s, v) => s.audioMusicVolume = v, SettingsPageBuilder.Decibel, preview: true);
+        rows.AddSlider("Sound effects", Decibels.Silent, Decibels.Max, true, s => s.audioSoundVolume, (s, v) => s.audioSoundVolume = v, SettingsPageBuilder.Decibel, preview: true);
+    }
+
+    private static void BuildControls(PageContext context)
+    {
+        const float keyX = 300f, padX = 560f, noteX = 800f;
+        var (page, _, style, blocker) = context;
+        Column(page, "ACTION", SettingsPageBuilder.LabelX, style);
+        Column(page, "KEY OR MOUSE", keyX, style);
+        Column(page, "PAD", padX, style);
+        var rows = new SettingsPageBuilder(page, context.Screen, style, top: 24f) { RowHeight = BindingRowHeight };
+        foreach (var binding in SettingsBinding.All)
+            rows.AddBinding(binding, blocker, keyX, padX, noteX);
+    }
+
+    private static void Column(Transform page, string text, float x, UiStyle style)
+    {
+        var label = UiFactory.CreateText(text, page, text, Vector2.Zero, new Vector2(x, 0f), new Vector2(240f, 22f), 15f, TextAnchor.MiddleLeft, style);
+        label.Color = style.Accent;
+        label.Bold = true;
+        label.Shadow = false;
+    }
+
+    private static void BuildMouseAndPad(PageContext context)
+    {
+        var rows = context.Rows();
+        rows.AddSlider("Mouse sensitivity", 0.5f, 10f, false, s => s.More.mouseSensitivity, (s, v) => s.More.mouseSensitivity = v,
+            v => v.ToString("0.0", CultureInfo.InvariantCulture), preview: true);
+        rows.AddToggle("Invert look", s => s.More.invertLook, (s, on) => s.More.invertLook = on, preview: true);
+        rows.AddSlider("Stick look speed", 0.5f, 10f, false, s => s.More.padLookSpeed, (s, v) => s.More.padLookSpeed = v,
+            v => v.ToString("0.0", CultureInfo.InvariantCulture), preview: true);
+        rows.AddHeading("GAMEPAD");
+        rows.AddNote("Left stick moves  ·  right stick looks  ·  right trigger fires  ·  left trigger throws a bomb  ·  shoulders change weapon\n"
+            + "A jumps and chooses in menus  ·  B goes back  ·  Start pauses  ·  the d-pad moves through menus\n"
+            + "Rebind a pad button on the Controls page: choose the row, then press the button.", 110f);
+    }
+
+    private static IReadOnlyList<string> ResolutionNames(TarvokGameSettings settings)
+    {
+        var names = new List<string>();
+        foreach (var mode in Screen.Resolutions)
+            names.Add(Size(mode.Width, mode.Height));
+        if (FindResolution(settings) < 0)
+            names.Add(Size(settings.screenWidth, settings.screenHeight));
+        return names;
+    }
+
+    private static int ResolutionIndex(TarvokGameSettings settings)
+    {
+        int index = FindResolution(settings);
+        return index >= 0 ? index : Screen.Resolutions.Count;
+    }
+
+    private static int FindResolution(TarvokGameSettings settings)
+    {
+        var modes = Screen.Resolutions;
+        for (int i = 0; i < modes.Count; i++)
+        {
+            if (modes[i].Width == settings.screenWidth && modes[i].Height == settings.screenHeight)
+                return i;
+        }
+        return -1;
+    }
+
+    private static void SetResolution(TarvokGameSettings settings, int index)
+    {
+        var modes = Screen.Resolutions;
+        if (index < 0 || index >= modes.Count)
+            return;
+        settings.screenWidth = modes[index].Width;
+        settings.screenHeight = modes[index].Height;
+        settings.screenRefreshRate = modes[index].RefreshRate;
+    }
+
+    private static string Size(int width, int height) => string.Create(CultureInfo.InvariantCulture, $"{width} x {height}");
+
+    private static List<int> FrameCaps(TarvokGameSettings settings)
+    {
+        var caps = new List<int>(frameCaps);
+        int stored = settings.screenFrameRate <= 0 ? -1 : settings.screenFrameRate;
+        if (!caps.Contains(stored))
+            caps.Add(stored);
+        return caps;
+    }
+
+    private static IReadOnlyList<string> FrameCapNames(TarvokGameSettings settings)
+    {
+        var names = new List<string>();
+        foreach (int cap in FrameCaps(settings))
+            names.Add(cap <= 0 ? "Unlimited" : cap.ToString(CultureInfo.InvariantCulture) + " fps");
+        return names;
+    }
+
+    private static int FrameCapIndex(TarvokGameSettings settings)
+    {
+        int stored = settings.screenFrameRate <= 0 ? -1 : settings.screenFrameRate;
+        return FrameCaps(settings).IndexOf(stored);
+    }
+}

@@ -1,0 +1,231 @@
+using System.Collections;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Input;
+using Tarvok.Engine.Rendering;
+using Tarvok.Engine.UI;
+
+namespace Tarvok.Game.Settings;
+
+/// <summary>
+/// The settings screen: pages of rows (video, audio, controls, mouse and pad) behind tabs, and Apply and Back.
+/// Every row shows the stored value when the screen opens; a change goes into the settings in memory, and the
+/// ones that can be seen or heard at once (volumes, crosshair, field of view) are previewed. Apply stores and
+/// applies everything; Back (or Escape, or the pad's B) leaves, and what was not applied goes back to what is
+/// stored. Rows are added by the screen's builder through <see cref="AddRefresher"/>, so a page takes new rows
+/// without any change here.
+/// </summary>
+public sealed class SettingsScreen : Behaviour
+{
+    public const string SavedMessage = "Settings saved.";
+    public const string ChangedMessage = "Changes not applied yet.";
+
+    /// <summary>The object shown while the screen is open (this object, when not set).</summary>
+    public SceneObject? root;
+    public List<SceneObject> pages = [];
+    public List<Button> tabs = [];
+    public Button? applyButton;
+    public Button? backButton;
+    public Button? resetButton;
+    public Text? status;
+    public List<TarvokKeyBinding> rows = [];
+
+    private readonly List<Action<TarvokGameSettings>> refreshers = [];
+    private Selectable? returnTo;
+    private int page;
+    private bool changed;
+    private bool wired;
+    private bool listWasOpen;
+
+    /// <summary>Raised when the screen has closed, applied or not.</summary>
+    public event Action? Closed;
+
+    public bool IsOpen => SceneObject.ActiveInHierarchy;
+
+    public bool HasUnappliedChanges => changed;
+
+    public int Page => page;
+
+    /// <summary>Adds what shows one row's stored value; run at every open, after Back and after a reset.</summary>
+    public void AddRefresher(Action<TarvokGameSettings> refresh) => refreshers.Add(refresh);
+
+    /// <summary>The builder fills the lists after adding the component, so the buttons are hooked at the first open.</summary>
+    private void Wire()
+    {
+        if (wired)
+            return;
+        wired = true;
+        applyButton?.OnClick.Add(Apply);
+        backButton?.OnClick.Add(Back);
+        resetButton?.OnClick.Add(ResetControls);
+        for (int i = 0; i < tabs.Count; i++)
+        {
+            int index = i;
+            tabs[i].OnClick.Add(() => ShowPage(index, intoPage: true));
+        }
+        foreach (var row in rows)
+            row.Changed += OnRowChanged;
+    }
+
+    /// <summary>Shows the screen with the stored values; <paramref name="opener"/> is selected again when it closes.</summary>
+    public void Open(Selectable? opener = null)
+    {
+        Wire();
+        returnTo = opener;
+        TarvokGameSettings.Require();
+        root?.SetActive(true);
+        SceneObject.SetActive(true);
+        changed = false;
+        ShowStatus("");
+        ShowPage(0);
+        StartSequence(ShowWhenLoaded());
+    }
+
+    private IEnumerator ShowWhenLoaded()
+    {
+        while (!TarvokGameSettings.IsLoadingDone())
+            yield return null;
+        Refresh();
+    }
+
+    /// <summary>
+    /// Shows one page. Chosen from its tab, the page's first control is selected, so the keys and the pad go on
+    /// into the page; otherwise the tab itself is.
+    /// </summary>
+    public void ShowPage(int index, bool intoPage = false)
+    {
+        if (pages.Count == 0)
+            return;
+        page = Math.Clamp(index, 0, pages.Count - 1);
+        for (int i = 0; i < pages.Count; i++)
+            pages[i].SetActive(i == page);
+        for (int i = 0; i < tabs.Count; i++)
+            tabs[i].NormalColor = i == page ? new Color(1.35f, 1.1f, 0.9f) : Color.White;
+        if (intoPage && FirstControl(pages[page]) is { } first)
+            EventSystem.SetSelected(first);
+        else if (page < tabs.Count)
+            EventSystem.SetSelected(tabs[page]);
+    }
+
+    private static Selectable? FirstControl(SceneObject pageObject)
+    {
+        foreach (var control in pageObject.GetComponentsInChildren<Selectable>())
+        {
+            if (control.IsInteractable)
+                return control;
+        }
+        return null;
+    }
+
+    /// <summary>Every row shows what the settings in memory hold.</summary>
+    public void Refresh()
+    {
+        if (TarvokGameSettings.Instance is not { } settings)
+            return;
+        foreach (var refresh in refreshers)
+            refresh(settings);
+        foreach (var row in rows)
+            row.ShowBinding();
+        MarkShared();
+    }
+
+    /// <summary>Called by a row's control after it changed the settings in memory.</summary>
+    public void Changed(bool preview)
+    {
+        changed = true;
+        ShowStatus(ChangedMessage);
+        if (preview && TarvokGameSettings.Instance is { } settings)
+        {
+            SettingsApplier.ApplyAudio(settings);
+            SettingsApplier.ApplyView(settings);
+        }
+    }
+
+    public void Apply()
+    {
+        SettingsApplier.Apply();
+        changed = false;
+        Refresh();
+        ShowStatus(SavedMessage);
+    }
+
+    /// <summary>Leaves the screen; what was changed and not applied goes back to what is stored.</summary>
+    public void Back()
+    {
+        foreach (var row in rows)
+        {
+            if (row.IsWaiting)
+                row.Resume();
+        }
+        if (changed)
+        {
+            TarvokGameSettings.GetGameSettings();
+            SettingsApplier.ApplyLive(TarvokGameSettings.Require());
+            changed = false;
+        }
+        (root ?? SceneObject).SetActive(false);
+        if (returnTo is not null && Exists(returnTo))
+            EventSystem.SetSelected(returnTo);
+        Closed?.Invoke();
+    }
+
+    /// <summary>Every binding back to its first key and button, in memory until Apply.</summary>
+    public void ResetControls()
+    {
+        var settings = TarvokGameSettings.Require();
+        TarvokGameSettings.ResetBindings();
+        settings.More.ResetBindings();
+        Refresh();
+        Changed(preview: false);
+    }
+
+    protected override void OnUpdate()
+    {
+        // Escape first closes an open list (the UI does that before this hook runs); only a second one leaves.
+        bool listOpen = EventSystem.Selected is Dropdown { IsOpen: true };
+        bool listWas = listWasOpen;
+        listWasOpen = listOpen;
+        if (!IsOpen || listOpen || listWas || TarvokKeyBinding.WaitingRows > 0 || TarvokKeyBinding.LastFinishedFrame == Clock.FrameCount)
+            return;
+        if (UiActions.Cancel.WasPressed)
+            Back();
+    }
+
+    private void OnRowChanged(TarvokKeyBinding row)
+    {
+        MarkShared();
+        Changed(preview: false);
+    }
+
+    /// <summary>A key or pad button that two rows use is allowed, but each such row says so.</summary>
+    private void MarkShared()
+    {
+        if (TarvokGameSettings.Instance is not { } settings)
+            return;
+        foreach (var row in rows)
+        {
+            if (row.binding is not { } entry || row.IsWaiting)
+                continue;
+            string key = entry.KeyName(settings);
+            string? pad = entry.Pad is null ? null : entry.PadName(settings);
+            string? other = null;
+            foreach (var candidate in rows)
+            {
+                if (candidate == row || candidate.binding is not { } them)
+                    continue;
+                if (string.Equals(them.KeyName(settings), key, StringComparison.OrdinalIgnoreCase)
+                    || (pad is not null && them.Pad is not null && string.Equals(them.PadName(settings), pad, StringComparison.OrdinalIgnoreCase)))
+                {
+                    other = them.Label;
+                    break;
+                }
+            }
+            row.ShowShared(other);
+        }
+    }
+
+    private void ShowStatus(string message)
+    {
+        if (status is not null)
+            status.Value = message;
+    }
+}

@@ -1,0 +1,229 @@
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Input;
+using Tarvok.Engine.Rendering;
+using Tarvok.Engine.Storage;
+
+namespace Tarvok.Game.Settings;
+
+/// <summary>
+/// The stored settings record: screen, rendering, audio and the key names of the ten inputs. One instance registers
+/// itself at its early creation hook; every other operation is class-wide and works on that instance. The record
+/// is kept as one JSON text under <see cref="PrefsKey"/>; what it has no field for lives in
+/// <see cref="TarvokMoreSettings"/>, under a key of its own, so a record written by an older build stays readable.
+/// </summary>
+public sealed class TarvokGameSettings : Behaviour
+{
+    public const string PrefsKey = "TarvokGameSettings";
+
+    /// <summary>Where a stored text that cannot be read is kept, so the player's old values are not lost.</summary>
+    public const string BrokenKey = "TarvokGameSettings.broken";
+
+    public int screenWidth;
+    public int screenHeight;
+    public int screenRefreshRate;
+    public int screenFrameRate;
+    public bool screenFullScreen;
+    public int renderingQualityLevel;
+    public float renderingCrosshairAlpha;
+    public float audioMusicVolume;
+    public float audioSoundVolume;
+    public string inputMoveForward = "";
+    public string inputMoveBackwards = "";
+    public string inputStrafeLeft = "";
+    public string inputStrafeRight = "";
+    public string inputRun = "";
+    public string inputJump = "";
+    public string inputFire = "";
+    public string inputNextWeapon = "";
+    public string inputPreviousWeapon = "";
+    public string inputGrenade = "";
+
+    private bool loadingDone;
+    private readonly TarvokMoreSettings more = new();
+
+    private static TarvokGameSettings? instance;
+
+    /// <summary>The first-run key names, in the order of <see cref="TarvokInputType"/>.</summary>
+    public static IReadOnlyList<string> DefaultKeys { get; } = ["W", "S", "A", "D", "LeftShift", "Space", "Mouse0", "E", "Q", "Mouse1"];
+
+    public const float DefaultCrosshairAlpha = 100f;
+    public const float DefaultMusicVolume = -25f;
+    public const float DefaultSoundVolume = -10f;
+
+    /// <summary>The registered record, or none before any settings object woke.</summary>
+    public static TarvokGameSettings? Instance => Exists(instance) ? instance : null;
+
+    /// <summary>What the record has no field for (master volume, look, field of view, the other bindings, the pad).</summary>
+    public TarvokMoreSettings More => more;
+
+    protected override void OnAwake() => instance = this;
+
+    protected override void OnStart()
+    {
+        Load();
+        SettingsApplier.ApplyAtStart();
+    }
+
+    /// <summary>The registered record; one is made on an object of its own when no scene carries one.</summary>
+    public static TarvokGameSettings Require()
+    {
+        if (Instance is { } live)
+            return live;
+        var settings = new SceneObject("GameSettings").AddComponent<TarvokGameSettings>();
+        instance = settings;
+        Load();
+        return settings;
+    }
+
+    public static void Load()
+    {
+        var settings = instance!;
+        settings.loadingDone = false;
+        if (Prefs.HasKey(PrefsKey))
+            settings.ReadStored(Prefs.GetString(PrefsKey));
+        else
+        {
+            DebugLog.Write($"PlayerPrefs key \"{PrefsKey}\" could not be found. It will now be set automatically.");
+            settings.FillFromDevice();
+            settings.FillFirstRunValues();
+            Save();
+        }
+        settings.more.Load();
+        settings.loadingDone = true;
+    }
+
+    /// <summary>Reads the stored record again, dropping what was changed in memory; the same as <see cref="Load"/>.</summary>
+    public static void GetGameSettings() => Load();
+
+    public static void Save() => Prefs.SetString(PrefsKey, PlainJson.Write(instance!));
+
+    /// <summary>Stores the record, then puts the window into the stored size and mode.</summary>
+    public static void SetGameSettings()
+    {
+        Save();
+        var settings = instance!;
+        Screen.SetResolution(settings.screenWidth, settings.screenHeight, settings.screenFullScreen, settings.screenRefreshRate);
+    }
+
+    public static bool IsLoadingDone() => Exists(instance) && instance!.loadingDone;
+
+    public static void SetInputMoveForward(string key) => instance!.inputMoveForward = key;
+    public static void SetInputMoveBackwards(string key) => instance!.inputMoveBackwards = key;
+    public static void SetInputStrafeLeft(string key) => instance!.inputStrafeLeft = key;
+    public static void SetInputStrafeRight(string key) => instance!.inputStrafeRight = key;
+    public static void SetInputRun(string key) => instance!.inputRun = key;
+    public static void SetInputJump(string key) => instance!.inputJump = key;
+    public static void SetInputFire(string key) => instance!.inputFire = key;
+    public static void SetInputNextWeapon(string key) => instance!.inputNextWeapon = key;
+    public static void SetInputPreviousWeapon(string key) => instance!.inputPreviousWeapon = key;
+    public static void SetInputGrenade(string key) => instance!.inputGrenade = key;
+
+    public static string GetInputMoveForward() => instance!.inputMoveForward;
+    public static string GetInputMoveBackwards() => instance!.inputMoveBackwards;
+    public static string GetInputStrafeLeft() => instance!.inputStrafeLeft;
+    public static string GetInputStrafeRight() => instance!.inputStrafeRight;
+    public static string GetInputRun() => instance!.inputRun;
+    public static string GetInputJump() => instance!.inputJump;
+    public static string GetInputFire() => instance!.inputFire;
+    public static string GetInputNextWeapon() => instance!.inputNextWeapon;
+    public static string GetInputPreviousWeapon() => instance!.inputPreviousWeapon;
+    public static string GetInputGrenade() => instance!.inputGrenade;
+
+    /// <summary>The key name stored for <paramref name="type"/>; null for a value outside the ten.</summary>
+    public static string? GetInput(TarvokInputType type) => instance!.KeyOf(type);
+
+    /// <summary>Stores <paramref name="key"/> for <paramref name="type"/> in memory; false (nothing stored) outside the ten.</summary>
+    public static bool SetInput(TarvokInputType type, string key) => instance!.Bind(type, key);
+
+    /// <summary>Puts the ten bindings back to their first-run keys, in memory.</summary>
+    public static void ResetBindings() => instance!.BindDefaults();
+
+    private string? KeyOf(TarvokInputType type) => type switch
+    {
+        TarvokInputType.MoveForward => inputMoveForward,
+        TarvokInputType.MoveBackwards => inputMoveBackwards,
+        TarvokInputType.StrafeLeft => inputStrafeLeft,
+        TarvokInputType.StrafeRight => inputStrafeRight,
+        TarvokInputType.Run => inputRun,
+        TarvokInputType.Jump => inputJump,
+        TarvokInputType.Fire => inputFire,
+        TarvokInputType.NextWeapon => inputNextWeapon,
+        TarvokInputType.PreviousWeapon => inputPreviousWeapon,
+        TarvokInputType.Grenade => inputGrenade,
+        _ => null,
+    };
+
+    private bool Bind(TarvokInputType type, string key)
+    {
+        switch (type)
+        {
+            case TarvokInputType.MoveForward: inputMoveForward = key; return true;
+            case TarvokInputType.MoveBackwards: inputMoveBackwards = key; return true;
+            case TarvokInputType.StrafeLeft: inputStrafeLeft = key; return true;
+            case TarvokInputType.StrafeRight: inputStrafeRight = key; return true;
+            case TarvokInputType.Run: inputRun = key; return true;
+            case TarvokInputType.Jump: inputJump = key; return true;
+            case TarvokInputType.Fire: inputFire = key; return true;
+            case TarvokInputType.NextWeapon: inputNextWeapon = key; return true;
+            case TarvokInputType.PreviousWeapon: inputPreviousWeapon = key; return true;
+            case TarvokInputType.Grenade: inputGrenade = key; return true;
+            default: return false;
+        }
+    }
+
+    private void BindDefaults()
+    {
+        for (int i = 0; i < DefaultKeys.Count; i++)
+            Bind((TarvokInputType)i, DefaultKeys[i]);
+    }
+
+    private void ReadStored(string text)
+    {
+        // A field the text lacks (an older record, a hand edit) starts from its first-run value, never empty.
+        FillFromDevice();
+        FillFirstRunValues();
+        try
+        {
+            PlainJson.Overwrite(text, this);
+        }
+        catch (PlainJsonException e)
+        {
+            string kept = SettingsStore.KeepAside(BrokenKey, text);
+            DebugLog.Write($"Settings: the stored \"{PrefsKey}\" cannot be read ({e.Message}); it is kept as \"{kept}\" and the first-run values are used.");
+            FillFromDevice();
+            FillFirstRunValues();
+            Save();
+            return;
+        }
+        RepairBindings();
+    }
+
+    /// <summary>A stored name that is no key (typed by hand, or from a build with other keys) falls back to its first-run key.</summary>
+    private void RepairBindings()
+    {
+        for (int i = 0; i < DefaultKeys.Count; i++)
+        {
+            var type = (TarvokInputType)i;
+            if (!KeyNames.TryParse(KeyOf(type), out var code) || code == KeyCode.None)
+                Bind(type, DefaultKeys[i]);
+        }
+    }
+
+    private void FillFromDevice()
+    {
+        screenWidth = Screen.Width;
+        screenHeight = Screen.Height;
+        screenRefreshRate = Screen.CurrentResolution.RefreshRate;
+        screenFrameRate = Screen.TargetFrameRate;
+        screenFullScreen = Controls.FullScreen;
+        renderingQualityLevel = QualitySettings.GetQualityLevel();
+    }
+
+    private void FillFirstRunValues()
+    {
+        renderingCrosshairAlpha = DefaultCrosshairAlpha;
+        audioMusicVolume = DefaultMusicVolume;
+        audioSoundVolume = DefaultSoundVolume;
+        BindDefaults();
+    }
+}

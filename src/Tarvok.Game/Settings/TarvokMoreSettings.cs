@@ -1,0 +1,92 @@
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Input;
+using Tarvok.Engine.Storage;
+
+namespace Tarvok.Game.Settings;
+
+/// <summary>
+/// The settings the stored record has no field for: master volume, look, field of view, vertical sync, the keys
+/// of the actions beyond the record's ten, and the gamepad's buttons. Stored as its own JSON text under
+/// <see cref="PrefsKey"/>; a field the text lacks keeps its default, so later builds can add fields here.
+/// </summary>
+[Serializable]
+public sealed class TarvokMoreSettings
+{
+    public const string PrefsKey = "TarvokSettingsMore";
+    public const string BrokenKey = "TarvokSettingsMore.broken";
+
+    public const float DefaultMasterVolume = 1f;
+    public const float DefaultMouseSensitivity = 2f;
+    public const float DefaultFieldOfView = 70f;
+    public const float MinFieldOfView = 60f;
+    public const float MaxFieldOfView = 110f;
+
+    public float masterVolume = DefaultMasterVolume;
+    public float mouseSensitivity = DefaultMouseSensitivity;
+    public bool invertLook;
+    public float fieldOfView = DefaultFieldOfView;
+    public bool verticalSync = true;
+    public float padLookSpeed = DefaultMouseSensitivity;
+    public string inputUse = "P";
+    public string inputPause = "Escape";
+    public string padRun = "JoystickButton8";
+    public string padJump = "JoystickButton0";
+    public string padFire = "JoystickButton15";
+    public string padNextWeapon = "JoystickButton5";
+    public string padPreviousWeapon = "JoystickButton4";
+    public string padGrenade = "JoystickButton14";
+    public string padUse = "JoystickButton2";
+    public string padPause = "JoystickButton7";
+
+    /// <summary>Reads the stored text over the defaults; a text that cannot be read is kept aside and the defaults are used.</summary>
+    public void Load()
+    {
+        CopyFrom(new TarvokMoreSettings());
+        if (!Prefs.HasKey(PrefsKey))
+            return;
+        string text = Prefs.GetString(PrefsKey);
+        try
+        {
+            PlainJson.Overwrite(text, this);
+        }
+        catch (PlainJsonException e)
+        {
+            string kept = SettingsStore.KeepAside(BrokenKey, text);
+            DebugLog.Write($"Settings: the stored \"{PrefsKey}\" cannot be read ({e.Message}); it is kept as \"{kept}\" and the defaults are used.");
+            CopyFrom(new TarvokMoreSettings());
+            Save();
+            return;
+        }
+        Repair();
+    }
+
+    public void Save() => Prefs.SetString(PrefsKey, PlainJson.Write(this));
+
+    /// <summary>The extra keys and the pad's buttons back to their defaults, in memory.</summary>
+    public void ResetBindings()
+    {
+        var defaults = new TarvokMoreSettings();
+        foreach (var slot in MoreBindingSlot.All)
+            slot.Set(this, slot.Get(defaults));
+    }
+
+    public void CopyFrom(TarvokMoreSettings other) => PlainJson.Overwrite(PlainJson.Write(other), this);
+
+    private void Repair()
+    {
+        var defaults = new TarvokMoreSettings();
+        foreach (var slot in MoreBindingSlot.All)
+        {
+            if (!KeyNames.TryParse(slot.Get(this), out var code) || code == KeyCode.None)
+                slot.Set(this, slot.Get(defaults));
+        }
+        if (!float.IsFinite(masterVolume))
+            masterVolume = DefaultMasterVolume;
+        masterVolume = Math.Clamp(masterVolume, 0f, 1f);
+        if (!float.IsFinite(mouseSensitivity) || mouseSensitivity <= 0f)
+            mouseSensitivity = DefaultMouseSensitivity;
+        if (!float.IsFinite(padLookSpeed) || padLookSpeed <= 0f)
+            padLookSpeed = DefaultMouseSensitivity;
+        fieldOfView = float.IsFinite(fieldOfView) ? Math.Clamp(fieldOfView, MinFieldOfView, MaxFieldOfView) : DefaultFieldOfView;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Collections;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.UI;
+
+namespace Tarvok.Game.Settings;
+
+/// <summary>
+/// The quick controls of the main menu and the pause panel (volume, quality, look sensitivity) are the stored
+/// settings themselves: they show the stored values once loaded, and a change is stored at once and applied,
+/// so it is still there after a restart. Controls are optional; the panel's own handlers keep running first.
+/// </summary>
+public sealed class TarvokQuickSettings : Behaviour
+{
+    public Slider? masterVolume;
+    public Dropdown? quality;
+    public Slider? sensitivity;
+
+    private bool listening;
+
+    protected override void OnStart() => StartSequence(ShowWhenLoaded());
+
+    protected override void OnEnable() => SettingsApplier.Applied += Show;
+
+    protected override void OnDisable() => SettingsApplier.Applied -= Show;
+
+    private IEnumerator ShowWhenLoaded()
+    {
+        while (!TarvokGameSettings.IsLoadingDone())
+            yield return null;
+        Show();
+        if (listening)
+            yield break;
+        listening = true;
+        Hook();
+    }
+
+    /// <summary>Shows the stored values; the panel's own handlers see them as a change, so its labels follow.</summary>
+    public void Show()
+    {
+        if (TarvokGameSettings.Instance is not { } settings || !TarvokGameSettings.IsLoadingDone())
+            return;
+        bool was = listening;
+        listening = false;
+        Unhook();
+        if (masterVolume is not null)
+            masterVolume.Value = settings.More.masterVolume;
+        if (quality is not null)
+            quality.Value = settings.renderingQualityLevel;
+        if (sensitivity is not null)
+            sensitivity.Value = settings.More.mouseSensitivity;
+        if (was)
+        {
+            listening = true;
+            Hook();
+        }
+        // The panel's handlers set the look without the stored invert; put the whole view back as stored.
+        SettingsApplier.ApplyView(settings);
+    }
+
+    private void Hook()
+    {
+        if (masterVolume is not null)
+            masterVolume.ValueChanged += OnVolume;
+        if (quality is not null)
+            quality.ValueChanged += OnQuality;
+        if (sensitivity is not null)
+            sensitivity.ValueChanged += OnSensitivity;
+    }
+
+    private void Unhook()
+    {
+        if (masterVolume is not null)
+            masterVolume.ValueChanged -= OnVolume;
+        if (quality is not null)
+            quality.ValueChanged -= OnQuality;
+        if (sensitivity is not null)
+            sensitivity.ValueChanged -= OnSensitivity;
+    }
+
+    private void OnVolume(float value)
+    {
+        var settings = TarvokGameSettings.Require();
+        settings.More.masterVolume = value;
+        settings.More.Save();
+        SettingsApplier.ApplyAudio(settings);
+    }
+
+    private void OnQuality(int index)
+    {
+        var settings = TarvokGameSettings.Require();
+        settings.renderingQualityLevel = index;
+        TarvokGameSettings.Save();
+    }
+
+    private void OnSensitivity(float value)
+    {
+        var settings = TarvokGameSettings.Require();
+        settings.More.mouseSensitivity = value;
+        settings.More.Save();
+        SettingsApplier.ApplyView(settings);
+    }
+}

@@ -1,0 +1,253 @@
+using Tarvok.Content.Hud;
+using Tarvok.Content.Menus;
+using Tarvok.Content.Settings;
+using Tarvok.Engine.Ads;
+using Tarvok.Engine.Audio;
+using Tarvok.Engine.Character;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Input;
+using Tarvok.Engine.Rendering;
+using Tarvok.Engine.Storage;
+using Tarvok.Engine.UI;
+using Tarvok.Game;
+using Tarvok.Game.Player;
+using Tarvok.Game.Settings;
+using Tarvok.Testing;
+
+namespace Tarvok.Content.Tests.Settings;
+
+public sealed class SettingsScreenTests : IDisposable
+{
+    private readonly PreferenceStore store = PreferenceStore.OpenInMemory();
+    private TestGame? game;
+
+    public SettingsScreenTests()
+    {
+        AdSettings.Reset();
+        Prefs.Store = store;
+    }
+
+    public void Dispose()
+    {
+        game?.Dispose();
+        AdSettings.Reset();
+        Prefs.Store = PreferenceStore.OpenInMemory();
+        GameActions.Table.ResetToDefaults();
+        AudioListener.Volume = 1f;
+        AudioListener.MusicVolume = 1f;
+        AudioListener.SoundVolume = 1f;
+        QualitySettings.SetQualityLevel(2);
+        Engine.Rendering.Screen.Display = new HeadlessDisplay();
+        EventSystem.NavigationLocked = false;
+        Clock.TimeScale = 1f;
+    }
+
+    /// <summary>Starts (or restarts, on the same store) the game's own build list in a scene.</summary>
+    private TestGame Start(string scene)
+    {
+        game?.Dispose();
+        game = TestGame.Start(GameScenes.CreateCatalog(), scene, configure: SettingsInstaller.Install);
+        game.Step(3);
+        return game;
+    }
+
+    private SettingsScreen OpenFromMainMenu()
+    {
+        Start(MainMenuScene.Name);
+        var button = SceneObject.Find("Settings")!.GetComponent<Button>()!;
+        button.Click();
+        game!.Step(2);
+        return OpenScreen();
+    }
+
+    private static SettingsScreen OpenScreen() =>
+        SceneObject.Find(SettingsScreenBuilder.OverlayName)!.GetComponentInChildren<SettingsScreen>(includeInactive: true)!;
+
+    private static T Control<T>(SettingsScreen screen, string name) where T : class =>
+        screen.GetComponentsInChildren<T>(includeInactive: true).First(c => ((Component)(object)c).Name == name);
+
+    [Fact]
+    public void The_main_menu_opens_the_screen_whose_tabs_show_one_page_each_and_back_closes_it()
+    {
+        var screen = OpenFromMainMenu();
+        Assert.True(screen.IsOpen);
+        Assert.True(screen.pages[0].ActiveInHierarchy);
+        screen.tabs[2].Click();
+        game!.Step();
+        Assert.True(screen.pages[2].ActiveInHierarchy);
+        Assert.False(screen.pages[0].ActiveInHierarchy);
+        Assert.Equal(SettingsBinding.All.Count, screen.rows.Count);
+        Assert.Equal("LeftShift", screen.rows[4].text!.Value);
+        Assert.Equal("A", screen.rows[5].padText!.Value);
+
+        // The pad's B leaves, like Escape.
+        game.Tap(KeyCode.JoystickButton1);
+        Assert.False(screen.IsOpen);
+        Assert.Same(SceneObject.Find("Settings")!.GetComponent<Button>(), EventSystem.Selected);
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void Changes_apply_and_outlive_a_restart_while_unapplied_ones_go_back_on_leaving()
+    {
+        var screen = OpenFromMainMenu();
+        Control<Dropdown>(screen, "Resolution").Value = 0;
+        Control<Dropdown>(screen, "Quality").Value = 0;
+        Control<Slider>(screen, "Field of view").Value = 100f;
+        Control<Slider>(screen, "Master volume").Value = 0.3f;
+        Control<Slider>(screen, "Music").Value = -40f;
+        Assert.Equal(0.3f, AudioListener.Volume, 3);
+        Assert.Equal(2, QualitySettings.Level);
+        Assert.Equal(SettingsScreen.ChangedMessage, screen.status!.Value);
+        screen.applyButton!.Click();
+        Assert.Equal(0, QualitySettings.Level);
+        Assert.Equal(Engine.Rendering.Screen.Resolutions[0].Width, Engine.Rendering.Screen.Width);
+
+        // A change left without Apply is undone, the preview with it.
+        Control<Slider>(screen, "Master volume").Value = 0.9f;
+        Assert.Equal(0.9f, AudioListener.Volume, 3);
+        screen.backButton!.Click();
+        Assert.Equal(0.3f, AudioListener.Volume, 3);
+
+        AudioListener.Volume = 1f;
+        QualitySettings.SetQualityLevel(2);
+        Engine.Rendering.Screen.Display = new HeadlessDisplay();
+        screen = OpenFromMainMenu();
+        Assert.Equal(0, QualitySettings.Level);
+        Assert.Equal(0.3f, AudioListener.Volume, 3);
+        Assert.Equal(0f, AudioListener.MusicVolume);
+        Assert.Equal(Engine.Rendering.Screen.Resolutions[0].Width, Engine.Rendering.Screen.Width);
+        Assert.Equal(100f, Control<Slider>(screen, "Field of view").Value);
+        Assert.Equal(0.3f, Control<Slider>(screen, "Master volume").Value, 3);
+        Assert.Equal(0.3f, SceneObject.Find("Volume")!.GetComponent<Slider>()!.Value, 3);
+    }
+
+    [Fact]
+    public void The_main_menu_volume_and_quality_are_the_stored_settings()
+    {
+        Start(MainMenuScene.Name);
+        SceneObject.Find("Volume")!.GetComponent<Slider>()!.Value = 0.25f;
+        SceneObject.Find("Quality")!.GetComponent<Dropdown>()!.Value = 1;
+        AudioListener.Volume = 1f;
+        QualitySettings.SetQualityLevel(3);
+
+        Start(MainMenuScene.Name);
+        Assert.Equal(0.25f, AudioListener.Volume);
+        Assert.Equal(1, QualitySettings.Level);
+        Assert.Equal(0.25f, SceneObject.Find("Volume")!.GetComponent<Slider>()!.Value);
+        Assert.Equal(1, SceneObject.Find("Quality")!.GetComponent<Dropdown>()!.Value);
+    }
+
+    [Fact]
+    public void The_pause_panel_opens_the_screen_and_its_sensitivity_is_kept()
+    {
+        Start(HudLab.SceneName);
+        var hud = SceneObject.Find("TarvokHud")!;
+        var bindings = hud.GetComponent<HudBindings>()!;
+        game!.Tap(KeyCode.Escape);
+        hud.GetComponent<TarvokHud>()!.mouseSensSlider!.Value = 6f;
+        Assert.Equal(6f, TarvokGameSettings.Instance!.More.mouseSensitivity);
+        bindings.settingsButton!.Click();
+        game!.Step();
+        Assert.True(OpenScreen().IsOpen);
+
+        Start(HudLab.SceneName);
+        Assert.Equal(6f, SceneObject.Find("TarvokHud")!.GetComponent<TarvokHud>()!.mouseSensSlider!.Value);
+        game!.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void Jump_rebound_on_the_screen_and_applied_makes_the_player_jump_with_the_new_key()
+    {
+        Start("PlayerLab");
+        game!.Step(30);
+        var screen = SettingsScreenBuilder.Open();
+        screen.tabs[2].Click();
+        var jump = screen.rows.Single(r => r.binding!.Action == SettingsAction.Jump);
+        jump.button!.Click();
+        game.Tap(KeyCode.J);
+        Assert.Equal("J", jump.text!.Value);
+        screen.applyButton!.Click();
+        screen.backButton!.Click();
+        game.Step(5);
+
+        var look = SceneObject.FindWithTag(GameTags.Player)!.GetComponent<FirstPersonController>()!;
+        Assert.True(look.Mover!.IsGrounded);
+        game.Tap(KeyCode.Space);
+        game.Step(2);
+        Assert.False(look.IsJumping);
+        game.Tap(KeyCode.J);
+        game.Step(2);
+        Assert.True(look.IsJumping);
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void Two_rows_on_one_key_both_say_so_and_reset_brings_the_first_keys_back()
+    {
+        var screen = OpenFromMainMenu();
+        screen.tabs[2].Click();
+        var jump = screen.rows.Single(r => r.binding!.Action == SettingsAction.Jump);
+        jump.button!.Click();
+        game!.Tap(KeyCode.W);
+        Assert.Equal("also Jump", screen.rows[0].sharedText!.Value);
+        Assert.Equal("also Move forward", jump.sharedText!.Value);
+        screen.resetButton!.Click();
+        Assert.Equal("Space", jump.text!.Value);
+        Assert.Equal("", jump.sharedText!.Value);
+    }
+
+    [Fact]
+    public void Keys_pressed_to_rebind_over_the_pause_panel_do_nothing_in_play()
+    {
+        Start(GameScenes.Range);
+        game!.Step(30);
+        var player = SceneObject.FindWithTag(GameTags.Player)!.GetComponent<TarvokController>()!;
+        int bombs = player.bomb.ammoCurrent;
+        game.Tap(KeyCode.Escape);
+        Assert.True(player.pauseMenu!.ActiveInHierarchy, "paused");
+        SceneObject.Find("TarvokHud")!.GetComponent<HudBindings>()!.settingsButton!.Click();
+        var screen = OpenScreen();
+        screen.tabs[2].Click();
+        game.Step();
+        var bomb = screen.rows.Single(r => r.binding!.Action == SettingsAction.Bomb);
+        bomb.button!.Click();
+        game.Tap(KeyCode.Mouse1);
+        Assert.Equal("Mouse1", bomb.text!.Value);
+        Assert.Equal(bombs, player.bomb.ammoCurrent);
+        screen.backButton!.Click();
+        Assert.True(player.Enabled);
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void A_screen_built_into_a_host_panel_opens_there_and_tells_the_host_when_it_closes()
+    {
+        game = TestGame.Start(_ => { }, configure: SettingsInstaller.Install);
+        var panel = UiFactory.CreatePanel("Title panel", UiFactory.CreateCanvas("Title").Transform, new(0.5f, 0.5f), default, new(1280f, 720f));
+        var screen = SettingsScreenBuilder.Build(panel.Transform);
+        int closed = 0;
+        screen.Closed += () => closed++;
+        game.Step();
+        Assert.False(screen.IsOpen);
+        screen.Open();
+        game.Step(2);
+        Assert.True(screen.IsOpen);
+        Assert.Equal("Space", screen.rows.Single(r => r.binding!.Action == SettingsAction.Jump).text!.Value);
+        screen.backButton!.Click();
+        Assert.False(screen.IsOpen);
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Equal(1, closed);
+    }
+
+    [Fact]
+    public void A_host_can_open_the_screen_on_its_controls_page_with_the_first_row_selected()
+    {
+        Start(MainMenuScene.Name);
+        var screen = SettingsScreenBuilder.Open(null, SettingsScreenBuilder.ControlsPage);
+        game!.Step();
+        Assert.Equal(SettingsScreenBuilder.ControlsPage, screen.Page);
+        Assert.Same(screen.rows[0].button, EventSystem.Selected);
+        Assert.Equal("CONTROLS", screen.tabs[SettingsScreenBuilder.ControlsPage].GetComponentInChildren<Text>()!.Value);
+    }
+}

@@ -1,0 +1,208 @@
+using System.Text.Json;
+using Tarvok.Engine.Audio;
+using Tarvok.Engine.Input;
+using Tarvok.Engine.Rendering;
+using Tarvok.Engine.Storage;
+using Tarvok.Game.Settings;
+
+namespace Tarvok.Game.Tests.Settings;
+
+public sealed class GameSettingsTests : SettingsRig
+{
+    private static readonly string[] FieldOrder =
+    [
+        "screenWidth", "screenHeight", "screenRefreshRate", "screenFrameRate", "screenFullScreen", "renderingQualityLevel",
+        "renderingCrosshairAlpha", "audioMusicVolume", "audioSoundVolume", "inputMoveForward", "inputMoveBackwards",
+        "inputStrafeLeft", "inputStrafeRight", "inputRun", "inputJump", "inputFire", "inputNextWeapon",
+        "inputPreviousWeapon", "inputGrenade",
+    ];
+
+    [Fact]
+    public void The_first_run_fills_the_record_from_the_device_and_stores_it_at_once()
+    {
+        QualitySettings.SetQualityLevel(1);
+        var settings = Start();
+
+        Assert.True(TarvokGameSettings.IsLoadingDone());
+        Assert.Single(Game!.Log, l => l.Contains("\"TarvokGameSettings\" could not be found", StringComparison.Ordinal));
+        using var stored = JsonDocument.Parse(Prefs.GetString(TarvokGameSettings.PrefsKey));
+        var members = stored.RootElement.EnumerateObject().Select(m => m.Name).ToArray();
+        Assert.Equal(FieldOrder, members);
+        var root = stored.RootElement;
+        Assert.Equal(1280, root.GetProperty("screenWidth").GetInt32());
+        Assert.Equal(720, root.GetProperty("screenHeight").GetInt32());
+        Assert.Equal(60, root.GetProperty("screenRefreshRate").GetInt32());
+        Assert.Equal(-1, root.GetProperty("screenFrameRate").GetInt32());
+        Assert.False(root.GetProperty("screenFullScreen").GetBoolean());
+        Assert.Equal(1, root.GetProperty("renderingQualityLevel").GetInt32());
+        Assert.Equal(100f, root.GetProperty("renderingCrosshairAlpha").GetSingle());
+        Assert.Equal(-25f, root.GetProperty("audioMusicVolume").GetSingle());
+        Assert.Equal(-10f, root.GetProperty("audioSoundVolume").GetSingle());
+        string[] keys = ["W", "S", "A", "D", "LeftShift", "Space", "Mouse0", "E", "Q", "Mouse1"];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            Assert.Equal(keys[i], root.GetProperty(FieldOrder[9 + i]).GetString());
+            Assert.Equal(keys[i], TarvokGameSettings.GetInput((TarvokInputType)i));
+        }
+        Assert.Equal(100f, settings.renderingCrosshairAlpha);
+    }
+
+    [Theory]
+    [InlineData("""{"inputJump":"J","audioSoundVolume":-3}""", "J", "Mouse1", -3f)]
+    [InlineData("""{"inputJump":"J","inputGrenade":""}""", "J", "Mouse1", -10f)]
+    [InlineData("""{"inputJump":"NoSuchKey","inputGrenade":"G"}""", "Space", "G", -10f)]
+    public void A_stored_text_without_a_field_or_with_a_name_that_is_no_key_gives_it_the_first_run_value(
+        string text, string jump, string grenade, float sound)
+    {
+        Prefs.SetString(TarvokGameSettings.PrefsKey, text);
+        var settings = Start();
+        Assert.Equal(jump, TarvokGameSettings.GetInputJump());
+        Assert.Equal(grenade, TarvokGameSettings.GetInputGrenade());
+        Assert.Equal(sound, settings.audioSoundVolume);
+        Assert.Equal(-25f, settings.audioMusicVolume);
+        Assert.DoesNotContain(Game!.Log, l => l.Contains("could not be found", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("{\"inputJump\":\"J\"")]
+    [InlineData("not json at all")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"screenWidth\":\"wide\"}")]
+    public void A_stored_text_that_cannot_be_read_is_kept_aside_with_one_line_and_loading_finishes(string broken)
+    {
+        Prefs.SetString(TarvokGameSettings.PrefsKey, broken);
+        Start();
+
+        Assert.True(TarvokGameSettings.IsLoadingDone());
+        Assert.Equal(broken, Prefs.GetString(TarvokGameSettings.BrokenKey));
+        Assert.Single(Game!.Log, l => l.Contains(TarvokGameSettings.BrokenKey, StringComparison.Ordinal));
+        Assert.Equal("Space", TarvokGameSettings.GetInputJump());
+        // The fresh record is stored, so the next start reads it without another complaint.
+        Start();
+        Assert.DoesNotContain(Game!.Log, l => l.Contains(TarvokGameSettings.BrokenKey, StringComparison.Ordinal));
+        Assert.Equal(broken, Prefs.GetString(TarvokGameSettings.BrokenKey));
+    }
+
+    [Fact]
+    public void A_second_broken_text_does_not_overwrite_the_first_one_kept_aside()
+    {
+        Prefs.SetString(TarvokGameSettings.BrokenKey, "older");
+        Prefs.SetString(TarvokGameSettings.PrefsKey, "newer {");
+        Start();
+        Assert.Equal("older", Prefs.GetString(TarvokGameSettings.BrokenKey));
+        Assert.Equal("newer {", Prefs.GetString(TarvokGameSettings.BrokenKey + "-2"));
+    }
+
+    [Fact]
+    public void A_binding_changed_without_saving_is_gone_after_a_restart()
+    {
+        Start();
+        TarvokGameSettings.SetInputJump("J");
+        Assert.Equal("J", TarvokGameSettings.GetInputJump());
+        Start();
+        Assert.Equal("Space", TarvokGameSettings.GetInputJump());
+    }
+
+    [Fact]
+    public void Set_game_settings_stores_the_record_and_then_sizes_the_screen()
+    {
+        var settings = Start();
+        settings.screenWidth = 1600;
+        settings.screenHeight = 900;
+        settings.screenFullScreen = true;
+        TarvokGameSettings.SetGameSettings();
+        Assert.Equal((1600, 900, true), (Screen.Width, Screen.Height, Screen.FullScreen));
+        Assert.Contains("\"screenWidth\":1600", Prefs.GetString(TarvokGameSettings.PrefsKey), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Applied_settings_are_stored_and_in_force_again_after_a_restart()
+    {
+        var settings = Start();
+        settings.screenWidth = 1024;
+        settings.screenHeight = 768;
+        settings.renderingQualityLevel = 0;
+        settings.screenFrameRate = 60;
+        settings.audioMusicVolume = -40f;
+        settings.audioSoundVolume = 0f;
+        settings.More.masterVolume = 0.5f;
+        settings.More.verticalSync = false;
+        TarvokGameSettings.SetInputJump("J");
+        SettingsApplier.Apply();
+
+        Screen.Display = new HeadlessDisplay();
+        QualitySettings.SetQualityLevel(2);
+        AudioListener.Volume = 1f;
+        GameActions.Table.ResetToDefaults();
+        Start();
+
+        Assert.Equal((1024, 768), (Screen.Width, Screen.Height));
+        Assert.Equal(0, QualitySettings.Level);
+        Assert.Equal(60, Screen.TargetFrameRate);
+        Assert.False(Screen.VSync);
+        Assert.Equal(0.5f, AudioListener.Volume);
+        Assert.Equal(0f, AudioListener.MusicVolume);
+        Assert.Equal(1f, AudioListener.SoundVolume);
+        Assert.Equal("J", TarvokGameSettings.GetInputJump());
+        Assert.Contains(InputBinding.ForKey(KeyCode.J), GameActions.Jump.Bindings);
+        Assert.DoesNotContain(InputBinding.ForKey(KeyCode.Space), GameActions.Jump.Bindings);
+    }
+
+    [Fact]
+    public void The_window_size_chosen_on_the_command_line_wins_at_start_but_not_over_a_later_apply()
+    {
+        Prefs.SetString(TarvokGameSettings.PrefsKey, """{"screenWidth":1024,"screenHeight":768}""");
+        SettingsApplier.ScreenChosenAtLaunch = true;
+        try
+        {
+            var settings = Start();
+            Assert.Equal(1280, Screen.Width);
+            SettingsApplier.Apply();
+            Assert.Equal(1024, Screen.Width);
+            _ = settings;
+        }
+        finally
+        {
+            SettingsApplier.ScreenChosenAtLaunch = false;
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(-20f, 0.1f)]
+    [InlineData(-40f, 0f)]
+    [InlineData(6f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    public void Decibels_turn_into_gains(float decibels, float gain) =>
+        Assert.Equal(gain, Decibels.ToGain(decibels), 4);
+
+    [Fact]
+    public void The_settings_beside_the_record_are_kept_and_a_broken_text_of_theirs_is_kept_aside()
+    {
+        var settings = Start();
+        settings.More.fieldOfView = 95f;
+        settings.More.invertLook = true;
+        settings.More.padJump = "JoystickButton3";
+        SettingsApplier.Apply();
+        Assert.DoesNotContain("fieldOfView", Prefs.GetString(TarvokGameSettings.PrefsKey), StringComparison.Ordinal);
+
+        settings = Start();
+        Assert.Equal((95f, true, "JoystickButton3"), (settings.More.fieldOfView, settings.More.invertLook, settings.More.padJump));
+
+        Prefs.SetString(TarvokMoreSettings.PrefsKey, "{ broken");
+        settings = Start();
+        Assert.Equal("{ broken", Prefs.GetString(TarvokMoreSettings.BrokenKey));
+        Assert.Equal(TarvokMoreSettings.DefaultFieldOfView, settings.More.fieldOfView);
+        Assert.Single(Game!.Log, l => l.Contains(TarvokMoreSettings.BrokenKey, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_stored_window_larger_than_the_display_opens_at_its_largest_mode_with_one_line()
+    {
+        Prefs.SetString(TarvokGameSettings.PrefsKey, """{"screenWidth":3840,"screenHeight":2160}""");
+        Start();
+        var largest = Screen.Resolutions[^1];
+        Assert.Equal((largest.Width, largest.Height), (Screen.Width, Screen.Height));
+        Assert.Single(Game!.Log, l => l.Contains("larger than this display", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Input;
+using Tarvok.Engine.Rendering;
+using Tarvok.Engine.UI;
+using Tarvok.Game.Settings;
+
+namespace Tarvok.Game.Tests.Settings;
+
+public sealed class KeyBindingTests : SettingsRig
+{
+    private TarvokKeyBinding row = null!;
+    private Image blocker = null!;
+
+    public override void Dispose()
+    {
+        EventSystem.NavigationLocked = false;
+        base.Dispose();
+    }
+
+    private TarvokKeyBinding StartRow(TarvokInputType type, SettingsBinding? binding = null)
+    {
+        Start(_ =>
+        {
+            var canvas = UiFactory.CreateCanvas();
+            var button = UiFactory.CreateButton("Row", canvas.Transform, "", Vector2.Zero, new Vector2(100f, 100f));
+            blocker = UiFactory.CreateOverlay("Blocker", canvas.Transform, Color.Clear);
+            blocker.SceneObject.SetActive(false);
+            row = button.SceneObject.AddComponent<TarvokKeyBinding>();
+            row.inputType = type;
+            row.binding = binding;
+            row.button = button;
+            row.text = button.GetComponentInChildren<Text>();
+            row.padText = UiFactory.CreateText("Pad", canvas.Transform, "", Vector2.Zero, Vector2.Zero, new Vector2(100f, 30f), 20f);
+            row.blockSettings = blocker;
+        });
+        return row;
+    }
+
+    [Fact]
+    public void A_row_made_before_the_record_loads_keeps_its_label_until_loading_is_done()
+    {
+        Game = Testing.TestGame.Start(_ =>
+        {
+            var label = UiFactory.CreateText("Label", UiFactory.CreateCanvas().Transform, "before", Vector2.Zero, Vector2.Zero, new Vector2(100f, 30f), 20f);
+            row = label.SceneObject.AddComponent<TarvokKeyBinding>();
+            row.inputType = TarvokInputType.Run;
+            row.text = label;
+        });
+        Game.Step(3);
+        Assert.Equal("before", row.text!.Value);
+        new SceneObject(SettingsInstaller.ObjectName).AddComponent<TarvokGameSettings>();
+        Game.Step(2);
+        Assert.Equal("LeftShift", row.text.Value);
+    }
+
+    [Theory]
+    [InlineData(new[] { KeyCode.Mouse0 }, "Mouse0")]
+    [InlineData(new[] { KeyCode.D, KeyCode.A }, "A")]
+    [InlineData(new[] { KeyCode.LeftShift, KeyCode.Escape }, null)]
+    [InlineData(new[] { KeyCode.Escape }, null)]
+    [InlineData(new[] { KeyCode.Return }, "Return")]
+    public void A_waiting_row_takes_the_lowest_key_pressed_and_escape_cancels(KeyCode[] keys, string? bound)
+    {
+        StartRow(TarvokInputType.Jump);
+        row.button!.Click();
+        Assert.True(row.IsWaiting);
+        Assert.Equal(row.askMessage, row.text!.Value);
+        Assert.True(blocker.SceneObject.ActiveSelf && blocker.RaycastTarget);
+        Assert.True(EventSystem.NavigationLocked);
+        Assert.False(row.button.Interactable);
+
+        Game!.Input.Next(s =>
+        {
+            foreach (var key in keys)
+                s.SetKey(key, true);
+        });
+        Game.Step();
+
+        Assert.False(row.IsWaiting);
+        Assert.Equal(bound ?? "Space", row.text.Value);
+        Assert.Equal(bound ?? "Space", TarvokGameSettings.GetInputJump());
+        Assert.False(blocker.SceneObject.ActiveSelf);
+        Assert.False(EventSystem.NavigationLocked);
+        Assert.True(row.button.Interactable);
+    }
+
+    [Fact]
+    public void A_key_already_down_when_the_row_opens_binds_only_after_it_is_let_go_and_pressed_again()
+    {
+        StartRow(TarvokInputType.MoveForward);
+        // Walking forward, the player presses Return on the selected row: neither key may bind.
+        Game!.Press(KeyCode.W);
+        Game.Press(KeyCode.Return);
+        Game.Step();
+        row.Ask();
+        Game.Step(3);
+        Assert.True(row.IsWaiting);
+        Game.Release(KeyCode.W);
+        Game.Release(KeyCode.Return);
+        Game.Step(2);
+        Assert.True(row.IsWaiting);
+        Game.Press(KeyCode.W);
+        Game.Step();
+        Assert.False(row.IsWaiting);
+        Assert.Equal("W", TarvokGameSettings.GetInputMoveForward());
+    }
+
+    [Fact]
+    public void The_keyboard_opening_a_row_does_not_bind_its_own_submit_key()
+    {
+        StartRow(TarvokInputType.Fire);
+        EventSystem.SetSelected(row.button);
+        Game!.Tap(KeyCode.Return);
+        Game.Step(3);
+        Assert.True(row.IsWaiting);
+        Assert.Equal("Mouse0", TarvokGameSettings.GetInputFire());
+        // While it waits, a key binds and does not also move through the menu.
+        Game.Tap(KeyCode.DownArrow);
+        Assert.Same(row.button, EventSystem.Selected);
+        Assert.Equal("DownArrow", TarvokGameSettings.GetInputFire());
+    }
+
+    [Fact]
+    public void A_pad_button_binds_the_row_pad_slot_and_leaves_its_key()
+    {
+        var jump = SettingsBinding.All.Single(b => b.Action == SettingsAction.Jump);
+        StartRow(TarvokInputType.Jump, jump);
+        Assert.Equal("A", row.padText!.Value);
+        row.Ask();
+        Game!.Tap(KeyCode.JoystickButton3);
+        Assert.Equal("JoystickButton3", TarvokGameSettings.Instance!.More.padJump);
+        Assert.Equal("Y", row.padText.Value);
+        Assert.Equal("Space", TarvokGameSettings.GetInputJump());
+        Assert.Equal("Space", row.text!.Value);
+    }
+
+    [Fact]
+    public void Binding_the_same_key_to_two_rows_is_accepted()
+    {
+        StartRow(TarvokInputType.Jump);
+        row.Ask();
+        Game!.Tap(KeyCode.W);
+        Assert.Equal("W", TarvokGameSettings.GetInputJump());
+        Assert.Equal("W", TarvokGameSettings.GetInputMoveForward());
+    }
+
+    [Fact]
+    public void An_applied_rebinding_drives_the_action_in_play()
+    {
+        Start();
+        TarvokGameSettings.SetInputJump("J");
+        TarvokGameSettings.SetInputNextWeapon("R");
+        SettingsApplier.Apply();
+        var state = new InputState();
+        state.SetKey(KeyCode.J, true);
+        Assert.True(GameActions.Jump.IsHeldIn(state));
+        Assert.True(GameActions.Jump.WasPressedIn(state));
+        var old = new InputState();
+        old.SetKey(KeyCode.Space, true);
+        Assert.False(GameActions.Jump.IsHeldIn(old));
+        // inputNextWeapon holds the key that picks the previous weapon (E at first run); the wheel stays on it.
+        Assert.Contains(InputBinding.ForKey(KeyCode.R), GameActions.PreviousWeapon.Bindings);
+        Assert.Contains(InputBinding.ForAxisPositive(Engine.Input.AxisNames.MouseScrollWheel), GameActions.PreviousWeapon.Bindings);
+        Assert.Contains(InputBinding.ForKey(KeyCode.JoystickButton0), GameActions.Jump.Bindings);
+    }
+
+    [Fact]
+    public void With_a_first_run_record_every_action_keeps_the_keys_play_always_had()
+    {
+        Start();
+        foreach (var row in SettingsBinding.All)
+        {
+            var action = BindingApplier.ActionOf(row.Action);
+            foreach (var binding in action.DefaultBindings)
+                Assert.Contains(binding, action.Bindings);
+        }
+    }
+
+    [Fact]
+    public void The_left_stick_moves_whatever_keys_the_moves_are_on_and_the_menus_answer_the_pad()
+    {
+        Start();
+        TarvokGameSettings.SetInputMoveForward("I");
+        SettingsApplier.Apply();
+        Game!.Press(KeyCode.W);
+        Game.Step();
+        Assert.False(GameActions.MoveForward.IsHeld);
+        Game.Release(KeyCode.W);
+        Game.Input.Next(s => s.SetLeftStick(new Vector2(0f, 0.9f)));
+        Game.Step();
+        Assert.True(GameActions.MoveForward.IsHeld);
+        Assert.False(GameActions.MoveBack.IsHeld);
+        Assert.Contains(InputBinding.ForKey(KeyCode.JoystickButton12), GameActions.NavigateDown.Bindings);
+        Assert.Contains(InputBinding.ForKey(KeyCode.JoystickButton1), GameActions.Cancel.Bindings);
+        Assert.Contains(InputBinding.ForKey(KeyCode.Escape), GameActions.Cancel.Bindings);
+    }
+}
