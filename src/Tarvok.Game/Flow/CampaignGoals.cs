@@ -59,8 +59,6 @@ public sealed class CampaignGoals
             nextPlan = Clock.Time + ReplanSeconds;
             Plan(player, container!, grid, from);
         }
-        if (Environment.GetEnvironmentVariable("TARVOK_BOTTRACE") is not null && (Clock.FrameCount % 60) == 0)
-            DebugLog.Write($"bot at {from.X:0.0},{from.Z:0.0} goal={goal?.Name} path={path.Count} h={player.healthCurrent}");
         while (path.Count > 0 && Flat(path[0] - from) < ReachedWaypoint)
             path.RemoveAt(0);
         float remaining = Remaining(from);
@@ -189,6 +187,13 @@ public sealed class CampaignGoals
     {
         SceneObject? best = null;
         float bestDistance = float.MaxValue;
+        if (player.healthCurrent * 2 < player.healthMax)
+        {
+            // Badly hurt, a player goes for health before anything else.
+            Consider<TarvokMedikit>(container, from, ref best, ref bestDistance, _ => true);
+            if (best is not null)
+                return best;
+        }
         Consider<TarvokWeaponListAmmobox>(container, from, ref best, ref bestDistance, _ => true);
         Consider<TarvokBombAmmobox>(container, from, ref best, ref bestDistance, _ => true);
         Consider<TarvokChipcard>(container, from, ref best, ref bestDistance, _ => true);

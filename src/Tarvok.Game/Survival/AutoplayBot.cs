@@ -127,8 +127,6 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         }
         else if (target is not null)
         {
-            if (Environment.GetEnvironmentVariable("TARVOK_BOTTRACE") is not null && (frame % 60) == 0)
-                DebugLog.Write($"bot fights {target.Name} at {target.Transform.Position} seen={seen} from {player.Transform.Position} h={player.healthCurrent} a={player.armorCurrent}");
             var aim = AimPoint(target);
             var to = aim - eye;
             float flat = new Vector2(to.X, to.Z).Length();

@@ -125,6 +125,7 @@ public class MapBuilderTests
     [InlineData("SpotLight at 5 2 5 intensity=bright", "'SpotLight': intensity is a number, got 'bright'")]
     [InlineData("Block at 5 0 5 size=0,1,1", "'Block': size is three positive numbers x,y,z, got '0,1,1'")]
     [InlineData("Block at 5 0 5 material=marble", "unknown material 'marble'")]
+    [InlineData("Block at 5 0 5 hop=maybe", "'Block': hop is true or false, got 'maybe'")]
     public void Placement_problems_are_told_with_the_entity_line(string line, string reason)
     {
         var (game, _, problems) = MapFixture.Build(line);
@@ -234,6 +235,17 @@ public class MapBuilderTests
         // Straight through is blocked by the block, so the path bends around it and stays on the floor.
         Assert.True(path.Count > 2, string.Join(" ", path));
         Assert.All(path, p => Assert.True(grid.GroundHeight(p) < 0.5f, $"{p} is off the floor"));
+    }
+
+    [Theory]
+    [InlineData("hop=true", Tarvok.Game.GameLayers.Hop)]
+    [InlineData("", MapBuilder.WorldLayer)]
+    public void A_hop_block_stands_on_the_layer_enemies_hop_up(string field, int layer)
+    {
+        var (game, build, problems) = MapFixture.Build($"Block at 6 0 5 size=3,0.35,1 name=kerb {field}");
+        using var _ = game;
+        Assert.Empty(problems);
+        Assert.Equal(layer, build.Named["kerb"].Layer);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
