@@ -6,6 +6,7 @@ using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
 using Tarvok.Engine.Storage;
 using Tarvok.Game.Flow;
+using Tarvok.Game.Player;
 using Tarvok.Testing;
 
 namespace Tarvok.Content.Tests.Campaign;
@@ -35,6 +36,30 @@ public sealed class CampaignContentTests : IDisposable
             var ahead = spawn + new System.Numerics.Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * map.CellSize;
             Assert.Equal(MapTileKind.Floor, TileAt(map, ahead.X, ahead.Z));
         }
+    }
+
+    [Fact]
+    public void A_new_game_starts_with_the_sidearm_whatever_the_last_run_picked_up()
+    {
+        using var game = TestGame.Start(GameScenes.CreateCatalog(), CampaignScene.SceneName, seed: 5);
+        game.Step(2);
+        var manager = TarvokManager.managerStatic!;
+        var player = manager.tarvokController!;
+        var carried = player.weaponList.Select(w => w.available).ToArray();
+        int armour = player.armorCurrent;
+
+        // The last run found every weapon and a keycard and lost its armour.
+        foreach (var weapon in player.weaponList)
+            weapon.available = true;
+        player.chipcardList.Add(Chipcard.Red);
+        player.armorCurrent = 20;
+        manager.StartSequence(TarvokManager.NewGameStart(0f));
+        game.Step(2);
+
+        Assert.Equal(carried, player.weaponList.Select(w => w.available).ToArray());
+        Assert.False(player.HasChipcard(Chipcard.Red));
+        Assert.Equal(armour, player.armorCurrent);
+        game.AssertNoExceptions();
     }
 
     private static bool IsPickup(string template) =>
