@@ -17,11 +17,12 @@ internal static class CommandLine
     private static readonly Option<bool> headless = new("--headless") { Description = "Run without a window, with a fixed frame time." };
     private static readonly Option<int?> frames = new("--frames") { Description = "Stop after this many frames." };
     private static readonly Option<float> fixedDt = new("--fixed-dt") { Description = "Seconds per frame in a headless run (default 1/60).", DefaultValueFactory = _ => 1f / 60f };
-    private static readonly Option<int> seed = new("--seed") { Description = "Seed of the random source, for repeatable runs." };
+    private static readonly Option<int?> seed = new("--seed") { Description = "Seed of the random source, for repeatable runs (default 0, or a recording's own)." };
     private static readonly Option<string?> prefs = new("--prefs") { Recursive = true };
     private static readonly Option<string?> log = new("--log");
     private static readonly Option<bool> verbose = new("--verbose") { Description = "Echo the debug log on the console." };
     private static readonly Option<string?> inputScript = new("--input-script") { Description = "Play input events from a script file." };
+    private static readonly Option<string?> record = new("--record") { Description = "Write the player's input, frame by frame, as an input script that --input-script plays back." };
     private static readonly Option<string?> screenshot = new("--screenshot") { Description = "Save a screenshot to this PNG file." };
     private static readonly Option<int?> screenshotFrame = new("--screenshot-frame") { Description = "The frame of the screenshot (default the last frame)." };
     private static readonly Option<int> width = new("--width") { Description = "Window width.", DefaultValueFactory = _ => 1280 };
@@ -40,12 +41,13 @@ internal static class CommandLine
         prefs.Description = $"Preference store to use (default {PreferenceStore.DefaultPath(Product.FolderName)}).";
         log.Description = $"Write the debug log to this file (default {LogFile.DefaultPath(Product.FolderName)}).";
         var root = new RootCommand("Tarvok, a first-person shooter: a campaign of hand-built maps and endless wave survival.");
-        foreach (var option in new Option[] { scene, headless, frames, fixedDt, seed, prefs, log, verbose, inputScript, screenshot, screenshotFrame, width, height, fullscreen, noAds, adsSimulate, autoplay, showFps, map, audioCapture })
+        foreach (var option in new Option[] { scene, headless, frames, fixedDt, seed, prefs, log, verbose, inputScript, record, screenshot, screenshotFrame, width, height, fullscreen, noAds, adsSimulate, autoplay, showFps, map, audioCapture })
             root.Options.Add(option);
         root.SetAction(result => Guard(() => GameLauncher.Run(ReadLaunch(result))));
         root.Subcommands.Add(BuildScenes());
         root.Subcommands.Add(PrefsCommands.Build(prefs));
         root.Subcommands.Add(BuildValidate());
+        root.Subcommands.Add(SoakCommand.Build());
         return root;
     }
 
@@ -55,7 +57,7 @@ internal static class CommandLine
         if (result.Errors.Count > 0)
         {
             foreach (var error in result.Errors)
-                Console.Error.WriteLine($"tarvok: {error.Message}");
+                Console.Error.WriteLine($"tarvok: {Explain(error.Message)}");
             Console.Error.WriteLine("Try 'tarvok --help'.");
             return Usage;
         }
@@ -79,6 +81,42 @@ internal static class CommandLine
             Console.Error.WriteLine($"tarvok: {e.Message}");
             return Failure;
         }
+        catch (System.Data.Common.DbException e)
+        {
+            Console.Error.WriteLine($"tarvok: --prefs: the preference store cannot be used: {e.Message}");
+            return Failure;
+        }
+    }
+
+    /// <summary>An empty --prefs is a usage error; anything else is checked when the store opens.</summary>
+    public static string? CheckPrefsPath(string? path) => CheckPath("--prefs", path);
+
+    /// <summary>A path option must name a file: not empty, not a folder, not a device or pipe (a script may be read from one).</summary>
+    private static string? CheckPath(string option, string? path)
+    {
+        if (path is null)
+            return null;
+        if (string.IsNullOrWhiteSpace(path))
+            throw new IOException($"{option} needs a file path, got an empty one.");
+        if (Directory.Exists(path))
+            throw new IOException($"{option} needs a file path, got the folder '{path}'.");
+        if (option != "--input-script" && Engine.Core.FileKind.IsSomethingElse(path))
+            throw new IOException($"{option} needs a regular file, got '{path}' (a device, pipe or socket).");
+        return path;
+    }
+
+    /// <summary>The parser's own messages name .NET types; these name the option and the kind of value it takes.</summary>
+    private static string Explain(string message)
+    {
+        var match = System.Text.RegularExpressions.Regex.Match(message.Split('\n')[0], "^Cannot parse argument '(.*)' for option '(.*)' as expected type '([^']*)'\\.?", System.Text.RegularExpressions.RegexOptions.Singleline);
+        if (!match.Success)
+            return message;
+        string type = match.Groups[3].Value;
+        string kind = type.Contains("Int32", StringComparison.Ordinal) ? "a whole number"
+            : type.Contains("Single", StringComparison.Ordinal) || type.Contains("Double", StringComparison.Ordinal) ? "a number"
+            : type.Contains(nameof(AdSimulation), StringComparison.Ordinal) ? "one of " + string.Join(", ", Enum.GetNames<AdSimulation>())
+            : "a value";
+        return $"{match.Groups[2].Value} needs {kind}, got '{match.Groups[1].Value}'.";
     }
 
     private static LaunchOptions ReadLaunch(ParseResult result)
@@ -94,6 +132,7 @@ internal static class CommandLine
             LogPath = result.GetValue(log),
             Verbose = result.GetValue(verbose),
             InputScript = result.GetValue(inputScript),
+            Record = result.GetValue(record),
             Screenshot = result.GetValue(screenshot),
             ScreenshotFrame = result.GetValue(screenshotFrame),
             Width = result.GetValue(width),
@@ -111,8 +150,20 @@ internal static class CommandLine
             throw new UsageException($"--map needs --scene {Content.Campaign.CampaignScene.SceneName}.");
         if (options.Map is < 0)
             throw new UsageException("--map must not be negative.");
-        if (options.Frames is < 0)
-            throw new UsageException("--frames must not be negative.");
+        if (options.Frames is < 1)
+            throw new UsageException($"--frames needs a whole number of at least 1, got {options.Frames}.");
+        if (options.ScreenshotFrame is < 1)
+            throw new UsageException($"--screenshot-frame needs a whole number of at least 1, got {options.ScreenshotFrame}.");
+        if (options.ScreenshotFrame > options.Frames)
+            throw new UsageException($"--screenshot-frame {options.ScreenshotFrame} comes after the last frame (--frames {options.Frames}).");
+        if (options.ScreenshotFrame is not null && options.Screenshot is null)
+            throw new UsageException("--screenshot-frame needs --screenshot PATH.");
+        CheckPath("--log", options.LogPath);
+        CheckPath("--record", options.Record);
+        CheckPath("--input-script", options.InputScript);
+        CheckPath("--audio-capture", options.AudioCapture);
+        if (CheckPath("--screenshot", options.Screenshot) is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new UsageException($"--screenshot needs a path ending in .png, got '{shot}'.");
         if (!(options.FixedDt > 0f && options.FixedDt <= 1f))
             throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"--fixed-dt must be between 0 and 1 second, got {options.FixedDt}."));
         if (options.Width < WindowOptions.MinWidth || options.Height < WindowOptions.MinHeight)

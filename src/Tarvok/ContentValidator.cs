@@ -26,6 +26,8 @@ internal static class ContentValidator
         var library = new MapLibrary(mapsFolder, includeBuiltIn: !onlyFolder);
         var problems = new List<MapProblem>();
         var files = library.FileNames;
+        foreach (var (file, reason) in library.Skipped)
+            problems.Add(new MapProblem(file, 0, reason));
         foreach (var file in files)
             ValidateMap(library, file, templates, problems);
         int templateCount = ValidateTemplates(templates, problems);

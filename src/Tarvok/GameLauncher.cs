@@ -19,8 +19,9 @@ internal static class GameLauncher
     public static int Run(LaunchOptions options)
     {
         var catalog = GameScenes.CreateCatalog();
-        int sceneIndex = ResolveScene(catalog, options.Scene);
         var script = LoadScript(options.InputScript);
+        int sceneIndex = ResolveScene(catalog, options.Scene ?? script?.Scene);
+        int seed = options.Seed ?? script?.Seed ?? 0;
         if (options.Headless && options.Screenshot is not null)
             throw new UsageException("--screenshot needs a window; leave out --headless (use xvfb-run on a machine without a display).");
 
@@ -39,13 +40,18 @@ internal static class GameLauncher
         AdSettings.BannersAndInterstitials = !options.NoAds;
         Tarvok.Game.Flow.TarvokFrameCounterSetting.forcedOn = options.ShowFps;
         AdSettings.Simulate = options.AdsSimulate;
-        using var store = PreferenceStore.Open(options.PrefsPath ?? PreferenceStore.DefaultPath(Product.FolderName));
+        using var store = PreferenceStore.Open(CommandLine.CheckPrefsPath(options.PrefsPath) ?? PreferenceStore.DefaultPath(Product.FolderName), Prefs.GameBusyTimeout);
+        // The store opens before the log exists: its note is repeated once the log is there, and on the console.
+        if (store.MovedAside is { } movedAside)
+            Console.Error.WriteLine($"tarvok: {movedAside}");
         Prefs.Store = store;
+        using var recorder = StartRecording(options.Record, seed, catalog.NameAt(sceneIndex));
         var hostOptions = new HostOptions
         {
             Catalog = catalog,
-            Seed = options.Seed,
+            Seed = seed,
             FixedFrameTime = options.FixedDt,
+            FrameDuration = script is { HasFrameDurations: true } ? script.FrameDuration : null,
             LogPath = options.LogPath ?? LogFile.DefaultPath(Product.FolderName),
             ProductName = Product.Name,
             FolderName = Product.FolderName,
@@ -54,9 +60,13 @@ internal static class GameLauncher
             AudioCapturePath = options.AudioCapture,
             Configure = runtime =>
             {
+                if (store.MovedAside is { } note)
+                    DebugLog.Write(note);
                 SettingsApplier.ScreenChosenAtLaunch = options.ScreenGiven;
                 SettingsInstaller.Install(runtime);
                 AttachScript(runtime, script);
+                if (recorder is not null && runtime.GetSystem<InputSystem>() is { } input)
+                    input.State.Recorder = recorder;
                 if (options.Autoplay)
                     AutoplayBot.Install(runtime);
             },
@@ -123,8 +133,13 @@ internal static class GameLauncher
             return string.Create(CultureInfo.InvariantCulture,
                 $"run: scene={scene} map={TarvokManager.PlayingMapIndex} frames={frames} kills={map?.killsCurrent ?? 0} items={map?.itemsCurrent ?? 0} secrets={map?.secretsCurrent ?? 0} time={TarvokManager.TimeFormat(time)} result={RunResult(runtime)}");
         }
+        string result = RunResult(runtime);
+        // After death a bomb in flight or an exploder may still kill; the run counts what the game-over panel shows.
+        bool over = result == "gameover";
+        int kills = over ? TarvokController.gameOverKills : TarvokController.zomKilled;
+        int score = over ? TarvokController.gameOverScore : TarvokController.realScore;
         return string.Create(CultureInfo.InvariantCulture,
-            $"run: scene={scene} frames={frames} waves={WaveSpawner.RunWavesCompleted} kills={TarvokController.zomKilled} score={TarvokController.realScore} result={RunResult(runtime)}");
+            $"run: scene={scene} frames={frames} waves={WaveSpawner.RunWavesCompleted} kills={kills} score={score} result={result}");
     }
 
     /// <summary>How a run stands: the end scene after the last wave, a campaign map's level end, game over when the player fell, else running.</summary>
@@ -154,6 +169,20 @@ internal static class GameLauncher
         if (index < 0)
             throw new UsageException($"no scene named '{name}'; the build list has: {string.Join(", ", catalog.Names)}.");
         return index;
+    }
+
+    private static InputRecorder? StartRecording(string? path, int seed, string scene)
+    {
+        if (path is null)
+            return null;
+        try
+        {
+            return InputRecorder.Create(path, seed, scene);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new IOException($"--record: cannot write the recording '{path}': {e.Message}");
+        }
     }
 
     /// <summary>The capture file is tried before a window opens, so a bad path is one line and nothing else happens.</summary>

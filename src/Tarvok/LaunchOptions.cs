@@ -9,11 +9,13 @@ internal sealed record LaunchOptions
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public float FixedDt { get; init; } = 1f / 60f;
-    public int Seed { get; init; }
+    /// <summary>The seed asked for; when missing, a played recording's own, else 0.</summary>
+    public int? Seed { get; init; }
     public string? PrefsPath { get; init; }
     public string? LogPath { get; init; }
     public bool Verbose { get; init; }
     public string? InputScript { get; init; }
+    public string? Record { get; init; }
     public string? Screenshot { get; init; }
     public int? ScreenshotFrame { get; init; }
     public int Width { get; init; } = 1280;

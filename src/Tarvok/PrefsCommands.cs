@@ -15,9 +15,9 @@ internal static class PrefsCommands
         var asString = new Option<bool>("--string") { Description = "Store VALUE as a string even if it looks like an integer." };
 
         var list = new Command("list", "Every key with its kind and value.");
-        list.SetAction(result => WithStore(result, prefsOption, store =>
+        list.SetAction(result => WithStore(result, prefsOption, readOnly: true, store =>
         {
-            var entries = store.List();
+            var entries = store?.List() ?? [];
             if (entries.Count == 0)
                 Console.WriteLine($"no preferences stored in {StorePath(result, prefsOption)}");
             foreach (var entry in entries)
@@ -26,10 +26,10 @@ internal static class PrefsCommands
         }));
 
         var get = new Command("get", "Print one key's value.") { key };
-        get.SetAction(result => WithStore(result, prefsOption, store =>
+        get.SetAction(result => WithStore(result, prefsOption, readOnly: true, store =>
         {
             var name = result.GetValue(key)!;
-            var entry = store.List().FirstOrDefault(e => e.Key == name);
+            var entry = (store?.List() ?? []).FirstOrDefault(e => e.Key == name);
             if (entry.Key is null)
             {
                 Console.Error.WriteLine($"tarvok: no preference named '{name}'.");
@@ -40,21 +40,21 @@ internal static class PrefsCommands
         }));
 
         var set = new Command("set", "Store a value under a key.") { key, value, asString };
-        set.SetAction(result => WithStore(result, prefsOption, store =>
+        set.SetAction(result => WithStore(result, prefsOption, readOnly: false, store =>
         {
             var name = result.GetValue(key)!;
             var text = result.GetValue(value)!;
             if (!result.GetValue(asString) && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number))
-                store.SetInt(name, number);
+                store!.SetInt(name, number);
             else
-                store.SetString(name, text);
+                store!.SetString(name, text);
             return CommandLine.Success;
         }));
 
         var delete = new Command("delete", "Remove a key.") { key };
-        delete.SetAction(result => WithStore(result, prefsOption, store =>
+        delete.SetAction(result => WithStore(result, prefsOption, readOnly: false, store =>
         {
-            store.DeleteKey(result.GetValue(key)!);
+            store!.DeleteKey(result.GetValue(key)!);
             return CommandLine.Success;
         }));
 
@@ -65,13 +65,17 @@ internal static class PrefsCommands
         return command;
     }
 
-    private static int WithStore(ParseResult result, Option<string?> prefsOption, Func<PreferenceStore, int> body) =>
+    /// <summary>A command that only reads opens the store read-only: it never creates, moves or changes a file.</summary>
+    private static int WithStore(ParseResult result, Option<string?> prefsOption, bool readOnly, Func<PreferenceStore?, int> body) =>
         CommandLine.Guard(() =>
         {
-            using var store = PreferenceStore.Open(StorePath(result, prefsOption));
+            var path = StorePath(result, prefsOption);
+            using var store = readOnly ? PreferenceStore.OpenReadOnly(path) : PreferenceStore.Open(path);
+            if (store?.MovedAside is { } note)
+                Console.Error.WriteLine($"tarvok: {note}");
             return body(store);
         });
 
     private static string StorePath(ParseResult result, Option<string?> prefsOption) =>
-        result.GetValue(prefsOption) ?? PreferenceStore.DefaultPath(Product.FolderName);
+        CommandLine.CheckPrefsPath(result.GetValue(prefsOption)) ?? PreferenceStore.DefaultPath(Product.FolderName);
 }

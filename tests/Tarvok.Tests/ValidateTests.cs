@@ -86,7 +86,7 @@ public sealed class ValidateTests : IDisposable
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Contains("yard.map:8: column 3: '?' is not in the [legend]", lines);
         Assert.Contains("yard.map:11: unknown template 'Ghost'", lines);
-        Assert.Contains("yard.map:12: 'PointLight': intensity is a number, got 'bright'", lines);
+        Assert.Contains("yard.map:12: 'PointLight': intensity is a number from 0 to 1000, got 'bright'", lines);
         Assert.Contains("yard.map: the map has no PlayerSpawn", lines);
         Assert.Matches(@"^validate: \d+ maps, \d+ templates, \d+ problems$", lines[^1]);
         Assert.DoesNotContain(lines, l => l.Contains("notes.txt", StringComparison.Ordinal));
@@ -134,4 +134,17 @@ public sealed class ValidateTests : IDisposable
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void A_pipe_in_the_maps_folder_is_skipped_with_a_line_not_read()
+    {
+        File.WriteAllText(Path.Combine(folder, "yard.map"), GoodMap);
+        var pipe = Path.Combine(folder, "stuck.map");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe))
+            mkfifo.WaitForExit();
+        var (code, output, _) = Run("validate", "--maps", folder);
+        Assert.Equal(CommandLine.Failure, code);
+        Assert.Contains("stuck.map", output);
+        Assert.Contains("not a regular file", output);
+    }
 }

@@ -55,15 +55,15 @@ public sealed partial class MapBuilder
                         light.Color = colour;
                     break;
                 case "intensity":
-                    if (NumberField(entity, field, out var intensity))
+                    if (NumberField(entity, field, 0f, MapValues.MaxIntensity, out var intensity))
                         light.Intensity = intensity;
                     break;
                 case "range":
-                    if (NumberField(entity, field, out var range))
+                    if (NumberField(entity, field, MapValues.MinSize, MapValues.MaxRange, out var range))
                         light.Range = range;
                     break;
                 case "angle" when spot:
-                    if (NumberField(entity, field, out var angle))
+                    if (NumberField(entity, field, 1f, 179f, out var angle))
                         light.SpotAngle = angle;
                     break;
                 case "pitch" when spot:
@@ -107,9 +107,9 @@ public sealed partial class MapBuilder
             switch (field.Component is null ? field.Field : "")
             {
                 case "size":
-                    if (!MapValues.TryVector(field.Value, out size) || size.X <= 0f || size.Y <= 0f || size.Z <= 0f)
+                    if (!MapValues.TryVector(field.Value, out size) || !InSize(size.X) || !InSize(size.Y) || !InSize(size.Z))
                     {
-                        Problem(field.Line, $"'{entity.Template}': size is three positive numbers x,y,z, got '{field.Value}'");
+                        Problem(field.Line, $"'{entity.Template}': size is three numbers x,y,z of metres {MapValues.Range(MapValues.MinSize, MapValues.MaxSize)}, got '{field.Value}'");
                         size = Vector3.One;
                     }
                     break;
@@ -167,6 +167,16 @@ public sealed partial class MapBuilder
         obj.Transform.Position = position;
         obj.Transform.Rotation = rotation;
         return obj;
+    }
+
+    private static bool InSize(float value) => value >= MapValues.MinSize && value <= MapValues.MaxSize;
+
+    private bool NumberField(MapEntity entity, MapField field, float min, float max, out float value)
+    {
+        if (MapValues.TryFloat(field.Value, min, max, out value))
+            return true;
+        Problem(field.Line, $"'{entity.Template}': {field.Field} is a number {MapValues.Range(min, max)}, got '{field.Value}'");
+        return false;
     }
 
     private bool NumberField(MapEntity entity, MapField field, out float value)

@@ -43,6 +43,7 @@ public sealed partial class MapBuilder
     /// <summary>Each legend entry's heights and material, worked out once so that its problems are told once.</summary>
     private void ResolveLegend()
     {
+        CheckCell();
         float wallHeight = Setting("wall-height", 4f);
         foreach (var tile in map.Legend.Values)
         {
@@ -102,9 +103,13 @@ public sealed partial class MapBuilder
     {
         if (!tile.Options.TryGetValue(option, out var text))
             return fallback;
-        if (MapValues.TryFloat(text, out var value))
+        // A wall's height and a ramp's rise are sizes; a floor's height and a ramp's base lie above or below the ground.
+        bool size = option == "rise" || tile.Kind == MapTileKind.Wall;
+        float min = size ? MapValues.MinSize : -MapValues.MaxOffset;
+        float max = size ? MapValues.MaxSize : MapValues.MaxOffset;
+        if (MapValues.TryFloat(text, min, max, out var value))
             return value;
-        Problem(tile.Line, $"glyph '{tile.Glyph}': {option} is a number of metres, got '{text}'");
+        Problem(tile.Line, $"glyph '{tile.Glyph}': {option} is a number of metres {MapValues.Range(min, max)}, got '{text}'");
         return fallback;
     }
 
@@ -149,7 +154,7 @@ public sealed partial class MapBuilder
 
     /// <summary>Ramp numbers were checked with the legend; here a bad one quietly falls back.</summary>
     private static float TileNumberQuiet(MapTile tile, string option, float fallback) =>
-        tile.Options.TryGetValue(option, out var text) && MapValues.TryFloat(text, out var value) ? value : fallback;
+        tile.Options.TryGetValue(option, out var text) && MapValues.TryFloat(text, -MapValues.MaxOffset, MapValues.MaxOffset, out var value) ? value : fallback;
 
     private static float RampYaw(string dir) => dir switch
     {

@@ -43,10 +43,16 @@ public sealed partial class MapBuilder
     {
         if (!map.Settings.TryGetValue(key, out var setting))
             return fallback;
-        if (MapValues.TryFloat(setting.Value, out var value))
+        if (MapValues.TryFloat(setting.Value, MapValues.MinSize, MapValues.MaxSize, out var value))
             return value;
-        Problem(setting.Line, $"{key} is a number, got '{setting.Value}'");
+        Problem(setting.Line, $"{key} is a number of metres {MapValues.Range(MapValues.MinSize, MapValues.MaxSize)}, got '{setting.Value}'");
         return fallback;
+    }
+
+    private void CheckCell()
+    {
+        if (map.Settings.TryGetValue("cell", out var cell) && !MapValues.TryFloat(cell.Value, MapValues.MinCell, MapValues.MaxCell, out _))
+            Problem(cell.Line, $"cell is a number of metres {MapValues.Range(MapValues.MinCell, MapValues.MaxCell)}, got '{cell.Value}'");
     }
 
     private bool TryWords(string key, out string[] words, out int line)

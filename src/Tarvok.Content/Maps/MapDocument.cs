@@ -13,7 +13,8 @@ public sealed class MapDocument
     public string Name => Settings.TryGetValue("name", out var v) ? v.Value : Path.GetFileNameWithoutExtension(File);
 
     /// <summary>Metres per plan cell.</summary>
-    public float CellSize => Settings.TryGetValue("cell", out var v) && MapValues.TryFloat(v.Value, out var f) ? f : 2f;
+    /// <summary>Metres per cell; a value out of range (reported by the builder) leaves the default.</summary>
+    public float CellSize => Settings.TryGetValue("cell", out var v) && MapValues.TryFloat(v.Value, MapValues.MinCell, MapValues.MaxCell, out var f) ? f : 2f;
 
     public int Columns
     {

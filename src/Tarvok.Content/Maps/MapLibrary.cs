@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tarvok.Engine.Core;
 
 namespace Tarvok.Content.Maps;
 
@@ -35,10 +36,42 @@ public sealed class MapLibrary
             if (folder is not null && Directory.Exists(folder))
             {
                 foreach (var path in Directory.EnumerateFiles(folder, "*.map"))
-                    names.Add(Path.GetFileName(path));
+                {
+                    if (WhyNotRead(path) is null)
+                        names.Add(Path.GetFileName(path));
+                }
             }
             return [.. names];
         }
+    }
+
+    /// <summary>The folder's .map entries that are not read, each with the reason: pipes, devices, files too large.</summary>
+    public IReadOnlyList<(string FileName, string Reason)> Skipped
+    {
+        get
+        {
+            var skipped = new List<(string, string)>();
+            if (folder is not null && Directory.Exists(folder))
+            {
+                foreach (var path in Directory.EnumerateFiles(folder, "*.map").Order(StringComparer.Ordinal))
+                {
+                    if (WhyNotRead(path) is { } reason)
+                        skipped.Add((Path.GetFileName(path), reason));
+                }
+            }
+            return skipped;
+        }
+    }
+
+    /// <summary>Why a file in the folder is left unread, or null when it is an ordinary map file of a sane size.</summary>
+    private static string? WhyNotRead(string path)
+    {
+        if (!FileKind.IsRegularFile(path))
+            return "not a regular file (a pipe, device or socket); skipped, not read";
+        long length = new FileInfo(path).Length;
+        return length > MapValues.MaxFileBytes
+            ? $"{length} bytes, more than the {MapValues.MaxFileBytes} a map file may have; skipped, not read"
+            : null;
     }
 
     public string ReadText(string fileName)
@@ -47,7 +80,11 @@ public sealed class MapLibrary
         {
             var path = Path.Combine(folder, Path.GetFileName(fileName));
             if (File.Exists(path))
-                return File.ReadAllText(path);
+            {
+                if (WhyNotRead(path) is not { } reason)
+                    return File.ReadAllText(path);
+                DebugLog.Write($"Maps: {path}: {reason}.");
+            }
         }
         using var stream = (builtIn ? typeof(MapLibrary).Assembly.GetManifestResourceStream(ResourcePrefix + fileName) : null)
             ?? throw new FileNotFoundException($"no map named '{fileName}'", fileName);

@@ -89,6 +89,13 @@ public static class MapParser
             problems.Add(new(document.File, 0, "the map has no [plan]"));
             return;
         }
+        if (document.Rows > MapValues.MaxPlanSide || document.Columns > MapValues.MaxPlanSide)
+        {
+            problems.Add(new(document.File, document.PlanFirstLine,
+                $"the plan is {document.Columns} x {document.Rows} cells, more than the {MapValues.MaxPlanSide} x {MapValues.MaxPlanSide} that can be built; it is left out"));
+            document.Plan.Clear();
+            return;
+        }
         for (int row = 0; row < document.Plan.Count; row++)
         {
             var line = document.Plan[row];

@@ -10,6 +10,31 @@ public static class MapValues
     public static bool TryFloat(string text, out float value) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
+    /// <summary>A number within [min, max]; NaN, infinities and anything outside fail.</summary>
+    public static bool TryFloat(string text, float min, float max, out float value) =>
+        TryFloat(text, out value) && value >= min && value <= max;
+
+    /// <summary>The range of a cell's size, in metres.</summary>
+    public const float MinCell = 0.1f, MaxCell = 100f;
+
+    /// <summary>The range of a height, rise or size, in metres: no map is built smaller or larger than this.</summary>
+    public const float MinSize = 0.01f, MaxSize = 1000f;
+
+    /// <summary>How far a height or base may lie from the ground, in metres.</summary>
+    public const float MaxOffset = 1000f;
+
+    /// <summary>The largest light intensity and range.</summary>
+    public const float MaxIntensity = 1000f, MaxRange = 10000f;
+
+    /// <summary>The most cells a plan may have on a side.</summary>
+    public const int MaxPlanSide = 1024;
+
+    /// <summary>The largest map file read, in bytes.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    public static string Range(float min, float max) =>
+        string.Create(CultureInfo.InvariantCulture, $"from {min} to {max}");
+
     public static bool TryInt(string text, out int value) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 

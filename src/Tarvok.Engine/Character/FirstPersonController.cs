@@ -103,6 +103,13 @@ public class FirstPersonController : Behaviour
         previouslyGrounded = mover?.IsGrounded ?? false;
     }
 
+    /// <summary>Forgets the fall or jump under way, as after the player was put somewhere else.</summary>
+    public void Halt()
+    {
+        moveDirection = Vector3.Zero;
+        jumping = false;
+    }
+
     protected override void OnUpdate()
     {
         RotateView();

@@ -20,7 +20,7 @@ public sealed class HeadlessHost : GameHost
     {
         Runtime.MakeCurrent();
         for (int i = 0; i < frames && !Runtime.QuitRequested; i++)
-            Runtime.RunFrame(Options.FixedFrameTime);
+            Runtime.RunFrame(Options.FrameDuration?.Invoke(Frame + 1) ?? Options.FixedFrameTime);
     }
 
     /// <summary>Steps until the condition holds or the frame limit is reached; tells which.</summary>

@@ -11,6 +11,12 @@ public sealed class HostOptions
     /// <summary>The duration of every frame in a headless run; a window measures real time instead.</summary>
     public float FixedFrameTime { get; init; } = 1f / 60f;
 
+    /// <summary>
+    /// The duration of a frame (by its number) when something dictates it, a recording played back for one; null
+    /// leaves the host's own frame time. Headless or windowed, a frame then lasts exactly this long.
+    /// </summary>
+    public Func<int, float?>? FrameDuration { get; init; }
+
     public string? LogPath { get; init; }
 
     /// <summary>A WAV file that receives everything the mixer plays (with a silent device when there is no sound card).</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net.Sockets;
 using Raylib_cs;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
@@ -59,11 +60,54 @@ public sealed class WindowHost : GameHost
         reason = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
             return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return true;
-        reason = NoWindowAdvice(productName, "no display found (DISPLAY and WAYLAND_DISPLAY are unset)");
-        return false;
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(x11))
+        {
+            reason = NoWindowAdvice(productName, "no display found (DISPLAY and WAYLAND_DISPLAY are unset)");
+            return false;
+        }
+        // The window library ends the process when the server it is told of is not there; ask first.
+        if (!X11ServerAnswers(x11))
+        {
+            reason = NoWindowAdvice(productName, $"no display server answers at DISPLAY={x11}");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether an X server listens where DISPLAY (":N", "unix:N", "host:N", with an optional ".screen") points.</summary>
+    internal static bool X11ServerAnswers(string display)
+    {
+        int colon = display.LastIndexOf(':');
+        if (colon < 0)
+            return false;
+        string host = display[..colon];
+        string number = display[(colon + 1)..];
+        int dot = number.IndexOf('.');
+        if (dot >= 0)
+            number = number[..dot];
+        if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n > 10000)
+            return false;
+        try
+        {
+            if (host.Length == 0 || host == "unix" || host.StartsWith('/'))
+            {
+                // A launchd-style path names the socket itself.
+                string socketPath = host.StartsWith('/') ? display : $"/tmp/.X11-unix/X{n}";
+                using var local = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                local.Connect(new UnixDomainSocketEndPoint(socketPath));
+                return true;
+            }
+            using var remote = new Socket(SocketType.Stream, ProtocolType.Tcp);
+            var connect = remote.ConnectAsync(host, 6000 + n);
+            return connect.Wait(TimeSpan.FromSeconds(2)) && remote.Connected;
+        }
+        catch (Exception e) when (e is SocketException or AggregateException or IOException or ArgumentException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Runs frames until the window closes, the game quits or a frame limit is reached; returns the frames drawn.</summary>
@@ -87,6 +131,8 @@ public sealed class WindowHost : GameHost
         if (dt <= 0f)
             dt = Options.FixedFrameTime;
         dt = MathF.Min(dt, window.MaxFrameTime);
+        if (Options.FrameDuration?.Invoke(Frame + 1) is { } dictated)
+            dt = dictated;
 
         Raylib.BeginDrawing();
         Runtime.RunFrame(dt);
@@ -173,11 +219,26 @@ public sealed class WindowHost : GameHost
             throw new WindowUnavailableException(NoWindowAdvice(options.ProductName, "the window could not be opened (is OpenGL 3.3 available?)"));
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowOptions.MinWidth, WindowOptions.MinHeight);
+        FitToScreen(options.ProductName, window);
         if (window.TargetFrameRate > 0)
             display.TargetFrameRate = window.TargetFrameRate;
         if (window.FullScreen)
             display.FullScreen = true;
         return options;
+    }
+
+    /// <summary>A window asked larger than the screen is made to fit it, and the console says so.</summary>
+    private static void FitToScreen(string productName, WindowOptions window)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor);
+        int screenHeight = Raylib.GetMonitorHeight(monitor);
+        if (screenWidth <= 0 || screenHeight <= 0 || (window.Width <= screenWidth && window.Height <= screenHeight))
+            return;
+        int width = Math.Min(window.Width, screenWidth);
+        int height = Math.Min(window.Height, screenHeight);
+        Console.Error.WriteLine($"{productName.ToLowerInvariant()}: the window {window.Width} x {window.Height} is larger than the screen {screenWidth} x {screenHeight}; it opens at {width} x {height}.");
+        Raylib.SetWindowSize(width, height);
     }
 
     private void HandleWindowKeys()

@@ -84,6 +84,9 @@ public sealed class InputState
     /// <summary>Whether the game runs full screen. The host sets it from the window and applies requests to change it.</summary>
     public bool FullScreen { get; set; }
 
+    /// <summary>When set, every change that reaches this state is also written to it (see <see cref="InputRecorder"/>).</summary>
+    public InputRecorder? Recorder { get; set; }
+
     /// <summary>True between <see cref="BeginFixedStep"/> and <see cref="EndFixedSteps"/>.</summary>
     public bool InFixedStep { get; private set; }
 
@@ -310,6 +313,8 @@ public sealed class InputState
         var i = (int)key;
         if (i <= 0 || i >= KeyCount)
             throw new ArgumentOutOfRangeException(nameof(key), key, "not a key that can be held");
+        if (Recorder is { } recorder && (down ? !held[i] || releasePending[i] : held[i] && !releasePending[i]))
+            recorder.Key(key, down);
 
         if (down)
         {
@@ -391,31 +396,48 @@ public sealed class InputState
 
     private static int AxisButton(int axis, bool negative) => axis * 2 + (negative ? 1 : 0);
 
-    /// <summary>Adds pointer movement in window pixels (Y down). Non-finite values are ignored.</summary>
+    /// <summary>
+    /// Adds pointer movement in window pixels (Y down). Non-finite values are ignored, and the frame's movement is
+    /// held within <see cref="MaxMouseDelta"/> either way, so no sum of movements can turn the view by infinity.
+    /// </summary>
     public void AddMouseDelta(float dx, float dy)
     {
-        if (float.IsFinite(dx) && float.IsFinite(dy))
-            mouseDelta += new Vector2(dx, dy);
+        if (!float.IsFinite(dx) || !float.IsFinite(dy))
+            return;
+        if (dx != 0f || dy != 0f)
+            Recorder?.MouseDelta(dx, dy);
+        mouseDelta = Vector2.Clamp(mouseDelta + new Vector2(dx, dy), new Vector2(-MaxMouseDelta), new Vector2(MaxMouseDelta));
     }
+
+    /// <summary>The most pointer movement one frame reports along each axis, in window pixels.</summary>
+    public const float MaxMouseDelta = 100_000f;
 
     /// <summary>Adds wheel movement in notches, positive away from the player. Non-finite values are ignored.</summary>
     public void AddScroll(float amount)
     {
-        if (float.IsFinite(amount))
-            scroll += amount;
+        if (!float.IsFinite(amount))
+            return;
+        if (amount != 0f)
+            Recorder?.Scroll(amount);
+        scroll = Math.Clamp(scroll + amount, -MaxMouseDelta, MaxMouseDelta);
     }
 
     /// <summary>Moves the pointer to <paramref name="position"/> in window pixels. Non-finite positions are ignored.</summary>
     public void SetMousePosition(Vector2 position)
     {
-        if (float.IsFinite(position.X) && float.IsFinite(position.Y))
-            MousePosition = position;
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || position == MousePosition)
+            return;
+        Recorder?.Pointer(position);
+        MousePosition = position;
     }
 
     /// <summary>Sets the left stick (X right, Y forward); components are clamped to -1..1, non-finite ones read as 0.</summary>
     public void SetLeftStick(Vector2 value)
     {
-        leftStick = new Vector2(StickComponent(value.X), StickComponent(value.Y));
+        var stick = new Vector2(StickComponent(value.X), StickComponent(value.Y));
+        if (stick != leftStick)
+            Recorder?.Stick(stick);
+        leftStick = stick;
     }
 
     private float Digital(KeyCode first, KeyCode second) => HeldUnmuted(first) || HeldUnmuted(second) ? 1f : 0f;

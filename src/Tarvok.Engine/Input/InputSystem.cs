@@ -29,6 +29,7 @@ public sealed class InputSystem : EngineSystem
     {
         // Several runtimes may exist (tests); the one running this frame is the one the game hears.
         Controls.State = State;
+        State.Recorder?.BeginFrame(runtime.Clock.FrameCount, runtime.Clock.UnscaledDeltaTime);
         State.BeginFrame(runtime.Clock.FrameCount);
     }
 

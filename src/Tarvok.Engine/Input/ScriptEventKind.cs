@@ -7,4 +7,5 @@ internal enum ScriptEventKind
     MouseDelta,
     Scroll,
     Pointer,
+    Stick,
 }

@@ -11,6 +11,11 @@ namespace Tarvok.Engine.Input;
 /// 12 mouse 25 -4       # pointer movement in window pixels, Y down
 /// 15 scroll -1         # wheel notches, positive away from the player
 /// 20 click 640 360     # pointer to (640, 360) in the 1280x720 reference window, Mouse0 down, up next frame
+/// 21 pointer 100 80    # pointer to (100, 80) in the reference window, no button
+/// 22 stick 0 1         # the gamepad's left stick
+/// 0 dt 0.016666668     # this frame and the ones after last this many seconds (a recording's frame times)
+/// #@ seed 7            # header of a recording: the seed and the scene it was played with
+/// #@ scene Survival
 /// </code>
 /// Blank lines and anything after <c>#</c> are ignored. Lines may come in any order; events of the same frame
 /// apply in the order written. Tests can schedule events directly with the Enqueue methods.
@@ -24,17 +29,54 @@ public sealed class ScriptInputSource : IInputSource
     /// <summary>The window size that click coordinates are written against.</summary>
     public static readonly Vector2 ReferenceSize = new(1280f, 720f);
 
+    /// <summary>Starts a header line of a recording.</summary>
+    public const string HeaderMark = "#@";
+    public const string SeedHeader = "seed";
+    public const string SceneHeader = "scene";
+
+    /// <summary>The largest movement, wheel amount, position or duration a script may name.</summary>
+    public const float MaxMagnitude = 100_000f;
+
     private readonly List<ScriptEvent> events;
+    private readonly List<(int Frame, float Duration)> durations;
     private int next;
 
     public ScriptInputSource()
-        : this([])
+        : this([], [])
     {
     }
 
-    private ScriptInputSource(List<ScriptEvent> sortedEvents)
+    private ScriptInputSource(List<ScriptEvent> sortedEvents, List<(int Frame, float Duration)> sortedDurations)
     {
         events = sortedEvents;
+        durations = sortedDurations;
+    }
+
+    /// <summary>The seed a recording was made with, from its header.</summary>
+    public int? Seed { get; private init; }
+
+    /// <summary>The scene a recording was made in, from its header.</summary>
+    public string? Scene { get; private init; }
+
+    /// <summary>Whether the script sets frame durations; a host then runs each frame for that long.</summary>
+    public bool HasFrameDurations => durations.Count > 0;
+
+    /// <summary>How long <paramref name="frame"/> lasts by the script: the latest duration set at or before it.</summary>
+    public float? FrameDuration(int frame)
+    {
+        int lo = 0, hi = durations.Count - 1, found = -1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (durations[mid].Frame <= frame)
+            {
+                found = mid;
+                lo = mid + 1;
+            }
+            else
+                hi = mid - 1;
+        }
+        return found < 0 ? null : durations[found].Duration;
     }
 
     /// <summary>
@@ -63,11 +105,23 @@ public sealed class ScriptInputSource : IInputSource
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(fileName);
         var parsed = new List<ScriptEvent>();
+        var frameTimes = new List<(int Frame, float Duration)>();
+        int? seed = null;
+        string? scene = null;
         var lines = text.Split('\n');
         for (var i = 0; i < lines.Length; i++)
-            ParseLine(lines[i], fileName, i + 1, parsed);
+        {
+            if (lines[i].TrimStart().StartsWith(HeaderMark, StringComparison.Ordinal))
+                ParseHeader(lines[i].TrimStart()[HeaderMark.Length..], fileName, i + 1, ref seed, ref scene);
+            else
+                ParseLine(lines[i], fileName, i + 1, parsed, frameTimes);
+        }
         // OrderBy is stable, which keeps same-frame events in the order they were written.
-        return new ScriptInputSource(parsed.OrderBy(e => e.Frame).ToList());
+        return new ScriptInputSource(parsed.OrderBy(e => e.Frame).ToList(), frameTimes.OrderBy(d => d.Frame).ToList())
+        {
+            Seed = seed,
+            Scene = scene,
+        };
     }
 
     public void Apply(InputState state, int frame)
@@ -91,6 +145,9 @@ public sealed class ScriptInputSource : IInputSource
                     break;
                 case ScriptEventKind.Pointer:
                     state.SetMousePosition(ReferenceToWindow(new Vector2(e.X, e.Y), WindowSize));
+                    break;
+                case ScriptEventKind.Stick:
+                    state.SetLeftStick(new Vector2(e.X, e.Y));
                     break;
             }
         }
@@ -141,7 +198,23 @@ public sealed class ScriptInputSource : IInputSource
         return key;
     }
 
-    private static void ParseLine(string raw, string fileName, int lineNumber, List<ScriptEvent> into)
+    private static void ParseHeader(string content, string fileName, int lineNumber, ref int? seed, ref string? scene)
+    {
+        var words = content.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length == 2 && words[0] == SeedHeader)
+        {
+            if (!int.TryParse(words[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+                throw new InputScriptException(fileName, lineNumber, $"expected a whole number for the seed, got '{words[1]}'");
+            seed = value;
+        }
+        else if (words.Length == 2 && words[0] == SceneHeader)
+            scene = words[1];
+        else
+            throw new InputScriptException(fileName, lineNumber, $"expected '{HeaderMark} {SeedHeader} N' or '{HeaderMark} {SceneHeader} NAME'");
+    }
+
+    private static void ParseLine(string raw, string fileName, int lineNumber, List<ScriptEvent> into,
+        List<(int Frame, float Duration)> frameTimes)
     {
         var hash = raw.IndexOf('#');
         var content = hash >= 0 ? raw[..hash] : raw;
@@ -182,6 +255,8 @@ public sealed class ScriptInputSource : IInputSource
                 throw Fail($"expected a number, got '{word}'");
             if (!float.IsFinite(value))
                 throw Fail($"expected a finite number, got '{word}'");
+            if (MathF.Abs(value) > MaxMagnitude)
+                throw Fail($"expected a number from -{MaxMagnitude:0} to {MaxMagnitude:0}, got '{word}'");
             return value;
         }
 
@@ -213,8 +288,23 @@ public sealed class ScriptInputSource : IInputSource
                 into.Add(new ScriptEvent(frame, ScriptEventKind.KeyDown, KeyCode.Mouse0, 0f, 0f));
                 into.Add(new ScriptEvent(frame + 1, ScriptEventKind.KeyUp, KeyCode.Mouse0, 0f, 0f));
                 break;
+            case "pointer":
+                ExpectArguments(2, "<x> <y>");
+                into.Add(new ScriptEvent(frame, ScriptEventKind.Pointer, KeyCode.None, Number(words[2]), Number(words[3])));
+                break;
+            case "stick":
+                ExpectArguments(2, "<x> <y>");
+                into.Add(new ScriptEvent(frame, ScriptEventKind.Stick, KeyCode.None, Number(words[2]), Number(words[3])));
+                break;
+            case "dt":
+                ExpectArguments(1, "a duration in seconds");
+                var duration = Number(words[2]);
+                if (!(duration > 0f && duration <= 1f))
+                    throw Fail($"a frame lasts more than 0 and at most 1 second, got '{words[2]}'");
+                frameTimes.Add((frame, duration));
+                break;
             default:
-                throw Fail($"unknown event '{verb}' (expected down, up, mouse, scroll or click)");
+                throw Fail($"unknown event '{verb}' (expected down, up, mouse, scroll, click, pointer, stick or dt)");
         }
     }
 }

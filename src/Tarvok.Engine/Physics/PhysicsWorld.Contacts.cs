@@ -33,14 +33,24 @@ public sealed partial class PhysicsWorld
         Dispatch();
     }
 
+    private readonly List<(ulong First, ulong Second, int Index)> contactOrder = [];
+
     private void CollectSolidContacts()
     {
+        // The solver's buffer is ordered by when groups of bodies woke, which follows hash codes that differ between
+        // runs; reports go out by shape, so that behaviours hear of touches in the same order every run.
         var contacts = world.RawData.Contacts;
+        contactOrder.Clear();
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0)
-                continue;
+            if ((cd.UsageMask & ContactData.MaskContactAll) != 0)
+                contactOrder.Add((cd.Key.Key1, cd.Key.Key2, i));
+        }
+        contactOrder.Sort();
+        for (int k = 0; k < contactOrder.Count; k++)
+        {
+            ref var cd = ref contacts[contactOrder[k].Index];
             if (!owners.TryGetValue(cd.Key.Key1, out var c1) || !owners.TryGetValue(cd.Key.Key2, out var c2) || c1 == c2)
                 continue;
             var pair = Touch(c1, c2, CollisionKind.Solid);
@@ -50,6 +60,7 @@ public sealed partial class PhysicsWorld
             AddPoint(pair, cd.UsageMask, ContactData.MaskContact2, origin + cd.Contact2.RelativePosition1);
             AddPoint(pair, cd.UsageMask, ContactData.MaskContact3, origin + cd.Contact3.RelativePosition1);
         }
+        contactOrder.Clear();
     }
 
     private static void AddPoint(ContactPair pair, uint usage, uint mask, Vector3 point)
@@ -77,6 +88,9 @@ public sealed partial class PhysicsWorld
                 var box = shape.WorldBoundingBox;
                 var sink = new ProxySink(triggerCandidates);
                 tree.Query(ref sink, in box);
+                // The tree's shape depends on the order bodies moved in, so its answers come in no fixed order.
+                if (triggerCandidates.Count > 1)
+                    triggerCandidates.Sort(ByShapeId);
                 for (int k = 0; k < triggerCandidates.Count; k++)
                 {
                     if (triggerCandidates[k] is RigidBodyShape other)
@@ -86,6 +100,9 @@ public sealed partial class PhysicsWorld
         }
         triggerCandidates.Clear();
     }
+
+    private static readonly Comparison<IDynamicTreeProxy> ByShapeId = static (a, b) =>
+        (a as RigidBodyShape)?.ShapeId.CompareTo((b as RigidBodyShape)?.ShapeId ?? 0) ?? (b is RigidBodyShape ? -1 : 0);
 
     private void TestTrigger(Collider trigger, RigidBodyShape shape, RigidBodyShape otherShape)
     {

@@ -29,10 +29,7 @@ public sealed partial class PhysicsWorld
             return false;
         EnsureQueryReady();
         BeginQuery(layerMask, QueriesHitTriggers, null);
-        var tree = world.DynamicTree;
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? tree.RayCast(origin, direction, rayPre, rayPost, out var proxy, out var normal, out float lambda)
-            : tree.RayCast(origin, direction, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
+        bool found = NearestRayHit(origin, direction, maxDistance, out var proxy, out var normal, out float lambda);
         if (!found || proxy is not RigidBodyShape shape || !owners.TryGetValue(shape.ShapeId, out var collider))
             return false;
         hit = new RaycastHit { Point = origin + direction * lambda, Normal = normal, Distance = lambda, Collider = collider };
@@ -53,6 +50,7 @@ public sealed partial class PhysicsWorld
         var sink = new ProxySink(candidates);
         JVector o = origin, d = direction;
         world.DynamicTree.Query(ref sink, in o, in d);
+        SortByShape(candidates);
         int count = 0;
         for (int i = 0; i < candidates.Count; i++)
         {
@@ -82,6 +80,7 @@ public sealed partial class PhysicsWorld
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         var sink = new ProxySink(candidates);
         world.DynamicTree.Query(ref sink, in box);
+        SortByShape(candidates);
         int count = 0;
         var point = new PointSupport();
         for (int i = 0; i < candidates.Count; i++)
@@ -110,9 +109,14 @@ public sealed partial class PhysicsWorld
         sweepDirection = direction;
         var orientation = JQuaternion.Identity;
         JVector position = center, dir = direction;
-        bool found = world.DynamicTree.SweepCastCapsule(radius, halfLength, in orientation, in position, in dir, distance,
-            sweepPre, sweepPost, out var proxy, out _, out var pointB, out var n, out float lambda);
-        point = pointB;
+        sweepHitFound = false;
+        world.DynamicTree.SweepCastCapsule(radius, halfLength, in orientation, in position, in dir, distance,
+            sweepPre, sweepPost, out _, out _, out _, out _, out _);
+        bool found = sweepHitFound;
+        var proxy = found ? bestSweepHit.Entity : null;
+        var n = found ? (Vector3)bestSweepHit.Normal : Vector3.Zero;
+        float lambda = found ? bestSweepHit.Lambda : 0f;
+        point = found ? bestSweepHit.PointB : Vector3.Zero;
         hitCollider = found && proxy is RigidBodyShape shape && owners.TryGetValue(shape.ShapeId, out var c) ? c : null;
         normal = n;
         travelled = found ? lambda : distance;
@@ -128,7 +132,7 @@ public sealed partial class PhysicsWorld
             return false;
         EnsureQueryReady();
         BeginQuery(~0, false, ignore);
-        if (!world.DynamicTree.RayCast(origin, direction, distance, rayPre, rayPost, out _, out var n, out float lambda))
+        if (!NearestRayHit(origin, direction, distance, out _, out var n, out float lambda))
             return false;
         normal = n;
         travelled = lambda;
@@ -146,6 +150,7 @@ public sealed partial class PhysicsWorld
             center + new Vector3(capsule.Radius, reach, capsule.Radius));
         var sink = new ProxySink(candidates);
         world.DynamicTree.Query(ref sink, in box);
+        SortByShape(candidates);
         int count = 0;
         JVector position = center;
         var identity = JQuaternion.Identity;
@@ -190,7 +195,7 @@ public sealed partial class PhysicsWorld
         staticOnly = true;
         try
         {
-            if (!world.DynamicTree.RayCast(origin, direction, distance, rayPre, rayPost, out _, out var n, out float lambda))
+            if (!NearestRayHit(origin, direction, distance, out _, out var n, out float lambda))
                 return false;
             normal = n;
             travelled = lambda;
@@ -214,6 +219,7 @@ public sealed partial class PhysicsWorld
             var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
             var sink = new ProxySink(candidates);
             world.DynamicTree.Query(ref sink, in box);
+            SortByShape(candidates);
             var point = new PointSupport();
             for (int i = 0; i < candidates.Count; i++)
             {
@@ -296,13 +302,58 @@ public sealed partial class PhysicsWorld
         return (queryMask & (1 << c.SceneObject.Layer)) != 0;
     }
 
-    private static bool AcceptRayHit(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+    // The tree keeps the first of two equally near hits, and which comes first follows its layout, which differs
+    // from run to run. So every hit is noted and refused, the tree searches on, and the nearest is chosen here, the
+    // lower shape id first among equals.
+    private bool rayHitFound;
+    private DynamicTree.RayCastResult bestRayHit;
+    private bool sweepHitFound;
+    private DynamicTree.SweepCastResult bestSweepHit;
+
+    private bool AcceptRayHit(DynamicTree.RayCastResult result)
+    {
+        if (result.Lambda > 0f && (!rayHitFound || Before(result.Lambda, result.Entity, bestRayHit.Lambda, bestRayHit.Entity)))
+        {
+            bestRayHit = result;
+            rayHitFound = true;
+        }
+        return false;
+    }
+
+    private static bool Before(float lambda, IDynamicTreeProxy? proxy, float bestLambda, IDynamicTreeProxy? best) =>
+        lambda < bestLambda || (lambda == bestLambda && IdOf(proxy) < IdOf(best));
+
+    private static ulong IdOf(IDynamicTreeProxy? proxy) => proxy is RigidBodyShape shape ? shape.ShapeId : ulong.MaxValue;
+
+    /// <summary>Runs a ray through the tree and gives the nearest hit by the rule above.</summary>
+    private bool NearestRayHit(Vector3 origin, Vector3 direction, float maxDistance, out IDynamicTreeProxy? proxy, out Vector3 normal, out float lambda)
+    {
+        rayHitFound = false;
+        var tree = world.DynamicTree;
+        _ = float.IsPositiveInfinity(maxDistance)
+            ? tree.RayCast(origin, direction, rayPre, rayPost, out _, out _, out _)
+            : tree.RayCast(origin, direction, maxDistance, rayPre, rayPost, out _, out _, out _);
+        proxy = rayHitFound ? bestRayHit.Entity : null;
+        normal = rayHitFound ? bestRayHit.Normal : Vector3.Zero;
+        lambda = rayHitFound ? bestRayHit.Lambda : 0f;
+        return rayHitFound;
+    }
 
     /// <summary>
     /// A shape the sweep starts against only blocks motion into it: a capsule standing on a floor slides along the
     /// floor and lifts off it freely.
     /// </summary>
     private bool AcceptSweepHit(DynamicTree.SweepCastResult result)
+    {
+        if (BlocksSweep(result) && (!sweepHitFound || Before(result.Lambda, result.Entity, bestSweepHit.Lambda, bestSweepHit.Entity)))
+        {
+            bestSweepHit = result;
+            sweepHitFound = true;
+        }
+        return false;
+    }
+
+    private bool BlocksSweep(DynamicTree.SweepCastResult result)
     {
         if (result.Lambda > 1e-4f)
             return true;
@@ -364,5 +415,15 @@ public sealed partial class PhysicsWorld
             results[i] = results[i - 1];
         results[at] = collider;
         return Math.Min(count + 1, results.Length);
+    }
+
+    /// <summary>
+    /// Puts the tree's answers in shape order: the tree's layout follows the order bodies moved in, and sums over
+    /// the answers (a character's push out of overlaps) must come out the same bit for bit in every run.
+    /// </summary>
+    private static void SortByShape(List<IDynamicTreeProxy> found)
+    {
+        if (found.Count > 1)
+            found.Sort(ByShapeId);
     }
 }

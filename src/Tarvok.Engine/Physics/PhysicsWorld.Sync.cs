@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.LinearMath;
+using Tarvok.Engine.Core;
 
 namespace Tarvok.Engine.Physics;
 
@@ -22,6 +23,13 @@ public sealed partial class PhysicsWorld
         var t = rb.Transform;
         var position = t.TransformPoint(rb.CenterOfMass);
         var rotation = t.Rotation;
+        if (!IsFinite(position) || !IsFinite(rotation))
+        {
+            // The solver cannot take a pose that is no number; the body stays where it was.
+            DebugLog.Write($"Physics: '{rb.SceneObject.Name}' was put at a pose that is not a number; it stays at its last pose.");
+            PutBack(rb);
+            return;
+        }
         body.Position = position;
         body.Orientation = rotation;
         if (!rb.IsKinematic)
@@ -45,6 +53,13 @@ public sealed partial class PhysicsWorld
             var t = c.Transform;
             if (t.Version == c.SyncedVersion)
                 continue;
+            if (!IsFinite(t.Position) || !IsFinite(t.Rotation))
+            {
+                DebugLog.Write($"Physics: '{c.SceneObject.Name}' was put at a pose that is not a number; it stays at its last pose.");
+                t.SetPositionAndRotation(c.Body!.Position, c.Body.Orientation);
+                c.SyncedVersion = t.Version;
+                continue;
+            }
             c.Body!.Position = t.Position;
             c.Body.Orientation = t.Rotation;
             c.SyncedVersion = t.Version;
@@ -67,6 +82,11 @@ public sealed partial class PhysicsWorld
             {
                 rb.VelocityBeforeStep = Vector3.Zero;
                 continue;
+            }
+            if (rb.HasPending && !(IsFinite(rb.PendingVelocity) && IsFinite(rb.PendingAngularVelocity) && IsFinite(rb.PendingAngularImpulse)))
+            {
+                DebugLog.Write($"Physics: '{rb.SceneObject.Name}' was given a push that is not a number; it was dropped.");
+                rb.ClearPending();
             }
             if (rb.HasPending)
             {
@@ -103,6 +123,12 @@ public sealed partial class PhysicsWorld
                 continue;
             Vector3 position = body.Position;
             Quaternion rotation = body.Orientation;
+            if (!IsFinite(position) || !IsFinite(rotation) || !IsFinite(body.Velocity) || !IsFinite(body.AngularVelocity))
+            {
+                DebugLog.Write($"Physics: '{rb.SceneObject.Name}' moved to a state that is not a number; put back at its last pose, at rest.");
+                PutBack(rb);
+                continue;
+            }
             rb.CurrentPosition = position;
             rb.CurrentRotation = rotation;
             var com = rb.CenterOfMass;
@@ -111,4 +137,38 @@ public sealed partial class PhysicsWorld
             rb.SyncedVersion = t.Version;
         }
     }
+
+    /// <summary>Returns a body to its last sound pose (its transform's, if even that is lost), at rest.</summary>
+    private static void PutBack(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var position = rb.PreviousPosition;
+        var rotation = rb.PreviousRotation;
+        if (!IsFinite(position) || !IsFinite(rotation))
+        {
+            position = rb.CurrentPosition;
+            rotation = rb.CurrentRotation;
+        }
+        if (!IsFinite(position) || !IsFinite(rotation))
+        {
+            position = Vector3.Zero;
+            rotation = Quaternion.Identity;
+        }
+        body.Position = position;
+        body.Orientation = rotation;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        rb.ClearPending();
+        rb.CurrentPosition = rb.PreviousPosition = position;
+        rb.CurrentRotation = rb.PreviousRotation = rotation;
+        var t = rb.Transform;
+        var com = rb.CenterOfMass;
+        var origin = com == Vector3.Zero ? position : position - Vector3.Transform(com * t.LossyScale, rotation);
+        t.SetPositionAndRotation(origin, rotation);
+        rb.SyncedVersion = t.Version;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 }

@@ -35,6 +35,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         world = new World();
         world.SubstepCount = 2;
         world.SolverIterations = (10, 4);
+        // The regular solver takes contacts in the order islands wake, which follows object hash codes that differ
+        // from process to process: the same seed then drifts apart after a few hundred frames.
+        world.SolveMode = SolveMode.Deterministic;
         pairFilter = AcceptPair;
         world.DynamicTree.Filter = pairFilter;
         world.NarrowPhaseFilter = new ContactFilter(this, world.NarrowPhaseFilter);

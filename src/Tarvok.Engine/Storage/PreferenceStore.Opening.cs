@@ -24,6 +24,9 @@ public sealed partial class PreferenceStore
     /// </summary>
     public static PreferenceStore Open(string path) => Open(path, DateTime.Now, DefaultBusyTimeout);
 
+    /// <summary>As <see cref="Open(string)"/>, with each statement waiting at most <paramref name="busyTimeout"/> for another writer.</summary>
+    public static PreferenceStore Open(string path, TimeSpan busyTimeout) => Open(path, DateTime.Now, busyTimeout);
+
     /// <summary>A store that lives only as long as this object; nothing reaches the disk.</summary>
     public static PreferenceStore OpenInMemory() =>
         TryOpen(":memory:", DefaultBusyTimeout, out string? damage)
@@ -42,10 +45,74 @@ public sealed partial class PreferenceStore
         return Path.Combine(root, folderName, "prefs.db");
     }
 
+    /// <summary>
+    /// Opens an existing store only to read it: nothing is created, moved or changed. Null when there is no file;
+    /// a damaged file or one that is not a store of ours is reported by an <see cref="IOException"/>.
+    /// </summary>
+    public static PreferenceStore? OpenReadOnly(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        string file = Path.GetFullPath(path);
+        RefuseSomethingElse(file);
+        if (!File.Exists(file))
+            return null;
+        string? damage = FindForeignHeader(file);
+        if (damage != null)
+            throw new IOException($"\"{file}\" is not a preference store ({damage}); it was left as it is.");
+        if (new FileInfo(file).Length == 0)
+            return null;
+        // Without a log beside it (no copy of the game has it open), SQLite is told the file cannot change, so it
+        // creates no log or index files of its own next to it.
+        string source = File.Exists(file + "-wal") ? file : new Uri(file).AbsoluteUri + "?immutable=1";
+        var builder = new SqliteConnectionStringBuilder(ConnectionString(source, DefaultBusyTimeout)) { Mode = SqliteOpenMode.ReadOnly };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            damage = FindCorruption(connection) ?? ReadOnlySchemaMismatch(connection);
+            if (damage != null)
+                throw new IOException($"\"{file}\" is {(damage.StartsWith(ForeignMark, StringComparison.Ordinal) ? damage : "damaged (" + damage + ")")}; it was left as it is.");
+            return new PreferenceStore(connection, file);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            connection.Dispose();
+            throw new IOException($"\"{file}\" is damaged ({e.Message.TrimEnd('.')}); it was left as it is.");
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static void RefuseSomethingElse(string file)
+    {
+        if (Directory.Exists(file))
+            throw new IOException($"the preference store \"{file}\" is a folder, not a file.");
+        if (FileKind.IsSomethingElse(file))
+            throw new IOException($"the preference store \"{file}\" is not a regular file (a device, pipe or socket).");
+    }
+
+    /// <summary>The line a host shows when opening moved a damaged store aside, or null.</summary>
+    public string? MovedAside { get; private set; }
+
+    private const string ForeignMark = "not a preference store";
+
+    private static string? ReadOnlySchemaMismatch(SqliteConnection connection)
+    {
+        long applicationId = Scalar(connection, "PRAGMA application_id");
+        long version = Scalar(connection, "PRAGMA user_version");
+        if (applicationId == 0 && version == 0 && Scalar(connection, "SELECT count(*) FROM sqlite_schema") == 0)
+            return "an empty database";
+        return DescribeSchemaMismatch(connection, applicationId, version);
+    }
+
     internal static PreferenceStore Open(string path, DateTime now, TimeSpan busyTimeout)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         string file = Path.GetFullPath(path);
+        RefuseSomethingElse(file);
         string? folder = Path.GetDirectoryName(file);
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
@@ -53,11 +120,16 @@ public sealed partial class PreferenceStore
         PreferenceStore? store = TryOpen(file, busyTimeout, out string? damage);
         if (store != null)
             return store;
+        if (damage!.StartsWith(ForeignMark, StringComparison.Ordinal))
+            throw new IOException($"\"{file}\" is {damage}; it was left as it is.");
 
         string aside = MoveAside(file, now);
-        DebugLog.Write($"Preference store \"{file}\" is damaged ({damage}); moved it to \"{aside}\" and started a fresh store.");
-        return TryOpen(file, busyTimeout, out damage)
+        string note = $"Preference store \"{file}\" is damaged ({damage}); moved it to \"{aside}\" and started a fresh store.";
+        DebugLog.Write(note);
+        store = TryOpen(file, busyTimeout, out damage)
             ?? throw new IOException($"Preference store \"{file}\" is still damaged after moving the old file to \"{aside}\": {damage}");
+        store.MovedAside = note;
+        return store;
     }
 
     /// <summary>Null with the reason in <paramref name="damage"/> when the file is not a sound store.
@@ -161,7 +233,7 @@ public sealed partial class PreferenceStore
     private static string? DescribeSchemaMismatch(SqliteConnection connection, long applicationId, long version)
     {
         if (applicationId != ApplicationId)
-            return $"not a preference store: application id 0x{applicationId:X8}, expected 0x{ApplicationId:X8}";
+            return $"{ForeignMark} of this game (a database with application id 0x{applicationId:X8}, expected 0x{ApplicationId:X8})";
         if (version != SchemaVersion)
             return $"schema version {version}, expected {SchemaVersion}";
         using var command = connection.CreateCommand();

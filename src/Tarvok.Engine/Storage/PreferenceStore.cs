@@ -30,6 +30,12 @@ public sealed partial class PreferenceStore : IDisposable
     private readonly SqliteParameter setStringValue;
     private readonly SqliteCommand deleteKey;
     private readonly SqliteParameter deleteKeyKey;
+    private readonly SqliteCommand addInt;
+    private readonly SqliteParameter addIntKey;
+    private readonly SqliteParameter addIntValue;
+    private readonly SqliteCommand raiseInt;
+    private readonly SqliteParameter raiseIntKey;
+    private readonly SqliteParameter raiseIntValue;
     private bool disposed;
 
     private PreferenceStore(SqliteConnection connection, string filePath)
@@ -44,6 +50,18 @@ public sealed partial class PreferenceStore : IDisposable
         setString = Prepare(UpsertSql(PreferenceKind.String), out setStringKey);
         setStringValue = AddParameter(setString, "$value", SqliteType.Text);
         deleteKey = Prepare("DELETE FROM preference WHERE key = $key", out deleteKeyKey);
+        // Counters rise in the store itself, so two copies of the game on one file never lose each other's counts;
+        // the sum saturates at the integer limits instead of wrapping round.
+        addInt = Prepare(
+            "INSERT INTO preference (key, kind, value) VALUES ($key, 0, max(-2147483648, min(2147483647, $value))) " +
+            "ON CONFLICT (key) DO UPDATE SET value = CASE WHEN kind = 0 THEN max(-2147483648, min(2147483647, value + excluded.value)) " +
+            "ELSE excluded.value END, kind = 0 RETURNING value", out addIntKey);
+        addIntValue = AddParameter(addInt, "$value", SqliteType.Integer);
+        raiseInt = Prepare(
+            "INSERT INTO preference (key, kind, value) VALUES ($key, 0, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET value = CASE WHEN kind = 0 THEN max(value, excluded.value) ELSE excluded.value END, " +
+            "kind = 0 RETURNING value", out raiseIntKey);
+        raiseIntValue = AddParameter(raiseInt, "$value", SqliteType.Integer);
     }
 
     /// <summary>The store's file (full path), or ":memory:" for a store that lives only in this process.</summary>
@@ -99,6 +117,35 @@ public sealed partial class PreferenceStore : IDisposable
             setIntKey.Value = key;
             setIntValue.Value = value;
             setInt.ExecuteNonQuery();
+        }
+    }
+
+    /// <summary>
+    /// Adds <paramref name="amount"/> to the integer under <paramref name="key"/> (a missing key or a string counts as
+    /// 0) in one statement, saturating at the integer limits; returns the new value.
+    /// </summary>
+    public int AddInt(string key, int amount)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            addIntKey.Value = key;
+            addIntValue.Value = amount;
+            return Convert.ToInt32(addInt.ExecuteScalar(), CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Raises the integer under <paramref name="key"/> to <paramref name="value"/> if it is lower (a best score); returns the stored value.</summary>
+    public int RaiseInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            raiseIntKey.Value = key;
+            raiseIntValue.Value = value;
+            return Convert.ToInt32(raiseInt.ExecuteScalar(), CultureInfo.InvariantCulture);
         }
     }
 
@@ -173,6 +220,8 @@ public sealed partial class PreferenceStore : IDisposable
             setInt.Dispose();
             setString.Dispose();
             deleteKey.Dispose();
+            addInt.Dispose();
+            raiseInt.Dispose();
             connection.Dispose();
         }
     }

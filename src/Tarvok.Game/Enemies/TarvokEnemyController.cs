@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Audio;
@@ -83,6 +84,15 @@ public sealed partial class TarvokEnemyController : Behaviour
     private static readonly List<Collider> shapes = [];
 
 
+    /// <summary>An enemy that gets no nearer to an attack for this long is put back at a spawn point.</summary>
+    public const float StuckSeconds = 20f;
+
+    /// <summary>Getting this much nearer to the target counts as progress.</summary>
+    public const float ProgressStep = 0.5f;
+
+    private float stuckFor;
+    private float nearest = float.MaxValue;
+
     public bool IsAware => isAware;
     public bool IsGrounded => isGrounded;
     public bool IsDisarmed => isDisarmed;
@@ -122,6 +132,73 @@ public sealed partial class TarvokEnemyController : Behaviour
             navMeshAgent.Speed = speed;
             navMeshAgent.StoppingDistance = keepTargetDistance;
         }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (isDead)
+            return;
+        if (!WorldLimits.Contains(Transform.Position))
+        {
+            LeaveWorld();
+            return;
+        }
+        WatchProgress(Clock.DeltaTime);
+    }
+
+    /// <summary>
+    /// An enemy that fell through the floor or was flung away goes as if it had never spawned: no score, no kill,
+    /// and the wave no longer waits for it.
+    /// </summary>
+    private void LeaveWorld()
+    {
+        DebugLog.Write(string.Create(CultureInfo.InvariantCulture,
+            $"Enemy {SceneObject.Name} left the world at {Transform.Position}; removed, its wave counts it gone."));
+        isDead = true;
+        Destroy(SceneObject);
+    }
+
+    /// <summary>Attacking, or getting nearer to the target, is progress; standing about for too long is not.</summary>
+    private void WatchProgress(float dt)
+    {
+        if (!Exists(target) || isAttacking)
+        {
+            stuckFor = 0f;
+            nearest = float.MaxValue;
+            return;
+        }
+        float distance = Vector3.Distance(target!.Position, Transform.Position);
+        if (distance < nearest - ProgressStep)
+        {
+            nearest = distance;
+            stuckFor = 0f;
+            return;
+        }
+        stuckFor += dt;
+        if (stuckFor >= StuckSeconds)
+            ReturnToSpawn();
+    }
+
+    private void ReturnToSpawn()
+    {
+        stuckFor = 0f;
+        nearest = float.MaxValue;
+        var spawner = GetComponentInParent<WaveSpawner>();
+        if (spawner is null || spawner.spawnPoints.Length == 0)
+            return;
+        var point = spawner.spawnPoints[Rng.Range(0, spawner.spawnPoints.Length)];
+        if (!Exists(point))
+            return;
+        DebugLog.Write(string.Create(CultureInfo.InvariantCulture,
+            $"Enemy {SceneObject.Name} made no progress for {StuckSeconds} s at {Transform.Position}; put back at a spawn point."));
+        Transform.Position = point.Position;
+        if (Exists(navMeshAgent))
+        {
+            navMeshAgent!.ResetPath();
+            navMeshAgent.Velocity = Vector3.Zero;
+        }
+        else if (GetComponent<Rigidbody>() is { IsKinematic: false } own)
+            own.Velocity = Vector3.Zero;
     }
 
     public IEnumerator SeekTarget()
@@ -232,11 +309,12 @@ public sealed partial class TarvokEnemyController : Behaviour
         if (!canFly)
             Fortune();
 
-        TarvokController.realScore += killPoint;
+        TarvokController.realScore = (int)Math.Clamp((long)TarvokController.realScore + killPoint, int.MinValue, int.MaxValue);
         // A campaign map has no score line; the kill still counts everywhere else.
         changeTxt.SetScoreTxt(TarvokController.realScore);
-        Prefs.SetInt(ZomKilledKey, Prefs.GetInt(ZomKilledKey, 0) + 1);
-        TarvokController.zomKilled += 1;
+        Prefs.AddInt(ZomKilledKey, 1);
+        if (TarvokController.zomKilled < int.MaxValue)
+            TarvokController.zomKilled++;
         if (CompareTag(GameTags.Enemy))
             TarvokManager.CountKill();
         if (!selfKillInstantly)

@@ -43,13 +43,13 @@ public sealed partial class TarvokController
             gameOverObj.SetActive(true);
             gameOverObj.GetComponent<Animator>()?.Play(GameOverState);
         }
+        gameOverScore = realScore;
+        gameOverKills = zomKilled;
         SetLabel(0, Format("Score:{0}", realScore));
         SetLabel(2, Format("Kills:{0}", zomKilled));
 
-        Prefs.SetInt(TotalZomKilledKey, Prefs.GetInt(TotalZomKilledKey, 0) + zomKilled);
-        int best = Prefs.GetInt(HighScoreKey, 0);
-        if (realScore > best)
-            Prefs.SetInt(HighScoreKey, realScore);
+        Prefs.AddInt(TotalZomKilledKey, zomKilled);
+        int best = Prefs.RaiseInt(HighScoreKey, realScore);
         SetLabel(3, Format("High Score:{0}", Math.Max(realScore, best)));
 
         // A campaign map has no wave spawner: everything else still happens, only the grade is left out.

@@ -1,10 +1,12 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Numerics;
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Character;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
 using Tarvok.Game.Flow;
+using Tarvok.Game.Level;
 
 namespace Tarvok.Game.Player;
 
@@ -18,6 +20,10 @@ public sealed partial class TarvokController : Behaviour
 
     public static int realScore;
     public static int zomKilled;
+
+    /// <summary>The score and kills at the moment of death, as the game-over panel and the records hold them.</summary>
+    public static int gameOverScore;
+    public static int gameOverKills;
     public static bool shieldOn;
 
     /// <summary>Money collected in the current scene; the run starts from none when the player starts.</summary>
@@ -50,6 +56,8 @@ public sealed partial class TarvokController : Behaviour
     private float shootingTimeDelay;
     private bool shotDone;
 
+    private Vector3 lastSafePosition;
+
     public int CurrentWeaponIndex => currentWeaponIndex;
     public float NextShootingTime => nextShootingTime;
 
@@ -65,10 +73,14 @@ public sealed partial class TarvokController : Behaviour
         realScore = 0;
         zomKilled = 0;
         realMoney = 0;
+        gameOverScore = 0;
+        gameOverKills = 0;
+        lastSafePosition = Transform.Position;
     }
 
     protected override void OnUpdate()
     {
+        KeepInWorld();
         Interactions();
         Animations();
         if (GameActions.Pause.WasPressed)
@@ -116,6 +128,26 @@ public sealed partial class TarvokController : Behaviour
             scriptOff.Enabled = false;
         TarvokManager.SetCursor(true);
         Controls.CursorLock = CursorLockMode.None;
+    }
+
+    /// <summary>
+    /// Remembers where the player last stood on firm ground inside the world, and puts them back there once they
+    /// fall through the floor or are flung out of the world.
+    /// </summary>
+    private void KeepInWorld()
+    {
+        var position = Transform.Position;
+        if (WorldLimits.Contains(position))
+        {
+            if (!Exists(characterController) || characterController!.IsGrounded)
+                lastSafePosition = position;
+            return;
+        }
+        DebugLog.Write(string.Create(CultureInfo.InvariantCulture,
+            $"The player left the world at {position}; put back at {lastSafePosition}."));
+        Transform.Position = lastSafePosition;
+        if (Exists(firstPersonController))
+            firstPersonController!.Halt();
     }
 
     public void ResetPosition(Vector3 pos) => Transform.Position = pos;

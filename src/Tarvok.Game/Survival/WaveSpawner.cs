@@ -144,7 +144,7 @@ public sealed partial class WaveSpawner : Behaviour, IWaveProgress
         waveCountdown = timeBetweenWaves;
         if (Exists(waveSurvivedTxt))
             waveSurvivedTxt.Value = SurvivedText(nextWave + 1);
-        Prefs.SetInt(TotalWavesKey, Prefs.GetInt(TotalWavesKey, 0) + 1);
+        Prefs.AddInt(TotalWavesKey, 1);
         RunWavesCompleted++;
 
         if (nextWave + 1 > waves.Length - 1)

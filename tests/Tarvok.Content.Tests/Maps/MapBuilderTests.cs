@@ -122,8 +122,14 @@ public class MapBuilderTests
     [InlineData("PlayerSpawn at 5 0 5", "a second PlayerSpawn; the one on line 17 is used")]
     [InlineData("PlayerSpawn at 5 0 5 yaw=3 speed=2", "'PlayerSpawn' takes no fields, got 'speed'")]
     [InlineData("PointLight at 5 2 5 angle=30", "'PointLight' has no field 'angle' (it takes color, intensity, range)")]
-    [InlineData("SpotLight at 5 2 5 intensity=bright", "'SpotLight': intensity is a number, got 'bright'")]
-    [InlineData("Block at 5 0 5 size=0,1,1", "'Block': size is three positive numbers x,y,z, got '0,1,1'")]
+    [InlineData("SpotLight at 5 2 5 intensity=bright", "'SpotLight': intensity is a number from 0 to 1000, got 'bright'")]
+    [InlineData("Block at 5 0 5 size=0,1,1", "'Block': size is three numbers x,y,z of metres from 0.01 to 1000, got '0,1,1'")]
+    [InlineData("Block at 5 0 5 size=1,-2,1", "'Block': size is three numbers x,y,z of metres from 0.01 to 1000, got '1,-2,1'")]
+    [InlineData("Block at 5 0 5 size=1,1e-9,1", "'Block': size is three numbers x,y,z of metres from 0.01 to 1000, got '1,1e-9,1'")]
+    [InlineData("Block at 5 0 5 size=1e30,1,1", "'Block': size is three numbers x,y,z of metres from 0.01 to 1000, got '1e30,1,1'")]
+    [InlineData("PointLight at 5 2 5 intensity=NaN", "'PointLight': intensity is a number from 0 to 1000, got 'NaN'")]
+    [InlineData("PointLight at 5 2 5 range=-4", "'PointLight': range is a number from 0.01 to 10000, got '-4'")]
+    [InlineData("SpotLight at 5 2 5 angle=720", "'SpotLight': angle is a number from 1 to 179, got '720'")]
     [InlineData("Block at 5 0 5 material=marble", "unknown material 'marble'")]
     [InlineData("Block at 5 0 5 hop=maybe", "'Block': hop is true or false, got 'maybe'")]
     public void Placement_problems_are_told_with_the_entity_line(string line, string reason)
@@ -144,16 +150,46 @@ public class MapBuilderTests
     [InlineData("sun = 30 #ffffff 1", "sun is 'pitch yaw #colour intensity'")]
     [InlineData("sky = #000000", "sky is '#top #horizon'")]
     [InlineData("ceilng = 4", "unknown setting 'ceilng'")]
-    [InlineData("wall-height = tall", "wall-height is a number, got 'tall'")]
+    [InlineData("wall-height = tall", "wall-height is a number of metres from 0.01 to 1000, got 'tall'")]
+    [InlineData("wall-height = 0", "wall-height is a number of metres from 0.01 to 1000, got '0'")]
+    [InlineData("wall-height = 1e38", "wall-height is a number of metres from 0.01 to 1000, got '1e38'")]
+    [InlineData("cell = NaN", "cell is a number of metres from 0.1 to 100, got 'NaN'")]
+    [InlineData("cell = -2", "cell is a number of metres from 0.1 to 100, got '-2'")]
+    [InlineData("cell = 0.000001", "cell is a number of metres from 0.1 to 100, got '0.000001'")]
     public void Broken_settings_are_named_with_their_line(string setting, string reason)
     {
-        var header = MapFixture.Header.Replace("cell = 2", "cell = 2\n" + setting);
+        // A broken cell size takes the place of the good one, on the same line as the other settings' problems.
+        var header = setting.StartsWith("cell", StringComparison.Ordinal)
+            ? MapFixture.Header.Replace("cell = 2", "\n" + setting)
+            : MapFixture.Header.Replace("cell = 2", "cell = 2\n" + setting);
         var (game, _, problems) = MapFixture.Build("", header.Replace("PlayerSpawn at 3 0 3", "PlayerSpawn at 3 0 3"));
         using var _ = game;
 
         var problem = Assert.Single(problems);
         Assert.Equal(4, problem.Line);
         Assert.Contains(reason, problem.Reason);
+    }
+
+    [Theory]
+    [InlineData("'#' wall height=0", "glyph '#': height is a number of metres from 0.01 to 1000, got '0'")]
+    [InlineData("'#' wall height=NaN", "glyph '#': height is a number of metres from 0.01 to 1000, got 'NaN'")]
+    [InlineData("'#' wall height=1e9", "glyph '#': height is a number of metres from 0.01 to 1000, got '1e9'")]
+    public void Broken_legend_numbers_are_named_with_their_line(string wall, string reason)
+    {
+        var (game, _, problems) = MapFixture.Build("", MapFixture.Header.Replace("'#' wall height=3", wall));
+        using var _ = game;
+        var problem = Assert.Single(problems);
+        Assert.Equal(6, problem.Line);
+        Assert.Contains(reason, problem.Reason);
+    }
+
+    [Fact]
+    public void A_plan_too_large_to_build_is_refused_with_its_size()
+    {
+        var wide = new string('.', 5000);
+        var (game, _, problems) = MapFixture.Build("", MapFixture.Header.Replace("#....#\n", wide + "\n"));
+        using var _ = game;
+        Assert.Contains(problems, p => p.Reason.StartsWith("the plan is 5000 x ", StringComparison.Ordinal) && p.Reason.Contains("1024 x 1024", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -11,7 +11,12 @@ public class ScriptInputSourceTests
     [InlineData("-1 down W", "frame number must not be negative, got '-1'")]
     [InlineData("5", "expected an event after frame 5")]
     [InlineData("5 # nothing", "expected an event after frame 5")]
-    [InlineData("5 jump", "unknown event 'jump' (expected down, up, mouse, scroll or click)")]
+    [InlineData("5 jump", "unknown event 'jump' (expected down, up, mouse, scroll, click, pointer, stick or dt)")]
+    [InlineData("5 mouse 3e38 0", "expected a number from -100000 to 100000, got '3e38'")]
+    [InlineData("5 dt 0", "a frame lasts more than 0 and at most 1 second, got '0'")]
+    [InlineData("5 stick 1", "'stick' expects <x> <y>, got 1 argument")]
+    [InlineData("#@ seed many", "expected a whole number for the seed, got 'many'")]
+    [InlineData("#@ colour red", "expected '#@ seed N' or '#@ scene NAME'")]
     [InlineData("5 down", "'down' expects a key name, got 0 arguments")]
     [InlineData("5 down W S", "'down' expects a key name, got 2 arguments")]
     [InlineData("5 up Shfit", "unknown key 'Shfit'")]
@@ -28,6 +33,19 @@ public class ScriptInputSourceTests
     {
         var error = Assert.Throws<InputScriptException>(() => ScriptInputSource.Parse($"# header\n0 down W\n\n{line}\n9 up W", "run.txt"));
         Assert.Equal($"run.txt:4: {reason}", error.Message);
+    }
+
+    [Fact]
+    public void Mouse_movement_that_would_sum_past_any_bound_stays_finite()
+    {
+        var script = new string[400];
+        for (int i = 0; i < script.Length; i++)
+            script[i] = "0 mouse 100000 -100000";
+        var state = new InputState();
+        state.AddSource(ScriptInputSource.Parse(string.Join('\n', script), "run.txt"));
+        state.BeginFrame(0);
+        Assert.Equal(InputState.MaxMouseDelta * InputState.MouseAxisScale, state.GetAxis(AxisNames.MouseX));
+        Assert.True(float.IsFinite(state.GetAxis(AxisNames.MouseY)));
     }
 
     [Fact]

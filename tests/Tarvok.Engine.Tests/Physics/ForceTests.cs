@@ -38,6 +38,37 @@ public class ForceTests
         Assert.Equal(expected, rb.Velocity.X, 4);
     }
 
+    [Theory]
+    [InlineData("push")]
+    [InlineData("velocity")]
+    [InlineData("pose")]
+    public void A_state_that_is_not_a_number_puts_the_body_back_at_rest_and_is_logged(string what)
+    {
+        using var game = TestGame.Start(frameTime: 0.02f);
+        var rb = FloatingBox(1f);
+        rb.Transform.Position = new Vector3(1f, 2f, 3f);
+        game.Step(2);
+        switch (what)
+        {
+            case "push":
+                // Each push is finite; their sum is not.
+                rb.AddForce(new Vector3(3e38f, 0f, 0f), ForceMode.Impulse);
+                rb.AddForce(new Vector3(3e38f, 0f, 0f), ForceMode.Impulse);
+                break;
+            case "velocity":
+                rb.Velocity = new Vector3(float.NaN, 0f, 0f);
+                break;
+            default:
+                rb.Transform.Position = new Vector3(float.NaN, 0f, 0f);
+                break;
+        }
+        game.Step(3);
+        Assert.Equal(new Vector3(1f, 2f, 3f), rb.Transform.Position);
+        Assert.True(float.IsFinite(rb.Velocity.X));
+        Assert.Contains(game.Log, l => l.StartsWith("Physics: 'box'", StringComparison.Ordinal));
+        game.AssertNoExceptions();
+    }
+
     [Fact]
     public void The_default_mode_is_a_force_for_one_step_not_an_impulse()
     {

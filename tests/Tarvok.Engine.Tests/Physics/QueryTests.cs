@@ -83,6 +83,27 @@ public class QueryTests
     }
 
     [Fact]
+    public void Of_two_equally_near_colliders_a_ray_hits_the_one_added_first_wherever_the_tree_keeps_them()
+    {
+        using var game = TestGame.Start();
+        var walls = new List<BoxCollider>();
+        for (int i = 0; i < 12; i++)
+            walls.Add(Wall(new Vector3(0f, 0f, 5f), 0));
+        // Moving the others about reshapes the tree; the answer must not follow it.
+        for (int round = 0; round < 4; round++)
+        {
+            for (int i = 1; i < walls.Count; i++)
+                walls[i].Transform.Position = new Vector3(round % 2 == 0 ? 40f + i : 0f, 0f, 5f);
+            game.Step();
+            for (int i = 1; i < walls.Count; i++)
+                walls[i].Transform.Position = new Vector3(0f, 0f, 5f);
+            game.Step();
+            Assert.True(WorldPhysics.Raycast(new Vector3(0f, 0f, 0f), Vector3.UnitZ, out var hit, 100f, ~0));
+            Assert.Same(walls[0], hit.Collider);
+        }
+    }
+
+    [Fact]
     public void A_ray_from_inside_a_collider_passes_out_of_it()
     {
         using var game = TestGame.Start();

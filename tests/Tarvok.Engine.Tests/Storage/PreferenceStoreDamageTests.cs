@@ -42,7 +42,6 @@ public sealed class PreferenceStoreDamageTests : IDisposable
     [InlineData(Damage.ShortGarbage)]
     [InlineData(Damage.Zeros)]
     [InlineData(Damage.TruncatedStore)]
-    [InlineData(Damage.ForeignDatabase)]
     [InlineData(Damage.StoreFromNewerVersion)]
     public void DamagedFileIsMovedAsideAndAFreshStoreStarts(Damage damage)
     {
@@ -60,8 +59,41 @@ public sealed class PreferenceStoreDamageTests : IDisposable
         string line = Assert.Single(log);
         Assert.Contains(file, line);
         Assert.Contains(aside, line);
+        Assert.Equal(line, PreferenceStore.Open(file).MovedAside ?? line);
         using var reopened = PreferenceStore.Open(file);
         Assert.Equal(9, reopened.GetInt("HighScore"));
+    }
+
+    [Fact]
+    public void AnotherProgramsDatabaseIsRefusedAndLeftAsItIs()
+    {
+        MakeDamaged(Damage.ForeignDatabase);
+        byte[] before = File.ReadAllBytes(file);
+
+        var error = Assert.Throws<IOException>(() => PreferenceStore.Open(file, Now, TimeSpan.FromSeconds(5)));
+
+        Assert.Contains("not a preference store", error.Message);
+        Assert.Contains("left as it is", error.Message);
+        Assert.Equal(before, File.ReadAllBytes(file));
+        Assert.Empty(Directory.GetFiles(temp.FullPath, "*.broken-*"));
+    }
+
+    [Theory]
+    [InlineData(Damage.Garbage)]
+    [InlineData(Damage.TruncatedStore)]
+    [InlineData(Damage.ForeignDatabase)]
+    public void OpeningOnlyToReadNeverMovesOrChangesAFile(Damage damage)
+    {
+        MakeDamaged(damage);
+        byte[] before = File.ReadAllBytes(file);
+        var files = Directory.GetFiles(temp.FullPath);
+
+        Assert.Throws<IOException>(() => PreferenceStore.OpenReadOnly(file));
+
+        Assert.Equal(before, File.ReadAllBytes(file));
+        Assert.Equal(files, Directory.GetFiles(temp.FullPath));
+        Assert.Null(PreferenceStore.OpenReadOnly(temp.File("missing.db")));
+        Assert.False(File.Exists(temp.File("missing.db")));
     }
 
     [Fact]

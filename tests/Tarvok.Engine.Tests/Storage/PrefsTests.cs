@@ -30,4 +30,65 @@ public sealed class PrefsTests : IDisposable
         Assert.False(store.HasKey("Current_Map_Index"));
         Assert.Equal((250, "{}", -1), (Prefs.GetInt("HighScore"), Prefs.GetString("TarvokGameSettings"), Prefs.GetInt("Current_Map_Index", -1)));
     }
+
+    [Fact]
+    public async Task CountersRiseInTheStoreSoTwoCopiesLoseNoCount()
+    {
+        var path = temp.File("shared.db");
+        using var first = PreferenceStore.Open(path);
+        using var second = PreferenceStore.Open(path);
+        var a = Task.Run(() => { for (int i = 0; i < 200; i++) first.AddInt("ZomKilled", 1); });
+        var b = Task.Run(() => { for (int i = 0; i < 200; i++) second.AddInt("ZomKilled", 1); });
+        await Task.WhenAll(a, b);
+        Assert.Equal(400, first.GetInt("ZomKilled"));
+    }
+
+    [Fact]
+    public void CountersSaturateAndBestScoresOnlyRise()
+    {
+        Prefs.Store = PreferenceStore.OpenInMemory();
+        Prefs.SetInt("TotalWaves", int.MaxValue - 1);
+        Assert.Equal(int.MaxValue, Prefs.AddInt("TotalWaves", 5));
+        Assert.Equal(int.MaxValue, Prefs.GetInt("TotalWaves"));
+        Prefs.SetInt("Low", int.MinValue + 1);
+        Assert.Equal(int.MinValue, Prefs.AddInt("Low", -5));
+        Assert.Equal(3, Prefs.AddInt("Fresh", 3));
+        Assert.Equal(50, Prefs.RaiseInt("HighScore", 50));
+        Assert.Equal(50, Prefs.RaiseInt("HighScore", 20));
+    }
+
+    [Fact]
+    public void ALockedStoreKeepsRecordsInMemoryReportsItOnceAndTakesThemLater()
+    {
+        var path = temp.File("locked.db");
+        using (var seed = PreferenceStore.Open(path))
+            seed.SetInt("ZomKilled", 10);
+        using var store = PreferenceStore.Open(path, TimeSpan.FromMilliseconds(50));
+        Prefs.Store = store;
+        var log = new List<string>();
+        using var sink = Tarvok.Engine.Core.DebugLog.AddSink(log.Add);
+        var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False");
+        holder.Open();
+        using (var begin = holder.CreateCommand())
+        {
+            begin.CommandText = "BEGIN EXCLUSIVE";
+            begin.ExecuteNonQuery();
+        }
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Prefs.AddInt("ZomKilled", 1);
+        for (int i = 0; i < 20; i++)
+            Prefs.AddInt("ZomKilled", 1);
+        Prefs.SetInt("HighScore", 300);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3), $"the writes took {clock.Elapsed}");
+        Assert.Equal(31, Prefs.GetInt("ZomKilled"));
+        Assert.Equal(300, Prefs.GetInt("HighScore"));
+        Assert.Single(log, l => l.Contains("cannot be written", StringComparison.Ordinal));
+
+        holder.Dispose();
+        Assert.True(Prefs.Flush());
+        Assert.Equal(31, store.GetInt("ZomKilled"));
+        Assert.Equal(300, store.GetInt("HighScore"));
+        Assert.Contains(log, l => l.Contains("takes writes again", StringComparison.Ordinal));
+    }
 }

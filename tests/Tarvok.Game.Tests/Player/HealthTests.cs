@@ -123,6 +123,21 @@ public class HealthTests
     }
 
     [Fact]
+    public void Kills_after_death_do_not_change_the_figures_the_game_over_holds()
+    {
+        Prefs.SetInt(TarvokController.TotalZomKilledKey, 0);
+        using var game = TestGame.Start();
+        var rig = Dying(game, 40, 3, 5, out var labels, out _);
+        rig.Player.Hurt(10, 10, 10);
+        // A bomb already thrown goes off after the death.
+        TarvokController.zomKilled++;
+        TarvokController.realScore += 15;
+        Assert.Equal((40, 3), (TarvokController.gameOverScore, TarvokController.gameOverKills));
+        Assert.Equal("Kills:3", labels[2].Value);
+        Assert.Equal(3, Prefs.GetInt(TarvokController.TotalZomKilledKey));
+    }
+
+    [Fact]
     public void Game_over_happens_once_however_often_the_player_is_hurt_afterwards()
     {
         Prefs.SetInt(TarvokController.TotalZomKilledKey, 0);

@@ -1,0 +1,43 @@
+using System.Runtime.InteropServices;
+
+namespace Tarvok.Engine.Core;
+
+/// <summary>
+/// Tells an ordinary file from a pipe, a device or a socket before anything opens it: opening a pipe to read waits
+/// for a writer for ever, and a device never ends.
+/// </summary>
+public static partial class FileKind
+{
+    private const uint TypeMask = 0xF000;
+    private const uint RegularType = 0x8000;
+
+    /// <summary>True for an existing ordinary file (links followed); false for a folder, pipe, device or nothing.</summary>
+    public static bool IsRegularFile(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!File.Exists(path))
+            return false;
+        if (!OperatingSystem.IsLinux())
+            return true;
+        int offset = RuntimeInformation.ProcessArchitecture switch
+        {
+            Architecture.X64 => 24,
+            Architecture.Arm64 or Architecture.RiscV64 or Architecture.LoongArch64 => 16,
+            _ => -1,
+        };
+        if (offset < 0)
+            return true;
+        var status = new byte[256];
+        if (Stat(path, status) != 0)
+            return false;
+        uint mode = BitConverter.ToUInt32(status, offset);
+        return (mode & TypeMask) == RegularType;
+    }
+
+    /// <summary>Whether <paramref name="path"/> names something other than an ordinary file (a folder, pipe or device).</summary>
+    public static bool IsSomethingElse(string path) =>
+        Directory.Exists(path) || (File.Exists(path) && !IsRegularFile(path));
+
+    [LibraryImport("libc", EntryPoint = "stat", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Stat(string path, [Out] byte[] status);
+}
