@@ -184,6 +184,9 @@ public sealed partial class TarvokManager
         SetShown(player.gameOverObj, false);
         SetShown(player.pauseMenu, false);
         player.healthCurrent = map.playerInitialHealth;
+        // A keycard opens the locks of the map it was found in: carried on, a red card from the gate would open
+        // every red door of the maps after it. Weapons, bombs and ammunition stay with the player.
+        player.chipcardList.Clear();
         if (Exists(player.tarvokHud))
             player.tarvokHud!.SetHealth(player.healthCurrent);
     }

@@ -62,6 +62,39 @@ public sealed class CampaignContentTests : IDisposable
         game.AssertNoExceptions();
     }
 
+    [Fact]
+    public void The_next_map_keeps_the_weapons_and_leaves_the_last_maps_keycards_behind()
+    {
+        using var game = TestGame.Start(GameScenes.CreateCatalog(), CampaignScene.SceneName, seed: 5);
+        game.Step(2);
+        var manager = TarvokManager.managerStatic!;
+        var player = manager.tarvokController!;
+        ShowMap(game, 0);
+        foreach (var weapon in player.weaponList)
+            weapon.available = true;
+        player.chipcardList.Add(Chipcard.Red);
+
+        ShowMap(game, 1);
+
+        Assert.Same(player, TarvokManager.tarvokControllerStatic);
+        Assert.Equal(1, TarvokManager.PlayingMapIndex);
+        Assert.All(player.weaponList, w => Assert.True(w.available, w.name));
+        Assert.False(player.HasChipcard(Chipcard.Red));
+        game.AssertNoExceptions();
+    }
+
+    private static void ShowMap(TestGame game, int index)
+    {
+        TarvokManager.LoadMap(index);
+        Assert.True(game.StepUntil(() => TarvokManager.IsWaitingForKey, 400));
+        // Any key shows the map; Return would also press the title's focused button.
+        game.Press(KeyCode.K);
+        Assert.True(game.StepUntil(() => TarvokManager.tarvokControllerStatic!.SceneObject.ActiveSelf, 120));
+        game.Release(KeyCode.K);
+        game.Step(30);
+        Assert.Equal(index, TarvokManager.PlayingMapIndex);
+    }
+
     private static bool IsPickup(string template) =>
         template is TemplateNames.MedKit or TemplateNames.MedKitLarge or TemplateNames.AmmoBox or TemplateNames.BombBox
         || template.StartsWith(TemplateNames.KeycardPrefix, StringComparison.Ordinal)
