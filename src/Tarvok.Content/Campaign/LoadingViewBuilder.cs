@@ -19,6 +19,8 @@ internal static class LoadingViewBuilder
             TextAnchor.MiddleCenter, CampaignUi.Cold, style);
         kicker.Bold = true;
         manager.loadingLevelNameText = CampaignUi.Heading(t, "Name", "", new Vector2(0.5f, 0f), new Vector2(0f, 124f), 64f, style);
+        manager.loadingDifficultyText = CampaignUi.Line(t, "Difficulty", "", new Vector2(0.5f, 0f), new Vector2(0f, 212f), new Vector2(600f, 26f), 18f,
+            TextAnchor.MiddleCenter, style.MutedText, style);
         var frame = UiFactory.CreatePanel("PictureFrame", t, new Vector2(0.5f, 0.5f), new Vector2(-250f, 40f), new Vector2(400f, 340f), style);
         frame.BorderWidth = style.BorderWidth;
         frame.BorderColor = CampaignUi.Cold.WithAlpha(0.35f);

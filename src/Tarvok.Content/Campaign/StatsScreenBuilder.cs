@@ -17,7 +17,7 @@ internal static class StatsScreenBuilder
         var backdrop = UiFactory.CreateOverlay("Stats", canvas, new Color(0.02f, 0.03f, 0.05f, 0.88f));
         backdrop.RaycastTarget = true;
         var stats = backdrop.SceneObject;
-        var panel = UiFactory.CreatePanel("Panel", stats.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 520f), style);
+        var panel = UiFactory.CreatePanel("Panel", stats.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 580f), style);
         panel.BorderWidth = style.BorderWidth;
         panel.BorderColor = CampaignUi.Cold.WithAlpha(0.5f);
         var p = panel.Transform;
@@ -29,9 +29,10 @@ internal static class StatsScreenBuilder
         manager.itemsValue = Row(p, "Items", "ITEMS", 236f, style);
         manager.secretsValue = Row(p, "Secrets", "SECRETS", 292f, style);
         manager.timeValue = Row(p, "Time", "TIME", 348f, style);
+        manager.difficultyValue = Row(p, "Difficulty", "DIFFICULTY", 404f, style);
         var size = new Vector2(260f, 60f);
-        var next = CampaignUi.Button(p, "Continue", "CONTINUE", new Vector2(0.5f, 0f), new Vector2(140f, 436f), size, style, static b => b.ContinueAfterLevelEnd());
-        var again = CampaignUi.Button(p, "Restart", "RESTART", new Vector2(0.5f, 0f), new Vector2(-140f, 436f), size, style, static b => b.RestartMap());
+        var next = CampaignUi.Button(p, "Continue", "CONTINUE", new Vector2(0.5f, 0f), new Vector2(140f, 496f), size, style, static b => b.ContinueAfterLevelEnd());
+        var again = CampaignUi.Button(p, "Restart", "RESTART", new Vector2(0.5f, 0f), new Vector2(-140f, 496f), size, style, static b => b.RestartMap());
         manager.statsButtonContinue = next.SceneObject;
         manager.statsButtonRestart = again.SceneObject;
         stats.SetActive(false);

@@ -56,7 +56,9 @@ internal static class TitleScreenBuilder
         var c = column.Transform;
         var size = new Vector2(380f, 62f);
         float y = 250f;
-        var first = CampaignUi.Button(c, "NewGame", "NEW GAME", new Vector2(0.5f, 0f), new Vector2(0f, y), size, style, static b => b.NewGame());
+        // A new game asks for its difficulty first; the panel starts the game.
+        var first = UiFactory.CreateButton("NewGame", c, "NEW GAME", new Vector2(0.5f, 0f), new Vector2(0f, y), size, style);
+        first.SceneObject.AddComponent<TarvokButton>();
         CampaignUi.Button(c, "Continue", "CONTINUE", new Vector2(0.5f, 0f), new Vector2(0f, y += 76f), size, style, static b => b.ContinueGame());
         CampaignUi.Button(c, "Settings", "SETTINGS", new Vector2(0.5f, 0f), new Vector2(0f, y += 76f), size, style, static b => b.SettingsOpen());
         var small = new Vector2(380f, 50f);
@@ -72,6 +74,7 @@ internal static class TitleScreenBuilder
         SettingsPanel(t, "SettingsMorePanel", "CONTROLS", "Choose a row, then press the new key.", style, ("BACK", static b => b.SettingsMoreClose()));
         SettingsPanel(t, "SettingsMoreDirectPanel", "DISPLAY", "Changes show at once; Apply stores them.", style, ("BACK", static b => b.SettingsMoreDirectClose()));
         manager.mainButtonsAnimator = ButtonsAnimator(main);
+        DifficultyPanelBuilder.Build(t, style, column, first);
 
         manager.mainFadeOut = CampaignUi.Fade(t, "MainFadeOut", new Color(0f, 0f, 0f, 0f), new Color(0f, 0f, 0f, 1f), 0.8f);
         return main;

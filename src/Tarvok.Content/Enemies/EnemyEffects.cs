@@ -34,8 +34,8 @@ internal static class EnemyEffects
 
     public static void Register(TemplateLibrary library)
     {
-        library.Register(Blood, static (root, _) => Burst(root, 16, EnemyPalette.Blood, EnemyPalette.BloodDark, 3.5f, 0.5f, 0.07f, 1.2f));
-        library.Register(BloodMist, static (root, _) => Burst(root, 30, EnemyPalette.Blood, EnemyPalette.BloodDark, 2f, 0.9f, 0.18f, 0.4f));
+        library.Register(Blood, static (root, _) => Bleed(root, 16, 3.5f, 0.5f, 0.07f, 1.2f));
+        library.Register(BloodMist, static (root, _) => Bleed(root, 30, 2f, 0.9f, 0.18f, 0.4f));
         library.Register(Dust, static (root, lib) => BuildDust(root, lib));
         library.Register(DustMark, static (root, _) => Burst(root, 6, EnemyPalette.Dust, EnemyPalette.DustDark, 0.6f, 0.8f, 0.12f, 0.1f));
         library.Register(Gore, static (root, _) => BuildGore(root));
@@ -47,6 +47,21 @@ internal static class EnemyEffects
         library.Register(LootMaxDamage, static (root, _) => Loot(root, Color.FromHex("#ff3a2a")));
         library.Register(LootTurret, static (root, _) => Loot(root, Color.FromHex("#ffb02a")));
         library.Register(LootShield, static (root, _) => Loot(root, Color.FromHex("#8a5aff")));
+    }
+
+    /// <summary>A spray of blood that turns to grey dust with toned-down gore.</summary>
+    private static void Bleed(SceneObject root, int count, float speed, float life, float size, float gravity)
+    {
+        Burst(root, count, EnemyPalette.Blood, EnemyPalette.BloodDark, speed, life, size, gravity);
+        AddGoreFilter(root, hide: false);
+    }
+
+    private static void AddGoreFilter(SceneObject root, bool hide)
+    {
+        var filter = root.AddComponent<TarvokGoreFilter>();
+        filter.dustStart = EnemyPalette.Dust;
+        filter.dustEnd = EnemyPalette.DustDark;
+        filter.hideWhenReduced = hide;
     }
 
     private static void Burst(SceneObject root, int count, Color start, Color end, float speed, float life, float size, float gravity)
@@ -88,6 +103,7 @@ internal static class EnemyEffects
         renderer.SharedMaterial = EnemyPalette.Wound;
         root.AddComponent<BoxCollider>().Size = new Vector3(0.09f, 0.06f, 0.08f);
         root.AddComponent<Rigidbody>().Mass = 0.3f;
+        AddGoreFilter(root, hide: true);
     }
 
     /// <summary>A dark red streak that follows a limb thrown off.</summary>
@@ -105,12 +121,13 @@ internal static class EnemyEffects
         ps.EndColor = EnemyPalette.BloodDark;
         ps.GravityModifier = 0.6f;
         ps.MaxParticles = 48;
+        AddGoreFilter(root, hide: false);
     }
 
     /// <summary>A dark stain left where a part dies; it stays until the map clears its garbage.</summary>
     private static void BuildRemains(SceneObject root)
     {
-        Burst(root, 24, EnemyPalette.Blood, EnemyPalette.BloodDark, 1.5f, 0.7f, 0.12f, 1f);
+        Bleed(root, 24, 1.5f, 0.7f, 0.12f, 1f);
     }
 
     private static void BuildSpit(SceneObject root, TemplateLibrary lib)

@@ -43,11 +43,20 @@ internal static class HudBuilder
         flash.startColor = HurtColor;
         flash.endColor = HurtColor.WithAlpha(0f);
         flash.duration = 0.45f;
+        var toneDown = hurt.SceneObject.AddComponent<TarvokHurtFlash>();
+        toneDown.flash = flash;
+        toneDown.image = hurt;
 
         var crosshair = UiFactory.CreateElement(HudNames.Crosshair, t, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26f, 26f)).AddComponent<Image>();
         crosshair.Sprite = GameIcons.Crosshair;
         crosshair.Color = new Color(1f, 1f, 1f, 0.85f);
         crosshair.RaycastTarget = false;
+        var shape = crosshair.SceneObject.AddComponent<TarvokCrosshair>();
+        shape.image = crosshair;
+        shape.rect = crosshair.GetComponent<UiRect>();
+        shape.cross = GameIcons.Crosshair;
+        shape.dot = GameIcons.CrosshairDot;
+        shape.circle = GameIcons.CrosshairCircle;
 
         var hud = root.AddComponent<TarvokHud>();
         hud.crosshair = crosshair;
@@ -68,6 +77,14 @@ internal static class HudBuilder
         var line = messages.SceneObject.AddComponent<TarvokMessages>();
         line.text = messages;
         line.fadeOutTimeDelay = 3f;
+
+        // Captions sit low in the middle, above nothing else, where the eye drops for subtitles.
+        var captionText = UiFactory.CreateText(HudNames.Captions, t, "", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(900f, 96f),
+            style.BodySize - 2f, TextAnchor.LowerCenter, style);
+        captionText.ShadowOffset = new Vector2(2f, 2f);
+        captionText.Color = new Color(1f, 0.96f, 0.82f);
+        captionText.RaycastTarget = false;
+        captionText.SceneObject.AddComponent<TarvokCaptions>().text = captionText;
 
         var bindings = root.AddComponent<HudBindings>();
         bindings.hud = hud;

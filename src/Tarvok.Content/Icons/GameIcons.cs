@@ -19,6 +19,9 @@ public static class GameIcons
     private static readonly Lazy<UiSprite> bomb = new(() => Draw("Bomb", BombShape));
     private static readonly Lazy<UiSprite> money = new(() => Draw("Money", Coin));
     private static readonly Lazy<UiSprite> crosshair = new(() => Draw("Crosshair", CrosshairShape));
+    private static readonly Lazy<UiSprite> crosshairDot = new(() => Draw("CrosshairDot", static (x, y) => Disc(x, y, 0.5f, 0.5f, 0.14f)));
+    private static readonly Lazy<UiSprite> crosshairCircle = new(() => Draw("CrosshairCircle", static (x, y) =>
+        (Disc(x, y, 0.5f, 0.5f, 0.4f) && !Disc(x, y, 0.5f, 0.5f, 0.33f)) || Disc(x, y, 0.5f, 0.5f, 0.05f)));
     private static readonly Lazy<UiSprite> speed = new(() => Draw("Speed", static (x, y) => Chevron(x, y, 0.18f) || Chevron(x, y, 0.48f)));
     private static readonly Lazy<UiSprite> damage = new(() => Draw("Damage", Star));
     private static readonly Lazy<UiSprite> rapidFire = new(() => Draw("RapidFire", static (x, y) => Bullet(x, y, 0.25f, 0.09f) || Bullet(x, y, 0.5f, 0.09f) || Bullet(x, y, 0.75f, 0.09f)));
@@ -29,6 +32,8 @@ public static class GameIcons
     public static UiSprite Bomb => bomb.Value;
     public static UiSprite Money => money.Value;
     public static UiSprite Crosshair => crosshair.Value;
+    public static UiSprite CrosshairDot => crosshairDot.Value;
+    public static UiSprite CrosshairCircle => crosshairCircle.Value;
     public static UiSprite SpeedPerk => speed.Value;
     public static UiSprite DamagePerk => damage.Value;
     public static UiSprite RapidFirePerk => rapidFire.Value;

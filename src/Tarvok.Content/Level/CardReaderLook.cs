@@ -1,3 +1,5 @@
+using System.Numerics;
+using Tarvok.Content.Player;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
 using Tarvok.Game.Level;
@@ -13,6 +15,15 @@ public sealed class CardReaderLook : Behaviour
     public Light? glow;
 
     private bool? shownUnlocked;
+
+    /// <summary>The card's shape on the screen, so the reader reads without its colour.</summary>
+    protected override void OnStart()
+    {
+        if (!Exists(trigger) || !Exists(screen) || trigger!.chipcardRequired == Chipcard.None)
+            return;
+        var card = trigger.chipcardRequired;
+        CardSymbols.Add(screen!.Transform, card, card == Chipcard.Black ? Kit.White : DoorPalette.Slot, new Vector3(0f, 0f, 0.012f), 0.1f, 0.008f);
+    }
 
     protected override void OnUpdate()
     {

@@ -233,6 +233,8 @@ internal static class PickupBuilders
         Kit.Part("Card", model.Transform, Mesh.Box(0.22f, 0.14f, 0.015f), card, Vector3.Zero);
         Kit.Part("Chip", model.Transform, Mesh.Box(0.04f, 0.035f, 0.018f), Kit.Brass, new Vector3(-0.06f, 0.01f, 0f));
         Kit.Part("Strip", model.Transform, Mesh.Box(0.22f, 0.025f, 0.017f), Kit.DarkSteel, new Vector3(0f, -0.04f, 0f));
+        // The card's shape, through the card so it reads from both faces as it turns.
+        CardSymbols.Add(model.Transform, colour, colour == Chipcard.Black ? Kit.White : Kit.DarkSteel, new Vector3(0.055f, 0.017f, 0f), 0.06f, 0.02f);
         model.AddComponent<Spin>();
         var light = Kit.Empty("Glow", root.Transform, new Vector3(0f, 0.6f, 0f)).AddComponent<Light>();
         light.Type = LightType.Point;

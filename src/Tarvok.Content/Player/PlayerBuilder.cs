@@ -48,13 +48,18 @@ internal static class PlayerBuilder
         camera.FarClipPlane = 200f;
         camera.BackgroundColor = Color.FromHex("#3b3a40");
         cameraObj.AddComponent<AudioListener>();
-        var shake = cameraObj.AddComponent<Animator>();
+        // The clip shakes an empty object; the camera follows it as far as the player's shake setting lets it.
+        var shakeSource = Kit.Empty("Shake", cameraObj.Transform, Vector3.Zero);
+        var shake = shakeSource.AddComponent<Animator>();
         shake.Controller = WeaponViewClips.CameraShake();
+        var cameraShake = cameraObj.AddComponent<TarvokCameraShake>();
+        cameraShake.source = shakeSource.Transform;
 
         var view = Kit.Empty("WeaponView", cameraObj.Transform, Vector3.Zero);
         var viewAnimator = view.AddComponent<Animator>();
         viewAnimator.Controller = WeaponViewClips.View();
         var viewEvents = view.AddComponent<TarvokAnimationEvents>();
+        view.AddComponent<TarvokWeaponSway>().animator = viewAnimator;
 
         var collector = new SceneObject("Collector", root.Transform) { Layer = EffectTemplates.LooseLayer };
         var volume = collector.AddComponent<CapsuleCollider>();
@@ -68,6 +73,7 @@ internal static class PlayerBuilder
         player.cameraMain = cameraObj;
         player.weaponsAnimator = viewAnimator;
         player.characterController = mover;
+        player.cameraShake = cameraShake;
         viewEvents.tarvokController = player;
         collect.tarvokController = player;
 
@@ -105,6 +111,7 @@ internal static class PlayerBuilder
         look.jumpSpeed = 6f;
         look.headBobAmplitude = 0.03f;
         player.firstPersonController = look;
+        cameraShake.look = look;
     }
 
     /// <summary>The weapons in hand draw over the world, so a wall or an enemy close by never cuts into them.</summary>

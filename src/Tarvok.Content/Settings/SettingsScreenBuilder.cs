@@ -29,6 +29,8 @@ public static class SettingsScreenBuilder
         ("AUDIO", BuildAudio),
         ("CONTROLS", BuildControls),
         ("MOUSE & PAD", BuildMouseAndPad),
+        ("COMFORT", ComfortPagesBuilder.BuildComfort),
+        ("HUD", ComfortPagesBuilder.BuildHud),
     ];
     private static readonly int[] frameCaps = [-1, 30, 60, 120, 144, 240];
 
@@ -37,6 +39,8 @@ public static class SettingsScreenBuilder
     public const int AudioPage = 1;
     public const int ControlsPage = 2;
     public const int MouseAndPadPage = 3;
+    public const int ComfortPage = 4;
+    public const int HudPage = 5;
 
     private static SettingsScreen? overlay;
 
@@ -83,13 +87,13 @@ public static class SettingsScreenBuilder
         rule.Color = style.Accent;
         rule.RaycastTarget = false;
 
-        const float tabsLeft = 420f, tabsRight = 40f, tabGap = 10f;
+        const float tabsLeft = 300f, tabsRight = 40f, tabGap = 10f;
         float tabWidth = (CardSize.X - tabsLeft - tabsRight + tabGap) / pageTable.Length - tabGap;
         for (int i = 0; i < pageTable.Length; i++)
         {
             string name = pageTable[i].Tab;
             var tab = UiFactory.CreateButton(name, c, name, Vector2.Zero, new Vector2(tabsLeft + i * (tabWidth + tabGap), 30f), new Vector2(tabWidth, 46f), style);
-            tab.GetComponentInChildren<Text>()!.FontSize = 19f;
+            tab.GetComponentInChildren<Text>()!.FontSize = 17f;
             screen.tabs.Add(tab);
         }
 
@@ -141,10 +145,7 @@ public static class SettingsScreenBuilder
         rows.AddToggle("Vertical sync", s => s.More.verticalSync, (s, on) => s.More.verticalSync = on);
         rows.AddChoice("Frame rate cap", FrameCapNames, FrameCapIndex, (s, i) => s.screenFrameRate = FrameCaps(s)[i]);
         rows.AddChoice("Quality", _ => QualitySettings.Names, s => s.renderingQualityLevel, (s, i) => s.renderingQualityLevel = i);
-        rows.AddSlider("Field of view", TarvokMoreSettings.MinFieldOfView, TarvokMoreSettings.MaxFieldOfView, true,
-            s => s.More.fieldOfView, (s, v) => s.More.fieldOfView = v, v => ((int)v).ToString(CultureInfo.InvariantCulture) + "°", preview: true);
-        rows.AddSlider("Crosshair opacity", 0f, 100f, true, s => s.renderingCrosshairAlpha, (s, v) => s.renderingCrosshairAlpha = v,
-            v => ((int)v).ToString(CultureInfo.InvariantCulture) + "%", preview: true);
+        rows.AddNote("The field of view is on the Comfort page, the crosshair on the HUD page.", 40f);
     }
 
     private static void BuildAudio(PageContext context)

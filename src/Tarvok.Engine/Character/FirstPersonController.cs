@@ -35,6 +35,9 @@ public class FirstPersonController : Behaviour
 
     public bool useHeadBob = true;
     public float headBobAmplitude = 0.05f;
+
+    /// <summary>How much of the bob shows, 0..1; at 0 the head holds its rest height exactly.</summary>
+    public float headBobScale = 1f;
     public float stepInterval = 5f;
 
     /// <summary>How much longer the strides are when running (0..1).</summary>
@@ -204,11 +207,12 @@ public class FirstPersonController : Behaviour
         if (!useHeadBob || cameraTransform is null)
             return;
         var offset = Vector3.Zero;
-        if (mover!.IsGrounded && mover.Velocity.LengthSquared() > 0f)
+        float scale = float.IsFinite(headBobScale) ? Math.Clamp(headBobScale, 0f, 1f) : 1f;
+        if (scale > 0f && mover!.IsGrounded && mover.Velocity.LengthSquared() > 0f)
         {
             float stride = stepInterval * (IsWalking ? 1f : runStepLengthen);
             float phase = stride > 0f ? stepCycle / stride * MathF.Tau : 0f;
-            offset.Y = MathF.Sin(phase) * headBobAmplitude * MathF.Min(1f, speed / MathF.Max(walkSpeed, 1e-3f));
+            offset.Y = MathF.Sin(phase) * headBobAmplitude * scale * MathF.Min(1f, speed / MathF.Max(walkSpeed, 1e-3f));
         }
         cameraTransform.LocalPosition = cameraOrigin + offset;
     }

@@ -19,6 +19,7 @@ public sealed class Camera : Behaviour
     [CopyField] private Color backgroundColor = new(0.19f, 0.3f, 0.47f);
     [CopyField] private float depth;
     [CopyField] private float aspectOverride;
+    [CopyField] private float inFrontFieldOfView;
 
     private RenderWorld? world;
 
@@ -39,6 +40,12 @@ public sealed class Camera : Behaviour
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get => fieldOfView; set => fieldOfView = Math.Clamp(value, 1f, 179f); }
+
+    /// <summary>
+    /// The vertical field of view of what draws in front (a weapon in hand), so it keeps its shape whatever the
+    /// world's field of view; 0 draws it with <see cref="FieldOfView"/>.
+    /// </summary>
+    public float InFrontFieldOfView { get => inFrontFieldOfView; set => inFrontFieldOfView = value > 0f && float.IsFinite(value) ? Math.Clamp(value, 1f, 179f) : 0f; }
 
     public float NearClipPlane { get => nearClipPlane; set => nearClipPlane = MathF.Max(0.001f, value); }
     public float FarClipPlane { get => farClipPlane; set => farClipPlane = MathF.Max(nearClipPlane + 0.01f, value); }

@@ -82,6 +82,9 @@ public sealed partial class SceneRenderer : EngineSystem
         var view = camera.WorldToCameraMatrix;
         var projection = Camera.Perspective(camera.FieldOfView, camera.Aspect, camera.NearClipPlane, MathF.Max(far, camera.NearClipPlane + 0.01f));
         var viewProjection = view * projection;
+        var frontViewProjection = camera.InFrontFieldOfView > 0f
+            ? view * Camera.Perspective(camera.InFrontFieldOfView, camera.Aspect, camera.NearClipPlane, MathF.Max(far, camera.NearClipPlane + 0.01f))
+            : viewProjection;
         var frustum = Frustum.FromViewProjection(viewProjection);
         var cameraPosition = camera.Transform.Position;
 
@@ -93,7 +96,7 @@ public sealed partial class SceneRenderer : EngineSystem
 
         PaintBackground(camera, viewProjection, cameraPosition, sun);
         Begin3D(view, projection);
-        DrawOpaque(viewProjection, cameraPosition, sun, shadows, quality);
+        DrawOpaque(viewProjection, frontViewProjection, cameraPosition, sun, shadows, quality);
         int particles = DrawParticles(camera);
         DrawLines(camera);
         Raylib.EndMode3D();
@@ -146,7 +149,7 @@ public sealed partial class SceneRenderer : EngineSystem
         Rlgl.EnableDepthTest();
     }
 
-    private void DrawOpaque(in Matrix4x4 viewProjection, Vector3 cameraPosition, Light? sun, bool shadows, QualityLevel quality)
+    private void DrawOpaque(in Matrix4x4 viewProjection, in Matrix4x4 frontViewProjection, Vector3 cameraPosition, Light? sun, bool shadows, QualityLevel quality)
     {
         var s = lit!;
         Rlgl.EnableShader(s.Shader.Id);
@@ -171,7 +174,7 @@ public sealed partial class SceneRenderer : EngineSystem
             if (r.DrawInFront && !inFront)
             {
                 inFront = true;
-                LitShader.SetMatrix(s.ViewProj, viewProjection * FrontDepth);
+                LitShader.SetMatrix(s.ViewProj, frontViewProjection * FrontDepth);
             }
             var material = r.SharedMaterial!;
             if (!ReferenceEquals(material, current))

@@ -60,6 +60,7 @@ public sealed class TarvokBossDeathLaser : Behaviour
         ShotsStarted++;
         e.SetLookAtActive(false);
         TarvokAudioSource.Play(sfxCharge, Transform);
+        TarvokCaptions.Say(CaptionLines.LaserCharging);
         yield return shootDelaySeconds;
 
         if (Exists(laserTemplate))

@@ -82,6 +82,7 @@ public sealed partial class TarvokEnemyController : Behaviour
     private static readonly List<HingeJoint> joints = [];
     private static readonly List<TarvokSmoothLookAt> turners = [];
     private static readonly List<Collider> shapes = [];
+    private static readonly List<TarvokEnemyHealthController> healthParts = [];
 
 
     /// <summary>An enemy that gets no nearer to an attack for this long is put back at a spawn point.</summary>
@@ -105,6 +106,7 @@ public sealed partial class TarvokEnemyController : Behaviour
 
     protected override void OnStart()
     {
+        ApplyDifficulty();
         bodies.Clear();
         SceneObject.GetComponentsInChildren(bodies, includeInactive: true);
         for (int i = 0; i < bodies.Count; i++)
@@ -132,6 +134,30 @@ public sealed partial class TarvokEnemyController : Behaviour
             navMeshAgent.Speed = speed;
             navMeshAgent.StoppingDistance = keepTargetDistance;
         }
+    }
+
+    /// <summary>
+    /// The campaign's difficulty, once, as the enemy wakes: its parts' health, how far off it notices the player and
+    /// how fast it comes. Survival's enemies stay as designed.
+    /// </summary>
+    private void ApplyDifficulty()
+    {
+        var difficulty = TarvokManager.ActiveDifficulty;
+        if (ReferenceEquals(difficulty, CampaignDifficulty.Normal))
+            return;
+        healthParts.Clear();
+        SceneObject.GetComponentsInChildren(healthParts, includeInactive: true);
+        for (int i = 0; i < healthParts.Count; i++)
+        {
+            var part = healthParts[i];
+            if (part.tarvokEnemyController != this || part.isDead)
+                continue;
+            part.maximumHealth = difficulty.ScaleHealth(part.maximumHealth);
+            part.currentHealth = difficulty.ScaleHealth(part.currentHealth);
+        }
+        healthParts.Clear();
+        attackBelowDistance *= difficulty.Aggression;
+        speed *= 1f + (difficulty.Aggression - 1f) * 0.5f;
     }
 
     protected override void OnUpdate()
@@ -252,6 +278,7 @@ public sealed partial class TarvokEnemyController : Behaviour
             if (!isAware)
             {
                 TarvokAudioSource.Play(sfxNoticed, Transform);
+                TarvokCaptions.Say(CaptionLines.EnemyNoticed);
                 isAware = true;
                 forcedToAttack = true;
             }

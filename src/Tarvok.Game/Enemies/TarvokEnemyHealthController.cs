@@ -5,6 +5,7 @@ using Tarvok.Engine.Physics;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Level;
 using Tarvok.Game.Player;
+using Tarvok.Game.Settings;
 
 namespace Tarvok.Game.Enemies;
 
@@ -50,6 +51,9 @@ public sealed class TarvokEnemyHealthController : Behaviour
 
     public bool IsDead() => isDead;
 
+    /// <summary>True when the player chose toned-down gore: no limbs thrown off, dust in place of blood.</summary>
+    public static bool GoreReduced => TarvokComfortSettings.Current.reducedGore;
+
     /// <summary>The part's hard landing has been dealt with; it never lands hard again.</summary>
     public bool HasLandedHard => hitDone;
 
@@ -89,7 +93,8 @@ public sealed class TarvokEnemyHealthController : Behaviour
                 enemy.Kill();
             if (disarmParentOnDeath)
                 enemy.Disarm();
-            if (dismemberOnDeath)
+            // Toned-down gore keeps the limb on: the part is as dead and counts the same.
+            if (dismemberOnDeath && !GoreReduced)
                 Sever(bomb, d);
             if (destroyOnDeath)
                 SceneObject.SetActive(false);

@@ -22,11 +22,16 @@ public sealed partial class TarvokManager
     public static string MapKey(int mapIndex, string figure) =>
         string.Create(CultureInfo.InvariantCulture, $"Map_{mapIndex}_{figure}");
 
-    public static void NewGame()
+    /// <summary>A new game at Normal difficulty.</summary>
+    public static void NewGame() => NewGame(CampaignDifficulty.NormalIndex);
+
+    /// <summary>A new game at one of the four difficulties (its index, easiest first), kept with the campaign's progress.</summary>
+    public static void NewGame(int difficulty)
     {
         // A second click while the title fades out would start a second game behind the first.
         if (!BeginLeavingTitle())
             return;
+        difficultyIndex = CampaignDifficulty.At(difficulty).Index;
         currentMapIndex = newGameMapIndexStatic;
         RunFade(mainFadeOutStatic);
         managerStatic!.StartSequence(NewGameStart(FadeDuration(mainFadeOutStatic)));
@@ -48,6 +53,7 @@ public sealed partial class TarvokManager
             Prefs.DeleteKey(MapKey(i, "Secrets"));
             Prefs.DeleteKey(MapKey(i, "Time"));
         }
+        StoreDifficulty();
     }
 
     /// <summary>Ends the intro and loads the current map. The button and the intro's last frame may both ask; the first wins.</summary>
@@ -99,6 +105,7 @@ public sealed partial class TarvokManager
     {
         yield return new WaitSeconds(waitSeconds);
         SetShown(mainStatic, false);
+        ReadStoredDifficulty();
         if (Prefs.HasKey(CurrentMapIndexKey))
         {
             currentMapIndex = Prefs.GetInt(CurrentMapIndexKey) + 1;
@@ -179,6 +186,7 @@ public sealed partial class TarvokManager
             return;
         requestedMapIndex = null;
         SetShown(mainStatic, false);
+        ReadStoredDifficulty();
         currentMapIndex = index;
         LoadMap(index);
     }

@@ -198,6 +198,7 @@ public sealed partial class TarvokManager
             return;
         SetText(manager.loadingLevelNameText, map.name);
         SetText(manager.loadingLevelDescriptionText, map.description);
+        SetText(manager.loadingDifficultyText, Difficulty.Name.ToUpperInvariant());
         SetText(manager.loadingProgressText, "");
         if (Exists(manager.loadingPicture))
         {

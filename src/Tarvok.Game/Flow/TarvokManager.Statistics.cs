@@ -153,6 +153,7 @@ public sealed partial class TarvokManager
         SetText(manager.itemsValue, Figure(map.itemsCurrent, map.itemsMax));
         SetText(manager.secretsValue, Figure(map.secretsCurrent, map.secretsMax));
         SetText(manager.timeValue, TimeFormat(map.time));
+        SetText(manager.difficultyValue, Difficulty.Name.ToUpperInvariant());
         SetShown(statsStatic, true);
         var button = Exists(statsButtonContinueStatic) ? statsButtonContinueStatic!.GetComponent<Button>() : null;
         if (button is not null)

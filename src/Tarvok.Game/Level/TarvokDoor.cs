@@ -3,6 +3,7 @@ using System.Numerics;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
+using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
 
 namespace Tarvok.Game.Level;
@@ -32,6 +33,9 @@ public sealed class TarvokDoor : Behaviour
     public AudioClip? sfxUnlocked;
     public AudioClip? sfxRequired;
     public AudioClip? sfxGranted;
+
+    /// <summary>The card the lock wants, so the locked door's caption can name it; none for a lock without a card.</summary>
+    public Chipcard lockCard = Chipcard.None;
     public bool muteSfxOpen;
 
     private bool isTriggered;
@@ -109,6 +113,7 @@ public sealed class TarvokDoor : Behaviour
 
     public void Denied()
     {
+        TarvokCaptions.Say(CaptionLines.DoorLocked(lockCard));
         TarvokAudioSource.Play(sfxLocked, Transform);
         TarvokAudioSource.Play(sfxRequired, Transform);
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Tarvok.Engine.Rendering;
 using Tarvok.Game.Enemies;
+using Tarvok.Game.Settings;
 
 namespace Tarvok.Game.Player;
 
@@ -7,6 +9,23 @@ public sealed partial class TarvokController
 {
     public TarvokHitMarker? hitMarker;
     public TarvokHurtDirection? hurtDirection;
+
+    /// <summary>The camera's shake, which hits and landings jolt.</summary>
+    public TarvokCameraShake? cameraShake;
+
+    private Camera? viewCamera;
+
+    /// <summary>Head bob and the weapon's field of view as the comfort settings have them, every frame, so a change shows at once.</summary>
+    private void ApplyComfort()
+    {
+        var comfort = TarvokComfortSettings.Current;
+        if (Exists(firstPersonController))
+            firstPersonController.headBobScale = comfort.headBob;
+        if (!Exists(viewCamera) && Exists(cameraMain))
+            viewCamera = cameraMain.GetComponent<Camera>();
+        if (Exists(viewCamera))
+            viewCamera.InFrontFieldOfView = comfort.weaponFieldOfView;
+    }
 
     /// <summary>Hurts the player and shows on the crosshair's ring which way the hurt came from.</summary>
     public void Hurt(int hurtValueHealth, int hurtValueHealthOnZeroArmor, int hurtValueArmor, Vector3 from)

@@ -20,6 +20,10 @@ public sealed partial class TarvokController
     public void Hurt(int hurtValueHealth, int hurtValueHealthOnZeroArmor, int hurtValueArmor)
     {
         bool wasAlive = healthCurrent > 0;
+        var difficulty = TarvokManager.ActiveDifficulty;
+        hurtValueHealth = difficulty.ScaleDamage(hurtValueHealth);
+        hurtValueHealthOnZeroArmor = difficulty.ScaleDamage(hurtValueHealthOnZeroArmor);
+        hurtValueArmor = difficulty.ScaleDamage(hurtValueArmor);
         if (!shieldOn)
         {
             int loss = armorCurrent > 0 ? hurtValueHealth : hurtValueHealthOnZeroArmor;
@@ -29,10 +33,15 @@ public sealed partial class TarvokController
             ShowArmor();
             if (Exists(hurtIndicator))
                 hurtIndicator.Run();
+            if (Exists(cameraShake))
+                cameraShake.Kick(HitJolt(loss));
         }
         if (healthCurrent == 0 && wasAlive)
             GameOverSteps();
     }
+
+    /// <summary>A knock of the view for a hit: a light one for a scratch, more for a heavy blow.</summary>
+    private static float HitJolt(int loss) => loss <= 0 ? 0f : MathF.Min(0.45f, 0.15f + loss * 0.01f);
 
     private void GameOverSteps()
     {

@@ -129,7 +129,8 @@ public sealed partial class TarvokController
 
         SpawnImpact(effect, hit.Point, hit.Normal);
 
-        if (health is not null && health.hitSpawn is not null && Exists(health.hitSpawn) && Rng.Range(1, 4) == 2)
+        // The roll is made whatever the gore setting, so toned-down gore plays out the same run.
+        if (health is not null && health.hitSpawn is not null && Exists(health.hitSpawn) && Rng.Range(1, 4) == 2 && !TarvokEnemyHealthController.GoreReduced)
         {
             var piece = TarvokManager.Create(health.hitSpawn, hit.Point, Quaternion.Identity);
             TarvokManager.AddToGarbadge(piece.Transform);

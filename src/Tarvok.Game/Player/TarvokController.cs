@@ -81,6 +81,7 @@ public sealed partial class TarvokController : Behaviour
     protected override void OnUpdate()
     {
         KeepInWorld();
+        ApplyComfort();
         Interactions();
         Animations();
         if (GameActions.Pause.WasPressed)

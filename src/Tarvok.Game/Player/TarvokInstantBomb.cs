@@ -15,7 +15,7 @@ public sealed class TarvokInstantBomb : Behaviour
     {
         var player = SceneObject.Find(PlayerPath)?.GetComponent<TarvokController>();
         if (player is not null && Exists(player.cameraMain))
-            explosion.cameraAnimator = player.cameraMain.GetComponent<Animator>();
+            explosion.cameraAnimator = player.bomb.cameraAnimator ?? player.cameraMain.GetComponent<Animator>();
         tarvokBomb!.ApplyExplosionOnly(explosion);
     }
 }

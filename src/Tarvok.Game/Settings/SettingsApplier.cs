@@ -30,6 +30,7 @@ public static class SettingsApplier
         FitToDisplay(settings);
         TarvokGameSettings.SetGameSettings();
         settings.More.Save();
+        TarvokComfortSettings.Current.Save();
         screenAppliedFor = Runtime.Current;
         ApplyLive(settings);
         Applied?.Invoke();

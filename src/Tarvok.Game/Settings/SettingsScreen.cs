@@ -159,6 +159,7 @@ public sealed class SettingsScreen : Behaviour
         if (changed)
         {
             TarvokGameSettings.GetGameSettings();
+            TarvokComfortSettings.Reload();
             SettingsApplier.ApplyLive(TarvokGameSettings.Require());
             changed = false;
         }

@@ -1,5 +1,6 @@
 using Tarvok.Engine.Character;
 using Tarvok.Engine.Core;
+using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
 
 namespace Tarvok.Game.Survival;
@@ -62,6 +63,7 @@ public sealed class PerkClock : EngineSystem
     {
         var station = EngineObject.Exists(off.Station) ? off.Station : null;
         var player = EngineObject.Exists(off.Player) ? off.Player : null;
+        TarvokCaptions.Say(CaptionLines.PerkEnded(off.Perk));
         switch (off.Perk)
         {
             case Perk.Speed:

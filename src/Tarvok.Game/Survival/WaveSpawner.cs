@@ -6,6 +6,7 @@ using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Storage;
 using Tarvok.Engine.UI;
+using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
 
 namespace Tarvok.Game.Survival;
@@ -167,6 +168,7 @@ public sealed partial class WaveSpawner : Behaviour, IWaveProgress
             source.Clip = startWaveSound;
             source.Play();
         }
+        TarvokCaptions.Say(CaptionLines.WaveHorn);
         DebugLog.Write("Spawning Wave: " + _wave.name);
         state = SpawnState.SPAWNING;
         var pause = new WaitSeconds(1f / _wave.rate);

@@ -37,7 +37,9 @@ public sealed class CampaignFlowTests : IDisposable
         TarvokManager.NewGame();
         rig.Game.Step(10);
 
-        Assert.Equal(before - deleted, store.List().Count);
+        // The new game's difficulty is stored in their place, with the progress.
+        Assert.Equal(before - deleted + 1, store.List().Count);
+        Assert.Equal(CampaignDifficulty.NormalIndex, Prefs.GetInt(TarvokManager.DifficultyKey));
         Assert.False(Prefs.HasKey(TarvokManager.CurrentMapIndexKey));
         Assert.True(Prefs.HasKey(TarvokManager.MapKey(maps, "Kills")));
         Assert.Equal(900, Prefs.GetInt("HighScore"));

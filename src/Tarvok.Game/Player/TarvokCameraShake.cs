@@ -1,0 +1,90 @@
+using System.Numerics;
+using Tarvok.Engine.Character;
+using Tarvok.Engine.Core;
+using Tarvok.Game.Settings;
+
+namespace Tarvok.Game.Player;
+
+/// <summary>
+/// Owns the camera's pose under the head: the bomb's "CameraShake" clip moves <see cref="source"/>, and landings
+/// and hits add jolts of their own that die away. The sum is scaled by the player's camera-shake setting, so at 0
+/// the camera sits exactly on the head, whatever goes off.
+/// </summary>
+public sealed class TarvokCameraShake : Behaviour
+{
+    /// <summary>The empty object the camera's animator shakes; its pose is the clip's jolt.</summary>
+    public Transform? source;
+
+    /// <summary>The mouse look whose mover tells when the player lands.</summary>
+    public FirstPersonController? look;
+
+    /// <summary>Falling faster than this (metres a second) jolts the view on landing.</summary>
+    public float landingSpeed = 5f;
+
+    /// <summary>How much of a full jolt fades each second.</summary>
+    public float decay = 2.2f;
+
+    public float maxOffset = 0.06f;
+    public float maxAngle = 3.5f;
+
+    private float trauma;
+    private float phase;
+    private float fallSpeed;
+    private bool wasGrounded = true;
+
+    /// <summary>The jolt still showing, 0..1, before the setting scales it.</summary>
+    public float Trauma => trauma;
+
+    /// <summary>Adds a jolt: 1 is the largest (a blast at one's feet), 0.2 a light knock.</summary>
+    public void Kick(float amount)
+    {
+        if (float.IsFinite(amount) && amount > 0f)
+            trauma = MathF.Min(1f, trauma + amount);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        float dt = Clock.DeltaTime;
+        WatchLanding();
+        phase += dt;
+        trauma = MathF.Max(0f, trauma - decay * dt);
+
+        float scale = TarvokComfortSettings.Current.cameraShake;
+        if (scale <= 0f)
+        {
+            Transform.LocalPosition = Vector3.Zero;
+            Transform.LocalRotation = Quaternion.Identity;
+            return;
+        }
+        var position = source is not null ? source.LocalPosition : Vector3.Zero;
+        var rotation = source is not null ? source.LocalRotation : Quaternion.Identity;
+        float jolt = trauma * trauma;
+        if (jolt > 0f)
+        {
+            // Sums of unrelated sines wander like noise but come out the same on every run.
+            position += new Vector3(MathF.Sin(phase * 41f) + MathF.Sin(phase * 17f + 1.3f) * 0.5f,
+                MathF.Sin(phase * 37f + 0.7f) + MathF.Sin(phase * 13f + 2.1f) * 0.5f, 0f) * (maxOffset * jolt / 1.5f);
+            float pitch = (MathF.Sin(phase * 29f + 0.4f) * maxAngle * jolt) * (MathF.PI / 180f);
+            float roll = (MathF.Sin(phase * 23f + 1.9f) * maxAngle * jolt) * (MathF.PI / 180f);
+            rotation *= Quaternion.CreateFromYawPitchRoll(0f, pitch, roll);
+        }
+        Transform.LocalPosition = position * scale;
+        Transform.LocalRotation = Quaternion.Slerp(Quaternion.Identity, rotation, scale);
+    }
+
+    private void WatchLanding()
+    {
+        if (look?.Mover is not { } mover || !Exists(mover))
+            return;
+        bool grounded = mover.IsGrounded;
+        if (!grounded)
+            fallSpeed = MathF.Max(fallSpeed, -mover.Velocity.Y);
+        else if (!wasGrounded)
+        {
+            if (fallSpeed > landingSpeed)
+                Kick(MathF.Min(0.6f, (fallSpeed - landingSpeed) * 0.08f + 0.15f));
+            fallSpeed = 0f;
+        }
+        wasGrounded = grounded;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Globalization;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
+using Tarvok.Engine.Storage;
+
+namespace Tarvok.Game.Settings;
+
+/// <summary>
+/// How the view moves and what the screen shows: head bob, weapon sway and camera shake (each 0..1, where 0 is
+/// off), the weapon's field of view, the hurt flash's strength, the crosshair's shape, size and colour, captions
+/// and the gore level. Stored as its own JSON text under <see cref="PrefsKey"/>, beside the settings record; a
+/// field the text lacks keeps its default. The game reads <see cref="Current"/> where each effect happens, so a
+/// change shows the next frame.
+/// </summary>
+[Serializable]
+public sealed class TarvokComfortSettings
+{
+    public const string PrefsKey = "TarvokSettingsComfort";
+    public const string BrokenKey = "TarvokSettingsComfort.broken";
+
+    public const float DefaultWeaponFieldOfView = 70f;
+    public const float MinWeaponFieldOfView = 50f;
+    public const float MaxWeaponFieldOfView = 100f;
+    public const float DefaultCrosshairSize = 26f;
+    public const float MinCrosshairSize = 12f;
+    public const float MaxCrosshairSize = 64f;
+    public const string DefaultCrosshairColour = "#ffffff";
+
+    /// <summary>The colours the crosshair row offers, by name and value.</summary>
+    public static readonly (string Name, string Hex)[] CrosshairColours =
+    [
+        ("White", "#ffffff"), ("Green", "#3cff5a"), ("Yellow", "#ffe23c"), ("Cyan", "#3cf0ff"), ("Magenta", "#ff4cf0"), ("Red", "#ff3c3c"),
+    ];
+
+    public float headBob = 1f;
+    public float weaponSway = 1f;
+    public float cameraShake = 1f;
+    public float weaponFieldOfView = DefaultWeaponFieldOfView;
+    public float hurtFlash = 1f;
+    public string crosshairStyle = nameof(CrosshairStyle.Cross);
+    public float crosshairSize = DefaultCrosshairSize;
+    public string crosshairColour = DefaultCrosshairColour;
+    public bool captions;
+    public bool reducedGore;
+
+    private static TarvokComfortSettings? current;
+    private static Runtime? loadedFor;
+
+    /// <summary>The settings of this run, read from the store the first time they are asked for.</summary>
+    public static TarvokComfortSettings Current
+    {
+        get
+        {
+            // A new run (a restart, a test's game) reads its own store again.
+            if (current is null || loadedFor != Runtime.Current)
+            {
+                loadedFor = Runtime.Current;
+                current = new TarvokComfortSettings();
+                current.Load();
+            }
+            return current;
+        }
+    }
+
+    public CrosshairStyle Style => Enum.TryParse<CrosshairStyle>(crosshairStyle, true, out var s) && Enum.IsDefined(s) ? s : CrosshairStyle.Cross;
+
+    public Color CrosshairColor => TryColour(crosshairColour, out var c) ? c : Color.White;
+
+    /// <summary>Reads the stored text over the defaults; a text that cannot be read is kept aside and the defaults are used.</summary>
+    public void Load()
+    {
+        CopyFrom(new TarvokComfortSettings());
+        if (!Prefs.HasKey(PrefsKey))
+            return;
+        string text = Prefs.GetString(PrefsKey);
+        try
+        {
+            PlainJson.Overwrite(text, this);
+        }
+        catch (PlainJsonException e)
+        {
+            Prefs.SetString(BrokenKey, text);
+            DebugLog.Write($"Settings: the stored \"{PrefsKey}\" cannot be read ({e.Message}); it is kept as \"{BrokenKey}\" and the defaults are used.");
+            CopyFrom(new TarvokComfortSettings());
+            Save();
+            return;
+        }
+        Repair();
+    }
+
+    public void Save() => Prefs.SetString(PrefsKey, PlainJson.Write(this));
+
+    public void CopyFrom(TarvokComfortSettings other) => PlainJson.Overwrite(PlainJson.Write(other), this);
+
+    /// <summary>Reads the store again over what is in memory: what the settings screen changed and did not apply goes.</summary>
+    public static void Reload() => Current.Load();
+
+    private void Repair()
+    {
+        headBob = Fraction(headBob);
+        weaponSway = Fraction(weaponSway);
+        cameraShake = Fraction(cameraShake);
+        hurtFlash = Fraction(hurtFlash);
+        weaponFieldOfView = float.IsFinite(weaponFieldOfView)
+            ? Math.Clamp(weaponFieldOfView, MinWeaponFieldOfView, MaxWeaponFieldOfView) : DefaultWeaponFieldOfView;
+        crosshairSize = float.IsFinite(crosshairSize) ? Math.Clamp(crosshairSize, MinCrosshairSize, MaxCrosshairSize) : DefaultCrosshairSize;
+        crosshairStyle = Style.ToString();
+        if (!TryColour(crosshairColour, out _))
+            crosshairColour = DefaultCrosshairColour;
+    }
+
+    private static float Fraction(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+
+    private static bool TryColour(string? hex, out Color colour)
+    {
+        colour = Color.White;
+        if (hex is null || hex.Length != 7 || hex[0] != '#'
+            || !int.TryParse(hex.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _))
+            return false;
+        colour = Color.FromHex(hex);
+        return true;
+    }
+}

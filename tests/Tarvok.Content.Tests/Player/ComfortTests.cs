@@ -1,0 +1,97 @@
+using System.Numerics;
+using Tarvok.Content.Player;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Input;
+using Tarvok.Game.Player;
+using Tarvok.Game.Settings;
+using Tarvok.Testing;
+
+namespace Tarvok.Content.Tests.Player;
+
+public class ComfortTests
+{
+    private static TarvokController LabPlayer() =>
+        SceneObject.Find("/" + PlayerLab.GameRootName + "/" + PlayerLab.PlayerName)!.GetComponent<TarvokController>()!;
+
+    private static float Angle(Quaternion q) => 2f * MathF.Acos(Math.Clamp(MathF.Abs(q.W), 0f, 1f)) * 180f / MathF.PI;
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(1f, false)]
+    public void Head_bob_and_shake_at_zero_leave_the_camera_still_while_walking_and_through_a_blast_and_a_hit(float scale, bool still)
+    {
+        using var game = TestGame.Start(PlayerLab.Build);
+        var comfort = TarvokComfortSettings.Current;
+        comfort.headBob = scale;
+        comfort.cameraShake = scale;
+        comfort.weaponSway = scale;
+        game.Step(30);
+        var player = LabPlayer();
+        var head = player.firstPersonController!.cameraTransform!;
+        var camera = player.cameraMain!.Transform;
+        var view = player.weaponsAnimator!.Transform;
+        var rest = head.LocalPosition;
+
+        float headMoved = 0f, cameraMoved = 0f, cameraTurned = 0f, weaponMoved = 0f;
+        void Watch()
+        {
+            headMoved = MathF.Max(headMoved, Vector3.Distance(head.LocalPosition, rest));
+            cameraMoved = MathF.Max(cameraMoved, camera.LocalPosition.Length());
+            cameraTurned = MathF.Max(cameraTurned, Angle(camera.LocalRotation));
+            weaponMoved = MathF.Max(weaponMoved, view.LocalPosition.Length());
+        }
+
+        game.Press(KeyCode.W);
+        for (int i = 0; i < 90; i++)
+        {
+            game.Step();
+            Watch();
+        }
+        game.Release(KeyCode.W);
+        game.Step(20);
+        Assert.True(player.characterController!.IsGrounded);
+
+        player.bomb.cameraAnimator!.Play(TarvokBomb.CameraShakeState);
+        player.healthCurrent = 100;
+        player.Hurt(30, 30, 0);
+        for (int i = 0; i < 20; i++)
+        {
+            game.Step();
+            Watch();
+        }
+
+        if (still)
+            Assert.Equal((0f, 0f, 0f, 0f), (headMoved, cameraMoved, cameraTurned, weaponMoved));
+        else
+        {
+            Assert.True(headMoved > 0.01f, $"head {headMoved}");
+            Assert.True(cameraMoved > 0.01f && cameraTurned > 0.5f, $"camera {cameraMoved} {cameraTurned}");
+            Assert.True(weaponMoved > 0.002f, $"weapon {weaponMoved}");
+        }
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void A_landing_from_a_height_jolts_the_view_in_proportion()
+    {
+        using var game = TestGame.Start(PlayerLab.Build);
+        game.Step(30);
+        var player = LabPlayer();
+        var shake = player.cameraShake!;
+        Assert.Equal(0f, shake.Trauma);
+        player.Transform.Position += new Vector3(0f, 6f, 0f);
+        Assert.True(game.StepUntil(() => shake.Trauma > 0f, 200), "no jolt on landing");
+        Assert.True(player.characterController!.IsGrounded);
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void The_weapon_keeps_its_own_field_of_view()
+    {
+        using var game = TestGame.Start(PlayerLab.Build);
+        TarvokComfortSettings.Current.weaponFieldOfView = 55f;
+        game.Step(2);
+        var camera = LabPlayer().cameraMain!.GetComponent<Engine.Rendering.Camera>()!;
+        Assert.Equal(55f, camera.InFrontFieldOfView);
+    }
+}
