@@ -130,10 +130,11 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void A_headless_autoplay_run_of_a_campaign_map_ends_at_its_level_end_with_the_run_line()
     {
-        var (code, output, _) = Run("--headless", "--autoplay", "--scene", "VorUvorid", "--map", "1", "--seed", "3",
+        // The gatehouse, the first map: the bot takes the blue card from the booth, opens the gate and the lift.
+        var (code, output, _) = Run("--headless", "--autoplay", "--scene", "VorUvorid", "--map", "0", "--seed", "3",
             "--prefs", PrefsPath, "--log", Path.Combine(folder, "campaign.log"));
         Assert.Equal(0, code);
-        Assert.Matches(@"^run: scene=VorUvorid map=1 frames=\d+ kills=\d+ items=\d+ secrets=\d+ time=\d\d:\d\d result=levelend$", output.Trim());
+        Assert.Matches(@"^run: scene=VorUvorid map=0 frames=\d+ kills=\d+ items=\d+ secrets=\d+ time=\d\d:\d\d result=levelend$", output.Trim());
     }
 
     [Fact]

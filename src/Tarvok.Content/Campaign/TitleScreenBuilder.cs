@@ -100,11 +100,13 @@ internal static class TitleScreenBuilder
         params (string Label, Action<TarvokButton> Handler)[] buttons)
     {
         var panel = UiFactory.CreatePanel(name, parent, new Vector2(0.5f, 0.5f), OutRight, new Vector2(560f, 520f), style);
+        // The panel stops over the big title, which stays where it is: see-through, the title read through the heading.
+        panel.Color = style.Panel.WithAlpha(1f);
         panel.BorderWidth = style.BorderWidth;
         panel.BorderColor = CampaignUi.Cold.WithAlpha(0.4f);
         CampaignUi.Heading(panel.Transform, "Heading", heading, new Vector2(0.5f, 0f), new Vector2(0f, 48f), 44f, style);
         CampaignUi.Line(panel.Transform, "Note", note, new Vector2(0.5f, 0f), new Vector2(0f, 104f),
-            new Vector2(500f, 28f), 18f, TextAnchor.MiddleCenter, style.MutedText, style);
+            new Vector2(500f, 28f), 16f, TextAnchor.MiddleCenter, style.MutedText, style);
         float y = 160f;
         foreach (var (label, handler) in buttons)
         {

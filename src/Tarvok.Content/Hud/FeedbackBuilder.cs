@@ -37,6 +37,8 @@ internal static class FeedbackBuilder
         var direction = root.AddComponent<TarvokHurtDirection>();
         direction.arcs = FeedbackSprites.Arcs;
         direction.arc = Mark(t, HudNames.HurtArc, FeedbackSprites.Arcs[0], 260f, HurtArcTint, ref at);
+        // The marks and the arc come and go with their own timers, even under a panel: they are held off there.
+        root.GetComponent<PanelFocus>()?.transients.AddRange([marker.hitImage, marker.killImage, direction.arc]);
 
         var panel = UiFactory.CreatePanel(HudNames.ControlsHint, t, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(760f, 74f), style);
         panel.Color = style.Panel.WithAlpha(0.62f);

@@ -13,6 +13,9 @@ public sealed partial class MapBuilder
     public const string PlayerSpawnKind = "PlayerSpawn";
     public const string BlockKind = "Block";
 
+    /// <summary>Low blocks a walking enemy hops up.</summary>
+    public const int HopLayer = Tarvok.Game.GameLayers.Hop;
+
     private int playerSpawnLine;
 
     private bool TryPlaceBuiltIn(MapEntity entity, Quaternion rotation, out SceneObject obj)
@@ -92,13 +95,13 @@ public sealed partial class MapBuilder
         return NewChild(entity.Template, entity.Position, rotation);
     }
 
-    /// <summary>A solid box or cylinder of scenery standing on its position: tables, posts, low cover.</summary>
+    /// <summary>A solid box or cylinder of scenery standing on its position: tables, posts, low cover, hop blocks.</summary>
     private SceneObject PlaceBlock(MapEntity entity, Quaternion rotation)
     {
         var size = Vector3.One;
         string surface = MapPalette.DefaultSurface;
         Color? colour = null, glow = null;
-        bool cylinder = false, solid = true;
+        bool cylinder = false, solid = true, hop = false;
         foreach (var field in entity.Fields)
         {
             switch (field.Component is null ? field.Field : "")
@@ -131,13 +134,18 @@ public sealed partial class MapBuilder
                     if (!MapValues.TryBool(field.Value, out solid))
                         Problem(field.Line, $"'{entity.Template}': solid is true or false, got '{field.Value}'");
                     break;
+                case "hop":
+                    if (!MapValues.TryBool(field.Value, out hop))
+                        Problem(field.Line, $"'{entity.Template}': hop is true or false, got '{field.Value}'");
+                    break;
                 default:
-                    Problem(field.Line, $"'{entity.Template}' has no field '{FieldName(field)}' (it takes size, material, color, glow, shape=box|cylinder, solid)");
+                    Problem(field.Line, $"'{entity.Template}' has no field '{FieldName(field)}' (it takes size, material, color, glow, shape=box|cylinder, solid, hop)");
                     break;
             }
         }
         var obj = NewChild(entity.Template, entity.Position + new Vector3(0f, size.Y * 0.5f, 0f), rotation);
-        obj.Layer = WorldLayer;
+        // A hop block is low scenery that a walking enemy hops onto rather than walks round.
+        obj.Layer = hop ? HopLayer : WorldLayer;
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = cylinder ? Mesh.Cylinder(size.X * 0.5f, size.Y, 12) : Mesh.Box(size);
         renderer.SharedMaterial = glow is null ? palette.Get(surface, colour) : palette.Glowing(surface, colour, glow.Value);

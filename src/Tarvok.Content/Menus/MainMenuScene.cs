@@ -38,20 +38,20 @@ public static class MainMenuScene
         var title = UiFactory.CreateText("Title", root, "TARVOK", Vector2.Zero, new Vector2(40f, 70f), new Vector2(ColumnWidth - 80f, 120f), 112f, TextAnchor.MiddleCenter, style);
         title.Bold = true;
         title.ShadowOffset = new Vector2(4f, 5f);
-        var tagline = UiFactory.CreateText("Tagline", root, "HOLD THE COMPOUND", Vector2.Zero, new Vector2(40f, 188f), new Vector2(ColumnWidth - 80f, 30f), 22f, TextAnchor.MiddleCenter, style);
+        var tagline = UiFactory.CreateText("Tagline", root, "HOLD THE COMPOUND", Vector2.Zero, new Vector2(40f, 192f), new Vector2(ColumnWidth - 80f, 30f), 22f, TextAnchor.MiddleCenter, style);
         tagline.Color = style.Accent;
         tagline.Bold = true;
 
         bool campaign = HasScene(TarvokManager.coreSceneStatic);
         var buttons = new List<Button>();
-        float y = 268f;
+        float y = 252f;
         buttons.Add(MenuButton(root, "Survival", "SURVIVAL", ref y, style, () => manager.GoToLvl(SurvivalScene)));
         if (campaign)
             buttons.Add(MenuButton(root, "Campaign", "CAMPAIGN", ref y, style, () => manager.GoToLvl(TarvokManager.coreSceneStatic)));
         Button? settings = null;
         settings = MenuButton(root, "Settings", "SETTINGS", ref y, style, () => SettingsScreenBuilder.Open(settings));
         buttons.Add(settings);
-        y += 16f;
+        y += 10f;
         buttons.Add(MenuButton(root, "Rate", "RATE THE GAME", ref y, style, manager.RateGame, small: true));
         buttons.Add(MenuButton(root, "More Games", "MORE GAMES", ref y, style, manager.MoreGames, small: true));
         buttons.Add(MenuButton(root, "Quit", "QUIT", ref y, style, Application.Quit, small: true));
@@ -59,7 +59,9 @@ public static class MainMenuScene
 
         BuildRecords(root, manager, style);
         BuildSettings(root, manager, style);
-        var hint = UiFactory.CreateText("Hint", root, "Arrows or Tab to move  ·  Enter to choose", new Vector2(0f, 1f), new Vector2(40f, -24f),
+        // Under the last button, whether or not the campaign adds one: the column is laid out top down and the
+        // canvas keeps 720 units of height at any window size, so this stays clear of QUIT and above the bottom.
+        var hint = UiFactory.CreateText("Hint", root, "Arrows or Tab to move  ·  Enter to choose", Vector2.Zero, new Vector2(40f, y + 4f),
             new Vector2(ColumnWidth - 80f, 28f), 19f, TextAnchor.MiddleCenter, style);
         hint.Color = style.MutedText;
     }

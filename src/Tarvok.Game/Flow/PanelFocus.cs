@@ -12,6 +12,12 @@ public sealed class PanelFocus : Behaviour
     public List<SceneObject> panels = [];
     public List<Behaviour> lines = [];
 
+    /// <summary>
+    /// Lines whose own behaviour switches them on and off as it goes (the hit marks, the hurt arc): held off every
+    /// frame while a panel is up, whoever switches them on, and left to that behaviour again once the panels are down.
+    /// </summary>
+    public List<Behaviour> transients = [];
+
     private readonly List<Behaviour> hidden = [];
 
     public bool AnyPanelUp
@@ -34,6 +40,11 @@ public sealed class PanelFocus : Behaviour
     {
         if (AnyPanelUp)
         {
+            foreach (var mark in transients)
+            {
+                if (Exists(mark))
+                    mark.Enabled = false;
+            }
             if (hidden.Count > 0)
                 return;
             foreach (var line in lines)

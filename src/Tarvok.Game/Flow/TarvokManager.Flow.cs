@@ -42,6 +42,9 @@ public sealed partial class TarvokManager
         yield return new WaitSeconds(waitSeconds);
         SetShown(mainStatic, false);
         SetShown(introStatic, true);
+        // A new game starts with the sidearm: what the last run picked up stays with it.
+        if (Exists(tarvokControllerStatic))
+            tarvokControllerStatic!.RestoreStartLoadout();
         Prefs.DeleteKey(CurrentMapIndexKey);
         for (int i = 0; i < mapListStatic.Count; i++)
         {

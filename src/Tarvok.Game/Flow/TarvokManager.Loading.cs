@@ -118,7 +118,25 @@ public sealed partial class TarvokManager
             return;
         }
         max.Y = min.Y + StoreyProbe;
+        // Doors are baked as open ways through: shut now, they open as the player comes, and a locked one is a
+        // lock on the route rather than a wall across it.
+        var panels = DoorPanels(root);
+        foreach (var panel in panels)
+            panel.Enabled = false;
         navigation.Grid = NavigationGrid.Bake(Engine.Physics.PhysicsWorld.For(Runtime.Current), min, max, navigation.Settings);
+        foreach (var panel in panels)
+            panel.Enabled = true;
+    }
+
+    private static List<Engine.Physics.Collider> DoorPanels(SceneObject root)
+    {
+        var panels = new List<Engine.Physics.Collider>();
+        foreach (var door in root.GetComponentsInChildren<Level.TarvokDoor>(includeInactive: true))
+        {
+            if (Exists(door.door) && door.door!.SceneObject.GetComponent<Engine.Physics.Collider>() is { Enabled: true } collider)
+                panels.Add(collider);
+        }
+        return panels;
     }
 
     private static void StartLoad(Map map)
@@ -158,10 +176,17 @@ public sealed partial class TarvokManager
             player.firstPersonController!.ResetView(map.playerSpawnRotation.Y, map.playerSpawnRotation.X);
             player.firstPersonController.Enabled = true;
         }
+        // ResetCamera turned the camera to face north in the world; under the turned head it must look straight
+        // ahead again, or every map would start facing north whatever its spawn rotation says.
+        if (Exists(player.cameraMain))
+            player.cameraMain!.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         player.Enabled = true;
         SetShown(player.gameOverObj, false);
         SetShown(player.pauseMenu, false);
         player.healthCurrent = map.playerInitialHealth;
+        // A keycard opens the locks of the map it was found in: carried on, a red card from the gate would open
+        // every red door of the maps after it. Weapons, bombs and ammunition stay with the player.
+        player.chipcardList.Clear();
         if (Exists(player.tarvokHud))
             player.tarvokHud!.SetHealth(player.healthCurrent);
     }

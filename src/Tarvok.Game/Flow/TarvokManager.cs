@@ -99,6 +99,8 @@ public sealed partial class TarvokManager : Behaviour
         cameraAnimatorStatic = cameraAnimator;
         garbadgeStatic = garbadge;
         tarvokControllerStatic = tarvokController;
+        if (Exists(tarvokController))
+            tarvokController!.RememberStartLoadout();
         mainFadeOutStatic = mainFadeOut;
         gameFadeOutStatic = gameFadeOut;
         gameFadeInStatic = gameFadeIn;

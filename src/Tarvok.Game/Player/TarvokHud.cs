@@ -37,16 +37,37 @@ public sealed class TarvokHud : Behaviour
 
     public int CurrentWeaponIndex => currentWeaponIndex;
 
+    // The player may start before the HUD and tell it the real counts first; the values shown here are the last
+    // ones told, so the HUD's own start repeats them instead of putting its designer defaults back.
     protected override void OnStart()
     {
         SetHealth(healthValue);
         SetArmor(armorValue);
     }
 
-    public void SetHealth(int val) => Show(healthText, healthTextShadow, Number(val));
-    public void SetArmor(int val) => Show(armorText, armorTextShadow, Number(val));
-    public void SetBomb(int val) => Show(bombText, bombTextShadow, Number(val));
-    public void SetAmmo(int val, bool limited) => Show(ammoText, ammoTextShadow, limited ? Number(val) : Unlimited);
+    public void SetHealth(int val)
+    {
+        healthValue = val;
+        Show(healthText, healthTextShadow, Number(val));
+    }
+
+    public void SetArmor(int val)
+    {
+        armorValue = val;
+        Show(armorText, armorTextShadow, Number(val));
+    }
+
+    public void SetBomb(int val)
+    {
+        bombValue = val;
+        Show(bombText, bombTextShadow, Number(val));
+    }
+
+    public void SetAmmo(int val, bool limited)
+    {
+        ammoValue = val;
+        Show(ammoText, ammoTextShadow, limited ? Number(val) : Unlimited);
+    }
     public void SetCurrentWeaponIndex(int val) => currentWeaponIndex = val;
 
     /// <summary>In a campaign map another go at the map; elsewhere the scene again.</summary>

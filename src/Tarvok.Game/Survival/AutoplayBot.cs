@@ -31,12 +31,17 @@ public sealed class AutoplayBot : Behaviour, IInputSource
 
     private static Runtime? installedOn;
     private static readonly List<TarvokEnemyHealthController> parts = [];
+    private readonly List<TarvokBossDeathLaser> lasers = [];
+    private readonly List<TarvokBossDeathLaser> found = [];
+
+    /// <summary>How near a boss's frozen aim must be before the bot runs out from under it.</summary>
+    public float dodgeWithin = 5f;
     private readonly List<SceneObject> enemies = [];
     // The bot presses the keys the actions are bound to now, so a rebinding does not leave it pressing dead keys.
     private static readonly InputAction[] driven =
     [
         GameActions.MoveForward, GameActions.MoveBack, GameActions.MoveLeft, GameActions.MoveRight,
-        GameActions.Fire, GameActions.Bomb, GameActions.NextWeapon, GameActions.Use,
+        GameActions.Fire, GameActions.Bomb, GameActions.NextWeapon, GameActions.Use, GameActions.Run,
     ];
     private readonly KeyCode[] heldKeys = new KeyCode[driven.Length];
     private InputSystem? input;
@@ -114,9 +119,10 @@ public sealed class AutoplayBot : Behaviour, IInputSource
             float pitchError = look is null ? 0f : -look.Pitch;
             state.AddMouseDelta(Math.Clamp(yawError, -maxTurnPerFrame, maxTurnPerFrame) / (InputState.MouseAxisScale * xs),
                 Math.Clamp(pitchError, -maxTurnPerFrame, maxTurnPerFrame) / (InputState.MouseAxisScale * ys));
-            forward = MathF.Abs(yawError) < 60f;
-            state.SetKey(KeyCode.Mouse1, false);
-            state.SetKey(KeyCode.P, false);
+            forward = MathF.Abs(yawError) < 60f && !goals.BackingOff;
+            back = goals.BackingOff;
+            Drive(state, GameActions.Bomb, false);
+            Drive(state, GameActions.Use, false);
             target = null;
         }
         else if (target is not null)
@@ -134,7 +140,9 @@ public sealed class AutoplayBot : Behaviour, IInputSource
             float ys = look is null || look.ySensitivity == 0f ? 1f : look.ySensitivity;
             state.AddMouseDelta(turn / (InputState.MouseAxisScale * xs), tilt / (InputState.MouseAxisScale * ys));
             // Semi-automatic weapons fire once per press, so the trigger is pulled on every other frame.
-            fire = seen && MathF.Abs(yawError) < fireWithinDegrees && (frame & 1) == 0;
+            // Close up a small error in the angle is a small miss on the body: fire on a wider cone.
+            float cone = flat < 2.5f ? fireWithinDegrees * 5f : fireWithinDegrees;
+            fire = seen && MathF.Abs(yawError) < cone && (frame & 1) == 0;
             // One out of sight is hunted down; one in sight is fought from a distance.
             forward = !seen || flat > closeIn;
             back = seen && flat < keepAway;
@@ -170,11 +178,20 @@ public sealed class AutoplayBot : Behaviour, IInputSource
             strafeFlip = Clock.Time + 1.2f + (frame % 7) * 0.2f;
             strafeRight = !strafeRight;
         }
+        bool right = target is not null && strafeRight;
+        bool left = target is not null && !strafeRight;
+        bool dodging = Dodge(player, out bool dodgeForward, out bool dodgeBack, out bool dodgeRight, out bool dodgeLeft);
+        if (dodging)
+        {
+            // A boss's charge freezes its aim: the point it will blast is left at a run.
+            (forward, back, right, left) = (dodgeForward, dodgeBack, dodgeRight, dodgeLeft);
+        }
+        Drive(state, GameActions.Run, dodging);
         Drive(state, GameActions.MoveForward, forward);
         Drive(state, GameActions.MoveBack, back);
         // Sidestepping also works the bot round cover it cannot see through.
-        Drive(state, GameActions.MoveRight, target is not null && strafeRight);
-        Drive(state, GameActions.MoveLeft, target is not null && !strafeRight);
+        Drive(state, GameActions.MoveRight, right);
+        Drive(state, GameActions.MoveLeft, left);
         Drive(state, GameActions.Fire, fire);
         // A launcher's blast reaches the one who fires it close up: change away from it rather than fire.
         bool tooCloseToLaunch = target is not null && player.GetCurrentWeapon().hasProjectile
@@ -230,6 +247,42 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         return true;
     }
 
+    /// <summary>Which way to run when a boss's laser has frozen its aim near the player: away from that point.</summary>
+    private bool Dodge(TarvokController player, out bool forward, out bool back, out bool right, out bool left)
+    {
+        forward = back = right = left = false;
+        var at = player.Transform.Position;
+        Vector3? nearest = null;
+        float best = dodgeWithin;
+        for (int i = 0; i < lasers.Count; i++)
+        {
+            if (!Exists(lasers[i]) || lasers[i].AimPoint is not { } aim)
+                continue;
+            float d = new Vector2(aim.X - at.X, aim.Z - at.Z).Length();
+            if (d < best)
+            {
+                best = d;
+                nearest = aim;
+            }
+        }
+        if (nearest is null)
+            return false;
+        var away = at - nearest.Value;
+        away.Y = 0f;
+        if (away.LengthSquared() < 0.01f)
+            away = player.Transform.Right;
+        var f = player.Transform.Forward;
+        var r = player.Transform.Right;
+        float ahead = Vector3.Dot(away, f);
+        float side = Vector3.Dot(away, r);
+        // Mostly sideways: a run across the aim clears the blast soonest, and keeps the boss in view.
+        right = side >= 0f;
+        left = side < 0f;
+        forward = ahead > 0.5f;
+        back = ahead < -0.5f;
+        return true;
+    }
+
     private void FindStations()
     {
         if (stationsFound)
@@ -263,6 +316,13 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     {
         enemies.Clear();
         enemies.AddRange(SceneObject.FindAllWithTag(EnemyTag));
+        lasers.Clear();
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            enemies[i].GetComponentsInChildren(found, includeInactive: false);
+            lasers.AddRange(found);
+        }
+        found.Clear();
         SceneObject? best = null;
         SceneObject? hidden = null;
         float bestDistance = float.MaxValue;

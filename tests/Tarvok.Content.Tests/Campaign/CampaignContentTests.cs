@@ -1,10 +1,12 @@
 using Tarvok.Content.Campaign;
 using Tarvok.Content.Maps;
 using Tarvok.Content.Scenes;
+using Tarvok.Content.Templates;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
 using Tarvok.Engine.Storage;
 using Tarvok.Game.Flow;
+using Tarvok.Game.Player;
 using Tarvok.Testing;
 
 namespace Tarvok.Content.Tests.Campaign;
@@ -35,6 +37,68 @@ public sealed class CampaignContentTests : IDisposable
             Assert.Equal(MapTileKind.Floor, TileAt(map, ahead.X, ahead.Z));
         }
     }
+
+    [Fact]
+    public void A_new_game_starts_with_the_sidearm_whatever_the_last_run_picked_up()
+    {
+        using var game = TestGame.Start(GameScenes.CreateCatalog(), CampaignScene.SceneName, seed: 5);
+        game.Step(2);
+        var manager = TarvokManager.managerStatic!;
+        var player = manager.tarvokController!;
+        var carried = player.weaponList.Select(w => w.available).ToArray();
+        int armour = player.armorCurrent;
+
+        // The last run found every weapon and a keycard and lost its armour.
+        foreach (var weapon in player.weaponList)
+            weapon.available = true;
+        player.chipcardList.Add(Chipcard.Red);
+        player.armorCurrent = 20;
+        manager.StartSequence(TarvokManager.NewGameStart(0f));
+        game.Step(2);
+
+        Assert.Equal(carried, player.weaponList.Select(w => w.available).ToArray());
+        Assert.False(player.HasChipcard(Chipcard.Red));
+        Assert.Equal(armour, player.armorCurrent);
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void The_next_map_keeps_the_weapons_and_leaves_the_last_maps_keycards_behind()
+    {
+        using var game = TestGame.Start(GameScenes.CreateCatalog(), CampaignScene.SceneName, seed: 5);
+        game.Step(2);
+        var manager = TarvokManager.managerStatic!;
+        var player = manager.tarvokController!;
+        ShowMap(game, 0);
+        foreach (var weapon in player.weaponList)
+            weapon.available = true;
+        player.chipcardList.Add(Chipcard.Red);
+
+        ShowMap(game, 1);
+
+        Assert.Same(player, TarvokManager.tarvokControllerStatic);
+        Assert.Equal(1, TarvokManager.PlayingMapIndex);
+        Assert.All(player.weaponList, w => Assert.True(w.available, w.name));
+        Assert.False(player.HasChipcard(Chipcard.Red));
+        game.AssertNoExceptions();
+    }
+
+    private static void ShowMap(TestGame game, int index)
+    {
+        TarvokManager.LoadMap(index);
+        Assert.True(game.StepUntil(() => TarvokManager.IsWaitingForKey, 400));
+        // Any key shows the map; Return would also press the title's focused button.
+        game.Press(KeyCode.K);
+        Assert.True(game.StepUntil(() => TarvokManager.tarvokControllerStatic!.SceneObject.ActiveSelf, 120));
+        game.Release(KeyCode.K);
+        game.Step(30);
+        Assert.Equal(index, TarvokManager.PlayingMapIndex);
+    }
+
+    private static bool IsPickup(string template) =>
+        template is TemplateNames.MedKit or TemplateNames.MedKitLarge or TemplateNames.AmmoBox or TemplateNames.BombBox
+        || template.StartsWith(TemplateNames.KeycardPrefix, StringComparison.Ordinal)
+        || template.StartsWith(TemplateNames.WeaponPickupPrefix, StringComparison.Ordinal);
 
     private static MapTileKind? TileAt(MapDocument map, float x, float z) =>
         map.TileAt((int)MathF.Floor(x / map.CellSize), map.Rows - 1 - (int)MathF.Floor(z / map.CellSize))?.Kind;
@@ -70,7 +134,8 @@ public sealed class CampaignContentTests : IDisposable
         TarvokManager.SkipIntro();
         Assert.True(game.StepUntil(() => TarvokManager.IsWaitingForKey, 400));
         Assert.True(manager.loading!.ActiveSelf);
-        Assert.Equal("Intake", manager.loadingLevelNameText!.Value);
+        var first = CampaignMapList.Load()[0];
+        Assert.Equal(first.Map.name, manager.loadingLevelNameText!.Value);
         Assert.Equal(TarvokManager.PressAnyKeyText, manager.loadingProgressText!.Value);
         Assert.NotNull(manager.loadingPicture!.Sprite);
 
@@ -81,9 +146,11 @@ public sealed class CampaignContentTests : IDisposable
         Assert.False(manager.loading.ActiveSelf);
         Assert.Equal(0, TarvokManager.PlayingMapIndex);
         var map = TarvokManager.PlayingMap!;
-        Assert.Equal(3, map.killsMax);
-        Assert.Equal(5, map.itemsMax);
-        Assert.Equal(1, map.secretsMax);
+        // The figures of the map as it is shown: its enemies, its pickups and its secrets.
+        var document = MapScene.Library().Load(first.MapFile, []);
+        Assert.Equal(document.Entities.Count(e => e.Template.StartsWith("Enemy.", StringComparison.Ordinal) || e.Template.StartsWith("Boss.", StringComparison.Ordinal)), map.killsMax);
+        Assert.Equal(document.Entities.Count(e => IsPickup(e.Template)), map.itemsMax);
+        Assert.Equal(document.Entities.Count(e => e.Template == CampaignTemplates.Secret), map.secretsMax);
         Assert.True(manager.game!.ActiveSelf);
         game.AssertNoExceptions();
     }

@@ -131,6 +131,7 @@ public class MapBuilderTests
     [InlineData("PointLight at 5 2 5 range=-4", "'PointLight': range is a number from 0.01 to 10000, got '-4'")]
     [InlineData("SpotLight at 5 2 5 angle=720", "'SpotLight': angle is a number from 1 to 179, got '720'")]
     [InlineData("Block at 5 0 5 material=marble", "unknown material 'marble'")]
+    [InlineData("Block at 5 0 5 hop=maybe", "'Block': hop is true or false, got 'maybe'")]
     public void Placement_problems_are_told_with_the_entity_line(string line, string reason)
     {
         var (game, _, problems) = MapFixture.Build(line);
@@ -270,6 +271,17 @@ public class MapBuilderTests
         // Straight through is blocked by the block, so the path bends around it and stays on the floor.
         Assert.True(path.Count > 2, string.Join(" ", path));
         Assert.All(path, p => Assert.True(grid.GroundHeight(p) < 0.5f, $"{p} is off the floor"));
+    }
+
+    [Theory]
+    [InlineData("hop=true", Tarvok.Game.GameLayers.Hop)]
+    [InlineData("", MapBuilder.WorldLayer)]
+    public void A_hop_block_stands_on_the_layer_enemies_hop_up(string field, int layer)
+    {
+        var (game, build, problems) = MapFixture.Build($"Block at 6 0 5 size=3,0.35,1 name=kerb {field}");
+        using var _ = game;
+        Assert.Empty(problems);
+        Assert.Equal(layer, build.Named["kerb"].Layer);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tarvok.Content.Hud;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
@@ -8,6 +9,25 @@ namespace Tarvok.Content.Tests.Scenes;
 
 public class PlayerHudLinkTests
 {
+    /// <summary>Whichever of the player and the HUD starts first, the HUD shows the player's counts from the first frame.</summary>
+    [Theory]
+    [InlineData("Survival")]
+    [InlineData(GameScenes.Range)]
+    [InlineData("PlayerLab")]
+    [InlineData("EnemyArena")]
+    [InlineData("MechanismLab")]
+    public void The_hud_shows_the_players_health_and_armour_from_the_first_frame(string scene)
+    {
+        using var game = TestGame.Start(GameScenes.CreateCatalog(), scene, seed: 3);
+        game.Step();
+        var player = SceneObject.FindWithTag("Player")!.GetComponent<TarvokController>()!;
+        var hud = player.tarvokHud!;
+        Assert.Equal(player.healthCurrent.ToString(CultureInfo.InvariantCulture), hud.healthText!.Value);
+        Assert.Equal(player.armorCurrent.ToString(CultureInfo.InvariantCulture), hud.armorText!.Value);
+        Assert.Equal(hud.armorText.Value, hud.armorTextShadow!.Value);
+        game.AssertNoExceptions();
+    }
+
     [Fact]
     public void On_the_Range_escape_pauses_into_the_hud_pause_panel_and_resume_brings_time_back()
     {

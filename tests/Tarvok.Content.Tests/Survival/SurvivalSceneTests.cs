@@ -84,6 +84,13 @@ public sealed class SurvivalSceneTests : IDisposable
         var health = player.tarvokHud!.healthText!;
         Assert.True(survivalLines.Enabled && crosshair.Enabled && health.Enabled && controlsHint.Enabled);
 
+        var hitMark = player.hitMarker!.hitImage!;
+        var killMark = player.hitMarker.killImage!;
+        var hurtArc = player.hurtDirection!.arc!;
+        player.hitMarker.Mark(HitMarkKind.Hit);
+        player.Hurt(1, 1, 1, player.Transform.Position + new Vector3(5f, 0f, 0f));
+        Assert.True(hitMark.Enabled && hurtArc.Enabled);
+
         SceneObject panel;
         if (panelName == "pause")
         {
@@ -92,7 +99,7 @@ public sealed class SurvivalSceneTests : IDisposable
         }
         else
         {
-            player.Hurt(1000, 1000, 1000);
+            player.Hurt(1000, 1000, 1000, player.Transform.Position - new Vector3(5f, 0f, 0f));
             game.Step();
             panel = player.gameOverObj!;
         }
@@ -101,6 +108,10 @@ public sealed class SurvivalSceneTests : IDisposable
         Assert.False(crosshair.Enabled);
         Assert.False(health.Enabled);
         Assert.False(controlsHint.Enabled);
+        // The marks keep their own timers; one that comes while the panel is up stays off too.
+        player.hitMarker.Mark(HitMarkKind.Kill);
+        game.Step(2);
+        Assert.False(hitMark.Enabled || killMark.Enabled || hurtArc.Enabled);
         var layer = panel.GetComponent<Canvas>()!;
         Assert.True(layer.SortOrder > survivalLines.SortOrder && layer.SortOrder > hud.GetComponent<Canvas>()!.SortOrder);
 
