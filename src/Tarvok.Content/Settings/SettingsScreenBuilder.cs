@@ -77,7 +77,8 @@ public static class SettingsScreenBuilder
         var card = UiFactory.CreatePanel("Settings", parent, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize, style);
         card.BorderColor = style.Accent.WithAlpha(0.35f);
         card.BorderWidth = style.BorderWidth;
-        card.Color = style.Panel.WithAlpha(0.94f);
+        // Opaque: the rows are read against the card alone, never against a title's panel or a game behind it.
+        card.Color = style.Panel.WithAlpha(1f);
         var screen = card.SceneObject.AddComponent<SettingsScreen>();
         var c = card.Transform;
 
