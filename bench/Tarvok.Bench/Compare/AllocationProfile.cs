@@ -12,6 +12,7 @@ namespace Tarvok.Bench.Compare;
 internal sealed class AllocationProfile : EventListener
 {
     private const int AllocationTick = 10;
+    private const int Frames = 1800;
     private readonly Dictionary<string, long> bytesByType = [];
     private bool listening;
 
@@ -23,13 +24,18 @@ internal sealed class AllocationProfile : EventListener
         SurvivalCrowd.Install();
         host.Step(600);
         using var profile = new AllocationProfile();
+        long threadBefore = GC.GetAllocatedBytesForCurrentThread();
+        long allBefore = GC.GetTotalAllocatedBytes(precise: true);
         profile.listening = true;
-        host.Step(1800);
+        host.Step(Frames);
         profile.listening = false;
+        long frameThread = (GC.GetAllocatedBytesForCurrentThread() - threadBefore) / Frames;
+        long allThreads = (GC.GetTotalAllocatedBytes(precise: true) - allBefore) / Frames;
         List<KeyValuePair<string, long>> sorted;
         lock (profile.bytesByType)
             sorted = [.. profile.bytesByType];
         sorted.Sort((a, b) => b.Value.CompareTo(a.Value));
+        Console.WriteLine($"exact bytes a frame: {frameThread:N0} on the frame's thread, {allThreads:N0} on all threads");
         Console.WriteLine("sampled bytes over 1,800 survival frames, by type:");
         foreach (var (type, bytes) in sorted.Take(30))
             Console.WriteLine($"{bytes,12:N0}  {type}");

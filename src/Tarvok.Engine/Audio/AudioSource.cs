@@ -142,6 +142,16 @@ public sealed class AudioSource : Behaviour, IRegistered
         Runtime.Current.GetSystem<AudioSystem>()?.Unregister(this);
     }
 
+    /// <summary>
+    /// A pooled copy's playing state back to a new source's. The play and stop counts go on rising instead, so that
+    /// the mixer never takes the reused source's next play for a voice it already has.
+    /// </summary>
+    internal void ResetForReuse()
+    {
+        time = 0;
+        IsPlaying = false;
+    }
+
     /// <summary>Runs the source's clock on by a frame of real time.</summary>
     internal void Advance(float unscaledDelta)
     {

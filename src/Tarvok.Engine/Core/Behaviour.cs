@@ -34,6 +34,17 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>A parked copy's behaviour back to a new one's state: not awake, not started, no sequences.</summary>
+    internal void ResetForReuse(bool enabledInTemplate)
+    {
+        Awoken = false;
+        Started = false;
+        Live = false;
+        StartQueued = false;
+        Sequences?.Clear();
+        enabled = enabledInTemplate;
+    }
+
     /// <summary>Sets the switch without running hooks; used while a copy is assembled.</summary>
     internal void SetEnabledSilently(bool value) => enabled = value;
 

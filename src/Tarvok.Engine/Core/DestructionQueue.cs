@@ -57,6 +57,8 @@ internal sealed class DestructionQueue(Runtime runtime)
         obj.DeactivateForDestruction();
         DestroyTree(obj);
         obj.Transform.DetachFromParent();
+        if (obj.PoolTemplate is not null)
+            runtime.Pool.Park(obj);
     }
 
     private void DestroyTree(SceneObject obj)

@@ -30,6 +30,8 @@ public sealed partial class Runtime
     public static Runtime Current => current ??= new Runtime();
 
     public GameClock Clock { get; } = new();
+
+    internal CopyPool Pool { get; } = new();
     public RandomSource Random { get; }
     public SceneManager SceneManager { get; }
     internal DestructionQueue Destruction { get; }

@@ -131,6 +131,25 @@ public sealed partial class SceneObject : EngineObject
             children[i].SceneObject.DeactivateForDestruction();
     }
 
+    /// <summary>The template a pooled copy was made from; its destruction parks it for the next copy of that template.</summary>
+    internal SceneObject? PoolTemplate;
+
+    /// <summary>A parked copy back to the template's name, tag, layer, switch and local pose, a root of the scene again; still asleep.</summary>
+    internal void RestoreFromTemplate(SceneObject template, Scene target)
+    {
+        IsDestroyed = false;
+        Transform.IsDestroyed = false;
+        Name = template.Name;
+        Tag = template.Tag;
+        layer = template.layer;
+        activeSelf = template.activeSelf;
+        activeInHierarchy = false;
+        scene = target;
+        Transform.AttachCopy(null);
+        Transform.CopyLocalPose(template.Transform);
+        target.AddRoot(this);
+    }
+
     /// <summary>Used while a copy is assembled, before any of its components has woken.</summary>
     internal void InitialiseCopyActivity(bool self, bool inHierarchy)
     {

@@ -144,7 +144,7 @@ public sealed partial class TarvokManager : Behaviour
             Destroy(children[i].SceneObject);
     }
 
-    public static SceneObject Create(SceneObject obj, Vector3 pos, Quaternion rot) => Instantiate(obj, pos, rot);
+    public static SceneObject Create(SceneObject obj, Vector3 pos, Quaternion rot) => InstantiatePooled(obj, pos, rot);
 
     public static void Destruct(EngineObject? obj, float time) => Destroy(obj, time);
 

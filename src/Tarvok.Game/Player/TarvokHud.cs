@@ -109,7 +109,12 @@ public sealed class TarvokHud : Behaviour
 
     public void ChangeVol() => AudioListener.Volume = soundVolSlider!.Value;
 
-    private static string Number(int val) => val.ToString(CultureInfo.InvariantCulture);
+    // The counts change on every shot; their texts are made once each instead of on every change.
+    private static readonly string?[] numbers = new string?[1000];
+
+    private static string Number(int val) => (uint)val < (uint)numbers.Length
+        ? numbers[val] ??= val.ToString(CultureInfo.InvariantCulture)
+        : val.ToString(CultureInfo.InvariantCulture);
 
     private static void Show(Text? label, Text? shadow, string text)
     {
