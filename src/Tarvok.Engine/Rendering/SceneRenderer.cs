@@ -118,7 +118,9 @@ public sealed partial class SceneRenderer : EngineSystem
         if (scaled)
             EndScaled();
 
-        LastFrame = new RenderStats(world.Renderers.Count, visibleCount, shadowCasterCount, lightCount, particles, world.Lines.Count);
+        int drawCalls = visibleCount - opaqueBatches.GroupedCount + opaqueBatches.GroupCount;
+        int shadowDrawCalls = shadows ? shadowCasterCount - casterBatches.GroupedCount + casterBatches.GroupCount : 0;
+        LastFrame = new RenderStats(world.Renderers.Count, visibleCount, shadowCasterCount, lightCount, particles, world.Lines.Count, drawCalls, shadowDrawCalls);
     }
 
     private void CollectVisible(in Frustum frustum, Vector3 cameraPosition, float smallFeature, int maxLights)
