@@ -68,7 +68,7 @@ internal static class WindowComparison
             double budget = isDefault ? FrameBudget60 : FrameBudget45;
             rows.Add(new CompareRow($"survival, 60 enemies, {QualitySettings.Names[level]}{(isDefault ? " (default)" : "")} vs clear-and-swap",
                 o, baseline, "ms", goal, goal == "-" || o <= budget,
-                $"{1000.0 / o:F0} fps, {stats[level].Drawn} drawn, {stats[level].ShadowCasters} casters, {stats[level].Lights} lights"));
+                $"{1000.0 / o:F0} fps, {stats[level].Drawn} drawn in {stats[level].DrawCalls} calls, {stats[level].ShadowCasters} casters in {stats[level].ShadowDrawCalls}, {stats[level].Lights} lights"));
         }
         QualitySettings.Level = chosen;
 
@@ -78,7 +78,7 @@ internal static class WindowComparison
         var (engine, loop) = Interleaved.Run(() => host.Step(), plain.Frame, rounds, frames * 2, warmup: 20);
         double e = Interleaved.Median(engine), p = Interleaved.Median(loop);
         rows.Add(new CompareRow("renderer, 2,000 lit meshes vs plain raylib loop", e, p, "ms", "<= 0.5x", e <= 0.5 * p,
-            $"{Stats(host).Drawn} drawn"));
+            $"{Stats(host).Drawn} drawn in {Stats(host).DrawCalls} calls"));
     }
 
     private static RenderStats Stats(WindowHost host) => host.Runtime.GetSystem<SceneRenderer>()?.LastFrame ?? default;

@@ -73,6 +73,32 @@ internal sealed unsafe class GpuMesh
         Rlgl.DrawVertexArray(0, VertexCount);
     }
 
+    /// <summary>
+    /// Draws <paramref name="count"/> copies whose matrices lie in <paramref name="instances"/> from copy
+    /// <paramref name="first"/> on, <paramref name="stride"/> bytes a copy: the model matrix's four columns, then (when
+    /// <paramref name="normalColumns"/> is 3) the normal matrix's first three.
+    /// </summary>
+    public void DrawInstanced(uint instances, int first, int count, int stride, int normalColumns)
+    {
+        if (VertexCount == 0 || count <= 0)
+            return;
+        Rlgl.EnableVertexArray(vao);
+        Rlgl.EnableVertexBuffer(instances);
+        int offset = first * stride;
+        for (int c = 0; c < 4; c++)
+            InstanceAttribute((uint)(ShaderSources.InstanceModelAttribute + c), stride, offset + c * 16);
+        for (int c = 0; c < normalColumns; c++)
+            InstanceAttribute((uint)(ShaderSources.InstanceNormalAttribute + c), stride, offset + 64 + c * 16);
+        Rlgl.DrawVertexArrayInstanced(0, VertexCount, count);
+    }
+
+    private static void InstanceAttribute(uint index, int stride, int offset)
+    {
+        Rlgl.SetVertexAttribute(index, 4, GlFloat, false, stride, offset);
+        Rlgl.EnableVertexAttribute(index);
+        Rlgl.SetVertexAttributeDivisor(index, 1);
+    }
+
     public void Release()
     {
         if (vao == 0)

@@ -6,9 +6,9 @@ namespace Tarvok.Engine.Rendering;
 /// <summary>The lit program and where its uniforms live; the uniform setters do not allocate.</summary>
 internal sealed unsafe class LitShader
 {
-    public LitShader()
+    public LitShader(string vertex = ShaderSources.LitVertex, string name = "lit")
     {
-        Shader = ShaderLoader.Load(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
+        Shader = ShaderLoader.Load(vertex, ShaderSources.LitFragment, name);
         ViewProj = Loc("matViewProj");
         Model = Loc("matModel");
         Normal = Loc("matNormal");

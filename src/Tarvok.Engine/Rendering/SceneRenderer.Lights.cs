@@ -56,6 +56,22 @@ public sealed partial class SceneRenderer
     /// </summary>
     private void UploadLightsReaching(LitShader s, in Bounds bounds, int max)
     {
+        int taken = ChooseLights(bounds, max);
+        // Most draws in a row share the same few lights (often none); upload only when the set changes.
+        if (taken == uploadedCount && SameAsUploaded(taken))
+            return;
+        for (int k = 0; k < taken; k++)
+        {
+            uploadedLights[k] = chosen[k];
+            Pack(k, lights[chosen[k]]);
+        }
+        uploadedCount = taken;
+        Upload(s, taken);
+    }
+
+    /// <summary>Puts the lights reaching <paramref name="bounds"/> (at most <paramref name="max"/>, the nearest) in <see cref="chosen"/>.</summary>
+    private int ChooseLights(in Bounds bounds, int max)
+    {
         int taken = 0;
         var center = bounds.Center;
         float radius = bounds.Extents.Length();
@@ -84,16 +100,7 @@ public sealed partial class SceneRenderer
                 chosenScore[worst] = score;
             }
         }
-        // Most draws in a row share the same few lights (often none); upload only when the set changes.
-        if (taken == uploadedCount && SameAsUploaded(taken))
-            return;
-        for (int k = 0; k < taken; k++)
-        {
-            uploadedLights[k] = chosen[k];
-            Pack(k, lights[chosen[k]]);
-        }
-        uploadedCount = taken;
-        Upload(s, taken);
+        return taken;
     }
 
     private bool SameAsUploaded(int count)

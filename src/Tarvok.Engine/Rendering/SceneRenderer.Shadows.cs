@@ -9,6 +9,8 @@ public sealed partial class SceneRenderer
 
     private readonly ShadowMap shadowMap = new();
     private Shader depthShader;
+    private Shader depthInstancedShader;
+    private int depthInstancedViewProj = -1;
     private int depthViewProj = -1;
     private int depthModel = -1;
     private Matrix4x4 lightViewProjection;
@@ -50,6 +52,9 @@ public sealed partial class SceneRenderer
         shadowMap.Begin();
         Rlgl.EnableDepthTest();
         Rlgl.EnableShader(depthShader.Id);
+        Rlgl.EnableShader(depthInstancedShader.Id);
+        LitShader.SetMatrix(depthInstancedViewProj, lightViewProjection);
+        Rlgl.EnableShader(depthShader.Id);
         LitShader.SetMatrix(depthViewProj, lightViewProjection);
         // Back faces only: the lit surface then sits in front of the depth it is compared with, which keeps acne off.
         Rlgl.EnableBackfaceCulling();
@@ -63,15 +68,64 @@ public sealed partial class SceneRenderer
             var bounds = r.Bounds;
             if (!frustum.Intersects(bounds) || IsSmallFeature(bounds, eye, quality.SmallFeature * 4f) || !seen.Intersects(Swept(bounds, reach)))
                 continue;
-            LitShader.SetMatrix(depthModel, DrawPose.Of(r.Transform, bodiesBetweenPoses));
-            GpuFor(r.Mesh).Draw();
-            shadowCasterCount++;
+            AddCaster(r);
         }
+        DrawCasters();
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         ShadowMap.End();
         Rlgl.DisableDepthTest();
         return true;
+    }
+
+    private MeshRenderer[] casters = new MeshRenderer[256];
+    private long[] casterKeys = new long[256];
+    private readonly InstanceBatches casterBatches = new();
+
+    private void AddCaster(MeshRenderer r)
+    {
+        if (shadowCasterCount == casters.Length)
+        {
+            Array.Resize(ref casters, casters.Length * 2);
+            Array.Resize(ref casterKeys, casters.Length);
+        }
+        // Depth is all a caster draws, so the mesh alone decides what goes together.
+        int mesh = r.Mesh!.Id;
+        casterKeys[shadowCasterCount] = mesh >= 0 && mesh < MaxBatchedId ? mesh : InstanceBatches.Alone;
+        casters[shadowCasterCount++] = r;
+    }
+
+    private void DrawCasters()
+    {
+        casterBatches.Build(casterKeys.AsSpan(0, shadowCasterCount));
+        int copies = casterBatches.GroupedCount;
+        EnsureInstanceData(copies);
+        var members = casterBatches.Members;
+        for (int k = 0; k < copies; k++)
+            instanceData[k] = DrawPose.Of(casters[members[k]].Transform, bodiesBetweenPoses);
+        casterInstances = UploadInstances(casterInstances, copies * DepthInstanceStride);
+
+        bool instancing = false;
+        for (int i = 0; i < shadowCasterCount; i++)
+        {
+            int group = casterBatches.GroupOf(i);
+            if (group >= 0 && !casterBatches.IsLeader(i))
+                continue;
+            var r = casters[i];
+            if (instancing != group >= 0)
+            {
+                instancing = group >= 0;
+                Rlgl.EnableShader(instancing ? depthInstancedShader.Id : depthShader.Id);
+            }
+            if (group >= 0)
+            {
+                GpuFor(r.Mesh!).DrawInstanced(casterInstances, casterBatches.Start(group), casterBatches.Count(group), DepthInstanceStride, 0);
+                continue;
+            }
+            LitShader.SetMatrix(depthModel, DrawPose.Of(r.Transform, bodiesBetweenPoses));
+            GpuFor(r.Mesh!).Draw();
+        }
+        Array.Clear(casters, 0, shadowCasterCount);
     }
 
     /// <summary>How far a caster's shadow is followed along the sun's direction when asking whether it can show.</summary>

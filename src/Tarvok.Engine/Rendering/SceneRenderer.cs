@@ -60,6 +60,7 @@ public sealed partial class SceneRenderer : EngineSystem
         try
         {
             lit ??= new LitShader();
+            litInstanced ??= new LitShader(ShaderSources.LitInstancedVertex, "instanced lit");
             EnsureAuxiliaryShaders();
         }
         catch (InvalidOperationException e)
@@ -94,9 +95,9 @@ public sealed partial class SceneRenderer : EngineSystem
         var cameraPosition = camera.Transform.Position;
 
         bodiesBetweenPoses = DrawPose.AnyBodyBetweenPoses(runtime);
-        CollectVisible(frustum, cameraPosition, quality.SmallFeature);
-        var sun = FindSun();
         GatherLights();
+        CollectVisible(frustum, cameraPosition, quality.SmallFeature, Math.Min(ShaderSources.MaxLights, quality.PixelLightCount));
+        var sun = FindSun();
         shadowCasterCount = 0;
         bool shadows = sun is not null && sun.Shadows && quality.Shadows && RenderShadowMap(sun, camera, quality);
 
@@ -117,12 +118,15 @@ public sealed partial class SceneRenderer : EngineSystem
         if (scaled)
             EndScaled();
 
-        LastFrame = new RenderStats(world.Renderers.Count, visibleCount, shadowCasterCount, lightCount, particles, world.Lines.Count);
+        int drawCalls = visibleCount - opaqueBatches.GroupedCount + opaqueBatches.GroupCount;
+        int shadowDrawCalls = shadows ? shadowCasterCount - casterBatches.GroupedCount + casterBatches.GroupCount : 0;
+        LastFrame = new RenderStats(world.Renderers.Count, visibleCount, shadowCasterCount, lightCount, particles, world.Lines.Count, drawCalls, shadowDrawCalls);
     }
 
-    private void CollectVisible(in Frustum frustum, Vector3 cameraPosition, float smallFeature)
+    private void CollectVisible(in Frustum frustum, Vector3 cameraPosition, float smallFeature, int maxLights)
     {
         visibleCount = 0;
+        lightSetCount = 0;
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -143,6 +147,7 @@ public sealed partial class SceneRenderer : EngineSystem
             long depth = Math.Clamp((long)(farSide * DepthStepsPerMetre), 0L, MaxDepthStep);
             sortKeys[visibleCount] = front | (depth << DepthShift) | ((long)(r.SharedMaterial.Id & IdMask) << IdBits) | (uint)(r.Mesh.Id & IdMask);
             sortOrder[visibleCount] = visibleCount;
+            batchKeys[visibleCount] = BatchKeyOf(r, maxLights);
             visibleCount++;
         }
         Array.Sort(sortKeys, sortOrder, 0, visibleCount);
@@ -163,6 +168,7 @@ public sealed partial class SceneRenderer : EngineSystem
         Array.Resize(ref visible, size);
         Array.Resize(ref sortKeys, size);
         Array.Resize(ref sortOrder, size);
+        Array.Resize(ref batchKeys, size);
     }
 
     private static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
@@ -180,13 +186,19 @@ public sealed partial class SceneRenderer : EngineSystem
 
     private void DrawOpaque(in Matrix4x4 viewProjection, in Matrix4x4 frontViewProjection, Vector3 cameraPosition, Light? sun, bool shadows, QualityLevel quality)
     {
-        var s = lit!;
-        Rlgl.EnableShader(s.Shader.Id);
-        LitShader.SetMatrix(s.ViewProj, viewProjection);
-        LitShader.SetVec3(s.ViewPos, cameraPosition);
-        SetEnvironment(s, sun);
-        SetShadowUniforms(s, shadows, quality);
-        BindDetailMap(s, quality);
+        PrepareOpaqueInstances();
+        var plain = lit!;
+        var instanced = litInstanced!;
+        foreach (var program in (ReadOnlySpan<LitShader>)[instanced, plain])
+        {
+            Rlgl.EnableShader(program.Shader.Id);
+            LitShader.SetMatrix(program.ViewProj, viewProjection);
+            LitShader.SetVec3(program.ViewPos, cameraPosition);
+            SetEnvironment(program, sun);
+            SetShadowUniforms(program, shadows, quality);
+            BindDetailMap(program, quality);
+        }
+        var s = plain;
         int maxLights = Math.Min(ShaderSources.MaxLights, quality.PixelLightCount);
         ResetLightUpload();
 
@@ -195,13 +207,27 @@ public sealed partial class SceneRenderer : EngineSystem
         Rlgl.SetCullFace(CullFront);
         Material? current = null;
         bool inFront = false;
+        var frontMatrix = frontViewProjection * FrontDepth;
         for (int i = 0; i < visibleCount; i++)
         {
+            int group = opaqueBatches.GroupOf(i);
+            if (group >= 0 && !opaqueBatches.IsLeader(i))
+                continue;
             var r = visible[sortOrder[i]];
+            var wanted = group >= 0 ? instanced : plain;
+            if (!ReferenceEquals(wanted, s))
+            {
+                // Uniforms belong to a program: the one switched to gets its material and lights again.
+                s = wanted;
+                Rlgl.EnableShader(s.Shader.Id);
+                LitShader.SetMatrix(s.ViewProj, inFront ? frontMatrix : viewProjection);
+                current = null;
+                ResetLightUpload();
+            }
             if (r.DrawInFront && !inFront)
             {
                 inFront = true;
-                LitShader.SetMatrix(s.ViewProj, frontViewProjection * FrontDepth);
+                LitShader.SetMatrix(s.ViewProj, frontMatrix);
             }
             var material = r.SharedMaterial!;
             if (!ReferenceEquals(material, current))
@@ -213,6 +239,11 @@ public sealed partial class SceneRenderer : EngineSystem
                 SetDetail(s, material);
             }
             UploadLightsReaching(s, r.Bounds, maxLights);
+            if (group >= 0)
+            {
+                GpuFor(r.Mesh!).DrawInstanced(opaqueInstances, opaqueBatches.Start(group), opaqueBatches.Count(group), LitInstanceStride, 3);
+                continue;
+            }
             var model = DrawPose.Of(r.Transform, bodiesBetweenPoses);
             LitShader.SetMatrix(s.Model, model);
             Matrix4x4.Invert(model, out var inverse);
@@ -283,6 +314,7 @@ public sealed partial class SceneRenderer : EngineSystem
         ReleaseScaled();
         if (lit is not null)
             Raylib.UnloadShader(lit.Shader);
+        ReleaseInstancing();
         ReleaseAuxiliaryShaders();
     }
 }

@@ -155,6 +155,52 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The first attribute slot of an instance's model matrix (four columns), then its normal matrix (three).</summary>
+    public const int InstanceModelAttribute = 8;
+    public const int InstanceNormalAttribute = 12;
+
+    // The lit program with each copy's matrices read per instance instead of from uniforms; the rest is the same.
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 8) in mat4 instanceModel;
+        layout(location = 12) in vec4 instanceNormal0;
+        layout(location = 13) in vec4 instanceNormal1;
+        layout(location = 14) in vec4 instanceNormal2;
+        uniform mat4 matViewProj;
+        uniform mat4 matLight;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragLightSpace;
+        out vec3 fragLocal;
+        out vec3 fragLocalNormal;
+        void main()
+        {
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            fragLocal = vertexPosition;
+            fragLocalNormal = vertexNormal;
+            fragPosition = world.xyz;
+            fragNormal = mat3(instanceNormal0.xyz, instanceNormal1.xyz, instanceNormal2.xyz) * vertexNormal;
+            fragColor = vertexColor;
+            fragLightSpace = matLight * world;
+            gl_Position = matViewProj * world;
+        }
+        """;
+
+    public const string DepthInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 8) in mat4 instanceModel;
+        uniform mat4 matViewProj;
+        void main()
+        {
+            gl_Position = matViewProj * (instanceModel * vec4(vertexPosition, 1.0));
+        }
+        """;
+
     public const string DepthFragment = """
         #version 330
         out vec4 finalColor;
