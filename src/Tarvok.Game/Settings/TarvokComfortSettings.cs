@@ -70,22 +70,10 @@ public sealed class TarvokComfortSettings
     public void Load()
     {
         CopyFrom(new TarvokComfortSettings());
-        if (!Prefs.HasKey(PrefsKey))
-            return;
-        string text = Prefs.GetString(PrefsKey);
-        try
-        {
-            PlainJson.Overwrite(text, this);
-        }
-        catch (PlainJsonException e)
-        {
-            Prefs.SetString(BrokenKey, text);
-            DebugLog.Write($"Settings: the stored \"{PrefsKey}\" cannot be read ({e.Message}); it is kept as \"{BrokenKey}\" and the defaults are used.");
-            CopyFrom(new TarvokComfortSettings());
+        if (SettingsStore.TryReadOver(PrefsKey, BrokenKey, this))
+            Repair();
+        else
             Save();
-            return;
-        }
-        Repair();
     }
 
     public void Save() => Prefs.SetString(PrefsKey, PlainJson.Write(this));

@@ -42,22 +42,10 @@ public sealed class TarvokMoreSettings
     public void Load()
     {
         CopyFrom(new TarvokMoreSettings());
-        if (!Prefs.HasKey(PrefsKey))
-            return;
-        string text = Prefs.GetString(PrefsKey);
-        try
-        {
-            PlainJson.Overwrite(text, this);
-        }
-        catch (PlainJsonException e)
-        {
-            string kept = SettingsStore.KeepAside(BrokenKey, text);
-            DebugLog.Write($"Settings: the stored \"{PrefsKey}\" cannot be read ({e.Message}); it is kept as \"{kept}\" and the defaults are used.");
-            CopyFrom(new TarvokMoreSettings());
+        if (SettingsStore.TryReadOver(PrefsKey, BrokenKey, this))
+            Repair();
+        else
             Save();
-            return;
-        }
-        Repair();
     }
 
     public void Save() => Prefs.SetString(PrefsKey, PlainJson.Write(this));
