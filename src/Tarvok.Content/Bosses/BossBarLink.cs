@@ -23,7 +23,7 @@ public sealed class BossBarLink : Behaviour
     protected override void OnStart()
     {
         if (Exists(hudBar) && Exists(overheadBar) && Exists(boss))
-            hudBar!.Follow(overheadBar!, boss!, title);
+            hudBar.Follow(overheadBar!, boss!, title);
     }
 
     protected override void OnEnable()

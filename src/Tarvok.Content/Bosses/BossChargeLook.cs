@@ -32,7 +32,7 @@ public sealed class BossChargeLook : Behaviour
 
         bool building = charging >= 0f && charging < ChargeSeconds;
         if (Exists(coreLight))
-            coreLight!.Intensity = building ? glow * (0.2f + charging / ChargeSeconds) : 0.6f;
+            coreLight.Intensity = building ? glow * (0.2f + charging / ChargeSeconds) : 0.6f;
         if (Exists(marker))
         {
             if (marker!.ActiveSelf != building)

@@ -40,7 +40,7 @@ public sealed class BossHudBar : Behaviour
     protected override void OnStart()
     {
         if (Exists(panel))
-            panel!.SetActive(false);
+            panel.SetActive(false);
     }
 
     protected override void OnUpdate()
@@ -53,7 +53,7 @@ public sealed class BossHudBar : Behaviour
         if (!show)
             return;
         if (Exists(label))
-            label!.Value = title;
+            label.Value = title;
         if (Exists(fill))
         {
             float left = Math.Clamp(bar!.currentHealthPercent, 0f, 1f);

@@ -36,8 +36,8 @@ public sealed class CardReaderLook : Behaviour
         var card = trigger.chipcardRequired;
         var colour = unlocked ? DoorPalette.UnlockedGreen : card == Chipcard.None ? DoorPalette.LockedRed : DoorPalette.CardColour(card);
         if (Exists(screen))
-            screen!.SharedMaterial = unlocked ? DoorPalette.Unlocked : DoorPalette.CardMaterial(card);
+            screen.SharedMaterial = unlocked ? DoorPalette.Unlocked : DoorPalette.CardMaterial(card);
         if (Exists(glow))
-            glow!.Color = DoorPalette.LampColour(unlocked ? Chipcard.None : card, colour);
+            glow.Color = DoorPalette.LampColour(unlocked ? Chipcard.None : card, colour);
     }
 }

@@ -16,6 +16,6 @@ public sealed class DoorLeafSync : Behaviour
     private void Follow()
     {
         if (Exists(leader) && Exists(leaf))
-            leaf!.unlocked = leader!.unlocked;
+            leaf!.unlocked = leader.unlocked;
     }
 }

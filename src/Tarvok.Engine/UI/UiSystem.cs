@@ -232,7 +232,7 @@ public sealed class UiSystem : EngineSystem
         if (hovered == hit)
             return;
         if (EngineObject.Exists(hovered))
-            hovered!.IsHovered = false;
+            hovered.IsHovered = false;
         hovered = hit;
         HoveredControl = hit;
         if (hit is null)

@@ -54,7 +54,7 @@ public sealed class TarvokBossDeathLaser : Behaviour
     {
         var e = tarvokEnemyHealthController!.tarvokEnemyController!;
         if (Exists(laserCharge))
-            laserCharge!.SceneObject.SetActive(false);
+            laserCharge.SceneObject.SetActive(false);
         var p = e.target!.Position;
         AimPoint = p;
         ShotsStarted++;
@@ -87,7 +87,7 @@ public sealed class TarvokBossDeathLaser : Behaviour
 
         e.SetLookAtActive(true);
         if (Exists(laserCharge))
-            laserCharge!.SceneObject.SetActive(true);
+            laserCharge.SceneObject.SetActive(true);
         AimPoint = null;
         yield return null;
     }

@@ -33,7 +33,7 @@ public sealed class TarvokButton : Behaviour
     public void DebugLoadMap(int index)
     {
         if (Exists(TarvokManager.mainStatic))
-            TarvokManager.mainStatic!.SetActive(false);
+            TarvokManager.mainStatic.SetActive(false);
         TarvokManager.LoadMap(index);
     }
 }

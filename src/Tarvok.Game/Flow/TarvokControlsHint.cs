@@ -25,7 +25,7 @@ public sealed class TarvokControlsHint : Behaviour
             Prefs.SetInt(ShownKey, 1);
         left = first ? seconds : 0f;
         if (Exists(panel))
-            panel!.SetActive(first);
+            panel.SetActive(first);
     }
 
     protected override void OnUpdate()

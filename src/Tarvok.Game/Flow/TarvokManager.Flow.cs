@@ -44,7 +44,7 @@ public sealed partial class TarvokManager
         SetShown(introStatic, true);
         // A new game starts with the sidearm: what the last run picked up stays with it.
         if (Exists(tarvokControllerStatic))
-            tarvokControllerStatic!.RestoreStartLoadout();
+            tarvokControllerStatic.RestoreStartLoadout();
         Prefs.DeleteKey(CurrentMapIndexKey);
         for (int i = 0; i < mapListStatic.Count; i++)
         {
@@ -172,7 +172,7 @@ public sealed partial class TarvokManager
         SetShown(loadingScreen, false);
         SetShown(gameStatic, false);
         if (Exists(tarvokControllerStatic))
-            tarvokControllerStatic!.SceneObject.SetActive(false);
+            tarvokControllerStatic.SceneObject.SetActive(false);
         ResetFade(mainFadeOutStatic);
         ResetFade(gameFadeOutStatic);
         leavingTitle = false;
@@ -194,13 +194,13 @@ public sealed partial class TarvokManager
     private static void PlayState(Animator? animator, string state)
     {
         if (Exists(animator))
-            animator!.Play(state);
+            animator.Play(state);
     }
 
     private static void SetShown(SceneObject? obj, bool shown)
     {
         if (Exists(obj))
-            obj!.SetActive(shown);
+            obj.SetActive(shown);
     }
 
     private static void RunFade(TarvokImageColorChanger? fade)
@@ -212,7 +212,7 @@ public sealed partial class TarvokManager
     private static void ResetFade(TarvokImageColorChanger? fade)
     {
         if (Exists(fade))
-            fade!.Reset();
+            fade.Reset();
     }
 
     private static float FadeDuration(TarvokImageColorChanger? fade) => Exists(fade) ? fade!.duration : 0f;

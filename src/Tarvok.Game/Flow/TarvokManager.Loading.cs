@@ -159,7 +159,7 @@ public sealed partial class TarvokManager
     {
         var player = tarvokControllerStatic;
         if (Exists(player))
-            player!.SceneObject.SetActive(shown);
+            player.SceneObject.SetActive(shown);
     }
 
     /// <summary>At the spawn, facing the map's way, alive again with the map's health and its panels closed.</summary>
@@ -179,7 +179,7 @@ public sealed partial class TarvokManager
         // ResetCamera turned the camera to face north in the world; under the turned head it must look straight
         // ahead again, or every map would start facing north whatever its spawn rotation says.
         if (Exists(player.cameraMain))
-            player.cameraMain!.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+            player.cameraMain.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         player.Enabled = true;
         SetShown(player.gameOverObj, false);
         SetShown(player.pauseMenu, false);
@@ -188,7 +188,7 @@ public sealed partial class TarvokManager
         // every red door of the maps after it. Weapons, bombs and ammunition stay with the player.
         player.chipcardList.Clear();
         if (Exists(player.tarvokHud))
-            player.tarvokHud!.SetHealth(player.healthCurrent);
+            player.tarvokHud.SetHealth(player.healthCurrent);
     }
 
     private static void ShowLoading(Map map)
@@ -212,12 +212,12 @@ public sealed partial class TarvokManager
     {
         var manager = managerStatic;
         if (Exists(manager))
-            SetText(manager!.loadingProgressText, PressAnyKeyText);
+            SetText(manager.loadingProgressText, PressAnyKeyText);
     }
 
     private static void SetText(Engine.UI.Text? label, string value)
     {
         if (Exists(label))
-            label!.Value = value;
+            label.Value = value;
     }
 }

@@ -129,7 +129,7 @@ public sealed partial class TarvokManager
         {
             player!.Enabled = false;
             if (Exists(player.firstPersonController))
-                player.firstPersonController!.Enabled = false;
+                player.firstPersonController.Enabled = false;
         }
         // Frozen time holds every enemy, shot and body where it is behind the statistics.
         Clock.TimeScale = 0f;

@@ -100,7 +100,7 @@ public sealed partial class TarvokManager : Behaviour
         garbadgeStatic = garbadge;
         tarvokControllerStatic = tarvokController;
         if (Exists(tarvokController))
-            tarvokController!.RememberStartLoadout();
+            tarvokController.RememberStartLoadout();
         mainFadeOutStatic = mainFadeOut;
         gameFadeOutStatic = gameFadeOut;
         gameFadeInStatic = gameFadeIn;

@@ -148,7 +148,7 @@ public sealed partial class TarvokController : Behaviour
             $"The player left the world at {position}; put back at {lastSafePosition}."));
         Transform.Position = lastSafePosition;
         if (Exists(firstPersonController))
-            firstPersonController!.Halt();
+            firstPersonController.Halt();
     }
 
     public void ResetPosition(Vector3 pos) => Transform.Position = pos;
