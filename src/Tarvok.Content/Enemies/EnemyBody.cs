@@ -28,7 +28,7 @@ internal static class EnemyBody
     /// to the limbs they are aimed at.
     /// </summary>
     public const int BodyLayer = GameLayers.EnemyBody;
-    public const string EnemyTag = "Enemy";
+    public const string EnemyTag = GameTags.Enemy;
 
     internal sealed class Design
     {

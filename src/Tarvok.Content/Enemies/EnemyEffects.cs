@@ -6,6 +6,7 @@ using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Rendering;
+using Tarvok.Game;
 using Tarvok.Game.Enemies;
 using Tarvok.Game.Player;
 
@@ -30,7 +31,7 @@ internal static class EnemyEffects
     public const string LootTurret = "Enemy.Loot.Turret";
     public const string LootShield = "Enemy.Loot.Shield";
 
-    public const string PerksTag = "Perks";
+    public const string PerksTag = GameTags.Perks;
 
     public static void Register(TemplateLibrary library)
     {
