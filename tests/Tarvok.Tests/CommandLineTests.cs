@@ -5,23 +5,7 @@ public sealed class CommandLineTests : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("tarvok-cli-").FullName;
     private string PrefsPath => Path.Combine(folder, "prefs.db");
 
-    private (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var (oldOut, oldErr) = (Console.Out, Console.Error);
-        Console.SetOut(output);
-        Console.SetError(error);
-        try
-        {
-            return (CommandLine.Run(args), output.ToString(), error.ToString());
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
-        }
-    }
+    private static (int Code, string Out, string Err) Run(params string[] args) => ProgramRun.Run(args);
 
     [Theory]
     [InlineData("--no-such-option")]

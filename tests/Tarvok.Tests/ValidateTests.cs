@@ -21,23 +21,7 @@ public sealed class ValidateTests : IDisposable
 
     private readonly string folder = Directory.CreateTempSubdirectory("tarvok-maps-").FullName;
 
-    private static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var (oldOut, oldErr) = (Console.Out, Console.Error);
-        Console.SetOut(output);
-        Console.SetError(error);
-        try
-        {
-            return (CommandLine.Run(args), output.ToString(), error.ToString());
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
-        }
-    }
+    private static (int Code, string Out, string Err) Run(params string[] args) => ProgramRun.Run(args);
 
     [Fact]
     public void A_good_folder_validates_with_exit_0()

@@ -30,8 +30,7 @@ public static class CampaignScene
         var manager = new SceneObject(ManagerName, active: false).AddComponent<TarvokManager>();
         manager.coreScene = SceneName;
         manager.cameraAnimator = CampaignBackdrop.Build();
-        // The title's buttons sound through the manager, which lives as long as the scene; the HUD's own copy
-        // would sound every in-game panel a second time.
+        // The title's buttons sound through the manager, which lives as long as the scene and its hidden HUD.
         manager.SceneObject.AddComponent<MenuSounds>();
 
         manager.garbadge = lib.Spawn(TemplateNames.Garbage, Vector3.Zero, Quaternion.Identity).Transform;
@@ -42,8 +41,6 @@ public static class CampaignScene
         player.SetActive(false);
         var hud = lib.Spawn(TemplateNames.Hud, Vector3.Zero, Quaternion.Identity);
         PlayerHudLink.Connect(player, hud);
-        if (hud.GetComponent<MenuSounds>() is { } hudSounds)
-            hudSounds.Enabled = false;
         manager.tarvokController = player.GetComponent<TarvokController>();
         manager.esc = manager.tarvokController?.pauseMenu;
         manager.gameOver = manager.tarvokController?.gameOverObj;

@@ -7,13 +7,15 @@ using Tarvok.Game.Player;
 namespace Tarvok.Content.Hud;
 
 /// <summary>
-/// Plays the HUD panels' hover and click sounds, through the game's sound player, while the HUD lives. It hears
-/// the UI's sound events only while enabled: a hook left behind after the HUD goes would sound every menu twice.
+/// Plays the UI's hover and click sounds, through the game's sound player, while at least one of these lives and is
+/// enabled. However many a scene holds (the HUD's, a title's), the UI's events are heard once: a second hook, or
+/// one left behind after its holder went, would sound every control twice.
 /// </summary>
 public sealed class MenuSounds : Behaviour
 {
     private static AudioClip? hover;
     private static AudioClip? click;
+    private static int listening;
     private bool subscribed;
 
     protected override void OnEnable() => Subscribe(true);
@@ -27,21 +29,21 @@ public sealed class MenuSounds : Behaviour
         if (on == subscribed)
             return;
         subscribed = on;
-        if (on)
+        if (on && ++listening == 1)
         {
             UiSounds.Hovered += OnHovered;
             UiSounds.Clicked += OnClicked;
         }
-        else
+        else if (!on && --listening == 0)
         {
             UiSounds.Hovered -= OnHovered;
             UiSounds.Clicked -= OnClicked;
         }
     }
 
-    private void OnHovered(Selectable control) =>
+    private static void OnHovered(Selectable control) =>
         TarvokAudioSource.Play(hover ??= GameSounds.Get(GameSounds.MenuHover));
 
-    private void OnClicked(Selectable control) =>
+    private static void OnClicked(Selectable control) =>
         TarvokAudioSource.Play(click ??= GameSounds.Get(GameSounds.MenuClick));
 }

@@ -27,6 +27,32 @@ public sealed class MenuSoundTests
         }
     }
 
+    [Fact]
+    public void Two_holders_of_the_game_sound_hooks_sound_each_control_once()
+    {
+        var opener = Application.UrlOpener;
+        Application.UrlOpener = _ => { };
+        try
+        {
+            using var game = TestGame.Start(GameScenes.CreateCatalog(), MainMenuScene.Name, seed: 3);
+            TemplateLibrary.Game.Spawn(TemplateNames.SoundPlayer, Vector3.Zero, Quaternion.Identity);
+            // A title's holder and a hidden HUD's, as the campaign's core scene has: the menu's own sounds plus one.
+            new SceneObject("Title").AddComponent<Tarvok.Content.Hud.MenuSounds>();
+            var hud = new SceneObject("Hud").AddComponent<Tarvok.Content.Hud.MenuSounds>();
+            game.Step(30);
+            Assert.Equal((2, 2), HoverAndClickSounds(game));
+
+            EngineObject.Destroy(hud.SceneObject);
+            game.Step(2);
+            Assert.Equal((2, 2), HoverAndClickSounds(game));
+            game.AssertNoExceptions();
+        }
+        finally
+        {
+            Application.UrlOpener = opener;
+        }
+    }
+
     private static void RoundTrip()
     {
         using var game = TestGame.Start(GameScenes.CreateCatalog(), MainMenuScene.Name, seed: 3);
