@@ -5,8 +5,10 @@ using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
 using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
+using Tarvok.Game;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
+using Tarvok.Game.Settings;
 
 namespace Tarvok.Content.Hud;
 
@@ -27,6 +29,14 @@ public sealed class HudBindings : Behaviour
     public Button? gameOverQuitButton;
     public Text? sensitivityValue;
     public Text? volumeValue;
+
+    // What stood open at the end of the last frame: the key that opened the panel, or that closed a list or the
+    // settings screen over it, must not also close the panel in the same frame.
+    private bool panelWasShown;
+    private bool settingsWereOpen;
+    private bool listWasOpen;
+    private bool resumeArmed;
+    private SettingsScreen? settingsScreen;
 
     protected override void OnAwake()
     {
@@ -58,6 +68,30 @@ public sealed class HudBindings : Behaviour
         }
     }
 
+    protected override void OnLateUpdate()
+    {
+        bool shown = Exists(pauseMenu) && pauseMenu.ActiveInHierarchy;
+        bool settingsOpen = settingsScreen is not null && Exists(settingsScreen) && settingsScreen.IsOpen;
+        bool listOpen = EventSystem.Selected is Dropdown { IsOpen: true };
+        bool free = shown && panelWasShown && !settingsOpen && !settingsWereOpen && !listOpen && !listWasOpen;
+        // The pause key or the menus' back (Escape, the pad's B) closes the panel again, as the resume button does.
+        // It resumes when let go: the mouse look, which frees the cursor when the pause key is let go, is still off
+        // then and so keeps the cursor captured.
+        if (!free)
+            resumeArmed = false;
+        else if (GameActions.Pause.WasPressed || GameActions.Cancel.WasPressed)
+            resumeArmed = true;
+        else if (resumeArmed && (GameActions.Pause.WasReleased || GameActions.Cancel.WasReleased))
+        {
+            resumeArmed = false;
+            Resume();
+            shown = false;
+        }
+        panelWasShown = shown;
+        settingsWereOpen = settingsOpen;
+        listWasOpen = listOpen;
+    }
+
     /// <summary>The resume button restarts time and the look, and also closes the panel and takes the cursor back.</summary>
     public void Resume()
     {
@@ -72,6 +106,7 @@ public sealed class HudBindings : Behaviour
     public void OpenSettings()
     {
         var screen = SettingsScreenBuilder.Open(settingsButton);
+        settingsScreen = screen;
         // The paused player still reads its actions (a shot, a bomb, a weapon change): the keys pressed to rebind
         // them must not also do them, so the player sits out while the screen is open.
         if (hud?.playerLook?.GetComponent<TarvokController>() is not { Enabled: true } player || !Exists(player))
