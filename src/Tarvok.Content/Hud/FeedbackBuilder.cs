@@ -40,12 +40,13 @@ internal static class FeedbackBuilder
         // The marks and the arc come and go with their own timers, even under a panel: they are held off there.
         root.GetComponent<PanelFocus>()?.transients.AddRange([marker.hitImage, marker.killImage, direction.arc]);
 
-        var panel = UiFactory.CreatePanel(HudNames.ControlsHint, t, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(760f, 74f), style);
+        // Just under the largest crosshair, leaving the row below it to a gun station's prompt and button.
+        var panel = UiFactory.CreatePanel(HudNames.ControlsHint, t, new Vector2(0.5f, 1f), new Vector2(0f, -264f), new Vector2(760f, 60f), style);
         panel.Color = style.Panel.WithAlpha(0.62f);
         panel.RaycastTarget = false;
         panel.Transform.SetSiblingIndex(at++);
         var lines = UiFactory.CreateText("Controls", panel.Transform, ControlsText, new Vector2(0.5f, 0.5f), Vector2.Zero,
-            new Vector2(740f, 64f), 17f, TextAnchor.MiddleCenter, style);
+            new Vector2(740f, 52f), 17f, TextAnchor.MiddleCenter, style);
         lines.RichTextEnabled = true;
         var hint = root.AddComponent<TarvokControlsHint>();
         hint.panel = panel.SceneObject;

@@ -16,6 +16,9 @@ internal sealed class SurvivalHud
 {
     public const float DimIconAlpha = 0.22f;
 
+    /// <summary>How far below the middle of the screen the gun station's row sits.</summary>
+    private const float PromptRowY = 122f;
+
     public required Canvas Canvas { get; init; }
     public required Text Score { get; init; }
     public required Text Money { get; init; }
@@ -66,9 +69,16 @@ internal sealed class SurvivalHud
         perks.turrent = Icon(perksObj.Transform, "Turrent", GameIcons.RapidFirePerk, new Color(1f, 0.69f, 0.16f, DimIconAlpha), 32f);
         perks.shield = Icon(perksObj.Transform, "Shield", GameIcons.ShieldPerk, new Color(0.54f, 0.35f, 1f, DimIconAlpha), 96f);
 
-        var prompt = Line(t, "GunInfo", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), 26f, style);
+        // The station's prompt and its button share one row, the prompt ending and the button starting at the middle,
+        // below the first game's controls hint and above the survived count and the captions' usual lines.
+        var prompt = Line(t, "GunInfo", "", new Vector2(0.5f, 0.5f), new Vector2(-10f, PromptRowY), 26f, style);
+        prompt.Alignment = TextAnchor.MiddleRight;
+        var promptRect = prompt.GetComponent<UiRect>()!;
+        promptRect.Pivot = new Vector2(1f, 0.5f);
+        promptRect.Size = new Vector2(400f, 42f);
         prompt.SceneObject.SetActive(false);
-        var button = UiFactory.CreateButton("ShowAdsButton", t, "WATCH VIDEO  [P]", new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(260f, 48f), style);
+        var button = UiFactory.CreateButton("ShowAdsButton", t, "WATCH VIDEO  [P]", new Vector2(0.5f, 0.5f), new Vector2(10f, PromptRowY), new Vector2(260f, 48f), style);
+        button.GetComponent<UiRect>()!.Pivot = new Vector2(0f, 0.5f);
         button.SceneObject.SetActive(false);
 
         return new SurvivalHud

@@ -5,6 +5,7 @@ using Tarvok.Engine.Core;
 using Tarvok.Engine.Storage;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Player;
+using Tarvok.Game.Settings;
 using Tarvok.Game.Survival;
 using Tarvok.Testing;
 
@@ -12,7 +13,7 @@ namespace Tarvok.Content.Tests.Survival;
 
 public sealed class SurvivalHudLayoutTests : IDisposable
 {
-    private static readonly string[] SurvivalLines = ["Score", "Money", "NextWaveTimer", "WaveNotifier", "WaveSurvived", "Perks"];
+    private static readonly string[] SurvivalLines = ["Score", "Money", "NextWaveTimer", "WaveNotifier", "WaveSurvived", "Perks", "GunInfo", "ShowAdsButton"];
     private static readonly string[] Plates = ["Vitals", "Arms"];
 
     public SurvivalHudLayoutTests() => Prefs.Store = PreferenceStore.OpenInMemory();
@@ -22,6 +23,8 @@ public sealed class SurvivalHudLayoutTests : IDisposable
     /// <summary>The first game's controls hint stands clear of the survival lines and the counts' plates.</summary>
     [Theory]
     [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(640, 480)]
     [InlineData(640, 360)]
     public void The_first_games_controls_hint_overlaps_no_survival_line(int width, int height)
     {
@@ -38,6 +41,36 @@ public sealed class SurvivalHudLayoutTests : IDisposable
             .ToList();
         foreach (var (name, box) in others)
             Assert.False(UiLayout.Overlap(hintBox, box), $"the controls hint {hintBox} overlaps {name} {box}");
+        game.AssertNoExceptions();
+    }
+
+    /// <summary>A gun station's prompt and button stand clear of each other, the largest crosshair and the lines below them.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(640, 480)]
+    public void The_gun_station_row_overlaps_nothing_around_it(int width, int height)
+    {
+        UiSystem.ScreenSize = new Vector2(width, height);
+        using var game = TestGame.Start(SurvivalScene.Build, moreScenes: c => c.Add(WoowScene.SceneName, _ => { }));
+        game.Step(2);
+        var hud = SceneObject.Find(TarvokController.HudName)!.Transform;
+        var lines = SceneObject.Find("SurvivalHud")!.Transform;
+        var screen = new UiBox(Vector2.Zero, lines.SceneObject.GetComponent<Canvas>()!.Size);
+        var middle = screen.Size / 2f;
+        float crosshair = TarvokComfortSettings.MaxCrosshairSize;
+        var row = new[] { "GunInfo", "ShowAdsButton" }.Select(name => (name, lines.Find(name)!.SceneObject.GetComponent<UiRect>()!.Box)).ToList();
+        var others = new[] { "WaveSurvived", "Perks" }.Select(name => (name, lines.Find(name)!.SceneObject.GetComponent<UiRect>()!.Box))
+            .Concat(Plates.Select(name => (name, hud.Find(name)!.SceneObject.GetComponent<UiRect>()!.Box)))
+            .Append(("the largest crosshair", new UiBox(middle - new Vector2(crosshair / 2f), new Vector2(crosshair))))
+            .ToList();
+        Assert.False(UiLayout.Overlap(row[0].Box, row[1].Box), $"the prompt {row[0].Box} overlaps its button {row[1].Box}");
+        foreach (var (name, box) in row)
+        {
+            Assert.True(UiLayout.Inside(box, screen), $"{name} {box} is off the screen {screen}");
+            foreach (var (otherName, other) in others)
+                Assert.False(UiLayout.Overlap(box, other), $"{name} {box} overlaps {otherName} {other}");
+        }
         game.AssertNoExceptions();
     }
 }
