@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvok.Content.Hud;
 using Tarvok.Content.Icons;
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Core;
@@ -18,6 +19,9 @@ internal sealed class SurvivalHud
 
     /// <summary>How far below the middle of the screen the gun station's row sits.</summary>
     private const float PromptRowY = 122f;
+
+    /// <summary>Two bottom plates with their margins (2 x 416), the perk row (260) and a gap of 16 on each side.</summary>
+    private const float PerksRowFrom = 1124f;
 
     public required Canvas Canvas { get; init; }
     public required Text Score { get; init; }
@@ -58,8 +62,10 @@ internal sealed class SurvivalHud
         look.text = notifier;
         notifierObj.SetActive(false);
 
+        // No wider than its longest count, so it keeps clear of whatever sits over the right-hand plate.
         var survived = Line(t, "WaveSurvived", WaveSpawner.SurvivedText(0), new Vector2(0f, 1f), new Vector2(230f, -150f), 24f, style);
         survived.Alignment = TextAnchor.MiddleLeft;
+        survived.GetComponent<UiRect>()!.Size = new Vector2(300f, 40f);
 
         var perksObj = UiFactory.CreateElement("Perks", t, new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(260f, 56f));
         perksObj.Tag = PerksOffOn.StationTag;
@@ -68,6 +74,7 @@ internal sealed class SurvivalHud
         perks.maxDamage = Icon(perksObj.Transform, "MaxDamage", GameIcons.DamagePerk, new Color(1f, 0.23f, 0.16f, DimIconAlpha), -32f);
         perks.turrent = Icon(perksObj.Transform, "Turrent", GameIcons.RapidFirePerk, new Color(1f, 0.69f, 0.16f, DimIconAlpha), 32f);
         perks.shield = Icon(perksObj.Transform, "Shield", GameIcons.ShieldPerk, new Color(0.54f, 0.35f, 1f, DimIconAlpha), 96f);
+        FitPerks(perksObj, canvas, [perks.speed, perks.maxDamage, perks.turrent, perks.shield]);
 
         // The station's prompt and its button share one row, the prompt ending and the button starting at the middle,
         // below the first game's controls hint and above the survived count and the captions' usual lines.
@@ -93,6 +100,24 @@ internal sealed class SurvivalHud
             Prompt = prompt,
             VideoButton = button,
         };
+    }
+
+    /// <summary>
+    /// In a row between the bottom plates where they leave room (16:10 and wider); where not (4:3), a square of
+    /// smaller icons in the gap between them, clear of the captions' band above the plates.
+    /// </summary>
+    private static void FitPerks(SceneObject perksObj, Canvas canvas, SceneObject[] icons)
+    {
+        var placement = perksObj.AddComponent<NarrowScreenPlacement>();
+        placement.canvas = canvas;
+        placement.wideFrom = PerksRowFrom;
+        placement.Add(perksObj.GetComponent<UiRect>()!, new Vector2(0f, -64f), new Vector2(260f, 56f), new Vector2(0f, -28f), new Vector2(88f, 88f));
+        for (int i = 0; i < icons.Length; i++)
+        {
+            var rect = icons[i].GetComponent<UiRect>()!;
+            var square = new Vector2(i % 2 == 0 ? -22f : 22f, i < 2 ? -22f : 22f);
+            placement.Add(rect, rect.AnchoredPosition, rect.Size, square, new Vector2(40f, 40f));
+        }
     }
 
     private static Text Line(Transform parent, string name, string value, Vector2 anchor, Vector2 position, float size, UiStyle style)

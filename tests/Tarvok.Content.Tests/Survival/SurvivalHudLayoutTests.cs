@@ -73,4 +73,38 @@ public sealed class SurvivalHudLayoutTests : IDisposable
         }
         game.AssertNoExceptions();
     }
+
+    /// <summary>
+    /// At 4:3, 16:10, 16:9 and 21:9 every survival line, the bottom plates, the controls hint, the gun station's row
+    /// and the largest crosshair stand on the screen and clear of one another. (The score and money lines are one
+    /// block; the message and caption bands are empty space kept for lines that come and go.)
+    /// </summary>
+    [Theory]
+    [InlineData(640, 480)]
+    [InlineData(800, 600)]
+    [InlineData(1280, 800)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_survival_hud_lays_out_without_overlaps_at_every_common_shape(int width, int height)
+    {
+        UiSystem.ScreenSize = new Vector2(width, height);
+        using var game = TestGame.Start(SurvivalScene.Build, moreScenes: c => c.Add(WoowScene.SceneName, _ => { }));
+        game.Step(2);
+        var hud = SceneObject.Find(TarvokController.HudName)!.Transform;
+        var lines = SceneObject.Find("SurvivalHud")!.Transform;
+        var screen = new UiBox(Vector2.Zero, lines.SceneObject.GetComponent<Canvas>()!.Size);
+        float crosshair = TarvokComfortSettings.MaxCrosshairSize;
+        var boxes = new[] { "Score", "NextWaveTimer", "WaveNotifier", "WaveSurvived", "Perks", "GunInfo", "ShowAdsButton" }
+            .Select(name => (Name: name, Box: lines.Find(name)!.SceneObject.GetComponent<UiRect>()!.Box))
+            .Concat(Plates.Append(HudNames.ControlsHint).Select(name => (Name: name, Box: hud.Find(name)!.SceneObject.GetComponent<UiRect>()!.Box)))
+            .Append((Name: "the largest crosshair", Box: new UiBox(screen.Size / 2f - new Vector2(crosshair / 2f), new Vector2(crosshair))))
+            .ToList();
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            Assert.True(UiLayout.Inside(boxes[i].Box, screen), $"{boxes[i].Name} {boxes[i].Box} is off the screen {screen}");
+            for (int j = i + 1; j < boxes.Count; j++)
+                Assert.False(UiLayout.Overlap(boxes[i].Box, boxes[j].Box), $"{boxes[i].Name} {boxes[i].Box} overlaps {boxes[j].Name} {boxes[j].Box}");
+        }
+        game.AssertNoExceptions();
+    }
 }
