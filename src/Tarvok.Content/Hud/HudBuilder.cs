@@ -11,7 +11,7 @@ namespace Tarvok.Content.Hud;
 
 /// <summary>
 /// Builds the head-up display on a canvas root: the four counts in large numbers with dark shadow copies and icons,
-/// a small crosshair, the red hurt flash, the message line, and the pause and game-over panels.
+/// the keycards carried, a small crosshair, the red hurt flash, the message line, and the pause and game-over panels.
 /// </summary>
 internal static class HudBuilder
 {
@@ -70,6 +70,7 @@ internal static class HudBuilder
         hud.armorValue = 0;
         SetAll(hud.ammoText, hud.ammoTextShadow, TarvokHud.Unlimited);
         SetAll(hud.bombText, hud.bombTextShadow, "0");
+        var keycards = KeycardRowBuilder.Build(t);
 
         var messages = UiFactory.CreateText(HudNames.Messages, t, "", new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(900f, 160f),
             style.BodySize + 2f, TextAnchor.UpperCenter, style);
@@ -107,6 +108,7 @@ internal static class HudBuilder
         focus.lines.Add(messages);
         focus.lines.AddRange(left.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true));
         focus.lines.AddRange(right.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true));
+        focus.lines.AddRange(keycards.GetComponentsInChildren<Graphic>(includeInactive: true));
     }
 
     /// <summary>A dark translucent plate in a bottom corner that holds two counts side by side.</summary>

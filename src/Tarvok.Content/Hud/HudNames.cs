@@ -16,6 +16,7 @@ public static class HudNames
     public const string HurtArc = "HurtArc";
     public const string ControlsHint = "ControlsHint";
     public const string Captions = "Captions";
+    public const string Keycards = "Keycards";
 
     /// <summary>The game-over panel's animation state, played when the panel is shown.</summary>
     public const string GameOverState = "GameOver";

@@ -1,10 +1,12 @@
 using Tarvok.Engine.UI;
+using Tarvok.Game.Player;
 
 namespace Tarvok.Content.Icons;
 
 /// <summary>
 /// The HUD's and perks' icons, drawn in code as white shapes (an image's colour tints them): health, armour,
-/// ammunition, bomb, money, crosshair, and the speed, damage, rapid-fire and shield perks. Made once, on first use.
+/// ammunition, bomb, money, crosshair, the speed, damage, rapid-fire and shield perks, and a keycard with the shape
+/// each card colour carries. Made once, on first use.
 /// </summary>
 public static class GameIcons
 {
@@ -26,6 +28,19 @@ public static class GameIcons
     private static readonly Lazy<UiSprite> damage = new(() => Draw("Damage", Star));
     private static readonly Lazy<UiSprite> rapidFire = new(() => Draw("RapidFire", static (x, y) => Bullet(x, y, 0.25f, 0.09f) || Bullet(x, y, 0.5f, 0.09f) || Bullet(x, y, 0.75f, 0.09f)));
 
+    private static readonly Lazy<UiSprite> keycard = new(() => Draw("Keycard", CardShape));
+
+    private static readonly Lazy<UiSprite>[] cardSymbols =
+    [
+        new(() => Draw("SymbolCircle", static (x, y) => Disc(x, y, 0.5f, 0.5f, 0.34f))),
+        new(() => Draw("SymbolTriangle", static (x, y) => y >= 0.16f && y <= 0.8f && MathF.Abs(x - 0.5f) <= (y - 0.16f) / 0.64f * 0.4f)),
+        new(() => Draw("SymbolSquare", static (x, y) => Box(x, y, 0.2f, 0.2f, 0.8f, 0.8f))),
+        new(() => Draw("SymbolDiamond", static (x, y) => MathF.Abs(x - 0.5f) + MathF.Abs(y - 0.5f) <= 0.4f)),
+        new(() => Draw("SymbolCross", CrossShape)),
+        new(() => Draw("SymbolHexagon", Hexagon)),
+        new(() => Draw("SymbolBars", static (x, y) => Box(x, y, 0.14f, 0.24f, 0.86f, 0.42f) || Box(x, y, 0.14f, 0.58f, 0.86f, 0.76f))),
+    ];
+
     public static UiSprite Health => health.Value;
     public static UiSprite Armour => armour.Value;
     public static UiSprite Ammo => ammo.Value;
@@ -38,6 +53,13 @@ public static class GameIcons
     public static UiSprite DamagePerk => damage.Value;
     public static UiSprite RapidFirePerk => rapidFire.Value;
     public static UiSprite ShieldPerk => armour.Value;
+
+    /// <summary>A card lying flat, wider than tall, with a chip's window cut in its left half.</summary>
+    public static UiSprite Keycard => keycard.Value;
+
+    /// <summary>The shape <paramref name="card"/> carries (white a circle ... black two bars); null for none.</summary>
+    public static UiSprite? CardSymbol(Chipcard card) =>
+        card is > Chipcard.None and <= Chipcard.Black ? cardSymbols[(int)card - 1].Value : null;
 
     private static UiSprite Draw(string name, Func<float, float, bool> inside) => SpriteRasterizer.Draw(name, Size, inside, Samples);
 
@@ -78,6 +100,33 @@ public static class GameIcons
         bool ring = Disc(x, y, 0.5f, 0.5f, 0.4f) && !Disc(x, y, 0.5f, 0.5f, 0.32f);
         bool mark = Box(x, y, 0.44f, 0.28f, 0.56f, 0.72f);
         return ring || mark;
+    }
+
+    private static bool CardShape(float x, float y)
+    {
+        const float left = 0.06f, right = 0.94f, top = 0.22f, bottom = 0.78f, corner = 0.09f;
+        if (!Box(x, y, left, top, right, bottom))
+            return false;
+        float cx = Math.Clamp(x, left + corner, right - corner);
+        float cy = Math.Clamp(y, top + corner, bottom - corner);
+        bool rounded = Disc(x, y, cx, cy, corner);
+        bool chip = Box(x, y, 0.14f, 0.36f, 0.32f, 0.6f) && !Box(x, y, 0.17f, 0.4f, 0.29f, 0.56f);
+        return rounded && !chip;
+    }
+
+    private static bool CrossShape(float x, float y)
+    {
+        float dx = x - 0.5f, dy = y - 0.5f;
+        bool arms = MathF.Abs(dx - dy) < 0.15f || MathF.Abs(dx + dy) < 0.15f;
+        return arms && MathF.Abs(dx) < 0.34f && MathF.Abs(dy) < 0.34f;
+    }
+
+    private static bool Hexagon(float x, float y)
+    {
+        const float radius = 0.38f;
+        float dx = MathF.Abs(x - 0.5f), dy = MathF.Abs(y - 0.5f);
+        float root3 = MathF.Sqrt(3f);
+        return dy <= radius * root3 / 2f && root3 * dx + dy <= radius * root3;
     }
 
     private static bool CrosshairShape(float x, float y)

@@ -7,8 +7,8 @@ namespace Tarvok.Content.Scenes;
 
 /// <summary>
 /// The player and the HUD are separate templates; a scene that places both points each at the other: the player's
-/// pause and game-over panels and hurt flash, the HUD's look component (switched off while paused, on at resume).
-/// Links a designer already set are kept.
+/// pause and game-over panels and hurt flash, the HUD's look component (switched off while paused, on at resume) and
+/// its keycard row. Links a designer already set are kept.
 /// </summary>
 public static class PlayerHudLink
 {
@@ -24,6 +24,8 @@ public static class PlayerHudLink
         controller.hurtIndicator ??= FindDeep(hud.Transform, HudNames.HurtIndicator)?.GetComponent<TarvokImageColorChanger>();
         LinkFeedback(controller, hud);
         controller.scriptOff ??= controller.firstPersonController;
+        if (hud.GetComponentInChildren<TarvokChipcardRow>(includeInactive: true) is { } keycards)
+            keycards.player ??= controller;
         if (display is not null)
             display.playerLook ??= controller.firstPersonController;
     }

@@ -1,11 +1,13 @@
 using Tarvok.Content.Icons;
 using Tarvok.Engine.UI;
+using Tarvok.Game.Player;
 
 namespace Tarvok.Content.Tests.Icons;
 
 public class GameIconsTests
 {
-    public static TheoryData<string> Names => new() { "Health", "Armour", "Ammo", "Bomb", "Money", "Crosshair", "Speed", "Damage", "RapidFire" };
+    public static TheoryData<string> Names => new() { "Health", "Armour", "Ammo", "Bomb", "Money", "Crosshair", "Speed", "Damage", "RapidFire", "Keycard",
+        "SymbolWhite", "SymbolYellow", "SymbolGreen", "SymbolBlue", "SymbolRed", "SymbolPink", "SymbolBlack" };
 
     private static UiSprite Icon(string name) => name switch
     {
@@ -17,6 +19,8 @@ public class GameIconsTests
         "Crosshair" => GameIcons.Crosshair,
         "Speed" => GameIcons.SpeedPerk,
         "Damage" => GameIcons.DamagePerk,
+        "Keycard" => GameIcons.Keycard,
+        _ when name.StartsWith("Symbol", StringComparison.Ordinal) => GameIcons.CardSymbol(Enum.Parse<Chipcard>(name["Symbol".Length..]))!,
         _ => GameIcons.RapidFirePerk,
     };
 

@@ -75,8 +75,8 @@ public sealed class SurvivalHudLayoutTests : IDisposable
     }
 
     /// <summary>
-    /// At 4:3, 16:10, 16:9 and 21:9 every survival line, the bottom plates, the controls hint, the gun station's row
-    /// and the largest crosshair stand on the screen and clear of one another. (The score and money lines are one
+    /// At 4:3, 16:10, 16:9 and 21:9 every survival line, the bottom plates, the keycard row, the controls hint, the
+    /// gun station's row and the largest crosshair stand on the screen and clear of one another. (The score and money lines are one
     /// block; the message and caption bands are empty space kept for lines that come and go.)
     /// </summary>
     [Theory]
@@ -96,7 +96,7 @@ public sealed class SurvivalHudLayoutTests : IDisposable
         float crosshair = TarvokComfortSettings.MaxCrosshairSize;
         var boxes = new[] { "Score", "NextWaveTimer", "WaveNotifier", "WaveSurvived", "Perks", "GunInfo", "ShowAdsButton" }
             .Select(name => (Name: name, Box: lines.Find(name)!.SceneObject.GetComponent<UiRect>()!.Box))
-            .Concat(Plates.Append(HudNames.ControlsHint).Select(name => (Name: name, Box: hud.Find(name)!.SceneObject.GetComponent<UiRect>()!.Box)))
+            .Concat(Plates.Append(HudNames.ControlsHint).Append(HudNames.Keycards).Select(name => (Name: name, Box: hud.Find(name)!.SceneObject.GetComponent<UiRect>()!.Box)))
             .Append((Name: "the largest crosshair", Box: new UiBox(screen.Size / 2f - new Vector2(crosshair / 2f), new Vector2(crosshair))))
             .ToList();
         for (int i = 0; i < boxes.Count; i++)
