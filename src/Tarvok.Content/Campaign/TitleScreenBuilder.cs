@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvok.Content.Settings;
+using Tarvok.Engine.Ads;
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
@@ -31,6 +32,9 @@ internal static class TitleScreenBuilder
     {
         var main = new SceneObject("Main", canvas);
         main.AddComponent<UiRect>().Stretch();
+        // A banner brought over from the main menu keeps off the title, its settings panels and the difficulty
+        // choice; it is back once the title goes (a map, or the main menu's own banner).
+        main.AddComponent<BannerCover>();
         var t = main.Transform;
 
         var background = UiFactory.CreateElement("Background", t, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280f, 720f));

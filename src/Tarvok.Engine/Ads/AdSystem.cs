@@ -19,6 +19,7 @@ public sealed class AdSystem : EngineSystem
     private readonly List<IAdListener> listeners = [];
     private readonly List<AdCallback> pending = [];
     private readonly List<AdCallback> delivering = [];
+    private readonly RegisteredList<BannerCover> covers = new();
     private IAdListener[] snapshot = new IAdListener[4];
     private float startupLeft;
     private bool adsOffNoted;
@@ -194,8 +195,16 @@ public sealed class AdSystem : EngineSystem
     public void HideBanner() => BannerPlacement = null;
 
     // A modal screen (settings over a menu or a game) covers the banner: it neither draws over the screen's tabs nor
-    // takes the clicks meant for them. It comes back, still shown, when the screen closes.
-    private bool BannerVisible => BannerPlacement is not null && Runtime.Current.GetSystem<UiSystem>()?.ModalOpen != true;
+    // takes the clicks meant for them. It comes back, still shown, when the screen closes. A screen with a
+    // BannerCover does the same without being modal.
+    private bool BannerVisible => BannerPlacement is not null && covers.Count == 0 && Runtime.Current.GetSystem<UiSystem>()?.ModalOpen != true;
+
+    /// <summary>Whether the banner, if shown, is on the screen now: no modal screen and no banner cover is over it.</summary>
+    public bool BannerOnScreen => BannerVisible;
+
+    internal void AddCover(BannerCover cover) => covers.Add(cover);
+
+    internal void RemoveCover(BannerCover cover) => covers.Remove(cover);
 
     public void AddListener(IAdListener listener)
     {

@@ -360,6 +360,27 @@ public sealed class AdServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_banner_cover_keeps_the_banner_off_the_screen_and_its_clicks_while_it_is_on()
+    {
+        StartService();
+        AdSettings.BannerLinkUrl = "https://example.org/play";
+        Banner.Show(Strip);
+        var title = new SceneObject("Title");
+        title.AddComponent<BannerCover>();
+        game.Step();
+        Assert.False(Service.BannerOnScreen);
+        Click(Service.Layout.ToScreen(Service.Layout.Banner).Center);
+        Assert.DoesNotContain("Open URL: https://example.org/play", game.Log);
+
+        title.SetActive(false);
+        game.Step();
+        Assert.True(Banner.IsShown);
+        Assert.True(Service.BannerOnScreen);
+        Click(Service.Layout.ToScreen(Service.Layout.Banner).Center);
+        Assert.Contains("Open URL: https://example.org/play", game.Log);
+    }
+
+    [Fact]
     public void A_removed_listener_hears_nothing_more_and_a_throwing_one_does_not_silence_the_others()
     {
         var thrower = new ThrowingAdListener();
