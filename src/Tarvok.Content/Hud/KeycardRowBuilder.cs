@@ -10,11 +10,12 @@ namespace Tarvok.Content.Hud;
 
 /// <summary>
 /// The row of keycards the player carries, just above the right-hand plate: a card in each colour held, tinted as
-/// the lamps of the doors it opens, with the colour's shape on it so it reads without the colour.
+/// the lamps of the doors it opens, with a chip and the colour's shape on it so it reads without the colour.
 /// </summary>
 internal static class KeycardRowBuilder
 {
     private const float Slot = 44f;
+    private static readonly Vector2 CardSize = new(40f, 26f);
     private static readonly Color Ink = Color.FromHex("#15181b");
 
     public static TarvokChipcardRow Build(Transform parent)
@@ -24,17 +25,22 @@ internal static class KeycardRowBuilder
         var rowObj = UiFactory.CreateElement(HudNames.Keycards, parent, new Vector2(1f, 1f), new Vector2(-24f, -128f), new Vector2(colours * Slot, Slot));
         var row = rowObj.AddComponent<TarvokChipcardRow>();
         row.step = Slot;
-        for (var card = Chipcard.White; card <= Chipcard.Black; card++)
+        for (var colour = Chipcard.White; colour <= Chipcard.Black; colour++)
         {
-            var slot = UiFactory.CreateElement("Card" + card, rowObj.Transform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(Slot, Slot));
-            var image = slot.AddComponent<Image>();
-            image.Sprite = GameIcons.Keycard;
-            image.Color = DoorPalette.LampColour(card, DoorPalette.CardColour(card));
-            image.RaycastTarget = false;
-            var symbol = UiFactory.CreateElement("Symbol", slot.Transform, new Vector2(0.5f, 0.5f), new Vector2(8f, 0f), new Vector2(18f, 18f)).AddComponent<Image>();
-            symbol.Sprite = GameIcons.CardSymbol(card);
+            // A card lying flat with a dark edge, so a white card still reads over a pale floor.
+            var card = UiFactory.CreatePanel("Card" + colour, rowObj.Transform, new Vector2(1f, 0.5f), Vector2.Zero, CardSize);
+            card.Color = DoorPalette.LampColour(colour, DoorPalette.CardColour(colour));
+            card.BorderColor = Ink.WithAlpha(0.85f);
+            card.BorderWidth = 1.5f;
+            card.RaycastTarget = false;
+            var chip = UiFactory.CreatePanel("Chip", card.Transform, new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(8f, 11f));
+            chip.Color = Ink.WithAlpha(0.35f);
+            chip.RaycastTarget = false;
+            var symbol = UiFactory.CreateElement("Symbol", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(8f, 0f), new Vector2(17f, 17f)).AddComponent<Image>();
+            symbol.Sprite = GameIcons.CardSymbol(colour);
             symbol.Color = Ink;
             symbol.RaycastTarget = false;
+            var slot = card.SceneObject;
             slot.SetActive(false);
             row.slots.Add(slot.GetComponent<UiRect>()!);
         }

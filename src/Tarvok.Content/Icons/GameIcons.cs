@@ -5,8 +5,8 @@ namespace Tarvok.Content.Icons;
 
 /// <summary>
 /// The HUD's and perks' icons, drawn in code as white shapes (an image's colour tints them): health, armour,
-/// ammunition, bomb, money, crosshair, the speed, damage, rapid-fire and shield perks, and a keycard with the shape
-/// each card colour carries. Made once, on first use.
+/// ammunition, bomb, money, crosshair, the speed, damage, rapid-fire and shield perks, and the shape each keycard
+/// colour carries. Made once, on first use.
 /// </summary>
 public static class GameIcons
 {
@@ -27,8 +27,6 @@ public static class GameIcons
     private static readonly Lazy<UiSprite> speed = new(() => Draw("Speed", static (x, y) => Chevron(x, y, 0.18f) || Chevron(x, y, 0.48f)));
     private static readonly Lazy<UiSprite> damage = new(() => Draw("Damage", Star));
     private static readonly Lazy<UiSprite> rapidFire = new(() => Draw("RapidFire", static (x, y) => Bullet(x, y, 0.25f, 0.09f) || Bullet(x, y, 0.5f, 0.09f) || Bullet(x, y, 0.75f, 0.09f)));
-
-    private static readonly Lazy<UiSprite> keycard = new(() => Draw("Keycard", CardShape));
 
     private static readonly Lazy<UiSprite>[] cardSymbols =
     [
@@ -53,9 +51,6 @@ public static class GameIcons
     public static UiSprite DamagePerk => damage.Value;
     public static UiSprite RapidFirePerk => rapidFire.Value;
     public static UiSprite ShieldPerk => armour.Value;
-
-    /// <summary>A card lying flat, wider than tall, with a chip's window cut in its left half.</summary>
-    public static UiSprite Keycard => keycard.Value;
 
     /// <summary>The shape <paramref name="card"/> carries (white a circle ... black two bars); null for none.</summary>
     public static UiSprite? CardSymbol(Chipcard card) =>
@@ -100,18 +95,6 @@ public static class GameIcons
         bool ring = Disc(x, y, 0.5f, 0.5f, 0.4f) && !Disc(x, y, 0.5f, 0.5f, 0.32f);
         bool mark = Box(x, y, 0.44f, 0.28f, 0.56f, 0.72f);
         return ring || mark;
-    }
-
-    private static bool CardShape(float x, float y)
-    {
-        const float left = 0.06f, right = 0.94f, top = 0.22f, bottom = 0.78f, corner = 0.09f;
-        if (!Box(x, y, left, top, right, bottom))
-            return false;
-        float cx = Math.Clamp(x, left + corner, right - corner);
-        float cy = Math.Clamp(y, top + corner, bottom - corner);
-        bool rounded = Disc(x, y, cx, cy, corner);
-        bool chip = Box(x, y, 0.14f, 0.36f, 0.32f, 0.6f) && !Box(x, y, 0.17f, 0.4f, 0.29f, 0.56f);
-        return rounded && !chip;
     }
 
     private static bool CrossShape(float x, float y)

@@ -6,7 +6,7 @@ namespace Tarvok.Content.Tests.Icons;
 
 public class GameIconsTests
 {
-    public static TheoryData<string> Names => new() { "Health", "Armour", "Ammo", "Bomb", "Money", "Crosshair", "Speed", "Damage", "RapidFire", "Keycard",
+    public static TheoryData<string> Names => new() { "Health", "Armour", "Ammo", "Bomb", "Money", "Crosshair", "Speed", "Damage", "RapidFire",
         "SymbolWhite", "SymbolYellow", "SymbolGreen", "SymbolBlue", "SymbolRed", "SymbolPink", "SymbolBlack" };
 
     private static UiSprite Icon(string name) => name switch
@@ -19,7 +19,6 @@ public class GameIconsTests
         "Crosshair" => GameIcons.Crosshair,
         "Speed" => GameIcons.SpeedPerk,
         "Damage" => GameIcons.DamagePerk,
-        "Keycard" => GameIcons.Keycard,
         _ when name.StartsWith("Symbol", StringComparison.Ordinal) => GameIcons.CardSymbol(Enum.Parse<Chipcard>(name["Symbol".Length..]))!,
         _ => GameIcons.RapidFirePerk,
     };
