@@ -73,6 +73,8 @@ internal sealed unsafe class FontAtlas
                 var chain = atlas with { Data = data, Mipmaps = Rendering.MipChain.LevelCount(atlas.Width, atlas.Height) };
                 texture = Raylib.LoadTextureFromImage(chain);
             }
+            // The texture has its own copy; the atlas lives on in the prepared task, so drop the bytes here.
+            levels = null;
         }
         Raylib.UnloadImage(atlas);
         return new Font
