@@ -211,6 +211,7 @@ public sealed class WindowHost : GameHost
         if (!TryDetectDisplay(options.ProductName, out var reason))
             throw new WindowUnavailableException(reason);
         UI.UiFont.PrepareInBackground();
+        Rendering.SurfaceDetailMap.PrepareInBackground();
         Raylib.SetTraceLogLevel(window.VerboseGraphicsLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (window.VSync)

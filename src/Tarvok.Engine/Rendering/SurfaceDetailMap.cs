@@ -3,35 +3,48 @@ using Raylib_cs;
 namespace Tarvok.Engine.Rendering;
 
 /// <summary>
-/// The patterns of <see cref="SurfaceDetail"/>, made in code once on the first drawn frame: one tiling texture
-/// whose four channels hold concrete, metal, wood and brick, each around a middle grey the shader reads as "no
-/// change". One texture for every material keeps the renderer to one bind and one look-up per pixel.
+/// The patterns of <see cref="SurfaceDetail"/>, made in code once per run and uploaded on the first drawn frame:
+/// one tiling texture whose four channels hold concrete, metal, wood and brick, each around a middle grey the
+/// shader reads as "no change". One texture for every material keeps the renderer to one bind and one look-up per
+/// pixel.
 /// </summary>
 internal sealed class SurfaceDetailMap
 {
     public const int Size = 256;
+
+    // The pixels never change: made once with their smaller levels (on a worker while the window opens, when
+    // the host asks), shared by every renderer of the run.
+    private static readonly Lazy<byte[]> Levels = new(
+        () => MipChain.Build(System.Runtime.InteropServices.MemoryMarshal.AsBytes<uint>(Generate()), Size, Size, 4),
+        LazyThreadSafetyMode.ExecutionAndPublication);
 
     private Texture2D texture;
     private bool loaded;
 
     public Texture2D Texture => texture;
 
+    /// <summary>Makes the pixels and their levels on a worker thread, so the first frame only uploads them.</summary>
+    public static void PrepareInBackground()
+    {
+        if (!Levels.IsValueCreated)
+            _ = Task.Run(() => Levels.Value);
+    }
+
     public bool Ensure()
     {
         if (loaded)
             return true;
-        var pixels = Generate();
+        var levels = Levels.Value;
         unsafe
         {
-            fixed (uint* data = pixels)
+            fixed (byte* data = levels)
             {
-                var image = new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var image = new Image { Data = data, Width = Size, Height = Size, Mipmaps = MipChain.LevelCount(Size, Size), Format = PixelFormat.UncompressedR8G8B8A8 };
                 texture = Raylib.LoadTextureFromImage(image);
             }
         }
         if (texture.Id == 0)
             return false;
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         loaded = true;
         smooth = null;

@@ -3,8 +3,9 @@ using Raylib_cs;
 namespace Tarvok.Engine.UI;
 
 /// <summary>
-/// A typeface's glyphs rasterised and packed into one image on a worker thread (all of it is CPU work); only
-/// the upload of that image as a texture has to happen on the thread that owns the window.
+/// A typeface's glyphs rasterised and packed into one image on a worker thread, with the image's smaller levels
+/// for drawing text small (all of it is CPU work); only the upload of those levels as a texture has to happen on
+/// the thread that owns the window.
 /// </summary>
 internal sealed unsafe class FontAtlas
 {
@@ -13,6 +14,7 @@ internal sealed unsafe class FontAtlas
     private GlyphInfo* glyphs;
     private Rectangle* recs;
     private Raylib_cs.Image atlas;
+    private byte[]? levels;
     private int count;
     private int size;
 
@@ -49,13 +51,31 @@ internal sealed unsafe class FontAtlas
             Raylib.UnloadImage(result.glyphs[i].Image);
             result.glyphs[i].Image = Raylib.ImageFromImage(result.atlas, result.recs[i]);
         }
+        var image = result.atlas;
+        if (image.Format == PixelFormat.UncompressedGrayAlpha && Rendering.MipChain.Fits(image.Width, image.Height))
+            result.levels = Rendering.MipChain.Build(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2), image.Width, image.Height, 2);
         return result;
     }
 
-    /// <summary>Uploads the atlas and hands over the glyphs; call once, on the window's thread.</summary>
+    /// <summary>
+    /// Uploads the atlas (with its smaller levels when it has them: the texture's Mipmaps say so) and hands over
+    /// the glyphs; call once, on the window's thread.
+    /// </summary>
     public Font Upload()
     {
-        var texture = Raylib.LoadTextureFromImage(atlas);
+        Texture2D texture;
+        if (levels is null)
+            texture = Raylib.LoadTextureFromImage(atlas);
+        else
+        {
+            fixed (byte* data = levels)
+            {
+                var chain = atlas with { Data = data, Mipmaps = Rendering.MipChain.LevelCount(atlas.Width, atlas.Height) };
+                texture = Raylib.LoadTextureFromImage(chain);
+            }
+            // The texture has its own copy; the atlas lives on in the prepared task, so drop the bytes here.
+            levels = null;
+        }
         Raylib.UnloadImage(atlas);
         return new Font
         {

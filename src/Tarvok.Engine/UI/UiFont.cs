@@ -56,8 +56,10 @@ internal static class UiFont
         var font = atlas?.Upload() ?? default;
         if (font.GlyphCount > 0 && font.Texture.Id != 0)
         {
-            // Mipmaps keep small text legible: a 64-pixel glyph drawn at ten pixels otherwise breaks up.
-            Raylib.GenTextureMipmaps(ref font.Texture);
+            // Mipmaps keep small text legible: a 64-pixel glyph drawn at ten pixels otherwise breaks up. The atlas
+            // usually brings them, made on the worker; else the GPU makes them here.
+            if (font.Texture.Mipmaps <= 1)
+                Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             return new FontFace(font, isDefault: false);
         }

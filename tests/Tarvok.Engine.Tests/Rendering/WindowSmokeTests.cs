@@ -47,6 +47,34 @@ public sealed class WindowSmokeTests
         }
     }
 
+    [SkippableFact]
+    public void The_renderer_compiles_its_programs_once_however_many_scenes_follow()
+    {
+        Skip.IfNot(WindowHost.TryDetectDisplay(out var reason), reason);
+        int level = QualitySettings.Level;
+        try
+        {
+            var catalog = new SceneCatalog().Add("Demo", DemoScene.Build).Add("Again", DemoScene.Build);
+            using var host = new WindowHost(new HostOptions { Catalog = catalog }, new WindowOptions());
+            int before = ShaderLoader.Compiled;
+            host.Load("Demo");
+            for (int i = 0; i < 3; i++)
+                host.Step();
+            int first = ShaderLoader.Compiled - before;
+            Assert.True(first > 0, "the first frames compiled no program");
+            host.Load("Again");
+            for (int i = 0; i < 3; i++)
+                host.Step();
+            Assert.Null(host.Runtime.GetSystem<SceneRenderer>()!.Failure);
+            Assert.Equal(first, ShaderLoader.Compiled - before);
+        }
+        finally
+        {
+            QualitySettings.Level = level;
+            RenderSettings.Reset();
+        }
+    }
+
     // Luma variance over a grid of samples: a blank or single-colour picture scores near zero.
     private static double PixelVariance(Raylib_cs.Image image)
     {
