@@ -4,17 +4,22 @@ using Tarvok.Engine.Audio;
 namespace Tarvok.Engine.Core;
 
 /// <summary>
-/// Keeps destroyed copies of short-lived templates (one-shot sound sources) to be handed out again as fresh copies,
-/// so a frame that plays sounds allocates nothing. A parked copy is destroyed in every observable way: its hooks
-/// ran as for a destruction, it tests as absent and no lookup finds it. Taken again it is rebuilt from its template
-/// exactly as a new copy would be, and wakes through the same hooks. Only templates whose every component knows how
-/// to return to its construction defaults are pooled; any other template is simply copied. Each runtime has its own.
+/// Keeps destroyed copies of short-lived templates (sound sources, effects, shells) to be handed out again as fresh
+/// copies, so a frame that shoots and bleeds allocates nothing. A parked copy is destroyed in every observable way:
+/// its hooks ran as for a destruction, it tests as absent and no lookup finds it. Taken again it is rebuilt from its
+/// template exactly as a new copy would be (every object's name, tag, layer, switch and pose, every component's
+/// fields, its own state as its constructor leaves it) and wakes through the same hooks in the same order. Pooled
+/// are bare sound sources and templates kept asleep under a switched-off holder whose every component can be put
+/// back (see <see cref="ResetPlan"/>); any other template is simply copied. Each runtime has its own.
 /// </summary>
 internal sealed class CopyPool
 {
     // Keyed by template and emptied first in, first out, so which copy comes back never depends on hash order.
-    private readonly Dictionary<SceneObject, Queue<(SceneObject Copy, int ParkedFrame)>> parked = [];
+    private readonly Dictionary<SceneObject, Queue<(SceneObject Copy, int ParkedFrame)>> parked = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SceneObject, bool> poolable = new(ReferenceEqualityComparer.Instance);
     private readonly CopyContext context = new();
+    private readonly List<Component> order = [];
+    private readonly List<SceneObject> strays = [];
 
     public SceneObject Take(SceneObject template, Vector3 position, Quaternion rotation)
     {
@@ -35,6 +40,17 @@ internal sealed class CopyPool
     public void Park(SceneObject copy)
     {
         var template = copy.PoolTemplate!;
+        // Pooled copies that game code hung under this one (a trail on a limb) went with it; each parks on its own.
+        strays.Clear();
+        CollectStrays(copy, strays);
+        for (int i = 0; i < strays.Count; i++)
+        {
+            var stray = strays[i];
+            stray.Transform.DetachFromParent();
+            stray.Transform.ClearParentAfterDestroy();
+            Park(stray);
+        }
+        strays.Clear();
         if (!EngineObject.Exists(template) || !StillLike(copy, template))
             return;
         if (!parked.TryGetValue(template, out var queue))
@@ -45,14 +61,37 @@ internal sealed class CopyPool
         queue.Enqueue((copy, Clock.FrameCount));
     }
 
-    // A copy that game code gave children or components of its own is no longer its template's shape: it stays destroyed.
+    private static void CollectStrays(SceneObject obj, List<SceneObject> into)
+    {
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.PoolTemplate is not null)
+                into.Add(child);
+            else
+                CollectStrays(child, into);
+        }
+    }
+
+    // A copy that game code gave children or components of its own, or took some from, is no longer its template's
+    // shape: it stays destroyed.
     private static bool StillLike(SceneObject copy, SceneObject template)
     {
-        if (copy.Transform.ChildCount != 0 || copy.ComponentList.Count != template.ComponentList.Count)
+        var mine = copy.ComponentList;
+        var theirs = template.ComponentList;
+        if (mine.Count != theirs.Count || copy.Transform.ChildCount != template.Transform.ChildCount)
             return false;
-        for (int i = 1; i < copy.ComponentList.Count; i++)
+        for (int i = 1; i < mine.Count; i++)
         {
-            if (copy.ComponentList[i].GetType() != template.ComponentList[i].GetType())
+            if (mine[i].GetType() != theirs[i].GetType())
+                return false;
+        }
+        var children = copy.Transform.Children;
+        var originals = template.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!StillLike(children[i].SceneObject, originals[i].SceneObject))
                 return false;
         }
         return true;
@@ -67,21 +106,65 @@ internal sealed class CopyPool
             if (!EngineObject.Exists(template))
                 (dead ??= []).Add(template);
         }
+        foreach (var template in poolable.Keys)
+        {
+            if (!EngineObject.Exists(template))
+                (dead ??= []).Add(template);
+        }
         if (dead is null)
             return;
         foreach (var template in dead)
+        {
             parked.Remove(template);
+            poolable.Remove(template);
+        }
     }
 
-    /// <summary>A template of one object whose components all return to their defaults (a bare sound source).</summary>
-    public static bool IsPoolable(SceneObject template)
+    /// <summary>
+    /// A bare sound source, or a template asleep under a switched-off holder (as the game keeps its templates)
+    /// whose every object and component can be brought back to a new copy's state.
+    /// </summary>
+    public bool IsPoolable(SceneObject template)
     {
-        if (!EngineObject.Exists(template) || template.Transform.ChildCount != 0)
+        if (!EngineObject.Exists(template))
+            return false;
+        if (IsBareSound(template))
+            return true;
+        if (!template.ActiveSelf || template.ActiveInHierarchy)
+            return false;
+        if (!poolable.TryGetValue(template, out bool known))
+        {
+            ForgetDestroyedTemplates();
+            poolable[template] = known = CanReuse(template);
+        }
+        return known;
+    }
+
+    private static bool IsBareSound(SceneObject template)
+    {
+        if (template.Transform.ChildCount != 0)
             return false;
         var components = template.ComponentList;
         for (int i = 1; i < components.Count; i++)
         {
             if (components[i] is not AudioSource || components[i].IsDestroyed)
+                return false;
+        }
+        return true;
+    }
+
+    private static bool CanReuse(SceneObject obj)
+    {
+        var components = obj.ComponentList;
+        for (int i = 1; i < components.Count; i++)
+        {
+            if (components[i].IsDestroyed || ResetPlan.For(components[i].GetType()) is null)
+                return false;
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].IsDestroyed || !CanReuse(children[i].SceneObject))
                 return false;
         }
         return true;
@@ -103,28 +186,44 @@ internal sealed class CopyPool
     private void Rebuild(SceneObject copy, SceneObject template, Vector3 position, Quaternion rotation)
     {
         var scene = Runtime.Current.SceneManager.SceneForNewObjects;
-        copy.RestoreFromTemplate(template, scene);
-        var components = copy.ComponentList;
-        var originals = template.ComponentList;
         context.Map.Clear();
-        context.Map[template] = copy;
-        context.Map[template.Transform] = copy.Transform;
-        for (int i = 1; i < components.Count; i++)
-            context.Map[originals[i]] = components[i];
-        for (int i = 1; i < components.Count; i++)
+        order.Clear();
+        Restore(copy, template, scene, isRoot: true);
+        // Fields last, once every object of the tree is mapped, so references inside the tree point into the copy.
+        for (int i = 0; i < order.Count; i += 2)
         {
-            var component = components[i];
+            var original = order[i];
+            var component = order[i + 1];
             component.IsDestroyed = false;
-            ((AudioSource)component).ResetForReuse();
             if (component is Behaviour b)
-                b.ResetForReuse(((Behaviour)originals[i]).Enabled);
-            CopyPlan.For(component.GetType()).CopyFields(originals[i], component, context);
+                b.ResetForReuse(((Behaviour)original).Enabled);
+            ResetPlan.For(component.GetType())!.Reset(component);
+            CopyPlan.For(component.GetType()).CopyFieldsInto(original, component, context);
         }
+        order.Clear();
         context.Map.Clear();
         copy.Transform.Position = position;
         copy.Transform.Rotation = rotation;
-        copy.InitialiseCopyActivity(copy.ActiveSelf, copy.ActiveSelf);
-        if (copy.ActiveInHierarchy)
-            Lifecycle.ObjectActivated(copy);
+        ObjectCopier.SetActivity(copy, true);
+        ObjectCopier.Wake(copy);
+    }
+
+    private void Restore(SceneObject copy, SceneObject template, Scene scene, bool isRoot)
+    {
+        copy.RestoreFromTemplate(template, scene, isRoot);
+        context.Map[template] = copy;
+        context.Map[template.Transform] = copy.Transform;
+        var components = copy.ComponentList;
+        var originals = template.ComponentList;
+        for (int i = 1; i < components.Count; i++)
+        {
+            context.Map[originals[i]] = components[i];
+            order.Add(originals[i]);
+            order.Add(components[i]);
+        }
+        var children = copy.Transform.Children;
+        var templates = template.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            Restore(children[i].SceneObject, templates[i].SceneObject, scene, isRoot: false);
     }
 }

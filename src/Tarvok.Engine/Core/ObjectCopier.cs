@@ -102,7 +102,7 @@ internal static class ObjectCopier
         return copy;
     }
 
-    private static void SetActivity(SceneObject obj, bool parentActive)
+    internal static void SetActivity(SceneObject obj, bool parentActive)
     {
         bool active = obj.ActiveSelf && parentActive;
         obj.InitialiseCopyActivity(obj.ActiveSelf, active);
@@ -111,7 +111,7 @@ internal static class ObjectCopier
             SetActivity(children[i].SceneObject, active);
     }
 
-    private static void Wake(SceneObject obj)
+    internal static void Wake(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy)
             return;

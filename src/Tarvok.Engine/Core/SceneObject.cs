@@ -134,8 +134,11 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>The template a pooled copy was made from; its destruction parks it for the next copy of that template.</summary>
     internal SceneObject? PoolTemplate;
 
-    /// <summary>A parked copy back to the template's name, tag, layer, switch and local pose, a root of the scene again; still asleep.</summary>
-    internal void RestoreFromTemplate(SceneObject template, Scene target)
+    /// <summary>
+    /// A parked copy's object back to the template's name, tag, layer, switch and local pose, still asleep; the root
+    /// of a parked tree becomes a root of the scene again, its other objects stay under their parents.
+    /// </summary>
+    internal void RestoreFromTemplate(SceneObject template, Scene target, bool isRoot)
     {
         IsDestroyed = false;
         Transform.IsDestroyed = false;
@@ -145,9 +148,12 @@ public sealed partial class SceneObject : EngineObject
         activeSelf = template.activeSelf;
         activeInHierarchy = false;
         scene = target;
-        Transform.AttachCopy(null);
+        if (isRoot)
+        {
+            Transform.AttachCopy(null);
+            target.AddRoot(this);
+        }
         Transform.CopyLocalPose(template.Transform);
-        target.AddRoot(this);
     }
 
     /// <summary>Used while a copy is assembled, before any of its components has woken.</summary>

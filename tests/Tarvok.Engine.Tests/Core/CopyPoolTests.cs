@@ -11,6 +11,77 @@ public class CopyPoolTests
 
     private sealed class Marker : Behaviour;
 
+    // State of its own of every kind the pool puts back: values, a list, an array, a hook count, a sequence.
+    private sealed class Counter : Behaviour
+    {
+        public int start = 3;
+        public Transform? sibling;
+        public int[] table = [1, 2];
+        private int awakeCount;
+        private readonly List<int> seen = [];
+        private float[] weights = [0.5f, 0.25f];
+        private string label = "new";
+
+        public (int, int, int, float, string, int, int) State => (start, awakeCount, seen.Count, weights[0], label, table[1], table.Length);
+
+        protected override void OnAwake() => awakeCount++;
+
+        protected override void OnStart() => StartSequence(Tick());
+
+        private System.Collections.IEnumerator Tick()
+        {
+            while (true)
+            {
+                seen.Add(start);
+                yield return null;
+            }
+        }
+
+        public void Spoil()
+        {
+            start = 99;
+            weights[0] = 7f;
+            label = "used";
+            table[1] = 40;
+        }
+    }
+
+    // A delegate made for its own instance cannot be put back on another: such copies are always new.
+    private sealed class BoundHandler : Behaviour
+    {
+        private Action handler;
+
+        public BoundHandler() => handler = Poke;
+
+        private void Poke() { }
+
+        public void Call() => handler();
+    }
+
+    private static SceneObject EffectTemplate()
+    {
+        var holder = new SceneObject("holder", active: false);
+        var template = new SceneObject("Effect", holder.Transform) { Tag = SoundTag, Layer = 5 };
+        var counter = template.AddComponent<Counter>();
+        var spark = new SceneObject("Spark", template.Transform);
+        spark.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var child = spark.AddComponent<Counter>();
+        child.start = 5;
+        counter.sibling = spark.Transform;
+        new SceneObject("Off", template.Transform, active: false).AddComponent<Marker>();
+        return template;
+    }
+
+    private static object TreeSnapshot(SceneObject copy)
+    {
+        var counter = copy.GetComponent<Counter>()!;
+        var spark = copy.Transform.GetChild(0);
+        var off = copy.Transform.GetChild(1).SceneObject;
+        return (copy.Name, copy.Tag, copy.Layer, copy.Transform.Position, counter.State, counter.sibling == spark,
+            spark.SceneObject.Name, spark.LocalPosition, spark.SceneObject.GetComponent<Counter>()!.State,
+            off.ActiveSelf, off.ActiveInHierarchy, copy.Transform.ChildCount);
+    }
+
     private static AudioClip Clip(string name) => new(name, new float[500], 1000);
 
     private static (SceneObject Template, AudioSource Source) SoundTemplate(bool playOnAwake)
@@ -122,5 +193,57 @@ public class CopyPoolTests
 
         Assert.NotSame(marked, EngineObject.InstantiatePooled(withBehaviour, Vector3.Zero, Quaternion.Identity));
         Assert.NotSame(grown, EngineObject.InstantiatePooled(sound, Vector3.Zero, Quaternion.Identity));
+    }
+
+    [Fact]
+    public void A_reused_tree_comes_back_with_its_template_s_fields_and_new_private_state()
+    {
+        using var game = TestGame.Start(frameTime: 0.1f);
+        var template = EffectTemplate();
+        var at = new Vector3(1f, 2f, 3f);
+
+        var first = EngineObject.InstantiatePooled(template, at, Quaternion.Identity);
+        var fresh = TreeSnapshot(first);
+        game.Step(3);
+        first.GetComponent<Counter>()!.Spoil();
+        first.Name = "used";
+        first.Layer = 9;
+        first.Transform.GetChild(0).LocalPosition = Vector3.Zero;
+        first.Transform.GetChild(1).SceneObject.SetActive(true);
+        EngineObject.Destroy(first);
+        game.Step(3);
+
+        var again = EngineObject.InstantiatePooled(template, at, Quaternion.Identity);
+        Assert.Same(first, again);
+        Assert.Equal(fresh, TreeSnapshot(again));
+        // The template's own array is not shared with the copy, and the copy's sequences run again from its start.
+        Assert.NotSame(template.GetComponent<Counter>()!.table, again.GetComponent<Counter>()!.table);
+        game.Step(2);
+        Assert.Equal(2, again.GetComponent<Counter>()!.State.Item3);
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void Trees_that_cannot_be_put_back_or_came_apart_are_always_new()
+    {
+        using var game = TestGame.Start(frameTime: 0.1f);
+        var holder = new SceneObject("holder", active: false);
+        var bound = new SceneObject("Bound", holder.Transform);
+        bound.AddComponent<BoundHandler>();
+        var effect = EffectTemplate();
+
+        var withDelegate = EngineObject.InstantiatePooled(bound, Vector3.Zero, Quaternion.Identity);
+        // A copy that lost a part of its tree (a child moved elsewhere) is no longer its template's shape.
+        var broken = EngineObject.InstantiatePooled(effect, Vector3.Zero, Quaternion.Identity);
+        broken.Transform.GetChild(0).SetParent(null);
+        EngineObject.Destroy(withDelegate);
+        EngineObject.Destroy(broken);
+        game.Step(3);
+
+        Assert.NotNull(ResetPlan.RefusalFor(typeof(BoundHandler)));
+        Assert.Null(ResetPlan.RefusalFor(typeof(Counter)));
+        Assert.NotSame(withDelegate, EngineObject.InstantiatePooled(bound, Vector3.Zero, Quaternion.Identity));
+        Assert.NotSame(broken, EngineObject.InstantiatePooled(effect, Vector3.Zero, Quaternion.Identity));
+        game.AssertNoExceptions();
     }
 }
