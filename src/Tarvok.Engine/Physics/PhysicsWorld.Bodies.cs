@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
             return;
         rb.World = this;
         var t = rb.Transform;
-        var body = world.CreateRigidBody();
+        var body = TakeBody(ofRigidbody: true);
         body.Tag = rb;
         var position = t.TransformPoint(rb.CenterOfMass);
         var rotation = t.Rotation;
@@ -74,7 +74,7 @@ public sealed partial class PhysicsWorld
         colliderScratch.AddRange(rb.Colliders);
         for (int i = 0; i < colliderScratch.Count; i++)
             Detach(colliderScratch[i]);
-        world.Remove(rb.Body);
+        ParkBody(rb.Body, ofRigidbody: true);
         bodies.Remove(rb);
         rb.Body = null;
         rb.World = null;
@@ -222,7 +222,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var body = world.CreateRigidBody();
+            var body = TakeBody(ofRigidbody: false);
             body.Tag = c;
             bool mover = c.SelfMoving is not null;
             body.MotionType = mover ? MotionType.Kinematic : MotionType.Static;
@@ -252,7 +252,8 @@ public sealed partial class PhysicsWorld
             return;
         if (c.OwnsBody)
         {
-            world.Remove(body);
+            body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            ParkBody(body, ofRigidbody: false);
             ownBodyColliders.Remove(c);
         }
         else
