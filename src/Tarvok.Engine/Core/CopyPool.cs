@@ -23,17 +23,55 @@ internal sealed class CopyPool
 
     public SceneObject Take(SceneObject template, Vector3 position, Quaternion rotation)
     {
-        if (!IsPoolable(template))
+        var key = KeyFor(template);
+        if (key is null)
             return ObjectCopier.Copy(template, null, position, rotation);
-        var copy = TakeParked(template);
+        var copy = TakeParked(key);
         if (copy is null)
         {
             copy = ObjectCopier.Copy(template, null, position, rotation);
-            copy.PoolTemplate = template;
+            copy.PoolTemplate = key;
             return copy;
         }
         Rebuild(copy, template, position, rotation);
         return copy;
+    }
+
+    /// <summary>
+    /// Which parked copies can stand in for a copy of this object: its own, when it is a poolable template; when it
+    /// is a live part copied from one (a limb of an enemy thrown off as a copy of itself), that template's, as long
+    /// as the part still has the template's shape. Null when every copy of it must be new.
+    /// </summary>
+    private SceneObject? KeyFor(SceneObject source)
+    {
+        if (IsPoolable(source))
+            return source;
+        var origin = source.Origin;
+        if (origin is null || !EngineObject.Exists(source) || !IsPoolable(origin) || IsBareSound(origin) || !SameShape(source, origin))
+            return null;
+        return origin;
+    }
+
+    // Like StillLike, for a live object: nothing of it may be waiting to go either, as a copy leaves out what has gone.
+    private static bool SameShape(SceneObject source, SceneObject template)
+    {
+        var mine = source.ComponentList;
+        var theirs = template.ComponentList;
+        if (mine.Count != theirs.Count || source.Transform.ChildCount != template.Transform.ChildCount)
+            return false;
+        for (int i = 1; i < mine.Count; i++)
+        {
+            if (mine[i].IsDestroyed || mine[i].GetType() != theirs[i].GetType())
+                return false;
+        }
+        var children = source.Transform.Children;
+        var originals = template.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].IsDestroyed || !SameShape(children[i].SceneObject, originals[i].SceneObject))
+                return false;
+        }
+        return true;
     }
 
     /// <summary>Called in place of the final step of destruction for a copy the pool made.</summary>
@@ -211,6 +249,7 @@ internal sealed class CopyPool
     private void Restore(SceneObject copy, SceneObject template, Scene scene, bool isRoot)
     {
         copy.RestoreFromTemplate(template, scene, isRoot);
+        copy.Origin = template.Origin ?? template;
         context.Map[template] = copy;
         context.Map[template.Transform] = copy.Transform;
         var components = copy.ComponentList;

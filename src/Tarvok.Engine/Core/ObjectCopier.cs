@@ -72,6 +72,7 @@ internal static class ObjectCopier
         List<(Component, Component)> pairs)
     {
         var copy = SceneObject.CreateDetached(source, scene);
+        copy.Origin = source.Origin ?? source;
         context.Map[source] = copy;
         context.Map[source.Transform] = copy.Transform;
         copy.Transform.CopyLocalPose(source.Transform);

@@ -131,8 +131,14 @@ public sealed partial class SceneObject : EngineObject
             children[i].SceneObject.DeactivateForDestruction();
     }
 
-    /// <summary>The template a pooled copy was made from; its destruction parks it for the next copy of that template.</summary>
+    /// <summary>
+    /// The template a pooled copy was made from (or, for a copy of a live part, that part's own template); its
+    /// destruction parks it for the next copy of that template.
+    /// </summary>
     internal SceneObject? PoolTemplate;
+
+    /// <summary>The template object this one was first copied from, through any chain of copies; null for an original.</summary>
+    internal SceneObject? Origin;
 
     /// <summary>
     /// A parked copy's object back to the template's name, tag, layer, switch and local pose, still asleep; the root

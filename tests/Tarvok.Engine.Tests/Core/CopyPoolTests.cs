@@ -246,4 +246,35 @@ public class CopyPoolTests
         Assert.NotSame(broken, EngineObject.InstantiatePooled(effect, Vector3.Zero, Quaternion.Identity));
         game.AssertNoExceptions();
     }
+
+    [Fact]
+    public void A_copy_of_a_live_part_comes_back_for_the_next_copy_of_a_part_of_the_same_template()
+    {
+        using var game = TestGame.Start(frameTime: 0.1f);
+        var template = EffectTemplate();
+        var one = EngineObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        var two = EngineObject.InstantiatePooled(template, Vector3.UnitX, Quaternion.Identity);
+        var partOfTwo = two.Transform.GetChild(0).SceneObject;
+        partOfTwo.GetComponent<Counter>()!.start = 11;
+        partOfTwo.SetActive(false);
+
+        var thrownOff = EngineObject.InstantiatePooled(one.Transform.GetChild(0).SceneObject, Vector3.Zero, Quaternion.Identity);
+        EngineObject.Destroy(thrownOff);
+        game.Step(3);
+        var fresh = EngineObject.Instantiate(partOfTwo, new Vector3(0f, 4f, 0f), Quaternion.Identity);
+        var again = EngineObject.InstantiatePooled(partOfTwo, new Vector3(0f, 4f, 0f), Quaternion.Identity);
+
+        Assert.Same(thrownOff, again);
+        // It is a copy of the part it was made from this time: its fields and its switch, not the template's.
+        Assert.Equal((fresh.ActiveSelf, fresh.Transform.Position, fresh.GetComponent<Counter>()!.start),
+            (again.ActiveSelf, again.Transform.Position, again.GetComponent<Counter>()!.start));
+        Assert.Equal(11, again.GetComponent<Counter>()!.start);
+
+        // A part that lost a component of its template's is no longer its shape: its copies are new.
+        EngineObject.Destroy(again);
+        game.Step(3);
+        EngineObject.DestroyImmediate(partOfTwo.GetComponent<Counter>());
+        Assert.NotSame(again, EngineObject.InstantiatePooled(partOfTwo, Vector3.Zero, Quaternion.Identity));
+        game.AssertNoExceptions();
+    }
 }
