@@ -21,20 +21,44 @@ internal sealed class CopyPool
     private readonly List<Component> order = [];
     private readonly List<SceneObject> strays = [];
 
-    public SceneObject Take(SceneObject template, Vector3 position, Quaternion rotation)
+    public SceneObject Take(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var key = KeyFor(template);
         if (key is null)
-            return ObjectCopier.Copy(template, null, position, rotation);
+            return ObjectCopier.Copy(template, parent, position, rotation);
         var copy = TakeParked(key);
         if (copy is null)
         {
-            copy = ObjectCopier.Copy(template, null, position, rotation);
+            copy = ObjectCopier.Copy(template, parent, position, rotation);
             copy.PoolTemplate = key;
+            copy.Leftovers = new PoolLeftovers();
+            MarkTree(copy, copy);
             return copy;
         }
-        Rebuild(copy, template, position, rotation);
+        Rebuild(copy, template, position, rotation, parent);
         return copy;
+    }
+
+    private static void MarkTree(SceneObject obj, SceneObject root)
+    {
+        obj.PoolRoot = root;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            MarkTree(children[i].SceneObject, root);
+    }
+
+    /// <summary>A part of a pooled copy was destroyed on its own; it goes back into the copy when the copy is parked.</summary>
+    public void PartGone(SceneObject part, SceneObject root)
+    {
+        var leftovers = root.Leftovers;
+        if (leftovers is null || root.PoolTemplate is null)
+            return;
+        leftovers.Departed.Add(part);
+        if (root.IsDestroyed && leftovers.Waiting)
+        {
+            leftovers.Waiting = false;
+            Park(root);
+        }
     }
 
     /// <summary>
@@ -89,7 +113,20 @@ internal sealed class CopyPool
             Park(stray);
         }
         strays.Clear();
-        if (!EngineObject.Exists(template) || !StillLike(copy, template))
+        if (!EngineObject.Exists(template))
+            return;
+        var leftovers = copy.Leftovers;
+        if (leftovers is not null)
+        {
+            // A part still alive elsewhere (a ragdoll's hips lying on) brings the copy here again when it goes.
+            if (!Reassemble(copy, template, leftovers) || !StillLike(copy, template))
+            {
+                leftovers.Waiting = true;
+                return;
+            }
+            leftovers.Clear();
+        }
+        else if (!StillLike(copy, template))
             return;
         if (!parked.TryGetValue(template, out var queue))
         {
@@ -97,6 +134,69 @@ internal sealed class CopyPool
             parked[template] = queue = new Queue<(SceneObject, int)>();
         }
         queue.Enqueue((copy, Clock.FrameCount));
+    }
+
+    // Parts destroyed on their own go back under the object they came from, at their template's place; components
+    // destroyed off the copy's objects go back where they were, last gone first back.
+    private static bool Reassemble(SceneObject root, SceneObject template, PoolLeftovers leftovers)
+    {
+        var departed = leftovers.Departed;
+        bool progress = true;
+        while (progress && departed.Count > 0)
+        {
+            progress = false;
+            for (int i = departed.Count - 1; i >= 0; i--)
+            {
+                var part = departed[i];
+                var origin = part.Origin;
+                var originParent = origin?.Transform.Parent?.SceneObject;
+                var home = originParent is null ? null : FindByOrigin(root, template, originParent);
+                if (home is null)
+                    continue;
+                int place = IndexAmongSiblings(origin!);
+                var children = home.Transform.Children;
+                int at = 0;
+                while (at < children.Count && children[at].SceneObject.Origin is { } o && IndexAmongSiblings(o) < place)
+                    at++;
+                home.Transform.InsertChildCopy(part.Transform, at);
+                departed.RemoveAt(i);
+                progress = true;
+            }
+        }
+        if (departed.Count > 0)
+            return false;
+        var removed = leftovers.Removed;
+        for (int i = removed.Count - 1; i >= 0; i--)
+            removed[i].Owner.InsertComponent(removed[i].Index, removed[i].Component);
+        removed.Clear();
+        return true;
+    }
+
+    private static SceneObject? FindByOrigin(SceneObject obj, SceneObject template, SceneObject wanted)
+    {
+        if (obj.Origin == wanted || (wanted == template && obj.PoolRoot == obj))
+            return obj;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (FindByOrigin(children[i].SceneObject, template, wanted) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    private static int IndexAmongSiblings(SceneObject obj)
+    {
+        var parent = obj.Transform.Parent;
+        if (parent is null)
+            return 0;
+        var siblings = parent.Children;
+        for (int i = 0; i < siblings.Count; i++)
+        {
+            if (siblings[i] == obj.Transform)
+                return i;
+        }
+        return siblings.Count;
     }
 
     private static void CollectStrays(SceneObject obj, List<SceneObject> into)
@@ -221,12 +321,12 @@ internal sealed class CopyPool
         return copy;
     }
 
-    private void Rebuild(SceneObject copy, SceneObject template, Vector3 position, Quaternion rotation)
+    private void Rebuild(SceneObject copy, SceneObject template, Vector3 position, Quaternion rotation, Transform? parent)
     {
-        var scene = Runtime.Current.SceneManager.SceneForNewObjects;
+        var scene = parent?.SceneObject.Scene ?? Runtime.Current.SceneManager.SceneForNewObjects;
         context.Map.Clear();
         order.Clear();
-        Restore(copy, template, scene, isRoot: true);
+        Restore(copy, template, scene, isRoot: true, parent);
         // Fields last, once every object of the tree is mapped, so references inside the tree point into the copy.
         for (int i = 0; i < order.Count; i += 2)
         {
@@ -242,13 +342,13 @@ internal sealed class CopyPool
         context.Map.Clear();
         copy.Transform.Position = position;
         copy.Transform.Rotation = rotation;
-        ObjectCopier.SetActivity(copy, true);
+        ObjectCopier.SetActivity(copy, parent?.SceneObject.ActiveInHierarchy ?? true);
         ObjectCopier.Wake(copy);
     }
 
-    private void Restore(SceneObject copy, SceneObject template, Scene scene, bool isRoot)
+    private void Restore(SceneObject copy, SceneObject template, Scene scene, bool isRoot, Transform? parent = null)
     {
-        copy.RestoreFromTemplate(template, scene, isRoot);
+        copy.RestoreFromTemplate(template, scene, isRoot, parent);
         copy.Origin = template.Origin ?? template;
         context.Map[template] = copy;
         context.Map[template.Transform] = copy.Transform;

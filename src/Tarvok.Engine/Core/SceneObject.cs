@@ -140,11 +140,17 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>The template object this one was first copied from, through any chain of copies; null for an original.</summary>
     internal SceneObject? Origin;
 
+    /// <summary>The root of the pooled copy this object is part of (itself for that root), or null.</summary>
+    internal SceneObject? PoolRoot;
+
+    /// <summary>On a pooled copy's root: what left its tree while it lived, to be put back before it is parked.</summary>
+    internal PoolLeftovers? Leftovers;
+
     /// <summary>
     /// A parked copy's object back to the template's name, tag, layer, switch and local pose, still asleep; the root
     /// of a parked tree becomes a root of the scene again, its other objects stay under their parents.
     /// </summary>
-    internal void RestoreFromTemplate(SceneObject template, Scene target, bool isRoot)
+    internal void RestoreFromTemplate(SceneObject template, Scene target, bool isRoot, Transform? parent = null)
     {
         IsDestroyed = false;
         Transform.IsDestroyed = false;
@@ -156,8 +162,9 @@ public sealed partial class SceneObject : EngineObject
         scene = target;
         if (isRoot)
         {
-            Transform.AttachCopy(null);
-            target.AddRoot(this);
+            Transform.AttachCopy(parent);
+            if (parent is null)
+                target.AddRoot(this);
         }
         Transform.CopyLocalPose(template.Transform);
     }
@@ -220,6 +227,10 @@ public sealed partial class SceneObject : EngineObject
     }
 
     internal void RemoveComponent(Component component) => components.Remove(component);
+
+    internal int IndexOfComponent(Component component) => components.IndexOf(component);
+
+    internal void InsertComponent(int index, Component component) => components.Insert(Math.Min(index, components.Count), component);
 
     public void SendMessage(string method, object? argument = null, bool requireReceiver = false)
     {
