@@ -97,6 +97,8 @@ internal sealed class ResetPlan
                 return null;
             if (value is Array array)
                 return ArrayRefill(array, own, fresh, ref refusal);
+            if (IsValueHolder(value.GetType()))
+                return HolderRefill(value.GetType(), own, fresh);
             return Emptied(value, own, ref refusal);
         }
         if (type.IsValueType || type == typeof(string) || value is null)
@@ -120,6 +122,8 @@ internal sealed class ResetPlan
             var helper = typeof(ResetPlan).GetMethod(nameof(Refilled), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(element);
             return Expression.Assign(own, Expression.Call(helper, fresh, own));
         }
+        if (IsValueHolder(value.GetType()))
+            return Expression.Assign(own, Expression.Convert(HolderRefill(value.GetType(), own, fresh), type));
         var emptied = Emptied(value, own, ref refusal);
         if (emptied is null)
             return null;
@@ -172,6 +176,49 @@ internal sealed class ResetPlan
 
     private static int CountOf(object collection) =>
         collection.GetType().GetProperty("Count")?.GetValue(collection) is int n ? n : 0;
+
+    // A small object of plain values of its own (a wait's duration): its values are set back in place.
+    private static Expression HolderRefill(Type holder, MemberExpression own, MemberExpression fresh)
+    {
+        var refill = typeof(ResetPlan).GetMethod(nameof(RefilledHolder), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(holder);
+        return Expression.Call(refill, Expression.Convert(fresh, holder), Expression.TypeAs(own, holder));
+    }
+
+    // A sealed class that holds nothing but values: setting its fields back makes it as new.
+    private static bool IsValueHolder(Type type)
+    {
+        if (!type.IsClass || !type.IsSealed || typeof(EngineObject).IsAssignableFrom(type) || typeof(Delegate).IsAssignableFrom(type) || type.IsArray)
+            return false;
+        var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        return fields.Length > 0 && fields.All(f => !f.IsInitOnly && (f.FieldType.IsPrimitive || f.FieldType.IsEnum || f.FieldType == typeof(string) ||
+            f.FieldType == typeof(System.Numerics.Vector3) || f.FieldType == typeof(System.Numerics.Quaternion)));
+    }
+
+    private static T RefilledHolder<T>(T fresh, T? own) where T : class
+    {
+        if (own is null || ReferenceEquals(own, fresh) || own.GetType() != fresh.GetType())
+            return (T)HolderCopier<T>.Clone(fresh);
+        HolderCopier<T>.CopyInto(fresh, own);
+        return own;
+    }
+
+    private static class HolderCopier<T> where T : class
+    {
+        public static readonly Action<T, T> CopyInto = Build();
+
+        public static readonly Func<T, object> Clone = static t => typeof(object)
+            .GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(t, null)!;
+
+        private static Action<T, T> Build()
+        {
+            var src = Expression.Parameter(typeof(T), "src");
+            var dst = Expression.Parameter(typeof(T), "dst");
+            var body = typeof(T).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .Select(f => (Expression)Expression.Assign(Expression.Field(dst, f), Expression.Field(src, f))).ToList();
+            body.Add(Expression.Empty());
+            return Expression.Lambda<Action<T, T>>(Expression.Block(body), src, dst).Compile();
+        }
+    }
 
     private static T[] Refilled<T>(T[] fresh, T[]? own)
     {

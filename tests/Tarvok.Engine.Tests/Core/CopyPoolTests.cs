@@ -21,8 +21,9 @@ public class CopyPoolTests
         private readonly List<int> seen = [];
         private float[] weights = [0.5f, 0.25f];
         private string label = "new";
+        private readonly WaitSeconds pause = new(0.5f);
 
-        public (int, int, int, float, string, int, int) State => (start, awakeCount, seen.Count, weights[0], label, table[1], table.Length);
+        public (int, int, int, float, string, int, int, float) State => (start, awakeCount, seen.Count, weights[0], label, table[1], table.Length, pause.Seconds);
 
         protected override void OnAwake() => awakeCount++;
 
@@ -43,6 +44,7 @@ public class CopyPoolTests
             weights[0] = 7f;
             label = "used";
             table[1] = 40;
+            pause.Seconds = 9f;
         }
     }
 
@@ -216,6 +218,7 @@ public class CopyPoolTests
         var again = EngineObject.InstantiatePooled(template, at, Quaternion.Identity);
         Assert.Same(first, again);
         Assert.Equal(fresh, TreeSnapshot(again));
+        Assert.Equal(0.5f, again.GetComponent<Counter>()!.State.Item8);
         // The template's own array is not shared with the copy, and the copy's sequences run again from its start.
         Assert.NotSame(template.GetComponent<Counter>()!.table, again.GetComponent<Counter>()!.table);
         game.Step(2);
