@@ -77,7 +77,7 @@ internal sealed class ResetPlan
         {
             foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (!field.IsLiteral && !copied.Contains(field))
+                if (!field.IsLiteral && !copied.Contains(field) && !field.IsDefined(typeof(KeptOnReuseAttribute), false))
                     yield return field;
             }
         }

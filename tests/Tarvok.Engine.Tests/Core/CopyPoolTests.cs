@@ -139,11 +139,14 @@ public class CopyPoolTests
         var fresh = Snapshot(first);
         Use(first, elsewhere);
         game.Step(2);
+        int plays = first.GetComponent<AudioSource>()!.PlayCount;
         EngineObject.Destroy(first);
         game.Step(3);
 
         var again = EngineObject.InstantiatePooled(template, pose.Item1, pose.Item2);
         Assert.Same(first, again);
+        // Its plays go on counting, so a voice of its last life still playing out is never taken for a new play.
+        Assert.Equal(plays + (playOnAwake ? 1 : 0), again.GetComponent<AudioSource>()!.PlayCount);
         Assert.True(EngineObject.Exists(again));
         Assert.Equal(fresh, Snapshot(again));
         Assert.Same(again, SceneObject.FindWithTag(SoundTag));
