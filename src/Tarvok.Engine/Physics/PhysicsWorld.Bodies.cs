@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
             return;
         rb.World = this;
         var t = rb.Transform;
-        var body = TakeBody(ofRigidbody: true);
+        var body = world.CreateRigidBody();
         body.Tag = rb;
         var position = t.TransformPoint(rb.CenterOfMass);
         var rotation = t.Rotation;
@@ -74,7 +74,7 @@ public sealed partial class PhysicsWorld
         colliderScratch.AddRange(rb.Colliders);
         for (int i = 0; i < colliderScratch.Count; i++)
             Detach(colliderScratch[i]);
-        ParkBody(rb.Body, ofRigidbody: true);
+        world.Remove(rb.Body);
         bodies.Remove(rb);
         rb.Body = null;
         rb.World = null;
@@ -226,7 +226,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var body = TakeBody(ofRigidbody: false);
+            var body = TakeColliderBody();
             body.Tag = c;
             bool mover = c.SelfMoving is not null;
             body.MotionType = mover ? MotionType.Kinematic : MotionType.Static;
@@ -259,7 +259,7 @@ public sealed partial class PhysicsWorld
             // One at a time from the end: clearing them all at once walks them through a boxed enumerator.
             for (int i = body.Shapes.Count - 1; i >= 0; i--)
                 body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
-            ParkBody(body, ofRigidbody: false);
+            ParkColliderBody(body);
             ownBodyColliders.Remove(c);
         }
         else

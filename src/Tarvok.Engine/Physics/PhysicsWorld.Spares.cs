@@ -7,29 +7,29 @@ namespace Tarvok.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     // Jitter2 cannot take a removed body back, and a new one costs the body, its contact and constraint sets and
-    // its buffers. A body that leaves (a shell destroyed, a ragdoll gone) is kept here instead: without shapes it is
-    // in no broadphase pair, without contacts or constraints it joins no island, and asleep and static it is never
-    // integrated, so it takes no part in any step until it is handed out again. Bodies of rigid bodies and bodies
-    // of lone colliders are kept apart, so that each comes back only to the kind of owner that sets everything
-    // that kind of owner changes (mass and damping for the first; nothing for the second, which keeps its defaults).
-    private readonly Stack<JRigidBody> spareRigidBodies = new();
+    // its buffers. The body of a lone collider that leaves (a pickup taken, a copy parked) is kept here instead:
+    // without shapes it is in no broadphase pair, without contacts or constraints it joins no island, and static it
+    // is never integrated, so it takes no part in any step until the next lone collider gets it. Such a body only
+    // ever carries its collider's shapes, pose and motion type, which the next owner sets again, so it comes back
+    // as a new one would. Bodies of rigid bodies are not kept: the deterministic solver orders its work by where
+    // each body sits in Jitter2's own buffers, and a body handed out again sits elsewhere than a new one would, so
+    // ragdolls and debris would move differently from a run without reuse.
     private readonly Stack<JRigidBody> spareColliderBodies = new();
     private readonly List<Arbiter> arbiterScratch = [];
 
     /// <summary>How many bodies wait to be used again, for tests and diagnostics.</summary>
-    internal int SpareBodyCount => spareRigidBodies.Count + spareColliderBodies.Count;
+    internal int SpareBodyCount => spareColliderBodies.Count;
 
-    private JRigidBody TakeBody(bool ofRigidbody)
+    private JRigidBody TakeColliderBody()
     {
-        var spares = ofRigidbody ? spareRigidBodies : spareColliderBodies;
-        if (!spares.TryPop(out var body))
+        if (!spareColliderBodies.TryPop(out var body))
             return world.CreateRigidBody();
         body.MotionType = MotionType.Dynamic;
         body.SetActivationState(true);
         return body;
     }
 
-    private void ParkBody(JRigidBody body, bool ofRigidbody)
+    private void ParkColliderBody(JRigidBody body)
     {
         if (body.Shapes.Count != 0 || body.Constraints.Count != 0)
         {
@@ -50,6 +50,6 @@ public sealed partial class PhysicsWorld
         }
         body.MotionType = MotionType.Static;
         body.SetActivationState(false);
-        (ofRigidbody ? spareRigidBodies : spareColliderBodies).Push(body);
+        spareColliderBodies.Push(body);
     }
 }

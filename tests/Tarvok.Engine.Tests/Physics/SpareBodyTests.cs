@@ -25,7 +25,8 @@ public class SpareBodyTests
         return rb;
     }
 
-    // A crate dropped onto a ledge, frame by frame; with `reuse` a crate and a ledge stood there and went first.
+    // A crate dropped onto a ledge, frame by frame; with `reuse` a crate and a ledge stood there and went first, so
+    // the new ledge stands on a kept body.
     private static List<(Vector3, Vector3, bool)> Drop(bool reuse, out int sparesTaken)
     {
         using var game = TestGame.Start(frameTime: 0.02f);
@@ -38,7 +39,7 @@ public class SpareBodyTests
             EngineObject.Destroy(oldCrate.SceneObject);
             EngineObject.Destroy(oldLedge);
             game.Step();
-            Assert.True(physics.SpareBodyCount >= 2);
+            Assert.True(physics.SpareBodyCount >= 1);
             // Nothing stands where they were: a ray through the spot finds nothing.
             Assert.False(WorldPhysics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 10f));
         }
@@ -57,11 +58,11 @@ public class SpareBodyTests
     }
 
     [Fact]
-    public void A_body_made_from_a_spare_falls_lands_and_sleeps_as_a_new_one_and_a_spare_takes_no_part()
+    public void A_ledge_on_a_kept_body_holds_a_crate_as_a_new_one_would_and_a_kept_body_takes_no_part()
     {
         var fresh = Drop(reuse: false, out _);
         var reused = Drop(reuse: true, out int sparesTaken);
-        Assert.Equal(2, sparesTaken);
+        Assert.True(sparesTaken >= 1);
         Assert.Equal(fresh, reused);
         // It came to rest on the lower ledge, through the place where the old one stood.
         Assert.True(fresh[^1].Item1.Y < -0.2f);
