@@ -11,9 +11,9 @@ public sealed partial class PhysicsWorld
     // without shapes it is in no broadphase pair, without contacts or constraints it joins no island, and static it
     // is never integrated, so it takes no part in any step until the next lone collider gets it. Such a body only
     // ever carries its collider's shapes, pose and motion type, which the next owner sets again, so it comes back
-    // as a new one would. Bodies of rigid bodies are not kept: the deterministic solver orders its work by where
-    // each body sits in Jitter2's own buffers, and a body handed out again sits elsewhere than a new one would, so
-    // ragdolls and debris would move differently from a run without reuse.
+    // as a new one would. Bodies of rigid bodies are not kept: one handed out again keeps its old place in Jitter2's
+    // own sets and buffers, which the deterministic solver's order follows (its identity alone does not decide it),
+    // so ragdolls and debris would move differently from a run without reuse.
     private readonly Stack<JRigidBody> spareColliderBodies = new();
     private readonly List<Arbiter> arbiterScratch = [];
 
