@@ -39,7 +39,29 @@ internal sealed class AllocationProfile : EventListener
         Console.WriteLine("sampled bytes over 1,800 survival frames, by type:");
         foreach (var (type, bytes) in sorted.Take(30))
             Console.WriteLine($"{bytes,12:N0}  {type}");
+        PrintRefusals();
         return 0;
+    }
+
+    // Copies of these templates are always new: the first component in each that the pool cannot put back, and why.
+    private static void PrintRefusals()
+    {
+        var reasons = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var name in Content.Templates.TemplateLibrary.Game.Names)
+        {
+            var template = Content.Templates.TemplateLibrary.Game.Get(name);
+            foreach (var component in template.GetComponentsInChildren<Engine.Core.Component>(includeInactive: true))
+            {
+                if (Engine.Core.ResetPlan.RefusalFor(component.GetType()) is { } why)
+                {
+                    reasons[name] = why;
+                    break;
+                }
+            }
+        }
+        Console.WriteLine(reasons.Count == 0 ? "every template's copies can be reused" : "templates whose copies are always new:");
+        foreach (var (name, why) in reasons)
+            Console.WriteLine($"  {name}: {why}");
     }
 
     protected override void OnEventSourceCreated(EventSource source)

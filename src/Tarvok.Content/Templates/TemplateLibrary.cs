@@ -43,10 +43,10 @@ public sealed class TemplateLibrary
         return root;
     }
 
-    /// <summary>A live copy of a template at a pose, at the top level or under a parent.</summary>
+    /// <summary>A live copy of a template at a pose, at the top level or under a parent (one destroyed earlier may be reused).</summary>
     public SceneObject Spawn(string name, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        return EngineObject.Instantiate(Get(name), position, rotation, parent);
+        return EngineObject.InstantiatePooled(Get(name), position, rotation, parent);
     }
 
     private SceneObject Holder()

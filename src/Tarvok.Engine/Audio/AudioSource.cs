@@ -24,13 +24,13 @@ public sealed class AudioSource : Behaviour, IRegistered
     int IRegistered.RegistryIndex { get; set; } = -1;
 
     /// <summary>Bumped by every <see cref="Play"/>, so the mixer knows a voice was restarted.</summary>
-    internal int PlayCount;
+    [KeptOnReuse] internal int PlayCount;
 
     /// <summary>Bumped by every <see cref="Stop"/> call (not by a natural end), so the mixer cuts the voice.</summary>
-    internal int StopCount;
+    [KeptOnReuse] internal int StopCount;
 
     /// <summary>The play the mixer has a voice for.</summary>
-    internal int MixedPlayCount;
+    [KeptOnReuse] internal int MixedPlayCount;
 
     public AudioClip? Clip
     {
@@ -140,16 +140,6 @@ public sealed class AudioSource : Behaviour, IRegistered
     {
         IsPlaying = false;
         Runtime.Current.GetSystem<AudioSystem>()?.Unregister(this);
-    }
-
-    /// <summary>
-    /// A pooled copy's playing state back to a new source's. The play and stop counts go on rising instead, so that
-    /// the mixer never takes the reused source's next play for a voice it already has.
-    /// </summary>
-    internal void ResetForReuse()
-    {
-        time = 0;
-        IsPlaying = false;
     }
 
     /// <summary>Runs the source's clock on by a frame of real time.</summary>

@@ -14,14 +14,21 @@ internal sealed class CopyPlan
     private static readonly ConcurrentDictionary<Type, CopyPlan> plans = new();
     private static readonly ConcurrentDictionary<Type, bool> records = new();
 
-    private CopyPlan(Func<object> create, Action<object, object, CopyContext> copyFields)
+    private CopyPlan(Func<object> create, Action<object, object, CopyContext> copyFields, Action<object, object, CopyContext> copyFieldsInto)
     {
         Create = create;
         CopyFields = copyFields;
+        CopyFieldsInto = copyFieldsInto;
     }
 
     public Func<object> Create { get; }
     public Action<object, object, CopyContext> CopyFields { get; }
+
+    /// <summary>
+    /// Like <see cref="CopyFields"/> onto a copy being used again: arrays, lists and records it already holds are
+    /// refilled where their shape allows, so that a reused copy costs no new containers.
+    /// </summary>
+    public Action<object, object, CopyContext> CopyFieldsInto { get; }
 
     public static CopyPlan For(Type type) => plans.GetOrAdd(type, Build);
 
@@ -48,21 +55,26 @@ internal sealed class CopyPlan
             Expression.Assign(typedSrc, Expression.Convert(src, type)),
             Expression.Assign(typedDst, Expression.Convert(dst, type)),
         };
+        var into = new List<Expression>(body);
         foreach (var field in CopiedFields(type))
         {
             Expression value = Expression.Field(typedSrc, field);
             var copierType = typeof(ValueCopier<>).MakeGenericType(field.FieldType);
             var copier = (Delegate?)copierType.GetField("Copy")!.GetValue(null);
-            if (copier is not null)
-                value = Expression.Invoke(Expression.Constant(copier), value, ctx);
-            body.Add(Expression.Assign(Expression.Field(typedDst, field), value));
+            var target = Expression.Field(typedDst, field);
+            body.Add(Expression.Assign(target, copier is null ? value : Expression.Invoke(Expression.Constant(copier), value, ctx)));
+            var reuser = (Delegate?)typeof(ValueCopier<>).MakeGenericType(field.FieldType).GetField("CopyInto")!.GetValue(null);
+            into.Add(Expression.Assign(target, reuser is not null ? Expression.Invoke(Expression.Constant(reuser), value, target, ctx)
+                : copier is null ? value : Expression.Invoke(Expression.Constant(copier), value, ctx)));
         }
         var lambda = Expression.Lambda<Action<object, object, CopyContext>>(
             Expression.Block([typedSrc, typedDst], body), src, dst, ctx);
-        return new CopyPlan(create, lambda.Compile());
+        var intoLambda = Expression.Lambda<Action<object, object, CopyContext>>(
+            Expression.Block([typedSrc, typedDst], into), src, dst, ctx);
+        return new CopyPlan(create, lambda.Compile(), intoLambda.Compile());
     }
 
-    private static IEnumerable<FieldInfo> CopiedFields(Type type)
+    internal static IEnumerable<FieldInfo> CopiedFields(Type type)
     {
         var chain = new Stack<Type>();
         for (var t = type; t is not null && t != typeof(object) && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(EngineObject); t = t.BaseType)

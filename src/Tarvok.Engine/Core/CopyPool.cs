@@ -4,38 +4,129 @@ using Tarvok.Engine.Audio;
 namespace Tarvok.Engine.Core;
 
 /// <summary>
-/// Keeps destroyed copies of short-lived templates (one-shot sound sources) to be handed out again as fresh copies,
-/// so a frame that plays sounds allocates nothing. A parked copy is destroyed in every observable way: its hooks
-/// ran as for a destruction, it tests as absent and no lookup finds it. Taken again it is rebuilt from its template
-/// exactly as a new copy would be, and wakes through the same hooks. Only templates whose every component knows how
-/// to return to its construction defaults are pooled; any other template is simply copied. Each runtime has its own.
+/// Keeps destroyed copies of short-lived templates (sound sources, effects, shells) to be handed out again as fresh
+/// copies, so a frame that shoots and bleeds allocates nothing. A parked copy is destroyed in every observable way:
+/// its hooks ran as for a destruction, it tests as absent and no lookup finds it. Taken again it is rebuilt from its
+/// template exactly as a new copy would be (every object's name, tag, layer, switch and pose, every component's
+/// fields, its own state as its constructor leaves it) and wakes through the same hooks in the same order. Pooled
+/// are bare sound sources and templates kept asleep under a switched-off holder whose every component can be put
+/// back (see <see cref="ResetPlan"/>); any other template is simply copied. Each runtime has its own.
 /// </summary>
 internal sealed class CopyPool
 {
     // Keyed by template and emptied first in, first out, so which copy comes back never depends on hash order.
-    private readonly Dictionary<SceneObject, Queue<(SceneObject Copy, int ParkedFrame)>> parked = [];
+    private readonly Dictionary<SceneObject, Queue<(SceneObject Copy, int ParkedFrame)>> parked = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SceneObject, bool> poolable = new(ReferenceEqualityComparer.Instance);
     private readonly CopyContext context = new();
+    private readonly List<Component> order = [];
+    private readonly List<SceneObject> strays = [];
 
-    public SceneObject Take(SceneObject template, Vector3 position, Quaternion rotation)
+    public SceneObject Take(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        if (!IsPoolable(template))
-            return ObjectCopier.Copy(template, null, position, rotation);
-        var copy = TakeParked(template);
+        var key = KeyFor(template);
+        if (key is null)
+            return ObjectCopier.Copy(template, parent, position, rotation);
+        var copy = TakeParked(key);
         if (copy is null)
         {
-            copy = ObjectCopier.Copy(template, null, position, rotation);
-            copy.PoolTemplate = template;
+            copy = ObjectCopier.Copy(template, parent, position, rotation);
+            copy.PoolTemplate = key;
+            copy.Leftovers = new PoolLeftovers();
+            MarkTree(copy, copy);
             return copy;
         }
-        Rebuild(copy, template, position, rotation);
+        Rebuild(copy, template, position, rotation, parent);
         return copy;
+    }
+
+    private static void MarkTree(SceneObject obj, SceneObject root)
+    {
+        obj.PoolRoot = root;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            MarkTree(children[i].SceneObject, root);
+    }
+
+    /// <summary>A part of a pooled copy was destroyed on its own; it goes back into the copy when the copy is parked.</summary>
+    public void PartGone(SceneObject part, SceneObject root)
+    {
+        var leftovers = root.Leftovers;
+        if (leftovers is null || root.PoolTemplate is null)
+            return;
+        leftovers.Departed.Add(part);
+        if (root.IsDestroyed && leftovers.Waiting)
+        {
+            leftovers.Waiting = false;
+            Park(root);
+        }
+    }
+
+    /// <summary>
+    /// Which parked copies can stand in for a copy of this object: its own, when it is a poolable template; when it
+    /// is a live part copied from one (a limb of an enemy thrown off as a copy of itself), that template's, as long
+    /// as the part still has the template's shape. Null when every copy of it must be new.
+    /// </summary>
+    private SceneObject? KeyFor(SceneObject source)
+    {
+        if (IsPoolable(source))
+            return source;
+        var origin = source.Origin;
+        if (origin is null || !EngineObject.Exists(source) || !IsPoolable(origin) || IsBareSound(origin) || !SameShape(source, origin))
+            return null;
+        return origin;
+    }
+
+    // Like StillLike, for a live object: nothing of it may be waiting to go either, as a copy leaves out what has gone.
+    private static bool SameShape(SceneObject source, SceneObject template)
+    {
+        var mine = source.ComponentList;
+        var theirs = template.ComponentList;
+        if (mine.Count != theirs.Count || source.Transform.ChildCount != template.Transform.ChildCount)
+            return false;
+        for (int i = 1; i < mine.Count; i++)
+        {
+            if (mine[i].IsDestroyed || mine[i].GetType() != theirs[i].GetType())
+                return false;
+        }
+        var children = source.Transform.Children;
+        var originals = template.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].IsDestroyed || !SameShape(children[i].SceneObject, originals[i].SceneObject))
+                return false;
+        }
+        return true;
     }
 
     /// <summary>Called in place of the final step of destruction for a copy the pool made.</summary>
     public void Park(SceneObject copy)
     {
         var template = copy.PoolTemplate!;
-        if (!EngineObject.Exists(template) || !StillLike(copy, template))
+        // Pooled copies that game code hung under this one (a trail on a limb) went with it; each parks on its own.
+        strays.Clear();
+        CollectStrays(copy, strays);
+        for (int i = 0; i < strays.Count; i++)
+        {
+            var stray = strays[i];
+            stray.Transform.DetachFromParent();
+            stray.Transform.ClearParentAfterDestroy();
+            Park(stray);
+        }
+        strays.Clear();
+        if (!EngineObject.Exists(template))
+            return;
+        var leftovers = copy.Leftovers;
+        if (leftovers is not null)
+        {
+            // A part still alive elsewhere (a ragdoll's hips lying on) brings the copy here again when it goes.
+            if (!Reassemble(copy, template, leftovers) || !StillLike(copy, template))
+            {
+                leftovers.Waiting = true;
+                return;
+            }
+            leftovers.Clear();
+        }
+        else if (!StillLike(copy, template))
             return;
         if (!parked.TryGetValue(template, out var queue))
         {
@@ -45,14 +136,100 @@ internal sealed class CopyPool
         queue.Enqueue((copy, Clock.FrameCount));
     }
 
-    // A copy that game code gave children or components of its own is no longer its template's shape: it stays destroyed.
+    // Parts destroyed on their own go back under the object they came from, at their template's place; components
+    // destroyed off the copy's objects go back where they were, last gone first back.
+    private static bool Reassemble(SceneObject root, SceneObject template, PoolLeftovers leftovers)
+    {
+        var departed = leftovers.Departed;
+        bool progress = true;
+        while (progress && departed.Count > 0)
+        {
+            progress = false;
+            for (int i = departed.Count - 1; i >= 0; i--)
+            {
+                var part = departed[i];
+                var origin = part.Origin;
+                var originParent = origin?.Transform.Parent?.SceneObject;
+                var home = originParent is null ? null : FindByOrigin(root, template, originParent);
+                if (home is null)
+                    continue;
+                int place = IndexAmongSiblings(origin!);
+                var children = home.Transform.Children;
+                int at = 0;
+                while (at < children.Count && children[at].SceneObject.Origin is { } o && IndexAmongSiblings(o) < place)
+                    at++;
+                home.Transform.InsertChildCopy(part.Transform, at);
+                departed.RemoveAt(i);
+                progress = true;
+            }
+        }
+        if (departed.Count > 0)
+            return false;
+        var removed = leftovers.Removed;
+        for (int i = removed.Count - 1; i >= 0; i--)
+            removed[i].Owner.InsertComponent(removed[i].Index, removed[i].Component);
+        removed.Clear();
+        return true;
+    }
+
+    private static SceneObject? FindByOrigin(SceneObject obj, SceneObject template, SceneObject wanted)
+    {
+        if (obj.Origin == wanted || (wanted == template && obj.PoolRoot == obj))
+            return obj;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (FindByOrigin(children[i].SceneObject, template, wanted) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    private static int IndexAmongSiblings(SceneObject obj)
+    {
+        var parent = obj.Transform.Parent;
+        if (parent is null)
+            return 0;
+        var siblings = parent.Children;
+        for (int i = 0; i < siblings.Count; i++)
+        {
+            if (siblings[i] == obj.Transform)
+                return i;
+        }
+        return siblings.Count;
+    }
+
+    private static void CollectStrays(SceneObject obj, List<SceneObject> into)
+    {
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.PoolTemplate is not null)
+                into.Add(child);
+            else
+                CollectStrays(child, into);
+        }
+    }
+
+    // A copy that game code gave children or components of its own, or took some from, is no longer its template's
+    // shape: it stays destroyed.
     private static bool StillLike(SceneObject copy, SceneObject template)
     {
-        if (copy.Transform.ChildCount != 0 || copy.ComponentList.Count != template.ComponentList.Count)
+        var mine = copy.ComponentList;
+        var theirs = template.ComponentList;
+        if (mine.Count != theirs.Count || copy.Transform.ChildCount != template.Transform.ChildCount)
             return false;
-        for (int i = 1; i < copy.ComponentList.Count; i++)
+        for (int i = 1; i < mine.Count; i++)
         {
-            if (copy.ComponentList[i].GetType() != template.ComponentList[i].GetType())
+            if (mine[i].GetType() != theirs[i].GetType())
+                return false;
+        }
+        var children = copy.Transform.Children;
+        var originals = template.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!StillLike(children[i].SceneObject, originals[i].SceneObject))
                 return false;
         }
         return true;
@@ -67,21 +244,65 @@ internal sealed class CopyPool
             if (!EngineObject.Exists(template))
                 (dead ??= []).Add(template);
         }
+        foreach (var template in poolable.Keys)
+        {
+            if (!EngineObject.Exists(template))
+                (dead ??= []).Add(template);
+        }
         if (dead is null)
             return;
         foreach (var template in dead)
+        {
             parked.Remove(template);
+            poolable.Remove(template);
+        }
     }
 
-    /// <summary>A template of one object whose components all return to their defaults (a bare sound source).</summary>
-    public static bool IsPoolable(SceneObject template)
+    /// <summary>
+    /// A bare sound source, or a template asleep under a switched-off holder (as the game keeps its templates)
+    /// whose every object and component can be brought back to a new copy's state.
+    /// </summary>
+    public bool IsPoolable(SceneObject template)
     {
-        if (!EngineObject.Exists(template) || template.Transform.ChildCount != 0)
+        if (!EngineObject.Exists(template))
+            return false;
+        if (IsBareSound(template))
+            return true;
+        if (!template.ActiveSelf || template.ActiveInHierarchy)
+            return false;
+        if (!poolable.TryGetValue(template, out bool known))
+        {
+            ForgetDestroyedTemplates();
+            poolable[template] = known = CanReuse(template);
+        }
+        return known;
+    }
+
+    private static bool IsBareSound(SceneObject template)
+    {
+        if (template.Transform.ChildCount != 0)
             return false;
         var components = template.ComponentList;
         for (int i = 1; i < components.Count; i++)
         {
             if (components[i] is not AudioSource || components[i].IsDestroyed)
+                return false;
+        }
+        return true;
+    }
+
+    private static bool CanReuse(SceneObject obj)
+    {
+        var components = obj.ComponentList;
+        for (int i = 1; i < components.Count; i++)
+        {
+            if (components[i].IsDestroyed || ResetPlan.For(components[i].GetType()) is null)
+                return false;
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].IsDestroyed || !CanReuse(children[i].SceneObject))
                 return false;
         }
         return true;
@@ -100,31 +321,48 @@ internal sealed class CopyPool
         return copy;
     }
 
-    private void Rebuild(SceneObject copy, SceneObject template, Vector3 position, Quaternion rotation)
+    private void Rebuild(SceneObject copy, SceneObject template, Vector3 position, Quaternion rotation, Transform? parent)
     {
-        var scene = Runtime.Current.SceneManager.SceneForNewObjects;
-        copy.RestoreFromTemplate(template, scene);
-        var components = copy.ComponentList;
-        var originals = template.ComponentList;
+        var scene = parent?.SceneObject.Scene ?? Runtime.Current.SceneManager.SceneForNewObjects;
         context.Map.Clear();
-        context.Map[template] = copy;
-        context.Map[template.Transform] = copy.Transform;
-        for (int i = 1; i < components.Count; i++)
-            context.Map[originals[i]] = components[i];
-        for (int i = 1; i < components.Count; i++)
+        order.Clear();
+        Restore(copy, template, scene, isRoot: true, parent);
+        // Fields last, once every object of the tree is mapped, so references inside the tree point into the copy.
+        for (int i = 0; i < order.Count; i += 2)
         {
-            var component = components[i];
+            var original = order[i];
+            var component = order[i + 1];
             component.IsDestroyed = false;
-            ((AudioSource)component).ResetForReuse();
             if (component is Behaviour b)
-                b.ResetForReuse(((Behaviour)originals[i]).Enabled);
-            CopyPlan.For(component.GetType()).CopyFields(originals[i], component, context);
+                b.ResetForReuse(((Behaviour)original).Enabled);
+            ResetPlan.For(component.GetType())!.Reset(component);
+            CopyPlan.For(component.GetType()).CopyFieldsInto(original, component, context);
         }
+        order.Clear();
         context.Map.Clear();
         copy.Transform.Position = position;
         copy.Transform.Rotation = rotation;
-        copy.InitialiseCopyActivity(copy.ActiveSelf, copy.ActiveSelf);
-        if (copy.ActiveInHierarchy)
-            Lifecycle.ObjectActivated(copy);
+        ObjectCopier.SetActivity(copy, parent?.SceneObject.ActiveInHierarchy ?? true);
+        ObjectCopier.Wake(copy);
+    }
+
+    private void Restore(SceneObject copy, SceneObject template, Scene scene, bool isRoot, Transform? parent = null)
+    {
+        copy.RestoreFromTemplate(template, scene, isRoot, parent);
+        copy.Origin = template.Origin ?? template;
+        context.Map[template] = copy;
+        context.Map[template.Transform] = copy.Transform;
+        var components = copy.ComponentList;
+        var originals = template.ComponentList;
+        for (int i = 1; i < components.Count; i++)
+        {
+            context.Map[originals[i]] = components[i];
+            order.Add(originals[i]);
+            order.Add(components[i]);
+        }
+        var children = copy.Transform.Children;
+        var templates = template.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            Restore(children[i].SceneObject, templates[i].SceneObject, scene, isRoot: false);
     }
 }

@@ -59,6 +59,8 @@ internal sealed class DestructionQueue(Runtime runtime)
         obj.Transform.DetachFromParent();
         if (obj.PoolTemplate is not null)
             runtime.Pool.Park(obj);
+        else if (obj.PoolRoot is { } root)
+            runtime.Pool.PartGone(obj, root);
     }
 
     private void DestroyTree(SceneObject obj)
@@ -80,7 +82,10 @@ internal sealed class DestructionQueue(Runtime runtime)
             Lifecycle.Deactivate(b);
         }
         Retire(component);
-        component.SceneObject.RemoveComponent(component);
+        var owner = component.SceneObject;
+        if (owner.PoolRoot?.Leftovers is { } leftovers)
+            leftovers.Removed.Add((owner, component, owner.IndexOfComponent(component)));
+        owner.RemoveComponent(component);
     }
 
     private void Retire(Component component)

@@ -44,6 +44,10 @@ public abstract class EngineObject
     public static SceneObject InstantiatePooled(SceneObject template, System.Numerics.Vector3 position,
         System.Numerics.Quaternion rotation) => Runtime.Current.Pool.Take(template, position, rotation);
 
+    /// <summary>As <see cref="InstantiatePooled(SceneObject, System.Numerics.Vector3, System.Numerics.Quaternion)"/>, under a parent.</summary>
+    public static SceneObject InstantiatePooled(SceneObject template, System.Numerics.Vector3 position,
+        System.Numerics.Quaternion rotation, Transform? parent) => Runtime.Current.Pool.Take(template, position, rotation, parent);
+
     /// <summary>Copies the tree of the component's object and returns the matching component of the copy.</summary>
     public static T Instantiate<T>(T template, Transform? parent = null) where T : Component
     {

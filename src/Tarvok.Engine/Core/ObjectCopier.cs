@@ -72,6 +72,7 @@ internal static class ObjectCopier
         List<(Component, Component)> pairs)
     {
         var copy = SceneObject.CreateDetached(source, scene);
+        copy.Origin = source.Origin ?? source;
         context.Map[source] = copy;
         context.Map[source.Transform] = copy.Transform;
         copy.Transform.CopyLocalPose(source.Transform);
@@ -102,7 +103,7 @@ internal static class ObjectCopier
         return copy;
     }
 
-    private static void SetActivity(SceneObject obj, bool parentActive)
+    internal static void SetActivity(SceneObject obj, bool parentActive)
     {
         bool active = obj.ActiveSelf && parentActive;
         obj.InitialiseCopyActivity(obj.ActiveSelf, active);
@@ -111,7 +112,7 @@ internal static class ObjectCopier
             SetActivity(children[i].SceneObject, active);
     }
 
-    private static void Wake(SceneObject obj)
+    internal static void Wake(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy)
             return;

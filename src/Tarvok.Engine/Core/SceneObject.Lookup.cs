@@ -132,13 +132,21 @@ public sealed partial class SceneObject
     public static List<SceneObject> FindAllWithTag(string tag)
     {
         var results = new List<SceneObject>();
+        FindAllWithTag(tag, results);
+        return results;
+    }
+
+    /// <summary>Adds every active object with the tag to <paramref name="results"/>, which a caller keeps from frame to frame.</summary>
+    public static void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
         var scenes = Runtime.Current.SceneManager.LoadedScenes;
         for (int s = 0; s < scenes.Count; s++)
         {
-            foreach (var root in scenes[s].MutableRoots)
-                CollectWithTag(root, tag, results);
+            var roots = scenes[s].MutableRoots;
+            for (int i = 0; i < roots.Count; i++)
+                CollectWithTag(roots[i], tag, results);
         }
-        return results;
     }
 
     private static void CollectWithTag(SceneObject obj, string tag, List<SceneObject> results)

@@ -131,11 +131,26 @@ public sealed partial class SceneObject : EngineObject
             children[i].SceneObject.DeactivateForDestruction();
     }
 
-    /// <summary>The template a pooled copy was made from; its destruction parks it for the next copy of that template.</summary>
+    /// <summary>
+    /// The template a pooled copy was made from (or, for a copy of a live part, that part's own template); its
+    /// destruction parks it for the next copy of that template.
+    /// </summary>
     internal SceneObject? PoolTemplate;
 
-    /// <summary>A parked copy back to the template's name, tag, layer, switch and local pose, a root of the scene again; still asleep.</summary>
-    internal void RestoreFromTemplate(SceneObject template, Scene target)
+    /// <summary>The template object this one was first copied from, through any chain of copies; null for an original.</summary>
+    internal SceneObject? Origin;
+
+    /// <summary>The root of the pooled copy this object is part of (itself for that root), or null.</summary>
+    internal SceneObject? PoolRoot;
+
+    /// <summary>On a pooled copy's root: what left its tree while it lived, to be put back before it is parked.</summary>
+    internal PoolLeftovers? Leftovers;
+
+    /// <summary>
+    /// A parked copy's object back to the template's name, tag, layer, switch and local pose, still asleep; the root
+    /// of a parked tree becomes a root of the scene again, its other objects stay under their parents.
+    /// </summary>
+    internal void RestoreFromTemplate(SceneObject template, Scene target, bool isRoot, Transform? parent = null)
     {
         IsDestroyed = false;
         Transform.IsDestroyed = false;
@@ -145,9 +160,13 @@ public sealed partial class SceneObject : EngineObject
         activeSelf = template.activeSelf;
         activeInHierarchy = false;
         scene = target;
-        Transform.AttachCopy(null);
+        if (isRoot)
+        {
+            Transform.AttachCopy(parent);
+            if (parent is null)
+                target.AddRoot(this);
+        }
         Transform.CopyLocalPose(template.Transform);
-        target.AddRoot(this);
     }
 
     /// <summary>Used while a copy is assembled, before any of its components has woken.</summary>
@@ -208,6 +227,10 @@ public sealed partial class SceneObject : EngineObject
     }
 
     internal void RemoveComponent(Component component) => components.Remove(component);
+
+    internal int IndexOfComponent(Component component) => components.IndexOf(component);
+
+    internal void InsertComponent(int index, Component component) => components.Insert(Math.Min(index, components.Count), component);
 
     public void SendMessage(string method, object? argument = null, bool requireReceiver = false)
     {

@@ -256,6 +256,14 @@ public sealed class Transform : Component
 
     internal void ClearParentAfterDestroy() => parent = null;
 
+    /// <summary>Puts a destroyed part of a parked copy back under this transform, at its place among the children.</summary>
+    internal void InsertChildCopy(Transform child, int index)
+    {
+        child.parent = this;
+        children.Insert(Math.Min(index, children.Count), child);
+        child.MarkDirty();
+    }
+
     internal void AttachCopy(Transform? newParent)
     {
         parent = newParent;

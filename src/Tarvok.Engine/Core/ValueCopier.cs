@@ -10,7 +10,30 @@ internal static class ValueCopier<T>
 {
     public static readonly Func<T, CopyContext, T>? Copy = Build();
 
+    /// <summary>Copies onto the value a reused copy already holds (its array, list or record), or null where plain copying does.</summary>
+    public static readonly Func<T, T, CopyContext, T>? CopyInto = BuildInto();
+
     public static bool IsIdentity => Copy is null;
+
+    private static Func<T, T, CopyContext, T>? BuildInto()
+    {
+        var type = typeof(T);
+        if (Copy is null || typeof(EngineObject).IsAssignableFrom(type))
+            return null;
+        if (type.IsArray && type.GetArrayRank() == 1)
+            return BindInto(nameof(CopyHelpers.CopyArrayInto), type.GetElementType()!);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            return BindInto(nameof(CopyHelpers.CopyListInto), type.GetGenericArguments()[0]);
+        if (CopyPlan.IsPlainRecord(type))
+            return BindInto(nameof(CopyHelpers.CopyRecordInto), type);
+        return null;
+    }
+
+    private static Func<T, T, CopyContext, T> BindInto(string helper, Type argument)
+    {
+        var method = typeof(CopyHelpers).GetMethod(helper, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(argument);
+        return (Func<T, T, CopyContext, T>)method.CreateDelegate(typeof(Func<T, T, CopyContext, T>));
+    }
 
     private static Func<T, CopyContext, T>? Build()
     {

@@ -146,17 +146,21 @@ public sealed partial class PhysicsWorld
         rb.Body!.Damping = (Math.Clamp(rb.Drag * dt, 0f, 1f), Math.Clamp(rb.AngularDrag * dt, 0f, 1f));
     }
 
+    private readonly List<Collider> adoptScratch = [];
+
     private void AdoptColliders(Rigidbody rb)
     {
-        var found = rb.SceneObject.GetComponentsInChildren<Collider>();
-        for (int i = 0; i < found.Count; i++)
+        adoptScratch.Clear();
+        rb.SceneObject.GetComponentsInChildren(adoptScratch);
+        for (int i = 0; i < adoptScratch.Count; i++)
         {
-            var c = found[i];
+            var c = adoptScratch[i];
             if (c.World != this || c.Attached == rb || c.SelfMoving is not null || FindBody(c.Transform) != rb)
                 continue;
             Detach(c);
             Attach(c);
         }
+        adoptScratch.Clear();
     }
 
     private void InsertByDepth(Rigidbody rb)
@@ -222,7 +226,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var body = world.CreateRigidBody();
+            var body = TakeColliderBody();
             body.Tag = c;
             bool mover = c.SelfMoving is not null;
             body.MotionType = mover ? MotionType.Kinematic : MotionType.Static;
@@ -252,7 +256,10 @@ public sealed partial class PhysicsWorld
             return;
         if (c.OwnsBody)
         {
-            world.Remove(body);
+            // One at a time from the end: clearing them all at once walks them through a boxed enumerator.
+            for (int i = body.Shapes.Count - 1; i >= 0; i--)
+                body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
+            ParkColliderBody(body);
             ownBodyColliders.Remove(c);
         }
         else

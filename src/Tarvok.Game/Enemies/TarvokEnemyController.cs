@@ -387,6 +387,8 @@ public sealed partial class TarvokEnemyController : Behaviour
             TarvokManager.Destruct(hipRigidBody.SceneObject, RagdollLifetime);
         }
         SceneObject.SetActive(false);
+        // What is left of the enemy goes with its ragdoll, rather than lying switched off for the rest of the game.
+        TarvokManager.Destruct(SceneObject, RagdollLifetime);
     }
 
     /// <summary>

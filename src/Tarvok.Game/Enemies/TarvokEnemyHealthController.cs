@@ -28,6 +28,9 @@ public sealed class TarvokEnemyHealthController : Behaviour
 
     public const float LandingEffectLifetime = 5f;
 
+    /// <summary>How long the burst a part leaves where it dies is kept, long after its last drop has fallen.</summary>
+    public const float RemainsLifetime = 5f;
+
     public TarvokEnemyController? tarvokEnemyController;
     public int maximumHealth = 10;
     public int currentHealth = 10;
@@ -48,6 +51,7 @@ public sealed class TarvokEnemyHealthController : Behaviour
     private static readonly Collider[] probe = new Collider[1];
     private static readonly List<HingeJoint> joints = [];
     private static readonly List<Transform> tree = [];
+    private static readonly List<Collider> ownShapes = [];
 
     public bool IsDead() => isDead;
 
@@ -104,6 +108,8 @@ public sealed class TarvokEnemyHealthController : Behaviour
                 TarvokManager.AddToGarbadge(copy.Transform);
                 copy.Transform.LocalScale = Vector3.One;
                 copy.Transform.LocalRotation = Quaternion.Identity;
+                // Without an end every death would leave an idle burst behind for the rest of the game.
+                TarvokManager.Destruct(copy, RemainsLifetime);
             }
         }
         enemy.forcedToAttack = true;
@@ -158,8 +164,11 @@ public sealed class TarvokEnemyHealthController : Behaviour
         tree.Clear();
         TarvokEnemyController.SetBodySolid(copy, true);
         // The copy is its own root: its own shape must turn solid as well.
-        foreach (var shape in copy.GetComponents<Collider>())
-            shape.IsTrigger = false;
+        ownShapes.Clear();
+        copy.GetComponents(ownShapes);
+        for (int i = 0; i < ownShapes.Count; i++)
+            ownShapes[i].IsTrigger = false;
+        ownShapes.Clear();
 
         copy.SetActive(true);
         if (copy.GetComponent<Rigidbody>() is { } copyBody)

@@ -28,7 +28,7 @@ public sealed class TarvokLightFlicker : Behaviour
 
     protected override void OnStart()
     {
-        flickerDelaySeconds = new WaitSeconds(Rng.Range(flickerDelayMin, flickerDelayMax));
+        flickerDelaySeconds.Seconds = Rng.Range(flickerDelayMin, flickerDelayMax);
         lightSource ??= GetComponent<Light>();
         if (lightSource is not null && startImmediately)
             StartSequence(Flicker());

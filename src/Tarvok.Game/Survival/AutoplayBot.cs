@@ -315,7 +315,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     private SceneObject? Nearest(Vector3 eye, out bool visible)
     {
         enemies.Clear();
-        enemies.AddRange(SceneObject.FindAllWithTag(EnemyTag));
+        SceneObject.FindAllWithTag(EnemyTag, enemies);
         lasers.Clear();
         for (int i = 0; i < enemies.Count; i++)
         {

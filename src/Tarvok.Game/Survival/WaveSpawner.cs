@@ -190,7 +190,7 @@ public sealed partial class WaveSpawner : Behaviour, IWaveProgress
     {
         DebugLog.Write("Spawning Enemy: " + _enemy.SceneObject.Name);
         var point = spawnPoints[Rng.Range(0, spawnPoints.Length)];
-        Instantiate(_enemy.SceneObject, point.Position, point.Rotation, Transform);
+        InstantiatePooled(_enemy.SceneObject, point.Position, point.Rotation, Transform);
     }
 
     public IEnumerator ShowBannerWhenInitialized()

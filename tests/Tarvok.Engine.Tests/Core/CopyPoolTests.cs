@@ -11,6 +11,79 @@ public class CopyPoolTests
 
     private sealed class Marker : Behaviour;
 
+    // State of its own of every kind the pool puts back: values, a list, an array, a hook count, a sequence.
+    private sealed class Counter : Behaviour
+    {
+        public int start = 3;
+        public Transform? sibling;
+        public int[] table = [1, 2];
+        private int awakeCount;
+        private readonly List<int> seen = [];
+        private float[] weights = [0.5f, 0.25f];
+        private string label = "new";
+        private readonly WaitSeconds pause = new(0.5f);
+
+        public (int, int, int, float, string, int, int, float) State => (start, awakeCount, seen.Count, weights[0], label, table[1], table.Length, pause.Seconds);
+
+        protected override void OnAwake() => awakeCount++;
+
+        protected override void OnStart() => StartSequence(Tick());
+
+        private System.Collections.IEnumerator Tick()
+        {
+            while (true)
+            {
+                seen.Add(start);
+                yield return null;
+            }
+        }
+
+        public void Spoil()
+        {
+            start = 99;
+            weights[0] = 7f;
+            label = "used";
+            table[1] = 40;
+            pause.Seconds = 9f;
+        }
+    }
+
+    // A delegate made for its own instance cannot be put back on another: such copies are always new.
+    private sealed class BoundHandler : Behaviour
+    {
+        private Action handler;
+
+        public BoundHandler() => handler = Poke;
+
+        private void Poke() { }
+
+        public void Call() => handler();
+    }
+
+    private static SceneObject EffectTemplate()
+    {
+        var holder = new SceneObject("holder", active: false);
+        var template = new SceneObject("Effect", holder.Transform) { Tag = SoundTag, Layer = 5 };
+        var counter = template.AddComponent<Counter>();
+        var spark = new SceneObject("Spark", template.Transform);
+        spark.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var child = spark.AddComponent<Counter>();
+        child.start = 5;
+        counter.sibling = spark.Transform;
+        new SceneObject("Off", template.Transform, active: false).AddComponent<Marker>();
+        return template;
+    }
+
+    private static object TreeSnapshot(SceneObject copy)
+    {
+        var counter = copy.GetComponent<Counter>()!;
+        var spark = copy.Transform.GetChild(0);
+        var off = copy.Transform.GetChild(1).SceneObject;
+        return (copy.Name, copy.Tag, copy.Layer, copy.Transform.Position, counter.State, counter.sibling == spark,
+            spark.SceneObject.Name, spark.LocalPosition, spark.SceneObject.GetComponent<Counter>()!.State,
+            off.ActiveSelf, off.ActiveInHierarchy, copy.Transform.ChildCount);
+    }
+
     private static AudioClip Clip(string name) => new(name, new float[500], 1000);
 
     private static (SceneObject Template, AudioSource Source) SoundTemplate(bool playOnAwake)
@@ -66,11 +139,14 @@ public class CopyPoolTests
         var fresh = Snapshot(first);
         Use(first, elsewhere);
         game.Step(2);
+        int plays = first.GetComponent<AudioSource>()!.PlayCount;
         EngineObject.Destroy(first);
         game.Step(3);
 
         var again = EngineObject.InstantiatePooled(template, pose.Item1, pose.Item2);
         Assert.Same(first, again);
+        // Its plays go on counting, so a voice of its last life still playing out is never taken for a new play.
+        Assert.Equal(plays + (playOnAwake ? 1 : 0), again.GetComponent<AudioSource>()!.PlayCount);
         Assert.True(EngineObject.Exists(again));
         Assert.Equal(fresh, Snapshot(again));
         Assert.Same(again, SceneObject.FindWithTag(SoundTag));
@@ -122,5 +198,89 @@ public class CopyPoolTests
 
         Assert.NotSame(marked, EngineObject.InstantiatePooled(withBehaviour, Vector3.Zero, Quaternion.Identity));
         Assert.NotSame(grown, EngineObject.InstantiatePooled(sound, Vector3.Zero, Quaternion.Identity));
+    }
+
+    [Fact]
+    public void A_reused_tree_comes_back_with_its_template_s_fields_and_new_private_state()
+    {
+        using var game = TestGame.Start(frameTime: 0.1f);
+        var template = EffectTemplate();
+        var at = new Vector3(1f, 2f, 3f);
+
+        var first = EngineObject.InstantiatePooled(template, at, Quaternion.Identity);
+        var fresh = TreeSnapshot(first);
+        game.Step(3);
+        first.GetComponent<Counter>()!.Spoil();
+        first.Name = "used";
+        first.Layer = 9;
+        first.Transform.GetChild(0).LocalPosition = Vector3.Zero;
+        first.Transform.GetChild(1).SceneObject.SetActive(true);
+        EngineObject.Destroy(first);
+        game.Step(3);
+
+        var again = EngineObject.InstantiatePooled(template, at, Quaternion.Identity);
+        Assert.Same(first, again);
+        Assert.Equal(fresh, TreeSnapshot(again));
+        Assert.Equal(0.5f, again.GetComponent<Counter>()!.State.Item8);
+        // The template's own array is not shared with the copy, and the copy's sequences run again from its start.
+        Assert.NotSame(template.GetComponent<Counter>()!.table, again.GetComponent<Counter>()!.table);
+        game.Step(2);
+        Assert.Equal(2, again.GetComponent<Counter>()!.State.Item3);
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void Trees_that_cannot_be_put_back_or_came_apart_are_always_new()
+    {
+        using var game = TestGame.Start(frameTime: 0.1f);
+        var holder = new SceneObject("holder", active: false);
+        var bound = new SceneObject("Bound", holder.Transform);
+        bound.AddComponent<BoundHandler>();
+        var effect = EffectTemplate();
+
+        var withDelegate = EngineObject.InstantiatePooled(bound, Vector3.Zero, Quaternion.Identity);
+        // A copy that lost a part of its tree (a child moved elsewhere) is no longer its template's shape.
+        var broken = EngineObject.InstantiatePooled(effect, Vector3.Zero, Quaternion.Identity);
+        broken.Transform.GetChild(0).SetParent(null);
+        EngineObject.Destroy(withDelegate);
+        EngineObject.Destroy(broken);
+        game.Step(3);
+
+        Assert.NotNull(ResetPlan.RefusalFor(typeof(BoundHandler)));
+        Assert.Null(ResetPlan.RefusalFor(typeof(Counter)));
+        Assert.NotSame(withDelegate, EngineObject.InstantiatePooled(bound, Vector3.Zero, Quaternion.Identity));
+        Assert.NotSame(broken, EngineObject.InstantiatePooled(effect, Vector3.Zero, Quaternion.Identity));
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void A_copy_of_a_live_part_comes_back_for_the_next_copy_of_a_part_of_the_same_template()
+    {
+        using var game = TestGame.Start(frameTime: 0.1f);
+        var template = EffectTemplate();
+        var one = EngineObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        var two = EngineObject.InstantiatePooled(template, Vector3.UnitX, Quaternion.Identity);
+        var partOfTwo = two.Transform.GetChild(0).SceneObject;
+        partOfTwo.GetComponent<Counter>()!.start = 11;
+        partOfTwo.SetActive(false);
+
+        var thrownOff = EngineObject.InstantiatePooled(one.Transform.GetChild(0).SceneObject, Vector3.Zero, Quaternion.Identity);
+        EngineObject.Destroy(thrownOff);
+        game.Step(3);
+        var fresh = EngineObject.Instantiate(partOfTwo, new Vector3(0f, 4f, 0f), Quaternion.Identity);
+        var again = EngineObject.InstantiatePooled(partOfTwo, new Vector3(0f, 4f, 0f), Quaternion.Identity);
+
+        Assert.Same(thrownOff, again);
+        // It is a copy of the part it was made from this time: its fields and its switch, not the template's.
+        Assert.Equal((fresh.ActiveSelf, fresh.Transform.Position, fresh.GetComponent<Counter>()!.start),
+            (again.ActiveSelf, again.Transform.Position, again.GetComponent<Counter>()!.start));
+        Assert.Equal(11, again.GetComponent<Counter>()!.start);
+
+        // A part that lost a component of its template's is no longer its shape: its copies are new.
+        EngineObject.Destroy(again);
+        game.Step(3);
+        EngineObject.DestroyImmediate(partOfTwo.GetComponent<Counter>());
+        Assert.NotSame(again, EngineObject.InstantiatePooled(partOfTwo, Vector3.Zero, Quaternion.Identity));
+        game.AssertNoExceptions();
     }
 }

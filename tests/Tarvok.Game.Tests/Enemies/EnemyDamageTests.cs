@@ -179,4 +179,23 @@ public class EnemyDamageTests
         Assert.Equal(89, player.healthCurrent);
         game.AssertNoExceptions();
     }
+
+    [Fact]
+    public void What_a_dying_part_leaves_behind_goes_after_its_lifetime()
+    {
+        using var game = TestGame.Start(frameTime: Frame);
+        PlayerRig.Build(withHud: false);
+        var e = EnemyRig.Build(Vector3.Zero);
+        var part = LoosePart(e, 5);
+        part.deathSpawn = PlayerRig.Template("Remains");
+        game.Step();
+        part.ReduceHealth(5, false);
+        var left = SceneObject.Find("Remains");
+        Assert.True(EngineObject.Exists(left));
+        game.Step((int)(TarvokEnemyHealthController.RemainsLifetime / Frame) - 5);
+        Assert.True(EngineObject.Exists(left));
+        game.Step(10);
+        Assert.False(EngineObject.Exists(left));
+        game.AssertNoExceptions();
+    }
 }
