@@ -34,6 +34,7 @@ public abstract class Collider : Behaviour
     internal bool QueryOnly;
     internal readonly List<JBoundingBox> QueryBoxes = [];
     internal JBoundingBox QueryBounds;
+    internal int QueryGroup;
 
     /// <summary>This collider as one that moves itself, or none; asked once here so the world never tests types.</summary>
     internal readonly ISelfMovingCollider? SelfMoving;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -94,54 +95,61 @@ public sealed partial class PhysicsWorld
         queryOnlyDirty = false;
         queryGroups.Clear();
         queryGroupOf.Clear();
+        Transform? lastRoot = null;
+        int lastGroup = -1;
         for (int i = 0; i < queryOnly.Count; i++)
         {
             var c = queryOnly[i];
             ref var data = ref c.Body!.Data;
-            var box = JBoundingBox.SmallBox;
-            c.QueryBoxes.Clear();
-            for (int s = 0; s < c.Shapes.Count; s++)
+            var shapes = c.Shapes;
+            var boxes = c.QueryBoxes;
+            if (boxes.Count != shapes.Count)
             {
-                c.Shapes[s].CalculateBoundingBox(in data.Orientation, in data.Position, out var shapeBox);
-                c.QueryBoxes.Add(shapeBox);
+                boxes.Clear();
+                for (int s = 0; s < shapes.Count; s++)
+                    boxes.Add(default);
+            }
+            var box = new JBoundingBox(data.Position, data.Position);
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                shapes[s].CalculateBoundingBox(in data.Orientation, in data.Position, out var shapeBox);
+                boxes[s] = shapeBox;
                 box = s == 0 ? shapeBox : JBoundingBox.CreateMerged(box, shapeBox);
             }
-            if (c.Shapes.Count == 0)
-                box = new JBoundingBox(data.Position, data.Position);
             c.QueryBounds = box;
+            // The parts of one rig were attached one after another, so the last group is nearly always the one.
             var root = c.Transform.Root;
-            if (queryGroupOf.TryGetValue(root, out int g))
+            int g = lastGroup;
+            if (root != lastRoot && !queryGroupOf.TryGetValue(root, out g))
             {
-                var group = queryGroups[g];
-                group.Box = JBoundingBox.CreateMerged(group.Box, box);
-                group.Count++;
-                queryGroups[g] = group;
+                g = queryGroups.Count;
+                queryGroupOf.Add(root, g);
+                queryGroups.Add(new QueryGroup { Box = box });
             }
-            else
-            {
-                queryGroupOf.Add(root, queryGroups.Count);
-                queryGroups.Add(new QueryGroup { Box = box, Count = 1 });
-            }
+            lastRoot = root;
+            lastGroup = g;
+            c.QueryGroup = g;
+            ref var group = ref CollectionsMarshal.AsSpan(queryGroups)[g];
+            if (group.Count > 0)
+                JBoundingBox.CreateMerged(group.Box, box, out group.Box);
+            group.Count++;
         }
         if (queryGroupMembers.Length < queryOnly.Count)
             queryGroupMembers = new Collider[Math.Max(queryOnly.Count, queryGroupMembers.Length * 2)];
+        var groups = CollectionsMarshal.AsSpan(queryGroups);
         int first = 0;
-        for (int g = 0; g < queryGroups.Count; g++)
+        for (int g = 0; g < groups.Length; g++)
         {
-            var group = queryGroups[g];
-            group.First = first;
-            first += group.Count;
-            group.Count = 0;
-            queryGroups[g] = group;
+            groups[g].First = first;
+            first += groups[g].Count;
+            groups[g].Count = 0;
         }
         for (int i = 0; i < queryOnly.Count; i++)
         {
             var c = queryOnly[i];
-            int g = queryGroupOf[c.Transform.Root];
-            var group = queryGroups[g];
+            ref var group = ref groups[c.QueryGroup];
             queryGroupMembers[group.First + group.Count] = c;
             group.Count++;
-            queryGroups[g] = group;
         }
         Array.Clear(queryGroupMembers, queryOnly.Count, queryGroupMembers.Length - queryOnly.Count);
     }

@@ -188,4 +188,112 @@ public class QueryOnlyBodyTests
         for (int i = 0; i < inTree.Numbers.Count; i++)
             Assert.True(MathF.Abs(inTree.Numbers[i] - queryOnly.Numbers[i]) < 1e-4f, $"number {i}: {inTree.Numbers[i]} and {queryOnly.Numbers[i]}");
     }
+
+    public static TheoryData<string> WaysOut() => new() { "dynamic", "setting off" };
+
+    [Theory]
+    [MemberData(nameof(WaysOut))]
+    public void A_part_leaving_query_only_falls_onto_the_floor_and_rests_there_and_returns_when_made_query_only_again(string way)
+    {
+        using var game = TestGame.Start(frameTime: 0.02f);
+        RagdollTests.Floor();
+        var rig = new SceneObject("rig");
+        var part = Part(rig.Transform, "part", new Vector3(0f, 2f, 0f), 0, queryOnly: true);
+        var world = PhysicsWorld.For(Runtime.Current);
+        game.Step(5);
+        Assert.Equal(1, world.QueryOnlyColliderCount);
+        Assert.True(WorldPhysics.Raycast(new Vector3(0f, 1.7f, -3f), Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(part.SceneObject, hit.Collider.SceneObject);
+
+        if (way == "dynamic")
+            part.IsKinematic = false;
+        else
+        {
+            part.QueryOnlyWhileKinematic = false;
+            Assert.Equal(0, world.QueryOnlyColliderCount);
+            part.IsKinematic = false;
+        }
+        Assert.Equal(0, world.QueryOnlyColliderCount);
+        game.Step(150);
+        // Resting on the floor rather than fallen through it: the box (0.6 high, hanging below its pivot) lies on y = 0.
+        var (min, _) = part.GetComponent<Collider>()!.WorldBounds;
+        Assert.InRange(min.Y, -0.05f, 0.05f);
+        Assert.True(part.IsSleeping || part.Velocity.Length() < 0.05f);
+
+        part.IsKinematic = true;
+        part.QueryOnlyWhileKinematic = true;
+        Assert.Equal(1, world.QueryOnlyColliderCount);
+        WorldPhysics.SyncTransforms();
+        Assert.True(WorldPhysics.Raycast(new Vector3(0f, min.Y + 0.05f, -3f), Vector3.UnitZ, out hit, 10f, ~1));
+        Assert.Same(part.SceneObject, hit.Collider.SceneObject);
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void A_parked_rig_is_found_by_no_query_and_answers_again_once_it_is_back()
+    {
+        using var game = TestGame.Start(frameTime: 0.02f);
+        var parts = BuildYard(queryOnly: true);
+        var world = PhysicsWorld.For(Runtime.Current);
+        game.Step(2);
+        int all = world.QueryOnlyColliderCount;
+        Assert.Equal(parts.Count, all);
+        var rig = parts[0].Transform.Parent!.SceneObject;
+        var center = rig.Transform.Position + new Vector3(0f, 1f, 0f);
+        var found = new Collider[32];
+        int Near() => WorldPhysics.OverlapSphere(center, 0.9f, found, 1 << 12);
+
+        Assert.True(Near() > 0);
+        rig.SetActive(false);
+        Assert.Equal(all - 6, world.QueryOnlyColliderCount);
+        Assert.Equal(0, Near());
+        Assert.False(WorldPhysics.Raycast(center - new Vector3(0f, 0f, 3f), Vector3.UnitZ, 6f, 1 << 12));
+
+        rig.SetActive(true);
+        game.Step();
+        Assert.Equal(all, world.QueryOnlyColliderCount);
+        Assert.True(Near() > 0);
+        game.AssertNoExceptions();
+    }
+
+    /// <summary>The names a ray meets where a part's box and a wall share their front face at z = 4.75: nearest, then all.</summary>
+    private static string[] TieOrder(bool partFirst, bool queryOnly)
+    {
+        using var game = TestGame.Start();
+        void MakeWall()
+        {
+            var obj = new SceneObject("wall");
+            obj.Transform.Position = new Vector3(0.5f, 1f, 5f);
+            obj.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 0.5f);
+        }
+        if (!partFirst)
+            MakeWall();
+        var rig = new SceneObject("rig");
+        rig.Transform.Position = new Vector3(0.05f, 0f, 5f);
+        var part = Part(rig.Transform, "part", new Vector3(0f, 1.3f, 0f), 0, queryOnly);
+        part.GetComponent<BoxCollider>()!.Size = new Vector3(0.3f, 0.6f, 0.5f);
+        if (partFirst)
+            MakeWall();
+        game.Step();
+        var origin = new Vector3(0.1f, 1f, 0f);
+        Assert.True(WorldPhysics.Raycast(origin, Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal(4.75f, hit.Distance, 4);
+        var hits = new RaycastHit[4];
+        int count = WorldPhysics.RaycastAll(origin, Vector3.UnitZ, hits, 10f);
+        Assert.Equal(2, count);
+        Assert.Equal(hits[0].Distance, hits[1].Distance);
+        return [hit.Collider.SceneObject.Name, hits[0].Collider.SceneObject.Name, hits[1].Collider.SceneObject.Name];
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Of_two_hits_at_the_same_distance_a_query_only_part_and_a_wall_come_in_the_order_the_tree_gives(bool partFirst)
+    {
+        var inTree = TieOrder(partFirst, queryOnly: false);
+        Assert.Equal(inTree, TieOrder(partFirst, queryOnly: true));
+        Assert.Equal(inTree[0], inTree[1]);
+        // The tie really is one: which collider wins follows which was built first, not which side it sits on.
+        Assert.NotEqual(inTree[0], TieOrder(!partFirst, queryOnly: true)[0]);
+    }
 }
