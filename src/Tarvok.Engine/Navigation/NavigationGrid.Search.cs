@@ -11,10 +11,9 @@ public sealed partial class NavigationGrid
     private int[] visited = [];
     private int[] heap = [];
     private float[] heapKey = [];
+    private float[] estimate = [];
     private int heapCount;
     private int searchStamp;
-    private int goalX;
-    private int goalZ;
     private readonly List<int> cellPath = [];
 
     private void InitialiseSearch(int cells)
@@ -24,6 +23,7 @@ public sealed partial class NavigationGrid
         visited = new int[cells];
         heap = new int[cells * 2 + 8];
         heapKey = new float[heap.Length];
+        estimate = new float[cells];
     }
 
     /// <summary>
@@ -53,11 +53,13 @@ public sealed partial class NavigationGrid
     {
         searchStamp++;
         heapCount = 0;
-        int startIndex = sz * Width + sx;
-        int goal = ez * Width + ex;
+        int width = Width, depth = Depth;
+        var walk = walkable;
+        var ground = heights;
+        float stepHeight = Settings.StepHeight;
+        int startIndex = sz * width + sx;
+        int goal = ez * width + ex;
         Open(startIndex, 0f, -1, Heuristic(sx, sz, ex, ez));
-        goalX = ex;
-        goalZ = ez;
         while (heapCount > 0)
         {
             int current = Pop();
@@ -65,22 +67,33 @@ public sealed partial class NavigationGrid
                 break;
             if (current == goal)
                 return true;
-            int cx = current % Width, cz = current / Width;
+            int cx = current % width, cz = current / width;
             float g = cost[current];
+            float here = ground[current];
+            // The steps CanStep allows, tested in place: the cell is on the grid and walkable, no higher or lower
+            // than a step, and a diagonal cuts no corner.
             for (int dz = -1; dz <= 1; dz++)
             {
+                int nz = cz + dz;
+                if (nz < 0 || nz >= depth)
+                    continue;
                 for (int dx = -1; dx <= 1; dx++)
                 {
                     if ((dx | dz) == 0)
                         continue;
-                    int nx = cx + dx, nz = cz + dz;
-                    if (!CanStep(cx, cz, nx, nz))
+                    int nx = cx + dx;
+                    if (nx < 0 || nx >= width)
                         continue;
-                    int next = nz * Width + nx;
-                    float ng = g + (dx != 0 && dz != 0 ? Diagonal : 1f);
+                    int next = nz * width + nx;
+                    if (!walk[next] || MathF.Abs(ground[next] - here) > stepHeight)
+                        continue;
+                    bool diagonal = dx != 0 && dz != 0;
+                    if (diagonal && !(walk[cz * width + nx] && walk[nz * width + cx]))
+                        continue;
+                    float ng = g + (diagonal ? Diagonal : 1f);
                     if (visited[next] == searchStamp && cost[next] <= ng)
                         continue;
-                    Open(next, ng, current, ng + Heuristic(nx, nz, ex, ez));
+                    Open(next, ng, current, Heuristic(nx, nz, ex, ez));
                 }
             }
         }
@@ -93,10 +106,13 @@ public sealed partial class NavigationGrid
         return Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);
     }
 
-    private void Open(int cell, float g, int from, float key)
+    private void Open(int cell, float g, int from, float toGoal)
     {
         visited[cell] = searchStamp;
         cost[cell] = g;
+        // Kept so that Pop tells a stale entry without working the estimate out again.
+        estimate[cell] = toGoal;
+        float key = g + toGoal;
         parent[cell] = from;
         if (heapCount == heap.Length)
         {
@@ -146,9 +162,8 @@ public sealed partial class NavigationGrid
                 heap[i] = moving;
                 heapKey[i] = key;
             }
-            int tx = top % Width, tz = top / Width;
             // A cell reopened at a lower cost leaves its older, dearer entry behind; skip those.
-            if (topKey <= cost[top] + Heuristic(tx, tz, goalX, goalZ) + 1e-3f)
+            if (topKey <= cost[top] + estimate[top] + 1e-3f)
                 return top;
             if (heapCount == 0)
                 return -1;
