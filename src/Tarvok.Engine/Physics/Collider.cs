@@ -35,6 +35,7 @@ public abstract class Collider : Behaviour
     internal readonly List<JBoundingBox> QueryBoxes = [];
     internal JBoundingBox QueryBounds;
     internal int QueryGroup;
+    internal Transform? QueryRoot;
 
     /// <summary>This collider as one that moves itself, or none; asked once here so the world never tests types.</summary>
     internal readonly ISelfMovingCollider? SelfMoving;

@@ -73,6 +73,9 @@ public sealed partial class PhysicsWorld
     private void EnterQueryOnly(Collider c)
     {
         c.QueryOnly = true;
+        // Grouped under the object it hangs from now; a part moved to another object later still has exact boxes
+        // of its own, its old group's box merely takes it in too.
+        c.QueryRoot = c.Transform.Root;
         queryOnly.Add(c);
         queryOnlyDirty = true;
     }
@@ -82,6 +85,7 @@ public sealed partial class PhysicsWorld
         if (!c.QueryOnly)
             return;
         c.QueryOnly = false;
+        c.QueryRoot = null;
         queryOnly.Remove(c);
         c.QueryBoxes.Clear();
         queryOnlyDirty = true;
@@ -118,7 +122,7 @@ public sealed partial class PhysicsWorld
             }
             c.QueryBounds = box;
             // The parts of one rig were attached one after another, so the last group is nearly always the one.
-            var root = c.Transform.Root;
+            var root = c.QueryRoot!;
             int g = lastGroup;
             if (root != lastRoot && !queryGroupOf.TryGetValue(root, out g))
             {
