@@ -32,7 +32,7 @@ public abstract class Collider : Behaviour
     /// shape by shape in <see cref="QueryBoxes"/> and all of them in <see cref="QueryBounds"/>.
     /// </summary>
     internal bool QueryOnly;
-    internal readonly List<JBoundingBox> QueryBoxes = [];
+    internal JBoundingBox[] QueryBoxes = [];
     internal JBoundingBox QueryBounds;
     internal int QueryGroup;
     internal Transform? QueryRoot;

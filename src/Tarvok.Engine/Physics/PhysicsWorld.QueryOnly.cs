@@ -87,7 +87,6 @@ public sealed partial class PhysicsWorld
         c.QueryOnly = false;
         c.QueryRoot = null;
         queryOnly.Remove(c);
-        c.QueryBoxes.Clear();
         queryOnlyDirty = true;
     }
 
@@ -106,13 +105,10 @@ public sealed partial class PhysicsWorld
             var c = queryOnly[i];
             ref var data = ref c.Body!.Data;
             var shapes = c.Shapes;
+            // Kept from one time in query-only to the next, so a parked and reused part allocates nothing.
+            if (c.QueryBoxes.Length < shapes.Count)
+                c.QueryBoxes = new JBoundingBox[shapes.Count];
             var boxes = c.QueryBoxes;
-            if (boxes.Count != shapes.Count)
-            {
-                boxes.Clear();
-                for (int s = 0; s < shapes.Count; s++)
-                    boxes.Add(default);
-            }
             var box = new JBoundingBox(data.Position, data.Position);
             for (int s = 0; s < shapes.Count; s++)
             {
@@ -222,7 +218,7 @@ public sealed partial class PhysicsWorld
         var c = owners[shape.ShapeId];
         RefreshQueryOnly();
         int index = c.Shapes.IndexOf(shape);
-        return index >= 0 && index < c.QueryBoxes.Count ? c.QueryBoxes[index] : c.QueryBounds;
+        return index >= 0 && index < c.QueryBoxes.Length ? c.QueryBoxes[index] : c.QueryBounds;
     }
 
     /// <summary>A ray against one shape in world space, worked out as the solver's own shapes do it.</summary>
