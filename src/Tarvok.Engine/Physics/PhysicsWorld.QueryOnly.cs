@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
     private readonly List<QueryGroup> queryGroups = [];
     private readonly Dictionary<Transform, int> queryGroupOf = [];
     private readonly List<IDynamicTreeProxy> queryOnlyFound = [];
+    private readonly List<Collider> switching = [];
     private Collider[] queryGroupMembers = [];
     private bool queryOnlyDirty;
 
@@ -46,11 +47,11 @@ public sealed partial class PhysicsWorld
         if (want == rb.QueryOnly)
             return;
         rb.QueryOnly = want;
-        colliderScratch.Clear();
-        colliderScratch.AddRange(rb.Colliders);
-        for (int i = 0; i < colliderScratch.Count; i++)
+        switching.Clear();
+        switching.AddRange(rb.Colliders);
+        for (int i = 0; i < switching.Count; i++)
         {
-            var c = colliderScratch[i];
+            var c = switching[i];
             if (want)
             {
                 for (int s = 0; s < c.Shapes.Count; s++)
@@ -65,7 +66,7 @@ public sealed partial class PhysicsWorld
                     body.AddShape(c.Shapes[s], MassInertiaUpdateMode.Preserve);
             }
         }
-        colliderScratch.Clear();
+        switching.Clear();
         UpdateMass(rb);
         body.SetActivationState(true);
     }
