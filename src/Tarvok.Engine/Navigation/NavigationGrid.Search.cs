@@ -16,6 +16,31 @@ public sealed partial class NavigationGrid
     private int searchStamp;
     private readonly List<int> cellPath = [];
 
+    // The eight neighbours in the order the search tries them; bit k of a cell's steps is neighbour k.
+    private static readonly int[] NeighbourX = [-1, 0, 1, -1, 1, -1, 0, 1];
+    private static readonly int[] NeighbourZ = [-1, -1, -1, 0, 0, 1, 1, 1];
+
+    /// <summary>For each cell, which neighbours CanStep allows, worked out once the grid is baked (it never changes after).</summary>
+    private byte[] steps = [];
+
+    private void MarkSteps()
+    {
+        steps = new byte[Width * Depth];
+        for (int z = 0; z < Depth; z++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                int bits = 0;
+                for (int k = 0; k < 8; k++)
+                {
+                    if (CanStep(x, z, x + NeighbourX[k], z + NeighbourZ[k]))
+                        bits |= 1 << k;
+                }
+                steps[z * Width + x] = (byte)bits;
+            }
+        }
+    }
+
     private void InitialiseSearch(int cells)
     {
         cost = new float[cells];
@@ -53,10 +78,7 @@ public sealed partial class NavigationGrid
     {
         searchStamp++;
         heapCount = 0;
-        int width = Width, depth = Depth;
-        var walk = walkable;
-        var ground = heights;
-        float stepHeight = Settings.StepHeight;
+        int width = Width;
         int startIndex = sz * width + sx;
         int goal = ez * width + ex;
         Open(startIndex, 0f, -1, Heuristic(sx, sz, ex, ez));
@@ -69,32 +91,18 @@ public sealed partial class NavigationGrid
                 return true;
             int cx = current % width, cz = current / width;
             float g = cost[current];
-            float here = ground[current];
-            // The steps CanStep allows, tested in place: the cell is on the grid and walkable, no higher or lower
-            // than a step, and a diagonal cuts no corner.
-            for (int dz = -1; dz <= 1; dz++)
+            int allowed = steps[current];
+            for (int k = 0; k < 8; k++)
             {
-                int nz = cz + dz;
-                if (nz < 0 || nz >= depth)
+                if ((allowed & (1 << k)) == 0)
                     continue;
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    if ((dx | dz) == 0)
-                        continue;
-                    int nx = cx + dx;
-                    if (nx < 0 || nx >= width)
-                        continue;
-                    int next = nz * width + nx;
-                    if (!walk[next] || MathF.Abs(ground[next] - here) > stepHeight)
-                        continue;
-                    bool diagonal = dx != 0 && dz != 0;
-                    if (diagonal && !(walk[cz * width + nx] && walk[nz * width + cx]))
-                        continue;
-                    float ng = g + (diagonal ? Diagonal : 1f);
-                    if (visited[next] == searchStamp && cost[next] <= ng)
-                        continue;
-                    Open(next, ng, current, Heuristic(nx, nz, ex, ez));
-                }
+                int dx = NeighbourX[k], dz = NeighbourZ[k];
+                int nx = cx + dx, nz = cz + dz;
+                int next = nz * width + nx;
+                float ng = g + (dx != 0 && dz != 0 ? Diagonal : 1f);
+                if (visited[next] == searchStamp && cost[next] <= ng)
+                    continue;
+                Open(next, ng, current, Heuristic(nx, nz, ex, ez));
             }
         }
         return false;
