@@ -37,6 +37,8 @@ internal static class HeadlessComparison
         }
     }
 
+    private const int WarmingYards = 2;
+
     public static void Crowd(List<CompareRow> rows, bool quick)
     {
         var bench = new EnemyBenchmarks();
@@ -46,10 +48,14 @@ internal static class HeadlessComparison
         var coldCpu = new List<double>();
         try
         {
-            // The first yard is measured apart: its frames run the game's code before the runtime has compiled it
-            // optimised, which a player meets in the first seconds after start, long before a crowd this size.
-            bench.Setup();
-            Interleaved.TimeCpu(bench.CrowdFrame, EnemyBenchmarks.Frames, coldWall, coldCpu);
+            // The first two yards are measured apart: their frames run the game's code while the runtime is still
+            // compiling it optimised, which a player meets in the first seconds after start, long before a crowd
+            // this size; from the third yard on the frames cost what they cost in a game under way.
+            for (int i = 0; i < WarmingYards; i++)
+            {
+                bench.Setup();
+                Interleaved.TimeCpu(bench.CrowdFrame, EnemyBenchmarks.Frames, coldWall, coldCpu);
+            }
             for (int i = 0; i < (quick ? 2 : 4); i++)
             {
                 bench.Setup();
@@ -68,10 +74,10 @@ internal static class HeadlessComparison
         double p95 = Interleaved.Percentile(cpu, 0.95), max = Interleaved.Max(cpu);
         rows.Add(new CompareRow("crowd frame, 200 chasers + 40 ragdolls, p95 (thread CPU)", p95, double.NaN, "ms", "<= 6 ms", p95 <= 6.0,
             $"median {Interleaved.Median(cpu):F2} ms CPU; wall median {Interleaved.Median(wall):F2}, p95 {Interleaved.Percentile(wall, 0.95):F2} ms; " +
-            $"first yard (before the runtime optimised it) p95 {Interleaved.Percentile(coldCpu, 0.95):F2} ms CPU"));
+            $"first {WarmingYards} yards (while the runtime optimises) p95 {Interleaved.Percentile(coldCpu, 0.95):F2} ms CPU"));
         rows.Add(new CompareRow("crowd frame, 200 chasers + 40 ragdolls, slowest (thread CPU)", max, double.NaN, "ms", "<= 10 ms", max <= 10.0,
             $"{cpu.Count(f => f > 10.0)} of {cpu.Count} frames over 10 ms CPU; wall slowest {Interleaved.Max(wall):F2} ms; " +
-            $"first yard slowest {Interleaved.Max(coldCpu):F2} ms CPU, {coldCpu.Count(f => f > 10.0)} of {coldCpu.Count} over 10 ms"));
+            $"first {WarmingYards} yards slowest {Interleaved.Max(coldCpu):F2} ms CPU, {coldCpu.Count(f => f > 10.0)} of {coldCpu.Count} over 10 ms"));
     }
 
     private static void Allocation(List<CompareRow> rows, bool quick)
