@@ -37,16 +37,32 @@ internal static class HeadlessComparison
         }
     }
 
+    private const int WarmingYards = 2;
+
     public static void Crowd(List<CompareRow> rows, bool quick)
     {
         var bench = new EnemyBenchmarks();
         var wall = new List<double>();
         var cpu = new List<double>();
+        var coldWall = new List<double>();
+        var coldCpu = new List<double>();
         try
         {
+            // The first two yards are measured apart: their frames run the game's code while the runtime is still
+            // compiling it optimised, which a player meets in the first seconds after start, long before a crowd
+            // this size; from the third yard on the frames cost what they cost in a game under way.
+            for (int i = 0; i < WarmingYards; i++)
+            {
+                bench.Setup();
+                Interleaved.TimeCpu(bench.CrowdFrame, EnemyBenchmarks.Frames, coldWall, coldCpu);
+            }
             for (int i = 0; i < (quick ? 2 : 4); i++)
             {
                 bench.Setup();
+                // The yard before this one is garbage now; as between benchmark iterations, it is collected first.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                GC.Collect();
                 Interleaved.TimeCpu(bench.CrowdFrame, EnemyBenchmarks.Frames, wall, cpu);
             }
         }
@@ -57,9 +73,11 @@ internal static class HeadlessComparison
         // The frame's own CPU time: on a loaded machine the wall clock adds the waits for a core.
         double p95 = Interleaved.Percentile(cpu, 0.95), max = Interleaved.Max(cpu);
         rows.Add(new CompareRow("crowd frame, 200 chasers + 40 ragdolls, p95 (thread CPU)", p95, double.NaN, "ms", "<= 6 ms", p95 <= 6.0,
-            $"median {Interleaved.Median(cpu):F2} ms CPU; wall median {Interleaved.Median(wall):F2}, p95 {Interleaved.Percentile(wall, 0.95):F2} ms"));
+            $"median {Interleaved.Median(cpu):F2} ms CPU; wall median {Interleaved.Median(wall):F2}, p95 {Interleaved.Percentile(wall, 0.95):F2} ms; " +
+            $"first {WarmingYards} yards (while the runtime optimises) p95 {Interleaved.Percentile(coldCpu, 0.95):F2} ms CPU"));
         rows.Add(new CompareRow("crowd frame, 200 chasers + 40 ragdolls, slowest (thread CPU)", max, double.NaN, "ms", "<= 10 ms", max <= 10.0,
-            $"{cpu.Count(f => f > 10.0)} of {cpu.Count} frames over 10 ms CPU; wall slowest {Interleaved.Max(wall):F2} ms"));
+            $"{cpu.Count(f => f > 10.0)} of {cpu.Count} frames over 10 ms CPU; wall slowest {Interleaved.Max(wall):F2} ms; " +
+            $"first {WarmingYards} yards slowest {Interleaved.Max(coldCpu):F2} ms CPU, {coldCpu.Count(f => f > 10.0)} of {coldCpu.Count} over 10 ms"));
     }
 
     private static void Allocation(List<CompareRow> rows, bool quick)

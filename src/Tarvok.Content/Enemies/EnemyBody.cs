@@ -200,6 +200,9 @@ internal static class EnemyBody
         box.Center = center;
         var rb = obj.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
+        // While the enemy lives its limbs follow the animation: shots, blasts and volumes find them, the solver
+        // meets the root's capsule instead. They join the solver when they turn into a ragdoll or fly off.
+        rb.QueryOnlyWhileKinematic = true;
         rb.Mass = mass;
         rb.AngularDrag = 1f;
         return obj;

@@ -11,11 +11,35 @@ public sealed partial class NavigationGrid
     private int[] visited = [];
     private int[] heap = [];
     private float[] heapKey = [];
+    private float[] estimate = [];
     private int heapCount;
     private int searchStamp;
-    private int goalX;
-    private int goalZ;
     private readonly List<int> cellPath = [];
+
+    // The eight neighbours in the order the search tries them; bit k of a cell's steps is neighbour k.
+    private static readonly int[] NeighbourX = [-1, 0, 1, -1, 1, -1, 0, 1];
+    private static readonly int[] NeighbourZ = [-1, -1, -1, 0, 0, 1, 1, 1];
+
+    /// <summary>For each cell, which neighbours CanStep allows, worked out once the grid is baked (it never changes after).</summary>
+    private byte[] steps = [];
+
+    private void MarkSteps()
+    {
+        steps = new byte[Width * Depth];
+        for (int z = 0; z < Depth; z++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                int bits = 0;
+                for (int k = 0; k < 8; k++)
+                {
+                    if (CanStep(x, z, x + NeighbourX[k], z + NeighbourZ[k]))
+                        bits |= 1 << k;
+                }
+                steps[z * Width + x] = (byte)bits;
+            }
+        }
+    }
 
     private void InitialiseSearch(int cells)
     {
@@ -24,6 +48,7 @@ public sealed partial class NavigationGrid
         visited = new int[cells];
         heap = new int[cells * 2 + 8];
         heapKey = new float[heap.Length];
+        estimate = new float[cells];
     }
 
     /// <summary>
@@ -53,11 +78,10 @@ public sealed partial class NavigationGrid
     {
         searchStamp++;
         heapCount = 0;
-        int startIndex = sz * Width + sx;
-        int goal = ez * Width + ex;
+        int width = Width;
+        int startIndex = sz * width + sx;
+        int goal = ez * width + ex;
         Open(startIndex, 0f, -1, Heuristic(sx, sz, ex, ez));
-        goalX = ex;
-        goalZ = ez;
         while (heapCount > 0)
         {
             int current = Pop();
@@ -65,23 +89,20 @@ public sealed partial class NavigationGrid
                 break;
             if (current == goal)
                 return true;
-            int cx = current % Width, cz = current / Width;
+            int cx = current % width, cz = current / width;
             float g = cost[current];
-            for (int dz = -1; dz <= 1; dz++)
+            int allowed = steps[current];
+            for (int k = 0; k < 8; k++)
             {
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    if ((dx | dz) == 0)
-                        continue;
-                    int nx = cx + dx, nz = cz + dz;
-                    if (!CanStep(cx, cz, nx, nz))
-                        continue;
-                    int next = nz * Width + nx;
-                    float ng = g + (dx != 0 && dz != 0 ? Diagonal : 1f);
-                    if (visited[next] == searchStamp && cost[next] <= ng)
-                        continue;
-                    Open(next, ng, current, ng + Heuristic(nx, nz, ex, ez));
-                }
+                if ((allowed & (1 << k)) == 0)
+                    continue;
+                int dx = NeighbourX[k], dz = NeighbourZ[k];
+                int nx = cx + dx, nz = cz + dz;
+                int next = nz * width + nx;
+                float ng = g + (dx != 0 && dz != 0 ? Diagonal : 1f);
+                if (visited[next] == searchStamp && cost[next] <= ng)
+                    continue;
+                Open(next, ng, current, Heuristic(nx, nz, ex, ez));
             }
         }
         return false;
@@ -93,10 +114,13 @@ public sealed partial class NavigationGrid
         return Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);
     }
 
-    private void Open(int cell, float g, int from, float key)
+    private void Open(int cell, float g, int from, float toGoal)
     {
         visited[cell] = searchStamp;
         cost[cell] = g;
+        // Kept so that Pop tells a stale entry without working the estimate out again.
+        estimate[cell] = toGoal;
+        float key = g + toGoal;
         parent[cell] = from;
         if (heapCount == heap.Length)
         {
@@ -146,9 +170,8 @@ public sealed partial class NavigationGrid
                 heap[i] = moving;
                 heapKey[i] = key;
             }
-            int tx = top % Width, tz = top / Width;
             // A cell reopened at a lower cost leaves its older, dearer entry behind; skip those.
-            if (topKey <= cost[top] + Heuristic(tx, tz, goalX, goalZ) + 1e-3f)
+            if (topKey <= cost[top] + estimate[top] + 1e-3f)
                 return top;
             if (heapCount == 0)
                 return -1;

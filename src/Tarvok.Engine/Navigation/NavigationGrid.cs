@@ -86,6 +86,7 @@ public sealed partial class NavigationGrid
             }
         }
         grid.ErodeLedges();
+        grid.MarkSteps();
         return grid;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Tarvok.Engine.Core;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
@@ -25,6 +26,16 @@ public abstract class Collider : Behaviour
     internal int SyncedVersion;
     internal Vector3 BuiltScale;
     internal bool ShapeDirty;
+
+    /// <summary>
+    /// The shapes hang on a query-only body: they are in no broadphase, and the world keeps their boxes itself,
+    /// shape by shape in <see cref="QueryBoxes"/> and all of them in <see cref="QueryBounds"/>.
+    /// </summary>
+    internal bool QueryOnly;
+    internal JBoundingBox[] QueryBoxes = [];
+    internal JBoundingBox QueryBounds;
+    internal int QueryGroup;
+    internal Transform? QueryRoot;
 
     /// <summary>This collider as one that moves itself, or none; asked once here so the world never tests types.</summary>
     internal readonly ISelfMovingCollider? SelfMoving;
@@ -69,6 +80,11 @@ public abstract class Collider : Behaviour
         get
         {
             World?.EnsureQueryReady();
+            if (QueryOnly && World is not null)
+            {
+                World.RefreshQueryOnly();
+                return (QueryBounds.Min, QueryBounds.Max);
+            }
             if (Shapes.Count == 0)
                 return (Transform.Position, Transform.Position);
             var box = Shapes[0].WorldBoundingBox;

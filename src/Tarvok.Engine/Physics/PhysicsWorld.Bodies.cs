@@ -59,6 +59,7 @@ public sealed partial class PhysicsWorld
         rb.SyncedVersion = t.Version;
         rb.Depth = DepthOf(t);
         InsertByDepth(rb);
+        rb.QueryOnly = WantsQueryOnly(rb);
         AdoptColliders(rb);
         UpdateMass(rb);
         RetryPendingJoints();
@@ -76,6 +77,7 @@ public sealed partial class PhysicsWorld
             Detach(colliderScratch[i]);
         world.Remove(rb.Body);
         bodies.Remove(rb);
+        rb.QueryOnly = false;
         rb.Body = null;
         rb.World = null;
         rb.ClearPending();
@@ -124,9 +126,11 @@ public sealed partial class PhysicsWorld
             body.AngularVelocity = JVector.Zero;
             body.MotionType = MotionType.Kinematic;
             rb.ClearPending();
+            UpdateQueryOnly(rb);
         }
         else
         {
+            UpdateQueryOnly(rb);
             SyncBody(rb);
             body.MotionType = MotionType.Dynamic;
             UpdateMass(rb);
@@ -215,13 +219,16 @@ public sealed partial class PhysicsWorld
             {
                 var shape = Placed(shapeScratch[i], offset, rotation);
                 owners[shape.ShapeId] = c;
-                rb.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                if (!rb.QueryOnly)
+                    rb.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 c.Shapes.Add(shape);
             }
             c.Body = rb.Body;
             c.Attached = rb;
             c.OwnsBody = false;
             rb.Colliders.Add(c);
+            if (rb.QueryOnly)
+                EnterQueryOnly(c);
             UpdateMass(rb);
         }
         else
@@ -264,8 +271,13 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            for (int i = 0; i < c.Shapes.Count; i++)
-                body.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+            if (c.QueryOnly)
+                LeaveQueryOnly(c);
+            else
+            {
+                for (int i = 0; i < c.Shapes.Count; i++)
+                    body.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+            }
             c.Attached?.Colliders.Remove(c);
             if (c.Attached is not null)
                 UpdateMass(c.Attached);

@@ -85,9 +85,10 @@ public sealed partial class PhysicsWorld
             {
                 var shape = trigger.Shapes[s];
                 triggerCandidates.Clear();
-                var box = shape.WorldBoundingBox;
+                var box = BoxOf(shape);
                 var sink = new ProxySink(triggerCandidates);
                 tree.Query(ref sink, in box);
+                AddQueryOnlyShapes(in box, triggerCandidates);
                 // The tree's shape depends on the order bodies moved in, so its answers come in no fixed order.
                 if (triggerCandidates.Count > 1)
                     triggerCandidates.Sort(ByShapeId);
@@ -114,8 +115,8 @@ public sealed partial class PhysicsWorld
             return;
         if (pairLookup.TryGetValue(PairKey(trigger, other), out var existing) && existing.Stamp == stamp)
             return;
-        var a = shape.RigidBody;
-        var b = otherShape.RigidBody;
+        ref var a = ref PoseOf(shape);
+        ref var b = ref PoseOf(otherShape);
         var oa = a.Orientation;
         var ob = b.Orientation;
         var pa = a.Position;

@@ -50,13 +50,14 @@ public sealed partial class PhysicsWorld
         var sink = new ProxySink(candidates);
         JVector o = origin, d = direction;
         world.DynamicTree.Query(ref sink, in o, in d);
+        AddQueryOnlyShapes(in o, in d, maxDistance, candidates);
         SortByShape(candidates);
         int count = 0;
         for (int i = 0; i < candidates.Count; i++)
         {
             if (candidates[i] is not RigidBodyShape shape || !AcceptProxy(shape))
                 continue;
-            if (!shape.RayCast(o, d, out var normal, out float lambda) || lambda <= 0f || lambda >= maxDistance)
+            if (!RayCastShape(shape, in o, in d, out var normal, out float lambda) || lambda <= 0f || lambda >= maxDistance)
                 continue;
             var collider = owners[shape.ShapeId];
             var hit = new RaycastHit { Point = origin + direction * lambda, Normal = normal, Distance = lambda, Collider = collider };
@@ -80,6 +81,7 @@ public sealed partial class PhysicsWorld
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         var sink = new ProxySink(candidates);
         world.DynamicTree.Query(ref sink, in box);
+        AddQueryOnlyShapes(in box, candidates);
         SortByShape(candidates);
         int count = 0;
         var point = new PointSupport();
@@ -112,6 +114,7 @@ public sealed partial class PhysicsWorld
         sweepHitFound = false;
         world.DynamicTree.SweepCastCapsule(radius, halfLength, in orientation, in position, in dir, distance,
             sweepPre, sweepPost, out _, out _, out _, out _, out _);
+        SweepQueryOnly(SupportPrimitives.CreateCapsule(radius, halfLength), in position, in dir, distance);
         bool found = sweepHitFound;
         var proxy = found ? bestSweepHit.Entity : null;
         var n = found ? (Vector3)bestSweepHit.Normal : Vector3.Zero;
@@ -150,6 +153,7 @@ public sealed partial class PhysicsWorld
             center + new Vector3(capsule.Radius, reach, capsule.Radius));
         var sink = new ProxySink(candidates);
         world.DynamicTree.Query(ref sink, in box);
+        AddQueryOnlyShapes(in box, candidates);
         SortByShape(candidates);
         int count = 0;
         JVector position = center;
@@ -158,9 +162,9 @@ public sealed partial class PhysicsWorld
         {
             if (candidates[i] is not RigidBodyShape shape || !AcceptProxy(shape))
                 continue;
-            var body = shape.RigidBody;
-            var bodyOrientation = body.Orientation;
-            var bodyPosition = body.Position;
+            ref var pose = ref PoseOf(shape);
+            var bodyOrientation = pose.Orientation;
+            var bodyPosition = pose.Position;
             if (!NarrowPhase.MprEpa(in capsule, in shape, in identity, in bodyOrientation, in position, in bodyPosition,
                     out _, out _, out var normal, out float depth, 1e-4f))
                 continue;
@@ -241,16 +245,16 @@ public sealed partial class PhysicsWorld
     /// The distance from a point to a shape (0 inside it): worked out directly for the plain shapes, by Jitter's
     /// distance test for the rest. The bounding box rules out far shapes first.
     /// </summary>
-    private static float DistanceTo(RigidBodyShape shape, Vector3 point, float radius, in PointSupport support)
+    private float DistanceTo(RigidBodyShape shape, Vector3 point, float radius, in PointSupport support)
     {
-        var box = shape.WorldBoundingBox;
+        var box = BoxOf(shape);
         var outside = Vector3.Max(Vector3.Max((Vector3)box.Min - point, point - (Vector3)box.Max), Vector3.Zero);
         float boxDistance = outside.Length();
         if (boxDistance > radius)
             return boxDistance;
-        var body = shape.RigidBody;
-        Vector3 position = body.Position;
-        Quaternion rotation = body.Orientation;
+        ref var pose = ref PoseOf(shape);
+        Vector3 position = pose.Position;
+        Quaternion rotation = pose.Orientation;
         switch (shape)
         {
             case SphereShape sphere:
@@ -271,7 +275,9 @@ public sealed partial class PhysicsWorld
         }
         JVector c = point;
         var identity = JQuaternion.Identity;
-        bool separated = shape.Distance(in support, in identity, in c, out _, out _, out _, out float distance);
+        bool separated = shape.RigidBody is not null
+            ? shape.Distance(in support, in identity, in c, out _, out _, out _, out float distance)
+            : NarrowPhase.Distance(in support, in shape, in identity, in pose.Orientation, in c, in pose.Position, out _, out _, out _, out distance);
         return separated ? MathF.Max(distance, boxDistance) : 0f;
     }
 
@@ -333,6 +339,8 @@ public sealed partial class PhysicsWorld
         _ = float.IsPositiveInfinity(maxDistance)
             ? tree.RayCast(origin, direction, rayPre, rayPost, out _, out _, out _)
             : tree.RayCast(origin, direction, maxDistance, rayPre, rayPost, out _, out _, out _);
+        if (!staticOnly)
+            RayCastQueryOnly(origin, direction, maxDistance);
         proxy = rayHitFound ? bestRayHit.Entity : null;
         normal = rayHitFound ? bestRayHit.Normal : Vector3.Zero;
         lambda = rayHitFound ? bestRayHit.Lambda : 0f;

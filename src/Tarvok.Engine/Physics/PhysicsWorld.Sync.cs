@@ -31,8 +31,15 @@ public sealed partial class PhysicsWorld
             return;
         }
         // A transform touched but not moved (an animated limb holding still) leaves the broadphase alone; a moved
-        // one is written once: each pose setter refits the body's shapes in the tree.
-        if ((Vector3)body.Position != position || (Quaternion)body.Orientation != rotation)
+        // one is written once: each pose setter refits the body's shapes in the tree. A query-only body has no
+        // shapes in the tree: its pose goes straight to the body and its boxes are brought up to date on demand.
+        if (rb.QueryOnly)
+        {
+            body.Data.Position = position;
+            body.Data.Orientation = rotation;
+            queryOnlyDirty = true;
+        }
+        else if ((Vector3)body.Position != position || (Quaternion)body.Orientation != rotation)
         {
             body.Data.Position = position;
             body.Orientation = rotation;

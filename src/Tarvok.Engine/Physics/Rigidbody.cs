@@ -21,6 +21,7 @@ public sealed class Rigidbody : Behaviour
     [CopyField] private float maxDepenetrationVelocity = UnlimitedDepenetration;
     [CopyField] private float drag;
     [CopyField] private float angularDrag = 0.05f;
+    [CopyField] private bool queryOnlyWhileKinematic;
 
     private Vector3 velocity;
     private Vector3 angularVelocity;
@@ -39,6 +40,9 @@ public sealed class Rigidbody : Behaviour
     internal Quaternion PreviousRotation = Quaternion.Identity;
     internal Vector3 CurrentPosition;
     internal Quaternion CurrentRotation = Quaternion.Identity;
+
+    /// <summary>Whether the world keeps this body's shapes out of the solver right now (see <see cref="QueryOnlyWhileKinematic"/>).</summary>
+    internal bool QueryOnly;
 
     public float Mass
     {
@@ -68,6 +72,24 @@ public sealed class Rigidbody : Behaviour
                 return;
             isKinematic = value;
             World?.UpdateMotionType(this);
+        }
+    }
+
+    /// <summary>
+    /// While kinematic, the body's colliders stay out of the solver and its broadphase: ray casts, sweeps, overlap
+    /// queries and trigger volumes still find them, but dynamic bodies pass through them. Meant for the many animated
+    /// parts of a rig that is carried by a body of its own; once the body turns dynamic its colliders take part in
+    /// the solver like any other, and return to query-only if it is made kinematic again.
+    /// </summary>
+    public bool QueryOnlyWhileKinematic
+    {
+        get => queryOnlyWhileKinematic;
+        set
+        {
+            if (queryOnlyWhileKinematic == value)
+                return;
+            queryOnlyWhileKinematic = value;
+            World?.UpdateQueryOnly(this);
         }
     }
 
