@@ -6,9 +6,10 @@ namespace Tarvok.Engine.Rendering;
 /// <summary>The lit program and where its uniforms live; the uniform setters do not allocate.</summary>
 internal sealed unsafe class LitShader
 {
-    public LitShader(string vertex = ShaderSources.LitVertex, string name = "lit")
+    public LitShader(string name = "lit", params ReadOnlySpan<string> defines)
     {
-        Shader = ShaderLoader.Load(vertex, ShaderSources.LitFragment, name);
+        Shader = ShaderLoader.Load(ShaderSources.WithDefines(ShaderSources.LitVertex, defines), ShaderSources.WithDefines(ShaderSources.LitFragment, defines), name);
+        FlatNormals = defines.Contains(ShaderSources.FlatNormals);
         ViewProj = Loc("matViewProj");
         Model = Loc("matModel");
         Normal = Loc("matNormal");
@@ -39,6 +40,9 @@ internal sealed unsafe class LitShader
     }
 
     public Shader Shader { get; }
+
+    /// <summary>Whether the program lights faces by their own planes (for meshes stored without normals).</summary>
+    public bool FlatNormals { get; }
     public int ViewProj { get; }
     public int Model { get; }
     public int Normal { get; }

@@ -9,7 +9,6 @@ public sealed partial class SceneRenderer
     private const int LitInstanceStride = 128;
     private const int DepthInstanceStride = 64;
 
-    private LitShader? litInstanced;
     private readonly InstanceBatches opaqueBatches = new();
     private long[] drawKeys = new long[256];
     private long[] batchKeys = new long[256];
@@ -105,8 +104,5 @@ public sealed partial class SceneRenderer
         if (casterInstances != 0)
             Rlgl.UnloadVertexBuffer(casterInstances);
         opaqueInstances = casterInstances = 0;
-        if (litInstanced is not null)
-            Raylib.UnloadShader(litInstanced.Shader);
-        litInstanced = null;
     }
 }

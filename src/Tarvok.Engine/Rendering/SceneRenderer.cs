@@ -29,7 +29,8 @@ public sealed partial class SceneRenderer : EngineSystem
 
     private readonly RenderWorld world;
     private readonly List<GpuMesh> uploaded = [];
-    private LitShader? lit;
+    // The lit program's four variants: plain, instanced, flat-shaded, flat-shaded instanced (see LitProgram).
+    private LitShader[]? litPrograms;
     private bool broken;
 
     private MeshRenderer[] visible = new MeshRenderer[256];
@@ -59,8 +60,7 @@ public sealed partial class SceneRenderer : EngineSystem
             return;
         try
         {
-            lit ??= new LitShader();
-            litInstanced ??= new LitShader(ShaderSources.LitInstancedVertex, "instanced lit");
+            litPrograms ??= LoadLitPrograms();
             EnsureAuxiliaryShaders();
         }
         catch (InvalidOperationException e)
@@ -184,12 +184,20 @@ public sealed partial class SceneRenderer : EngineSystem
         Rlgl.EnableDepthTest();
     }
 
+    private static LitShader[] LoadLitPrograms() =>
+    [
+        new LitShader("lit"),
+        new LitShader("instanced lit", ShaderSources.Instanced),
+        new LitShader("flat lit", ShaderSources.FlatNormals),
+        new LitShader("instanced flat lit", ShaderSources.FlatNormals, ShaderSources.Instanced),
+    ];
+
+    private LitShader LitProgram(bool flat, bool instanced) => litPrograms![(flat ? 2 : 0) + (instanced ? 1 : 0)];
+
     private void DrawOpaque(in Matrix4x4 viewProjection, in Matrix4x4 frontViewProjection, Vector3 cameraPosition, Light? sun, bool shadows, QualityLevel quality)
     {
         PrepareOpaqueInstances();
-        var plain = lit!;
-        var instanced = litInstanced!;
-        foreach (var program in (ReadOnlySpan<LitShader>)[instanced, plain])
+        foreach (var program in litPrograms!)
         {
             Rlgl.EnableShader(program.Shader.Id);
             LitShader.SetMatrix(program.ViewProj, viewProjection);
@@ -198,9 +206,8 @@ public sealed partial class SceneRenderer : EngineSystem
             SetShadowUniforms(program, shadows, quality);
             BindDetailMap(program, quality);
         }
-        var s = plain;
+        LitShader? s = null;
         int maxLights = Math.Min(ShaderSources.MaxLights, quality.PixelLightCount);
-        ResetLightUpload();
 
         // Our world is left-handed and so is the projection, so outward faces wind clockwise on screen.
         Rlgl.EnableBackfaceCulling();
@@ -214,7 +221,8 @@ public sealed partial class SceneRenderer : EngineSystem
             if (group >= 0 && !opaqueBatches.IsLeader(i))
                 continue;
             var r = visible[sortOrder[i]];
-            var wanted = group >= 0 ? instanced : plain;
+            var gpu = GpuFor(r.Mesh!);
+            var wanted = LitProgram(gpu.FlatNormals, group >= 0);
             if (!ReferenceEquals(wanted, s))
             {
                 // Uniforms belong to a program: the one switched to gets its material and lights again.
@@ -241,14 +249,17 @@ public sealed partial class SceneRenderer : EngineSystem
             UploadLightsReaching(s, r.Bounds, maxLights);
             if (group >= 0)
             {
-                GpuFor(r.Mesh!).DrawInstanced(opaqueInstances, opaqueBatches.Start(group), opaqueBatches.Count(group), LitInstanceStride, 3);
+                gpu.DrawInstanced(opaqueInstances, opaqueBatches.Start(group), opaqueBatches.Count(group), LitInstanceStride, gpu.FlatNormals ? 0 : 3);
                 continue;
             }
             var model = DrawPose.Of(r.Transform, bodiesBetweenPoses);
             LitShader.SetMatrix(s.Model, model);
-            Matrix4x4.Invert(model, out var inverse);
-            LitShader.SetMatrix(s.Normal, Matrix4x4.Transpose(inverse));
-            GpuFor(r.Mesh!).Draw();
+            if (!gpu.FlatNormals)
+            {
+                Matrix4x4.Invert(model, out var inverse);
+                LitShader.SetMatrix(s.Normal, Matrix4x4.Transpose(inverse));
+            }
+            gpu.Draw();
         }
         Rlgl.DisableVertexArray();
         Rlgl.SetCullFace(CullBack);
@@ -312,8 +323,12 @@ public sealed partial class SceneRenderer : EngineSystem
         shadowMap.Release();
         detailMap.Release();
         ReleaseScaled();
-        if (lit is not null)
-            Raylib.UnloadShader(lit.Shader);
+        if (litPrograms is not null)
+        {
+            foreach (var program in litPrograms)
+                Raylib.UnloadShader(program.Shader);
+            litPrograms = null;
+        }
         ReleaseInstancing();
         ReleaseAuxiliaryShaders();
     }
