@@ -39,6 +39,9 @@ internal sealed unsafe class GpuMesh
     /// <summary>Whether the arrays hold no normals and the faces are lit by the flat programs.</summary>
     public bool FlatNormals { get; private set; }
 
+    /// <summary>Whether the mesh has its own vertex colours (without them every vertex is white).</summary>
+    public bool HasColors { get; private set; }
+
     public int Version { get; private set; } = -1;
 
     /// <summary>The renderer that made the arrays; another renderer (a new window) uploads its own.</summary>
@@ -86,6 +89,7 @@ internal sealed unsafe class GpuMesh
         }
         Rlgl.DisableVertexArray();
         VertexCount = indices.Length;
+        HasColors = mesh.HasColors;
         Version = mesh.Version;
     }
 
@@ -185,6 +189,7 @@ internal sealed unsafe class GpuMesh
         vao = positionBuffer = normalBuffer = colorBuffer = indexBuffer = 0;
         VertexCount = StoredVertexCount = 0;
         FlatNormals = false;
+        HasColors = false;
         Version = -1;
     }
 

@@ -9,7 +9,6 @@ internal sealed unsafe class LitShader
     public LitShader(string name = "lit", params ReadOnlySpan<string> defines)
     {
         Shader = ShaderLoader.Load(ShaderSources.WithDefines(ShaderSources.LitVertex, defines), ShaderSources.WithDefines(ShaderSources.LitFragment, defines), name);
-        FlatNormals = defines.Contains(ShaderSources.FlatNormals);
         ViewProj = Loc("matViewProj");
         Model = Loc("matModel");
         Normal = Loc("matNormal");
@@ -41,8 +40,8 @@ internal sealed unsafe class LitShader
 
     public Shader Shader { get; }
 
-    /// <summary>Whether the program lights faces by their own planes (for meshes stored without normals).</summary>
-    public bool FlatNormals { get; }
+    /// <summary>The renderer's frame whose camera, sun and fog the program last got.</summary>
+    public int PreparedFrame { get; set; } = -1;
     public int ViewProj { get; }
     public int Model { get; }
     public int Normal { get; }

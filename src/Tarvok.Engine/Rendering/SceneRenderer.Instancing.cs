@@ -45,10 +45,10 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>What a draw must share with another to go in one instanced draw with it.</summary>
-    private long BatchKeyOf(MeshRenderer r, int maxLights)
+    private long BatchKeyOf(MeshRenderer r, Mesh drawn, int maxLights)
     {
         int material = r.SharedMaterial!.Id;
-        int mesh = r.Mesh!.Id;
+        int mesh = drawn.Id;
         if (material < 0 || material >= MaxBatchedId || mesh < 0 || mesh >= MaxBatchedId)
             return InstanceBatches.Alone;
         long lights = LightSetOf(r.Bounds, maxLights);

@@ -34,6 +34,7 @@ public sealed partial class SceneRenderer : EngineSystem
     private bool broken;
 
     private MeshRenderer[] visible = new MeshRenderer[256];
+    private Mesh[] visibleMesh = new Mesh[256];
     private long[] sortKeys = new long[256];
     private int[] sortOrder = new int[256];
     private int visibleCount;
@@ -95,6 +96,7 @@ public sealed partial class SceneRenderer : EngineSystem
         var cameraPosition = camera.Transform.Position;
 
         bodiesBetweenPoses = DrawPose.AnyBodyBetweenPoses(runtime);
+        PrepareDetail(camera, quality);
         GatherLights();
         CollectVisible(frustum, cameraPosition, quality.SmallFeature, Math.Min(ShaderSources.MaxLights, quality.PixelLightCount));
         var sun = FindSun();
@@ -139,15 +141,16 @@ public sealed partial class SceneRenderer : EngineSystem
             if (visibleCount == visible.Length)
                 Grow();
             visible[visibleCount] = r;
+            var mesh = visibleMesh[visibleCount] = DetailFor(r, bounds, cameraPosition);
             // Front-drawn renderers last; the rest nearest first by their far side, so that what stands in front
             // fills the depth buffer before what it hides is shaded (a software rasteriser then skips those
             // pixels); within a step of depth by material, then mesh.
             long front = r.DrawInFront ? FrontKey : 0L;
             float farSide = Vector3.Distance(cameraPosition, bounds.Center) + bounds.Extents.Length();
             long depth = Math.Clamp((long)(farSide * DepthStepsPerMetre), 0L, MaxDepthStep);
-            sortKeys[visibleCount] = front | (depth << DepthShift) | ((long)(r.SharedMaterial.Id & IdMask) << IdBits) | (uint)(r.Mesh.Id & IdMask);
+            sortKeys[visibleCount] = front | (depth << DepthShift) | ((long)(r.SharedMaterial.Id & IdMask) << IdBits) | (uint)(mesh.Id & IdMask);
             sortOrder[visibleCount] = visibleCount;
-            batchKeys[visibleCount] = BatchKeyOf(r, maxLights);
+            batchKeys[visibleCount] = BatchKeyOf(r, mesh, maxLights);
             visibleCount++;
         }
         Array.Sort(sortKeys, sortOrder, 0, visibleCount);
@@ -166,6 +169,7 @@ public sealed partial class SceneRenderer : EngineSystem
     {
         int size = visible.Length * 2;
         Array.Resize(ref visible, size);
+        Array.Resize(ref visibleMesh, size);
         Array.Resize(ref sortKeys, size);
         Array.Resize(ref sortOrder, size);
         Array.Resize(ref batchKeys, size);
@@ -184,28 +188,70 @@ public sealed partial class SceneRenderer : EngineSystem
         Rlgl.EnableDepthTest();
     }
 
-    private static LitShader[] LoadLitPrograms() =>
-    [
-        new LitShader("lit"),
-        new LitShader("instanced lit", ShaderSources.Instanced),
-        new LitShader("flat lit", ShaderSources.FlatNormals),
-        new LitShader("instanced flat lit", ShaderSources.FlatNormals, ShaderSources.Instanced),
-    ];
+    private const int FlatVariant = 1;
+    private const int InstancedVariant = 2;
+    private const int NoColorsVariant = 4;
+    private const int NoDetailVariant = 8;
 
-    private LitShader LitProgram(bool flat, bool instanced) => litPrograms![(flat ? 2 : 0) + (instanced ? 1 : 0)];
+    private const int VariantCount = 16;
+
+    private static LitShader[] LoadLitPrograms()
+    {
+        var programs = new LitShader[VariantCount];
+        programs[0] = BuildLitProgram(0);
+        return programs;
+    }
+
+    /// <summary>
+    /// The lit program for a draw: only what the draw needs is handed from vertex to pixel (normals only where the
+    /// mesh is not flat-shaded, colours only where it has them, local coordinates only under surface detail), as a
+    /// software rasteriser sets up every value for every triangle. The full program is built with the renderer and
+    /// each other variant the first time a draw needs it (it shares the full program's code, so a driver that took
+    /// that one takes it; if not, this frame makes do with the full program and drawing stops, as for the first).
+    /// </summary>
+    private LitShader LitProgram(int variant)
+    {
+        var programs = litPrograms!;
+        if (programs[variant] is { } ready)
+            return ready;
+        if (broken)
+            return programs[0];
+        try
+        {
+            return programs[variant] = BuildLitProgram(variant);
+        }
+        catch (InvalidOperationException e)
+        {
+            broken = true;
+            Failure = e.Message;
+            DebugLog.Write(e.Message);
+            return programs[0];
+        }
+    }
+
+    private static LitShader BuildLitProgram(int variant)
+    {
+        Span<string> defines = new string[4];
+        int count = 0;
+        if ((variant & FlatVariant) != 0)
+            defines[count++] = ShaderSources.FlatNormals;
+        if ((variant & InstancedVariant) != 0)
+            defines[count++] = ShaderSources.Instanced;
+        if ((variant & NoColorsVariant) != 0)
+            defines[count++] = ShaderSources.NoVertexColors;
+        if ((variant & NoDetailVariant) != 0)
+            defines[count++] = ShaderSources.NoSurfaceDetail;
+        return new LitShader($"lit ({string.Join(", ", defines[..count].ToArray())})", defines[..count]);
+    }
+
+    private bool DetailShows(Material material) =>
+        detailReady && material.Detail != SurfaceDetail.None && !material.Unlit && material.DetailScale > 0f;
 
     private void DrawOpaque(in Matrix4x4 viewProjection, in Matrix4x4 frontViewProjection, Vector3 cameraPosition, Light? sun, bool shadows, QualityLevel quality)
     {
         PrepareOpaqueInstances();
-        foreach (var program in litPrograms!)
-        {
-            Rlgl.EnableShader(program.Shader.Id);
-            LitShader.SetMatrix(program.ViewProj, viewProjection);
-            LitShader.SetVec3(program.ViewPos, cameraPosition);
-            SetEnvironment(program, sun);
-            SetShadowUniforms(program, shadows, quality);
-            BindDetailMap(program, quality);
-        }
+        detailReady = detailMap.Ensure();
+        frameStamp++;
         LitShader? s = null;
         int maxLights = Math.Min(ShaderSources.MaxLights, quality.PixelLightCount);
 
@@ -221,13 +267,24 @@ public sealed partial class SceneRenderer : EngineSystem
             if (group >= 0 && !opaqueBatches.IsLeader(i))
                 continue;
             var r = visible[sortOrder[i]];
-            var gpu = GpuFor(r.Mesh!);
-            var wanted = LitProgram(gpu.FlatNormals, group >= 0);
+            var gpu = GpuFor(visibleMesh[sortOrder[i]]);
+            var material = r.SharedMaterial!;
+            int variant = (gpu.FlatNormals ? FlatVariant : 0) | (group >= 0 ? InstancedVariant : 0)
+                | (gpu.HasColors ? 0 : NoColorsVariant) | (DetailShows(material) ? 0 : NoDetailVariant);
+            var wanted = LitProgram(variant);
             if (!ReferenceEquals(wanted, s))
             {
                 // Uniforms belong to a program: the one switched to gets its material and lights again.
                 s = wanted;
                 Rlgl.EnableShader(s.Shader.Id);
+                if (s.PreparedFrame != frameStamp)
+                {
+                    s.PreparedFrame = frameStamp;
+                    LitShader.SetVec3(s.ViewPos, cameraPosition);
+                    SetEnvironment(s, sun);
+                    SetShadowUniforms(s, shadows, quality);
+                    BindDetailMap(s, quality);
+                }
                 LitShader.SetMatrix(s.ViewProj, inFront ? frontMatrix : viewProjection);
                 current = null;
                 ResetLightUpload();
@@ -237,7 +294,6 @@ public sealed partial class SceneRenderer : EngineSystem
                 inFront = true;
                 LitShader.SetMatrix(s.ViewProj, frontMatrix);
             }
-            var material = r.SharedMaterial!;
             if (!ReferenceEquals(material, current))
             {
                 current = material;
@@ -267,6 +323,8 @@ public sealed partial class SceneRenderer : EngineSystem
         UnbindDetailMap();
         Rlgl.DisableShader();
     }
+
+    private int frameStamp;
 
     // Maps clip depth z/w from [-1, 1] onto [-1, -1 + 2 * share]; world geometry only gets there at the near plane.
     private static readonly Matrix4x4 FrontDepth = new(
@@ -326,7 +384,10 @@ public sealed partial class SceneRenderer : EngineSystem
         if (litPrograms is not null)
         {
             foreach (var program in litPrograms)
-                Raylib.UnloadShader(program.Shader);
+            {
+                if (program is not null)
+                    Raylib.UnloadShader(program.Shader);
+            }
             litPrograms = null;
         }
         ReleaseInstancing();

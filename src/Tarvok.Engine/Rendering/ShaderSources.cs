@@ -12,7 +12,9 @@ internal static class ShaderSources
         #ifndef FLAT_NORMALS
         in vec3 vertexNormal;
         #endif
+        #ifndef NO_VERTEX_COLORS
         in vec4 vertexColor;
+        #endif
         #ifdef INSTANCED
         layout(location = 8) in mat4 instanceModel;
         #ifndef FLAT_NORMALS
@@ -26,11 +28,17 @@ internal static class ShaderSources
         #endif
         uniform mat4 matViewProj;
         out vec3 fragPosition;
+        #ifndef NO_VERTEX_COLORS
         out vec4 fragColor;
+        #endif
+        #ifndef NO_SURFACE_DETAIL
         out vec3 fragLocal;
+        #endif
         #ifndef FLAT_NORMALS
         out vec3 fragNormal;
+        #ifndef NO_SURFACE_DETAIL
         out vec3 fragLocalNormal;
+        #endif
         #endif
         void main()
         {
@@ -39,17 +47,23 @@ internal static class ShaderSources
         #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
         #endif
+        #ifndef NO_SURFACE_DETAIL
             fragLocal = vertexPosition;
+        #endif
             fragPosition = world.xyz;
         #ifndef FLAT_NORMALS
+        #ifndef NO_SURFACE_DETAIL
             fragLocalNormal = vertexNormal;
+        #endif
         #ifdef INSTANCED
             fragNormal = mat3(instanceNormal0.xyz, instanceNormal1.xyz, instanceNormal2.xyz) * vertexNormal;
         #else
             fragNormal = mat3(matNormal) * vertexNormal;
         #endif
         #endif
+        #ifndef NO_VERTEX_COLORS
             fragColor = vertexColor;
+        #endif
             gl_Position = matViewProj * world;
         }
         """;
@@ -62,6 +76,12 @@ internal static class ShaderSources
 
     /// <summary>Turns on the variant that reads each copy's matrices per instance instead of from uniforms.</summary>
     public const string Instanced = "INSTANCED";
+
+    /// <summary>Leaves vertex colours out, for meshes that have none (every vertex white).</summary>
+    public const string NoVertexColors = "NO_VERTEX_COLORS";
+
+    /// <summary>Leaves the surface detail out, for materials that show none.</summary>
+    public const string NoSurfaceDetail = "NO_SURFACE_DETAIL";
 
     /// <summary>The source with the named switches defined right after its version line.</summary>
     public static string WithDefines(string source, params ReadOnlySpan<string> defines)
@@ -81,11 +101,17 @@ internal static class ShaderSources
         #version 330
         #define MAX_LIGHTS 16
         in vec3 fragPosition;
+        #ifndef NO_VERTEX_COLORS
         in vec4 fragColor;
+        #endif
+        #ifndef NO_SURFACE_DETAIL
         in vec3 fragLocal;
+        #endif
         #ifndef FLAT_NORMALS
         in vec3 fragNormal;
+        #ifndef NO_SURFACE_DETAIL
         in vec3 fragLocalNormal;
+        #endif
         #endif
         uniform vec4 colDiffuse;
         uniform sampler2D detailMap;
@@ -132,7 +158,12 @@ internal static class ShaderSources
 
         void main()
         {
+        #ifdef NO_VERTEX_COLORS
+            vec4 base = colDiffuse;
+        #else
             vec4 base = colDiffuse * fragColor;
+        #endif
+        #ifndef NO_SURFACE_DETAIL
             if (detailParams.y > 0.0)
             {
                 // One look-up on the plane the face mostly lies in: flat-shaded faces pick one plane each.
@@ -146,6 +177,7 @@ internal static class ShaderSources
                 float d = dot(texture(detailMap, uv * detailParams.x), detailMask);
                 base.rgb *= max(1.0 + (2.0 * d - 1.0) * detailParams.y, 0.0);
             }
+        #endif
             vec3 color;
             if (unlit != 0)
             {
