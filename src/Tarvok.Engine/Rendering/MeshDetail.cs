@@ -40,6 +40,39 @@ internal sealed class MeshDetail
         return n >= int.MaxValue ? int.MaxValue : Math.Max(MinimumSegments, (int)Math.Ceiling(n));
     }
 
+    /// <summary>How much finer than needed a copy may stay before a coarser one takes over: a view at the edge of
+    /// two (a bobbing head) then keeps one instead of flickering between them.</summary>
+    public const float Hold = 0.7f;
+
+    /// <summary>
+    /// The segments to draw with now, given those drawn last (<paramref name="last"/>, 0 for none): at least enough for
+    /// <paramref name="error"/>, and no coarser than the last unless even <see cref="Hold"/> of the error allows it.
+    /// Counts are whole steps of the full mesh's (all, three quarters, half, a third), so that copies stay few and
+    /// the draws that share one stay many.
+    /// </summary>
+    public int Choose(float radiusPixels, float error, int last)
+    {
+        int needed = StepAtLeast(SegmentsFor(radiusPixels, error));
+        if (last >= needed && last <= StepAtLeast(SegmentsFor(radiusPixels, error * Hold)))
+            return last;
+        return needed;
+    }
+
+    private int StepAtLeast(int segments)
+    {
+        if (segments >= Segments)
+            return Segments;
+        Span<int> steps = [Segments * 3 / 4, Segments / 2, Segments / 3];
+        int chosen = Segments;
+        foreach (int step in steps)
+        {
+            int n = Math.Max(step, MinimumSegments);
+            if (n >= segments && n < chosen)
+                chosen = n;
+        }
+        return chosen;
+    }
+
     /// <summary>The copy of <paramref name="full"/> with <paramref name="segments"/> segments (the full mesh itself at or above its own count).</summary>
     public Mesh With(Mesh full, int segments)
     {

@@ -36,6 +36,8 @@ public sealed partial class SceneRenderer
         if (distance <= 0f)
             return mesh;
         float radiusPixels = detail.Radius * scale * pixelsPerUnit / distance;
-        return detail.With(mesh, MeshDetail.SegmentsFor(radiusPixels, detailError));
+        int segments = detail.Choose(radiusPixels, detailError, r.DetailSegments);
+        r.DetailSegments = segments;
+        return detail.With(mesh, segments);
     }
 }

@@ -20,6 +20,19 @@ public sealed class MeshDetailTests
             Assert.True(radiusPixels * (1f - MathF.Cos(MathF.PI / (n - 1))) > error);
     }
 
+    [Theory]
+    [InlineData(0.3f, 0, 6)]      // far off: the fewest segments (a third of 16 is below the least)
+    [InlineData(20f, 0, 16)]      // 13 needed: three quarters (12) fall short, so all of them
+    [InlineData(7.5f, 0, 8)]      // 8 needed: half
+    [InlineData(7.5f, 12, 12)]    // drawn finer last time and still within the held error: kept
+    [InlineData(7.5f, 16, 8)]     // far finer than even the held error asks: down to what is needed
+    [InlineData(7.5f, 6, 8)]      // too coarse for the error: up at once
+    public void The_count_moves_in_steps_and_holds_at_the_edge_of_two(float radiusPixels, int last, int expected)
+    {
+        var detail = Mesh.Sphere(0.5f, 16, 10).Detail!;
+        Assert.Equal(expected, detail.Choose(radiusPixels, 0.6f, last));
+    }
+
     public static TheoryData<string> Round => new() { "sphere", "capsule", "cylinder", "cone" };
 
     private static Mesh Make(string kind) => kind switch
