@@ -125,10 +125,12 @@ public sealed partial class SceneRenderer
             if (group >= 0)
             {
                 gpu.DrawInstanced(casterInstances, casterBatches.Start(group), casterBatches.Count(group), DepthInstanceStride, 0);
+                HandOver(gpu.VertexCount * casterBatches.Count(group));
                 continue;
             }
             LitShader.SetMatrix(depthModel, DrawPose.Of(r.Transform, bodiesBetweenPoses));
             gpu.Draw();
+            HandOver(gpu.VertexCount);
         }
         Array.Clear(casters, 0, shadowCasterCount);
         Array.Clear(casterMeshes, 0, shadowCasterCount);

@@ -96,6 +96,8 @@ public sealed partial class SceneRenderer : EngineSystem
         var cameraPosition = camera.Transform.Position;
 
         bodiesBetweenPoses = DrawPose.AnyBodyBetweenPoses(runtime);
+        handOverCorners = RendererInfo.IsSoftware && GlFlush.Available ? SoftwareHandOverCorners : 0;
+        cornersPending = 0;
         PrepareDetail(camera, quality);
         GatherLights();
         CollectVisible(frustum, cameraPosition, quality.SmallFeature, Math.Min(ShaderSources.MaxLights, quality.PixelLightCount));
@@ -306,6 +308,7 @@ public sealed partial class SceneRenderer : EngineSystem
             if (group >= 0)
             {
                 gpu.DrawInstanced(opaqueInstances, opaqueBatches.Start(group), opaqueBatches.Count(group), LitInstanceStride, gpu.FlatNormals ? 0 : 3);
+                HandOver(gpu.VertexCount * opaqueBatches.Count(group));
                 continue;
             }
             var model = DrawPose.Of(r.Transform, bodiesBetweenPoses);
@@ -316,6 +319,7 @@ public sealed partial class SceneRenderer : EngineSystem
                 LitShader.SetMatrix(s.Normal, Matrix4x4.Transpose(inverse));
             }
             gpu.Draw();
+            HandOver(gpu.VertexCount);
         }
         Rlgl.DisableVertexArray();
         Rlgl.SetCullFace(CullBack);
