@@ -9,6 +9,12 @@ public sealed partial class SceneRenderer
     private float pixelsPerUnit;
     private float detailError;
 
+    /// <summary>
+    /// The largest a mesh may look (its bounding sphere's radius, in pixels) to be drawn with fewer segments: a
+    /// long thing (a lamp post) shows its facets' light along its whole length, a small one only as a speck.
+    /// </summary>
+    private const float MaxDetailPixels = 16f;
+
     private void PrepareDetail(Camera camera, QualityLevel quality)
     {
         detailError = quality.DetailError;
@@ -17,8 +23,8 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>
-    /// The mesh a renderer is drawn with this frame: its own, or for a far round primitive the copy with the fewest
-    /// segments whose outline strays no more than the quality level's error from it. Front-drawn meshes (the
+    /// The mesh a renderer is drawn with this frame: its own, or for a far, small round primitive the copy with the
+    /// fewest segments whose outline strays no more than the quality level's error from it. Front-drawn meshes (the
     /// player's own) stay whole.
     /// </summary>
     private Mesh DetailFor(MeshRenderer r, in Bounds bounds, Vector3 cameraPosition)
@@ -35,6 +41,12 @@ public sealed partial class SceneRenderer
         float distance = Vector3.Distance(cameraPosition, bounds.Center) - bounds.Extents.Length();
         if (distance <= 0f)
             return mesh;
+        bool wasCoarse = r.DetailSegments > 0 && r.DetailSegments < detail.Segments;
+        if (bounds.Extents.Length() * pixelsPerUnit / distance > (wasCoarse ? MaxDetailPixels / MeshDetail.Hold : MaxDetailPixels))
+        {
+            r.DetailSegments = 0;
+            return mesh;
+        }
         float radiusPixels = detail.Radius * scale * pixelsPerUnit / distance;
         int segments = detail.Choose(radiusPixels, detailError, r.DetailSegments);
         r.DetailSegments = segments;
