@@ -7,13 +7,14 @@ using Mesh = Tarvok.Engine.Rendering.Mesh;
 namespace Tarvok.Bench;
 
 /// <summary>
-/// The baseline: the same meshes' vertex arrays, matrices and colours gathered once, then each frame a bare loop of
-/// raylib calls with the same shader — no scene, no culling, no sorting.
+/// The baseline: the same meshes' vertex arrays (uploaded the plain way, see <see cref="PlainMesh"/>), matrices and
+/// colours gathered once, then each frame a bare loop of raylib calls with the same shader — no scene, no culling,
+/// no sorting, every mesh lit by every light.
 /// </summary>
 internal sealed class PlainLoop
 {
     private readonly LitShader shader = new();
-    private readonly GpuMesh[] meshes;
+    private readonly PlainMesh[] meshes;
     private readonly Matrix4x4[] models;
     private readonly Matrix4x4[] normals;
     private readonly Vector4[] colors;
@@ -30,18 +31,17 @@ internal sealed class PlainLoop
     {
         var world = RenderWorld.Of(runtime);
         int n = world.Renderers.Count;
-        meshes = new GpuMesh[n];
+        meshes = new PlainMesh[n];
         models = new Matrix4x4[n];
         normals = new Matrix4x4[n];
         colors = new Vector4[n];
-        var uploaded = new Dictionary<Mesh, GpuMesh>();
+        var uploaded = new Dictionary<Mesh, PlainMesh>();
         for (int i = 0; i < n; i++)
         {
             var r = world.Renderers[i];
             if (!uploaded.TryGetValue(r.Mesh!, out var gpu))
             {
-                gpu = new GpuMesh();
-                gpu.Upload(r.Mesh!);
+                gpu = new PlainMesh(r.Mesh!);
                 uploaded[r.Mesh!] = gpu;
             }
             meshes[i] = gpu;

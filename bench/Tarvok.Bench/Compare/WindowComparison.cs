@@ -27,7 +27,8 @@ internal static class WindowComparison
         }
         AdSettings.BannersAndInterstitials = false;
         var catalog = GameScenes.CreateCatalog().Add(MeshScene, RenderBench.Build);
-        var options = new HostOptions { Catalog = catalog, Seed = 9, Configure = AutoplayBot.Install };
+        // Every frame lasts a sixtieth of a second, so each run (and each build) draws the same stretch of the fight.
+        var options = new HostOptions { Catalog = catalog, Seed = 9, Configure = AutoplayBot.Install, FrameDuration = _ => 1f / 60f };
         using var host = new WindowHost(options, new WindowOptions { VSync = false, Title = "Tarvok compare" });
         int chosen = QualitySettings.Level;
         Console.WriteLine($"compare: GL {Rlgl.GetVersion()}, renderer \"{RendererInfo.Name}\", {Screen.Width}x{Screen.Height}, " +

@@ -4,8 +4,11 @@ using Raylib_cs;
 namespace Tarvok.Engine.Rendering;
 
 /// <summary>
-/// A mesh's vertex arrays on the GPU, one vertex per triangle corner (flat-shaded meshes have no shared vertices
-/// anyway, and it lifts the 16-bit index limit). Only the window's renderer makes and frees these.
+/// A mesh's vertex arrays on the GPU. Corners that agree are stored once and drawn through 16-bit indices, because
+/// a software rasteriser shades every vertex it is handed on the drawing thread. A flat-shaded mesh (every corner's
+/// normal is its face's) keeps no normals at all: its faces take theirs from the slope of the surface on screen,
+/// so a cube's face or a sphere's band shares its corners with its neighbours. A mesh with more distinct corners
+/// than 16-bit indices reach keeps one vertex per triangle corner. Only the window's renderer makes and frees these.
 /// </summary>
 internal sealed unsafe class GpuMesh
 {
@@ -14,13 +17,31 @@ internal sealed unsafe class GpuMesh
     private const uint PositionAttribute = 0;
     private const uint NormalAttribute = 2;
     private const uint ColorAttribute = 3;
+    private const int MaxIndexed = ushort.MaxValue + 1;
+
+    /// <summary>How closely a corner's normal must follow its face for the mesh to count as flat-shaded.</summary>
+    private const float FlatTolerance = 0.9999f;
 
     private uint vao;
     private uint positionBuffer;
     private uint normalBuffer;
     private uint colorBuffer;
+    private uint indexBuffer;
 
+    /// <summary>How many corners one copy draws (three per triangle).</summary>
     public int VertexCount { get; private set; }
+
+    /// <summary>How many vertices are stored and shaded per copy.</summary>
+    public int StoredVertexCount { get; private set; }
+
+    public bool Indexed => indexBuffer != 0;
+
+    /// <summary>Whether the arrays hold no normals and the faces are lit by the flat programs.</summary>
+    public bool FlatNormals { get; private set; }
+
+    /// <summary>Whether the mesh has its own vertex colours (without them every vertex is white).</summary>
+    public bool HasColors { get; private set; }
+
     public int Version { get; private set; } = -1;
 
     /// <summary>The renderer that made the arrays; another renderer (a new window) uploads its own.</summary>
@@ -30,39 +51,88 @@ internal sealed unsafe class GpuMesh
     {
         Release();
         var indices = mesh.Indices;
-        int n = indices.Length;
-        var positions = new Vector3[n];
-        var normals = new Vector3[n];
-        var colors = new uint[n];
-        var sourceV = mesh.Vertices;
-        var sourceN = mesh.Normals;
-        var sourceC = mesh.Colors;
-        bool hasColors = mesh.HasColors;
-        for (int i = 0; i < n; i++)
-        {
-            int k = indices[i];
-            positions[i] = sourceV[k];
-            normals[i] = sourceN[k];
-            colors[i] = hasColors ? PackForGl(sourceC[k]) : 0xFFFFFFFFu;
-        }
-
+        bool flat = IsFlat(mesh);
+        var welded = new MeshWeld(mesh, keepNormals: !flat);
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
+        if (welded.Count <= MaxIndexed)
+        {
+            FlatNormals = flat;
+            StoreArrays(welded.Positions, flat ? null : welded.Normals, welded.Colors, welded.Count);
+            var shortIndices = new ushort[welded.Indices.Length];
+            for (int i = 0; i < shortIndices.Length; i++)
+                shortIndices[i] = (ushort)welded.Indices[i];
+            fixed (ushort* p = shortIndices)
+                indexBuffer = Rlgl.LoadVertexBufferElement(p, shortIndices.Length * sizeof(ushort), false);
+            StoredVertexCount = welded.Count;
+        }
+        else
+        {
+            int n = indices.Length;
+            var positions = new Vector3[n];
+            var normals = new Vector3[n];
+            var colors = new uint[n];
+            var sourceV = mesh.Vertices;
+            var sourceN = mesh.Normals;
+            var sourceC = mesh.Colors;
+            bool hasColors = mesh.HasColors;
+            for (int i = 0; i < n; i++)
+            {
+                int k = indices[i];
+                positions[i] = sourceV[k];
+                normals[i] = sourceN[k];
+                colors[i] = hasColors ? PackForGl(sourceC[k]) : 0xFFFFFFFFu;
+            }
+            FlatNormals = false;
+            StoreArrays(positions, normals, colors, n);
+            StoredVertexCount = n;
+        }
+        Rlgl.DisableVertexArray();
+        VertexCount = indices.Length;
+        HasColors = mesh.HasColors;
+        Version = mesh.Version;
+    }
+
+    private void StoreArrays(Vector3[] positions, Vector3[]? normals, uint[] colors, int n)
+    {
         fixed (Vector3* p = positions)
             positionBuffer = Rlgl.LoadVertexBuffer(p, n * sizeof(Vector3), false);
         Rlgl.SetVertexAttribute(PositionAttribute, 3, GlFloat, false, 0, 0);
         Rlgl.EnableVertexAttribute(PositionAttribute);
-        fixed (Vector3* p = normals)
-            normalBuffer = Rlgl.LoadVertexBuffer(p, n * sizeof(Vector3), false);
-        Rlgl.SetVertexAttribute(NormalAttribute, 3, GlFloat, false, 0, 0);
-        Rlgl.EnableVertexAttribute(NormalAttribute);
+        if (normals is not null)
+        {
+            fixed (Vector3* p = normals)
+                normalBuffer = Rlgl.LoadVertexBuffer(p, n * sizeof(Vector3), false);
+            Rlgl.SetVertexAttribute(NormalAttribute, 3, GlFloat, false, 0, 0);
+            Rlgl.EnableVertexAttribute(NormalAttribute);
+        }
         fixed (uint* p = colors)
             colorBuffer = Rlgl.LoadVertexBuffer(p, n * sizeof(uint), false);
         Rlgl.SetVertexAttribute(ColorAttribute, 4, GlUnsignedByte, true, 0, 0);
         Rlgl.EnableVertexAttribute(ColorAttribute);
-        Rlgl.DisableVertexArray();
-        VertexCount = n;
-        Version = mesh.Version;
+    }
+
+    /// <summary>
+    /// Whether every corner's normal is its triangle's own (wound outwards), so the picture is the same when the
+    /// faces find their normals themselves. Triangles without area draw nothing and say nothing.
+    /// </summary>
+    internal static bool IsFlat(Mesh mesh)
+    {
+        var v = mesh.Vertices;
+        var n = mesh.Normals;
+        var indices = mesh.Indices;
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+            var face = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+            float length = face.Length();
+            if (length < 1e-12f)
+                continue;
+            face /= length;
+            if (Vector3.Dot(face, n[a]) < FlatTolerance || Vector3.Dot(face, n[b]) < FlatTolerance || Vector3.Dot(face, n[c]) < FlatTolerance)
+                return false;
+        }
+        return true;
     }
 
     public void Draw()
@@ -70,7 +140,10 @@ internal sealed unsafe class GpuMesh
         if (VertexCount == 0)
             return;
         Rlgl.EnableVertexArray(vao);
-        Rlgl.DrawVertexArray(0, VertexCount);
+        if (indexBuffer != 0)
+            Rlgl.DrawVertexArrayElements(0, VertexCount, null);
+        else
+            Rlgl.DrawVertexArray(0, VertexCount);
     }
 
     /// <summary>
@@ -89,7 +162,10 @@ internal sealed unsafe class GpuMesh
             InstanceAttribute((uint)(ShaderSources.InstanceModelAttribute + c), stride, offset + c * 16);
         for (int c = 0; c < normalColumns; c++)
             InstanceAttribute((uint)(ShaderSources.InstanceNormalAttribute + c), stride, offset + 64 + c * 16);
-        Rlgl.DrawVertexArrayInstanced(0, VertexCount, count);
+        if (indexBuffer != 0)
+            Rlgl.DrawVertexArrayElementsInstanced(0, VertexCount, null, count);
+        else
+            Rlgl.DrawVertexArrayInstanced(0, VertexCount, count);
     }
 
     private static void InstanceAttribute(uint index, int stride, int offset)
@@ -104,16 +180,21 @@ internal sealed unsafe class GpuMesh
         if (vao == 0)
             return;
         Rlgl.UnloadVertexBuffer(positionBuffer);
-        Rlgl.UnloadVertexBuffer(normalBuffer);
+        if (normalBuffer != 0)
+            Rlgl.UnloadVertexBuffer(normalBuffer);
         Rlgl.UnloadVertexBuffer(colorBuffer);
+        if (indexBuffer != 0)
+            Rlgl.UnloadVertexBuffer(indexBuffer);
         Rlgl.UnloadVertexArray(vao);
-        vao = positionBuffer = normalBuffer = colorBuffer = 0;
-        VertexCount = 0;
+        vao = positionBuffer = normalBuffer = colorBuffer = indexBuffer = 0;
+        VertexCount = StoredVertexCount = 0;
+        FlatNormals = false;
+        HasColors = false;
         Version = -1;
     }
 
     // Bytes in memory order r, g, b, a, as GL reads four unsigned bytes.
-    private static uint PackForGl(Color c)
+    internal static uint PackForGl(Color c)
     {
         uint rgba = c.ToRgba32();
         return (rgba >> 24) | ((rgba >> 8) & 0xFF00u) | ((rgba << 8) & 0xFF0000u) | (rgba << 24);

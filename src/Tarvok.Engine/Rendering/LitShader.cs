@@ -6,9 +6,9 @@ namespace Tarvok.Engine.Rendering;
 /// <summary>The lit program and where its uniforms live; the uniform setters do not allocate.</summary>
 internal sealed unsafe class LitShader
 {
-    public LitShader(string vertex = ShaderSources.LitVertex, string name = "lit")
+    public LitShader(string name = "lit", params ReadOnlySpan<string> defines)
     {
-        Shader = ShaderLoader.Load(vertex, ShaderSources.LitFragment, name);
+        Shader = ShaderLoader.Load(ShaderSources.WithDefines(ShaderSources.LitVertex, defines), ShaderSources.WithDefines(ShaderSources.LitFragment, defines), name);
         ViewProj = Loc("matViewProj");
         Model = Loc("matModel");
         Normal = Loc("matNormal");
@@ -39,6 +39,9 @@ internal sealed unsafe class LitShader
     }
 
     public Shader Shader { get; }
+
+    /// <summary>The renderer's frame whose camera, sun and fog the program last got.</summary>
+    public int PreparedFrame { get; set; } = -1;
     public int ViewProj { get; }
     public int Model { get; }
     public int Normal { get; }

@@ -85,7 +85,11 @@ public sealed partial class Mesh
             rs[i] = MathF.Sin(phi) * radius;
             ny[i] = MathF.Cos(phi);
         }
-        return Revolve("Sphere", ys, rs, ny, segments, smooth, radial: true);
+        var mesh = Revolve("Sphere", ys, rs, ny, segments, smooth, radial: true);
+        int fullSegments = Math.Max(3, segments), fullRings = rings;
+        mesh.Detail = new MeshDetail(fullSegments, radius, mesh.Version,
+            n => Sphere(radius, n, Math.Max(2, (int)MathF.Round(fullRings * n / (float)fullSegments)), smooth).WithoutDetail());
+        return mesh;
     }
 
     /// <summary>A capsule along Y: <paramref name="height"/> from tip to tip, hemispherical ends.</summary>
@@ -108,7 +112,11 @@ public sealed partial class Mesh
             rs[j] = rs[i];
             ny[j] = -ny[i];
         }
-        return Revolve("Capsule", ys, rs, ny, segments, smooth, radial: true);
+        var mesh = Revolve("Capsule", ys, rs, ny, segments, smooth, radial: true);
+        int fullSegments = Math.Max(3, segments), fullCapRings = capRings;
+        mesh.Detail = new MeshDetail(fullSegments, radius, mesh.Version,
+            n => Capsule(radius, height, n, Math.Max(1, (int)MathF.Round(fullCapRings * n / (float)fullSegments)), smooth).WithoutDetail());
+        return mesh;
     }
 
     /// <summary>A cylinder along Y with flat caps.</summary>
@@ -118,7 +126,9 @@ public sealed partial class Mesh
         Span<float> ys = [h, h, -h, -h];
         Span<float> rs = [0f, radius, radius, 0f];
         Span<float> ny = [1f, 0f, 0f, -1f];
-        return Revolve("Cylinder", ys, rs, ny, segments, smooth, radial: false);
+        var mesh = Revolve("Cylinder", ys, rs, ny, segments, smooth, radial: false);
+        mesh.Detail = new MeshDetail(Math.Max(3, segments), radius, mesh.Version, n => Cylinder(radius, height, n, smooth).WithoutDetail());
+        return mesh;
     }
 
     /// <summary>A cone along Y: base at -height/2, tip at +height/2.</summary>
@@ -128,7 +138,9 @@ public sealed partial class Mesh
         Span<float> ys = [h, -h, -h];
         Span<float> rs = [0f, radius, 0f];
         Span<float> ny = [1f, 0f, -1f];
-        return Revolve("Cone", ys, rs, ny, segments, smooth, radial: false);
+        var mesh = Revolve("Cone", ys, rs, ny, segments, smooth, radial: false);
+        mesh.Detail = new MeshDetail(Math.Max(3, segments), radius, mesh.Version, n => Cone(radius, height, n, smooth).WithoutDetail());
+        return mesh;
     }
 
     /// <summary>

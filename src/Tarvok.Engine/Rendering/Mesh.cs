@@ -44,6 +44,15 @@ public sealed partial class Mesh
     /// <summary>Bumped by every change, so the GPU copy knows it is stale.</summary>
     public int Version { get; private set; }
 
+    /// <summary>How the mesh is built again with fewer segments for far views; null for meshes that have no such recipe.</summary>
+    internal MeshDetail? Detail { get; private set; }
+
+    private Mesh WithoutDetail()
+    {
+        Detail = null;
+        return this;
+    }
+
     /// <summary>The GPU copy, made and owned by the window's renderer.</summary>
     internal object? GpuCopy { get; set; }
 

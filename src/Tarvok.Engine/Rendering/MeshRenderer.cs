@@ -21,6 +21,9 @@ public sealed class MeshRenderer : Behaviour, IRegistered
     private Mesh? boundsMesh;
     private Bounds worldBounds;
 
+    /// <summary>The segments a round mesh was last drawn with, so that a view at the edge of two holds one (0: none yet).</summary>
+    internal int DetailSegments { get; set; }
+
     int IRegistered.RegistryIndex { get; set; } = -1;
 
     public Mesh? Mesh { get => mesh; set => mesh = value; }

@@ -8,7 +8,9 @@ namespace Tarvok.Engine.Rendering;
 /// is the share of the window's width and height the scene is drawn at before it is stretched to the window (the
 /// interface is always drawn at the window's own size); <see cref="SmallFeature"/> is the size, as a share of its
 /// distance from the camera, below which a mesh is not drawn (a few pixels across), and four times it below which a
-/// mesh casts no shadow (its shadow would be smaller than the shadow map's texels).
+/// mesh casts no shadow (its shadow would be smaller than the shadow map's texels); <see cref="DetailError"/> is how
+/// many pixels a far round mesh's outline may stray from the full mesh's when it is drawn with fewer segments (0
+/// keeps every mesh whole).
 /// </summary>
 public sealed record QualityLevel(
     string Name,
@@ -22,4 +24,5 @@ public sealed record QualityLevel(
     float SoftShadowDistance,
     bool SmoothDetail,
     float RenderScale = 1f,
-    float SmallFeature = 0f);
+    float SmallFeature = 0f,
+    float DetailError = 0f);

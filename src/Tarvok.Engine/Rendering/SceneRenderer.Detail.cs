@@ -12,7 +12,6 @@ public sealed partial class SceneRenderer
 
     private void BindDetailMap(LitShader s, QualityLevel quality)
     {
-        detailReady = detailMap.Ensure();
         if (!detailReady)
             return;
         detailMap.UseSmoothFiltering(quality.SmoothDetail);
@@ -24,7 +23,7 @@ public sealed partial class SceneRenderer
 
     private void SetDetail(LitShader s, Material material)
     {
-        bool on = detailReady && material.Detail != SurfaceDetail.None && !material.Unlit && material.DetailScale > 0f;
+        bool on = DetailShows(material);
         LitShader.SetVec4(s.DetailMask, on ? SurfaceDetailMap.MaskOf(material.Detail) : Vector4.Zero);
         LitShader.SetVec2(s.DetailParams, on ? new Vector2(1f / material.DetailScale, material.DetailStrength) : Vector2.Zero);
     }

@@ -9,7 +9,6 @@ public sealed partial class SceneRenderer
     private const int LitInstanceStride = 128;
     private const int DepthInstanceStride = 64;
 
-    private LitShader? litInstanced;
     private readonly InstanceBatches opaqueBatches = new();
     private long[] drawKeys = new long[256];
     private long[] batchKeys = new long[256];
@@ -46,10 +45,10 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>What a draw must share with another to go in one instanced draw with it.</summary>
-    private long BatchKeyOf(MeshRenderer r, int maxLights)
+    private long BatchKeyOf(MeshRenderer r, Mesh drawn, int maxLights)
     {
         int material = r.SharedMaterial!.Id;
-        int mesh = r.Mesh!.Id;
+        int mesh = drawn.Id;
         if (material < 0 || material >= MaxBatchedId || mesh < 0 || mesh >= MaxBatchedId)
             return InstanceBatches.Alone;
         long lights = LightSetOf(r.Bounds, maxLights);
@@ -105,8 +104,5 @@ public sealed partial class SceneRenderer
         if (casterInstances != 0)
             Rlgl.UnloadVertexBuffer(casterInstances);
         opaqueInstances = casterInstances = 0;
-        if (litInstanced is not null)
-            Raylib.UnloadShader(litInstanced.Shader);
-        litInstanced = null;
     }
 }

@@ -68,7 +68,7 @@ public sealed partial class SceneRenderer
             var bounds = r.Bounds;
             if (!frustum.Intersects(bounds) || IsSmallFeature(bounds, eye, quality.SmallFeature * 4f) || !seen.Intersects(Swept(bounds, reach)))
                 continue;
-            AddCaster(r);
+            AddCaster(r, DetailFor(r, bounds, eye));
         }
         DrawCasters();
         Rlgl.DisableVertexArray();
@@ -82,16 +82,20 @@ public sealed partial class SceneRenderer
     private long[] casterKeys = new long[256];
     private readonly InstanceBatches casterBatches = new();
 
-    private void AddCaster(MeshRenderer r)
+    private Mesh[] casterMeshes = new Mesh[256];
+
+    private void AddCaster(MeshRenderer r, Mesh drawn)
     {
         if (shadowCasterCount == casters.Length)
         {
             Array.Resize(ref casters, casters.Length * 2);
             Array.Resize(ref casterKeys, casters.Length);
+            Array.Resize(ref casterMeshes, casters.Length);
         }
         // Depth is all a caster draws, so the mesh alone decides what goes together.
-        int mesh = r.Mesh!.Id;
+        int mesh = drawn.Id;
         casterKeys[shadowCasterCount] = mesh >= 0 && mesh < MaxBatchedId ? mesh : InstanceBatches.Alone;
+        casterMeshes[shadowCasterCount] = drawn;
         casters[shadowCasterCount++] = r;
     }
 
@@ -117,15 +121,19 @@ public sealed partial class SceneRenderer
                 instancing = group >= 0;
                 Rlgl.EnableShader(instancing ? depthInstancedShader.Id : depthShader.Id);
             }
+            var gpu = GpuFor(casterMeshes[i]);
             if (group >= 0)
             {
-                GpuFor(r.Mesh!).DrawInstanced(casterInstances, casterBatches.Start(group), casterBatches.Count(group), DepthInstanceStride, 0);
+                gpu.DrawInstanced(casterInstances, casterBatches.Start(group), casterBatches.Count(group), DepthInstanceStride, 0);
+                HandOver(gpu.VertexCount * casterBatches.Count(group));
                 continue;
             }
             LitShader.SetMatrix(depthModel, DrawPose.Of(r.Transform, bodiesBetweenPoses));
-            GpuFor(r.Mesh!).Draw();
+            gpu.Draw();
+            HandOver(gpu.VertexCount);
         }
         Array.Clear(casters, 0, shadowCasterCount);
+        Array.Clear(casterMeshes, 0, shadowCasterCount);
     }
 
     /// <summary>How far a caster's shadow is followed along the sun's direction when asking whether it can show.</summary>

@@ -29,10 +29,12 @@ public sealed partial class SceneRenderer : EngineSystem
 
     private readonly RenderWorld world;
     private readonly List<GpuMesh> uploaded = [];
-    private LitShader? lit;
+    // The lit program's four variants: plain, instanced, flat-shaded, flat-shaded instanced (see LitProgram).
+    private LitShader[]? litPrograms;
     private bool broken;
 
     private MeshRenderer[] visible = new MeshRenderer[256];
+    private Mesh[] visibleMesh = new Mesh[256];
     private long[] sortKeys = new long[256];
     private int[] sortOrder = new int[256];
     private int visibleCount;
@@ -59,8 +61,7 @@ public sealed partial class SceneRenderer : EngineSystem
             return;
         try
         {
-            lit ??= new LitShader();
-            litInstanced ??= new LitShader(ShaderSources.LitInstancedVertex, "instanced lit");
+            litPrograms ??= LoadLitPrograms();
             EnsureAuxiliaryShaders();
         }
         catch (InvalidOperationException e)
@@ -95,6 +96,9 @@ public sealed partial class SceneRenderer : EngineSystem
         var cameraPosition = camera.Transform.Position;
 
         bodiesBetweenPoses = DrawPose.AnyBodyBetweenPoses(runtime);
+        handOverCorners = RendererInfo.IsSoftware && GlFlush.Available ? SoftwareHandOverCorners : 0;
+        cornersPending = 0;
+        PrepareDetail(camera, quality);
         GatherLights();
         CollectVisible(frustum, cameraPosition, quality.SmallFeature, Math.Min(ShaderSources.MaxLights, quality.PixelLightCount));
         var sun = FindSun();
@@ -139,15 +143,16 @@ public sealed partial class SceneRenderer : EngineSystem
             if (visibleCount == visible.Length)
                 Grow();
             visible[visibleCount] = r;
+            var mesh = visibleMesh[visibleCount] = DetailFor(r, bounds, cameraPosition);
             // Front-drawn renderers last; the rest nearest first by their far side, so that what stands in front
             // fills the depth buffer before what it hides is shaded (a software rasteriser then skips those
             // pixels); within a step of depth by material, then mesh.
             long front = r.DrawInFront ? FrontKey : 0L;
             float farSide = Vector3.Distance(cameraPosition, bounds.Center) + bounds.Extents.Length();
             long depth = Math.Clamp((long)(farSide * DepthStepsPerMetre), 0L, MaxDepthStep);
-            sortKeys[visibleCount] = front | (depth << DepthShift) | ((long)(r.SharedMaterial.Id & IdMask) << IdBits) | (uint)(r.Mesh.Id & IdMask);
+            sortKeys[visibleCount] = front | (depth << DepthShift) | ((long)(r.SharedMaterial.Id & IdMask) << IdBits) | (uint)(mesh.Id & IdMask);
             sortOrder[visibleCount] = visibleCount;
-            batchKeys[visibleCount] = BatchKeyOf(r, maxLights);
+            batchKeys[visibleCount] = BatchKeyOf(r, mesh, maxLights);
             visibleCount++;
         }
         Array.Sort(sortKeys, sortOrder, 0, visibleCount);
@@ -166,6 +171,7 @@ public sealed partial class SceneRenderer : EngineSystem
     {
         int size = visible.Length * 2;
         Array.Resize(ref visible, size);
+        Array.Resize(ref visibleMesh, size);
         Array.Resize(ref sortKeys, size);
         Array.Resize(ref sortOrder, size);
         Array.Resize(ref batchKeys, size);
@@ -184,23 +190,72 @@ public sealed partial class SceneRenderer : EngineSystem
         Rlgl.EnableDepthTest();
     }
 
+    private const int FlatVariant = 1;
+    private const int InstancedVariant = 2;
+    private const int NoColorsVariant = 4;
+    private const int NoDetailVariant = 8;
+
+    private const int VariantCount = 16;
+
+    private static LitShader[] LoadLitPrograms()
+    {
+        var programs = new LitShader[VariantCount];
+        programs[0] = BuildLitProgram(0);
+        return programs;
+    }
+
+    /// <summary>
+    /// The lit program for a draw: only what the draw needs is handed from vertex to pixel (normals only where the
+    /// mesh is not flat-shaded, colours only where it has them, local coordinates only under surface detail), as a
+    /// software rasteriser sets up every value for every triangle. The full program is built with the renderer and
+    /// each other variant the first time a draw needs it (it shares the full program's code, so a driver that took
+    /// that one takes it; if not, this frame makes do with the full program and drawing stops, as for the first).
+    /// </summary>
+    private LitShader LitProgram(int variant)
+    {
+        var programs = litPrograms!;
+        if (programs[variant] is { } ready)
+            return ready;
+        if (broken)
+            return programs[0];
+        try
+        {
+            return programs[variant] = BuildLitProgram(variant);
+        }
+        catch (InvalidOperationException e)
+        {
+            broken = true;
+            Failure = e.Message;
+            DebugLog.Write(e.Message);
+            return programs[0];
+        }
+    }
+
+    private static LitShader BuildLitProgram(int variant)
+    {
+        Span<string> defines = new string[4];
+        int count = 0;
+        if ((variant & FlatVariant) != 0)
+            defines[count++] = ShaderSources.FlatNormals;
+        if ((variant & InstancedVariant) != 0)
+            defines[count++] = ShaderSources.Instanced;
+        if ((variant & NoColorsVariant) != 0)
+            defines[count++] = ShaderSources.NoVertexColors;
+        if ((variant & NoDetailVariant) != 0)
+            defines[count++] = ShaderSources.NoSurfaceDetail;
+        return new LitShader($"lit ({string.Join(", ", defines[..count].ToArray())})", defines[..count]);
+    }
+
+    private bool DetailShows(Material material) =>
+        detailReady && material.Detail != SurfaceDetail.None && !material.Unlit && material.DetailScale > 0f;
+
     private void DrawOpaque(in Matrix4x4 viewProjection, in Matrix4x4 frontViewProjection, Vector3 cameraPosition, Light? sun, bool shadows, QualityLevel quality)
     {
         PrepareOpaqueInstances();
-        var plain = lit!;
-        var instanced = litInstanced!;
-        foreach (var program in (ReadOnlySpan<LitShader>)[instanced, plain])
-        {
-            Rlgl.EnableShader(program.Shader.Id);
-            LitShader.SetMatrix(program.ViewProj, viewProjection);
-            LitShader.SetVec3(program.ViewPos, cameraPosition);
-            SetEnvironment(program, sun);
-            SetShadowUniforms(program, shadows, quality);
-            BindDetailMap(program, quality);
-        }
-        var s = plain;
+        detailReady = detailMap.Ensure();
+        frameStamp++;
+        LitShader? s = null;
         int maxLights = Math.Min(ShaderSources.MaxLights, quality.PixelLightCount);
-        ResetLightUpload();
 
         // Our world is left-handed and so is the projection, so outward faces wind clockwise on screen.
         Rlgl.EnableBackfaceCulling();
@@ -214,12 +269,24 @@ public sealed partial class SceneRenderer : EngineSystem
             if (group >= 0 && !opaqueBatches.IsLeader(i))
                 continue;
             var r = visible[sortOrder[i]];
-            var wanted = group >= 0 ? instanced : plain;
+            var gpu = GpuFor(visibleMesh[sortOrder[i]]);
+            var material = r.SharedMaterial!;
+            int variant = (gpu.FlatNormals ? FlatVariant : 0) | (group >= 0 ? InstancedVariant : 0)
+                | (gpu.HasColors ? 0 : NoColorsVariant) | (DetailShows(material) ? 0 : NoDetailVariant);
+            var wanted = LitProgram(variant);
             if (!ReferenceEquals(wanted, s))
             {
                 // Uniforms belong to a program: the one switched to gets its material and lights again.
                 s = wanted;
                 Rlgl.EnableShader(s.Shader.Id);
+                if (s.PreparedFrame != frameStamp)
+                {
+                    s.PreparedFrame = frameStamp;
+                    LitShader.SetVec3(s.ViewPos, cameraPosition);
+                    SetEnvironment(s, sun);
+                    SetShadowUniforms(s, shadows, quality);
+                    BindDetailMap(s, quality);
+                }
                 LitShader.SetMatrix(s.ViewProj, inFront ? frontMatrix : viewProjection);
                 current = null;
                 ResetLightUpload();
@@ -229,7 +296,6 @@ public sealed partial class SceneRenderer : EngineSystem
                 inFront = true;
                 LitShader.SetMatrix(s.ViewProj, frontMatrix);
             }
-            var material = r.SharedMaterial!;
             if (!ReferenceEquals(material, current))
             {
                 current = material;
@@ -241,14 +307,19 @@ public sealed partial class SceneRenderer : EngineSystem
             UploadLightsReaching(s, r.Bounds, maxLights);
             if (group >= 0)
             {
-                GpuFor(r.Mesh!).DrawInstanced(opaqueInstances, opaqueBatches.Start(group), opaqueBatches.Count(group), LitInstanceStride, 3);
+                gpu.DrawInstanced(opaqueInstances, opaqueBatches.Start(group), opaqueBatches.Count(group), LitInstanceStride, gpu.FlatNormals ? 0 : 3);
+                HandOver(gpu.VertexCount * opaqueBatches.Count(group));
                 continue;
             }
             var model = DrawPose.Of(r.Transform, bodiesBetweenPoses);
             LitShader.SetMatrix(s.Model, model);
-            Matrix4x4.Invert(model, out var inverse);
-            LitShader.SetMatrix(s.Normal, Matrix4x4.Transpose(inverse));
-            GpuFor(r.Mesh!).Draw();
+            if (!gpu.FlatNormals)
+            {
+                Matrix4x4.Invert(model, out var inverse);
+                LitShader.SetMatrix(s.Normal, Matrix4x4.Transpose(inverse));
+            }
+            gpu.Draw();
+            HandOver(gpu.VertexCount);
         }
         Rlgl.DisableVertexArray();
         Rlgl.SetCullFace(CullBack);
@@ -256,6 +327,8 @@ public sealed partial class SceneRenderer : EngineSystem
         UnbindDetailMap();
         Rlgl.DisableShader();
     }
+
+    private int frameStamp;
 
     // Maps clip depth z/w from [-1, 1] onto [-1, -1 + 2 * share]; world geometry only gets there at the near plane.
     private static readonly Matrix4x4 FrontDepth = new(
@@ -312,8 +385,15 @@ public sealed partial class SceneRenderer : EngineSystem
         shadowMap.Release();
         detailMap.Release();
         ReleaseScaled();
-        if (lit is not null)
-            Raylib.UnloadShader(lit.Shader);
+        if (litPrograms is not null)
+        {
+            foreach (var program in litPrograms)
+            {
+                if (program is not null)
+                    Raylib.UnloadShader(program.Shader);
+            }
+            litPrograms = null;
+        }
         ReleaseInstancing();
         ReleaseAuxiliaryShaders();
     }

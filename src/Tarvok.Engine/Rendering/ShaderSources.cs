@@ -5,43 +5,114 @@ internal static class ShaderSources
 {
     public const int MaxLights = 16;
 
+    /// <summary>The lit program's vertex stage; <see cref="FlatNormals"/> and <see cref="Instanced"/> pick its variants.</summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
+        #ifndef FLAT_NORMALS
         in vec3 vertexNormal;
+        #endif
+        #ifndef NO_VERTEX_COLORS
         in vec4 vertexColor;
-        uniform mat4 matViewProj;
+        #endif
+        #ifdef INSTANCED
+        layout(location = 8) in mat4 instanceModel;
+        #ifndef FLAT_NORMALS
+        layout(location = 12) in vec4 instanceNormal0;
+        layout(location = 13) in vec4 instanceNormal1;
+        layout(location = 14) in vec4 instanceNormal2;
+        #endif
+        #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 matLight;
+        #endif
+        uniform mat4 matViewProj;
         out vec3 fragPosition;
-        out vec3 fragNormal;
+        #ifndef NO_VERTEX_COLORS
         out vec4 fragColor;
-        out vec4 fragLightSpace;
+        #endif
+        #ifndef NO_SURFACE_DETAIL
         out vec3 fragLocal;
+        #endif
+        #ifndef FLAT_NORMALS
+        out vec3 fragNormal;
+        #ifndef NO_SURFACE_DETAIL
         out vec3 fragLocalNormal;
+        #endif
+        #endif
         void main()
         {
+        #ifdef INSTANCED
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+        #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
+        #endif
+        #ifndef NO_SURFACE_DETAIL
             fragLocal = vertexPosition;
-            fragLocalNormal = vertexNormal;
+        #endif
             fragPosition = world.xyz;
+        #ifndef FLAT_NORMALS
+        #ifndef NO_SURFACE_DETAIL
+            fragLocalNormal = vertexNormal;
+        #endif
+        #ifdef INSTANCED
+            fragNormal = mat3(instanceNormal0.xyz, instanceNormal1.xyz, instanceNormal2.xyz) * vertexNormal;
+        #else
             fragNormal = mat3(matNormal) * vertexNormal;
+        #endif
+        #endif
+        #ifndef NO_VERTEX_COLORS
             fragColor = vertexColor;
-            fragLightSpace = matLight * world;
+        #endif
             gl_Position = matViewProj * world;
         }
         """;
+
+    /// <summary>
+    /// Turns on a variant of a program: faces lit by the normal of their own plane, found from how the surface's
+    /// position changes from pixel to pixel, for meshes stored without normals.
+    /// </summary>
+    public const string FlatNormals = "FLAT_NORMALS";
+
+    /// <summary>Turns on the variant that reads each copy's matrices per instance instead of from uniforms.</summary>
+    public const string Instanced = "INSTANCED";
+
+    /// <summary>Leaves vertex colours out, for meshes that have none (every vertex white).</summary>
+    public const string NoVertexColors = "NO_VERTEX_COLORS";
+
+    /// <summary>Leaves the surface detail out, for materials that show none.</summary>
+    public const string NoSurfaceDetail = "NO_SURFACE_DETAIL";
+
+    /// <summary>The source with the named switches defined right after its version line.</summary>
+    public static string WithDefines(string source, params ReadOnlySpan<string> defines)
+    {
+        if (defines.Length == 0)
+            return source;
+        int lineEnd = source.IndexOf('\n') + 1;
+        var text = new System.Text.StringBuilder(source.Length + 32 * defines.Length);
+        text.Append(source, 0, lineEnd);
+        foreach (var define in defines)
+            text.Append("#define ").Append(define).Append('\n');
+        text.Append(source, lineEnd, source.Length - lineEnd);
+        return text.ToString();
+    }
 
     public const string LitFragment = """
         #version 330
         #define MAX_LIGHTS 16
         in vec3 fragPosition;
-        in vec3 fragNormal;
+        #ifndef NO_VERTEX_COLORS
         in vec4 fragColor;
-        in vec4 fragLightSpace;
+        #endif
+        #ifndef NO_SURFACE_DETAIL
         in vec3 fragLocal;
+        #endif
+        #ifndef FLAT_NORMALS
+        in vec3 fragNormal;
+        #ifndef NO_SURFACE_DETAIL
         in vec3 fragLocalNormal;
+        #endif
+        #endif
         uniform vec4 colDiffuse;
         uniform sampler2D detailMap;
         uniform vec4 detailMask;
@@ -62,6 +133,7 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         uniform int shadowsOn;
+        uniform mat4 matLight;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
         uniform float shadowSoftDistance;
@@ -69,7 +141,8 @@ internal static class ShaderSources
 
         float sunShadow(float ndotl)
         {
-            vec3 p = fragLightSpace.xyz * 0.5 + 0.5;
+            // The light's view is a parallel projection, so its coordinates follow the position exactly.
+            vec3 p = (matLight * vec4(fragPosition, 1.0)).xyz * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
                 return 1.0;
             float bias = max(0.0025 * (1.0 - ndotl), 0.0006);
@@ -85,15 +158,26 @@ internal static class ShaderSources
 
         void main()
         {
+        #ifdef NO_VERTEX_COLORS
+            vec4 base = colDiffuse;
+        #else
             vec4 base = colDiffuse * fragColor;
+        #endif
+        #ifndef NO_SURFACE_DETAIL
             if (detailParams.y > 0.0)
             {
                 // One look-up on the plane the face mostly lies in: flat-shaded faces pick one plane each.
+        #ifdef FLAT_NORMALS
+                // Near ties go the way exact normals would: x before y before z.
+                vec3 an = abs(cross(dFdx(fragLocal), dFdy(fragLocal))) * vec3(1.002, 1.001, 1.0);
+        #else
                 vec3 an = abs(fragLocalNormal);
+        #endif
                 vec2 uv = an.x >= an.y && an.x >= an.z ? fragLocal.zy : (an.y >= an.z ? fragLocal.xz : fragLocal.xy);
                 float d = dot(texture(detailMap, uv * detailParams.x), detailMask);
                 base.rgb *= max(1.0 + (2.0 * d - 1.0) * detailParams.y, 0.0);
             }
+        #endif
             vec3 color;
             if (unlit != 0)
             {
@@ -101,7 +185,16 @@ internal static class ShaderSources
             }
             else
             {
+        #ifdef FLAT_NORMALS
+                // The plane's normal, turned to the eye: only faces that look at it are drawn.
+                vec3 face = cross(dFdx(fragPosition), dFdy(fragPosition));
+                float faceLength = length(face);
+                vec3 n = faceLength > 0.0 ? face / faceLength : vec3(0.0, 1.0, 0.0);
+                if (dot(n, viewPos - fragPosition) < 0.0)
+                    n = -n;
+        #else
                 vec3 n = normalize(fragNormal);
+        #endif
                 float up = n.y;
                 vec3 ambient = up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
                 vec3 light = ambient;
@@ -158,37 +251,6 @@ internal static class ShaderSources
     /// <summary>The first attribute slot of an instance's model matrix (four columns), then its normal matrix (three).</summary>
     public const int InstanceModelAttribute = 8;
     public const int InstanceNormalAttribute = 12;
-
-    // The lit program with each copy's matrices read per instance instead of from uniforms; the rest is the same.
-    public const string LitInstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        layout(location = 8) in mat4 instanceModel;
-        layout(location = 12) in vec4 instanceNormal0;
-        layout(location = 13) in vec4 instanceNormal1;
-        layout(location = 14) in vec4 instanceNormal2;
-        uniform mat4 matViewProj;
-        uniform mat4 matLight;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec4 fragLightSpace;
-        out vec3 fragLocal;
-        out vec3 fragLocalNormal;
-        void main()
-        {
-            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
-            fragLocal = vertexPosition;
-            fragLocalNormal = vertexNormal;
-            fragPosition = world.xyz;
-            fragNormal = mat3(instanceNormal0.xyz, instanceNormal1.xyz, instanceNormal2.xyz) * vertexNormal;
-            fragColor = vertexColor;
-            fragLightSpace = matLight * world;
-            gl_Position = matViewProj * world;
-        }
-        """;
 
     public const string DepthInstancedVertex = """
         #version 330
