@@ -184,10 +184,13 @@ public sealed partial class TarvokEnemyController : Behaviour
         Destroy(SceneObject);
     }
 
-    /// <summary>Attacking, or getting nearer to the target, is progress; standing about for too long is not.</summary>
+    /// <summary>
+    /// Attacking, or getting nearer to the target, is progress; standing about for too long is not. An enemy still
+    /// watching for the player stands by design and is never moved for it.
+    /// </summary>
     private void WatchProgress(float dt)
     {
-        if (!Exists(target) || isAttacking)
+        if (!Exists(target) || isAttacking || !(isAware || forcedToAttack))
         {
             stuckFor = 0f;
             nearest = float.MaxValue;

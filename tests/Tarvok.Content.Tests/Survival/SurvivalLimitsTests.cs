@@ -79,4 +79,19 @@ public sealed class SurvivalLimitsTests : IDisposable
         Assert.Contains(spawner.spawnPoints, p => Vector3.Distance(p.Position, enemy.Transform.Position) < 0.5f);
         game.AssertNoExceptions();
     }
+
+    [Fact]
+    public void An_enemy_still_watching_for_a_distant_player_stays_where_it_stands()
+    {
+        using var game = StartAndSpawn(out _, out var enemy);
+        var player = SceneObject.FindWithTag("Player")!;
+        game.Step(30);
+        var stands = enemy.Transform.Position;
+        Assert.True(Vector3.Distance(player.Transform.Position, stands) > enemy.attackBelowDistance + 2f, "the enemy spawned within notice");
+        game.Step((int)(60 * (TarvokEnemyController.StuckSeconds + 5)));
+        Assert.False(enemy.IsAware);
+        Assert.True(Vector3.Distance(stands, enemy.Transform.Position) < 0.5f, $"the watching enemy moved to {enemy.Transform.Position}");
+        Assert.DoesNotContain(game.Log, l => l.Contains("made no progress", StringComparison.Ordinal));
+        game.AssertNoExceptions();
+    }
 }
