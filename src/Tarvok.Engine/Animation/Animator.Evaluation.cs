@@ -143,7 +143,10 @@ public sealed partial class Animator
     private BoundCurve[] Bind(AnimationClip clip)
     {
         var curves = clip.Curves;
-        var bound = new List<BoundCurve>(curves.Count);
+        // Each copy of an animated enemy binds its clips anew; the gathering list is kept per thread (each test
+        // game runs on its own) so only the bound array is new.
+        var bound = bindScratch ??= [];
+        bound.Clear();
         for (int i = 0; i < curves.Count; i++)
         {
             var curve = curves[i];
@@ -164,8 +167,13 @@ public sealed partial class Animator
             else
                 bound.Add(new BoundCurve(curve.Curve, curve.Property, null, target));
         }
-        return [.. bound];
+        BoundCurve[] result = [.. bound];
+        bound.Clear();
+        return result;
     }
+
+    [ThreadStatic]
+    private static List<BoundCurve>? bindScratch;
 
     private static IAnimatedPropertyTarget? FindTarget(SceneObject obj, AnimatedProperty property)
     {

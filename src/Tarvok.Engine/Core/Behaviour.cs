@@ -15,7 +15,7 @@ public abstract class Behaviour : Component
     internal bool Live;
     internal bool StartQueued;
     internal readonly int[] Slots = [-1, -1, -1];
-    internal List<Sequence>? Sequences;
+    internal List<SequenceRun>? Sequences;
 
     public bool Enabled
     {
@@ -96,8 +96,8 @@ public abstract class Behaviour : Component
 
     public void StopSequence(Sequence? sequence)
     {
-        if (sequence is not null && sequence.Owner == this)
-            sequence.Stop();
+        if (sequence is { } s && s.Owner == this)
+            s.Stop();
     }
 
     public void StopAllSequences()

@@ -12,7 +12,11 @@ internal sealed class SequenceScheduler(Runtime runtime)
     // from slipping a frame through rounding.
     private const double Tolerance = 1e-6;
 
-    private readonly List<Sequence> running = [];
+    // A nested sequence is waited on through its handle, which sits on the waiting run; this marks that wait.
+    private static readonly object NestedWait = new();
+
+    private readonly List<SequenceRun> running = [];
+    private readonly Stack<SequenceRun> spare = new();
 
     public Sequence Start(Behaviour owner, IEnumerator routine)
     {
@@ -20,13 +24,15 @@ internal sealed class SequenceScheduler(Runtime runtime)
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             DebugLog.Write($"Sequence couldn't be started because the object '{owner.SceneObject.Name}' is inactive!");
-            return new Sequence();
+            return default;
         }
-        var sequence = new Sequence(owner, routine);
-        (owner.Sequences ??= []).Add(sequence);
-        running.Add(sequence);
-        Advance(sequence);
-        return sequence;
+        var run = spare.Count > 0 ? spare.Pop() : new SequenceRun();
+        run.Begin(owner, routine);
+        var handle = new Sequence(run);
+        (owner.Sequences ??= []).Add(run);
+        running.Add(run);
+        Advance(run);
+        return handle;
     }
 
     public void AdvanceAll()
@@ -46,20 +52,21 @@ internal sealed class SequenceScheduler(Runtime runtime)
     public void Clear()
     {
         foreach (var s in running)
-            s.Stop();
+            Recycle(s);
         running.Clear();
     }
 
-    private bool IsWaiting(Sequence s) => s.Pending switch
+    private bool IsWaiting(SequenceRun s) => s.Pending switch
     {
         null => false,
+        _ when ReferenceEquals(s.Pending, NestedWait) => s.Nested.IsRunning,
         WaitSeconds => runtime.Clock.TimeAsDouble + Tolerance < s.ResumeAt,
         WaitRealSeconds => runtime.Clock.UnscaledTimeAsDouble + Tolerance < s.ResumeAt,
         IWait wait => wait.KeepWaiting,
         _ => false,
     };
 
-    private void Advance(Sequence s)
+    private void Advance(SequenceRun s)
     {
         s.LastAdvancedFrame = runtime.Clock.FrameCount;
         var owner = s.Owner!;
@@ -91,12 +98,20 @@ internal sealed class SequenceScheduler(Runtime runtime)
                 s.ResumeAt = runtime.Clock.UnscaledTimeAsDouble + real.Seconds;
                 break;
             case IEnumerator nested:
-                s.Pending = owner.IsDestroyed ? null : Start(owner, nested);
+                if (owner.IsDestroyed)
+                {
+                    s.Pending = null;
+                }
+                else
+                {
+                    s.Pending = NestedWait;
+                    s.Nested = Start(owner, nested);
+                }
                 break;
         }
     }
 
-    private void Finish(Sequence s)
+    private void Finish(SequenceRun s)
     {
         s.Stop();
         s.Owner?.Sequences?.Remove(s);
@@ -109,10 +124,22 @@ internal sealed class SequenceScheduler(Runtime runtime)
         {
             var s = running[read];
             if (s.Routine is null)
+            {
+                Recycle(s);
                 continue;
+            }
             running[write++] = s;
         }
         if (write < running.Count)
             running.RemoveRange(write, running.Count - write);
+    }
+
+    // An ended run leaves its owner's list too (one stopped through its handle is still on it), so that the owner's
+    // later StopAllSequences cannot reach the record once it serves another sequence.
+    private void Recycle(SequenceRun s)
+    {
+        s.Owner?.Sequences?.Remove(s);
+        s.Retire();
+        spare.Push(s);
     }
 }

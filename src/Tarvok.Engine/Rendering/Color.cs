@@ -28,7 +28,8 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color FromHex(string hex)
     {
         ArgumentNullException.ThrowIfNull(hex);
-        var digits = hex.StartsWith('#') ? hex[1..] : hex;
+        // Read in place: the crosshair reads its colour text every frame.
+        var digits = hex.AsSpan(hex.StartsWith('#') ? 1 : 0);
         if ((digits.Length != 6 && digits.Length != 8) || !uint.TryParse(digits, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var value))
             throw new FormatException($"'{hex}' is not a colour; expected #RRGGBB or #RRGGBBAA.");
         if (digits.Length == 6)

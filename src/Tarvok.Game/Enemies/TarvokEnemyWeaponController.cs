@@ -26,6 +26,9 @@ public sealed class TarvokEnemyWeaponController : Behaviour
     public Weapon weapon = new();
 
     private float nextShootingTime;
+
+    // Charge sounds waiting to play after a shot, and those played, to be used again.
+    private readonly Stack<DelayedSound> reloadSounds = new();
     // Nothing lengthens it: it only refuses a second shot at the very same game time.
     private readonly float shootingTimeDelay = 0f;
 
@@ -70,11 +73,7 @@ public sealed class TarvokEnemyWeaponController : Behaviour
             StartSequence(ReloadSfx(w.chargeDelay * 0.5f, w.sfxCharge));
     }
 
-    public IEnumerator ReloadSfx(float delay, AudioClip? sfx)
-    {
-        yield return new WaitSeconds(delay);
-        TarvokAudioSource.Play(sfx, Transform);
-    }
+    public IEnumerator ReloadSfx(float delay, AudioClip? sfx) => DelayedSound.Take(reloadSounds, delay, sfx, Transform);
 
     private static void EjectShell(Weapon w, Transform holder)
     {

@@ -143,7 +143,7 @@ public sealed partial class TarvokManager
     {
         // A second load (a restart pressed twice) replaces the first rather than run beside it.
         var manager = managerStatic!;
-        if (loadSequence is not null && loadSequence.IsRunning)
+        if (loadSequence is { IsRunning: true })
             manager.StopSequence(loadSequence);
         loadSequence = manager.StartSequence(LoadMapStart(map));
     }

@@ -23,6 +23,9 @@ public sealed class TarvokLightFlicker : Behaviour
     private static readonly WaitSeconds changeDelaySeconds = new(0.0001f);
     private WaitSeconds flickerDelaySeconds = new(0f);
 
+    // Fades of the muzzle flash running after shots, and those over, to be used again.
+    private readonly Stack<LightFade> fades = new();
+
     /// <summary>The pause at the dim end of the band, drawn once per component.</summary>
     public float FlickerDelay => flickerDelaySeconds.Seconds;
 
@@ -42,50 +45,38 @@ public sealed class TarvokLightFlicker : Behaviour
             StartSequence(Flicker());
     }
 
-    public IEnumerator Flicker()
+    public IEnumerator Flicker() => flickerType switch
+    {
+        FlickerType.FadeOut => LightFade.Take(this, fades, changeDelaySeconds, fadingOut: true),
+        FlickerType.FadeIn => LightFade.Take(this, fades, changeDelaySeconds, fadingOut: false),
+        _ => Band(),
+    };
+
+    // The flickering band: it runs until the object goes.
+    private IEnumerator Band()
     {
         // A weapon may fire before this component's creation hook ran; the light on its own object still serves.
         var light = lightSource ?? GetComponent<Light>();
-        if (light is null)
+        if (light is null || flickerType != FlickerType.Loop)
             yield break;
         float step = speed * StepPerSpeed;
-        switch (flickerType)
+        while (true)
         {
-            case FlickerType.Loop:
-                while (true)
-                {
-                    float half = (flickerMax - flickerMin) * 0.5f;
-                    float lo = Rng.Range(flickerMin, flickerMin + half);
-                    float hi = Rng.Range(flickerMax - half, flickerMax);
-                    light.Intensity = hi;
-                    while (light.Intensity > lo)
-                    {
-                        light.Intensity -= step;
-                        yield return changeDelaySeconds;
-                    }
-                    yield return flickerDelaySeconds;
-                    while (light.Intensity < hi)
-                    {
-                        light.Intensity += step;
-                        yield return changeDelaySeconds;
-                    }
-                }
-            case FlickerType.FadeOut:
-                light.Intensity = flickerMax;
-                while (light.Intensity > 0f)
-                {
-                    light.Intensity -= step;
-                    yield return changeDelaySeconds;
-                }
-                break;
-            case FlickerType.FadeIn:
-                light.Intensity = 0f;
-                while (light.Intensity < flickerMax)
-                {
-                    light.Intensity += step;
-                    yield return changeDelaySeconds;
-                }
-                break;
+            float half = (flickerMax - flickerMin) * 0.5f;
+            float lo = Rng.Range(flickerMin, flickerMin + half);
+            float hi = Rng.Range(flickerMax - half, flickerMax);
+            light.Intensity = hi;
+            while (light.Intensity > lo)
+            {
+                light.Intensity -= step;
+                yield return changeDelaySeconds;
+            }
+            yield return flickerDelaySeconds;
+            while (light.Intensity < hi)
+            {
+                light.Intensity += step;
+                yield return changeDelaySeconds;
+            }
         }
     }
 }

@@ -20,6 +20,9 @@ public sealed partial class TarvokController
     public const int MuzzleFlashParticles = 5;
     public const float EffectLifetime = 5f;
     public const float ShellLifetime = 5f;
+
+    // Charge sounds waiting to play after a shot, and those played, to be used again.
+    private readonly Stack<DelayedSound> reloadSounds = new();
     public const float ThrownPieceLifetime = 10f;
 
     public Weapon GetCurrentWeapon() => weaponList[currentWeaponIndex];
@@ -67,11 +70,7 @@ public sealed partial class TarvokController
             StartSequence(ReloadSfx(w.chargeDelay * 0.5f, w.sfxCharge));
     }
 
-    public IEnumerator ReloadSfx(float delay, AudioClip? sfx)
-    {
-        yield return new WaitSeconds(delay);
-        TarvokAudioSource.Play(sfx, Transform);
-    }
+    public IEnumerator ReloadSfx(float delay, AudioClip? sfx) => DelayedSound.Take(reloadSounds, delay, sfx, Transform);
 
     private void EjectShell(Weapon w)
     {

@@ -162,4 +162,56 @@ public class SequenceTests
         game.Step(5);
         Assert.Equal(["opened@4", "step0@4", "step1@5", "end@6", "inner done@7"], runner.steps);
     }
+
+    [Theory]
+    [InlineData("finished")]
+    [InlineData("stopped")]
+    public void A_handle_kept_past_its_sequence_never_reaches_a_later_one(string how)
+    {
+        using var game = TestGame.Start();
+        var runner = NewRunner();
+        var other = NewRunner();
+        var old = runner.StartSequence(runner.Counted(null, how == "finished" ? 1 : 10));
+        if (how == "stopped")
+            runner.StopSequence(old);
+        game.Step(2);
+        Assert.False(old.IsRunning);
+
+        // Several later sequences, on this object and another, so that one takes the old one's place.
+        var later = Enumerable.Range(0, 3).Select(_ => other.StartSequence(other.Counted(null, 10))).ToList();
+        var mine = runner.StartSequence(runner.Counted(null, 10));
+        old.Stop();
+        runner.StopSequence(old);
+        other.StopSequence(old);
+        Assert.False(old.IsRunning);
+        Assert.Null(old.Owner);
+        Assert.All(later, s => Assert.True(s.IsRunning));
+        Assert.True(mine.IsRunning);
+        Assert.DoesNotContain(old, later.Append(mine));
+
+        // The owner that once held the old one stops only its own.
+        runner.StopAllSequences();
+        Assert.False(mine.IsRunning);
+        Assert.All(later, s => Assert.True(s.IsRunning));
+    }
+
+    [Fact]
+    public void Waiting_on_a_sequence_still_holds_when_ended_ones_are_reused()
+    {
+        using var game = TestGame.Start();
+        var runner = NewRunner();
+        IEnumerator Outer(string name)
+        {
+            yield return runner.StartSequence(runner.Counted(null, 2));
+            runner.steps.Add($"{name} done@{Clock.FrameCount}");
+            yield return runner.Counted(null, 1);
+            runner.steps.Add($"{name} nested done@{Clock.FrameCount}");
+        }
+        runner.StartSequence(Outer("first"));
+        game.Step(6);
+        runner.steps.Clear();
+        runner.StartSequence(Outer("second"));
+        game.Step(6);
+        Assert.Equal(["step0@6", "step1@7", "end@8", "second done@9", "step0@9", "end@10", "second nested done@11"], runner.steps);
+    }
 }

@@ -67,6 +67,21 @@ public class LightFlickerTests
     }
 
     [Fact]
+    public void A_fade_after_an_ended_one_steps_exactly_as_the_first()
+    {
+        using var game = TestGame.Start();
+        var (light, flicker) = Flicker(FlickerType.FadeOut, 1f, 25f);
+        game.Step();
+        var runs = new List<List<float>>();
+        for (int i = 0; i < 3; i++)
+        {
+            flicker.Run();
+            runs.Add(Record(game, light, 5));
+        }
+        Assert.All(runs, seen => Assert.Equal([0.75f, 0.5f, 0.25f, 0f, 0f, 0f], seen, new FloatTolerance(1e-5f)));
+    }
+
+    [Fact]
     public void A_loop_jumps_high_falls_step_by_step_pauses_low_and_climbs_back()
     {
         using var game = TestGame.Start(frameTime: 0.05f, seed: 7);
