@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
             return;
         rb.World = this;
         var t = rb.Transform;
-        var body = world.CreateRigidBody();
+        var body = TakeBody();
         body.Tag = rb;
         var position = t.TransformPoint(rb.CenterOfMass);
         var rotation = t.Rotation;
@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld
         colliderScratch.AddRange(rb.Colliders);
         for (int i = 0; i < colliderScratch.Count; i++)
             Detach(colliderScratch[i]);
-        world.Remove(rb.Body);
+        ParkBody(rb.Body);
         bodies.Remove(rb);
         rb.QueryOnly = false;
         rb.Body = null;
