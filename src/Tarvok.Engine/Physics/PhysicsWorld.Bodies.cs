@@ -233,7 +233,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var body = TakeColliderBody();
+            var body = TakeBody();
             body.Tag = c;
             bool mover = c.SelfMoving is not null;
             body.MotionType = mover ? MotionType.Kinematic : MotionType.Static;
@@ -266,7 +266,7 @@ public sealed partial class PhysicsWorld
             // One at a time from the end: clearing them all at once walks them through a boxed enumerator.
             for (int i = body.Shapes.Count - 1; i >= 0; i--)
                 body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
-            ParkColliderBody(body);
+            ParkBody(body);
             ownBodyColliders.Remove(c);
         }
         else

@@ -128,4 +128,49 @@ public class SpareBodyTests
         Assert.InRange(hips.Item1.Y, 0f, 0.5f);
         Assert.True(hips.Item3.Length() < 0.2f);
     }
+
+    // A crate asleep on a ledge; a wall is put up against it, on a kept body or a new one (a post stood elsewhere
+    // and went first). The crate's path afterwards, frame by frame.
+    private static (List<(Vector3, bool)> Path, int Taken) WallAgainstSleeper(bool keep)
+    {
+        using var game = TestGame.Start(frameTime: 0.02f);
+        var physics = PhysicsWorld.For(Runtime.Current);
+        physics.KeepsBodies = keep;
+        Ledge(new Vector3(0f, -1f, 0f));
+        var post = Ledge(new Vector3(10f, 0f, 0f));
+        var crate = Crate(new Vector3(0f, 0f, 0f));
+        game.Step(200);
+        Assert.True(crate.IsSleeping);
+        EngineObject.Destroy(post);
+        game.Step();
+        int spares = physics.SpareBodyCount;
+        var wall = new SceneObject("wall");
+        wall.Transform.Position = new Vector3(0.65f, 0f, 0f);
+        wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 3f, 3f);
+        var path = new List<(Vector3, bool)>();
+        int taken = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            game.Step();
+            if (i == 0)
+                taken = spares - physics.SpareBodyCount;
+            path.Add((crate.Position, crate.IsSleeping));
+        }
+        game.AssertNoExceptions();
+        return (path, taken);
+    }
+
+    [Fact]
+    public void A_wall_on_a_kept_body_put_up_against_a_sleeping_crate_wakes_and_pushes_it_as_a_new_one_would()
+    {
+        var fresh = WallAgainstSleeper(keep: false);
+        var kept = WallAgainstSleeper(keep: true);
+        Assert.Equal(0, fresh.Taken);
+        Assert.Equal(1, kept.Taken);
+        Assert.Equal(fresh.Path, kept.Path);
+        // It was woken and pushed out of the wall.
+        Assert.False(fresh.Path[0].Item2);
+        Assert.True(fresh.Path[^1].Item1.X < -0.05f);
+    }
 }
