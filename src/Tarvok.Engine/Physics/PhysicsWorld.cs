@@ -49,8 +49,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         MakeTreeRoom(TreeRoom);
     }
 
-    // Leaves the broadphase tree has room for from the start (it starts with 1,024 nodes and doubles when full).
-    private const int TreeRoom = 2048;
+    // Leaves the broadphase tree has room for from the start: it starts with 1,024 nodes and doubles when full, and a
+    // survival fight passes 1,024. Making the room costs about a millisecond when the world is made.
+    private const int TreeRoom = 1024;
 
     /// <summary>
     /// Grows the broadphase tree's node array once, up front: leaves far apart (so in no pair) are put in and taken
