@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
             return;
         rb.World = this;
         var t = rb.Transform;
-        var body = world.CreateRigidBody();
+        var body = TakeBody();
         body.Tag = rb;
         var position = t.TransformPoint(rb.CenterOfMass);
         var rotation = t.Rotation;
@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld
         colliderScratch.AddRange(rb.Colliders);
         for (int i = 0; i < colliderScratch.Count; i++)
             Detach(colliderScratch[i]);
-        world.Remove(rb.Body);
+        ParkBody(rb.Body);
         bodies.Remove(rb);
         rb.QueryOnly = false;
         rb.Body = null;
@@ -233,7 +233,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var body = TakeColliderBody();
+            var body = TakeBody();
             body.Tag = c;
             bool mover = c.SelfMoving is not null;
             body.MotionType = mover ? MotionType.Kinematic : MotionType.Static;
@@ -266,7 +266,7 @@ public sealed partial class PhysicsWorld
             // One at a time from the end: clearing them all at once walks them through a boxed enumerator.
             for (int i = body.Shapes.Count - 1; i >= 0; i--)
                 body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
-            ParkColliderBody(body);
+            ParkBody(body);
             ownBodyColliders.Remove(c);
         }
         else

@@ -7,49 +7,94 @@ namespace Tarvok.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     // Jitter2 cannot take a removed body back, and a new one costs the body, its contact and constraint sets and
-    // its buffers. The body of a lone collider that leaves (a pickup taken, a copy parked) is kept here instead:
-    // without shapes it is in no broadphase pair, without contacts or constraints it joins no island, and static it
-    // is never integrated, so it takes no part in any step until the next lone collider gets it. Such a body only
-    // ever carries its collider's shapes, pose and motion type, which the next owner sets again, so it comes back
-    // as a new one would. Bodies of rigid bodies are not kept: one handed out again keeps its old place in Jitter2's
-    // own sets and buffers, which the deterministic solver's order follows (its identity alone does not decide it),
-    // so ragdolls and debris would move differently from a run without reuse.
-    private readonly Stack<JRigidBody> spareColliderBodies = new();
+    // its buffers. The body of a rigid body or a lone collider that leaves (a ragdoll gone, a pickup taken, a copy
+    // parked) is kept here instead, and the next newcomer of either kind takes it. The solver orders its work by
+    // shape and constraint ids, which are new for the next owner either way, so a kept body changes no order; what
+    // it must not differ in is being awake. A new body is awake from the start, so its shapes meet sleeping bodies
+    // and scenery in their first step (a new wall wakes and pushes out a crate asleep against it); a body woken from
+    // sleep is only woken at the start of the next step, after the contacts were found, and would miss them for a
+    // step, or for good against bodies that sleep on. So a kept body never sleeps: it waits kinematic, still and
+    // shapeless (in no pair, no island of others, moved by nothing), with a sleep delay no wait reaches, and the
+    // next owner gets it with the delay, friction, motion and pending velocity of a new one and sets its motion
+    // type, pose, damping and mass as it would on a new one.
+    private const int MaxSpareBodies = 512;
+    private static readonly TimeSpan NeverSleeps = TimeSpan.FromDays(365);
+    private readonly List<JRigidBody> spareBodies = [];
+    private TimeSpan freshDeactivationTime;
+    private float freshFriction;
+    private float freshRestitution;
+    private bool freshDefaultsKnown;
     private readonly List<Arbiter> arbiterScratch = [];
 
-    /// <summary>How many bodies wait to be used again, for tests and diagnostics.</summary>
-    internal int SpareBodyCount => spareColliderBodies.Count;
+    /// <summary>Whether bodies that leave are kept for the next ones; off, every newcomer gets a new body.</summary>
+    internal bool KeepsBodies { get; set; } = true;
 
-    private JRigidBody TakeColliderBody()
+    /// <summary>How many bodies wait to be used again, for tests and diagnostics.</summary>
+    internal int SpareBodyCount => spareBodies.Count;
+
+    /// <summary>A body for a rigid body or a lone collider: a kept one that is awake, or a new one.</summary>
+    private JRigidBody TakeBody()
     {
-        if (!spareColliderBodies.TryPop(out var body))
-            return world.CreateRigidBody();
-        body.MotionType = MotionType.Dynamic;
+        // The last kept that is awake: one that slept when it was kept wakes only in the next step.
+        int index = spareBodies.Count - 1;
+        while (index >= 0 && !spareBodies[index].IsActive)
+            index--;
+        if (index < 0)
+        {
+            var fresh = world.CreateRigidBody();
+            if (!freshDefaultsKnown)
+            {
+                freshDeactivationTime = fresh.DeactivationTime;
+                freshFriction = fresh.Friction;
+                freshRestitution = fresh.Restitution;
+                freshDefaultsKnown = true;
+            }
+            return fresh;
+        }
+        var body = spareBodies[index];
+        spareBodies.RemoveAt(index);
+        ref var data = ref body.Data;
+        data.DeltaVelocity = JVector.Zero;
+        data.DeltaAngularVelocity = JVector.Zero;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.Force = JVector.Zero;
+        body.Torque = JVector.Zero;
+        body.DeactivationTime = freshDeactivationTime;
+        body.Friction = freshFriction;
+        body.Restitution = freshRestitution;
+        // Its sleep clock starts again, as a new body's does.
         body.SetActivationState(true);
         return body;
     }
 
-    private void ParkColliderBody(JRigidBody body)
+    private void ParkBody(JRigidBody body)
     {
-        if (body.Shapes.Count != 0 || body.Constraints.Count != 0)
+        if (!KeepsBodies || body.Shapes.Count != 0 || body.Constraints.Count != 0 ||
+            spareBodies.Count >= MaxSpareBodies || !freshDefaultsKnown)
         {
             world.Remove(body);
             return;
         }
+        RemoveContactsOf(body);
+        body.Tag = null;
+        body.MotionType = MotionType.Kinematic;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.Force = JVector.Zero;
+        body.Torque = JVector.Zero;
+        body.DeactivationTime = NeverSleeps;
+        body.SetActivationState(true);
+        spareBodies.Add(body);
+    }
+
+    private void RemoveContactsOf(JRigidBody body)
+    {
         arbiterScratch.Clear();
         foreach (var arbiter in body.Contacts)
             arbiterScratch.Add(arbiter);
         for (int i = 0; i < arbiterScratch.Count; i++)
             world.Remove(arbiterScratch[i]);
         arbiterScratch.Clear();
-        body.Tag = null;
-        if (body.MotionType != MotionType.Static)
-        {
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
-        }
-        body.MotionType = MotionType.Static;
-        body.SetActivationState(false);
-        spareColliderBodies.Push(body);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Tarvok.Engine.Core;
 
 namespace Tarvok.Engine.Physics;
@@ -45,6 +46,31 @@ public sealed partial class PhysicsWorld : EngineSystem
         rayPost = AcceptRayHit;
         sweepPre = AcceptProxy;
         sweepPost = AcceptSweepHit;
+        MakeTreeRoom(TreeRoom);
+    }
+
+    // Leaves the broadphase tree has room for from the start: it starts with 1,024 nodes and doubles when full, and a
+    // survival fight passes 1,024. Making the room costs about a millisecond when the world is made.
+    private const int TreeRoom = 1024;
+
+    /// <summary>
+    /// Grows the broadphase tree's node array once, up front: leaves far apart (so in no pair) are put in and taken
+    /// out again, which leaves their nodes free for the next ones. The tree is empty again afterwards; which free
+    /// node a leaf gets changes no answer, since the tree's shape follows the boxes, and pairs and contacts are
+    /// put in shape order before anything uses them.
+    /// </summary>
+    private void MakeTreeRoom(int leaves)
+    {
+        var tree = world.DynamicTree;
+        var room = new RoomProxy[leaves];
+        for (int i = 0; i < leaves; i++)
+        {
+            var at = new JVector(i * 4f, -1e5f, 0f);
+            room[i] = new RoomProxy(new JBoundingBox(at, at + JVector.One));
+            tree.AddProxy(room[i], active: false);
+        }
+        for (int i = leaves - 1; i >= 0; i--)
+            tree.RemoveProxy(room[i]);
     }
 
     /// <summary>After animation and the late frame hooks; physics has no frame-phase work of its own.</summary>

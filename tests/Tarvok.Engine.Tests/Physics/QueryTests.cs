@@ -175,4 +175,21 @@ public class QueryTests
         Assert.Same(mesh, hit.Collider);
         Assert.Throws<ArgumentException>(() => mesh.SetTriangles([Vector3.Zero], [0, 0]));
     }
+
+    // The world makes room in its broadphase tree up front with stand-in leaves far below the ground: none is left
+    // behind to be hit or to push, and a crate dropped down there still lands on a floor put there.
+    [Fact]
+    public void The_room_made_in_a_new_world_s_tree_leaves_nothing_behind()
+    {
+        using var game = TestGame.Start(frameTime: 0.02f);
+        var deep = new Vector3(40f, -1e5f, 0f);
+        Assert.Empty(WorldPhysics.RaycastAll(deep + new Vector3(-200f, 0.5f, 0.5f), Vector3.UnitX, 10_000f));
+        Assert.Empty(WorldPhysics.OverlapSphere(deep, 50f));
+        Wall(deep - new Vector3(0f, 1f, 0f), 0, new Vector3(20f, 1f, 20f));
+        var crate = Wall(deep + new Vector3(0f, 1f, 0f), 0).SceneObject.AddComponent<Rigidbody>();
+        game.Step(150);
+        game.AssertNoExceptions();
+        Assert.InRange(crate.Position.Y - deep.Y, -0.05f, 0.05f);
+        Assert.Single(WorldPhysics.RaycastAll(deep + new Vector3(-200f, 0f, 0f), Vector3.UnitX, 10_000f));
+    }
 }
