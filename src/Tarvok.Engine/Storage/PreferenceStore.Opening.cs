@@ -56,7 +56,7 @@ public sealed partial class PreferenceStore
         RefuseSomethingElse(file);
         if (!File.Exists(file))
             return null;
-        string? damage = FindForeignHeader(file);
+        string? damage = IsOpenHere(file) ? null : FindForeignHeader(file);
         if (damage != null)
             throw new IOException($"\"{file}\" is not a preference store ({damage}); it was left as it is.");
         if (new FileInfo(file).Length == 0)
@@ -94,6 +94,38 @@ public sealed partial class PreferenceStore
             throw new IOException($"the preference store \"{file}\" is not a regular file (a device, pipe or socket).");
     }
 
+    private static readonly Lock openGate = new();
+    private static readonly Dictionary<string, int> openFiles = new(StringComparer.Ordinal);
+
+    /// <summary>Whether a store of this program has <paramref name="file"/> (a full path) open now.</summary>
+    internal static bool IsOpenHere(string file)
+    {
+        lock (openGate)
+            return openFiles.ContainsKey(file);
+    }
+
+    private static void NoteOpened(string file)
+    {
+        if (file == ":memory:")
+            return;
+        lock (openGate)
+            openFiles[file] = openFiles.GetValueOrDefault(file) + 1;
+    }
+
+    private static void NoteClosed(string file)
+    {
+        if (file == ":memory:")
+            return;
+        lock (openGate)
+        {
+            int left = openFiles.GetValueOrDefault(file) - 1;
+            if (left > 0)
+                openFiles[file] = left;
+            else
+                openFiles.Remove(file);
+        }
+    }
+
     /// <summary>The line a host shows when opening moved a damaged store aside, or null.</summary>
     public string? MovedAside { get; private set; }
 
@@ -117,11 +149,17 @@ public sealed partial class PreferenceStore
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
 
-        PreferenceStore? store = TryOpen(file, busyTimeout, out string? damage);
+        // A second store on a file this program already has open (the record's writer does that when the first one
+        // is busy) must leave the file to SQLite: closing any other handle on it drops the locks the open
+        // connection holds, so another copy of the game could write under it. Nor may it move a file in use aside.
+        bool openHere = IsOpenHere(file);
+        PreferenceStore? store = TryOpen(file, busyTimeout, out string? damage, readHeader: !openHere);
         if (store != null)
             return store;
         if (damage!.StartsWith(ForeignMark, StringComparison.Ordinal))
             throw new IOException($"\"{file}\" is {damage}; it was left as it is.");
+        if (openHere)
+            throw new IOException($"Preference store \"{file}\" looked damaged ({damage}) while this program has it open; it was left as it is.");
 
         string aside = MoveAside(file, now);
         string note = $"Preference store \"{file}\" is damaged ({damage}); moved it to \"{aside}\" and started a fresh store.";
@@ -134,11 +172,11 @@ public sealed partial class PreferenceStore
 
     /// <summary>Null with the reason in <paramref name="damage"/> when the file is not a sound store.
     /// Any other failure (busy, unreadable, no space) is thrown: only proven damage may move a file aside.</summary>
-    private static PreferenceStore? TryOpen(string dataSource, TimeSpan busyTimeout, out string? damage)
+    private static PreferenceStore? TryOpen(string dataSource, TimeSpan busyTimeout, out string? damage, bool readHeader = true)
     {
         // Checked before SQLite sees the file: on closing a file it cannot read, it may delete the "-wal" and
         // "-shm" files beside it, and those belong with the broken file.
-        damage = FindForeignHeader(dataSource);
+        damage = readHeader ? FindForeignHeader(dataSource) : null;
         if (damage != null)
             return null;
         var connection = new SqliteConnection(ConnectionString(dataSource, busyTimeout));

@@ -62,6 +62,7 @@ public sealed partial class PreferenceStore : IDisposable
             "ON CONFLICT (key) DO UPDATE SET value = CASE WHEN kind = 0 THEN max(value, excluded.value) ELSE excluded.value END, " +
             "kind = 0 RETURNING value", out raiseIntKey);
         raiseIntValue = AddParameter(raiseInt, "$value", SqliteType.Integer);
+        NoteOpened(filePath);
     }
 
     /// <summary>The store's file (full path), or ":memory:" for a store that lives only in this process.</summary>
@@ -214,6 +215,7 @@ public sealed partial class PreferenceStore : IDisposable
             if (disposed)
                 return;
             disposed = true;
+            NoteClosed(FilePath);
             hasKey.Dispose();
             getInt.Dispose();
             getString.Dispose();

@@ -157,6 +157,29 @@ public sealed class PreferenceStoreDamageTests : IDisposable
         Assert.Equal(5, reopened.GetInt("HighScore"));
     }
 
+    [Fact]
+    public void AStoreThisProgramHasOpenIsNeverMovedAsideByASecondOpening()
+    {
+        using var first = PreferenceStore.Open(file);
+        first.SetInt("HighScore", 5);
+        Assert.True(PreferenceStore.IsOpenHere(file));
+        // Changed under the open store, as another copy of a later version would: the second opening (the record's
+        // writer when the first is busy) must not pull the file away from the store still using it.
+        ExecuteOnFile("PRAGMA user_version = 99");
+
+        var refused = Assert.Throws<IOException>(() => PreferenceStore.Open(file, Now, TimeSpan.FromMilliseconds(100)));
+        Assert.Contains("left as it is", refused.Message, StringComparison.Ordinal);
+        Assert.False(File.Exists(temp.File(Aside)));
+        Assert.Equal(5, first.GetInt("HighScore"));
+
+        ExecuteOnFile("PRAGMA user_version = 1");
+        using (var second = PreferenceStore.Open(file))
+            Assert.Equal(5, second.GetInt("HighScore"));
+        Assert.True(PreferenceStore.IsOpenHere(file));
+        first.Dispose();
+        Assert.False(PreferenceStore.IsOpenHere(file));
+    }
+
     private void MakeDamaged(Damage damage)
     {
         switch (damage)
