@@ -10,7 +10,8 @@ namespace Tarvok.Bench.Compare;
 
 /// <summary>
 /// The figures that need the window: the survival scene with sixty live enemies and the bot firing at each quality
-/// level beside an empty clear-and-swap, and 2,000 lit meshes beside a plain raylib loop over the same arrays.
+/// level beside an empty clear-and-swap, and 2,000 lit meshes beside a plain raylib loop over the same arrays (the
+/// `meshes` part: those alone).
 /// </summary>
 internal static class WindowComparison
 {
@@ -18,7 +19,7 @@ internal static class WindowComparison
     private const double FrameBudget60 = 1000.0 / 60.0;
     private const double FrameBudget45 = 1000.0 / 45.0;
 
-    public static void Run(List<CompareRow> rows, bool quick)
+    public static void Run(List<CompareRow> rows, bool quick, bool survival = true)
     {
         if (!WindowHost.TryDetectDisplay(out var reason))
         {
@@ -34,13 +35,20 @@ internal static class WindowComparison
         Console.WriteLine($"compare: GL {Rlgl.GetVersion()}, renderer \"{RendererInfo.Name}\", {Screen.Width}x{Screen.Height}, " +
             $"default quality {QualitySettings.Names[chosen]}, multisampling {(host.Multisampled ? "4x" : "off")}");
 
+        int rounds = quick ? 3 : 6;
+        int frames = quick ? 15 : 25;
+        if (survival)
+            Survival(rows, host, chosen, rounds, frames);
+        Meshes(rows, host, chosen, rounds, frames);
+    }
+
+    private static void Survival(List<CompareRow> rows, WindowHost host, int chosen, int rounds, int frames)
+    {
         host.Load(Content.Survival.SurvivalScene.SceneName);
         host.Step();
         SurvivalCrowd.Install();
         for (int i = 0; i < 120; i++)
             host.Step();
-        int rounds = quick ? 3 : 6;
-        int frames = quick ? 15 : 25;
         // Every level and the baseline take turns round by round, so all of them draw the same stretch of the fight.
         int levels = QualitySettings.Count - 1;
         var times = new List<double>[levels];
@@ -72,14 +80,63 @@ internal static class WindowComparison
                 $"{1000.0 / o:F0} fps, {stats[level].Drawn} drawn in {stats[level].DrawCalls} calls, {stats[level].ShadowCasters} casters in {stats[level].ShadowDrawCalls}, {stats[level].Lights} lights"));
         }
         QualitySettings.Level = chosen;
+    }
 
+    /// <summary>
+    /// The mesh scene beside the plain loop, at the level in use and at each level that draws at the window's full
+    /// size: a level with a render scale below one shades fewer pixels than the loop does, so the note says how many,
+    /// and the full-size rows compare the same pixels with the same multisampling.
+    /// </summary>
+    private static void Meshes(List<CompareRow> rows, WindowHost host, int chosen, int rounds, int frames)
+    {
+        var compared = new List<int> { chosen };
+        for (int level = 0; level < QualitySettings.Count; level++)
+        {
+            if (level != chosen && QualitySettings.Levels[level].RenderScale >= 0.999f)
+                compared.Add(level);
+        }
         host.Load(MeshScene);
         host.Step();
         var plain = new PlainLoop(host.Runtime);
-        var (engine, loop) = Interleaved.Run(() => host.Step(), plain.Frame, rounds, frames * 2, warmup: 20);
-        double e = Interleaved.Median(engine), p = Interleaved.Median(loop);
-        rows.Add(new CompareRow("renderer, 2,000 lit meshes vs plain raylib loop", e, p, "ms", "<= 0.5x", e <= 0.5 * p,
-            $"{Stats(host).Drawn} drawn in {Stats(host).DrawCalls} calls"));
+        var times = new List<double>[compared.Count];
+        var stats = new RenderStats[compared.Count];
+        // Each level's frames are followed by the loop's, and each row reads the loop's frames that followed its own.
+        var loops = new List<double>[compared.Count];
+        for (int k = 0; k < compared.Count; k++)
+        {
+            times[k] = [];
+            loops[k] = [];
+        }
+        for (int i = 0; i < 20; i++)
+            plain.Frame();
+        for (int round = 0; round < rounds; round++)
+        {
+            for (int k = 0; k < compared.Count; k++)
+            {
+                QualitySettings.Level = compared[k];
+                for (int i = 0; i < (round == 0 ? 20 : 3); i++)
+                    host.Step();
+                Interleaved.Time(() => host.Step(), frames * 2, times[k]);
+                stats[k] = Stats(host);
+                Interleaved.Time(plain.Frame, frames * 2, loops[k]);
+            }
+        }
+        QualitySettings.Level = chosen;
+        int width = Screen.Width, height = Screen.Height;
+        string samples = host.Multisampled ? "4x multisampling" : "no multisampling";
+        for (int k = 0; k < compared.Count; k++)
+        {
+            var level = QualitySettings.Levels[compared[k]];
+            double e = Interleaved.Median(times[k]), p = Interleaved.Median(loops[k]);
+            int w = level.RenderScale >= 0.999f ? width : Math.Max(1, (int)(width * level.RenderScale));
+            int h = level.RenderScale >= 0.999f ? height : Math.Max(1, (int)(height * level.RenderScale));
+            string pixels = w == width && h == height
+                ? $"render scale 1, {w}x{h} as the loop, {samples}"
+                : $"render scale {level.RenderScale:0.##}: {w}x{h}, {100.0 * w * h / (width * height):F0}% of the loop's {width}x{height} pixels, {samples}";
+            string name = compared[k] == chosen ? $"{level.Name} (default)" : level.Name;
+            rows.Add(new CompareRow($"renderer, 2,000 lit meshes, {name} vs plain raylib loop", e, p, "ms", "<= 0.5x", e <= 0.5 * p,
+                $"{pixels}; at most {level.PixelLightCount} lights a mesh; {stats[k].Drawn} drawn in {stats[k].DrawCalls} calls"));
+        }
     }
 
     private static RenderStats Stats(WindowHost host) => host.Runtime.GetSystem<SceneRenderer>()?.LastFrame ?? default;
