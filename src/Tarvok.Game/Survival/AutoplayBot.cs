@@ -58,6 +58,29 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     private bool stationsFound;
     private float nextVideo;
 
+    private readonly List<Vector3> huntPath = [];
+    private float nextHuntPlan;
+    private const float HuntReplanSeconds = 0.5f;
+    private const float ReachedHuntStep = 0.8f;
+
+    /// <summary>The next corner on the navigation grid's way to <paramref name="goal"/>, or null to walk straight.</summary>
+    private Vector3? NextStepToward(Vector3 from, Vector3 goal)
+    {
+        var grid = Engine.Navigation.NavigationSystem.For(Runtime.Current).Grid;
+        if (grid is null)
+            return null;
+        if (Clock.Time >= nextHuntPlan)
+        {
+            nextHuntPlan = Clock.Time + HuntReplanSeconds;
+            huntPath.Clear();
+            if (!grid.FindPath(from, goal, huntPath))
+                huntPath.Clear();
+        }
+        while (huntPath.Count > 0 && new Vector2(huntPath[0].X - from.X, huntPath[0].Z - from.Z).Length() < ReachedHuntStep)
+            huntPath.RemoveAt(0);
+        return huntPath.Count > 0 ? huntPath[0] : null;
+    }
+
     /// <summary>Adds a bot to each scene as it loads.</summary>
     public static void Install(Runtime runtime)
     {
@@ -128,6 +151,9 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         else if (target is not null)
         {
             var aim = AimPoint(target);
+            // One out of sight is walked to round the walls, the way the enemies themselves go.
+            if (!seen && NextStepToward(player.Transform.Position, target.Transform.Position) is { } step)
+                aim = new Vector3(step.X, eye.Y, step.Z);
             var to = aim - eye;
             float flat = new Vector2(to.X, to.Z).Length();
             float wantYaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;

@@ -207,6 +207,21 @@ public sealed class SurvivalSceneTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void The_bot_walks_round_the_yard_to_enemies_that_only_watch_and_clears_waves(int seed)
+    {
+        // Enemies far off stand and watch until the player comes near; a bot that walked straight at them stood
+        // at a wall for the rest of the run with these seeds.
+        using var game = TestGame.Start(SurvivalScene.Build, seed: seed, moreScenes: c => c.Add(WoowScene.SceneName, _ => { }),
+            configure: AutoplayBot.Install);
+        var spawner = SceneObject.Find(SurvivalScene.SpawnerName)!.GetComponent<WaveSpawner>()!;
+        Assert.True(game.StepUntil(() => spawner.nextWave >= 4 || SceneObject.FindWithTag("Player") is null, 60 * 160),
+            $"the bot is still at wave {spawner.nextWave} after 160 s");
+        game.AssertNoExceptions();
+    }
+
     private static HashSet<string> Kinds(WaveSpawner.Wave wave)
     {
         var set = new HashSet<string>();
