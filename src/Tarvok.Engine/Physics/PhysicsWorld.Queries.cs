@@ -275,9 +275,9 @@ public sealed partial class PhysicsWorld
         }
         JVector c = point;
         var identity = JQuaternion.Identity;
-        bool separated = shape.RigidBody is not null
-            ? shape.Distance(in support, in identity, in c, out _, out _, out _, out float distance)
-            : NarrowPhase.Distance(in support, in shape, in identity, in pose.Orientation, in c, in pose.Position, out _, out _, out _, out distance);
+        // Jitter's own distance test for a shape on a body, placed by the pose either kind of shape has.
+        bool separated = NarrowPhase.Distance(in support, in shape, in identity, in pose.Orientation, in c, in pose.Position,
+            out _, out _, out _, out float distance);
         return separated ? MathF.Max(distance, boxDistance) : 0f;
     }
 

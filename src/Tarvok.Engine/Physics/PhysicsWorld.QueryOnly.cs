@@ -222,11 +222,12 @@ public sealed partial class PhysicsWorld
         return index >= 0 && index < c.QueryBoxes.Length ? c.QueryBoxes[index] : c.QueryBounds;
     }
 
-    /// <summary>A ray against one shape in world space, worked out as the solver's own shapes do it.</summary>
+    /// <summary>
+    /// A ray against one shape in world space, worked out as the solver's own shapes do it, so a shape in the tree
+    /// and a query-only one give the same answer.
+    /// </summary>
     private bool RayCastShape(RigidBodyShape shape, in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
-        if (shape.RigidBody is not null)
-            return shape.RayCast(in origin, in direction, out normal, out lambda);
         ref var data = ref PoseOf(shape);
         var localDirection = JVector.ConjugatedTransform(in direction, in data.Orientation);
         bool hit = shape.LocalRayCast(JVector.ConjugatedTransform(origin - data.Position, in data.Orientation), in localDirection,
