@@ -77,7 +77,6 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void CollectTriggerOverlaps()
     {
-        var tree = world.DynamicTree;
         for (int i = 0; i < triggers.Count; i++)
         {
             var trigger = triggers[i];
@@ -85,13 +84,7 @@ public sealed partial class PhysicsWorld
             {
                 var shape = trigger.Shapes[s];
                 triggerCandidates.Clear();
-                var box = BoxOf(shape);
-                var sink = new ProxySink(triggerCandidates);
-                tree.Query(ref sink, in box);
-                AddQueryOnlyShapes(in box, triggerCandidates);
-                // The tree's shape depends on the order bodies moved in, so its answers come in no fixed order.
-                if (triggerCandidates.Count > 1)
-                    triggerCandidates.Sort(ByShapeId);
+                FindShapesTouching(BoxOf(shape), triggerCandidates);
                 for (int k = 0; k < triggerCandidates.Count; k++)
                 {
                     if (triggerCandidates[k] is RigidBodyShape other)

@@ -79,10 +79,7 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, QueriesHitTriggers, null);
         candidates.Clear();
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
-        var sink = new ProxySink(candidates);
-        world.DynamicTree.Query(ref sink, in box);
-        AddQueryOnlyShapes(in box, candidates);
-        SortByShape(candidates);
+        FindShapesTouching(in box, candidates);
         int count = 0;
         var point = new PointSupport();
         for (int i = 0; i < candidates.Count; i++)
@@ -151,10 +148,7 @@ public sealed partial class PhysicsWorld
         float reach = capsule.Radius + capsule.Length * 0.5f;
         var box = new JBoundingBox(center - new Vector3(capsule.Radius, reach, capsule.Radius),
             center + new Vector3(capsule.Radius, reach, capsule.Radius));
-        var sink = new ProxySink(candidates);
-        world.DynamicTree.Query(ref sink, in box);
-        AddQueryOnlyShapes(in box, candidates);
-        SortByShape(candidates);
+        FindShapesTouching(in box, candidates);
         int count = 0;
         JVector position = center;
         var identity = JQuaternion.Identity;
@@ -423,6 +417,15 @@ public sealed partial class PhysicsWorld
             results[i] = results[i - 1];
         results[at] = collider;
         return Math.Min(count + 1, results.Length);
+    }
+
+    /// <summary>Adds every shape whose box touches <paramref name="box"/>, in the tree or query-only, in shape order.</summary>
+    private void FindShapesTouching(in JBoundingBox box, List<IDynamicTreeProxy> into)
+    {
+        var sink = new ProxySink(into);
+        world.DynamicTree.Query(ref sink, in box);
+        AddQueryOnlyShapes(in box, into);
+        SortByShape(into);
     }
 
     /// <summary>
