@@ -23,7 +23,6 @@ public sealed partial class PhysicsWorld
     private TimeSpan freshDeactivationTime;
     private float freshFriction;
     private float freshRestitution;
-    private bool freshDefaultsKnown;
     private readonly List<Arbiter> arbiterScratch = [];
 
     /// <summary>Whether bodies that leave are kept for the next ones; off, every newcomer gets a new body.</summary>
@@ -41,14 +40,11 @@ public sealed partial class PhysicsWorld
             index--;
         if (index < 0)
         {
+            // Every body passes through here new before any is kept, so the defaults are known before they are needed.
             var fresh = world.CreateRigidBody();
-            if (!freshDefaultsKnown)
-            {
-                freshDeactivationTime = fresh.DeactivationTime;
-                freshFriction = fresh.Friction;
-                freshRestitution = fresh.Restitution;
-                freshDefaultsKnown = true;
-            }
+            freshDeactivationTime = fresh.DeactivationTime;
+            freshFriction = fresh.Friction;
+            freshRestitution = fresh.Restitution;
             return fresh;
         }
         var body = spareBodies[index];
@@ -70,8 +66,7 @@ public sealed partial class PhysicsWorld
 
     private void ParkBody(JRigidBody body)
     {
-        if (!KeepsBodies || body.Shapes.Count != 0 || body.Constraints.Count != 0 ||
-            spareBodies.Count >= MaxSpareBodies || !freshDefaultsKnown)
+        if (!KeepsBodies || body.Shapes.Count != 0 || body.Constraints.Count != 0 || spareBodies.Count >= MaxSpareBodies)
         {
             world.Remove(body);
             return;
