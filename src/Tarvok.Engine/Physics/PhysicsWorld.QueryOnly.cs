@@ -21,7 +21,6 @@ public sealed partial class PhysicsWorld
     private readonly List<QueryGroup> queryGroups = [];
     private readonly Dictionary<Transform, int> queryGroupOf = [];
     private readonly List<IDynamicTreeProxy> queryOnlyFound = [];
-    private readonly List<Collider> switching = [];
     private Collider[] queryGroupMembers = [];
     private bool queryOnlyDirty;
 
@@ -47,11 +46,11 @@ public sealed partial class PhysicsWorld
         if (want == rb.QueryOnly)
             return;
         rb.QueryOnly = want;
-        switching.Clear();
-        switching.AddRange(rb.Colliders);
-        for (int i = 0; i < switching.Count; i++)
+        // Only shapes move here, never colliders, so the body's own list can be walked as it stands.
+        var colliders = rb.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
         {
-            var c = switching[i];
+            var c = colliders[i];
             if (want)
             {
                 for (int s = 0; s < c.Shapes.Count; s++)
@@ -66,7 +65,6 @@ public sealed partial class PhysicsWorld
                     body.AddShape(c.Shapes[s], MassInertiaUpdateMode.Preserve);
             }
         }
-        switching.Clear();
         UpdateMass(rb);
         body.SetActivationState(true);
     }
