@@ -29,7 +29,7 @@ public sealed partial class SceneRenderer : EngineSystem
 
     private readonly RenderWorld world;
     private readonly List<GpuMesh> uploaded = [];
-    // The lit program's four variants: plain, instanced, flat-shaded, flat-shaded instanced (see LitProgram).
+    // The lit program's variants, indexed by the variant bits below, each built when first needed (see LitProgram).
     private LitShader[]? litPrograms;
     private bool broken;
 
