@@ -233,17 +233,16 @@ public sealed partial class SceneRenderer : EngineSystem
 
     private static LitShader BuildLitProgram(int variant)
     {
-        Span<string> defines = new string[4];
-        int count = 0;
+        var defines = new List<string>(4);
         if ((variant & FlatVariant) != 0)
-            defines[count++] = ShaderSources.FlatNormals;
+            defines.Add(ShaderSources.FlatNormals);
         if ((variant & InstancedVariant) != 0)
-            defines[count++] = ShaderSources.Instanced;
+            defines.Add(ShaderSources.Instanced);
         if ((variant & NoColorsVariant) != 0)
-            defines[count++] = ShaderSources.NoVertexColors;
+            defines.Add(ShaderSources.NoVertexColors);
         if ((variant & NoDetailVariant) != 0)
-            defines[count++] = ShaderSources.NoSurfaceDetail;
-        return new LitShader($"lit ({string.Join(", ", defines[..count].ToArray())})", defines[..count]);
+            defines.Add(ShaderSources.NoSurfaceDetail);
+        return new LitShader($"lit ({string.Join(", ", defines)})", [.. defines]);
     }
 
     private bool DetailShows(Material material) =>
