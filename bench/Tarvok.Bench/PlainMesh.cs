@@ -33,7 +33,7 @@ internal sealed unsafe class PlainMesh
             normals = mesh.Normals.ToArray();
             colors = new uint[positions.Length];
             for (int i = 0; i < colors.Length; i++)
-                colors[i] = mesh.HasColors ? Pack(mesh.Colors[i]) : 0xFFFFFFFFu;
+                colors[i] = mesh.HasColors ? GpuMesh.PackForGl(mesh.Colors[i]) : 0xFFFFFFFFu;
         }
         else
         {
@@ -46,7 +46,7 @@ internal sealed unsafe class PlainMesh
                 int k = indices[i];
                 positions[i] = mesh.Vertices[k];
                 normals[i] = mesh.Normals[k];
-                colors[i] = mesh.HasColors ? Pack(mesh.Colors[k]) : 0xFFFFFFFFu;
+                colors[i] = mesh.HasColors ? GpuMesh.PackForGl(mesh.Colors[k]) : 0xFFFFFFFFu;
             }
         }
         vao = Rlgl.LoadVertexArray();
@@ -81,12 +81,5 @@ internal sealed unsafe class PlainMesh
             Rlgl.DrawVertexArrayElements(0, count, null);
         else
             Rlgl.DrawVertexArray(0, count);
-    }
-
-    // Bytes in memory order r, g, b, a, as GL reads four unsigned bytes.
-    private static uint Pack(Tarvok.Engine.Rendering.Color c)
-    {
-        uint rgba = c.ToRgba32();
-        return (rgba >> 24) | ((rgba >> 8) & 0xFF00u) | ((rgba << 8) & 0xFF0000u) | (rgba << 24);
     }
 }

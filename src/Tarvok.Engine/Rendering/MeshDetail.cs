@@ -76,10 +76,8 @@ internal sealed class MeshDetail
     /// <summary>The copy of <paramref name="full"/> with <paramref name="segments"/> segments (the full mesh itself at or above its own count).</summary>
     public Mesh With(Mesh full, int segments)
     {
-        if (segments >= Segments || full.Version != Version)
-            return full;
         segments = Math.Max(segments, MinimumSegments);
-        if (segments >= Segments)
+        if (segments >= Segments || full.Version != Version)
             return full;
         return coarser[segments] ??= build(segments);
     }

@@ -36,13 +36,14 @@ public sealed partial class SceneRenderer
         float localRadius = mesh.Bounds.Extents.Length();
         if (localRadius <= 0f)
             return mesh;
+        float worldRadius = bounds.Extents.Length();
         // The renderer's scale, read off its world box against the mesh's own.
-        float scale = bounds.Extents.Length() / localRadius;
-        float distance = Vector3.Distance(cameraPosition, bounds.Center) - bounds.Extents.Length();
+        float scale = worldRadius / localRadius;
+        float distance = Vector3.Distance(cameraPosition, bounds.Center) - worldRadius;
         if (distance <= 0f)
             return mesh;
         bool wasCoarse = r.DetailSegments > 0 && r.DetailSegments < detail.Segments;
-        if (bounds.Extents.Length() * pixelsPerUnit / distance > (wasCoarse ? MaxDetailPixels / MeshDetail.Hold : MaxDetailPixels))
+        if (worldRadius * pixelsPerUnit / distance > (wasCoarse ? MaxDetailPixels / MeshDetail.Hold : MaxDetailPixels))
         {
             r.DetailSegments = 0;
             return mesh;

@@ -29,7 +29,7 @@ public sealed partial class SceneRenderer : EngineSystem
 
     private readonly RenderWorld world;
     private readonly List<GpuMesh> uploaded = [];
-    // The lit program's four variants: plain, instanced, flat-shaded, flat-shaded instanced (see LitProgram).
+    // The lit program's variants, indexed by the variant bits below, each built when first needed (see LitProgram).
     private LitShader[]? litPrograms;
     private bool broken;
 
@@ -233,17 +233,16 @@ public sealed partial class SceneRenderer : EngineSystem
 
     private static LitShader BuildLitProgram(int variant)
     {
-        Span<string> defines = new string[4];
-        int count = 0;
+        var defines = new List<string>(4);
         if ((variant & FlatVariant) != 0)
-            defines[count++] = ShaderSources.FlatNormals;
+            defines.Add(ShaderSources.FlatNormals);
         if ((variant & InstancedVariant) != 0)
-            defines[count++] = ShaderSources.Instanced;
+            defines.Add(ShaderSources.Instanced);
         if ((variant & NoColorsVariant) != 0)
-            defines[count++] = ShaderSources.NoVertexColors;
+            defines.Add(ShaderSources.NoVertexColors);
         if ((variant & NoDetailVariant) != 0)
-            defines[count++] = ShaderSources.NoSurfaceDetail;
-        return new LitShader($"lit ({string.Join(", ", defines[..count].ToArray())})", defines[..count]);
+            defines.Add(ShaderSources.NoSurfaceDetail);
+        return new LitShader($"lit ({string.Join(", ", defines)})", [.. defines]);
     }
 
     private bool DetailShows(Material material) =>

@@ -5,7 +5,10 @@ internal static class ShaderSources
 {
     public const int MaxLights = 16;
 
-    /// <summary>The lit program's vertex stage; <see cref="FlatNormals"/> and <see cref="Instanced"/> pick its variants.</summary>
+    /// <summary>
+    /// The lit program's vertex stage; <see cref="FlatNormals"/>, <see cref="Instanced"/>, <see cref="NoVertexColors"/>
+    /// and <see cref="NoSurfaceDetail"/> pick its variants (the fragment stage takes the same switches).
+    /// </summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;

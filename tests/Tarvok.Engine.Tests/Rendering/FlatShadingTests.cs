@@ -17,15 +17,13 @@ public sealed class FlatShadingTests
     public void Faces_lit_by_their_own_plane_look_as_with_stored_normals()
     {
         Skip.IfNot(WindowHost.TryDetectDisplay(out var reason), reason);
-        var folder = Environment.GetEnvironmentVariable("TARVOK_SHOT_DIR") ?? Path.Combine(Path.GetTempPath(), "tarvok-render-tests");
-        Directory.CreateDirectory(folder);
         int level = QualitySettings.Level;
         try
         {
             // The top level draws every round mesh whole, so both pictures hold the same triangles.
             QualitySettings.Level = QualitySettings.Count - 1;
-            var flat = Shoot(Path.Combine(folder, "flat-planes.png"), bend: false);
-            var stored = Shoot(Path.Combine(folder, "flat-stored.png"), bend: true);
+            var flat = Shoot(ShotFolder.PathFor("flat-planes.png"), bend: false);
+            var stored = Shoot(ShotFolder.PathFor("flat-stored.png"), bend: true);
             try
             {
                 int differing = 0, total = 0;

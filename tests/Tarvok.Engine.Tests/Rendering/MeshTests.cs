@@ -5,28 +5,11 @@ namespace Tarvok.Engine.Tests.Rendering;
 
 public sealed class MeshTests
 {
-    public static TheoryData<string, bool> Solids => new()
-    {
-        { "box", false }, { "wedge", false }, { "sphere", false }, { "sphere", true }, { "capsule", false },
-        { "capsule", true }, { "cylinder", false }, { "cylinder", true }, { "cone", false }, { "cone", true },
-    };
-
-    private static Mesh Make(string kind, bool smooth) => kind switch
-    {
-        "box" => Mesh.Box(new Vector3(2f, 1f, 3f)),
-        "wedge" => Mesh.Wedge(new Vector3(2f, 1f, 3f)),
-        "sphere" => Mesh.Sphere(0.5f, 10, 6, smooth),
-        "capsule" => Mesh.Capsule(0.5f, 2f, 10, 3, smooth),
-        "cylinder" => Mesh.Cylinder(0.5f, 2f, 10, smooth),
-        "cone" => Mesh.Cone(0.5f, 1f, 10, smooth),
-        _ => throw new ArgumentException(kind),
-    };
-
     [Theory]
-    [MemberData(nameof(Solids))]
+    [MemberData(nameof(SolidMeshes.All), MemberType = typeof(SolidMeshes))]
     public void Solids_are_closed_with_unit_outward_normals_and_valid_indices(string kind, bool smooth)
     {
-        var mesh = Make(kind, smooth);
+        var mesh = SolidMeshes.Make(kind, smooth);
         Assert.True(mesh.TriangleCount > 0);
         Assert.Equal(mesh.VertexCount, mesh.Normals.Length);
         foreach (var i in mesh.Indices)

@@ -6,28 +6,11 @@ namespace Tarvok.Engine.Tests.Rendering;
 
 public sealed class MeshWeldTests
 {
-    public static TheoryData<string, bool> Solids => new()
-    {
-        { "box", false }, { "wedge", false }, { "sphere", false }, { "sphere", true }, { "capsule", false },
-        { "capsule", true }, { "cylinder", false }, { "cylinder", true }, { "cone", false }, { "cone", true },
-    };
-
-    private static Mesh Make(string kind, bool smooth) => kind switch
-    {
-        "box" => Mesh.Box(new Vector3(2f, 1f, 3f)),
-        "wedge" => Mesh.Wedge(new Vector3(2f, 1f, 3f)),
-        "sphere" => Mesh.Sphere(0.5f, 10, 6, smooth),
-        "capsule" => Mesh.Capsule(0.5f, 2f, 10, 3, smooth),
-        "cylinder" => Mesh.Cylinder(0.5f, 2f, 10, smooth),
-        "cone" => Mesh.Cone(0.5f, 1f, 10, smooth),
-        _ => throw new ArgumentException(kind),
-    };
-
     [Theory]
-    [MemberData(nameof(Solids))]
+    [MemberData(nameof(SolidMeshes.All), MemberType = typeof(SolidMeshes))]
     public void Welding_keeps_every_corner_and_shares_the_equal_ones(string kind, bool smooth)
     {
-        var mesh = Make(kind, smooth);
+        var mesh = SolidMeshes.Make(kind, smooth);
         bool flat = GpuMesh.IsFlat(mesh);
         // Only a mesh whose corners all carry their face's normal may drop its normals.
         Assert.Equal(!smooth || kind is "box" or "wedge", flat);

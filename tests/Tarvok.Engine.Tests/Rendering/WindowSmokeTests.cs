@@ -11,9 +11,7 @@ public sealed class WindowSmokeTests
     public void The_window_draws_a_lit_scene_and_saves_a_screenshot_that_is_not_blank()
     {
         Skip.IfNot(WindowHost.TryDetectDisplay(out var reason), reason);
-        var folder = Environment.GetEnvironmentVariable("TARVOK_SHOT_DIR") ?? Path.Combine(Path.GetTempPath(), "tarvok-render-tests");
-        var path = Path.Combine(folder, "smoke.png");
-        Directory.CreateDirectory(folder);
+        var path = ShotFolder.PathFor("smoke.png");
         File.Delete(path);
         int level = QualitySettings.Level;
         try
