@@ -33,9 +33,6 @@ public sealed class SurvivalHudLayoutTests : IDisposable
 
     private static Transform Lines => SceneObject.Find("SurvivalHud")!.Transform;
 
-    private static (string Name, UiBox Box) BoxOf(Transform parent, string name) =>
-        (name, parent.Find(name)!.SceneObject.GetComponent<UiRect>()!.Box);
-
     private static UiBox ScreenOf(Transform lines) => new(Vector2.Zero, lines.SceneObject.GetComponent<Canvas>()!.Size);
 
     private static (string Name, UiBox Box) LargestCrosshair(UiBox screen)
@@ -58,8 +55,8 @@ public sealed class SurvivalHudLayoutTests : IDisposable
         Assert.True(hint.ActiveInHierarchy);
         var hintBox = hint.GetComponent<UiRect>()!.Box;
         var lines = Lines;
-        var others = SurvivalLines.Select(name => BoxOf(lines, name))
-            .Concat(Plates.Select(name => BoxOf(hud, name)))
+        var others = SurvivalLines.Select(name => UiLayout.BoxOf(lines, name))
+            .Concat(Plates.Select(name => UiLayout.BoxOf(hud, name)))
             .ToList();
         foreach (var (name, box) in others)
             Assert.False(UiLayout.Overlap(hintBox, box), $"the controls hint {hintBox} overlaps {name} {box}");
@@ -77,9 +74,9 @@ public sealed class SurvivalHudLayoutTests : IDisposable
         var hud = Hud;
         var lines = Lines;
         var screen = ScreenOf(lines);
-        var row = new[] { "GunInfo", "ShowAdsButton" }.Select(name => BoxOf(lines, name)).ToList();
-        var others = new[] { "WaveSurvived", "Perks" }.Select(name => BoxOf(lines, name))
-            .Concat(Plates.Select(name => BoxOf(hud, name)))
+        var row = new[] { "GunInfo", "ShowAdsButton" }.Select(name => UiLayout.BoxOf(lines, name)).ToList();
+        var others = new[] { "WaveSurvived", "Perks" }.Select(name => UiLayout.BoxOf(lines, name))
+            .Concat(Plates.Select(name => UiLayout.BoxOf(hud, name)))
             .Append(LargestCrosshair(screen))
             .ToList();
         Assert.False(UiLayout.Overlap(row[0].Box, row[1].Box), $"the prompt {row[0].Box} overlaps its button {row[1].Box}");
@@ -110,8 +107,8 @@ public sealed class SurvivalHudLayoutTests : IDisposable
         var lines = Lines;
         var screen = ScreenOf(lines);
         var boxes = new[] { "Score", "NextWaveTimer", "WaveNotifier", "WaveSurvived", "Perks", "GunInfo", "ShowAdsButton" }
-            .Select(name => BoxOf(lines, name))
-            .Concat(Plates.Append(HudNames.ControlsHint).Append(HudNames.Keycards).Select(name => BoxOf(hud, name)))
+            .Select(name => UiLayout.BoxOf(lines, name))
+            .Concat(Plates.Append(HudNames.ControlsHint).Append(HudNames.Keycards).Select(name => UiLayout.BoxOf(hud, name)))
             .Append(LargestCrosshair(screen))
             .ToList();
         for (int i = 0; i < boxes.Count; i++)
