@@ -1,3 +1,4 @@
+using Tarvok.Engine.Core;
 using Tarvok.Engine.UI;
 
 namespace Tarvok.Content.Tests;
@@ -10,4 +11,8 @@ internal static class UiLayout
 
     public static bool Overlap(UiBox a, UiBox b) =>
         a.Position.X < b.Max.X && b.Position.X < a.Max.X && a.Position.Y < b.Max.Y && b.Position.Y < a.Max.Y;
+
+    /// <summary>The laid-out box of the element <paramref name="name"/> under <paramref name="parent"/>, with its name for messages.</summary>
+    public static (string Name, UiBox Box) BoxOf(Transform parent, string name) =>
+        (name, parent.Find(name)!.SceneObject.GetComponent<UiRect>()!.Box);
 }

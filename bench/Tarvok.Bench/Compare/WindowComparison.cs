@@ -92,7 +92,7 @@ internal static class WindowComparison
         var compared = new List<int> { chosen };
         for (int level = 0; level < QualitySettings.Count; level++)
         {
-            if (level != chosen && QualitySettings.Levels[level].RenderScale >= 0.999f)
+            if (level != chosen && QualitySettings.Levels[level].FullSize)
                 compared.Add(level);
         }
         host.Load(MeshScene);
@@ -128,8 +128,7 @@ internal static class WindowComparison
         {
             var level = QualitySettings.Levels[compared[k]];
             double e = Interleaved.Median(times[k]), p = Interleaved.Median(loops[k]);
-            int w = level.RenderScale >= 0.999f ? width : Math.Max(1, (int)(width * level.RenderScale));
-            int h = level.RenderScale >= 0.999f ? height : Math.Max(1, (int)(height * level.RenderScale));
+            var (w, h) = level.ScaledSize(width, height);
             string pixels = w == width && h == height
                 ? $"render scale 1, {w}x{h} as the loop, {samples}"
                 : $"render scale {level.RenderScale:0.##}: {w}x{h}, {100.0 * w * h / (width * height):F0}% of the loop's {width}x{height} pixels, {samples}";

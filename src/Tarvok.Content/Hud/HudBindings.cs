@@ -33,8 +33,7 @@ public sealed class HudBindings : Behaviour
     // What stood open at the end of the last frame: the key that opened the panel, or that closed a list or the
     // settings screen over it, must not also close the panel in the same frame.
     private bool panelWasShown;
-    private bool settingsWereOpen;
-    private bool listWasOpen;
+    private bool coverWasOpen;
     private bool resumeArmed;
     private SettingsScreen? settingsScreen;
 
@@ -71,9 +70,10 @@ public sealed class HudBindings : Behaviour
     protected override void OnLateUpdate()
     {
         bool shown = Exists(pauseMenu) && pauseMenu.ActiveInHierarchy;
-        bool settingsOpen = settingsScreen is not null && Exists(settingsScreen) && settingsScreen.IsOpen;
-        bool listOpen = EventSystem.Selected is Dropdown { IsOpen: true };
-        bool free = shown && panelWasShown && !settingsOpen && !settingsWereOpen && !listOpen && !listWasOpen;
+        // The settings screen or an open list over the panel takes the key for itself.
+        bool coverOpen = (settingsScreen is not null && Exists(settingsScreen) && settingsScreen.IsOpen)
+            || EventSystem.Selected is Dropdown { IsOpen: true };
+        bool free = shown && panelWasShown && !coverOpen && !coverWasOpen;
         // The pause key or the menus' back (Escape, the pad's B) closes the panel again, as the resume button does.
         // It resumes when let go: the mouse look, which frees the cursor when the pause key is let go, is still off
         // then and so keeps the cursor captured.
@@ -88,8 +88,7 @@ public sealed class HudBindings : Behaviour
             shown = false;
         }
         panelWasShown = shown;
-        settingsWereOpen = settingsOpen;
-        listWasOpen = listOpen;
+        coverWasOpen = coverOpen;
     }
 
     /// <summary>The resume button restarts time and the look, and also closes the panel and takes the cursor back.</summary>

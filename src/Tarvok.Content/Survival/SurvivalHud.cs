@@ -111,7 +111,8 @@ internal sealed class SurvivalHud
         var placement = perksObj.AddComponent<NarrowScreenPlacement>();
         placement.canvas = canvas;
         placement.wideFrom = PerksRowFrom;
-        placement.Add(perksObj.GetComponent<UiRect>()!, new Vector2(0f, -64f), new Vector2(260f, 56f), new Vector2(0f, -28f), new Vector2(88f, 88f));
+        var row = perksObj.GetComponent<UiRect>()!;
+        placement.Add(row, row.AnchoredPosition, row.Size, new Vector2(0f, -28f), new Vector2(88f, 88f));
         for (int i = 0; i < icons.Length; i++)
         {
             var rect = icons[i].GetComponent<UiRect>()!;

@@ -197,10 +197,8 @@ public sealed class AdSystem : EngineSystem
     // A modal screen (settings over a menu or a game) covers the banner: it neither draws over the screen's tabs nor
     // takes the clicks meant for them. It comes back, still shown, when the screen closes. A screen with a
     // BannerCover does the same without being modal.
-    private bool BannerVisible => BannerPlacement is not null && covers.Count == 0 && Runtime.Current.GetSystem<UiSystem>()?.ModalOpen != true;
-
-    /// <summary>Whether the banner, if shown, is on the screen now: no modal screen and no banner cover is over it.</summary>
-    public bool BannerOnScreen => BannerVisible;
+    /// <summary>Whether the banner is shown and on the screen now: no modal screen and no banner cover is over it.</summary>
+    public bool BannerOnScreen => BannerPlacement is not null && covers.Count == 0 && Runtime.Current.GetSystem<UiSystem>()?.ModalOpen != true;
 
     internal void AddCover(BannerCover cover) => covers.Add(cover);
 
@@ -269,7 +267,7 @@ public sealed class AdSystem : EngineSystem
             if (State == AdState.Showing && ShowingFormat == AdFormat.Rewarded && ShowingSeconds >= AdSettings.RewardedSeconds)
                 End(ShowResult.Finished);
         }
-        if (BannerVisible && State != AdState.Showing && !Controls.IsCaptured && UiActions.Point.WasPressed
+        if (BannerOnScreen && State != AdState.Showing && !Controls.IsCaptured && UiActions.Point.WasPressed
             && Layout.Banner.Contains(Controls.MousePosition / Layout.Scale))
         {
             DebugLog.Write($"Ads: banner '{BannerPlacement}' clicked");
@@ -372,7 +370,7 @@ public sealed class AdSystem : EngineSystem
             return;
         var layout = Layout;
         float time = (float)Runtime.Current.Clock.UnscaledTimeAsDouble;
-        if (BannerVisible)
+        if (BannerOnScreen)
             AdPainter.DrawBanner(layout, time, TestMode);
         if (State == AdState.Showing)
         {

@@ -25,4 +25,12 @@ public sealed record QualityLevel(
     bool SmoothDetail,
     float RenderScale = 1f,
     float SmallFeature = 0f,
-    float DetailError = 0f);
+    float DetailError = 0f)
+{
+    /// <summary>Whether the scene is drawn at the window's own size (a render scale of one, give or take rounding).</summary>
+    public bool FullSize => RenderScale >= 0.999f;
+
+    /// <summary>The size the scene is drawn at in a window of <paramref name="width"/> by <paramref name="height"/>.</summary>
+    public (int Width, int Height) ScaledSize(int width, int height) =>
+        FullSize ? (width, height) : (Math.Max(1, (int)(width * RenderScale)), Math.Max(1, (int)(height * RenderScale)));
+}

@@ -16,10 +16,9 @@ public sealed partial class SceneRenderer
     private bool BeginScaled(QualityLevel quality)
     {
         drawingScaled = false;
-        if (quality.RenderScale >= 0.999f)
+        if (quality.FullSize)
             return false;
-        int width = Math.Max(1, (int)(Raylib.GetRenderWidth() * quality.RenderScale));
-        int height = Math.Max(1, (int)(Raylib.GetRenderHeight() * quality.RenderScale));
+        var (width, height) = quality.ScaledSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (!scaledReady || scaledTarget.Texture.Width != width || scaledTarget.Texture.Height != height)
         {
             ReleaseScaled();

@@ -59,8 +59,7 @@ public sealed class CampaignGoals
             nextPlan = Clock.Time + ReplanSeconds;
             Plan(player, container!, grid, from);
         }
-        while (path.Count > 0 && Flat(path[0] - from) < ReachedWaypoint)
-            path.RemoveAt(0);
+        PathCorners.DropReached(path, from, ReachedWaypoint);
         float remaining = Remaining(from);
         if (remaining < bestRemaining - 0.5f)
         {

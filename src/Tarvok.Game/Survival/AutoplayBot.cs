@@ -76,8 +76,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
             if (!grid.FindPath(from, goal, huntPath))
                 huntPath.Clear();
         }
-        while (huntPath.Count > 0 && new Vector2(huntPath[0].X - from.X, huntPath[0].Z - from.Z).Length() < ReachedHuntStep)
-            huntPath.RemoveAt(0);
+        Flow.PathCorners.DropReached(huntPath, from, ReachedHuntStep);
         return huntPath.Count > 0 ? huntPath[0] : null;
     }
 

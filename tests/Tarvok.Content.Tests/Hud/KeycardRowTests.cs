@@ -106,7 +106,7 @@ public sealed class KeycardRowTests : IDisposable
         Assert.Equal(7, row.Shown.Count);
         var hud = SceneObject.Find(TarvokController.HudName)!;
         var screen = new UiBox(Vector2.Zero, hud.GetComponent<Canvas>()!.Size);
-        var others = new[] { "Vitals", "Arms", HudNames.ControlsHint }.Select(name => (name, hud.Transform.Find(name)!.SceneObject.GetComponent<UiRect>()!.Box)).ToList();
+        var others = new[] { "Vitals", "Arms", HudNames.ControlsHint }.Select(name => UiLayout.BoxOf(hud.Transform, name)).ToList();
         foreach (var slot in row.slots)
         {
             Assert.True(UiLayout.Inside(slot.Box, screen), $"{slot.Name} {slot.Box} is off the screen {screen}");

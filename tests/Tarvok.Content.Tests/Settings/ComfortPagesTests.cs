@@ -10,44 +10,12 @@ using Tarvok.Testing;
 
 namespace Tarvok.Content.Tests.Settings;
 
-public sealed class ComfortPagesTests : IDisposable
+public sealed class ComfortPagesTests : SettingsScreenFixture
 {
-    private readonly PreferenceStore store = PreferenceStore.OpenInMemory();
-    private TestGame? game;
-
-    public ComfortPagesTests()
-    {
-        AdSettings.Reset();
-        Prefs.Store = store;
-    }
-
-    public void Dispose()
-    {
-        game?.Dispose();
-        AdSettings.Reset();
-        Prefs.Store = PreferenceStore.OpenInMemory();
-        Engine.Rendering.Screen.Display = new HeadlessDisplay();
-        EventSystem.NavigationLocked = false;
-        Clock.TimeScale = 1f;
-    }
-
-    private SettingsScreen Open()
-    {
-        game?.Dispose();
-        game = TestGame.Start(GameScenes.CreateCatalog(), MainMenuScene.Name, configure: SettingsInstaller.Install);
-        game.Step(3);
-        SceneObject.Find("Settings")!.GetComponent<Button>()!.Click();
-        game.Step(2);
-        return SceneObject.Find(SettingsScreenBuilder.OverlayName)!.GetComponentInChildren<SettingsScreen>(includeInactive: true)!;
-    }
-
-    private static T Control<T>(SettingsScreen screen, string name) where T : class =>
-        screen.GetComponentsInChildren<T>(includeInactive: true).First(c => ((Component)(object)c).Name == name);
-
     [Fact]
     public void Comfort_and_hud_rows_preview_at_once_keep_the_record_as_it_was_apply_to_their_own_key_and_back_undoes()
     {
-        var screen = Open();
+        var screen = OpenFromMainMenu();
         Control<Slider>(screen, "Head bob").Value = 0f;
         Control<Slider>(screen, "Camera shake").Value = 40f;
         Control<Dropdown>(screen, "Crosshair").Value = 2;
@@ -66,7 +34,7 @@ public sealed class ComfortPagesTests : IDisposable
         screen.backButton!.Click();
         Assert.Equal(1f, TarvokComfortSettings.Current.weaponSway);
 
-        screen = Open();
+        screen = OpenFromMainMenu();
         Assert.Equal((0f, 40f, 2, 1), (Control<Slider>(screen, "Head bob").Value, Control<Slider>(screen, "Camera shake").Value,
             Control<Dropdown>(screen, "Crosshair").Value, Control<Dropdown>(screen, "Crosshair colour").Value));
         Assert.True(Control<Toggle>(screen, "Captions").IsOn);
@@ -80,7 +48,7 @@ public sealed class ComfortPagesTests : IDisposable
     public void A_broken_or_strange_stored_text_gives_sound_values_and_a_broken_one_is_kept_aside(string text)
     {
         Prefs.SetString(TarvokComfortSettings.PrefsKey, text);
-        Open();
+        OpenFromMainMenu();
         var comfort = TarvokComfortSettings.Current;
         Assert.Equal((1f, CrosshairStyle.Cross, TarvokComfortSettings.DefaultCrosshairColour), (comfort.headBob, comfort.Style, comfort.crosshairColour));
         Assert.InRange(comfort.crosshairSize, TarvokComfortSettings.MinCrosshairSize, TarvokComfortSettings.MaxCrosshairSize);

@@ -16,56 +16,8 @@ using Tarvok.Testing;
 
 namespace Tarvok.Content.Tests.Settings;
 
-public sealed class SettingsScreenTests : IDisposable
+public sealed class SettingsScreenTests : SettingsScreenFixture
 {
-    private readonly PreferenceStore store = PreferenceStore.OpenInMemory();
-    private TestGame? game;
-
-    public SettingsScreenTests()
-    {
-        AdSettings.Reset();
-        Prefs.Store = store;
-    }
-
-    public void Dispose()
-    {
-        game?.Dispose();
-        AdSettings.Reset();
-        Prefs.Store = PreferenceStore.OpenInMemory();
-        GameActions.Table.ResetToDefaults();
-        AudioListener.Volume = 1f;
-        AudioListener.MusicVolume = 1f;
-        AudioListener.SoundVolume = 1f;
-        QualitySettings.SetQualityLevel(2);
-        Engine.Rendering.Screen.Display = new HeadlessDisplay();
-        EventSystem.NavigationLocked = false;
-        Clock.TimeScale = 1f;
-    }
-
-    /// <summary>Starts (or restarts, on the same store) the game's own build list in a scene.</summary>
-    private TestGame Start(string scene)
-    {
-        game?.Dispose();
-        game = TestGame.Start(GameScenes.CreateCatalog(), scene, configure: SettingsInstaller.Install);
-        game.Step(3);
-        return game;
-    }
-
-    private SettingsScreen OpenFromMainMenu()
-    {
-        Start(MainMenuScene.Name);
-        var button = SceneObject.Find("Settings")!.GetComponent<Button>()!;
-        button.Click();
-        game!.Step(2);
-        return OpenScreen();
-    }
-
-    private static SettingsScreen OpenScreen() =>
-        SceneObject.Find(SettingsScreenBuilder.OverlayName)!.GetComponentInChildren<SettingsScreen>(includeInactive: true)!;
-
-    private static T Control<T>(SettingsScreen screen, string name) where T : class =>
-        screen.GetComponentsInChildren<T>(includeInactive: true).First(c => ((Component)(object)c).Name == name);
-
     [Fact]
     public void The_main_menu_opens_the_screen_whose_tabs_show_one_page_each_and_back_closes_it()
     {

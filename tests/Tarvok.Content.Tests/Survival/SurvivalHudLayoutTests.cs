@@ -20,6 +20,27 @@ public sealed class SurvivalHudLayoutTests : IDisposable
 
     public void Dispose() => UiSystem.ScreenSize = new Vector2(1280f, 720f);
 
+    /// <summary>A survival game on a screen of this size, a couple of frames in so the layout has settled.</summary>
+    private static TestGame StartAt(int width, int height)
+    {
+        UiSystem.ScreenSize = new Vector2(width, height);
+        var game = TestGame.Start(SurvivalScene.Build, moreScenes: c => c.Add(WoowScene.SceneName, _ => { }));
+        game.Step(2);
+        return game;
+    }
+
+    private static Transform Hud => SceneObject.Find(TarvokController.HudName)!.Transform;
+
+    private static Transform Lines => SceneObject.Find("SurvivalHud")!.Transform;
+
+    private static UiBox ScreenOf(Transform lines) => new(Vector2.Zero, lines.SceneObject.GetComponent<Canvas>()!.Size);
+
+    private static (string Name, UiBox Box) LargestCrosshair(UiBox screen)
+    {
+        float crosshair = TarvokComfortSettings.MaxCrosshairSize;
+        return ("the largest crosshair", new UiBox(screen.Size / 2f - new Vector2(crosshair / 2f), new Vector2(crosshair)));
+    }
+
     /// <summary>The first game's controls hint stands clear of the survival lines and the counts' plates.</summary>
     [Theory]
     [InlineData(1280, 720)]
@@ -28,16 +49,14 @@ public sealed class SurvivalHudLayoutTests : IDisposable
     [InlineData(640, 360)]
     public void The_first_games_controls_hint_overlaps_no_survival_line(int width, int height)
     {
-        UiSystem.ScreenSize = new Vector2(width, height);
-        using var game = TestGame.Start(SurvivalScene.Build, moreScenes: c => c.Add(WoowScene.SceneName, _ => { }));
-        game.Step(2);
-        var hud = SceneObject.Find(TarvokController.HudName)!.Transform;
+        using var game = StartAt(width, height);
+        var hud = Hud;
         var hint = hud.Find(HudNames.ControlsHint)!.SceneObject;
         Assert.True(hint.ActiveInHierarchy);
         var hintBox = hint.GetComponent<UiRect>()!.Box;
-        var lines = SceneObject.Find("SurvivalHud")!.Transform;
-        var others = SurvivalLines.Select(name => (name, lines.Find(name)!.SceneObject.GetComponent<UiRect>()!.Box))
-            .Concat(Plates.Select(name => (name, hud.Find(name)!.SceneObject.GetComponent<UiRect>()!.Box)))
+        var lines = Lines;
+        var others = SurvivalLines.Select(name => UiLayout.BoxOf(lines, name))
+            .Concat(Plates.Select(name => UiLayout.BoxOf(hud, name)))
             .ToList();
         foreach (var (name, box) in others)
             Assert.False(UiLayout.Overlap(hintBox, box), $"the controls hint {hintBox} overlaps {name} {box}");
@@ -51,18 +70,14 @@ public sealed class SurvivalHudLayoutTests : IDisposable
     [InlineData(640, 480)]
     public void The_gun_station_row_overlaps_nothing_around_it(int width, int height)
     {
-        UiSystem.ScreenSize = new Vector2(width, height);
-        using var game = TestGame.Start(SurvivalScene.Build, moreScenes: c => c.Add(WoowScene.SceneName, _ => { }));
-        game.Step(2);
-        var hud = SceneObject.Find(TarvokController.HudName)!.Transform;
-        var lines = SceneObject.Find("SurvivalHud")!.Transform;
-        var screen = new UiBox(Vector2.Zero, lines.SceneObject.GetComponent<Canvas>()!.Size);
-        var middle = screen.Size / 2f;
-        float crosshair = TarvokComfortSettings.MaxCrosshairSize;
-        var row = new[] { "GunInfo", "ShowAdsButton" }.Select(name => (name, lines.Find(name)!.SceneObject.GetComponent<UiRect>()!.Box)).ToList();
-        var others = new[] { "WaveSurvived", "Perks" }.Select(name => (name, lines.Find(name)!.SceneObject.GetComponent<UiRect>()!.Box))
-            .Concat(Plates.Select(name => (name, hud.Find(name)!.SceneObject.GetComponent<UiRect>()!.Box)))
-            .Append(("the largest crosshair", new UiBox(middle - new Vector2(crosshair / 2f), new Vector2(crosshair))))
+        using var game = StartAt(width, height);
+        var hud = Hud;
+        var lines = Lines;
+        var screen = ScreenOf(lines);
+        var row = new[] { "GunInfo", "ShowAdsButton" }.Select(name => UiLayout.BoxOf(lines, name)).ToList();
+        var others = new[] { "WaveSurvived", "Perks" }.Select(name => UiLayout.BoxOf(lines, name))
+            .Concat(Plates.Select(name => UiLayout.BoxOf(hud, name)))
+            .Append(LargestCrosshair(screen))
             .ToList();
         Assert.False(UiLayout.Overlap(row[0].Box, row[1].Box), $"the prompt {row[0].Box} overlaps its button {row[1].Box}");
         foreach (var (name, box) in row)
@@ -87,17 +102,14 @@ public sealed class SurvivalHudLayoutTests : IDisposable
     [InlineData(2560, 1080)]
     public void The_survival_hud_lays_out_without_overlaps_at_every_common_shape(int width, int height)
     {
-        UiSystem.ScreenSize = new Vector2(width, height);
-        using var game = TestGame.Start(SurvivalScene.Build, moreScenes: c => c.Add(WoowScene.SceneName, _ => { }));
-        game.Step(2);
-        var hud = SceneObject.Find(TarvokController.HudName)!.Transform;
-        var lines = SceneObject.Find("SurvivalHud")!.Transform;
-        var screen = new UiBox(Vector2.Zero, lines.SceneObject.GetComponent<Canvas>()!.Size);
-        float crosshair = TarvokComfortSettings.MaxCrosshairSize;
+        using var game = StartAt(width, height);
+        var hud = Hud;
+        var lines = Lines;
+        var screen = ScreenOf(lines);
         var boxes = new[] { "Score", "NextWaveTimer", "WaveNotifier", "WaveSurvived", "Perks", "GunInfo", "ShowAdsButton" }
-            .Select(name => (Name: name, Box: lines.Find(name)!.SceneObject.GetComponent<UiRect>()!.Box))
-            .Concat(Plates.Append(HudNames.ControlsHint).Append(HudNames.Keycards).Select(name => (Name: name, Box: hud.Find(name)!.SceneObject.GetComponent<UiRect>()!.Box)))
-            .Append((Name: "the largest crosshair", Box: new UiBox(screen.Size / 2f - new Vector2(crosshair / 2f), new Vector2(crosshair))))
+            .Select(name => UiLayout.BoxOf(lines, name))
+            .Concat(Plates.Append(HudNames.ControlsHint).Append(HudNames.Keycards).Select(name => UiLayout.BoxOf(hud, name)))
+            .Append(LargestCrosshair(screen))
             .ToList();
         for (int i = 0; i < boxes.Count; i++)
         {
