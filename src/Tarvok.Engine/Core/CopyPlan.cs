@@ -61,11 +61,11 @@ internal sealed class CopyPlan
             Expression value = Expression.Field(typedSrc, field);
             var copierType = typeof(ValueCopier<>).MakeGenericType(field.FieldType);
             var copier = (Delegate?)copierType.GetField("Copy")!.GetValue(null);
+            var reuser = (Delegate?)copierType.GetField("CopyInto")!.GetValue(null);
             var target = Expression.Field(typedDst, field);
-            body.Add(Expression.Assign(target, copier is null ? value : Expression.Invoke(Expression.Constant(copier), value, ctx)));
-            var reuser = (Delegate?)typeof(ValueCopier<>).MakeGenericType(field.FieldType).GetField("CopyInto")!.GetValue(null);
-            into.Add(Expression.Assign(target, reuser is not null ? Expression.Invoke(Expression.Constant(reuser), value, target, ctx)
-                : copier is null ? value : Expression.Invoke(Expression.Constant(copier), value, ctx)));
+            var copied = copier is null ? value : Expression.Invoke(Expression.Constant(copier), value, ctx);
+            body.Add(Expression.Assign(target, copied));
+            into.Add(Expression.Assign(target, reuser is null ? copied : Expression.Invoke(Expression.Constant(reuser), value, target, ctx)));
         }
         var lambda = Expression.Lambda<Action<object, object, CopyContext>>(
             Expression.Block([typedSrc, typedDst], body), src, dst, ctx);
