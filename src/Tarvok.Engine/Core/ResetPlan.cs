@@ -29,6 +29,8 @@ internal sealed class ResetPlan
     /// <summary>Why a type's copies are never reused (null when they are); for tests and diagnostics.</summary>
     internal static string? RefusalFor(Type type)
     {
+        if (For(type) is not null)
+            return null;
         Build(type, out var reason);
         return reason;
     }
