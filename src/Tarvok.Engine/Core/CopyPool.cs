@@ -81,16 +81,18 @@ internal sealed class CopyPool
     {
         var template = copy.PoolTemplate!;
         // Pooled copies that game code hung under this one (a trail on a limb) went with it; each parks on its own.
-        strays.Clear();
+        // Parking one parks those under it in turn, on the list past this copy's own, which it leaves as it found.
+        int first = strays.Count;
         CollectStrays(copy, strays);
-        for (int i = 0; i < strays.Count; i++)
+        int end = strays.Count;
+        for (int i = first; i < end; i++)
         {
             var stray = strays[i];
             stray.Transform.DetachFromParent();
             stray.Transform.ClearParentAfterDestroy();
             Park(stray);
         }
-        strays.Clear();
+        strays.RemoveRange(first, end - first);
         if (!EngineObject.Exists(template))
             return;
         var leftovers = copy.Leftovers;
