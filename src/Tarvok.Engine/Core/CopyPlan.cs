@@ -77,7 +77,7 @@ internal sealed class CopyPlan
     internal static IEnumerable<FieldInfo> CopiedFields(Type type)
     {
         var chain = new Stack<Type>();
-        for (var t = type; t is not null && t != typeof(object) && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(EngineObject); t = t.BaseType)
+        for (var t = type; IsOwnLevel(t); t = t.BaseType)
             chain.Push(t);
         foreach (var t in chain)
         {
@@ -90,6 +90,10 @@ internal sealed class CopyPlan
             }
         }
     }
+
+    /// <summary>Whether a level of a type's chain is the type's own, not the engine's bases nor object.</summary>
+    internal static bool IsOwnLevel([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Type? t) =>
+        t is not null && t != typeof(object) && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(EngineObject);
 
     // Positional records keep their values in compiler-made backing fields of public properties.
     private static bool IsRecordBackingField(Type type, FieldInfo field) =>

@@ -75,7 +75,7 @@ internal sealed class ResetPlan
     private static IEnumerable<FieldInfo> OwnFields(Type type)
     {
         var copied = new HashSet<FieldInfo>(CopyPlan.CopiedFields(type));
-        for (var t = type; t is not null && t != typeof(object) && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(EngineObject); t = t.BaseType)
+        for (var t = type; CopyPlan.IsOwnLevel(t); t = t.BaseType)
         {
             foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
