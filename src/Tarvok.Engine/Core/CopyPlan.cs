@@ -61,11 +61,11 @@ internal sealed class CopyPlan
             Expression value = Expression.Field(typedSrc, field);
             var copierType = typeof(ValueCopier<>).MakeGenericType(field.FieldType);
             var copier = (Delegate?)copierType.GetField("Copy")!.GetValue(null);
+            var reuser = (Delegate?)copierType.GetField("CopyInto")!.GetValue(null);
             var target = Expression.Field(typedDst, field);
-            body.Add(Expression.Assign(target, copier is null ? value : Expression.Invoke(Expression.Constant(copier), value, ctx)));
-            var reuser = (Delegate?)typeof(ValueCopier<>).MakeGenericType(field.FieldType).GetField("CopyInto")!.GetValue(null);
-            into.Add(Expression.Assign(target, reuser is not null ? Expression.Invoke(Expression.Constant(reuser), value, target, ctx)
-                : copier is null ? value : Expression.Invoke(Expression.Constant(copier), value, ctx)));
+            var copied = copier is null ? value : Expression.Invoke(Expression.Constant(copier), value, ctx);
+            body.Add(Expression.Assign(target, copied));
+            into.Add(Expression.Assign(target, reuser is null ? copied : Expression.Invoke(Expression.Constant(reuser), value, target, ctx)));
         }
         var lambda = Expression.Lambda<Action<object, object, CopyContext>>(
             Expression.Block([typedSrc, typedDst], body), src, dst, ctx);
@@ -77,7 +77,7 @@ internal sealed class CopyPlan
     internal static IEnumerable<FieldInfo> CopiedFields(Type type)
     {
         var chain = new Stack<Type>();
-        for (var t = type; t is not null && t != typeof(object) && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(EngineObject); t = t.BaseType)
+        for (var t = type; IsOwnLevel(t); t = t.BaseType)
             chain.Push(t);
         foreach (var t in chain)
         {
@@ -90,6 +90,10 @@ internal sealed class CopyPlan
             }
         }
     }
+
+    /// <summary>Whether a level of a type's chain is the type's own, not the engine's bases nor object.</summary>
+    internal static bool IsOwnLevel([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Type? t) =>
+        t is not null && t != typeof(object) && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(EngineObject);
 
     // Positional records keep their values in compiler-made backing fields of public properties.
     private static bool IsRecordBackingField(Type type, FieldInfo field) =>

@@ -71,31 +71,9 @@ internal sealed class CopyPool
         if (IsPoolable(source))
             return source;
         var origin = source.Origin;
-        if (origin is null || !EngineObject.Exists(source) || !IsPoolable(origin) || IsBareSound(origin) || !SameShape(source, origin))
+        if (origin is null || !EngineObject.Exists(source) || !IsPoolable(origin) || IsBareSound(origin) || !StillLike(source, origin, live: true))
             return null;
         return origin;
-    }
-
-    // Like StillLike, for a live object: nothing of it may be waiting to go either, as a copy leaves out what has gone.
-    private static bool SameShape(SceneObject source, SceneObject template)
-    {
-        var mine = source.ComponentList;
-        var theirs = template.ComponentList;
-        if (mine.Count != theirs.Count || source.Transform.ChildCount != template.Transform.ChildCount)
-            return false;
-        for (int i = 1; i < mine.Count; i++)
-        {
-            if (mine[i].IsDestroyed || mine[i].GetType() != theirs[i].GetType())
-                return false;
-        }
-        var children = source.Transform.Children;
-        var originals = template.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            if (children[i].IsDestroyed || !SameShape(children[i].SceneObject, originals[i].SceneObject))
-                return false;
-        }
-        return true;
     }
 
     /// <summary>Called in place of the final step of destruction for a copy the pool made.</summary>
@@ -103,16 +81,18 @@ internal sealed class CopyPool
     {
         var template = copy.PoolTemplate!;
         // Pooled copies that game code hung under this one (a trail on a limb) went with it; each parks on its own.
-        strays.Clear();
+        // Parking one parks those under it in turn, on the list past this copy's own, which it leaves as it found.
+        int first = strays.Count;
         CollectStrays(copy, strays);
-        for (int i = 0; i < strays.Count; i++)
+        int end = strays.Count;
+        for (int i = first; i < end; i++)
         {
             var stray = strays[i];
             stray.Transform.DetachFromParent();
             stray.Transform.ClearParentAfterDestroy();
             Park(stray);
         }
-        strays.Clear();
+        strays.RemoveRange(first, end - first);
         if (!EngineObject.Exists(template))
             return;
         var leftovers = copy.Leftovers;
@@ -213,8 +193,9 @@ internal sealed class CopyPool
     }
 
     // A copy that game code gave children or components of its own, or took some from, is no longer its template's
-    // shape: it stays destroyed.
-    private static bool StillLike(SceneObject copy, SceneObject template)
+    // shape: it stays destroyed. A live object (a part about to be copied) must also have nothing waiting to go, as a
+    // copy leaves out what has gone.
+    private static bool StillLike(SceneObject copy, SceneObject template, bool live = false)
     {
         var mine = copy.ComponentList;
         var theirs = template.ComponentList;
@@ -222,14 +203,14 @@ internal sealed class CopyPool
             return false;
         for (int i = 1; i < mine.Count; i++)
         {
-            if (mine[i].GetType() != theirs[i].GetType())
+            if ((live && mine[i].IsDestroyed) || mine[i].GetType() != theirs[i].GetType())
                 return false;
         }
         var children = copy.Transform.Children;
         var originals = template.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            if (!StillLike(children[i].SceneObject, originals[i].SceneObject))
+            if ((live && children[i].IsDestroyed) || !StillLike(children[i].SceneObject, originals[i].SceneObject, live))
                 return false;
         }
         return true;

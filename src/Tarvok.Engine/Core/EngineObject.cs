@@ -38,15 +38,11 @@ public abstract class EngineObject
         ObjectCopier.Copy(template, parent, position, rotation);
 
     /// <summary>
-    /// Copies a template at a pose at the top level, like <see cref="Instantiate(SceneObject, System.Numerics.Vector3, System.Numerics.Quaternion, Transform?)"/>;
+    /// Copies a template at a pose, at the top level or under a parent, like <see cref="Instantiate(SceneObject, System.Numerics.Vector3, System.Numerics.Quaternion, Transform?)"/>;
     /// a short-lived template's copy may be one destroyed earlier, rebuilt so that it cannot be told from a new one.
     /// </summary>
     public static SceneObject InstantiatePooled(SceneObject template, System.Numerics.Vector3 position,
-        System.Numerics.Quaternion rotation) => Runtime.Current.Pool.Take(template, position, rotation);
-
-    /// <summary>As <see cref="InstantiatePooled(SceneObject, System.Numerics.Vector3, System.Numerics.Quaternion)"/>, under a parent.</summary>
-    public static SceneObject InstantiatePooled(SceneObject template, System.Numerics.Vector3 position,
-        System.Numerics.Quaternion rotation, Transform? parent) => Runtime.Current.Pool.Take(template, position, rotation, parent);
+        System.Numerics.Quaternion rotation, Transform? parent = null) => Runtime.Current.Pool.Take(template, position, rotation, parent);
 
     /// <summary>Copies the tree of the component's object and returns the matching component of the copy.</summary>
     public static T Instantiate<T>(T template, Transform? parent = null) where T : Component

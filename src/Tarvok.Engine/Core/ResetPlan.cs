@@ -29,6 +29,8 @@ internal sealed class ResetPlan
     /// <summary>Why a type's copies are never reused (null when they are); for tests and diagnostics.</summary>
     internal static string? RefusalFor(Type type)
     {
+        if (For(type) is not null)
+            return null;
         Build(type, out var reason);
         return reason;
     }
@@ -73,7 +75,7 @@ internal sealed class ResetPlan
     private static IEnumerable<FieldInfo> OwnFields(Type type)
     {
         var copied = new HashSet<FieldInfo>(CopyPlan.CopiedFields(type));
-        for (var t = type; t is not null && t != typeof(object) && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(EngineObject); t = t.BaseType)
+        for (var t = type; CopyPlan.IsOwnLevel(t); t = t.BaseType)
         {
             foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
@@ -96,7 +98,7 @@ internal sealed class ResetPlan
             if (type.IsValueType || type == typeof(string) || value is null || value is Delegate)
                 return null;
             if (value is Array array)
-                return ArrayRefill(array, own, fresh, ref refusal);
+                return array.Length == 0 ? null : Refill(array.GetType(), own, fresh, ref refusal);
             if (IsValueHolder(value.GetType()))
                 return HolderRefill(value.GetType(), own, fresh);
             return Emptied(value, own, ref refusal);
@@ -113,14 +115,8 @@ internal sealed class ResetPlan
         {
             if (arr.Length == 0)
                 return Expression.Assign(own, fresh);
-            var element = type.GetElementType();
-            if (element is null || !(element.IsValueType || element == typeof(string)))
-            {
-                refusal = "an array of references";
-                return null;
-            }
-            var helper = typeof(ResetPlan).GetMethod(nameof(Refilled), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(element);
-            return Expression.Assign(own, Expression.Call(helper, fresh, own));
+            var refill = Refill(type, own, fresh, ref refusal);
+            return refill is null ? null : Expression.Assign(own, refill);
         }
         if (IsValueHolder(value.GetType()))
             return Expression.Assign(own, Expression.Convert(HolderRefill(value.GetType(), own, fresh), type));
@@ -139,18 +135,17 @@ internal sealed class ResetPlan
             emptied);
     }
 
-    private static Expression? ArrayRefill(Array array, MemberExpression own, MemberExpression fresh, ref string? refusal)
+    // The array of values a fresh instance holds copied into the used one's own array, as an array of that type.
+    private static Expression? Refill(Type arrayType, MemberExpression own, MemberExpression fresh, ref string? refusal)
     {
-        var element = array.GetType().GetElementType()!;
-        if (array.Length == 0)
-            return null;
-        if (!(element.IsValueType || element == typeof(string)))
+        var element = arrayType.IsArray ? arrayType.GetElementType() : null;
+        if (element is null || !(element.IsValueType || element == typeof(string)))
         {
             refusal = "an array of references";
             return null;
         }
         var helper = typeof(ResetPlan).GetMethod(nameof(Refilled), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(element);
-        return Expression.Call(helper, Expression.Convert(fresh, array.GetType()), Expression.Convert(own, array.GetType()));
+        return Expression.Call(helper, Expression.Convert(fresh, arrayType), Expression.Convert(own, arrayType));
     }
 
     private static Expression? Emptied(object value, MemberExpression own, ref string? refusal)

@@ -83,7 +83,8 @@ internal sealed class SequenceScheduler(Runtime runtime)
 
         if (!more || s.Routine is null)
         {
-            Finish(s);
+            // It leaves its owner's list when the scheduler next sweeps ended runs.
+            s.Stop();
             return;
         }
 
@@ -111,12 +112,6 @@ internal sealed class SequenceScheduler(Runtime runtime)
         }
     }
 
-    private void Finish(SequenceRun s)
-    {
-        s.Stop();
-        s.Owner?.Sequences?.Remove(s);
-    }
-
     private void RemoveFinished()
     {
         int write = 0;
@@ -134,8 +129,8 @@ internal sealed class SequenceScheduler(Runtime runtime)
             running.RemoveRange(write, running.Count - write);
     }
 
-    // An ended run leaves its owner's list too (one stopped through its handle is still on it), so that the owner's
-    // later StopAllSequences cannot reach the record once it serves another sequence.
+    // An ended run leaves its owner's list here, whether it ran out or was stopped through its handle, so that the
+    // owner's later StopAllSequences cannot reach the record once it serves another sequence.
     private void Recycle(SequenceRun s)
     {
         s.Owner?.Sequences?.Remove(s);

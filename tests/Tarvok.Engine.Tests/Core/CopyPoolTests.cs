@@ -230,6 +230,30 @@ public class CopyPoolTests
     }
 
     [Fact]
+    public void Pooled_copies_hung_under_a_pooled_copy_all_come_back_when_it_goes()
+    {
+        using var game = TestGame.Start(frameTime: 0.1f);
+        var (sound, _) = SoundTemplate(playOnAwake: false);
+        var effect = EffectTemplate();
+        var host = EngineObject.InstantiatePooled(effect, Vector3.Zero, Quaternion.Identity);
+        var hung = new[]
+        {
+            EngineObject.InstantiatePooled(sound, Vector3.Zero, Quaternion.Identity),
+            EngineObject.InstantiatePooled(sound, Vector3.Zero, Quaternion.Identity),
+        };
+        foreach (var copy in hung)
+            copy.Transform.SetParent(host.Transform);
+        EngineObject.Destroy(host);
+        game.Step(3);
+
+        Assert.Same(host, EngineObject.InstantiatePooled(effect, Vector3.Zero, Quaternion.Identity));
+        Assert.Equal(hung, [EngineObject.InstantiatePooled(sound, Vector3.Zero, Quaternion.Identity),
+            EngineObject.InstantiatePooled(sound, Vector3.Zero, Quaternion.Identity)]);
+        Assert.Equal(2, host.Transform.ChildCount);
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
     public void Trees_that_cannot_be_put_back_or_came_apart_are_always_new()
     {
         using var game = TestGame.Start(frameTime: 0.1f);
