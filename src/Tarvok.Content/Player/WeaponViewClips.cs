@@ -40,10 +40,10 @@ internal static class WeaponViewClips
         c.AddState("Idle", idle);
         c.AddState("Walk", walk);
         c.AddState("Run", run);
-        c.AddState("Select", select);
+        c.AddState(TarvokController.SelectState, select);
         c.DefaultState = c.FindState("Idle");
-        c.AddAnyStateTransition("Select").When(TarvokController.SelectingParameter);
-        c.AddTransition("Select", "Idle").When(TarvokController.SelectingParameter, false);
+        c.AddAnyStateTransition(TarvokController.SelectState).When(TarvokController.SelectingParameter);
+        c.AddTransition(TarvokController.SelectState, "Idle").When(TarvokController.SelectingParameter, false);
         c.AddTransition("Idle", "Walk", 0.15f).When(TarvokController.WalkingParameter);
         c.AddTransition("Idle", "Run", 0.15f).When(TarvokController.RunningParameter);
         c.AddTransition("Walk", "Run", 0.15f).When(TarvokController.RunningParameter);

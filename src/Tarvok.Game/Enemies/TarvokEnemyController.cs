@@ -91,8 +91,17 @@ public sealed partial class TarvokEnemyController : Behaviour
     /// <summary>Getting this much nearer to the target counts as progress.</summary>
     public const float ProgressStep = 0.5f;
 
+    /// <summary>
+    /// An enemy put back this many times without once reaching an attack goes for good: whatever keeps it from its
+    /// target would hold its wave for ever.
+    /// </summary>
+    public const int MaxReturns = 3;
+
     private float stuckFor;
     private float nearest = float.MaxValue;
+    private int returns;
+
+    public int Returns => returns;
 
     public bool IsAware => isAware;
     public bool IsGrounded => isGrounded;
@@ -190,6 +199,8 @@ public sealed partial class TarvokEnemyController : Behaviour
     /// </summary>
     private void WatchProgress(float dt)
     {
+        if (isAttacking)
+            returns = 0;
         if (!Exists(target) || isAttacking || !(isAware || forcedToAttack))
         {
             stuckFor = 0f;
@@ -218,6 +229,15 @@ public sealed partial class TarvokEnemyController : Behaviour
         var point = spawner.spawnPoints[Rng.Range(0, spawner.spawnPoints.Length)];
         if (!Exists(point))
             return;
+        if (returns >= MaxReturns)
+        {
+            DebugLog.Write(string.Create(CultureInfo.InvariantCulture,
+                $"Enemy {SceneObject.Name} made no progress at {Transform.Position} after being put back {returns} times; removed, its wave counts it gone."));
+            isDead = true;
+            Destroy(SceneObject);
+            return;
+        }
+        returns++;
         DebugLog.Write(string.Create(CultureInfo.InvariantCulture,
             $"Enemy {SceneObject.Name} made no progress for {StuckSeconds} s at {Transform.Position}; put back at a spawn point."));
         Transform.Position = point.Position;

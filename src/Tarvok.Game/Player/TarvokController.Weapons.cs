@@ -192,6 +192,10 @@ public sealed partial class TarvokController
     public void ShowCurrentWeapon()
     {
         isWeaponSelecting = true;
+        // The lower-and-raise starts over: asked for in the frame its last pass ended, before the view had gone back
+        // to idle, it would otherwise stay on that finished pass, whose end never comes again, and lock the weapon.
+        if (Exists(weaponsAnimator))
+            weaponsAnimator.Play(SelectState);
         for (int i = 0; i < weaponList.Count; i++)
             SetShown(weaponList[i].modelObject, false);
         if ((uint)currentWeaponIndex >= (uint)weaponList.Count)

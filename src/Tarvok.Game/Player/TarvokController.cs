@@ -17,6 +17,7 @@ public sealed partial class TarvokController : Behaviour
     public const string WalkingParameter = "CharacterIsWalking";
     public const string RunningParameter = "CharacterIsRunning";
     public const string SelectingParameter = "CharacterIsWeaponSelecting";
+    public const string SelectState = "Select";
 
     public static int realScore;
     public static int zomKilled;

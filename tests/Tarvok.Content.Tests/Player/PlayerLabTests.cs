@@ -58,4 +58,31 @@ public class PlayerLabTests
         Assert.Equal(target.maximumHealth, target.currentHealth);
         game.AssertNoExceptions();
     }
+
+    [Fact]
+    public void A_change_asked_for_in_the_frame_the_last_one_ended_still_ends_and_frees_the_next()
+    {
+        using var game = TestGame.Start(PlayerLab.Build);
+        game.Step(60);
+        var player = LabPlayer();
+        var view = player.weaponsAnimator!;
+        player.weaponList.ForEach(w => w.available = true);
+        player.SelectNextWeapon();
+        // The lower-and-raise has ended (its last event ran) while the view still stands on its finished pass.
+        int frames = 0;
+        while (player.isWeaponSelecting && frames++ < 120)
+            game.Step();
+        Assert.Equal(TarvokController.SelectState, view.CurrentStateName);
+
+        player.SelectNextWeapon();
+        int chosen = player.CurrentWeaponIndex;
+        game.Step(60);
+
+        Assert.False(player.isWeaponSelecting);
+        Assert.True(player.GetCurrentWeapon().modelObject!.ActiveInHierarchy);
+        game.Tap(KeyCode.Q);
+        game.Step(2);
+        Assert.NotEqual(chosen, player.CurrentWeaponIndex);
+        game.AssertNoExceptions();
+    }
 }

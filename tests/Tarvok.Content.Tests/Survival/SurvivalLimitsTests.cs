@@ -81,6 +81,31 @@ public sealed class SurvivalLimitsTests : IDisposable
     }
 
     [Fact]
+    public void An_enemy_put_back_again_and_again_without_reaching_an_attack_goes_and_its_wave_completes()
+    {
+        using var game = StartAndSpawn(out var spawner, out _);
+        Assert.True(game.StepUntil(() => spawner.State == WaveSpawner.SpawnState.WAITING, 60 * 10));
+        var enemies = Enumerable.Range(0, spawner.Transform.ChildCount)
+            .Select(i => spawner.Transform.GetChild(i).SceneObject.GetComponent<TarvokEnemyController>()!).ToList();
+        foreach (var e in enemies)
+        {
+            e.speed = 0f;
+            e.navMeshAgent?.Speed = 0f;
+            e.forcedToAttack = true;
+        }
+        int stuck = (int)(60 * TarvokEnemyController.StuckSeconds);
+        Assert.True(game.StepUntil(() => enemies.All(e => !EngineObject.Exists(e)), stuck * (TarvokEnemyController.MaxReturns + 2)),
+            "an enemy that never reached the player was put back for ever");
+
+        // Three times back at a spawn point, then gone.
+        Assert.Equal(enemies.Count * 3, game.Log.Count(l => l.Contains("put back at a spawn point", StringComparison.Ordinal)));
+        Assert.Equal(enemies.Count, game.Log.Count(l => l.Contains("after being put back 3 times; removed", StringComparison.Ordinal)));
+        Assert.Equal(0, TarvokController.zomKilled);
+        Assert.True(game.StepUntil(() => game.Log.Contains("Wave Completed!"), 60 * 3), "the wave waited for enemies that were gone");
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
     public void An_enemy_still_watching_for_a_distant_player_stays_where_it_stands()
     {
         using var game = StartAndSpawn(out _, out var enemy);
