@@ -32,6 +32,14 @@ public sealed partial class PreferenceStore
         TryOpen(":memory:", DefaultBusyTimeout, out string? damage)
         ?? throw new InvalidOperationException($"An in-memory preference store could not be created: {damage}");
 
+    /// <summary>The files SQLite keeps beside the store at <paramref name="path"/> while it writes.</summary>
+    public static IEnumerable<string> CompanionPaths(string path)
+    {
+        string file = Path.GetFullPath(path);
+        foreach (string suffix in CompanionSuffixes)
+            yield return file + suffix;
+    }
+
     /// <summary>$XDG_DATA_HOME/folder/prefs.db, or ~/.local/share/folder/prefs.db when that is unset.</summary>
     public static string DefaultPath(string folderName) =>
         DefaultPath(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), folderName);
