@@ -168,6 +168,7 @@ internal static class CommandLine
             throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"--fixed-dt must be between 0 and 1 second, got {options.FixedDt}."));
         if (options.Width < WindowOptions.MinWidth || options.Height < WindowOptions.MinHeight)
             throw new UsageException($"The window must be at least {WindowOptions.MinWidth} x {WindowOptions.MinHeight}.");
+        CheckPrefsPath(options.PrefsPath);
         PathClashes.Check(options);
         return options;
     }
