@@ -44,10 +44,13 @@ internal static class CommandLine
         foreach (var option in new Option[] { scene, headless, frames, fixedDt, seed, prefs, log, verbose, inputScript, record, screenshot, screenshotFrame, width, height, fullscreen, noAds, adsSimulate, autoplay, showFps, map, audioCapture })
             root.Options.Add(option);
         root.SetAction(result => Guard(() => GameLauncher.Run(ReadLaunch(result))));
+        foreach (var version in root.Options.OfType<VersionOption>())
+            version.Action = new PrintVersion();
         root.Subcommands.Add(BuildScenes());
         root.Subcommands.Add(PrefsCommands.Build(prefs));
         root.Subcommands.Add(BuildValidate());
         root.Subcommands.Add(SoakCommand.Build());
+        root.Subcommands.Add(IconCommand.Build());
         return root;
     }
 
@@ -64,12 +67,25 @@ internal static class CommandLine
         return result.Invoke();
     }
 
-    /// <summary>Turns expected failures into one clear line and an exit code, never a stack trace.</summary>
+    /// <summary>
+    /// Turns expected failures into one clear line and an exit code, never a stack trace. A native library the
+    /// engine needs is looked for first, so a damaged install says which file it lacks.
+    /// </summary>
     public static int Guard(Func<int> body)
     {
         try
         {
+            if (NativeLibraries.FindProblem() is { } problem)
+            {
+                Console.Error.WriteLine($"tarvok: {problem}");
+                return Failure;
+            }
             return body();
+        }
+        catch (DllNotFoundException e)
+        {
+            Console.Error.WriteLine($"tarvok: a native library cannot be loaded: {e.Message.Split('\n')[0].Trim()}");
+            return Failure;
         }
         catch (UsageException e)
         {
@@ -203,6 +219,16 @@ internal static class CommandLine
             return Success;
         });
         return command;
+    }
+
+    /// <summary>The version line alone: the parser's own prints the build's full informational version.</summary>
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            Console.WriteLine(Product.VersionLine);
+            return Success;
+        }
     }
 
     /// <summary>Whether the player typed the option, rather than the parser filling in its default.</summary>

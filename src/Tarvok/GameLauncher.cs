@@ -59,6 +59,7 @@ internal static class GameLauncher
             ProductName = Product.Name,
             FolderName = Product.FolderName,
             ApplicationIdentifier = Product.Identifier,
+            WindowIcon = () => Content.Icons.GameIcon.Draw(Content.Icons.GameIcon.WindowSize),
             Verbose = options.Verbose,
             AudioCapturePath = options.AudioCapture,
             Configure = runtime =>

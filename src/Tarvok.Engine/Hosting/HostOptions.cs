@@ -32,6 +32,9 @@ public sealed class HostOptions
     /// <summary>The product's identifier on its store page; left unset, the application keeps the one it has.</summary>
     public string? ApplicationIdentifier { get; init; }
 
+    /// <summary>The window's icon (in the title bar, the task bar and the window switcher); null keeps the system's.</summary>
+    public Func<UI.UiSprite>? WindowIcon { get; init; }
+
     /// <summary>Lets the game add its own systems before the first scene loads.</summary>
     public Action<Runtime>? Configure { get; init; }
 }

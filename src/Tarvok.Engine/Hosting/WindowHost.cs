@@ -224,6 +224,8 @@ public sealed class WindowHost : GameHost
         Raylib.InitWindow(Math.Max(1, window.Width), Math.Max(1, window.Height), window.Title ?? options.ProductName);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException(NoWindowAdvice(options.ProductName, "the window could not be opened (is OpenGL 3.3 available?)"));
+        if (options.WindowIcon is { } icon)
+            SetIcon(icon());
         RendererInfo.ReadFromContext();
         FirstStartQuality.AfterWindow(RendererInfo.IsSoftware);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -234,6 +236,16 @@ public sealed class WindowHost : GameHost
         if (window.FullScreen)
             display.FullScreen = true;
         return options;
+    }
+
+    /// <summary>The window system copies the pixels at once, so the picture need not outlive the call.</summary>
+    private static unsafe void SetIcon(UI.UiSprite icon)
+    {
+        fixed (uint* data = icon.Pixels)
+        {
+            var image = new Image { Data = data, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image);
+        }
     }
 
     /// <summary>A window asked larger than the screen is made to fit it, and the console says so.</summary>
