@@ -82,6 +82,7 @@ public sealed partial class MapBuilder : IMapReferences
         {
             if (fromTemplate)
                 ApplyFields(entity, obj);
+            CheckStandsClear(entity, obj);
         }
         if (build.PlayerSpawn is null)
             Problem(0, "the map has no PlayerSpawn");
@@ -128,6 +129,34 @@ public sealed partial class MapBuilder : IMapReferences
                 $"'{entity.Template}' at {entity.Position.X:0.##} {entity.Position.Y:0.##} {entity.Position.Z:0.##} lies off the plan"));
         }
     }
+
+    /// <summary>How far below a solid top a walker's feet may start, for a top given to the centimetre.</summary>
+    private const float SolidTolerance = 0.05f;
+
+    /// <summary>
+    /// What starts a walking body (the player's spawn, a wave's spawn point, an enemy, a spawner) must not start it
+    /// inside a wall or a raised floor: the body finds no floor under its feet in there and falls out of the world.
+    /// </summary>
+    private void CheckStandsClear(MapEntity entity, SceneObject obj)
+    {
+        if (!StartsAWalker(entity, obj) || entity.Position.X < 0f || entity.Position.Z < 0f)
+            return;
+        float cell = map.CellSize;
+        int column = (int)MathF.Floor(entity.Position.X / cell);
+        int row = map.Rows - 1 - (int)MathF.Floor(entity.Position.Z / cell);
+        if (map.TileAt(column, row) is not { Kind: MapTileKind.Wall or MapTileKind.Floor } tile || !looks.TryGetValue(tile.Glyph, out var look))
+            return;
+        if (entity.Position.Y >= look.Top - SolidTolerance)
+            return;
+        string what = tile.Kind == MapTileKind.Wall ? "wall" : "raised floor";
+        Problem(entity.Line, FormattableString.Invariant(
+            $"'{entity.Template}' at {entity.Position.X:0.##} {entity.Position.Y:0.##} {entity.Position.Z:0.##} stands inside the {what} '{tile.Glyph}' of cell {column} {row}, solid up to {look.Top:0.##}"));
+    }
+
+    private static bool StartsAWalker(MapEntity entity, SceneObject obj) =>
+        entity.Template is PlayerSpawnKind or Survival.SurvivalTemplates.SpawnPoint
+        || obj.GetComponentInChildren<Tarvok.Game.Enemies.TarvokEnemyController>(includeInactive: true) is not null
+        || obj.GetComponentInChildren<Tarvok.Game.Enemies.TarvokSpawner>(includeInactive: true) is not null;
 
     private void AttachToParent(MapEntity entity, SceneObject obj)
     {

@@ -132,6 +132,8 @@ public class MapBuilderTests
     [InlineData("SpotLight at 5 2 5 angle=720", "'SpotLight': angle is a number from 1 to 179, got '720'")]
     [InlineData("Block at 5 0 5 material=marble", "unknown material 'marble'")]
     [InlineData("Block at 5 0 5 hop=maybe", "'Block': hop is true or false, got 'maybe'")]
+    [InlineData("PlayerSpawn at 1 0 5", "'PlayerSpawn' at 1 0 5 stands inside the wall '#' of cell 0 2, solid up to 3")]
+    [InlineData("Spawner at 5 2.9 9", "'Spawner' at 5 2.9 9 stands inside the wall '#' of cell 2 0, solid up to 3")]
     public void Placement_problems_are_told_with_the_entity_line(string line, string reason)
     {
         var (game, _, problems) = MapFixture.Build(line);
@@ -141,6 +143,19 @@ public class MapBuilderTests
         Assert.All(problems, p => Assert.Equal(MapFixture.FirstLine, p.Line));
         Assert.Contains(problems, p => p.Reason.Contains(reason, StringComparison.Ordinal));
         game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void A_spawner_on_a_wall_or_the_floor_and_scenery_in_a_wall_stand_clear()
+    {
+        var (game, _, problems) = MapFixture.Build("""
+            Spawner at 5 2.96 9
+            Spawner at 5 0 5
+            Probe at 1 0 5
+            Block at 1 0 5 size=1,1,1
+            """);
+        using var _ = game;
+        Assert.Empty(problems);
     }
 
     [Theory]

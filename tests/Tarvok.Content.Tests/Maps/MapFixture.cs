@@ -43,6 +43,7 @@ internal static class MapFixture
             part.AddComponent<ProbeSibling>();
         });
         library.Register("Bare", (_, _) => { });
+        library.Register("Spawner", (root, _) => root.AddComponent<Tarvok.Game.Enemies.TarvokSpawner>().startImmediately = false);
         return library;
     }
 
