@@ -127,10 +127,6 @@ internal static class EnemyBody
         controller.sfxAttack = GameSounds.Get(GameSounds.EnemyAttack);
         controller.sfxHurt = GameSounds.Get(GameSounds.EnemyHurt);
         controller.sfxDie = GameSounds.Get(GameSounds.EnemyDeath);
-        controller.speedPerk = lib.Get(EnemyEffects.LootSpeed);
-        controller.maxDamage = lib.Get(EnemyEffects.LootMaxDamage);
-        controller.turrent = lib.Get(EnemyEffects.LootTurret);
-        controller.shield = lib.Get(EnemyEffects.LootShield);
         controller.killPoint = 10;
 
         TarvokEnemyHealthController Health(SceneObject part, int health)

@@ -12,7 +12,7 @@ using Tarvok.Game.Player;
 
 namespace Tarvok.Content.Enemies;
 
-/// <summary>Blood, dust, limb trails, remains, the spitter's glob, the exploder's blast and the loot stand-ins.</summary>
+/// <summary>Blood, dust, limb trails, remains, the spitter's glob and the exploder's blast. Enemies drop perks only where a scene gives them real ones.</summary>
 internal static class EnemyEffects
 {
     public const string Blood = "Enemy.Effect.Blood";
@@ -25,14 +25,6 @@ internal static class EnemyEffects
     public const string Spit = "Enemy.Projectile.Spit";
     public const string DeathBlast = "Enemy.Effect.DeathBlast";
 
-    /// <summary>Loot stand-ins with the perks' tag until the perk pickups exist.</summary>
-    public const string LootSpeed = "Enemy.Loot.Speed";
-    public const string LootMaxDamage = "Enemy.Loot.MaxDamage";
-    public const string LootTurret = "Enemy.Loot.Turret";
-    public const string LootShield = "Enemy.Loot.Shield";
-
-    public const string PerksTag = GameTags.Perks;
-
     public static void Register(TemplateLibrary library)
     {
         library.Register(Blood, static (root, _) => Bleed(root, 16, 3.5f, 0.5f, 0.07f, 1.2f));
@@ -44,10 +36,6 @@ internal static class EnemyEffects
         library.Register(Remains, static (root, _) => BuildRemains(root));
         library.Register(Spit, BuildSpit);
         library.Register(DeathBlast, BuildDeathBlast);
-        library.Register(LootSpeed, static (root, _) => Loot(root, Color.FromHex("#3aa0ff")));
-        library.Register(LootMaxDamage, static (root, _) => Loot(root, Color.FromHex("#ff3a2a")));
-        library.Register(LootTurret, static (root, _) => Loot(root, Color.FromHex("#ffb02a")));
-        library.Register(LootShield, static (root, _) => Loot(root, Color.FromHex("#8a5aff")));
     }
 
     /// <summary>A spray of blood that turns to grey dust with toned-down gore.</summary>
@@ -163,22 +151,5 @@ internal static class EnemyEffects
             hitSpawn = lib.Get(Gore),
             sfxExplode = GameSounds.Get(GameSounds.BombBlast),
         });
-    }
-
-    private static void Loot(SceneObject root, Color colour)
-    {
-        root.Tag = PerksTag;
-        var t = root.Transform;
-        Kit.Part("Case", t, Mesh.Box(0.35f, 0.35f, 0.35f), new Material("Loot", colour), new Vector3(0f, 0.3f, 0f), new Vector3(0f, 45f, 0f));
-        var glow = Kit.Empty("Glow", t, new Vector3(0f, 0.6f, 0f));
-        var light = glow.AddComponent<Light>();
-        light.Type = LightType.Point;
-        light.Color = colour;
-        light.Intensity = 1.2f;
-        light.Range = 3f;
-        var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.5f, 0.6f, 0.5f);
-        box.Center = new Vector3(0f, 0.3f, 0f);
-        box.IsTrigger = true;
     }
 }

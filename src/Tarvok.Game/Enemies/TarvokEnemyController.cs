@@ -436,8 +436,12 @@ public sealed partial class TarvokEnemyController : Behaviour
     {
         var loot = LootFor(Rng.Range(0, LootRollMax + 1));
         // A roll that lands on a perk the designers left unset drops nothing rather than failing the death.
-        if (Exists(loot))
-            Instantiate(loot, Transform.Position, Transform.Rotation);
+        if (!Exists(loot))
+            return;
+        var drop = Instantiate(loot, Transform.Position, Transform.Rotation);
+        // In a campaign map the drop belongs to the map, so another go at it does not find the last go's drops.
+        if (TarvokManager.PlayingMap is not null)
+            TarvokManager.AddToGarbadge(drop.Transform);
     }
 
     public SceneObject? LootFor(int roll) => roll switch

@@ -129,10 +129,26 @@ public sealed partial class TarvokManager
         Scenes.Load(coreSceneStatic);
     }
 
+    /// <summary>
+    /// Another go at the current map. The panel whose button asked for it closes now, or it would stay drawn over
+    /// the loading view and its still-selected button would take the keys meant to start the map.
+    /// </summary>
     public static void RestartMap()
     {
+        CloseRunPanels();
+        retrying = true;
         ClearGarbadge();
         LoadMap(currentMapIndex);
+    }
+
+    private static void CloseRunPanels()
+    {
+        var player = tarvokControllerStatic;
+        if (!Exists(player))
+            return;
+        SetShown(player!.gameOverObj, false);
+        SetShown(player.pauseMenu, false);
+        Clock.TimeScale = 1f;
     }
 
     public static void SettingsOpen() => TitleMenu("BackgroundMoveUpPlanet", "SettingsUp");

@@ -2,6 +2,7 @@ using System.Collections;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
 using Tarvok.Engine.Navigation;
+using Tarvok.Game.Player;
 
 namespace Tarvok.Game.Flow;
 
@@ -16,6 +17,9 @@ public sealed partial class TarvokManager
     private const float StoreyProbe = 0.5f;
 
     private static bool waitingForKey;
+    private static bool retrying;
+    private static Loadout? attemptLoadout;
+    private static int attemptMapIndex = -1;
     private static Sequence? loadSequence;
 
     /// <summary>True while a loaded map waits for a held key before it is shown.</summary>
@@ -189,6 +193,23 @@ public sealed partial class TarvokManager
         player.chipcardList.Clear();
         if (Exists(player.tarvokHud))
             player.tarvokHud.SetHealth(player.healthCurrent);
+        StartAttempt(player);
+    }
+
+    /// <summary>
+    /// Every go at a map starts with what the player brought to its first: a retry that began with the armour,
+    /// rounds and bombs the failed go had left would start weaker than the go it replaces.
+    /// </summary>
+    private static void StartAttempt(TarvokController player)
+    {
+        if (retrying && attemptLoadout is not null && attemptMapIndex == playingMapIndex)
+            player.PutLoadout(attemptLoadout);
+        else
+        {
+            attemptLoadout = player.TakeLoadout();
+            attemptMapIndex = playingMapIndex;
+        }
+        retrying = false;
     }
 
     private static void ShowLoading(Map map)

@@ -168,5 +168,8 @@ public sealed partial class TarvokManager
         playingMapIndex = -1;
         levelEnded = false;
         waitingForKey = false;
+        retrying = false;
+        attemptLoadout = null;
+        attemptMapIndex = -1;
     }
 }
