@@ -15,6 +15,8 @@ public static class Program
             return Compare.AllocationProfile.Run();
         if (args.Length > 0 && args[0] == "clear-swap")
             return Compare.CompareCommand.ClearSwap();
+        if (args.Length > 0 && args[0] == "music")
+            return MusicRender.Run(args[1..]);
         if (args.Length > 0 && args[0] == "range-fire")
             return RangeFireBench.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

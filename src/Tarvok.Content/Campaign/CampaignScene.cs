@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Tarvok.Content.Hud;
 using Tarvok.Content.Scenes;
+using Tarvok.Content.Sounds.Music;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
@@ -57,6 +58,8 @@ public static class CampaignScene
         manager.loading = LoadingViewBuilder.Build(canvas, manager, style);
         manager.mapList = Maps();
         manager.SceneObject.SetActive(true);
+        var music = GameMusic.AddDirector(GameMusic.Menu);
+        music.mapThemes = [.. manager.mapList.Select(map => GameMusic.ForMapScene(map.sceneName))];
     }
 
     /// <summary>The map list, each map with its plan as its picture and its description broken into lines.</summary>

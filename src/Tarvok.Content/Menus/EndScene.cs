@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvok.Content.Sounds.Music;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
@@ -20,6 +21,7 @@ public static class EndScene
         var root = canvas.Transform;
         var end = new SceneObject("WoowScene").AddComponent<WoowScene>();
         MenuSounds.AddTo(end.SceneObject);
+        GameMusic.AddDirector(GameMusic.Menu);
         // The wave spawner leaves the cursor locked; the end scene needs it.
         Tarvok.Engine.Input.Controls.CursorLock = Tarvok.Engine.Input.CursorLockMode.None;
         Tarvok.Engine.Input.Controls.CursorVisible = true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvok.Content.Settings;
+using Tarvok.Content.Sounds.Music;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
@@ -30,6 +31,7 @@ public static class MainMenuScene
         var root = canvas.Transform;
         var manager = new SceneObject("MainMenuManager").AddComponent<MainMenuManager>();
         MenuSounds.AddTo(manager.SceneObject);
+        GameMusic.AddDirector(GameMusic.Menu);
 
         // A dark band on the left keeps the title and buttons readable over the lamps.
         Band(root, "Band", 0f, ColumnWidth, new Color(0.03f, 0.03f, 0.04f, 0.6f));

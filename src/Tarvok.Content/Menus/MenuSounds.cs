@@ -5,11 +5,10 @@ using Tarvok.Engine.UI;
 
 namespace Tarvok.Content.Menus;
 
-/// <summary>The menus' hover and click sounds, and the looping music bed, from one flat source each.</summary>
+/// <summary>The menus' hover and click sounds from one flat source; the music is the scene's director's.</summary>
 public sealed class MenuSounds : Behaviour
 {
     public AudioSource? effects;
-    public AudioSource? music;
 
     private AudioClip? hover;
     private AudioClip? click;
@@ -20,12 +19,6 @@ public sealed class MenuSounds : Behaviour
         click ??= GameSounds.Get(GameSounds.MenuClick);
         UiSounds.Hovered += OnHovered;
         UiSounds.Clicked += OnClicked;
-    }
-
-    protected override void OnStart()
-    {
-        if (music is not null && !music.IsPlaying)
-            music.Play();
     }
 
     protected override void OnDisable()
@@ -48,23 +41,15 @@ public sealed class MenuSounds : Behaviour
         effects.Play();
     }
 
-    /// <summary>Puts the sounds on <paramref name="holder"/>: a flat effects source and the ambient drone, looping.</summary>
-    public static MenuSounds AddTo(SceneObject holder, float musicVolume = 0.45f)
+    /// <summary>Puts the sounds on <paramref name="holder"/>: a flat effects source for the ticks.</summary>
+    public static MenuSounds AddTo(SceneObject holder)
     {
         var effects = holder.AddComponent<AudioSource>();
         effects.PlayOnAwake = false;
         effects.SpatialBlend = 0f;
         effects.Volume = 0.8f;
-        var music = holder.AddComponent<AudioSource>();
-        music.PlayOnAwake = false;
-        music.SpatialBlend = 0f;
-        music.Loop = true;
-        music.Music = true;
-        music.Volume = musicVolume;
-        music.Clip = GameSounds.Get(GameSounds.AmbientDrone);
         var sounds = holder.AddComponent<MenuSounds>();
         sounds.effects = effects;
-        sounds.music = music;
         return sounds;
     }
 }

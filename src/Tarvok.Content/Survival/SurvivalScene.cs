@@ -1,6 +1,7 @@
 using Tarvok.Content.Hud;
 using Tarvok.Content.Scenes;
 using Tarvok.Content.Sounds;
+using Tarvok.Content.Sounds.Music;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
@@ -71,6 +72,7 @@ public static class SurvivalScene
 
         WirePlayer(spawnerObj, hud);
         spawnerObj.SetActive(true);
+        GameMusic.AddDirector(GameMusic.Survival).waveSpawner = spawner;
     }
 
     private static Transform[] SpawnPoints(Dictionary<string, SceneObject>? named)

@@ -19,7 +19,16 @@ internal sealed class AudioMixer(int outputRate)
         if (VoiceCount == voices.Length)
             Array.Resize(ref voices, voices.Length * 2);
         int index = VoiceCount++;
-        voices[index] = new Voice { Source = source, PlayCount = source.PlayCount, StopCount = source.StopCount, Clip = clip, Pitch = 1f, Loop = source.Loop };
+        voices[index] = new Voice
+        {
+            Source = source,
+            PlayCount = source.PlayCount,
+            StopCount = source.StopCount,
+            Clip = clip,
+            Pitch = 1f,
+            Loop = source.Loop,
+            Music = source.Music,
+        };
         return index;
     }
 
@@ -33,12 +42,36 @@ internal sealed class AudioMixer(int outputRate)
         RemoveFinished();
     }
 
+    /// <summary>Seconds a piece of music takes to fade once its source is gone, so the next scene's music crosses it.</summary>
+    public const float MusicFadeSeconds = 2.5f;
+
+    /// <summary>Lets a voice whose source went away go: music fades over <see cref="MusicFadeSeconds"/>, a sound within a buffer.</summary>
+    public void Release(ref Voice voice)
+    {
+        voice.Source = null;
+        if (voice.Music && voice.Loop)
+        {
+            float frames = MusicFadeSeconds * OutputRate;
+            voice.FadeLeft = voice.Left / frames;
+            voice.FadeRight = voice.Right / frames;
+            return;
+        }
+        voice.Releasing = true;
+    }
+
     private void MixVoice(ref Voice voice, Span<float> stereo, int frames)
     {
         if (voice.Releasing)
         {
             voice.TargetLeft = 0f;
             voice.TargetRight = 0f;
+        }
+        else if (voice.FadeLeft > 0f || voice.FadeRight > 0f)
+        {
+            voice.TargetLeft = MathF.Max(0f, voice.Left - voice.FadeLeft * frames);
+            voice.TargetRight = MathF.Max(0f, voice.Right - voice.FadeRight * frames);
+            if (voice.TargetLeft <= 0f && voice.TargetRight <= 0f)
+                voice.Releasing = true;
         }
         var samples = voice.Clip.Samples;
         int count = samples.Length;

@@ -159,9 +159,11 @@ public sealed class AudioSystem : EngineSystem
                 continue;
             if (!EngineObject.Exists(source) || !source.IsActiveAndEnabled)
             {
-                voice.Source = null;
                 double remaining = (voice.Clip.SampleCount - voice.Cursor) / voice.Clip.SampleRate;
-                voice.Releasing = voice.Loop || remaining > PlayOutSeconds;
+                if (voice.Loop || remaining > PlayOutSeconds)
+                    mixer.Release(ref voice);
+                else
+                    voice.Source = null;
                 continue;
             }
             if (source.PlayCount != voice.PlayCount || source.StopCount != voice.StopCount || source.Clip != voice.Clip)

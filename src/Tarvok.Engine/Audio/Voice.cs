@@ -18,4 +18,11 @@ internal struct Voice
     /// <summary>Fading to silence after a stop; the voice ends when its gains reach zero.</summary>
     public bool Releasing;
     public bool Finished;
+
+    /// <summary>Music left behind by its source (a scene changing): it fades out slowly instead of stopping.</summary>
+    public bool Music;
+
+    /// <summary>Gain taken off each ear per output frame while a left-behind piece of music fades.</summary>
+    public float FadeLeft;
+    public float FadeRight;
 }

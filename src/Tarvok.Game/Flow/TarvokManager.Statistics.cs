@@ -92,6 +92,7 @@ public sealed partial class TarvokManager
         if (map is null || levelEnded)
             return;
         levelEnded = true;
+        Music.MusicDirector.Cue(Music.MusicCue.LevelEnd);
         map.time = Clock.Time - startTime;
         StopPlay();
         StoreStatistics(playingMapIndex, map);

@@ -46,6 +46,7 @@ public sealed partial class TarvokController
     private void GameOverSteps()
     {
         TarvokManager.GameOver();
+        Music.MusicDirector.Cue(Music.MusicCue.GameOver);
         SetShown(touchControlsObj, false);
         if (Exists(gameOverObj))
         {

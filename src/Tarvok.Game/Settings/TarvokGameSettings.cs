@@ -47,7 +47,11 @@ public sealed class TarvokGameSettings : Behaviour
     public static IReadOnlyList<string> DefaultKeys { get; } = ["W", "S", "A", "D", "LeftShift", "Space", "Mouse0", "E", "Q", "Mouse1"];
 
     public const float DefaultCrosshairAlpha = 100f;
-    public const float DefaultMusicVolume = -25f;
+    /// <summary>
+    /// The music sits about 10 dB under the effects' loud moments in play: heard under a fight, never over the shots
+    /// (a calm stretch plays near -30 dBFS, a fight's drums near -26, where gunfire peaks near -2).
+    /// </summary>
+    public const float DefaultMusicVolume = -10f;
     public const float DefaultSoundVolume = -10f;
 
     /// <summary>The registered record, or none before any settings object woke.</summary>

@@ -7,6 +7,7 @@ using Tarvok.Engine.Core;
 using Tarvok.Engine.Storage;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Flow;
+using Tarvok.Game.Music;
 using Tarvok.Game.Player;
 
 namespace Tarvok.Game.Survival;
@@ -131,6 +132,7 @@ public sealed partial class WaveSpawner : Behaviour, IWaveProgress
             source.Play();
         }
         DebugLog.Write("Wave Completed!");
+        MusicDirector.Cue(MusicCue.WaveEnd);
         if (Rng.Range(0, 4) == InterstitialDraw)
             ShowInterstitialAd();
 
@@ -169,6 +171,7 @@ public sealed partial class WaveSpawner : Behaviour, IWaveProgress
             source.Play();
         }
         TarvokCaptions.Say(CaptionLines.WaveHorn);
+        MusicDirector.Cue(MusicCue.WaveStart);
         DebugLog.Write("Spawning Wave: " + _wave.name);
         state = SpawnState.SPAWNING;
         var pause = new WaitSeconds(1f / _wave.rate);

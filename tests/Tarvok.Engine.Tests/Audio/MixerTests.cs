@@ -80,6 +80,25 @@ public class MixerTests
         Assert.Equal(0f, Mix(game, 256)[0]);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Looping_music_whose_source_goes_away_fades_over_seconds_while_a_sound_stops_at_once(bool music)
+    {
+        using var game = TestGame.Start();
+        var source = Speaker(Level(0.5f, 1f), Vector3.Zero, 0f);
+        source.Loop = true;
+        source.Music = music;
+        source.Play();
+        Mix(game, 256);
+        EngineObject.DestroyImmediate(source.SceneObject);
+        int half = (int)(AudioMixer.MusicFadeSeconds / 2f * AudioSystem.OutputRate);
+        var output = Mix(game, half);
+        Assert.Equal(music ? 0.25f : 0f, output[^2], 2);
+        var rest = Mix(game, half + 512);
+        Assert.Equal(0f, rest[^2], 3);
+    }
+
     [Fact]
     public void A_loud_sum_is_held_under_full_scale_and_the_level_comes_back_once_it_is_over()
     {

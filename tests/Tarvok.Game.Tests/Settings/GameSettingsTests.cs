@@ -36,7 +36,7 @@ public sealed class GameSettingsTests : SettingsRig
         Assert.False(root.GetProperty("screenFullScreen").GetBoolean());
         Assert.Equal(1, root.GetProperty("renderingQualityLevel").GetInt32());
         Assert.Equal(100f, root.GetProperty("renderingCrosshairAlpha").GetSingle());
-        Assert.Equal(-25f, root.GetProperty("audioMusicVolume").GetSingle());
+        Assert.Equal(-10f, root.GetProperty("audioMusicVolume").GetSingle());
         Assert.Equal(-10f, root.GetProperty("audioSoundVolume").GetSingle());
         string[] keys = ["W", "S", "A", "D", "LeftShift", "Space", "Mouse0", "E", "Q", "Mouse1"];
         for (int i = 0; i < keys.Length; i++)
@@ -59,7 +59,7 @@ public sealed class GameSettingsTests : SettingsRig
         Assert.Equal(jump, TarvokGameSettings.GetInputJump());
         Assert.Equal(grenade, TarvokGameSettings.GetInputGrenade());
         Assert.Equal(sound, settings.audioSoundVolume);
-        Assert.Equal(-25f, settings.audioMusicVolume);
+        Assert.Equal(-10f, settings.audioMusicVolume);
         Assert.DoesNotContain(Game!.Log, l => l.Contains("could not be found", StringComparison.Ordinal));
     }
 
