@@ -32,4 +32,22 @@ public sealed class TitleScreenTests
         Assert.True(image.Color.A >= 0.98f, $"the panel is see-through (alpha {image.Color.A})");
         game.AssertNoExceptions();
     }
+
+    [Fact]
+    public void Continue_on_the_title_keeps_the_stored_progress_and_plays_the_map_after_it()
+    {
+        Prefs.SetInt(TarvokManager.CurrentMapIndexKey, 0);
+        Prefs.SetInt(TarvokManager.MapKey(0, "Kills"), 5);
+        using var game = TestGame.Start(GameScenes.CreateCatalog(), CampaignScene.SceneName, seed: 5);
+        game.Step(2);
+        var main = TarvokManager.managerStatic!.main!;
+        var button = main.GetComponentsInChildren<Button>().Single(b => b.Name == "Continue");
+
+        button.Click();
+        Assert.True(game.StepUntil(() => TarvokManager.PlayingMapIndex == 1, 300), "continue never loaded the second map");
+        Assert.Equal(0, Prefs.GetInt(TarvokManager.CurrentMapIndexKey, -1));
+        Assert.Equal(5, Prefs.GetInt(TarvokManager.MapKey(0, "Kills")));
+        Assert.False(TarvokManager.managerStatic!.intro!.ActiveSelf);
+        game.AssertNoExceptions();
+    }
 }

@@ -67,20 +67,54 @@ public class BossTests
         int began = b.Game.Frame;
 
         Assert.True(b.Game.StepUntil(() => b.Rig.Copies("Blast") == 1, 2 * FramesPerSecond));
-        Assert.InRange(b.Game.Frame - began, FramesPerSecond - 1, FramesPerSecond + 1);
+        Assert.Equal(FramesPerSecond, b.Game.Frame - began);
         Assert.Equal(aimed, b.Rig.CopiesOf("Blast")[0].Position);
         var line = b.Rig.CopiesOf("Beam")[0].SceneObject.GetComponent<LineRenderer>()!;
         Assert.Equal(b.Start.Position, line.GetWorldPosition(0));
         Assert.Equal(aimed, line.GetWorldPosition(1));
 
-        b.Game.Step(FramesPerSecond / 2 + 1);
-        Assert.Equal(0, b.Rig.Copies("Beam"));
+        // The beam shows for 0.5 s: 25 frames of 0.02 s, and not one more.
+        int shown = b.Game.Frame;
+        Assert.True(b.Game.StepUntil(() => b.Rig.Copies("Beam") == 0, FramesPerSecond));
+        Assert.Equal(FramesPerSecond / 2, b.Game.Frame - shown);
         Assert.False(b.Charge.ActiveSelf);
-        b.Game.Step(FramesPerSecond / 2);
-        Assert.True(b.Charge.ActiveSelf || b.Laser.ShotsStarted == 2);
-        Assert.True(b.Game.StepUntil(() => b.Laser.ShotsStarted == 2, FramesPerSecond));
-        // Shots start every two seconds.
-        Assert.InRange(b.Game.Frame - began, 2 * FramesPerSecond - 1, 2 * FramesPerSecond + 1);
+        b.Game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void Shots_start_one_delay_apart_and_between_them_the_boss_turns_back_to_the_player()
+    {
+        var b = Arena(5f);
+        using var _ = b.Game;
+        // A delay longer than the shot's own two seconds, so the turn back shows before the next charge.
+        b.Laser.shootingTimeDelay = 3f;
+        var starts = new List<int>();
+        var looking = new Dictionary<int, bool>();
+        var glowing = new Dictionary<int, bool>();
+        for (int f = 0; f < 8 * FramesPerSecond; f++)
+        {
+            int before = b.Laser.ShotsStarted;
+            b.Game.Step();
+            if (b.Laser.ShotsStarted != before)
+                starts.Add(b.Game.Frame);
+            looking[b.Game.Frame] = b.Enemy.Enemy.IsLookingAtTarget;
+            glowing[b.Game.Frame] = b.Charge.ActiveSelf;
+        }
+        Assert.Equal(3, starts.Count);
+        // A shot starts on the first frame past the delay: 3 s is 150 frames, the next one fires.
+        Assert.Equal(3 * FramesPerSecond + 1, starts[1] - starts[0]);
+        Assert.Equal(3 * FramesPerSecond + 1, starts[2] - starts[1]);
+
+        // Two seconds after a shot began the boss looks at the player again, until the next one.
+        Assert.False(looking[starts[0] + 2 * FramesPerSecond - 2]);
+        Assert.True(looking[starts[0] + 2 * FramesPerSecond + 1]);
+        Assert.True(looking[starts[1] - 1]);
+        Assert.False(looking[starts[1]]);
+        // The idle glow hides for the shot and shows again with the turn back.
+        Assert.False(glowing[starts[0] + 2 * FramesPerSecond - 2]);
+        Assert.True(glowing[starts[0] + 2 * FramesPerSecond + 1]);
+        Assert.False(glowing[starts[1]]);
+        Assert.Equal(3, b.Rig.Copies("Blast"));
         b.Game.AssertNoExceptions();
     }
 

@@ -56,7 +56,17 @@ public sealed class CampaignFlowTests : IDisposable
     {
         using var rig = CampaignRig.Start(3);
         if (stored is int index)
+        {
             Prefs.SetInt(TarvokManager.CurrentMapIndexKey, index);
+        }
+        else
+        {
+            // Nothing stored: continue plays the map the session is at, here the first after a new game.
+            rig.NewGameIntoFirstMap();
+            TarvokManager.ReturnToTitle();
+            rig.Game.Step(2);
+            Assert.False(Prefs.HasKey(TarvokManager.CurrentMapIndexKey));
+        }
 
         TarvokManager.ContinueGame();
         rig.WaitAndShow();
@@ -64,6 +74,58 @@ public sealed class CampaignFlowTests : IDisposable
         Assert.Equal(expected, TarvokManager.PlayingMapIndex);
         Assert.Same(rig.Manager.garbadge, rig.MapRoot(expected).Transform.Parent);
         Assert.False(rig.Manager.main!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Continue_after_the_first_map_keeps_its_figures_and_plays_the_second()
+    {
+        using var rig = CampaignRig.Start(3);
+        Prefs.SetInt(TarvokManager.CurrentMapIndexKey, 0);
+        Prefs.SetInt(TarvokManager.MapKey(0, "Kills"), 4);
+        TarvokManager.ContinueGame();
+        rig.WaitAndShow();
+
+        Assert.Equal(1, TarvokManager.PlayingMapIndex);
+        Assert.Equal(0, Prefs.GetInt(TarvokManager.CurrentMapIndexKey));
+        Assert.Equal(4, Prefs.GetInt(TarvokManager.MapKey(0, "Kills")));
+        Assert.False(rig.Manager.intro!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_intros_skip_button_and_its_last_frame_together_start_one_load()
+    {
+        using var rig = CampaignRig.Start(2);
+        TarvokManager.NewGame();
+        rig.Game.Step(2);
+        Assert.True(rig.Manager.intro!.ActiveSelf);
+        TarvokManager.SkipIntro();
+        rig.Game.Step();
+        TarvokManager.SkipIntro();
+        rig.WaitAndShow();
+        rig.Game.Step(30);
+
+        Assert.Equal(1, Scenes.SceneCount);
+        Assert.Single(rig.Manager.garbadge!.Children);
+        Assert.False(rig.Manager.intro.ActiveSelf);
+        rig.Game.AssertNoExceptions();
+    }
+
+    [Theory]
+    [InlineData(nameof(TarvokManager.SettingsOpen), "BackgroundMoveUpPlanet", "SettingsUp")]
+    [InlineData(nameof(TarvokManager.SettingsClose), "BackgroundMoveDownPlanet", "SettingsDown")]
+    [InlineData(nameof(TarvokManager.SettingsMoreOpen), "BackgroundMoveUpSun", "SettingsMoreUp")]
+    [InlineData(nameof(TarvokManager.SettingsMoreClose), "BackgroundMoveDownSun", "SettingsMoreDown")]
+    [InlineData(nameof(TarvokManager.SettingsMoreDirectOpen), "BackgroundMoveUpSunDirect", "SettingsMoreDirectUp")]
+    [InlineData(nameof(TarvokManager.SettingsMoreDirectClose), "BackgroundMoveDownSunDirect", "SettingsMoreDirectDown")]
+    public void A_fresh_title_raises_its_buttons_and_each_menu_move_plays_its_two_states(string move, string background, string buttons)
+    {
+        using var rig = CampaignRig.Start(1);
+        Assert.Equal(TarvokManager.TitleButtonsUpState, rig.Manager.mainButtonsAnimator!.CurrentStateName);
+        Assert.Equal(CampaignRig.IdleState, rig.Manager.mainBackgroundAnimator!.CurrentStateName);
+
+        typeof(TarvokManager).GetMethod(move)!.Invoke(null, null);
+        Assert.Equal(background, rig.Manager.mainBackgroundAnimator.CurrentStateName);
+        Assert.Equal(buttons, rig.Manager.mainButtonsAnimator.CurrentStateName);
     }
 
     [Fact]
@@ -93,19 +155,20 @@ public sealed class CampaignFlowTests : IDisposable
             rig.Game.Step();
             frames++;
         }
-        // One frame for the load, then 101 steps and the step that clears the flag, each a frame at 60 Hz.
-        Assert.InRange(frames, 102, 105);
+        // One frame for the load, then 101 steps of 0.01 s and the step that clears the flag, each a frame at 60 Hz.
+        Assert.Equal(103, frames);
         Assert.True(rig.Manager.loading!.ActiveSelf);
 
         rig.Game.Step(300);
         Assert.False(rig.Player!.Player.SceneObject.ActiveSelf);
 
+        // Held: the loading view goes the next frame, the player stands in the map a quarter second (15 frames) later.
         rig.Game.Press(Engine.Input.KeyCode.Return);
-        rig.Game.Step(3);
+        rig.Game.Step();
         Assert.False(rig.Manager.loading.ActiveSelf);
-        Assert.False(rig.Player.Player.SceneObject.ActiveSelf);
-        rig.Game.Step(16);
-        Assert.True(rig.Player.Player.SceneObject.ActiveSelf);
+        int held = rig.Game.Frame;
+        Assert.True(rig.Game.StepUntil(() => rig.Player.Player.SceneObject.ActiveSelf, 60));
+        Assert.Equal(15, rig.Game.Frame - held);
     }
 
     [Fact]

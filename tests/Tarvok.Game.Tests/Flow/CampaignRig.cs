@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvok.Engine.Animation;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
@@ -27,6 +28,16 @@ internal sealed class CampaignRig : IDisposable
     public PlayerRig? Player { get; private set; }
 
     public static string MapScene(int index) => "Map" + index;
+
+    /// <summary>The state both title animators start in, so that only a state the manager plays shows another.</summary>
+    public const string IdleState = "Idle";
+
+    private static readonly string[] TitleStates =
+    [
+        TarvokManager.TitleButtonsUpState, "SettingsUp", "SettingsDown", "SettingsMoreUp", "SettingsMoreDown", "SettingsMoreDirectUp",
+        "SettingsMoreDirectDown", "BackgroundMoveUpPlanet", "BackgroundMoveDownPlanet", "BackgroundMoveUpSun", "BackgroundMoveDownSun",
+        "BackgroundMoveUpSunDirect", "BackgroundMoveDownSunDirect",
+    ];
 
     public static CampaignRig Start(int maps = 3, bool secondRoot = false, int[]? health = null)
     {
@@ -62,6 +73,8 @@ internal sealed class CampaignRig : IDisposable
         manager.itemsValue = Text("Items");
         manager.secretsValue = Text("Secrets");
         manager.timeValue = Text("Time");
+        manager.mainButtonsAnimator = TitleAnimator("Buttons");
+        manager.mainBackgroundAnimator = TitleAnimator("Background");
         manager.garbadge = Player.Garbage;
         manager.tarvokController = Player.Player;
         for (int i = 0; i < maps; i++)
@@ -72,6 +85,17 @@ internal sealed class CampaignRig : IDisposable
             manager.mapList.Add(map);
         }
         manager.SceneObject.SetActive(true);
+    }
+
+    private static Animator TitleAnimator(string name)
+    {
+        var controller = new AnimatorController(name);
+        controller.DefaultState = controller.AddState(IdleState, null);
+        foreach (var state in TitleStates)
+            controller.AddState(state, null);
+        var animator = new SceneObject(name).AddComponent<Animator>();
+        animator.Controller = controller;
+        return animator;
     }
 
     private static Engine.UI.Text Text(string name) => new SceneObject(name).AddComponent<Engine.UI.Text>();

@@ -61,9 +61,13 @@ public sealed class LevelEndTests : IDisposable
             Prefs.GetInt("Map_1_Kills"), Prefs.GetInt("Map_1_Items"), Prefs.GetInt("Map_1_Secrets"), Prefs.GetInt("Map_1_Time"),
             Prefs.GetInt(TarvokManager.CurrentMapIndexKey),
         });
-        // Nothing counts once the map is over.
+        // Nothing counts once the map is over, and a second walk into the end only says so in the log.
         TarvokManager.CountKill();
         Assert.Equal(2, TarvokManager.PlayingMap!.killsCurrent);
+        Prefs.SetInt("Map_1_Time", 99);
+        TarvokManager.LevelEnd();
+        Assert.Equal(2, rig.Game.Log.Count(l => l == TarvokManager.GameHasEndedLine));
+        Assert.Equal(99, Prefs.GetInt("Map_1_Time"));
     }
 
     [Fact]
@@ -85,7 +89,11 @@ public sealed class LevelEndTests : IDisposable
         var finished = rig.Manager;
         TarvokManager.ContinueAfterLevelEnd();
         Assert.True(finished.campaignComplete!.ActiveSelf);
-        rig.Game.Step((int)(TarvokManager.CampaignCompleteSeconds * 60f) + 10);
+        // Five seconds of the complete screen (300 frames at 60 Hz), then a fresh title.
+        rig.Game.Step(295);
+        Assert.Same(finished, TarvokManager.managerStatic);
+        Assert.True(finished.campaignComplete.ActiveSelf);
+        rig.Game.Step(10);
 
         Assert.NotSame(finished, TarvokManager.managerStatic);
         Assert.True(TarvokManager.mainStatic!.ActiveSelf);

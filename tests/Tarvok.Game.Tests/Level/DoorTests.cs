@@ -48,6 +48,58 @@ public class DoorTests
         rig.Game.AssertNoExceptions();
     }
 
+    [Theory]
+    // slide seconds, close delay seconds: the door closes one delay after its slide ended, in one slide.
+    [InlineData(null, null, 20, 20)]
+    [InlineData(1f, 3f, 10, 30)]
+    [InlineData(0.5f, 2.5f, 5, 25)]
+    public void A_door_left_at_once_starts_closing_one_close_delay_after_its_slide_and_shuts_one_slide_later(
+        float? duration, float? closeDelay, int slideFrames, int delayFrames)
+    {
+        var rig = DoorRig.Build(d =>
+        {
+            if (duration is float slide)
+                d.duration = slide;
+            if (closeDelay is float delay)
+                d.closeDelay = delay;
+        });
+        using var _ = rig.Game;
+        var player = rig.Visitor();
+        rig.Move(player, DoorRig.Inside, 1);
+        int opened = rig.Game.Frame;
+        rig.Move(player, DoorRig.Outside, 1);
+
+        Assert.True(rig.Game.StepUntil(() => rig.Played(DoorRig.Close) == 1, 100));
+        // The frame the player walked in opens it; the slide moves from the next one.
+        Assert.Equal(1 + slideFrames + delayFrames, rig.Game.Frame - opened);
+        int closing = rig.Game.Frame;
+        Assert.True(rig.Game.StepUntil(() => !rig.Door.IsTriggered, 100));
+        Assert.Equal(slideFrames, rig.Game.Frame - closing);
+        Assert.Equal(DoorRig.PanelStart, rig.Panel.Position);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(GameLayers.Hittable)]
+    public void Something_else_leaving_the_volume_keeps_the_door_open_over_a_player_still_in_the_doorway(int layer)
+    {
+        var rig = DoorRig.Build();
+        using var _ = rig.Game;
+        var player = rig.Visitor();
+        var crate = rig.Visitor(layer);
+        rig.Move(player, DoorRig.Inside, 1);
+        rig.Move(crate, DoorRig.Inside, 2);
+        rig.Move(crate, DoorRig.Outside, 2);
+
+        rig.Game.Step(100);
+        Assert.Equal(DoorRig.PanelStart + Vector3.UnitY, rig.Panel.Position);
+        Assert.Equal(0, rig.Played(DoorRig.Close));
+        Assert.False(rig.Door.IsAllowedToClose);
+
+        rig.Move(player, DoorRig.Outside, 1);
+        Assert.True(rig.Door.IsAllowedToClose);
+    }
+
     [Fact]
     public void A_player_who_comes_back_while_it_closes_finds_it_shut_until_entering_again()
     {
