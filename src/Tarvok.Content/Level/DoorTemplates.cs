@@ -33,9 +33,15 @@ public static class DoorTemplates
     public const int VolumeLayer = GameLayers.IgnoreShots;
 
     private const float PostWidth = 0.3f;
+    private const float PostInset = 0.02f;
     private const float Depth = 0.5f;
     private const float PanelThickness = 0.16f;
     private const float ReachDepth = 8f;
+
+    /// <summary>The reader's volume: how wide, how far out before its screen and how far behind its post.</summary>
+    public const float ReaderWidth = 3f;
+    public const float ReaderReach = 2.2f;
+    public const float ReaderBehind = 0.3f;
 
     private enum Style { Panel, Shutter, Hatch }
 
@@ -130,7 +136,8 @@ public static class DoorTemplates
     /// <summary>Posts, lintel and sill in dark steel, with an indicator strip and a lamp on each face of each post.</summary>
     private static void Frame(Transform t, float width, float height, Style style)
     {
-        float x = width / 2f + PostWidth / 2f;
+        // The posts stand a little proud of the doorway's sides: flush with a wall there, the two faces fight.
+        float x = width / 2f + PostWidth / 2f - PostInset;
         float top = style == Style.Shutter ? 0.7f : 0.35f;
         foreach (float side in new[] { -1f, 1f })
         {
@@ -167,7 +174,8 @@ public static class DoorTemplates
         switch (style)
         {
             case Style.Shutter:
-                // Slats of a rolling shutter.
+                // Slats of a rolling shutter over a plate, so that nothing behind it shows between them.
+                Kit.Part("Backing", panel, Mesh.Box(width, height, PanelThickness * 0.5f), DoorPalette.PanelDark, Vector3.Zero);
                 int slats = (int)(height / 0.25f);
                 for (int i = 0; i < slats; i++)
                 {
@@ -228,13 +236,18 @@ public static class DoorTemplates
         root.AddComponent<TarvokDoorTrigger>();
     }
 
-    /// <summary>A card reader on a post: its screen shows the colour it asks for and turns green once its door is unlocked.</summary>
+    /// <summary>
+    /// A card reader on a post: its screen shows the colour it asks for and turns green once its door is unlocked.
+    /// Its volume lies before the screen, where a player stands to use it, and only a hand's breadth behind the post.
+    /// </summary>
     private static void BuildReader(SceneObject root)
     {
         BuildTrigger(root);
         var trigger = root.GetComponent<TarvokDoorTrigger>()!;
         trigger.action = DoorAction.Unlock;
-        root.GetComponent<BoxCollider>()!.Size = new Vector3(3f, 2.5f, 2f);
+        var volume = root.GetComponent<BoxCollider>()!;
+        volume.Size = new Vector3(ReaderWidth, 2.5f, ReaderReach + ReaderBehind);
+        volume.Center = new Vector3(0f, 1.3f, (ReaderReach - ReaderBehind) / 2f);
         var t = root.Transform;
         var post = Kit.Part("Post", t, Mesh.Box(0.12f, 1.2f, 0.12f), DoorPalette.Frame, new Vector3(0f, 0.6f, 0f));
         post.Layer = SolidLayer;

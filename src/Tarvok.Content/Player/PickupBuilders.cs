@@ -16,6 +16,9 @@ internal static class PickupBuilders
 {
     public const int HittableLayer = GameLayers.Hittable;
 
+    /// <summary>How much larger than a real card a keycard pickup is drawn.</summary>
+    public const float KeycardScale = 1.7f;
+
     public static void Register(TemplateLibrary library)
     {
         library.Register(TemplateNames.Crate, (root, _) => Loose(root, new Vector3(0.9f, 0.9f, 0.9f), Kit.Crate, 8f, Crate));
@@ -224,23 +227,31 @@ internal static class PickupBuilders
         _ => Color.FromHex("#1c1c1e"),
     };
 
+    /// <summary>
+    /// A keycard stands out from across a room: a card larger than life turning slowly over a glowing pad of its
+    /// colour, which reads from every side, even while the card shows its edge.
+    /// </summary>
     private static void Keycard(SceneObject root, Chipcard colour)
     {
         root.Layer = TarvokController.KeycardLayer;
         var tint = CardColour(colour);
-        var card = new Material("Card" + colour, tint) { EmissionColor = tint * 0.35f };
-        var model = Kit.Empty("Model", root.Transform, new Vector3(0f, 0.5f, 0f), new Vector3(0f, 0f, 15f));
+        var card = new Material("Card" + colour, tint) { EmissionColor = tint * 0.6f };
+        var pad = new Material("CardPad" + colour, tint * 0.85f) { EmissionColor = tint * 0.85f, Unlit = true };
+        Kit.Part("Pad", root.Transform, Mesh.Cylinder(0.36f, 0.012f, 20), pad, new Vector3(0f, 0.006f, 0f));
+        Kit.Part("PadRim", root.Transform, Mesh.Cylinder(0.42f, 0.008f, 20), Kit.DarkSteel, new Vector3(0f, 0.004f, 0f));
+        var model = Kit.Empty("Model", root.Transform, new Vector3(0f, 0.75f, 0f), new Vector3(0f, 0f, 10f));
+        model.Transform.LocalScale = new Vector3(KeycardScale);
         Kit.Part("Card", model.Transform, Mesh.Box(0.22f, 0.14f, 0.015f), card, Vector3.Zero);
         Kit.Part("Chip", model.Transform, Mesh.Box(0.04f, 0.035f, 0.018f), Kit.Brass, new Vector3(-0.06f, 0.01f, 0f));
         Kit.Part("Strip", model.Transform, Mesh.Box(0.22f, 0.025f, 0.017f), Kit.DarkSteel, new Vector3(0f, -0.04f, 0f));
         // The card's shape, through the card so it reads from both faces as it turns.
         CardSymbols.Add(model.Transform, colour, colour == Chipcard.Black ? Kit.White : Kit.DarkSteel, new Vector3(0.055f, 0.017f, 0f), 0.06f, 0.02f);
-        model.AddComponent<Spin>();
-        var light = Kit.Empty("Glow", root.Transform, new Vector3(0f, 0.6f, 0f)).AddComponent<Light>();
+        model.AddComponent<Spin>().degreesPerSecond = 60f;
+        var light = Kit.Empty("Glow", root.Transform, new Vector3(0f, 0.8f, 0f)).AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = tint;
-        light.Intensity = 0.8f;
-        light.Range = 2.5f;
+        light.Intensity = 1.4f;
+        light.Range = 3.5f;
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.8f, 1.2f, 0.8f);
         box.Center = new Vector3(0f, 0.6f, 0f);

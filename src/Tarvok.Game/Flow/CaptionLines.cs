@@ -20,6 +20,13 @@ public static class CaptionLines
     };
 
     /// <summary>A locked door's buzz, naming the card it wants by colour and by shape.</summary>
-    public static string DoorLocked(Chipcard card) =>
-        card == Chipcard.None ? "[Buzz: the door is locked]" : "[Buzz: locked, needs the " + ChipcardSymbols.Describe(card) + "]";
+    public static string DoorLocked(Chipcard card) => DoorLocked(card, held: false);
+
+    /// <summary>The same buzz for a player who holds the card: the lock wants it shown at its reader.</summary>
+    public static string DoorLocked(Chipcard card, bool held) => card switch
+    {
+        Chipcard.None => "[Buzz: the door is locked]",
+        _ when held => "[Buzz: locked, use the " + ChipcardSymbols.Describe(card) + " at the reader]",
+        _ => "[Buzz: locked, needs the " + ChipcardSymbols.Describe(card) + "]",
+    };
 }

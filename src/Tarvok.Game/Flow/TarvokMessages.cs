@@ -29,12 +29,31 @@ public sealed class TarvokMessages : Behaviour
         messagesStatic = this;
     }
 
-    /// <summary>Shows a message on the registered line; without a live line it does nothing.</summary>
+    /// <summary>
+    /// Shows a message on the registered line; without a live line it does nothing. A message already on the line
+    /// (a locked door bumped again) only stays longer rather than standing there twice.
+    /// </summary>
     public static void Show(string val)
     {
         var owner = messagesStatic;
-        if (Exists(owner) && owner.SceneObject.ActiveInHierarchy)
-            owner.StartSequence(ShowMessage(val));
+        if (!Exists(owner) || !owner.SceneObject.ActiveInHierarchy)
+            return;
+        if (Exists(textStatic) && Shows(textStatic.Value, val))
+        {
+            fadeOutTime = Clock.Time + fadeOutTimeDelayStatic;
+            return;
+        }
+        owner.StartSequence(ShowMessage(val));
+    }
+
+    private static bool Shows(string shown, string val)
+    {
+        foreach (var line in shown.Split('\n'))
+        {
+            if (line == val)
+                return true;
+        }
+        return false;
     }
 
     public static IEnumerator ShowMessage(string val)

@@ -53,11 +53,14 @@ public sealed class TarvokDoor : Behaviour
             Open();
     }
 
-    public void Open()
+    public void Open() => Open(null);
+
+    /// <summary>Opens for <paramref name="by"/>, the player who came, so that a refusal can tell them what the lock wants.</summary>
+    public void Open(TarvokController? by)
     {
         if (!unlocked)
         {
-            Denied();
+            Denied(by);
             return;
         }
         if (isTriggered)
@@ -111,9 +114,18 @@ public sealed class TarvokDoor : Behaviour
         unlocked = true;
     }
 
-    public void Denied()
+    public void Denied() => Denied(null);
+
+    /// <summary>
+    /// The refusal. Said to a player, it names the card the lock wants, or, once they hold it, sends them to the
+    /// reader: the door itself never reads the card.
+    /// </summary>
+    public void Denied(TarvokController? by)
     {
-        TarvokCaptions.Say(CaptionLines.DoorLocked(lockCard));
+        bool held = by is not null && lockCard != Chipcard.None && by.HasChipcard(lockCard);
+        TarvokCaptions.Say(CaptionLines.DoorLocked(lockCard, held));
+        if (by is not null)
+            TarvokMessages.Show(PickupLines.Locked(lockCard, held));
         TarvokAudioSource.Play(sfxLocked, Transform);
         TarvokAudioSource.Play(sfxRequired, Transform);
     }

@@ -29,16 +29,17 @@ public sealed class TarvokDoorTrigger : Behaviour
         var obj = other.SceneObject;
         if (!Opens(obj) || !Exists(door))
             return;
+        var player = obj.GetComponent<TarvokController>();
         if (chipcardRequired == Chipcard.None)
         {
             accessGranted = true;
         }
-        else if (obj.GetComponent<TarvokController>() is { } player)
+        else if (player is not null)
         {
             accessGranted = player.HasChipcard(chipcardRequired);
             if (!accessGranted)
             {
-                door!.Denied();
+                door!.Denied(player);
                 return;
             }
         }
@@ -49,9 +50,25 @@ public sealed class TarvokDoorTrigger : Behaviour
         }
 
         if (action == DoorAction.Open)
-            door!.Open();
+            door!.Open(player);
         else if (action == DoorAction.Unlock)
             door!.Unlock();
+    }
+
+    /// <summary>
+    /// A reader also takes the card from a player who came to it without one and picked it up while standing
+    /// there: standing at the screen with the card is what unlocks, not the moment of stepping in.
+    /// </summary>
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (action != DoorAction.Unlock || chipcardRequired == Chipcard.None || !Exists(door) || door!.unlocked)
+            return;
+        var obj = other.SceneObject;
+        if (Opens(obj) && obj.GetComponent<TarvokController>() is { } player && player.HasChipcard(chipcardRequired))
+        {
+            accessGranted = true;
+            door.Unlock();
+        }
     }
 
     protected override void OnTriggerExit(Collider other)

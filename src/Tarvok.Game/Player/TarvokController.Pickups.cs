@@ -23,7 +23,9 @@ public sealed partial class TarvokController
         if (ammoBox is not null)
         {
             var w = weaponList[ammoBox.weaponListIndex];
+            int before = w.ammoCurrent;
             w.ammoCurrent = Math.Min(w.ammoMax, w.ammoCurrent + ammoBox.ammo);
+            TarvokMessages.Show(PickupLines.Rounds(w.name, w.ammoCurrent - before));
             if (ammoBox.weaponListIndex == currentWeaponIndex)
                 ShowAmmo(w);
             TarvokAudioSource.Play(ammoBox.sfxCollect, Transform);
@@ -34,7 +36,9 @@ public sealed partial class TarvokController
         var bombBox = other.GetComponent<TarvokBombAmmobox>();
         if (bombBox is not null)
         {
+            int before = bomb.ammoCurrent;
             bomb.ammoCurrent = Math.Min(bomb.ammoMax, bomb.ammoCurrent + bombBox.ammo);
+            TarvokMessages.Show(PickupLines.Bombs(bomb.ammoCurrent - before));
             ShowBomb();
             TarvokAudioSource.Play(bombBox.sfxCollect, Transform);
             TarvokManager.CountItem();
@@ -44,7 +48,9 @@ public sealed partial class TarvokController
         var kit = other.GetComponent<TarvokMedikit>();
         if (kit is not null && healthCurrent < healthMax)
         {
+            int before = healthCurrent;
             healthCurrent = Math.Min(healthMax, healthCurrent + kit.health);
+            TarvokMessages.Show(PickupLines.Health(healthCurrent - before));
             ShowHealth();
             TarvokAudioSource.Play(kit.sfxCollect, Transform);
             TarvokManager.CountItem();
@@ -62,6 +68,7 @@ public sealed partial class TarvokController
         {
             var card = obj.GetComponent<TarvokChipcard>()!;
             chipcardList.Add(card.chipcardRequired);
+            TarvokMessages.Show(PickupLines.Keycard(card.chipcardRequired));
             TarvokAudioSource.Play(card.sfxCollect, Transform);
             TarvokManager.CountItem();
             TarvokManager.Destruct(obj, 0f);
@@ -74,6 +81,7 @@ public sealed partial class TarvokController
             w.ammoCurrent = w.ammoMax;
             currentWeaponIndex = pickup.weaponListIndex;
             ShowCurrentWeapon();
+            TarvokMessages.Show(PickupLines.Weapon(w.name));
             TarvokAudioSource.Play(pickup.sfxCollect, Transform);
             TarvokManager.CountItem();
             SetColliderEnabled(pickup.Transform.Root.SceneObject, false);
