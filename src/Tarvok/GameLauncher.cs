@@ -43,11 +43,16 @@ internal static class GameLauncher
         AdSettings.BannersAndInterstitials = !options.NoAds;
         Tarvok.Game.Flow.TarvokFrameCounterSetting.forcedOn = options.ShowFps;
         AdSettings.Simulate = options.AdsSimulate;
-        using var store = PreferenceStore.Open(CommandLine.CheckPrefsPath(options.PrefsPath) ?? PreferenceStore.DefaultPath(Product.FolderName), Prefs.GameBusyTimeout);
-        // The store opens before the log exists: its note is repeated once the log is there, and on the console.
-        if (store.MovedAside is { } movedAside)
-            Console.Error.WriteLine($"tarvok: {movedAside}");
-        Prefs.Store = store;
+        string logPath = options.LogPath ?? LogFile.DefaultPath(Product.FolderName);
+        // Where the store's own folder takes nothing, its unwritten records are kept beside the log.
+        string? journalFallback = Path.GetDirectoryName(Path.GetFullPath(logPath));
+        var opening = GameStore.Open(CommandLine.CheckPrefsPath(options.PrefsPath) ?? PreferenceStore.DefaultPath(Product.FolderName), journalFallback);
+        using var store = opening.Store;
+        // The store opens before the log exists: its notes are repeated once the log is there, and on the console.
+        var notes = opening.CannotWrite is { } cannotWrite ? [.. opening.Notes, Prefs.CannotWriteLine(opening.Path, cannotWrite)] : opening.Notes;
+        foreach (string note in notes)
+            Console.Error.WriteLine($"tarvok: {note}");
+        Prefs.Use(opening, journalFallback);
         using var recorder = StartRecording(options.Record, seed, catalog.NameAt(sceneIndex));
         var hostOptions = new HostOptions
         {
@@ -55,7 +60,7 @@ internal static class GameLauncher
             Seed = seed,
             FixedFrameTime = options.FixedDt,
             FrameDuration = script is { HasFrameDurations: true } ? script.FrameDuration : null,
-            LogPath = options.LogPath ?? LogFile.DefaultPath(Product.FolderName),
+            LogPath = logPath,
             ProductName = Product.Name,
             FolderName = Product.FolderName,
             ApplicationIdentifier = Product.Identifier,
@@ -64,7 +69,7 @@ internal static class GameLauncher
             AudioCapturePath = options.AudioCapture,
             Configure = runtime =>
             {
-                if (store.MovedAside is { } note)
+                foreach (string note in notes)
                     DebugLog.Write(note);
                 SettingsApplier.ScreenChosenAtLaunch = options.ScreenGiven;
                 SettingsInstaller.Install(runtime);
@@ -81,8 +86,9 @@ internal static class GameLauncher
         }
         finally
         {
-            // Counts written off the frame go in before the store closes.
-            Prefs.Flush();
+            // Counts written off the frame go in before the store closes; what it refuses stays in the journal.
+            if (Prefs.Finish() is { } kept)
+                Console.Error.WriteLine($"tarvok: {kept}");
         }
     }
 

@@ -8,9 +8,11 @@ namespace Tarvok.Engine.Storage;
 /// The game's way to the preference store. Until the host sets <see cref="Store"/> at start-up, values live in
 /// an in-memory store and are lost at exit, which is what tests and tools without a device want.
 /// <para>
-/// A store that cannot be written (read-only, locked by another program, gone) never stops the game: the
-/// records go on in memory, one log line and one console line say why, and the writes are tried again now and
-/// then, in the order they were made, until the store takes them.
+/// A store that cannot be written (read-only, locked by another program, a full disk) never stops the game: the
+/// records go on in memory and into a <see cref="RecordJournal"/> beside the store (or in the fallback folder),
+/// one log line and one console line say why, and the writes are tried again now and then, in the order they
+/// were made, until the store takes them. What is still waiting at exit stays in the journal, which the next
+/// open of the store merges.
 /// </para>
 /// </summary>
 public static class Prefs
@@ -23,11 +25,24 @@ public static class Prefs
     private static readonly List<PendingWrite> pending = [];
     private static readonly Dictionary<string, PendingWrite> latest = new(StringComparer.Ordinal);
     private static long retryAt;
-    private static Task<int>? retry;
-    private static int retrySize;
+    private static Task<WorkResult>? retry;
+    // Writes at the head of the queue that are in the journal's file already (the worker journals in order).
+    private static int journaled;
+    private static long nextSeq;
+    private static bool failing;
+    private static string? journalProblem;
+    // The worker's own: only one worker runs at a time, and the frame waits for it before it touches these.
+    private static RecordJournal? journal;
+    private static string? fallbackFolder;
+    // Where the worker writes: the store's file even while the game reads a stand-in for it.
+    private static string? storePath;
+    private static bool leftoversMerged = true;
 
     /// <summary>How long one write of the game waits for a store another copy is writing to.</summary>
     public static readonly TimeSpan GameBusyTimeout = TimeSpan.FromSeconds(1);
+
+    /// <summary>How long a write waits for a store that failed the last one: the records are safe in the journal meanwhile.</summary>
+    public static readonly TimeSpan FailingBusyTimeout = TimeSpan.FromMilliseconds(250);
     private static bool reported;
 
     /// <summary>The store every call goes to. A store set here stays owned by whoever set it.</summary>
@@ -42,20 +57,50 @@ public static class Prefs
             }
             return store;
         }
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            if (ownsStore && !ReferenceEquals(store, value))
-                store!.Dispose();
-            store = value;
-            ownsStore = false;
-            retry?.Wait();
-            retry = null;
-            pending.Clear();
-            latest.Clear();
-            reported = false;
-        }
+        set => Use(value, null, null);
     }
+
+    /// <summary>Hands the game the store <paramref name="opening"/> opened, with the journal's fallback folder.</summary>
+    public static void Use(GameStore.Opening opening, string? journalFallbackFolder)
+    {
+        ArgumentNullException.ThrowIfNull(opening);
+        Use(opening.Store, opening.CannotWrite, journalFallbackFolder, opening.Path);
+    }
+
+    /// <summary>
+    /// Hands the game <paramref name="value"/>. With <paramref name="cannotWrite"/> (why the store takes no writes
+    /// now) every write goes to the journal at once and is tried on the store now and then; a journal that cannot go
+    /// beside the store goes to <paramref name="journalFallbackFolder"/>.
+    /// </summary>
+    public static void Use(PreferenceStore value, string? cannotWrite, string? journalFallbackFolder, string? path = null)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        retry?.Wait();
+        retry = null;
+        journal?.Dispose();
+        journal = null;
+        if (ownsStore && !ReferenceEquals(store, value))
+            store!.Dispose();
+        store = value;
+        ownsStore = false;
+        pending.Clear();
+        latest.Clear();
+        journaled = 0;
+        journalProblem = null;
+        fallbackFolder = journalFallbackFolder;
+        storePath = path ?? value.FilePath;
+        // A store that could not be written at start still holds none of the earlier runs' journals.
+        leftoversMerged = cannotWrite == null;
+        failing = cannotWrite != null;
+        // The host says so itself, at start.
+        reported = failing;
+        retryAt = failing ? Stopwatch.GetTimestamp() + (long)(RetryInterval.TotalSeconds * Stopwatch.Frequency) : 0;
+    }
+
+    private static string StorePath => storePath ?? Store.FilePath;
+
+    /// <summary>The journal file this run keeps its unwritten records in, or null while there is none.</summary>
+    public static string? JournalPath => journal?.FilePath;
 
     /// <summary>Writes still waiting for the store to take them.</summary>
     public static int PendingWrites => pending.Count;
@@ -95,11 +140,13 @@ public static class Prefs
     public static int AddInt(string key, int amount)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (pending.Count == 0 && TryStore(s => s.AddInt(key, amount), out int stored))
+        if (amount == 0 && failing && HasKey(key))
+            return GetInt(key);
+        if (pending.Count == 0 && !failing && TryStore(s => s.AddInt(key, amount), out int stored))
             return stored;
         int current = GetInt(key);
         int raised = (int)Math.Clamp((long)current + amount, int.MinValue, int.MaxValue);
-        Write(new PendingWrite(key, PendingKind.Int, raised, null) { Added = amount });
+        Queue(new PendingWrite(key, PendingKind.Int, raised, null) { Added = amount });
         return raised;
     }
 
@@ -114,7 +161,7 @@ public static class Prefs
         ArgumentNullException.ThrowIfNull(key);
         int current = GetInt(key);
         int raised = (int)Math.Clamp((long)current + amount, int.MinValue, int.MaxValue);
-        var write = new PendingWrite(key, PendingKind.Int, raised, null) { Added = amount };
+        var write = new PendingWrite(key, PendingKind.Int, raised, null) { Added = amount, Seq = ++nextSeq };
         pending.Add(write);
         latest[key] = write;
         TryPending();
@@ -125,10 +172,10 @@ public static class Prefs
     public static int RaiseInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (pending.Count == 0 && TryStore(s => s.RaiseInt(key, value), out int stored))
+        if (pending.Count == 0 && !failing && TryStore(s => s.RaiseInt(key, value), out int stored))
             return stored;
         int best = Math.Max(GetInt(key), value);
-        Write(new PendingWrite(key, PendingKind.Int, best, null) { Raised = true });
+        Queue(new PendingWrite(key, PendingKind.Int, best, null) { Raised = true });
         return best;
     }
 
@@ -146,18 +193,53 @@ public static class Prefs
     public static bool Flush()
     {
         retry?.Wait();
-        retryAt = 0;
-        TryPending();
-        retry?.Wait();
-        TryPending();
+        Collect();
+        if (pending.Count > 0)
+        {
+            retryAt = 0;
+            Start();
+            retry?.Wait();
+            Collect();
+        }
         return pending.Count == 0;
+    }
+
+    /// <summary>
+    /// At exit: tries the store a last time, keeps what it still refuses in the journal (synced to the disk) and
+    /// lets go of the journal's file. Returns the line for the console when records are left, else null.
+    /// </summary>
+    public static string? Finish()
+    {
+        if (Flush())
+        {
+            journal?.Dispose();
+            return null;
+        }
+        if (pending.Count > journaled && StorePath != ":memory:")
+        {
+            var snapshot = pending.ToArray();
+            retry = Task.FromResult(Work(StorePath, snapshot, journaled, attempt: false, sync: true));
+            Collect();
+        }
+        journal?.Dispose();
+        int left = pending.Count;
+        string records = RecordJournal.Count(left);
+        if (journaled >= left && JournalPath is { } kept)
+            return $"Records: {records} could not be written to the preference store \"{StorePath}\"; they are kept in \"{kept}\" and go into the store the next time the game opens it.";
+        return $"Records: {records} could not be written to the preference store \"{StorePath}\" nor kept beside it ({journalProblem ?? "no journal"}); they are lost.";
     }
 
     private static void Write(PendingWrite write)
     {
         ArgumentNullException.ThrowIfNull(write.Key);
-        if (pending.Count == 0 && TryStore(s => Apply(s, write), out _))
+        if (pending.Count == 0 && !failing && TryStore(s => Apply(s, write), out _))
             return;
+        Queue(write);
+    }
+
+    private static void Queue(PendingWrite write)
+    {
+        write = write with { Seq = ++nextSeq };
         pending.Add(write);
         latest[write.Key] = write;
         TryPending();
@@ -175,55 +257,137 @@ public static class Prefs
 
     private static void TryPending()
     {
+        Collect();
+        Start();
+    }
+
+    /// <summary>Takes in what a finished worker did.</summary>
+    private static void Collect()
+    {
         if (retry is { IsCompleted: true } finished)
         {
             retry = null;
-            pending.RemoveRange(0, Math.Min(finished.Result, pending.Count));
-            // Only a batch the store refused waits for the interval; writes that came in while one went through follow at once.
-            if (pending.Count > 0 && finished.Result < retrySize)
-                retryAt = Stopwatch.GetTimestamp() + (long)(RetryInterval.TotalSeconds * Stopwatch.Frequency);
+            var result = finished.Result;
+            int applied = Math.Min(result.Applied, pending.Count);
+            pending.RemoveRange(0, applied);
+            journaled = Math.Clamp(Math.Max(journaled, result.Journaled) - applied, 0, pending.Count);
+            if (result.JournalProblem is { } problem && journalProblem is null)
+            {
+                journalProblem = problem;
+                DebugLog.Write($"Records: no journal can be kept for the preference store \"{StorePath}\" ({problem}); its unwritten records are in memory only.");
+            }
+            foreach (string line in result.Merged)
+                DebugLog.Write(line);
+            if (result.Failure is { } failure)
+                Failed(failure);
+            else if (result.Attempted)
+                failing = false;
         }
         if (pending.Count == 0)
         {
             latest.Clear();
-            if (reported)
+            if (reported && !failing)
             {
                 reported = false;
-                DebugLog.Write($"Records: the preference store \"{Store.FilePath}\" takes writes again; every record kept in memory is in it now.");
+                DebugLog.Write($"Records: the preference store \"{StorePath}\" takes writes again; every record kept aside is in it now.");
             }
-            return;
         }
-        if (retry is not null || Stopwatch.GetTimestamp() < retryAt)
+    }
+
+    /// <summary>Hands the waiting writes to a worker, unless one is busy or nothing is due.</summary>
+    private static void Start()
+    {
+        if (pending.Count == 0 || retry is not null)
+            return;
+        bool attempt = !failing || Stopwatch.GetTimestamp() >= retryAt;
+        if (!attempt && journaled >= pending.Count)
             return;
         var snapshot = pending.ToArray();
-        retrySize = snapshot.Length;
-        var path = Store.FilePath;
+        var path = StorePath;
         if (path == ":memory:")
         {
             int done = 0;
             while (done < snapshot.Length && TryStore(st => Apply(st, snapshot[done]), out _))
                 done++;
-            retry = Task.FromResult(done);
+            retry = Task.FromResult(new WorkResult(done, 0, true, null, null));
             return;
         }
         // Off the frame: a store another program holds locked makes every attempt wait, and the game must not.
-        retry = Task.Run(() => WriteAside(path, snapshot));
+        int inJournal = journaled;
+        bool wasFailing = failing;
+        retry = Task.Run(() => Work(path, snapshot, inJournal, attempt, sync: false, wasFailing));
     }
 
-    private static int WriteAside(string path, PendingWrite[] writes)
+    /// <summary>
+    /// The worker: while the store fails, the writes not in the journal go there first; then, when an attempt is
+    /// due, all of them go to the store in one transaction, those from the journal marked with their numbers.
+    /// A failed attempt journals what it could not write.
+    /// </summary>
+    private static WorkResult Work(string path, PendingWrite[] writes, int inJournal, bool attempt, bool sync, bool wasFailing = true)
     {
-        int done = 0;
+        string? journalError = null;
+        journal ??= new RecordJournal(path, fallbackFolder);
+        if (wasFailing && !TryJournal(writes, ref inJournal, sync, ref journalError))
+            sync = true; // nothing more to lose by waiting for the disk below
+        if (!attempt)
+            return new WorkResult(0, inJournal, false, null, journalError);
         try
         {
-            using var own = PreferenceStore.Open(path, DateTime.Now, GameBusyTimeout);
-            for (; done < writes.Length; done++)
-                Apply(own, writes[done]);
+            using var own = PreferenceStore.Open(path, DateTime.Now, wasFailing ? FailingBusyTimeout : GameBusyTimeout);
+            if (own.IsReadOnly)
+                throw new UnauthorizedAccessException("the file cannot be written");
+            IReadOnlyList<string> merged = [];
+            if (!leftoversMerged)
+            {
+                // Earlier runs' records go in first, so this run's own come after them as they were made.
+                merged = RecordJournal.MergeInto(own, fallbackFolder);
+                leftoversMerged = true;
+            }
+            own.Apply(journal.Id, [.. writes.Select(ToRecord)], inJournal);
+            if (journal.HasFiles)
+            {
+                string retired = journal.Id;
+                journal.Retire();
+                own.ForgetJournals([retired]);
+            }
+            return new WorkResult(writes.Length, 0, true, null, journalError) { Merged = merged };
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            // Tried again later; what went in stays in.
+            TryJournal(writes, ref inJournal, sync, ref journalError);
+            return new WorkResult(0, inJournal, true, e, journalError);
         }
-        return done;
+    }
+
+    private static bool TryJournal(PendingWrite[] writes, ref int inJournal, bool sync, ref string? error)
+    {
+        if (inJournal >= writes.Length)
+            return true;
+        try
+        {
+            journal!.Append([.. writes.Skip(inJournal).Select(ToRecord)], sync);
+            inJournal = writes.Length;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message.TrimEnd('.');
+            return false;
+        }
+    }
+
+    private static JournalRecord ToRecord(PendingWrite write) => write switch
+    {
+        { Kind: PendingKind.Int, Added: { } amount } => new JournalRecord(write.Seq, JournalOp.Add, write.Key, amount, null),
+        { Kind: PendingKind.Int, Raised: true } => new JournalRecord(write.Seq, JournalOp.Raise, write.Key, write.Number, null),
+        { Kind: PendingKind.Int } => new JournalRecord(write.Seq, JournalOp.Set, write.Key, write.Number, null),
+        { Kind: PendingKind.String } => new JournalRecord(write.Seq, JournalOp.Text, write.Key, 0, write.Text),
+        _ => new JournalRecord(write.Seq, JournalOp.Delete, write.Key, 0, null),
+    };
+
+    private readonly record struct WorkResult(int Applied, int Journaled, bool Attempted, Exception? Failure, string? JournalProblem)
+    {
+        public IReadOnlyList<string> Merged { get; init; } = [];
     }
 
     private static bool Apply(PreferenceStore s, PendingWrite write)
@@ -267,14 +431,21 @@ public static class Prefs
     private static void Failed(Exception e)
     {
         retryAt = Stopwatch.GetTimestamp() + (long)(RetryInterval.TotalSeconds * Stopwatch.Frequency);
+        failing = true;
         if (reported)
             return;
         reported = true;
-        string reason = e is SqliteException sqlite ? sqlite.Message.TrimEnd('.') : e.Message.TrimEnd('.');
-        string line = $"Records: the preference store \"{Store.FilePath}\" cannot be written ({reason}); records are kept in memory and written when it can be.";
+        string line = CannotWriteLine(StorePath, Reason(e));
         DebugLog.Write(line);
         Console.Error.WriteLine("tarvok: " + line);
     }
+
+    /// <summary>Why a store refused, in the words SQLite or the system use, without the type of the error.</summary>
+    public static string Reason(Exception e) => e.Message.TrimEnd('.');
+
+    /// <summary>The one line the game shows when its store takes no writes.</summary>
+    public static string CannotWriteLine(string storePath, string reason) =>
+        $"Records: the preference store \"{storePath}\" cannot be written ({reason}); the game goes on, keeps its records in a journal beside it and writes them once the store takes them.";
 
     private enum PendingKind
     {
@@ -287,5 +458,8 @@ public static class Prefs
     {
         public int? Added { get; init; }
         public bool Raised { get; init; }
+
+        /// <summary>Its number in this run's journal: a merge takes each number once.</summary>
+        public long Seq { get; init; }
     }
 }

@@ -42,11 +42,9 @@ public sealed class MainMenuManager : Behaviour
         totalZomKilledTxt!.Value = Format("Kills:{0}", Prefs.GetInt(TotalZomKilledKey));
     }
 
-    private static void EnsureRecord(string key)
-    {
-        if (!Prefs.HasKey(key))
-            Prefs.SetInt(key, 0);
-    }
+    // Adding nothing makes a missing record 0 and leaves a stored one as it is, even where the store cannot be
+    // read now and the write waits: a 0 set in its place would wipe the record once the store takes it.
+    private static void EnsureRecord(string key) => Prefs.AddInt(key, 0);
 
     public IEnumerator ShowBannerWhenInitialized()
     {
