@@ -40,6 +40,7 @@ def measure(path, quiet_db):
     total = 0.0
     zero_frames = 0
     blocks = []
+    all_zero = []
     for start in range(0, n, block):
         end = min(n, start + block)
         seg = data[start * channels:end * channels]
@@ -59,19 +60,12 @@ def measure(path, quiet_db):
         peak = max(peak, top)
         total += s
         blocks.append(math.sqrt(s / len(seg)) / 32768.0)
+        all_zero.append(top == 0)
     rms = math.sqrt(total / max(1, len(data))) / 32768.0
     threshold = 10 ** (quiet_db / 20.0)
-    longest = run = 0
-    longest_at = run_at = 0
-    for i, b in enumerate(blocks):
-        if b < threshold:
-            if run == 0:
-                run_at = i
-            run += 1
-            if run > longest:
-                longest, longest_at = run, run_at
-        else:
-            run = 0
+    longest, longest_at = longest_run(blocks, threshold, lambda i: False)
+    # Exact digital silence is the output paused (an ad showing), not a quiet mix: measured apart.
+    live, live_at = longest_run(blocks, threshold, lambda i: all_zero[i])
     per3 = max(1, int(3.0 / WINDOW))
     windows = []
     for i in range(0, max(1, len(blocks) - per3 + 1), per3 // 3):
@@ -87,7 +81,24 @@ def measure(path, quiet_db):
         "silent_pct": 100.0 * zero_frames / max(1, n),
         "longest_quiet_s": longest * block / rate,
         "longest_quiet_at": longest_at * block / rate,
+        "longest_live_s": live * block / rate,
+        "longest_live_at": live_at * block / rate,
     }
+
+
+def longest_run(blocks, threshold, breaks):
+    """The longest run of blocks under the threshold (a block for which breaks() is true ends a run)."""
+    longest = run = longest_at = run_at = 0
+    for i, b in enumerate(blocks):
+        if b < threshold and not breaks(i):
+            if run == 0:
+                run_at = i
+            run += 1
+            if run > longest:
+                longest, longest_at = run, run_at
+        else:
+            run = 0
+    return longest, longest_at
 
 
 def main():
@@ -97,7 +108,7 @@ def main():
     parser.add_argument("--png", action="store_true", help="write FILE.png, a spectrogram, through sox")
     args = parser.parse_args()
     print(f"{'file':<16} {'sec':>6} {'peak':>7} {'rms':>7} {'loud3s':>7} {'quiet3s':>8} {'zero%':>6} "
-          f"{'quiet<' + str(int(args.quiet_db)):>9} {'at':>6}")
+          f"{'quiet<' + str(int(args.quiet_db)):>9} {'at':>6} {'live':>6} {'at':>6}")
     worst = 0.0
     for path in args.files:
         try:
@@ -105,14 +116,15 @@ def main():
         except (OSError, ValueError, EOFError, wave.Error) as e:
             print(f"{path}: cannot be read: {e}", file=sys.stderr)
             return 1
-        worst = max(worst, m["longest_quiet_s"])
+        worst = max(worst, m["longest_live_s"])
         print(f"{m['file']:<16} {m['seconds']:6.1f} {m['peak_db']:7.1f} {m['rms_db']:7.1f} {m['loud3s_db']:7.1f} "
-              f"{m['quiet3s_db']:8.1f} {m['silent_pct']:6.1f} {m['longest_quiet_s']:9.2f} {m['longest_quiet_at']:6.1f}")
+              f"{m['quiet3s_db']:8.1f} {m['silent_pct']:6.1f} {m['longest_quiet_s']:9.2f} {m['longest_quiet_at']:6.1f} "
+              f"{m['longest_live_s']:6.2f} {m['longest_live_at']:6.1f}")
         if args.png:
             out = os.path.splitext(path)[0] + ".png"
             subprocess.run(["sox", path, "-n", "remix", "-", "spectrogram", "-x", "1200", "-y", "400",
                             "-t", m["file"], "-o", out], check=False)
-    print(f"longest quiet stretch over all files: {worst:.2f} s")
+    print(f"longest live quiet stretch over all files: {worst:.2f} s")
     return 0
 
 

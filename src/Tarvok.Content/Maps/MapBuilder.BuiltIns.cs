@@ -5,7 +5,7 @@ using Tarvok.Engine.Rendering;
 
 namespace Tarvok.Content.Maps;
 
-/// <summary>The entity kinds every map has without a template: lights, the player's spawn point and plain blocks.</summary>
+/// <summary>The entity kinds every map has without a template: lights, the player's spawn point, plain blocks and placed sounds.</summary>
 public sealed partial class MapBuilder
 {
     public const string PointLightKind = "PointLight";
@@ -31,6 +31,9 @@ public sealed partial class MapBuilder
                 return true;
             case BlockKind:
                 obj = PlaceBlock(entity, rotation);
+                return true;
+            case AmbienceKind:
+                obj = PlaceAmbience(entity, rotation);
                 return true;
             default:
                 obj = null!;

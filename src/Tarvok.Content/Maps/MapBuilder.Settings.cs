@@ -11,12 +11,13 @@ namespace Tarvok.Content.Maps;
 /// fog     = linear #colour start end | exp #colour density | exp2 #colour density | off
 /// sun     = pitch yaw #colour intensity
 /// sky     = #top #horizon [#ground]
+/// ambience = dusk | flooded | yard | ward | reactor   (the bed of sound under the map)
 /// </code>
 /// </summary>
 public sealed partial class MapBuilder
 {
     private static readonly string[] KnownSettings =
-        ["name", "cell", "wall-height", "ceiling", "ceiling-material", "ambient", "fog", "sun", "sky", "background"];
+        ["name", "cell", "wall-height", "ceiling", "ceiling-material", "ambient", "fog", "sun", "sky", "background", "ambience"];
 
     private void ApplySettings()
     {
@@ -27,6 +28,7 @@ public sealed partial class MapBuilder
                 Problem(line, $"unknown setting '{key}' (known: {string.Join(", ", KnownSettings)})");
         }
         ApplyAmbient();
+        ApplyAmbience();
         ApplyFog();
         ApplySun();
         ApplySky();

@@ -38,10 +38,8 @@ public static class GameSounds
     public const string MenuHover = "MenuHover";
     public const string MenuClick = "MenuClick";
     public const string WaveHorn = "WaveHorn";
-    public const string AmbientDrone = "AmbientDrone";
-    public const string TenseLoop = "TenseLoop";
 
-    /// <summary>The bank every recipe is registered in (the music loops last: the bank starts them first).</summary>
+    /// <summary>The bank every effect's recipe is registered in (the music and the places' loops have their own).</summary>
     public static SoundBank Bank { get; } = new SoundBank()
         .Register(PistolShot, SoundRecipes.PistolShot).Register(ShotgunShot, SoundRecipes.ShotgunShot)
         .Register(RifleShot, SoundRecipes.RifleShot).Register(LauncherThump, SoundRecipes.LauncherThump)
@@ -59,9 +57,7 @@ public static class GameSounds
         .Register(PickupWeapon, SoundRecipes.PickupWeapon).Register(PickupKey, SoundRecipes.PickupKey)
         .Register(PickupMoney, SoundRecipes.PickupMoney).Register(PerkJingle, SoundRecipes.PerkJingle)
         .Register(PerkEnd, SoundRecipes.PerkEnd).Register(MenuHover, SoundRecipes.MenuHover)
-        .Register(MenuClick, SoundRecipes.MenuClick).Register(WaveHorn, SoundRecipes.WaveHorn)
-        .Register(AmbientDrone, SoundRecipes.AmbientDrone, SoundRecipes.MusicRate)
-        .Register(TenseLoop, SoundRecipes.TenseLoop, SoundRecipes.MusicRate);
+        .Register(MenuClick, SoundRecipes.MenuClick).Register(WaveHorn, SoundRecipes.WaveHorn);
 
     /// <summary>
     /// The mix: the player's weapons lead, blasts sit just under them, the enemies' voices and impacts are a layer

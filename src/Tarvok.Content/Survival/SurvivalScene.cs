@@ -31,7 +31,6 @@ public static class SurvivalScene
         var lib = TemplateLibrary.Game;
         var build = MapScene.Build(scene, MapFile, lib);
         var hud = SurvivalHud.Build();
-        SurvivalAmbience.Build();
 
         var spawnerObj = new SceneObject(SpawnerName, active: false);
         var source = spawnerObj.AddComponent<AudioSource>();

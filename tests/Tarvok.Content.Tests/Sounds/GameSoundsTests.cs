@@ -18,9 +18,7 @@ public class GameSoundsTests
             }
             Assert.InRange(peak, 0.2f, 1f);
             Assert.True(clip.Length is > 0.05f and < 20f, name);
-            bool loops = name is GameSounds.AmbientDrone or GameSounds.TenseLoop;
-            // A one-shot fades to silence; a loop's last sample runs on into its first.
-            float jump = loops ? MathF.Abs(clip.Samples[^1] - clip.Samples[0]) : MathF.Abs(clip.Samples[^1]);
+            float jump = MathF.Abs(clip.Samples[^1]);
             Assert.True(jump < 0.15f, $"{name} ends with a jump of {jump}");
         }
     }
@@ -33,9 +31,30 @@ public class GameSoundsTests
     }
 
     [Fact]
-    public void The_music_loops_keep_their_lower_rate()
+    public void Every_place_loop_joins_its_start_without_a_click_and_never_falls_silent()
     {
-        Assert.Equal(22050, GameSounds.Get(GameSounds.AmbientDrone)?.SampleRate);
-        Assert.Equal(ClipSynth.SampleRate, GameSounds.Get(GameSounds.PistolShot)?.SampleRate);
+        foreach (var name in Tarvok.Content.Sounds.Ambience.AmbienceSounds.Beds.Concat(Tarvok.Content.Sounds.Ambience.AmbienceSounds.Emitters))
+        {
+            var clip = Tarvok.Content.Sounds.Ambience.AmbienceSounds.Get(name);
+            Assert.NotNull(clip);
+            Assert.Equal(22050, clip.SampleRate);
+            Assert.InRange(clip.Length, 3.5f, 25f);
+            var s = clip.Samples;
+            float largestStep = 0f;
+            for (int i = 1; i < s.Length; i++)
+                largestStep = MathF.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));
+            Assert.True(MathF.Abs(s[0] - s[^1]) <= largestStep, $"{name} jumps at its join");
+            // A bed is the floor of the mix: no tenth of a second of it may be near silence.
+            if (!Tarvok.Content.Sounds.Ambience.AmbienceSounds.Beds.Contains(name))
+                continue;
+            int block = clip.SampleRate / 10;
+            for (int start = 0; start + block <= s.Length; start += block)
+            {
+                double power = 0;
+                for (int i = start; i < start + block; i++)
+                    power += s[i] * s[i];
+                Assert.True(Math.Sqrt(power / block) > 0.01, $"{name} nearly silent at {start / (float)clip.SampleRate:0.0} s");
+            }
+        }
     }
 }
