@@ -50,4 +50,26 @@ public sealed class TitleScreenTests
         Assert.False(TarvokManager.managerStatic!.intro!.ActiveSelf);
         game.AssertNoExceptions();
     }
+
+    [Theory]
+    [InlineData("Easy", 0)]
+    [InlineData("Normal", 1)]
+    [InlineData("Hard", 2)]
+    [InlineData("Nightmare", 3)]
+    public void Each_button_of_the_difficulty_panel_starts_a_new_game_at_its_own_difficulty(string name, int stored)
+    {
+        using var game = TestGame.Start(GameScenes.CreateCatalog(), CampaignScene.SceneName, seed: 5);
+        game.Step(2);
+        var main = TarvokManager.managerStatic!.main!;
+        main.GetComponentsInChildren<Button>().Single(b => b.Name == "NewGame").Click();
+        game.Step();
+        var panel = main.GetComponentsInChildren<Transform>().Single(t => t.SceneObject.Name == "DifficultyPanel").SceneObject;
+        var button = panel.GetComponentsInChildren<Button>().Single(b => b.Name == name);
+
+        button.Click();
+        Assert.True(game.StepUntil(() => Prefs.HasKey(TarvokManager.DifficultyKey), 300), "no new game started");
+        Assert.Equal(stored, Prefs.GetInt(TarvokManager.DifficultyKey));
+        Assert.Equal(name, TarvokManager.Difficulty.Name);
+        game.AssertNoExceptions();
+    }
 }

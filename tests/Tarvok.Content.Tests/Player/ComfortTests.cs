@@ -79,6 +79,14 @@ public class ComfortTests
         var player = LabPlayer();
         var shake = player.cameraShake!;
         Assert.Equal(0f, shake.Trauma);
+        // A landing slower than the threshold does not jolt: from half a metre, under a threshold of 20 m/s.
+        shake.landingSpeed = 20f;
+        player.Transform.Position += new Vector3(0f, 0.5f, 0f);
+        game.Step(5);
+        Assert.True(game.StepUntil(() => player.characterController!.IsGrounded, 100));
+        game.Step(5);
+        Assert.Equal(0f, shake.Trauma);
+        shake.landingSpeed = 5f;
         player.Transform.Position += new Vector3(0f, 6f, 0f);
         Assert.True(game.StepUntil(() => shake.Trauma > 0f, 200), "no jolt on landing");
         Assert.True(player.characterController!.IsGrounded);

@@ -44,14 +44,16 @@ public sealed class ComfortPagesTests : SettingsScreenFixture
 
     [Theory]
     [InlineData("not json")]
-    [InlineData("{\"headBob\": 7, \"crosshairStyle\": \"Star\", \"crosshairColour\": \"red\", \"crosshairSize\": -4}")]
+    [InlineData("{\"headBob\": 7, \"crosshairStyle\": \"Star\", \"crosshairColour\": \"red\", \"crosshairSize\": -4, \"weaponFieldOfView\": 130, \"hurtFlash\": -2}")]
     public void A_broken_or_strange_stored_text_gives_sound_values_and_a_broken_one_is_kept_aside(string text)
     {
         Prefs.SetString(TarvokComfortSettings.PrefsKey, text);
         OpenFromMainMenu();
         var comfort = TarvokComfortSettings.Current;
         Assert.Equal((1f, CrosshairStyle.Cross, TarvokComfortSettings.DefaultCrosshairColour), (comfort.headBob, comfort.Style, comfort.crosshairColour));
-        Assert.InRange(comfort.crosshairSize, TarvokComfortSettings.MinCrosshairSize, TarvokComfortSettings.MaxCrosshairSize);
+        // Unread: the defaults (26 px, 70 degrees, full flash); out of range: the nearest end (12 px, 100 degrees, off).
+        bool broken = text == "not json";
+        Assert.Equal(broken ? (26f, 70f, 1f) : (12f, 100f, 0f), (comfort.crosshairSize, comfort.weaponFieldOfView, comfort.hurtFlash));
         Assert.Equal(text == "not json", Prefs.HasKey(TarvokComfortSettings.BrokenKey));
         game!.AssertNoExceptions();
     }

@@ -165,4 +165,77 @@ public class SpawnerTests
         game.Step(110);
         Assert.Equal((1, 1), (spawner.SpawnedCount, second.SpawnedCount));
     }
+
+    [Fact]
+    public void Over_many_seeds_the_delay_fills_5_to_10_seconds_and_never_leaves_it()
+    {
+        var delays = new List<float>();
+        for (int seed = 1; seed <= 24; seed++)
+        {
+            var (game, spawner, _) = Start(seed: seed);
+            using var __ = game;
+            game.Step();
+            delays.Add(spawner.SpawnDelay);
+        }
+        Assert.All(delays, d => Assert.InRange(d, 5f, 10f));
+        Assert.True(delays.Min() < 6f && delays.Max() > 9f, $"the delays span only {delays.Min()} to {delays.Max()} s");
+    }
+
+    [Fact]
+    public void Every_template_of_the_list_comes_in_turn_the_last_one_too()
+    {
+        var (game, spawner, garbage) = Start(s =>
+        {
+            s.spawnDelayMin = s.spawnDelayMax = 0.1f;
+            s.objectList.Add(PlayerRig.Template("Second"));
+            s.objectList.Add(PlayerRig.Template("Third"));
+        });
+        using var _ = game;
+        var seen = new Dictionary<string, int>();
+        for (int i = 0; i < 30; i++)
+        {
+            Assert.True(game.StepUntil(() => spawner.SpawnedObject is { ActiveSelf: true }, 10));
+            var copy = spawner.SpawnedObject!;
+            seen[copy.Name] = seen.GetValueOrDefault(copy.Name) + 1;
+            copy.SetActive(false);
+            game.Step();
+        }
+        Assert.Equal(["Copy", "Second", "Third"], seen.Keys.Order());
+        Assert.All(seen.Values, n => Assert.InRange(n, 5, 20));
+        Assert.Equal(30, spawner.SpawnedCount);
+        Assert.Equal(30, Copies(garbage).Count);
+    }
+
+    [Fact]
+    public void Each_enemy_a_spawner_sends_into_a_campaign_map_counts_into_its_enemies_and_other_things_do_not()
+    {
+        Engine.Storage.Prefs.Store = Engine.Storage.PreferenceStore.OpenInMemory();
+        using var rig = Flow.CampaignRig.Start(1);
+        rig.Show(0);
+        var map = TarvokManager.PlayingMap!;
+        int before = map.killsMax;
+        var enemy = PlayerRig.Template("Walker");
+        enemy.Tag = GameTags.Enemy;
+        enemy.AddComponent<TarvokEnemyController>();
+        var prop = PlayerRig.Template("Crate");
+        prop.AddComponent<TarvokEnemyController>();
+        var obj = new SceneObject("Spawner", active: false);
+        var spawner = obj.AddComponent<TarvokSpawner>();
+        spawner.spawnDelayMin = spawner.spawnDelayMax = 0.1f;
+        spawner.objectList.Add(enemy);
+        spawner.objectList.Add(prop);
+        obj.SetActive(true);
+
+        int enemies = 0;
+        for (int i = 0; i < 12; i++)
+        {
+            Assert.True(rig.Game.StepUntil(() => spawner.SpawnedObject is { ActiveSelf: true }, 30));
+            if (spawner.SpawnedObject!.Name == "Walker")
+                enemies++;
+            spawner.SpawnedObject.SetActive(false);
+            rig.Game.Step();
+        }
+        Assert.InRange(enemies, 1, 11);
+        Assert.Equal(before + enemies, map.killsMax);
+    }
 }

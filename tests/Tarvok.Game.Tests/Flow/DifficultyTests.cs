@@ -29,21 +29,23 @@ public sealed class DifficultyTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, "Easy", 90, 35, 4f * 0.8f)]
-    [InlineData(1, "Normal", 80, 50, 4f)]
-    [InlineData(2, "Hard", 70, 65, 4f * 1.2f)]
-    [InlineData(3, "Nightmare", 60, 80, 4f * 1.4f)]
-    public void A_map_at_each_difficulty_scales_the_hits_on_the_player_and_the_enemies_health_and_reach(
-        int difficulty, string name, int healthAfterHit, int torsoHealth, float noticeDistance)
+    // Hits of 15 on health and 17 on armour, rounded half to even: Easy x0.5, Normal x1, Hard x1.5, Nightmare x2.
+    // Enemy health x0.7, x1, x1.3, x1.6; notice reach x0.8 .. x1.4; speed by half the reach's change.
+    [InlineData(0, "Easy", 92, 42, 35, 4f * 0.8f, 2f * 0.9f)]
+    [InlineData(1, "Normal", 85, 33, 50, 4f, 2f)]
+    [InlineData(2, "Hard", 78, 24, 65, 4f * 1.2f, 2f * 1.1f)]
+    [InlineData(3, "Nightmare", 70, 16, 80, 4f * 1.4f, 2f * 1.2f)]
+    public void A_map_at_each_difficulty_scales_the_hits_on_the_player_and_the_enemies_health_reach_and_speed(
+        int difficulty, string name, int healthAfterHit, int armourAfterHit, int torsoHealth, float noticeDistance, float speed)
     {
         using var rig = CampaignRig.Start(1);
         NewGameInto(rig, difficulty);
         Assert.Equal(name, TarvokManager.ActiveDifficulty.Name);
         var player = rig.Player!.Player;
         player.healthCurrent = 100;
-        player.armorCurrent = 0;
-        player.Hurt(20, 20, 0);
-        Assert.Equal(healthAfterHit, player.healthCurrent);
+        player.armorCurrent = 50;
+        player.Hurt(15, 20, 17);
+        Assert.Equal((healthAfterHit, armourAfterHit), (player.healthCurrent, player.armorCurrent));
 
         var enemy = EnemyRig.Build(new System.Numerics.Vector3(30f, 0f, 30f));
         rig.Game.Step(2);
@@ -51,14 +53,18 @@ public sealed class DifficultyTests : IDisposable
         // However easy, a part keeps at least one point of health.
         Assert.True(enemy.Head.currentHealth >= 1);
         Assert.Equal(noticeDistance, enemy.Enemy.attackBelowDistance, 3);
+        Assert.Equal(speed, enemy.Enemy.speed, 3);
         rig.Game.AssertNoExceptions();
     }
 
     [Fact]
-    public void Outside_a_campaign_map_nothing_is_scaled_whatever_the_campaign_stored()
+    public void Outside_a_campaign_map_nothing_is_scaled_whatever_the_campaign_is_played_at()
     {
-        Prefs.SetInt(TarvokManager.DifficultyKey, 3);
         using var rig = CampaignRig.Start(1);
+        NewGameInto(rig, 3);
+        TarvokManager.ReturnToTitle();
+        rig.Game.Step(2);
+        Assert.Same(CampaignDifficulty.Nightmare, TarvokManager.Difficulty);
         Assert.Null(TarvokManager.PlayingMap);
         Assert.Same(CampaignDifficulty.Normal, TarvokManager.ActiveDifficulty);
         var enemy = EnemyRig.Build(new System.Numerics.Vector3(30f, 0f, 30f));
@@ -98,10 +104,20 @@ public sealed class DifficultyTests : IDisposable
     [InlineData(-1)]
     [InlineData(4)]
     [InlineData(99)]
-    public void A_damaged_stored_difficulty_continues_at_normal(int stored)
+    [InlineData(null)]
+    public void A_damaged_or_missing_stored_difficulty_continues_at_normal(int? stored)
     {
-        Prefs.SetInt(TarvokManager.DifficultyKey, stored);
+        if (stored is int value)
+            Prefs.SetInt(TarvokManager.DifficultyKey, value);
         using var rig = CampaignRig.Start(2);
+        // Played at another difficulty before, in this session.
+        NewGameInto(rig, 0);
+        TarvokManager.ReturnToTitle();
+        rig.Game.Step(2);
+        if (stored is int again)
+            Prefs.SetInt(TarvokManager.DifficultyKey, again);
+        else
+            Prefs.DeleteKey(TarvokManager.DifficultyKey);
         TarvokManager.ContinueGame();
         rig.WaitAndShow();
         Assert.Same(CampaignDifficulty.Normal, TarvokManager.ActiveDifficulty);
