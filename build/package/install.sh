@@ -14,6 +14,10 @@ marker=.tarvok-install
 say() { printf 'tarvok install: %s\n' "$*"; }
 fail() { printf 'tarvok install: %s\n' "$*" >&2; exit 1; }
 
+# A menu entry's command line cannot carry these characters without escapes that launchers read differently.
+case "$dest" in
+  *[\"\`\$\\]*) fail "the home folder '$home' holds a quote, \$ or backslash, which a menu entry cannot name; install by hand instead." ;;
+esac
 [ -x "$here/tarvok" ] || fail "no 'tarvok' program beside this script in $here; unpack the whole archive and run install.sh from it."
 # Refuse, rather than overwrite, what belongs to something else.
 if [ -e "$dest" ] && [ ! -e "$dest/$marker" ]; then
@@ -49,7 +53,7 @@ Version=1.4
 Name=Tarvok
 GenericName=First-Person Shooter
 Comment=A campaign of hand-built maps and endless wave survival
-Exec="$dest/tarvok"
+Exec="$(printf '%s' "$dest/tarvok" | sed 's/%/%%/g')"
 TryExec=$dest/tarvok
 Icon=tarvok
 Terminal=false

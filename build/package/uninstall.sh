@@ -16,12 +16,15 @@ removed=0
 if [ -L "$bin/tarvok" ] && [ "$(readlink "$bin/tarvok")" = "$dest/tarvok" ]; then
   rm -f "$bin/tarvok"; removed=1
 fi
-if [ -f "$data/applications/tarvok.desktop" ] && grep -q "^Exec=\"$dest/tarvok\"" "$data/applications/tarvok.desktop"; then
+if [ -f "$data/applications/tarvok.desktop" ] && grep -qF "TryExec=$dest/tarvok" "$data/applications/tarvok.desktop"; then
   rm -f "$data/applications/tarvok.desktop"; removed=1
   command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$data/applications" 2>/dev/null || true
 fi
 for icon in "$data"/icons/hicolor/*/apps/tarvok.png; do
-  [ -f "$icon" ] && rm -f "$icon" && removed=1
+  [ -f "$icon" ] || continue
+  rm -f "$icon"; removed=1
+  # The size folders go too when nothing else is in them.
+  rmdir "$(dirname "$icon")" "$(dirname "$(dirname "$icon")")" 2>/dev/null || true
 done
 if [ -e "$dest/$marker" ]; then
   # This script may run from inside that folder: the shell reads on through its open file, which outlives the removal.
