@@ -67,7 +67,7 @@ public class EnemyBenchmarks
     [Benchmark]
     public void CrowdFrame()
     {
-        game!.Runtime.MakeCurrent();
+        game!.Host.MakeCurrent();
         angle += 0.02f;
         player!.Transform.Position = new Vector3(MathF.Cos(angle) * 20f, 0.95f, 30f + MathF.Sin(angle) * 8f);
         game.Step();

@@ -48,7 +48,7 @@ public class NavigationBenchmarks
     [Benchmark]
     public void ChaseFrame()
     {
-        game.Runtime.MakeCurrent();
+        game.Host.MakeCurrent();
         angle += 0.02f;
         var target = new Vector3(MathF.Cos(angle) * 30f, 0f, 30f + MathF.Sin(angle) * 10f);
         for (int i = 0; i < agents.Count; i++)
@@ -59,7 +59,7 @@ public class NavigationBenchmarks
     [Benchmark]
     public NavigationGrid Bake100x100()
     {
-        game.Runtime.MakeCurrent();
+        game.Host.MakeCurrent();
         return NavigationGrid.Bake(PhysicsWorld.For(game.Runtime), navigation.Settings);
     }
 

@@ -63,7 +63,7 @@ public class QueryBenchmarks
     [Benchmark(OperationsPerInvoke = Casts)]
     public int Raycast()
     {
-        level.Runtime.MakeCurrent();
+        level.Host.MakeCurrent();
         int hits = 0;
         for (int i = 0; i < Casts; i++)
         {
@@ -76,7 +76,7 @@ public class QueryBenchmarks
     [Benchmark(OperationsPerInvoke = Overlaps)]
     public int OverlapSphere()
     {
-        crowd.Runtime.MakeCurrent();
+        crowd.Host.MakeCurrent();
         int total = 0;
         for (int i = 0; i < Overlaps; i++)
             total += WorldPhysics.OverlapSphere(centers[i], 5f, found, 0xC91801);

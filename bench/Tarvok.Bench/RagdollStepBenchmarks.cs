@@ -89,7 +89,7 @@ public class RagdollStepBenchmarks
     [Benchmark]
     public void EngineStep()
     {
-        game.Runtime.MakeCurrent();
+        game.Host.MakeCurrent();
         ours.FixedStep(0.02f);
     }
 

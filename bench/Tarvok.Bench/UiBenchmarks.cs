@@ -38,7 +38,6 @@ public class UiBenchmarks
     public void InteractOneFrame()
     {
         input.BeginFrame(++frame);
-        Controls.State = input;
         input.SetMousePosition(new Vector2(640f, 200f + frame % 400));
         system.BeginFrame();
     }

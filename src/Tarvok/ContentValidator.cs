@@ -16,7 +16,7 @@ internal static class ContentValidator
     private const string SceneName = "Validate";
     private const string TemplatesFile = "templates";
 
-    public static int Run(string? mapsFolder, TextWriter output) => Run(mapsFolder, onlyFolder: false, TemplateLibrary.Game, output);
+    public static int Run(string? mapsFolder, TextWriter output) => Run(mapsFolder, onlyFolder: false, TemplateLibrary.CreateGameLibrary(), output);
 
     /// <param name="onlyFolder">Check the folder's maps alone, leaving the built-in ones out.</param>
     public static int Run(string? mapsFolder, bool onlyFolder, TemplateLibrary templates, TextWriter output)

@@ -3,10 +3,12 @@ using Tarvok.Engine.UI;
 
 namespace Tarvok.Game.Tests;
 
-public sealed class GameActionsTests
+public sealed class GameActionsTests : IDisposable
 {
-    // Any test that loads a scene applies the stored settings, pad buttons included, to the one table.
-    public GameActionsTests() => GameActions.Table.ResetToDefaults();
+    // What an action is bound to belongs to a running game: this one has loaded no settings.
+    private readonly Tarvok.Testing.TestGame game = Tarvok.Testing.TestGame.Start();
+
+    public void Dispose() => game.Dispose();
 
     /// <summary>The keys the game has always answered to, action by action, in the table's order.</summary>
     public static TheoryData<string, string> Defaults() => new()

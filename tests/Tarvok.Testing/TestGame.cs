@@ -29,6 +29,7 @@ public sealed class TestGame : IDisposable
     public static TestGame Start(Action<Scene>? build = null, int seed = 1, float frameTime = 1f / 60f,
         Action<SceneCatalog>? moreScenes = null, Action<Runtime>? configure = null)
     {
+        GameStatics.Reset();
         var catalog = new SceneCatalog().Add(DefaultScene, build ?? (_ => { }));
         moreScenes?.Invoke(catalog);
         var host = new HeadlessHost(new HostOptions
@@ -46,6 +47,7 @@ public sealed class TestGame : IDisposable
     public static TestGame Start(SceneCatalog catalog, string scene, int seed = 1, float frameTime = 1f / 60f,
         Action<Runtime>? configure = null)
     {
+        GameStatics.Reset();
         var host = new HeadlessHost(new HostOptions { Catalog = catalog, Seed = seed, FixedFrameTime = frameTime, Configure = configure });
         host.Load(scene);
         return new TestGame(host);

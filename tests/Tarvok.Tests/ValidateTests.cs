@@ -2,6 +2,7 @@ using Tarvok.Content.Templates;
 
 namespace Tarvok.Tests;
 
+[Collection(ProcessEnvironment.Name)]
 public sealed class ValidateTests : IDisposable
 {
     private const string GoodMap = """

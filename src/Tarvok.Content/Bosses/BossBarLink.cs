@@ -15,7 +15,8 @@ public sealed class BossBarLink : Behaviour
     public string title = "";
 
     // Kept in the order the bosses woke, so the shared bar's choice among equals never depends on hashing.
-    private static readonly List<BossBarLink> unbound = [];
+    [ThreadStatic] private static List<BossBarLink>? unboundHere;
+    private static List<BossBarLink> unbound => unboundHere ??= [];
 
     /// <summary>The bosses that named no bar, for a shared bar to choose from.</summary>
     internal static IReadOnlyList<BossBarLink> Unbound => unbound;

@@ -13,9 +13,9 @@ namespace Tarvok.Content.Hud;
 /// </summary>
 public sealed class MenuSounds : Behaviour
 {
-    private static AudioClip? hover;
-    private static AudioClip? click;
-    private static int listening;
+    [ThreadStatic] private static AudioClip? hover;
+    [ThreadStatic] private static AudioClip? click;
+    [ThreadStatic] private static int listening;
     private bool subscribed;
 
     protected override void OnEnable() => Subscribe(true);

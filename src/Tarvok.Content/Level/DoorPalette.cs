@@ -19,7 +19,9 @@ internal static class DoorPalette
     public static readonly Material Unlocked = Glow("DoorUnlocked", UnlockedGreen);
     public static readonly Material Locked = Glow("DoorLocked", LockedRed);
 
-    private static readonly Dictionary<Chipcard, Material> cards = [];
+    [ThreadStatic] private static Dictionary<Chipcard, Material>? cardsHere;
+
+    private static Dictionary<Chipcard, Material> cards => cardsHere ??= [];
 
     public static Color CardColour(Chipcard card) => PickupBuilders.CardColour(card);
 

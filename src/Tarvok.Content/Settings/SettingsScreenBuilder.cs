@@ -42,7 +42,7 @@ public static class SettingsScreenBuilder
     public const int ComfortPage = 4;
     public const int HudPage = 5;
 
-    private static SettingsScreen? overlay;
+    [ThreadStatic] private static SettingsScreen? overlay;
 
     /// <summary>The screen over everything else, built in the running scene the first time it is asked for.</summary>
     public static SettingsScreen Open(Selectable? opener = null)

@@ -16,8 +16,11 @@ public sealed class TemplateLibrary
     private readonly Dictionary<string, SceneObject> built = new(StringComparer.Ordinal);
     private SceneObject? holder;
 
-    /// <summary>Every template the game has; content registers into it at start-up.</summary>
-    public static TemplateLibrary Game { get; } = ContentTemplates.CreateLibrary();
+    /// <summary>Every template the game has, for the current run; content registers into it when the run first asks.</summary>
+    public static TemplateLibrary Game => Runtime.Current.Slot(static _ => ContentTemplates.CreateLibrary());
+
+    /// <summary>A library of every template the game has, of its own (a tool that runs many games over one).</summary>
+    public static TemplateLibrary CreateGameLibrary() => ContentTemplates.CreateLibrary();
 
     public IEnumerable<string> Names => builders.Keys.Order(StringComparer.Ordinal);
     public bool Contains(string name) => builders.ContainsKey(name);

@@ -2,52 +2,62 @@ using Tarvok.Engine.Core;
 
 namespace Tarvok.Engine.Audio;
 
-/// <summary>The ears of the game, on the camera. The last one switched on hears; <see cref="Volume"/> scales everything.</summary>
+/// <summary>
+/// The ears of the game, on the camera. The last one switched on hears; <see cref="Volume"/> scales everything.
+/// The volumes and the pause belong to the running game, kept across its scenes like every class-wide setting.
+/// </summary>
 public sealed class AudioListener : Behaviour
 {
-    private static float volume = 1f;
-    private static float musicVolume = 1f;
-    private static float soundVolume = 1f;
-
-    private static AudioListener? active;
-    private static Runtime? activeRuntime;
+    private static Hearing State => Runtime.Current.Slot<Hearing>();
 
     /// <summary>The listener that hears now in the running game, or none (then placed sounds play as if heard from the origin).</summary>
-    public static AudioListener? Active => activeRuntime == Runtime.Current && EngineObject.Exists(active) ? active : null;
+    public static AudioListener? Active => State.Active is { } active && EngineObject.Exists(active) ? active : null;
 
-    /// <summary>The master volume, 0..1; kept across scenes like every class-wide setting.</summary>
+    /// <summary>The master volume, 0..1.</summary>
     public static float Volume
     {
-        get => volume;
-        set => volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : volume;
+        get => State.Volume;
+        set => State.Volume = Gain(value, State.Volume);
     }
 
     /// <summary>The gain of the sources marked as music, 0..1, on top of <see cref="Volume"/>.</summary>
     public static float MusicVolume
     {
-        get => musicVolume;
-        set => musicVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : musicVolume;
+        get => State.MusicVolume;
+        set => State.MusicVolume = Gain(value, State.MusicVolume);
     }
 
     /// <summary>The gain of every other source (effects, voices, the menus' clicks), 0..1, on top of <see cref="Volume"/>.</summary>
     public static float SoundVolume
     {
-        get => soundVolume;
-        set => soundVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : soundVolume;
+        get => State.SoundVolume;
+        set => State.SoundVolume = Gain(value, State.SoundVolume);
     }
 
     /// <summary>Silences every source while their timing runs on.</summary>
-    public static bool Pause { get; set; }
-
-    protected override void OnEnable()
+    public static bool Pause
     {
-        active = this;
-        activeRuntime = Runtime.Current;
+        get => State.Pause;
+        set => State.Pause = value;
     }
+
+    protected override void OnEnable() => State.Active = this;
 
     protected override void OnDisable()
     {
-        if (active == this)
-            active = null;
+        var state = State;
+        if (state.Active == this)
+            state.Active = null;
+    }
+
+    private static float Gain(float value, float kept) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : kept;
+
+    private sealed class Hearing
+    {
+        public float Volume = 1f;
+        public float MusicVolume = 1f;
+        public float SoundVolume = 1f;
+        public bool Pause;
+        public AudioListener? Active;
     }
 }

@@ -3,21 +3,37 @@ using System.Diagnostics;
 
 namespace Tarvok.Engine.Core;
 
-/// <summary>The running program as the game sees it: its identifier, quitting, links and memory.</summary>
+/// <summary>
+/// The running program as the game sees it: its identifier, quitting, links and memory. The identifier, the link
+/// opener and whether a window shows belong to the current runtime, which its host sets up.
+/// </summary>
 public static class Application
 {
+    private static Program State => Runtime.Current.Slot<Program>();
+
     /// <summary>The application's own identifier (used for its store page); the program sets it through its host.</summary>
-    public static string Identifier { get; set; } = "";
+    public static string Identifier
+    {
+        get => State.Identifier;
+        set => State.Identifier = value;
+    }
 
     /// <summary>
     /// Opens links. The default hands the address to the desktop's handler as one argument, never through a shell;
     /// headless hosts replace it so that tests and servers open nothing.
     /// </summary>
-    public static Action<string> UrlOpener { get; set; } = OpenWithDesktop;
+    public static Action<string> UrlOpener
+    {
+        get => State.UrlOpener;
+        set => State.UrlOpener = value;
+    }
 
-    public static bool IsHeadless { get; internal set; } = true;
+    public static bool IsHeadless
+    {
+        get => State.IsHeadless;
+        internal set => State.IsHeadless = value;
+    }
 
-    private static readonly ConcurrentQueue<string> unopened = new();
 
     public static void Quit()
     {
@@ -36,13 +52,15 @@ public static class Application
     /// Tells the player that the system could not open <paramref name="url"/>: a small panel shows the address, so it
     /// can be opened by hand. Safe from any thread; the desktop opener learns of a failure only when its helper exits.
     /// </summary>
-    public static void ReportUnopenedLink(string url)
+    public static void ReportUnopenedLink(string url) => ReportUnopenedLink(State, url);
+
+    private static void ReportUnopenedLink(Program program, string url)
     {
         DebugLog.Write($"Could not open {url}");
-        unopened.Enqueue(url);
+        program.Unopened.Enqueue(url);
     }
 
-    internal static bool TryTakeUnopenedLink(out string url) => unopened.TryDequeue(out url!);
+    internal static bool TryTakeUnopenedLink(out string url) => State.Unopened.TryDequeue(out url!);
 
     /// <summary>A full collection of unreachable memory, asked for at moments the player will not notice (map loads).</summary>
     public static void CollectGarbage()
@@ -72,11 +90,12 @@ public static class Application
             ReportUnopenedLink(url);
             return;
         }
-        // The helper answers by its exit code (xdg-open: 3 or 4 when nothing handles the address); wait off the frame.
-        _ = WatchOpener(process, url);
+        // The helper answers by its exit code (xdg-open: 3 or 4 when nothing handles the address); wait off the
+        // frame, and tell the game that asked.
+        _ = WatchOpener(State, process, url);
     }
 
-    private static async Task WatchOpener(Process process, string url)
+    private static async Task WatchOpener(Program program, Process process, string url)
     {
         using (process)
         {
@@ -84,12 +103,20 @@ public static class Application
             {
                 await process.WaitForExitAsync().ConfigureAwait(false);
                 if (process.ExitCode != 0)
-                    ReportUnopenedLink(url);
+                    ReportUnopenedLink(program, url);
             }
             catch (InvalidOperationException)
             {
-                ReportUnopenedLink(url);
+                ReportUnopenedLink(program, url);
             }
         }
+    }
+
+    private sealed class Program
+    {
+        public string Identifier = "";
+        public Action<string> UrlOpener = OpenWithDesktop;
+        public bool IsHeadless = true;
+        public readonly ConcurrentQueue<string> Unopened = new();
     }
 }

@@ -11,7 +11,10 @@ internal static class ObjectCopier
 {
     // A copy whose caller does not keep the map borrows its map and list from here and gives them back cleared;
     // copies made while one wakes (a component copying in its own hooks) borrow another pair.
-    private static readonly Stack<(CopyContext Context, List<(Component, Component)> Pairs)> spare = new();
+    [ThreadStatic] private static Stack<(CopyContext Context, List<(Component, Component)> Pairs)>? spareStack;
+
+    // Per thread: each runtime copies on its own host's thread.
+    private static Stack<(CopyContext Context, List<(Component, Component)> Pairs)> spare => spareStack ??= new();
 
     public static SceneObject Copy(SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation)
     {

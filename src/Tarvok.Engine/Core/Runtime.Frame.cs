@@ -36,7 +36,6 @@ public sealed partial class Runtime
         SceneManager.ProcessEndOfFrame();
         for (int i = 0; i < systems.Count; i++)
             systems[i].EndFrame();
-        Storage.Prefs.Poll();
     }
 
     private void RunFixedSteps()

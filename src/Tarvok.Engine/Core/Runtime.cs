@@ -1,13 +1,14 @@
 namespace Tarvok.Engine.Core;
 
 /// <summary>
-/// One running game: its clock, random source, scenes, hook lists, sequences and platform systems. Hosts create one
-/// and drive it frame by frame; the game reaches it through the static facades (<see cref="Clock"/>, <see cref="Rng"/>,
-/// <see cref="Scenes"/>).
+/// One running game: its clock, random source, scenes, hook lists, sequences and platform systems, and every
+/// setting those systems keep. Hosts create one and drive it frame by frame; the game reaches it through the static
+/// facades (<see cref="Clock"/>, <see cref="Rng"/>, <see cref="Scenes"/>), each a view of the runtime its host made
+/// current on the calling thread, so that two hosts on two threads never see each other's state.
 /// </summary>
 public sealed partial class Runtime
 {
-    private static Runtime? current;
+    [ThreadStatic] private static Runtime? current;
 
     private readonly DispatchList updates = new(0);
     private readonly DispatchList lateUpdates = new(1);
@@ -19,15 +20,23 @@ public sealed partial class Runtime
 
     public Runtime(SceneCatalog? catalog = null, int seed = 0)
     {
-        current = this;
         Random = new RandomSource(seed);
         Destruction = new DestructionQueue(this);
         Sequences = new SequenceScheduler(this);
         SceneManager = new SceneManager(this, catalog ?? new SceneCatalog());
     }
 
-    /// <summary>The runtime the game's code talks to. There is always one, so objects can be made outside a host.</summary>
-    public static Runtime Current => current ??= new Runtime();
+    /// <summary>
+    /// The runtime the game's code talks to on this thread: the one its host made current. It stays current after
+    /// its host is gone, so that a caller tidying up after a run still reaches it, until another host takes over.
+    /// </summary>
+    public static Runtime Current => current ?? throw new InvalidOperationException(
+        "No runtime is current on this thread: start a host (HeadlessHost or WindowHost) first.");
+
+    /// <summary>Whether a host has made a runtime current on this thread.</summary>
+    public static bool HasCurrent => current is not null;
+
+    internal static Runtime? CurrentOrNone => current;
 
     public GameClock Clock { get; } = new();
 
@@ -50,7 +59,8 @@ public sealed partial class Runtime
 
     public int UpdateCount => updates.Count;
 
-    public void MakeCurrent() => current = this;
+    /// <summary>Makes this runtime the one the static facades see on this thread; hosts call it.</summary>
+    internal void MakeCurrent() => current = this;
 
     public T AddSystem<T>(T system) where T : EngineSystem
     {

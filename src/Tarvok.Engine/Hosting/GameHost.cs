@@ -15,14 +15,19 @@ public abstract class GameHost : IDisposable
     protected GameHost(HostOptions options)
     {
         Options = options;
-        log = new LogFile(options.LogPath, options.Verbose);
-        capture = DebugLog.AddSink(Log.Add);
+        Runtime = new Runtime(options.Catalog, options.Seed);
+        Runtime.MakeCurrent();
+        log = new LogFile(options.LogPath, options.Verbose, Runtime);
+        capture = DebugLog.AddSink(Runtime, Log.Add);
         if (options.ApplicationIdentifier is { } identifier)
             Application.Identifier = identifier;
     }
 
     public HostOptions Options { get; }
-    public Runtime Runtime { get; private set; } = null!;
+    public Runtime Runtime { get; }
+
+    /// <summary>Makes this host's runtime the one the game's code sees on the calling thread (each frame does it too).</summary>
+    public void MakeCurrent() => Runtime.MakeCurrent();
 
     /// <summary>Every debug line written while this host lives, in order.</summary>
     public List<string> Log { get; } = [];
@@ -37,6 +42,7 @@ public abstract class GameHost : IDisposable
         if (disposed)
             return;
         disposed = true;
+        Runtime.MakeCurrent();
         Runtime.Shutdown();
         capture.Dispose();
         log.Dispose();
@@ -50,7 +56,7 @@ public abstract class GameHost : IDisposable
     /// </summary>
     protected void StartRuntime(bool windowed, Action<Runtime>? prepare = null)
     {
-        Runtime = new Runtime(Options.Catalog, Options.Seed);
+        Runtime.MakeCurrent();
         StandardSystems.Add(Runtime, windowed);
         if (Options.AudioCapturePath is { } wav)
             Runtime.GetSystem<Audio.AudioSystem>()!.StartCapture(wav);

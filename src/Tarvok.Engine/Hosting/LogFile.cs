@@ -10,7 +10,7 @@ public sealed class LogFile : IDisposable
     private readonly IDisposable registration;
 
     /// <exception cref="IOException">The log cannot be written there; the message names the path and why.</exception>
-    public LogFile(string? path, bool toConsole)
+    public LogFile(string? path, bool toConsole, Runtime? runtime = null)
     {
         if (path is not null)
         {
@@ -19,7 +19,7 @@ public sealed class LogFile : IDisposable
             if (note is not null)
                 writer.WriteLine(note);
         }
-        registration = DebugLog.AddSink(line =>
+        registration = DebugLog.AddSink(runtime, line =>
         {
             writer?.WriteLine(line);
             if (toConsole)

@@ -12,11 +12,17 @@ internal sealed class ParticlePhysicsBridge : EngineSystem
 {
     private static readonly ParticleCollisionQuery Cast = CastSegment;
 
-    public ParticlePhysicsBridge() => ParticleSystem.CollisionQuery = Cast;
+    private readonly Runtime runtime;
+
+    public ParticlePhysicsBridge(Runtime runtime)
+    {
+        this.runtime = runtime;
+        RenderWorld.Of(runtime).ParticleQuery = Cast;
+    }
 
     public override int Order => -900;
 
-    protected internal override void BeginFrame() => ParticleSystem.Gravity = WorldPhysics.Gravity;
+    protected internal override void BeginFrame() => RenderWorld.Of(runtime).ParticleGravity = PhysicsWorld.For(runtime).Gravity;
 
     private static bool CastSegment(System.Numerics.Vector3 from, System.Numerics.Vector3 to, int layerMask, out ParticleHit hit)
     {

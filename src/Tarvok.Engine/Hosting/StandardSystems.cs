@@ -21,12 +21,13 @@ public static class StandardSystems
         runtime.AddSystem(new PhysicsWorld());
         runtime.AddSystem(new NavigationSystem());
         runtime.AddSystem(new ParticleSimulation(runtime));
-        runtime.AddSystem(new ParticlePhysicsBridge());
+        runtime.AddSystem(new ParticlePhysicsBridge(runtime));
         runtime.AddSystem(new AnimationSystem());
         var audio = runtime.AddSystem(new AudioSystem());
         runtime.AddSystem(new UiSystem());
         runtime.AddSystem(new Ads.AdSystem());
         runtime.AddSystem(new LinkNotice());
+        runtime.AddSystem(new Storage.PreferenceSystem());
         if (windowed)
         {
             runtime.AddSystem(new SceneRenderer(runtime));

@@ -27,11 +27,19 @@ public sealed class WindowHost : GameHost
     }
 
     private WindowHost(HostOptions options, WindowOptions window, WindowDisplay display)
-        : base(OpenWindow(options, window, display))
+        : this(OpenWindow(options, window, display), window, display)
+    {
+    }
+
+    private WindowHost(OpenedWindow opened, WindowOptions window, WindowDisplay display)
+        : base(opened.Options)
     {
         this.window = window;
         this.display = display;
-        Multisampled = openedMultisampled;
+        Multisampled = opened.Multisampled;
+        QualitySettings.SetQualityLevel(opened.Level);
+        if (opened.FirstChoice)
+            DebugLog.Write(FirstStartQuality.ChoiceNote(opened.Level));
         Screen.Display = display;
         StartRuntime(windowed: true, runtime =>
         {
@@ -206,7 +214,7 @@ public sealed class WindowHost : GameHost
     }
 
     /// <summary>Opens the window before the host writes a log, so a machine without a display is left untouched.</summary>
-    private static HostOptions OpenWindow(HostOptions options, WindowOptions window, WindowDisplay display)
+    private static OpenedWindow OpenWindow(HostOptions options, WindowOptions window, WindowDisplay display)
     {
         if (!TryDetectDisplay(options.ProductName, out var reason))
             throw new WindowUnavailableException(reason);
@@ -217,8 +225,8 @@ public sealed class WindowHost : GameHost
         if (window.VSync)
             flags |= ConfigFlags.VSyncHint;
         // Multisampling is chosen with the window; later quality changes keep what was chosen here.
-        openedMultisampled = FirstStartQuality.BeforeWindow();
-        if (openedMultisampled)
+        bool multisampled = FirstStartQuality.BeforeWindow(QualitySettings.DefaultLevel, out int level);
+        if (multisampled)
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, window.Width), Math.Max(1, window.Height), window.Title ?? options.ProductName);
@@ -227,7 +235,7 @@ public sealed class WindowHost : GameHost
         if (options.WindowIcon is { } icon)
             SetIcon(icon());
         RendererInfo.ReadFromContext();
-        FirstStartQuality.AfterWindow(RendererInfo.IsSoftware);
+        int? chosen = FirstStartQuality.AfterWindow(RendererInfo.IsSoftware);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowOptions.MinWidth, WindowOptions.MinHeight);
         FitToScreen(options.ProductName, window);
@@ -235,7 +243,7 @@ public sealed class WindowHost : GameHost
             display.TargetFrameRate = window.TargetFrameRate;
         if (window.FullScreen)
             display.FullScreen = true;
-        return options;
+        return new OpenedWindow(options, multisampled, chosen ?? level, chosen is not null);
     }
 
     /// <summary>The window system copies the pixels at once, so the picture need not outlive the call.</summary>
@@ -276,7 +284,9 @@ public sealed class WindowHost : GameHost
     }
 
     private bool lastFullScreen;
-    private static bool openedMultisampled;
+
+    /// <summary>What opening the window settled before the runtime existed: multisampling and the level to start at.</summary>
+    private sealed record OpenedWindow(HostOptions Options, bool Multisampled, int Level, bool FirstChoice);
 
     /// <summary>
     /// The window manager is asked for the minimum size when the window opens, but not every one honours it (nor

@@ -1,48 +1,42 @@
 using System.Numerics;
+using Tarvok.Engine.Core;
 
 namespace Tarvok.Engine.Input;
 
 /// <summary>
-/// The input queries game code reaches from anywhere. The runtime points <see cref="State"/> at the state it feeds
-/// each frame; tests point it at their own.
+/// The input queries game code reaches from anywhere: a view of the current runtime's input state, which its
+/// <see cref="InputSystem"/> feeds each frame.
 /// </summary>
 public static class Controls
 {
-    private static InputState state = new();
-    private static float padLookSpeed = 450f;
+    public static InputState State => Runtime.Current.Slot<InputState>();
 
-    public static InputState State
-    {
-        get => state;
-        set => state = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    public static bool AnyKey => State.AnyKey;
 
-    public static bool AnyKey => state.AnyKey;
+    public static bool AnyKeyDown => State.AnyKeyDown;
 
-    public static bool AnyKeyDown => state.AnyKeyDown;
-
-    public static Vector2 MousePosition => state.MousePosition;
+    public static Vector2 MousePosition => State.MousePosition;
 
     public static bool CursorVisible
     {
-        get => state.CursorVisible;
-        set => state.CursorVisible = value;
+        get => State.CursorVisible;
+        set => State.CursorVisible = value;
     }
 
     public static CursorLockMode CursorLock
     {
-        get => state.CursorLock;
-        set => state.CursorLock = value;
+        get => State.CursorLock;
+        set => State.CursorLock = value;
     }
 
     public static bool FullScreen
     {
-        get => state.FullScreen;
-        set => state.FullScreen = value;
+        get => State.FullScreen;
+        set => State.FullScreen = value;
     }
 
     /// <inheritdoc cref="InputState.IsCaptured"/>
-    public static bool IsCaptured => state.IsCaptured;
+    public static bool IsCaptured => State.IsCaptured;
 
     /// <summary>
     /// How fast the first gamepad's right stick turns the view, in window pixels of pointer movement per second at
@@ -50,15 +44,15 @@ public static class Controls
     /// </summary>
     public static float PadLookSpeed
     {
-        get => padLookSpeed;
-        set => padLookSpeed = float.IsFinite(value) ? Math.Max(0f, value) : padLookSpeed;
+        get => State.PadLookSpeed;
+        set => State.PadLookSpeed = value;
     }
 
-    public static bool GetKey(KeyCode key) => state.GetKey(key);
+    public static bool GetKey(KeyCode key) => State.GetKey(key);
 
-    public static bool GetKeyDown(KeyCode key) => state.GetKeyDown(key);
+    public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
 
-    public static bool GetKeyUp(KeyCode key) => state.GetKeyUp(key);
+    public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
 
-    public static float GetAxis(string name) => state.GetAxis(name);
+    public static float GetAxis(string name) => State.GetAxis(name);
 }

@@ -10,36 +10,76 @@ namespace Tarvok.Engine.Input;
 /// inside a physics step (a trigger hook) they answer for everything since the previous step began, so a hook that
 /// does not run every frame still sees each press exactly once.
 /// </para>
+/// <para>
+/// An action is defined once, for every game; what it is bound to belongs to the running game (the current
+/// runtime), so a rebinding in one game never reaches another.
+/// </para>
 /// </summary>
 public sealed class InputAction
 {
-    private InputBinding[] bindings;
-    private InputBinding[] defaults;
+    private static int count;
+
+    private readonly int id = Interlocked.Increment(ref count) - 1;
+    private readonly InputBinding[] builtIn;
 
     /// <exception cref="ArgumentException">The name is empty.</exception>
     public InputAction(string name, params ReadOnlySpan<InputBinding> defaultBindings)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
         Name = name;
-        defaults = defaultBindings.ToArray();
-        bindings = defaults;
+        builtIn = defaultBindings.ToArray();
     }
 
     public string Name { get; }
 
-    /// <summary>What the action listens to now, in the order given.</summary>
+    private InputBinding[] bindings => BindingsIn(Controls.State);
+
+    /// <summary>What the action listens to now in the running game, in the order given.</summary>
     public IReadOnlyList<InputBinding> Bindings => bindings;
 
     /// <summary>What <see cref="ResetToDefault"/> returns to.</summary>
-    public IReadOnlyList<InputBinding> DefaultBindings => defaults;
+    public IReadOnlyList<InputBinding> DefaultBindings => Own.Of(id).Defaults ?? builtIn;
 
     /// <summary>Binds the action to exactly <paramref name="newBindings"/> (repeats dropped); none leaves it unbound.</summary>
-    public void SetBindings(params ReadOnlySpan<InputBinding> newBindings) => bindings = Distinct(newBindings);
+    public void SetBindings(params ReadOnlySpan<InputBinding> newBindings) => Own.Of(id).Bound = Distinct(newBindings);
 
     /// <summary>Changes what <see cref="ResetToDefault"/> returns to; the current bindings stay.</summary>
-    public void SetDefaultBindings(params ReadOnlySpan<InputBinding> newDefaults) => defaults = Distinct(newDefaults);
+    public void SetDefaultBindings(params ReadOnlySpan<InputBinding> newDefaults)
+    {
+        ref var own = ref Own.Of(id);
+        own.Bound ??= builtIn;
+        own.Defaults = Distinct(newDefaults);
+    }
 
-    public void ResetToDefault() => bindings = defaults;
+    public void ResetToDefault()
+    {
+        ref var own = ref Own.Of(id);
+        own.Bound = own.Defaults ?? builtIn;
+    }
+
+    private static Rebound Own => Core.Runtime.Current.Slot<Rebound>();
+
+    // The running game's bindings, whichever input state is asked.
+    private InputBinding[] BindingsIn(InputState state)
+    {
+        _ = state;
+        return Own.BoundTo(id) ?? builtIn;
+    }
+
+    /// <summary>What each action (by its number) is bound to in one game, and what it resets to; none: as defined.</summary>
+    private sealed class Rebound
+    {
+        private (InputBinding[]? Bound, InputBinding[]? Defaults)[] actions = [];
+
+        public ref (InputBinding[]? Bound, InputBinding[]? Defaults) Of(int action)
+        {
+            if (action >= actions.Length)
+                Array.Resize(ref actions, Math.Max(action + 1, actions.Length * 2));
+            return ref actions[action];
+        }
+
+        public InputBinding[]? BoundTo(int action) => action < actions.Length ? actions[action].Bound : null;
+    }
 
     /// <summary>True while any binding is held (an axis: moved its way this frame).</summary>
     public bool IsHeld => IsHeldIn(Controls.State);
@@ -58,7 +98,7 @@ public sealed class InputAction
 
     public bool IsHeldIn(InputState state)
     {
-        var current = bindings;
+        var current = BindingsIn(state);
         for (int i = 0; i < current.Length; i++)
         {
             if (Held(state, current[i]))
@@ -69,7 +109,7 @@ public sealed class InputAction
 
     public bool WasPressedIn(InputState state)
     {
-        var current = bindings;
+        var current = BindingsIn(state);
         for (int i = 0; i < current.Length; i++)
         {
             var b = current[i];
@@ -86,7 +126,7 @@ public sealed class InputAction
     public bool WasPressedThroughCapture(InputState state)
     {
         ArgumentNullException.ThrowIfNull(state);
-        var current = bindings;
+        var current = BindingsIn(state);
         for (int i = 0; i < current.Length; i++)
         {
             var b = current[i];
@@ -98,7 +138,7 @@ public sealed class InputAction
 
     public bool WasReleasedIn(InputState state)
     {
-        var current = bindings;
+        var current = BindingsIn(state);
         bool released = false;
         for (int i = 0; i < current.Length; i++)
         {
@@ -112,7 +152,7 @@ public sealed class InputAction
 
     public float ValueIn(InputState state)
     {
-        var current = bindings;
+        var current = BindingsIn(state);
         float sum = 0f;
         for (int i = 0; i < current.Length; i++)
         {

@@ -58,6 +58,14 @@ public sealed class InputState
     private readonly bool[] stepReleased = new bool[LatchCount];
     private bool edgesForStep;
     private bool edgesInStep;
+    private float padLookSpeed = 450f;
+
+    /// <inheritdoc cref="Controls.PadLookSpeed"/>
+    public float PadLookSpeed
+    {
+        get => padLookSpeed;
+        set => padLookSpeed = float.IsFinite(value) ? Math.Max(0f, value) : padLookSpeed;
+    }
     private int heldCount;
     private int pressedCount;
     private int pendingCount;

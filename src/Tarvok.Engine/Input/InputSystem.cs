@@ -3,7 +3,7 @@ using Tarvok.Engine.Core;
 namespace Tarvok.Engine.Input;
 
 /// <summary>
-/// Owns the runtime's <see cref="InputState"/>, makes it the one <see cref="Controls"/> answers from, feeds it
+/// Owns the runtime's <see cref="InputState"/>, the one <see cref="Controls"/> answers from, feeds it
 /// from its sources (the window, an input script) before anything else in the frame, and marks the physics steps
 /// so that a press is seen by the first step after it.
 /// </summary>
@@ -14,10 +14,10 @@ public sealed class InputSystem : EngineSystem
     public InputSystem(Runtime runtime)
     {
         this.runtime = runtime;
-        Controls.State = State;
+        State = runtime.Slot<InputState>();
     }
 
-    public InputState State { get; } = new();
+    public InputState State { get; }
 
     public override int Order => -1000;
 
@@ -27,8 +27,6 @@ public sealed class InputSystem : EngineSystem
 
     protected internal override void BeginFrame()
     {
-        // Several runtimes may exist (tests); the one running this frame is the one the game hears.
-        Controls.State = State;
         State.Recorder?.BeginFrame(runtime.Clock.FrameCount, runtime.Clock.UnscaledDeltaTime);
         State.BeginFrame(runtime.Clock.FrameCount);
     }

@@ -146,7 +146,7 @@ public sealed class RaylibInputSource : IInputSource
             if (look.LengthSquared() >= StickDeadZone * StickDeadZone)
             {
                 // The right stick moves the view the way the pointer would, scaled by the frame's length.
-                float step = Controls.PadLookSpeed * Raylib.GetFrameTime();
+                float step = state.PadLookSpeed * Raylib.GetFrameTime();
                 state.AddMouseDelta(look.X * step, look.Y * step);
             }
         }

@@ -27,28 +27,33 @@ public static class FirstStartQuality
     public static int? StoredChoice => Prefs.HasKey(ChoiceKey) ? Prefs.GetInt(ChoiceKey) : null;
 
     /// <summary>
-    /// Before the window opens: starts at the stored first choice, and says whether the window may be
-    /// multisampled, which only a renderer known not to be a software one may be (a first start asks for none).
+    /// Before the window opens: the level to start at (the stored first choice, else <paramref name="inUse"/>), and
+    /// whether the window may be multisampled, which only a renderer known not to be a software one may be (a first
+    /// start asks for none).
     /// </summary>
-    internal static bool BeforeWindow()
+    internal static bool BeforeWindow(int inUse, out int start)
     {
-        if (StoredChoice is int level)
-            QualitySettings.SetQualityLevel(level);
+        start = StoredChoice is int level ? Math.Clamp(level, 0, QualitySettings.Count - 1) : inUse;
         bool knownHardware = Prefs.GetInt(SoftwareRendererKey, 1) == 0;
-        return knownHardware && QualitySettings.Current.AntiAliasing > 0;
+        return knownHardware && QualitySettings.Levels[start].AntiAliasing > 0;
     }
 
-    /// <summary>Once the window's renderer is known: remembers its kind and, at a first start, picks and stores the level.</summary>
-    internal static void AfterWindow(bool softwareRenderer)
+    /// <summary>
+    /// Once the window's renderer is known: remembers its kind and, at a first start, picks and stores the level,
+    /// which it gives back (none when a stored choice stands).
+    /// </summary>
+    internal static int? AfterWindow(bool softwareRenderer)
     {
         int kind = softwareRenderer ? 1 : 0;
         if (!Prefs.HasKey(SoftwareRendererKey) || Prefs.GetInt(SoftwareRendererKey) != kind)
             Prefs.SetInt(SoftwareRendererKey, kind);
         if (StoredChoice is not null)
-            return;
+            return null;
         int chosen = LevelFor(softwareRenderer);
         Prefs.SetInt(ChoiceKey, chosen);
-        QualitySettings.SetQualityLevel(chosen);
-        Core.DebugLog.Write($"Quality: first start on \"{RendererInfo.Name}\"; chose {QualitySettings.Names[chosen]}.");
+        return chosen;
     }
+
+    /// <summary>The log's line for a level a first start chose.</summary>
+    internal static string ChoiceNote(int chosen) => $"Quality: first start on \"{RendererInfo.Name}\"; chose {QualitySettings.Names[chosen]}.";
 }

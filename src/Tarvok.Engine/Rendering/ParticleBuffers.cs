@@ -8,7 +8,10 @@ internal static class ParticleBuffers
 {
     private const int KeptPerLength = 64;
 
-    private static readonly Dictionary<int, Stack<Particle[]>> spare = [];
+    [ThreadStatic] private static Dictionary<int, Stack<Particle[]>>? spareByLength;
+
+    // Per thread: each runtime simulates on its own host's thread.
+    private static Dictionary<int, Stack<Particle[]>> spare => spareByLength ??= [];
 
     public static Particle[] Rent(int length)
     {

@@ -13,11 +13,22 @@ namespace Tarvok.Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Behaviour, IRegistered
 {
-    /// <summary>The world cast particles collide through; null (no physics) means particles fly through everything.</summary>
-    public static ParticleCollisionQuery? CollisionQuery { get; set; }
+    /// <summary>
+    /// The current runtime's world cast particles collide through; null (no physics) means particles fly through
+    /// everything.
+    /// </summary>
+    public static ParticleCollisionQuery? CollisionQuery
+    {
+        get => RenderWorld.Current.ParticleQuery;
+        set => RenderWorld.Current.ParticleQuery = value;
+    }
 
     /// <summary>The acceleration <see cref="GravityModifier"/> scales; physics may point it at its own setting.</summary>
-    public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    public static Vector3 Gravity
+    {
+        get => RenderWorld.Current.ParticleGravity;
+        set => RenderWorld.Current.ParticleGravity = value;
+    }
 
     [CopyField] private float startLifetime = 1f;
     [CopyField] private float lifetimeVariation;

@@ -20,14 +20,23 @@ public static class QualitySettings
     ];
 
     private static readonly string[] names = BuildNames();
-    private static int current = 2;
+
+    private static InUse State => Core.Runtime.Current.Slot<InUse>();
+    private static int current => State.Index;
 
     public static IReadOnlyList<string> Names => names;
     public static IReadOnlyList<QualityLevel> Levels => levels;
     public static int Count => levels.Length;
 
-    /// <summary>Raised after the level changes, with the new index.</summary>
-    public static event Action<int>? LevelChanged;
+    /// <summary>The level a runtime starts at until something picks another: High.</summary>
+    public const int DefaultLevel = 2;
+
+    /// <summary>Raised after the current runtime's level changes, with the new index.</summary>
+    public static event Action<int>? LevelChanged
+    {
+        add => State.Changed += value;
+        remove => State.Changed -= value;
+    }
 
     /// <summary>The index of the level in use; an index outside the list is clamped to it.</summary>
     public static int Level
@@ -50,10 +59,18 @@ public static class QualitySettings
         int clamped = Math.Clamp(index, 0, levels.Length - 1);
         if (clamped != index)
             Core.DebugLog.Write($"QualitySettings: level {index} does not exist; using {clamped} ({levels[clamped].Name}).");
-        if (clamped == current)
+        var state = State;
+        if (clamped == state.Index)
             return;
-        current = clamped;
-        LevelChanged?.Invoke(current);
+        state.Index = clamped;
+        state.Changed?.Invoke(clamped);
+    }
+
+    /// <summary>The level one runtime uses (High until something picks another).</summary>
+    private sealed class InUse
+    {
+        public int Index = DefaultLevel;
+        public Action<int>? Changed;
     }
 
     private static string[] BuildNames()

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Tarvok.Engine.Core;
 
 namespace Tarvok.Engine.Rendering;
@@ -10,8 +9,6 @@ namespace Tarvok.Engine.Rendering;
 /// </summary>
 internal sealed class RenderWorld
 {
-    private static readonly ConditionalWeakTable<Runtime, RenderWorld> worlds = new();
-
     /// <summary>In the order they were enabled: the first one tagged "MainCamera" is the main camera.</summary>
     public readonly List<Camera> Cameras = [];
     public readonly RegisteredList<MeshRenderer> Renderers = new();
@@ -22,7 +19,13 @@ internal sealed class RenderWorld
     /// <summary>Particle spread and lifetimes draw from here, apart from the game's draws, so effects never shift gameplay.</summary>
     public readonly RandomSource Random = new(0x7A4F);
 
-    public static RenderWorld Current => worlds.GetValue(Runtime.Current, static _ => new RenderWorld());
+    /// <inheritdoc cref="ParticleSystem.CollisionQuery"/>
+    public ParticleCollisionQuery? ParticleQuery;
 
-    public static RenderWorld Of(Runtime runtime) => worlds.GetValue(runtime, static _ => new RenderWorld());
+    /// <inheritdoc cref="ParticleSystem.Gravity"/>
+    public System.Numerics.Vector3 ParticleGravity = new(0f, -9.81f, 0f);
+
+    public static RenderWorld Current => Runtime.Current.Slot<RenderWorld>();
+
+    public static RenderWorld Of(Runtime runtime) => runtime.Slot<RenderWorld>();
 }

@@ -6,12 +6,18 @@ namespace Tarvok.Engine.Rendering;
 /// </summary>
 public static class Screen
 {
-    private static IDisplay display = new HeadlessDisplay();
+    private static IDisplay display => Core.Runtime.Current.Slot<Shown>().Display;
 
+    /// <summary>The current runtime's display: the window its host opened, or the fake headless one.</summary>
     public static IDisplay Display
     {
         get => display;
-        set => display = value ?? throw new ArgumentNullException(nameof(value));
+        set => Core.Runtime.Current.Slot<Shown>().Display = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    private sealed class Shown
+    {
+        public IDisplay Display = new HeadlessDisplay();
     }
 
     public static int Width => display.Width;

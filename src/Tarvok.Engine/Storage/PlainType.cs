@@ -9,8 +9,12 @@ namespace Tarvok.Engine.Storage;
 internal sealed class PlainType
 {
     private static readonly Lock gate = new();
-    private static readonly Dictionary<Type, PlainType?> fieldTypes = [];
-    private static readonly Dictionary<Type, PlainType> objectTypes = [];
+    // Per thread, so that two games on two threads never build a type's shape into one table at once.
+    [ThreadStatic] private static Dictionary<Type, PlainType?>? fieldTypesHere;
+    [ThreadStatic] private static Dictionary<Type, PlainType>? objectTypesHere;
+
+    private static Dictionary<Type, PlainType?> fieldTypes => fieldTypesHere ??= [];
+    private static Dictionary<Type, PlainType> objectTypes => objectTypesHere ??= [];
     private static readonly Dictionary<Type, PlainValueKind> scalars = new()
     {
         [typeof(int)] = PlainValueKind.Int32,

@@ -14,48 +14,38 @@ namespace Tarvok.Engine.Storage;
 /// were made, until the store takes them. What is still waiting at exit stays in the journal, which the next
 /// open of the store merges.
 /// </para>
+/// <para>
+/// The store and the records waiting for it belong to the thread that set it (the one the game's host runs on),
+/// so two games on two threads keep their records apart; the frame's poll comes from the host's
+/// <see cref="PreferenceSystem"/>.
+/// </para>
 /// </summary>
 public static class Prefs
 {
     /// <summary>How long writes wait after a failure before they are tried again.</summary>
     public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(10);
 
-    private static PreferenceStore? store;
-    private static bool ownsStore;
-    private static readonly List<PendingWrite> pending = [];
-    private static readonly Dictionary<string, PendingWrite> latest = new(StringComparer.Ordinal);
-    private static long retryAt;
-    private static Task<WorkResult>? retry;
-    // Writes at the head of the queue that are in the journal's file already (the worker journals in order).
-    private static int journaled;
-    private static long nextSeq;
-    private static bool failing;
-    private static string? journalProblem;
-    // The worker's own: only one worker runs at a time, and the frame waits for it before it touches these.
-    private static RecordJournal? journal;
-    private static string? fallbackFolder;
-    // Where the worker writes: the store's file even while the game reads a stand-in for it.
-    private static string? storePath;
-    private static bool leftoversMerged = true;
+    [ThreadStatic] private static Book? book;
+
+    private static Book B => book ??= new();
 
     /// <summary>How long one write of the game waits for a store another copy is writing to.</summary>
     public static readonly TimeSpan GameBusyTimeout = TimeSpan.FromSeconds(1);
 
     /// <summary>How long a write waits for a store that failed the last one: the records are safe in the journal meanwhile.</summary>
     public static readonly TimeSpan FailingBusyTimeout = TimeSpan.FromMilliseconds(250);
-    private static bool reported;
 
     /// <summary>The store every call goes to. A store set here stays owned by whoever set it.</summary>
     public static PreferenceStore Store
     {
         get
         {
-            if (store == null)
+            if (B.store == null)
             {
-                store = PreferenceStore.OpenInMemory();
-                ownsStore = true;
+                B.store = PreferenceStore.OpenInMemory();
+                B.ownsStore = true;
             }
-            return store;
+            return B.store;
         }
         set => Use(value, null, null);
     }
@@ -75,35 +65,35 @@ public static class Prefs
     public static void Use(PreferenceStore value, string? cannotWrite, string? journalFallbackFolder, string? path = null)
     {
         ArgumentNullException.ThrowIfNull(value);
-        retry?.Wait();
-        retry = null;
-        journal?.Dispose();
-        journal = null;
-        if (ownsStore && !ReferenceEquals(store, value))
-            store!.Dispose();
-        store = value;
-        ownsStore = false;
-        pending.Clear();
-        latest.Clear();
-        journaled = 0;
-        journalProblem = null;
-        fallbackFolder = journalFallbackFolder;
-        storePath = path ?? value.FilePath;
+        B.retry?.Wait();
+        B.retry = null;
+        B.journal?.Dispose();
+        B.journal = null;
+        if (B.ownsStore && !ReferenceEquals(B.store, value))
+            B.store!.Dispose();
+        B.store = value;
+        B.ownsStore = false;
+        B.pending.Clear();
+        B.latest.Clear();
+        B.journaled = 0;
+        B.journalProblem = null;
+        B.fallbackFolder = journalFallbackFolder;
+        B.storePath = path ?? value.FilePath;
         // A store that could not be written at start still holds none of the earlier runs' journals.
-        leftoversMerged = cannotWrite == null;
-        failing = cannotWrite != null;
+        B.leftoversMerged = cannotWrite == null;
+        B.failing = cannotWrite != null;
         // The host says so itself, at start.
-        reported = failing;
-        retryAt = failing ? Stopwatch.GetTimestamp() + (long)(RetryInterval.TotalSeconds * Stopwatch.Frequency) : 0;
+        B.reported = B.failing;
+        B.retryAt = B.failing ? Stopwatch.GetTimestamp() + (long)(RetryInterval.TotalSeconds * Stopwatch.Frequency) : 0;
     }
 
-    private static string StorePath => storePath ?? Store.FilePath;
+    private static string StorePath => B.storePath ?? Store.FilePath;
 
     /// <summary>The journal file this run keeps its unwritten records in, or null while there is none.</summary>
-    public static string? JournalPath => journal?.FilePath;
+    public static string? JournalPath => B.journal?.FilePath;
 
     /// <summary>Writes still waiting for the store to take them.</summary>
-    public static int PendingWrites => pending.Count;
+    public static int PendingWrites => B.pending.Count;
 
     public static bool HasKey(string key)
     {
@@ -140,9 +130,9 @@ public static class Prefs
     public static int AddInt(string key, int amount)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (amount == 0 && failing && HasKey(key))
+        if (amount == 0 && B.failing && HasKey(key))
             return GetInt(key);
-        if (pending.Count == 0 && !failing && TryStore(s => s.AddInt(key, amount), out int stored))
+        if (B.pending.Count == 0 && !B.failing && TryStore(s => s.AddInt(key, amount), out int stored))
             return stored;
         int current = GetInt(key);
         int raised = (int)Math.Clamp((long)current + amount, int.MinValue, int.MaxValue);
@@ -161,9 +151,9 @@ public static class Prefs
         ArgumentNullException.ThrowIfNull(key);
         int current = GetInt(key);
         int raised = (int)Math.Clamp((long)current + amount, int.MinValue, int.MaxValue);
-        var write = new PendingWrite(key, PendingKind.Int, raised, null) { Added = amount, Seq = ++nextSeq };
-        pending.Add(write);
-        latest[key] = write;
+        var write = new PendingWrite(key, PendingKind.Int, raised, null) { Added = amount, Seq = ++B.nextSeq };
+        B.pending.Add(write);
+        B.latest[key] = write;
         TryPending();
         return raised;
     }
@@ -172,7 +162,7 @@ public static class Prefs
     public static int RaiseInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (pending.Count == 0 && !failing && TryStore(s => s.RaiseInt(key, value), out int stored))
+        if (B.pending.Count == 0 && !B.failing && TryStore(s => s.RaiseInt(key, value), out int stored))
             return stored;
         int best = Math.Max(GetInt(key), value);
         Queue(new PendingWrite(key, PendingKind.Int, best, null) { Raised = true });
@@ -185,23 +175,23 @@ public static class Prefs
     /// </summary>
     public static void Poll()
     {
-        if (pending.Count > 0)
+        if (B.pending.Count > 0)
             TryPending();
     }
 
     /// <summary>Tries the waiting writes again now, whatever the interval; true once none is left.</summary>
     public static bool Flush()
     {
-        retry?.Wait();
+        B.retry?.Wait();
         Collect();
-        if (pending.Count > 0)
+        if (B.pending.Count > 0)
         {
-            retryAt = 0;
+            B.retryAt = 0;
             Start();
-            retry?.Wait();
+            B.retry?.Wait();
             Collect();
         }
-        return pending.Count == 0;
+        return B.pending.Count == 0;
     }
 
     /// <summary>
@@ -212,45 +202,45 @@ public static class Prefs
     {
         if (Flush())
         {
-            journal?.Dispose();
+            B.journal?.Dispose();
             return null;
         }
-        if (pending.Count > journaled && StorePath != ":memory:")
+        if (B.pending.Count > B.journaled && StorePath != ":memory:")
         {
-            var snapshot = pending.ToArray();
-            retry = Task.FromResult(Work(StorePath, snapshot, journaled, attempt: false, sync: true));
+            var snapshot = B.pending.ToArray();
+            B.retry = Task.FromResult(Work(StorePath, snapshot, B.journaled, attempt: false, sync: true));
             Collect();
         }
-        journal?.Dispose();
-        int left = pending.Count;
+        B.journal?.Dispose();
+        int left = B.pending.Count;
         string records = RecordJournal.Count(left);
-        if (journaled >= left && JournalPath is { } kept)
+        if (B.journaled >= left && JournalPath is { } kept)
             return $"Records: {records} could not be written to the preference store \"{StorePath}\"; they are kept in \"{kept}\" and go into the store the next time the game opens it.";
-        return $"Records: {records} could not be written to the preference store \"{StorePath}\" nor kept beside it ({journalProblem ?? "no journal"}); they are lost.";
+        return $"Records: {records} could not be written to the preference store \"{StorePath}\" nor kept beside it ({B.journalProblem ?? "no journal"}); they are lost.";
     }
 
     private static void Write(PendingWrite write)
     {
         ArgumentNullException.ThrowIfNull(write.Key);
-        if (pending.Count == 0 && !failing && TryStore(s => Apply(s, write), out _))
+        if (B.pending.Count == 0 && !B.failing && TryStore(s => Apply(s, write), out _))
             return;
         Queue(write);
     }
 
     private static void Queue(PendingWrite write)
     {
-        write = write with { Seq = ++nextSeq };
-        pending.Add(write);
-        latest[write.Key] = write;
+        write = write with { Seq = ++B.nextSeq };
+        B.pending.Add(write);
+        B.latest[write.Key] = write;
         TryPending();
     }
 
     private static PendingWrite? Overlay(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (pending.Count > 0)
+        if (B.pending.Count > 0)
             TryPending();
-        return pending.Count > 0 && latest.TryGetValue(key, out var write) ? write : null;
+        return B.pending.Count > 0 && B.latest.TryGetValue(key, out var write) ? write : null;
     }
 
     private static T Read<T>(Func<PreferenceStore, T> read, T fallback) => TryStore(read, out T value) ? value : fallback;
@@ -264,16 +254,16 @@ public static class Prefs
     /// <summary>Takes in what a finished worker did.</summary>
     private static void Collect()
     {
-        if (retry is { IsCompleted: true } finished)
+        if (B.retry is { IsCompleted: true } finished)
         {
-            retry = null;
+            B.retry = null;
             var result = finished.Result;
-            int applied = Math.Min(result.Applied, pending.Count);
-            pending.RemoveRange(0, applied);
-            journaled = Math.Clamp(Math.Max(journaled, result.Journaled) - applied, 0, pending.Count);
-            if (result.JournalProblem is { } problem && journalProblem is null)
+            int applied = Math.Min(result.Applied, B.pending.Count);
+            B.pending.RemoveRange(0, applied);
+            B.journaled = Math.Clamp(Math.Max(B.journaled, result.Journaled) - applied, 0, B.pending.Count);
+            if (result.JournalProblem is { } problem && B.journalProblem is null)
             {
-                journalProblem = problem;
+                B.journalProblem = problem;
                 DebugLog.Write($"Records: no journal can be kept for the preference store \"{StorePath}\" ({problem}); its unwritten records are in memory only.");
             }
             foreach (string line in result.Merged)
@@ -281,14 +271,14 @@ public static class Prefs
             if (result.Failure is { } failure)
                 Failed(failure);
             else if (result.Attempted)
-                failing = false;
+                B.failing = false;
         }
-        if (pending.Count == 0)
+        if (B.pending.Count == 0)
         {
-            latest.Clear();
-            if (reported && !failing)
+            B.latest.Clear();
+            if (B.reported && !B.failing)
             {
-                reported = false;
+                B.reported = false;
                 DebugLog.Write($"Records: the preference store \"{StorePath}\" takes writes again; every record kept aside is in it now.");
             }
         }
@@ -297,25 +287,39 @@ public static class Prefs
     /// <summary>Hands the waiting writes to a worker, unless one is busy or nothing is due.</summary>
     private static void Start()
     {
-        if (pending.Count == 0 || retry is not null)
+        if (B.pending.Count == 0 || B.retry is not null)
             return;
-        bool attempt = !failing || Stopwatch.GetTimestamp() >= retryAt;
-        if (!attempt && journaled >= pending.Count)
+        bool attempt = !B.failing || Stopwatch.GetTimestamp() >= B.retryAt;
+        if (!attempt && B.journaled >= B.pending.Count)
             return;
-        var snapshot = pending.ToArray();
+        var snapshot = B.pending.ToArray();
         var path = StorePath;
         if (path == ":memory:")
         {
             int done = 0;
             while (done < snapshot.Length && TryStore(st => Apply(st, snapshot[done]), out _))
                 done++;
-            retry = Task.FromResult(new WorkResult(done, 0, true, null, null));
+            B.retry = Task.FromResult(new WorkResult(done, 0, true, null, null));
             return;
         }
         // Off the frame: a store another program holds locked makes every attempt wait, and the game must not.
-        int inJournal = journaled;
-        bool wasFailing = failing;
-        retry = Task.Run(() => Work(path, snapshot, inJournal, attempt, sync: false, wasFailing));
+        int inJournal = B.journaled;
+        bool wasFailing = B.failing;
+        // The worker works on this thread's records: it takes this thread's book for as long as it runs.
+        var owner = B;
+        B.retry = Task.Run(() =>
+        {
+            var before = book;
+            book = owner;
+            try
+            {
+                return Work(path, snapshot, inJournal, attempt, sync: false, wasFailing);
+            }
+            finally
+            {
+                book = before;
+            }
+        });
     }
 
     /// <summary>
@@ -326,7 +330,7 @@ public static class Prefs
     private static WorkResult Work(string path, PendingWrite[] writes, int inJournal, bool attempt, bool sync, bool wasFailing = true)
     {
         string? journalError = null;
-        journal ??= new RecordJournal(path, fallbackFolder);
+        B.journal ??= new RecordJournal(path, B.fallbackFolder);
         if (wasFailing && !TryJournal(writes, ref inJournal, sync, ref journalError))
             sync = true; // nothing more to lose by waiting for the disk below
         if (!attempt)
@@ -337,17 +341,17 @@ public static class Prefs
             if (own.IsReadOnly)
                 throw new UnauthorizedAccessException("the file cannot be written");
             IReadOnlyList<string> merged = [];
-            if (!leftoversMerged)
+            if (!B.leftoversMerged)
             {
                 // Earlier runs' records go in first, so this run's own come after them as they were made.
-                merged = RecordJournal.MergeInto(own, fallbackFolder);
-                leftoversMerged = true;
+                merged = RecordJournal.MergeInto(own, B.fallbackFolder);
+                B.leftoversMerged = true;
             }
-            own.Apply(journal.Id, [.. writes.Select(ToRecord)], inJournal);
-            if (journal.HasFiles)
+            own.Apply(B.journal.Id, [.. writes.Select(ToRecord)], inJournal);
+            if (B.journal.HasFiles)
             {
-                string retired = journal.Id;
-                journal.Retire();
+                string retired = B.journal.Id;
+                B.journal.Retire();
                 own.ForgetJournals([retired]);
             }
             return new WorkResult(writes.Length, 0, true, null, journalError) { Merged = merged };
@@ -365,7 +369,7 @@ public static class Prefs
             return true;
         try
         {
-            journal!.Append([.. writes.Skip(inJournal).Select(ToRecord)], sync);
+            B.journal!.Append([.. writes.Skip(inJournal).Select(ToRecord)], sync);
             inJournal = writes.Length;
             return true;
         }
@@ -430,11 +434,11 @@ public static class Prefs
 
     private static void Failed(Exception e)
     {
-        retryAt = Stopwatch.GetTimestamp() + (long)(RetryInterval.TotalSeconds * Stopwatch.Frequency);
-        failing = true;
-        if (reported)
+        B.retryAt = Stopwatch.GetTimestamp() + (long)(RetryInterval.TotalSeconds * Stopwatch.Frequency);
+        B.failing = true;
+        if (B.reported)
             return;
-        reported = true;
+        B.reported = true;
         string line = CannotWriteLine(StorePath, Reason(e));
         DebugLog.Write(line);
         Console.Error.WriteLine("tarvok: " + line);
@@ -461,5 +465,28 @@ public static class Prefs
 
         /// <summary>Its number in this run's journal: a merge takes each number once.</summary>
         public long Seq { get; init; }
+    }
+
+    /// <summary>One thread's store, the writes still waiting for it and the journal that keeps them.</summary>
+    private sealed class Book
+    {
+        public PreferenceStore? store;
+        public bool ownsStore;
+        public readonly List<PendingWrite> pending = [];
+        public readonly Dictionary<string, PendingWrite> latest = new(StringComparer.Ordinal);
+        public long retryAt;
+        public Task<WorkResult>? retry;
+        // Writes at the head of the queue that are in the journal's file already (the worker journals in order).
+        public int journaled;
+        public long nextSeq;
+        public bool failing;
+        public string? journalProblem;
+        // The worker's own: only one worker runs at a time, and the frame waits for it before it touches these.
+        public RecordJournal? journal;
+        public string? fallbackFolder;
+        // Where the worker writes: the store's file even while the game reads a stand-in for it.
+        public string? storePath;
+        public bool leftoversMerged = true;
+        public bool reported;
     }
 }

@@ -11,7 +11,16 @@ internal static class UiDraw
     private const float CornerRadius = 6f;
 
     /// <summary>The alpha of the group being drawn: a control that cannot be used dims everything inside it.</summary>
-    public static float GroupAlpha = 1f;
+    public static float GroupAlpha
+    {
+        get => Core.Runtime.Current.Slot<DrawGroup>().Alpha;
+        set => Core.Runtime.Current.Slot<DrawGroup>().Alpha = value;
+    }
+
+    private sealed class DrawGroup
+    {
+        public float Alpha = 1f;
+    }
 
     public static Rectangle ToScreen(UiBox box, float scale) =>
         new(box.Position.X * scale, box.Position.Y * scale, box.Size.X * scale, box.Size.Y * scale);

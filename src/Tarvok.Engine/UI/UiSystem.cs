@@ -13,8 +13,6 @@ namespace Tarvok.Engine.UI;
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
-    private static Vector2 headlessScreen = new(1280f, 720f);
-
     private readonly RegisteredList<Canvas> canvases = new();
     private readonly List<Graphic> fading = [];
     private readonly List<Selectable> selectables = [];
@@ -40,8 +38,13 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The window's size in pixels, or the fixed headless size (1280×720 unless a test sets another).</summary>
     public static Vector2 ScreenSize
     {
-        get => Raylib.IsWindowReady() ? new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : headlessScreen;
-        set => headlessScreen = value;
+        get => Raylib.IsWindowReady() ? new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : Runtime.Current.Slot<HeadlessScreen>().Size;
+        set => Runtime.Current.Slot<HeadlessScreen>().Size = value;
+    }
+
+    private sealed class HeadlessScreen
+    {
+        public Vector2 Size = new(1280f, 720f);
     }
 
     internal void Register(Canvas canvas) => canvases.Add(canvas);

@@ -39,7 +39,8 @@ public sealed partial class TarvokEnemyController
     public const float DetourAngle = 75f;
 
     // The living enemies in the order they came in, so every push apart is summed in the same order.
-    private static readonly List<TarvokEnemyController> living = [];
+    [ThreadStatic] private static List<TarvokEnemyController>? livingHere;
+    private static List<TarvokEnemyController> living => livingHere ??= [];
 
     private readonly List<Vector3> route = [];
     private int routeCorner;

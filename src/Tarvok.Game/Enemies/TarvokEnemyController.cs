@@ -78,11 +78,16 @@ public sealed partial class TarvokEnemyController : Behaviour
     private bool footingInDoubt;
 
     // Reused by the tree walks of creation and death, which never nest.
-    private static readonly List<Rigidbody> bodies = [];
-    private static readonly List<HingeJoint> joints = [];
-    private static readonly List<TarvokSmoothLookAt> turners = [];
-    private static readonly List<Collider> shapes = [];
-    private static readonly List<TarvokEnemyHealthController> healthParts = [];
+    [ThreadStatic] private static List<Rigidbody>? bodiesHere;
+    private static List<Rigidbody> bodies => bodiesHere ??= [];
+    [ThreadStatic] private static List<HingeJoint>? jointsHere;
+    private static List<HingeJoint> joints => jointsHere ??= [];
+    [ThreadStatic] private static List<TarvokSmoothLookAt>? turnersHere;
+    private static List<TarvokSmoothLookAt> turners => turnersHere ??= [];
+    [ThreadStatic] private static List<Collider>? shapesHere;
+    private static List<Collider> shapes => shapesHere ??= [];
+    [ThreadStatic] private static List<TarvokEnemyHealthController>? healthPartsHere;
+    private static List<TarvokEnemyHealthController> healthParts => healthPartsHere ??= [];
 
 
     /// <summary>An enemy that gets no nearer to an attack for this long is put back at a spawn point.</summary>

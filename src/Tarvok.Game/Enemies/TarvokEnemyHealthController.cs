@@ -49,9 +49,12 @@ public sealed class TarvokEnemyHealthController : Behaviour
     private bool hitDone;
 
     private static readonly Collider[] probe = new Collider[1];
-    private static readonly List<HingeJoint> joints = [];
-    private static readonly List<Transform> tree = [];
-    private static readonly List<Collider> ownShapes = [];
+    [ThreadStatic] private static List<HingeJoint>? jointsHere;
+    private static List<HingeJoint> joints => jointsHere ??= [];
+    [ThreadStatic] private static List<Transform>? treeHere;
+    private static List<Transform> tree => treeHere ??= [];
+    [ThreadStatic] private static List<Collider>? ownShapesHere;
+    private static List<Collider> ownShapes => ownShapesHere ??= [];
 
     public bool IsDead() => isDead;
 

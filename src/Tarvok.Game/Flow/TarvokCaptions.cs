@@ -17,7 +17,7 @@ public sealed class TarvokCaptions : Behaviour
     public Text? text;
     public float lineSeconds = 3.5f;
 
-    private static TarvokCaptions? captionsStatic;
+    [ThreadStatic] private static TarvokCaptions? captionsStatic;
     private readonly List<string> lines = [];
     private readonly List<float> until = [];
     private readonly StringBuilder shown = new();

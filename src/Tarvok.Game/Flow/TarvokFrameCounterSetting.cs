@@ -13,7 +13,7 @@ public sealed class TarvokFrameCounterSetting : Behaviour
     public const string ShowKey = "ShowFrameCounter";
 
     /// <summary>Set by the command line for the whole run.</summary>
-    public static bool forcedOn;
+    [ThreadStatic] public static bool forcedOn;
 
     public SceneObject? counterTemplate;
 

@@ -14,7 +14,13 @@ public sealed partial class TarvokManager
     /// <summary>The loading view's line that says at which difficulty the map is played.</summary>
     public Text? loadingDifficultyText;
 
-    private static int difficultyIndex = CampaignDifficulty.NormalIndex;
+    [ThreadStatic] private static int? chosenDifficulty;
+
+    private static int difficultyIndex
+    {
+        get => chosenDifficulty ?? CampaignDifficulty.NormalIndex;
+        set => chosenDifficulty = value;
+    }
 
     /// <summary>The difficulty of the campaign being played.</summary>
     public static CampaignDifficulty Difficulty => CampaignDifficulty.At(difficultyIndex);

@@ -10,8 +10,8 @@ public sealed partial class TarvokManager
 {
     public const string CurrentMapIndexKey = "Current_Map_Index";
 
-    private static int? requestedMapIndex;
-    private static bool leavingTitle;
+    [ThreadStatic] private static int? requestedMapIndex;
+    [ThreadStatic] private static bool leavingTitle;
 
     /// <summary>
     /// Asks the next core scene to skip its title and load this map at once (a designer's or a test's start).

@@ -16,11 +16,17 @@ public sealed partial class TarvokManager
     /// <summary>How far above the lowest floor the graph looks down from (plus the agent's height): under a 4 m ceiling.</summary>
     private const float StoreyProbe = 0.5f;
 
-    private static bool waitingForKey;
-    private static bool retrying;
-    private static Loadout? attemptLoadout;
-    private static int attemptMapIndex = -1;
-    private static Sequence? loadSequence;
+    [ThreadStatic] private static bool waitingForKey;
+    [ThreadStatic] private static bool retrying;
+    [ThreadStatic] private static Loadout? attemptLoadout;
+    [ThreadStatic] private static int? attemptMap;
+    [ThreadStatic] private static Sequence? loadSequence;
+
+    private static int attemptMapIndex
+    {
+        get => attemptMap ?? -1;
+        set => attemptMap = value;
+    }
 
     /// <summary>True while a loaded map waits for a held key before it is shown.</summary>
     public static bool IsWaitingForKey => waitingForKey && Exists(managerStatic);

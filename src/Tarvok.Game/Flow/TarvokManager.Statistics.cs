@@ -15,8 +15,14 @@ public sealed partial class TarvokManager
     /// <summary>Seconds the campaign-complete screen stays before the title comes back.</summary>
     public const float CampaignCompleteSeconds = 5f;
 
-    private static int playingMapIndex = -1;
-    private static bool levelEnded;
+    [ThreadStatic] private static int? playingMap;
+
+    private static int playingMapIndex
+    {
+        get => playingMap ?? -1;
+        set => playingMap = value;
+    }
+    [ThreadStatic] private static bool levelEnded;
 
     /// <summary>The map on show (or loading), or null outside a campaign map.</summary>
     public static Map? PlayingMap =>

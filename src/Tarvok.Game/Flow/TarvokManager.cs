@@ -53,27 +53,42 @@ public sealed partial class TarvokManager : Behaviour
     /// <summary>The short screen after the last map of the list, before the title comes back.</summary>
     public SceneObject? campaignComplete;
 
-    public static SceneObject? mainStatic;
-    public static SceneObject? introStatic;
-    public static SceneObject? gameStatic;
-    public static SceneObject? statsStatic;
-    public static SceneObject? statsButtonContinueStatic;
-    public static SceneObject? statsButtonRestartStatic;
-    public static Animator? mainButtonsAnimatorStatic;
-    public static Animator? mainBackgroundAnimatorStatic;
-    public static Animator? cameraAnimatorStatic;
-    public static Transform? garbadgeStatic;
-    public static TarvokController? tarvokControllerStatic;
-    public static TarvokImageColorChanger? mainFadeOutStatic;
-    public static TarvokImageColorChanger? gameFadeOutStatic;
-    public static TarvokImageColorChanger? gameFadeInStatic;
-    public static string coreSceneStatic = "VorUvorid";
-    public static List<Map> mapListStatic = [];
-    public static int newGameMapIndexStatic;
-    public static TarvokManager? managerStatic;
+    // Class-wide, so that the flow keeps them across scene loads. A game runs on one thread, and each thread has its
+    // own, so games run side by side (the tests do) never share them.
+    [ThreadStatic] public static SceneObject? mainStatic;
+    [ThreadStatic] public static SceneObject? introStatic;
+    [ThreadStatic] public static SceneObject? gameStatic;
+    [ThreadStatic] public static SceneObject? statsStatic;
+    [ThreadStatic] public static SceneObject? statsButtonContinueStatic;
+    [ThreadStatic] public static SceneObject? statsButtonRestartStatic;
+    [ThreadStatic] public static Animator? mainButtonsAnimatorStatic;
+    [ThreadStatic] public static Animator? mainBackgroundAnimatorStatic;
+    [ThreadStatic] public static Animator? cameraAnimatorStatic;
+    [ThreadStatic] public static Transform? garbadgeStatic;
+    [ThreadStatic] public static TarvokController? tarvokControllerStatic;
+    [ThreadStatic] public static TarvokImageColorChanger? mainFadeOutStatic;
+    [ThreadStatic] public static TarvokImageColorChanger? gameFadeOutStatic;
+    [ThreadStatic] public static TarvokImageColorChanger? gameFadeInStatic;
+    [ThreadStatic] private static string? coreSceneName;
+    [ThreadStatic] private static List<Map>? mapListHere;
 
-    private static int currentMapIndex;
-    private static float startTime;
+    public static string coreSceneStatic
+    {
+        get => coreSceneName ?? "VorUvorid";
+        set => coreSceneName = value;
+    }
+
+    public static List<Map> mapListStatic
+    {
+        get => mapListHere ??= [];
+        set => mapListHere = value;
+    }
+
+    [ThreadStatic] public static int newGameMapIndexStatic;
+    [ThreadStatic] public static TarvokManager? managerStatic;
+
+    [ThreadStatic] private static int currentMapIndex;
+    [ThreadStatic] private static float startTime;
     private static readonly WaitSeconds loadDelaySeconds = new(0.01f);
     private static readonly WaitSeconds loadMapDelaySeconds = new(0.25f);
 

@@ -13,11 +13,11 @@ public sealed class TarvokMessages : Behaviour
     public Text? text;
     public float fadeOutTimeDelay = 2f;
 
-    public static Text? textStatic;
-    public static float fadeOutTimeDelayStatic;
-    private static float fadeOutTime;
+    [ThreadStatic] public static Text? textStatic;
+    [ThreadStatic] public static float fadeOutTimeDelayStatic;
+    [ThreadStatic] private static float fadeOutTime;
     private static readonly WaitSeconds changeDelaySeconds = new(0.0001f);
-    private static TarvokMessages? messagesStatic;
+    [ThreadStatic] private static TarvokMessages? messagesStatic;
 
     /// <summary>The game-clock time before which the line stays visible.</summary>
     public static float FadeOutTime => fadeOutTime;

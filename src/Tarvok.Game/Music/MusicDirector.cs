@@ -40,8 +40,6 @@ public sealed class MusicDirector : Behaviour
     /// <summary>The level of the stinger source, against the stems at full.</summary>
     public float stingerVolume = 0.9f;
 
-    private static MusicDirector? directorStatic;
-    private static Runtime? directorRuntime;
 
     private readonly MusicMix mix = new();
     private readonly Deck[] decks = [new(), new()];
@@ -61,7 +59,12 @@ public sealed class MusicDirector : Behaviour
     }
 
     /// <summary>The registered director of the running game, or none.</summary>
-    public static MusicDirector? Current => directorRuntime == Runtime.Current && Exists(directorStatic) ? directorStatic : null;
+    public static MusicDirector? Current => Runtime.Current.Slot<Registered>().Director is { } director && Exists(director) ? director : null;
+
+    private sealed class Registered
+    {
+        public MusicDirector? Director;
+    }
 
     public MusicMix Mix => mix;
 
@@ -87,8 +90,7 @@ public sealed class MusicDirector : Behaviour
 
     protected override void OnAwake()
     {
-        directorStatic = this;
-        directorRuntime = Runtime.Current;
+        Runtime.Current.Slot<Registered>().Director = this;
         foreach (var deck in decks)
         {
             deck.Sources = new AudioSource[StemCount];
@@ -98,11 +100,7 @@ public sealed class MusicDirector : Behaviour
         stingerSource = MusicSource(loop: false);
     }
 
-    protected override void OnEnable()
-    {
-        directorStatic = this;
-        directorRuntime = Runtime.Current;
-    }
+    protected override void OnEnable() => Runtime.Current.Slot<Registered>().Director = this;
 
     private AudioSource MusicSource(bool loop)
     {

@@ -11,7 +11,13 @@ public static class SoundLevels
 {
     public const float Default = 0.8f;
 
-    private static IReadOnlyDictionary<string, float> levels = new Dictionary<string, float>(StringComparer.Ordinal);
+    [ThreadStatic] private static IReadOnlyDictionary<string, float>? given;
+
+    private static IReadOnlyDictionary<string, float> levels
+    {
+        get => given ??= new Dictionary<string, float>(StringComparer.Ordinal);
+        set => given = value;
+    }
 
     /// <summary>Each clip's level by its name.</summary>
     public static IReadOnlyDictionary<string, float> Levels

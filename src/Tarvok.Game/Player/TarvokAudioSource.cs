@@ -17,13 +17,15 @@ public sealed class TarvokAudioSource : Behaviour
 
     public AudioSource? audioSource;
 
-    public static SceneObject? garbage;
-    public static AudioSource? audioSourceStatic;
+    [ThreadStatic] public static SceneObject? garbage;
+    [ThreadStatic] public static AudioSource? audioSourceStatic;
 
     // The copies Play makes stand at the top level, outside the garbage container, so they are counted here to
     // keep the per-clip cap meaningful.
-    private static readonly List<AudioSource> liveCopies = [];
-    private static readonly List<AudioSource> scratch = [];
+    [ThreadStatic] private static List<AudioSource>? liveCopiesHere;
+    private static List<AudioSource> liveCopies => liveCopiesHere ??= [];
+    [ThreadStatic] private static List<AudioSource>? scratchHere;
+    private static List<AudioSource> scratch => scratchHere ??= [];
 
     protected override void OnStart()
     {

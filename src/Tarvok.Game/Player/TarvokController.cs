@@ -19,16 +19,17 @@ public sealed partial class TarvokController : Behaviour
     public const string SelectingParameter = "CharacterIsWeaponSelecting";
     public const string SelectState = "Select";
 
-    public static int realScore;
-    public static int zomKilled;
+    // Class-wide like the flow's registries: per thread, so that games side by side never share them.
+    [ThreadStatic] public static int realScore;
+    [ThreadStatic] public static int zomKilled;
 
     /// <summary>The score and kills at the moment of death, as the game-over panel and the records hold them.</summary>
-    public static int gameOverScore;
-    public static int gameOverKills;
-    public static bool shieldOn;
+    [ThreadStatic] public static int gameOverScore;
+    [ThreadStatic] public static int gameOverKills;
+    [ThreadStatic] public static bool shieldOn;
 
     /// <summary>Money collected in the current scene; the run starts from none when the player starts.</summary>
-    public static int realMoney;
+    [ThreadStatic] public static int realMoney;
 
     public SceneObject? wSpawner;
     public SceneObject? touchControlsObj;

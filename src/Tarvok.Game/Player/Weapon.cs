@@ -20,8 +20,8 @@ public sealed record class Weapon
     /// <summary>The player's fire interval while the turret perk runs, in seconds.</summary>
     public const float TurretDelay = 0.03f;
 
-    public static bool isMaxDamage;
-    public static bool isTurrent;
+    [ThreadStatic] public static bool isMaxDamage;
+    [ThreadStatic] public static bool isTurrent;
 
     public string name = "";
     public bool available = true;

@@ -9,7 +9,8 @@ namespace Tarvok.Game.Settings;
 /// </summary>
 public static class BindingApplier
 {
-    private static readonly List<InputBinding> scratch = [];
+    [ThreadStatic] private static List<InputBinding>? scratchHere;
+    private static List<InputBinding> scratch => scratchHere ??= [];
 
     public static void Apply(TarvokGameSettings settings)
     {

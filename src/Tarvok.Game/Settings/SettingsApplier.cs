@@ -14,14 +14,29 @@ namespace Tarvok.Game.Settings;
 /// </summary>
 public static class SettingsApplier
 {
-    // The run whose window was sized from the record; a new run (a restart, a test's game) sizes it again.
-    private static Runtime? screenAppliedFor;
+    private static RunState Run => Runtime.Current.Slot<RunState>();
 
     /// <summary>Raised after Apply stored and applied the settings, so controls elsewhere can show the new values.</summary>
-    public static event Action? Applied;
+    public static event Action? Applied
+    {
+        add => Run.Applied += value;
+        remove => Run.Applied -= value;
+    }
 
     /// <summary>Set by the program when the command line chose the window's size or mode, which then wins at start.</summary>
-    public static bool ScreenChosenAtLaunch { get; set; }
+    public static bool ScreenChosenAtLaunch
+    {
+        get => Run.ScreenChosenAtLaunch;
+        set => Run.ScreenChosenAtLaunch = value;
+    }
+
+    private sealed class RunState
+    {
+        // Whether this run's window was sized from the record; a new run (a restart, a test's game) sizes it again.
+        public bool ScreenApplied;
+        public bool ScreenChosenAtLaunch;
+        public Action? Applied;
+    }
 
     /// <summary>Stores the record and the settings beside it, then applies everything, the window included.</summary>
     public static void Apply()
@@ -31,9 +46,10 @@ public static class SettingsApplier
         TarvokGameSettings.SetGameSettings();
         settings.More.Save();
         TarvokComfortSettings.Current.Save();
-        screenAppliedFor = Runtime.Current;
+        var run = Run;
+        run.ScreenApplied = true;
         ApplyLive(settings);
-        Applied?.Invoke();
+        run.Applied?.Invoke();
     }
 
     /// <summary>
@@ -43,10 +59,11 @@ public static class SettingsApplier
     public static void ApplyAtStart()
     {
         var settings = TarvokGameSettings.Require();
-        if (screenAppliedFor != Runtime.Current)
+        var run = Run;
+        if (!run.ScreenApplied)
         {
-            screenAppliedFor = Runtime.Current;
-            if (!ScreenChosenAtLaunch)
+            run.ScreenApplied = true;
+            if (!run.ScreenChosenAtLaunch)
                 SizeWindow(settings);
         }
         ApplyLive(settings);

@@ -43,24 +43,16 @@ public sealed class TarvokComfortSettings
     public bool captions;
     public bool reducedGore;
 
-    private static TarvokComfortSettings? current;
-    private static Runtime? loadedFor;
-
-    /// <summary>The settings of this run, read from the store the first time they are asked for.</summary>
-    public static TarvokComfortSettings Current
+    /// <summary>
+    /// The settings of this run, read from the store the first time they are asked for; a new run (a restart, a
+    /// test's game) reads its own store again.
+    /// </summary>
+    public static TarvokComfortSettings Current => Runtime.Current.Slot(static _ =>
     {
-        get
-        {
-            // A new run (a restart, a test's game) reads its own store again.
-            if (current is null || loadedFor != Runtime.Current)
-            {
-                loadedFor = Runtime.Current;
-                current = new TarvokComfortSettings();
-                current.Load();
-            }
-            return current;
-        }
-    }
+        var loaded = new TarvokComfortSettings();
+        loaded.Load();
+        return loaded;
+    });
 
     public CrosshairStyle Style => Enum.TryParse<CrosshairStyle>(crosshairStyle, true, out var s) && Enum.IsDefined(s) ? s : CrosshairStyle.Cross;
 

@@ -41,7 +41,7 @@ public sealed class TarvokGameSettings : Behaviour
     private bool loadingDone;
     private readonly TarvokMoreSettings more = new();
 
-    private static TarvokGameSettings? instance;
+    [ThreadStatic] private static TarvokGameSettings? instance;
 
     /// <summary>The first-run key names, in the order of <see cref="TarvokInputType"/>.</summary>
     public static IReadOnlyList<string> DefaultKeys { get; } = ["W", "S", "A", "D", "LeftShift", "Space", "Mouse0", "E", "Q", "Mouse1"];

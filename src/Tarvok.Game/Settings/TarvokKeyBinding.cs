@@ -36,7 +36,7 @@ public sealed class TarvokKeyBinding : Behaviour
     private bool askMode;
     private readonly bool[] downBeforeAsk = new bool[InputState.KeyCount];
 
-    private static int waitingRows;
+    [ThreadStatic] private static int waitingRows;
 
     /// <summary>Raised after the row stored a new key or button.</summary>
     public event Action<TarvokKeyBinding>? Changed;
@@ -47,7 +47,13 @@ public sealed class TarvokKeyBinding : Behaviour
     public static int WaitingRows => waitingRows;
 
     /// <summary>The frame in which a row last stopped waiting, so the Escape that cancelled it closes nothing else.</summary>
-    public static int LastFinishedFrame { get; private set; } = -1;
+    public static int LastFinishedFrame
+    {
+        get => lastFinishedFrame ?? -1;
+        private set => lastFinishedFrame = value;
+    }
+
+    [ThreadStatic] private static int? lastFinishedFrame;
 
     protected override void OnStart()
     {

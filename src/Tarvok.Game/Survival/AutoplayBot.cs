@@ -29,8 +29,9 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     public float bombCooldownSeconds = 6f;
     public float safeLaunchDistance = 9f;
 
-    private static Runtime? installedOn;
-    private static readonly List<TarvokEnemyHealthController> parts = [];
+    [ThreadStatic] private static List<TarvokEnemyHealthController>? partsHere;
+
+    private static List<TarvokEnemyHealthController> parts => partsHere ??= [];
     private readonly List<TarvokBossDeathLaser> lasers = [];
     private readonly List<TarvokBossDeathLaser> found = [];
 
@@ -83,15 +84,21 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     /// <summary>Adds a bot to each scene as it loads.</summary>
     public static void Install(Runtime runtime)
     {
-        if (installedOn == runtime)
+        var installed = runtime.Slot<Installed>();
+        if (installed.Done)
             return;
-        installedOn = runtime;
+        installed.Done = true;
         // A map loaded beside the campaign's core scene brings no second bot.
         runtime.SceneManager.SceneLoaded += static _ =>
         {
             if (SceneObject.Find(ObjectName) is null)
                 new SceneObject(ObjectName).AddComponent<AutoplayBot>();
         };
+    }
+
+    private sealed class Installed
+    {
+        public bool Done;
     }
 
     protected override void OnEnable()

@@ -56,7 +56,13 @@ public sealed partial class WaveSpawner : Behaviour, IWaveProgress
     /// Waves completed in the latest run, for the program's run line; class-wide, so it still reads right once the
     /// last wave has loaded the end scene.
     /// </summary>
-    public static int RunWavesCompleted { get; private set; }
+    public static int RunWavesCompleted
+    {
+        get => runWavesCompleted;
+        private set => runWavesCompleted = value;
+    }
+
+    [ThreadStatic] private static int runWavesCompleted;
 
     // The grade reads the zero-based index itself, not the one-based number above.
     int IWaveProgress.NextWave => nextWave;

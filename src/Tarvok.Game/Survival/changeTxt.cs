@@ -10,9 +10,9 @@ namespace Tarvok.Game.Survival;
 /// </summary>
 public sealed class changeTxt : Behaviour
 {
-    public static Text? scoreTxt;
+    [ThreadStatic] public static Text? scoreTxt;
 
-    private static bool missingNoted;
+    [ThreadStatic] private static bool missingNoted;
 
     protected override void OnStart()
     {

@@ -21,7 +21,6 @@ public sealed class KeycardRowTests : IDisposable
     public void Dispose()
     {
         Clock.TimeScale = 1f;
-        UiSystem.ScreenSize = new Vector2(1280f, 720f);
     }
 
     private static TarvokChipcardRow Row() =>
@@ -97,8 +96,8 @@ public sealed class KeycardRowTests : IDisposable
     [InlineData(2560, 1080)]
     public void A_full_row_stays_on_the_screen_and_clear_of_the_plates_and_the_controls_hint(int width, int height)
     {
-        UiSystem.ScreenSize = new Vector2(width, height);
-        using var game = TestGame.Start(GameScenes.CreateCatalog(), "MechanismLab", seed: 3);
+        using var game = TestGame.Start(GameScenes.CreateCatalog(), "MechanismLab", seed: 3,
+            configure: _ => UiSystem.ScreenSize = new Vector2(width, height));
         game.Step(2);
         var row = Row();
         row.player!.chipcardList.AddRange(Enum.GetValues<Chipcard>().Where(c => c != Chipcard.None));

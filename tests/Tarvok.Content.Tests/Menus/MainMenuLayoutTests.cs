@@ -10,15 +10,17 @@ public sealed class MainMenuLayoutTests : IDisposable
 {
     private static readonly string[] Items = ["Title", "Tagline", "Survival", "Campaign", "Settings", "Rate", "More Games", "Quit", "Hint", "Records"];
 
-    public void Dispose() => UiSystem.ScreenSize = new Vector2(1280f, 720f);
+    public void Dispose()
+    {
+    }
 
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(640, 360)]
     public void Every_item_of_the_menu_lies_on_the_screen_and_clear_of_the_others(int width, int height)
     {
-        UiSystem.ScreenSize = new Vector2(width, height);
-        using var game = TestGame.Start(GameScenes.CreateCatalog(), MainMenuScene.Name, seed: 3);
+        using var game = TestGame.Start(GameScenes.CreateCatalog(), MainMenuScene.Name, seed: 3,
+            configure: _ => UiSystem.ScreenSize = new Vector2(width, height));
         game.Step(2);
         var canvas = SceneObject.Find("Main Menu UI")!.GetComponent<Canvas>()!;
         var screen = new UiBox(Vector2.Zero, canvas.Size);

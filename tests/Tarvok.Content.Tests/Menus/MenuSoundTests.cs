@@ -15,24 +15,12 @@ public sealed class MenuSoundTests
     [Fact]
     public void After_a_round_of_survival_the_main_menu_sounds_each_hover_and_click_once()
     {
-        var opener = Application.UrlOpener;
-        Application.UrlOpener = _ => { };
-        try
-        {
-            RoundTrip();
-        }
-        finally
-        {
-            Application.UrlOpener = opener;
-        }
+        RoundTrip();
     }
 
     [Fact]
     public void Two_holders_of_the_game_sound_hooks_sound_each_control_once()
     {
-        var opener = Application.UrlOpener;
-        Application.UrlOpener = _ => { };
-        try
         {
             using var game = TestGame.Start(GameScenes.CreateCatalog(), MainMenuScene.Name, seed: 3);
             TemplateLibrary.Game.Spawn(TemplateNames.SoundPlayer, Vector3.Zero, Quaternion.Identity);
@@ -46,10 +34,6 @@ public sealed class MenuSoundTests
             game.Step(2);
             Assert.Equal((2, 2), HoverAndClickSounds(game));
             game.AssertNoExceptions();
-        }
-        finally
-        {
-            Application.UrlOpener = opener;
         }
     }
 

@@ -7,6 +7,7 @@ using Tarvok.Testing;
 
 namespace Tarvok.Content.Tests.Scenes;
 
+[Collection(ProcessEnvironment.Name)]
 public sealed partial class RangeSceneTests
 {
     [GeneratedRegex("^unknown template '(.+)'$")]

@@ -18,13 +18,15 @@ public sealed class SurvivalHudLayoutTests : IDisposable
 
     public SurvivalHudLayoutTests() => Prefs.Store = PreferenceStore.OpenInMemory();
 
-    public void Dispose() => UiSystem.ScreenSize = new Vector2(1280f, 720f);
+    public void Dispose()
+    {
+    }
 
     /// <summary>A survival game on a screen of this size, a couple of frames in so the layout has settled.</summary>
     private static TestGame StartAt(int width, int height)
     {
-        UiSystem.ScreenSize = new Vector2(width, height);
-        var game = TestGame.Start(SurvivalScene.Build, moreScenes: c => c.Add(WoowScene.SceneName, _ => { }));
+        var game = TestGame.Start(SurvivalScene.Build, moreScenes: c => c.Add(WoowScene.SceneName, _ => { }),
+            configure: _ => UiSystem.ScreenSize = new Vector2(width, height));
         game.Step(2);
         return game;
     }

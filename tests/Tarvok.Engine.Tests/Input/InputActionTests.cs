@@ -1,16 +1,16 @@
 using Tarvok.Engine.Input;
+using Tarvok.Testing;
 
 namespace Tarvok.Engine.Tests.Input;
 
 public sealed class InputActionTests : IDisposable
 {
-    private readonly InputState previous = Controls.State;
-    private readonly InputState state = new();
+    // The actions read the running game's input; these tests feed it by hand, frame by frame, without stepping it.
+    private readonly TestGame game = TestGame.Start();
+    private readonly InputState state = Controls.State;
     private int frame;
 
-    public InputActionTests() => Controls.State = state;
-
-    public void Dispose() => Controls.State = previous;
+    public void Dispose() => game.Dispose();
 
     private void Frame(Action<InputState>? change = null)
     {

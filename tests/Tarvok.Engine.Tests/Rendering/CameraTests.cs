@@ -5,7 +5,6 @@ using Tarvok.Testing;
 
 namespace Tarvok.Engine.Tests.Rendering;
 
-[Collection(RenderingGlobals.Name)]
 public sealed class CameraTests
 {
     private static Camera MakeCamera(float fov = 60f, Vector3? position = null, Vector3? euler = null)

@@ -1,9 +1,9 @@
 using Tarvok.Engine.Rendering;
 using Tarvok.Engine.Storage;
+using Tarvok.Testing;
 
 namespace Tarvok.Engine.Tests.Rendering;
 
-[Collection(RenderingGlobals.Name)]
 public sealed class FirstStartQualityTests
 {
     [Theory]
@@ -20,33 +20,31 @@ public sealed class FirstStartQualityTests
     [Fact]
     public void The_first_start_stores_the_renderers_level_once_and_later_starts_begin_there_without_multisampling_on_software()
     {
-        int level = QualitySettings.Level;
+        using var game = TestGame.Start();
         using var store = PreferenceStore.OpenInMemory();
         Prefs.Store = store;
         try
         {
-            QualitySettings.Level = 3;
-            Assert.False(FirstStartQuality.BeforeWindow());
-            FirstStartQuality.AfterWindow(softwareRenderer: true);
-            Assert.Equal(FirstStartQuality.SoftwareLevel, QualitySettings.Level);
+            Assert.False(FirstStartQuality.BeforeWindow(3, out int start));
+            Assert.Equal(3, start);
+            Assert.Equal(FirstStartQuality.SoftwareLevel, FirstStartQuality.AfterWindow(softwareRenderer: true));
             Assert.Equal(FirstStartQuality.SoftwareLevel, store.GetInt(FirstStartQuality.ChoiceKey));
-            Assert.Equal(0, QualitySettings.Current.AntiAliasing);
+            Assert.Equal(0, QualitySettings.Levels[FirstStartQuality.SoftwareLevel].AntiAliasing);
 
             // The player moves on; the choice stays the first one, and a software renderer gets no multisampling.
-            QualitySettings.Level = 3;
-            Assert.False(FirstStartQuality.BeforeWindow());
-            Assert.Equal(FirstStartQuality.SoftwareLevel, QualitySettings.Level);
-            FirstStartQuality.AfterWindow(softwareRenderer: false);
+            Assert.False(FirstStartQuality.BeforeWindow(3, out start));
+            Assert.Equal(FirstStartQuality.SoftwareLevel, start);
+            Assert.Null(FirstStartQuality.AfterWindow(softwareRenderer: false));
             Assert.Equal(FirstStartQuality.SoftwareLevel, store.GetInt(FirstStartQuality.ChoiceKey));
 
             // Known hardware at a multisampled level opens multisampled.
             store.SetInt(FirstStartQuality.ChoiceKey, FirstStartQuality.HardwareLevel);
-            Assert.True(FirstStartQuality.BeforeWindow());
+            Assert.True(FirstStartQuality.BeforeWindow(3, out start));
+            Assert.Equal(FirstStartQuality.HardwareLevel, start);
         }
         finally
         {
             Prefs.Store = PreferenceStore.OpenInMemory();
-            QualitySettings.Level = level;
         }
     }
 }

@@ -17,11 +17,7 @@ public sealed class FlatShadingTests
     public void Faces_lit_by_their_own_plane_look_as_with_stored_normals()
     {
         Skip.IfNot(WindowHost.TryDetectDisplay(out var reason), reason);
-        int level = QualitySettings.Level;
-        try
         {
-            // The top level draws every round mesh whole, so both pictures hold the same triangles.
-            QualitySettings.Level = QualitySettings.Count - 1;
             var flat = Shoot(ShotFolder.PathFor("flat-planes.png"), bend: false);
             var stored = Shoot(ShotFolder.PathFor("flat-stored.png"), bend: true);
             try
@@ -47,18 +43,18 @@ public sealed class FlatShadingTests
                 Raylib_cs.Raylib.UnloadImage(stored);
             }
         }
-        finally
-        {
-            QualitySettings.Level = level;
-            RenderSettings.Reset();
-        }
     }
 
     private static Raylib_cs.Image Shoot(string path, bool bend)
     {
         File.Delete(path);
         var catalog = new SceneCatalog().Add("Yard", _ => Build(bend));
-        using (var host = new WindowHost(new HostOptions { Catalog = catalog }, new WindowOptions { ScreenshotPath = path, ScreenshotFrame = 4, MaxFrames = 6 }))
+        using (var host = new WindowHost(new HostOptions
+        {
+            Catalog = catalog,
+            // The top level draws every round mesh whole, so both pictures hold the same triangles.
+            Configure = _ => QualitySettings.Level = QualitySettings.Count - 1,
+        }, new WindowOptions { ScreenshotPath = path, ScreenshotFrame = 4, MaxFrames = 6 }))
         {
             host.Load("Yard");
             host.Run();

@@ -5,7 +5,6 @@ using Tarvok.Testing;
 
 namespace Tarvok.Engine.Tests.Rendering;
 
-[Collection(RenderingGlobals.Name)]
 public sealed class ParticleSystemTests
 {
     private const float Frame = 0.02f;
@@ -41,19 +40,11 @@ public sealed class ParticleSystemTests
     [InlineData(2, 30, 100, 30)]
     public void Emission_stops_at_the_cap_scaled_by_quality(int quality, int requested, int max, int expected)
     {
-        int before = QualitySettings.Level;
-        try
-        {
-            QualitySettings.Level = quality;
-            using var game = TestGame.Start(frameTime: Frame);
-            var ps = MakeSystem(max: max);
-            ps.Emit(requested);
-            Assert.Equal(expected, ps.ParticleCount);
-        }
-        finally
-        {
-            QualitySettings.Level = before;
-        }
+        using var game = TestGame.Start(frameTime: Frame);
+        QualitySettings.Level = quality;
+        var ps = MakeSystem(max: max);
+        ps.Emit(requested);
+        Assert.Equal(expected, ps.ParticleCount);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 namespace Tarvok.Engine.Tests.Rendering;
 
-/// <summary>Tests that change the renderer's static settings (quality, render settings, screen) run one at a time.</summary>
+/// <summary>Tests that open a window, of which a process has one at a time, run alone.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class RenderingGlobals
 {

@@ -5,9 +5,13 @@ using Tarvok.Testing;
 
 namespace Tarvok.Engine.Tests.Rendering;
 
-[Collection(RenderingGlobals.Name)]
-public sealed class SettingsTests
+public sealed class SettingsTests : IDisposable
 {
+    // The settings belong to a running game; the tests that need more of one start their own.
+    private readonly TestGame running = TestGame.Start();
+
+    public void Dispose() => running.Dispose();
+
     [Fact]
     public void Every_render_setting_reads_back_what_was_written_and_Reset_restores_the_defaults()
     {

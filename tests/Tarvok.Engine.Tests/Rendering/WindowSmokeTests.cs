@@ -13,8 +13,6 @@ public sealed class WindowSmokeTests
         Skip.IfNot(WindowHost.TryDetectDisplay(out var reason), reason);
         var path = ShotFolder.PathFor("smoke.png");
         File.Delete(path);
-        int level = QualitySettings.Level;
-        try
         {
             var catalog = new SceneCatalog().Add("Demo", DemoScene.Build);
             using (var host = new WindowHost(new HostOptions { Catalog = catalog }, new WindowOptions { ScreenshotPath = path, ScreenshotFrame = 10, MaxFrames = 30 }))
@@ -37,20 +35,12 @@ public sealed class WindowSmokeTests
                 Raylib_cs.Raylib.UnloadImage(image);
             }
         }
-        finally
-        {
-            // The window's first start picks a level from the renderer; the tests after this one expect theirs.
-            QualitySettings.Level = level;
-            RenderSettings.Reset();
-        }
     }
 
     [SkippableFact]
     public void The_renderer_compiles_its_programs_once_however_many_scenes_follow()
     {
         Skip.IfNot(WindowHost.TryDetectDisplay(out var reason), reason);
-        int level = QualitySettings.Level;
-        try
         {
             var catalog = new SceneCatalog().Add("Demo", DemoScene.Build).Add("Again", DemoScene.Build);
             using var host = new WindowHost(new HostOptions { Catalog = catalog }, new WindowOptions());
@@ -65,11 +55,6 @@ public sealed class WindowSmokeTests
                 host.Step();
             Assert.Null(host.Runtime.GetSystem<SceneRenderer>()!.Failure);
             Assert.Equal(first, ShaderLoader.Compiled - before);
-        }
-        finally
-        {
-            QualitySettings.Level = level;
-            RenderSettings.Reset();
         }
     }
 

@@ -20,8 +20,8 @@ public sealed class GameSettingsTests : SettingsRig
     [Fact]
     public void The_first_run_fills_the_record_from_the_device_and_stores_it_at_once()
     {
-        QualitySettings.SetQualityLevel(1);
-        var settings = Start();
+        // The device's level when the game starts: the one the first run records.
+        var settings = Start(configure: _ => QualitySettings.SetQualityLevel(1));
 
         Assert.True(TarvokGameSettings.IsLoadingDone());
         Assert.Single(Game!.Log, l => l.Contains("\"TarvokGameSettings\" could not be found", StringComparison.Ordinal));
@@ -130,10 +130,7 @@ public sealed class GameSettingsTests : SettingsRig
         TarvokGameSettings.SetInputJump("J");
         SettingsApplier.Apply();
 
-        Screen.Display = new HeadlessDisplay();
-        QualitySettings.SetQualityLevel(2);
-        AudioListener.Volume = 1f;
-        GameActions.Table.ResetToDefaults();
+        // The restarted game starts from its own defaults: what it shows comes from the store alone.
         Start();
 
         Assert.Equal((1024, 768), (Screen.Width, Screen.Height));
@@ -152,19 +149,10 @@ public sealed class GameSettingsTests : SettingsRig
     public void The_window_size_chosen_on_the_command_line_wins_at_start_but_not_over_a_later_apply()
     {
         Prefs.SetString(TarvokGameSettings.PrefsKey, """{"screenWidth":1024,"screenHeight":768}""");
-        SettingsApplier.ScreenChosenAtLaunch = true;
-        try
-        {
-            var settings = Start();
-            Assert.Equal(1280, Screen.Width);
-            SettingsApplier.Apply();
-            Assert.Equal(1024, Screen.Width);
-            _ = settings;
-        }
-        finally
-        {
-            SettingsApplier.ScreenChosenAtLaunch = false;
-        }
+        Start(configure: _ => SettingsApplier.ScreenChosenAtLaunch = true);
+        Assert.Equal(1280, Screen.Width);
+        SettingsApplier.Apply();
+        Assert.Equal(1024, Screen.Width);
     }
 
     [Theory]

@@ -8,8 +8,8 @@ using Tarvok.Testing;
 namespace Tarvok.Game.Tests.Settings;
 
 /// <summary>
-/// A store that outlives the games started on it, so a test can restart the game and see what was kept; and the
-/// class-wide settings (actions, volumes, quality, screen) put back afterwards.
+/// A store that outlives the games started on it, so a test can restart the game and see what was kept (the
+/// actions, volumes, quality and screen belong to each game, and start anew with it).
 /// </summary>
 public class SettingsRig : IDisposable
 {
@@ -22,24 +22,18 @@ public class SettingsRig : IDisposable
     {
         Game?.Dispose();
         Prefs.Store = PreferenceStore.OpenInMemory();
-        GameActions.Table.ResetToDefaults();
-        AudioListener.Volume = 1f;
-        AudioListener.MusicVolume = 1f;
-        AudioListener.SoundVolume = 1f;
-        QualitySettings.SetQualityLevel(2);
-        Screen.Display = new HeadlessDisplay();
         GC.SuppressFinalize(this);
     }
 
     /// <summary>Starts (or restarts) a game whose scene holds the settings object, and runs its first frame.</summary>
-    protected TarvokGameSettings Start(Action<Scene>? more = null)
+    protected TarvokGameSettings Start(Action<Scene>? more = null, Action<Runtime>? configure = null)
     {
         Game?.Dispose();
         Game = TestGame.Start(scene =>
         {
             new SceneObject(SettingsInstaller.ObjectName).AddComponent<TarvokGameSettings>();
             more?.Invoke(scene);
-        });
+        }, configure: configure);
         Game.Step();
         return TarvokGameSettings.Instance!;
     }
