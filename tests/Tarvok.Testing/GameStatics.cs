@@ -4,9 +4,9 @@ namespace Tarvok.Testing;
 
 /// <summary>
 /// The test-only reset of the game's class-wide registries. The game keeps them per thread (one game runs on one
-/// thread), and a test thread runs one test after another, so every test game starts from them as a fresh process
-/// would: each per-thread field of the game's assemblies back at its type's default, which the game reads as its
-/// starting value.
+/// thread), and a test thread runs one test after another, so each test game leaves them at its end as a fresh
+/// process has them: each per-thread field of the game's assemblies back at its type's default, which the game reads
+/// as its starting value. A test may set one before it starts its game.
 /// </summary>
 public static class GameStatics
 {

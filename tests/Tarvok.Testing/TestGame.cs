@@ -29,7 +29,6 @@ public sealed class TestGame : IDisposable
     public static TestGame Start(Action<Scene>? build = null, int seed = 1, float frameTime = 1f / 60f,
         Action<SceneCatalog>? moreScenes = null, Action<Runtime>? configure = null)
     {
-        GameStatics.Reset();
         var catalog = new SceneCatalog().Add(DefaultScene, build ?? (_ => { }));
         moreScenes?.Invoke(catalog);
         var host = new HeadlessHost(new HostOptions
@@ -47,7 +46,6 @@ public sealed class TestGame : IDisposable
     public static TestGame Start(SceneCatalog catalog, string scene, int seed = 1, float frameTime = 1f / 60f,
         Action<Runtime>? configure = null)
     {
-        GameStatics.Reset();
         var host = new HeadlessHost(new HostOptions { Catalog = catalog, Seed = seed, FixedFrameTime = frameTime, Configure = configure });
         host.Load(scene);
         return new TestGame(host);
@@ -81,5 +79,10 @@ public sealed class TestGame : IDisposable
             throw new InvalidOperationException("Game code threw: " + Runtime.Exceptions[0], Runtime.Exceptions[0]);
     }
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>Ends the game and leaves the thread's game registries as a fresh process has them, for the next test.</summary>
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameStatics.Reset();
+    }
 }

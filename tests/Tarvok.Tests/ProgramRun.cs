@@ -17,7 +17,6 @@ internal static class ProgramRun
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        GameStatics.Reset();
         Out.Capture = output;
         Err.Capture = error;
         try
@@ -28,6 +27,7 @@ internal static class ProgramRun
         {
             Out.Capture = null;
             Err.Capture = null;
+            GameStatics.Reset();
         }
     }
 
