@@ -40,15 +40,31 @@ internal static class PrefsCommands
         }));
 
         var set = new Command("set", "Store a value under a key.") { key, value, asString };
-        set.SetAction(result => WithStore(result, prefsOption, readOnly: false, store =>
+        set.SetAction(result => CommandLine.Guard(() =>
         {
             var name = result.GetValue(key)!;
             var text = result.GetValue(value)!;
-            if (!result.GetValue(asString) && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number))
-                store!.SetInt(name, number);
-            else
-                store!.SetString(name, text);
-            return CommandLine.Success;
+            bool isNumber = int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number);
+            // A key the game uses keeps the kind the game reads it as; any other key takes what the value looks like.
+            // Checked before the store opens, so a refused value creates no file.
+            bool asInt = Game.Flow.StoredKeys.KindOf(name) switch
+            {
+                PreferenceKind.Int when result.GetValue(asString) =>
+                    throw new UsageException($"'{name}' holds a whole number (int); --string would store it as text, which the game does not read."),
+                PreferenceKind.Int when !isNumber =>
+                    throw new UsageException($"'{name}' holds a whole number (int) from {int.MinValue} to {int.MaxValue}, got '{text}'."),
+                PreferenceKind.Int => true,
+                PreferenceKind.String => false,
+                _ => !result.GetValue(asString) && isNumber,
+            };
+            return WithStore(result, prefsOption, readOnly: false, store =>
+            {
+                if (asInt)
+                    store!.SetInt(name, number);
+                else
+                    store!.SetString(name, text);
+                return CommandLine.Success;
+            });
         }));
 
         var delete = new Command("delete", "Remove a key.") { key };

@@ -42,6 +42,31 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("'Name'", missing.Err);
     }
 
+    [Theory]
+    [InlineData("ZomKilled notanumber", "'ZomKilled' holds a whole number (int) from -2147483648 to 2147483647, got 'notanumber'.")]
+    [InlineData("HighScore 12x", "'HighScore' holds a whole number (int)")]
+    [InlineData("TotalWaves 99999999999", "'TotalWaves' holds a whole number (int)")]
+    [InlineData("Map_3_Kills many", "'Map_3_Kills' holds a whole number (int)")]
+    [InlineData("ZomKilled 5 --string", "'ZomKilled' holds a whole number (int); --string")]
+    public void A_known_record_refuses_a_value_of_another_kind_and_nothing_is_created(string args, string line)
+    {
+        var (code, _, err) = Run(["prefs", "set", .. args.Split(' '), "--prefs", PrefsPath]);
+        Assert.Equal(CommandLine.Usage, code);
+        Assert.Equal($"tarvok: {line}", err.Trim()[..(line.Length + 8)]);
+        Assert.False(File.Exists(PrefsPath));
+    }
+
+    [Theory]
+    [InlineData("ZomKilled -4", "ZomKilled\tint\t-4")]
+    [InlineData("Link.Rate 123", "Link.Rate\tstring\t123")]
+    [InlineData("TarvokGameSettings.broken 7", "TarvokGameSettings.broken\tstring\t7")]
+    [InlineData("SomethingElse 7", "SomethingElse\tint\t7")]
+    public void A_known_key_keeps_the_kind_the_game_reads_and_another_key_takes_what_its_value_looks_like(string args, string listed)
+    {
+        Assert.Equal(0, Run(["prefs", "set", .. args.Split(' '), "--prefs", PrefsPath]).Code);
+        Assert.Equal(listed, Run("prefs", "list", "--prefs", PrefsPath).Out.Trim());
+    }
+
     [Fact]
     public void An_audio_capture_that_cannot_be_written_is_one_line_and_exit_1()
     {

@@ -180,10 +180,10 @@ public static class SettingsScreenBuilder
     private static void BuildMouseAndPad(PageContext context)
     {
         var rows = context.Rows();
-        rows.AddSlider("Mouse sensitivity", 0.5f, 10f, false, s => s.More.mouseSensitivity, (s, v) => s.More.mouseSensitivity = v,
+        rows.AddSlider("Mouse sensitivity", TarvokMoreSettings.MinLookSpeed, TarvokMoreSettings.MaxLookSpeed, false, s => s.More.mouseSensitivity, (s, v) => s.More.mouseSensitivity = v,
             v => v.ToString("0.0", CultureInfo.InvariantCulture), preview: true);
         rows.AddToggle("Invert look", s => s.More.invertLook, (s, on) => s.More.invertLook = on, preview: true);
-        rows.AddSlider("Stick look speed", 0.5f, 10f, false, s => s.More.padLookSpeed, (s, v) => s.More.padLookSpeed = v,
+        rows.AddSlider("Stick look speed", TarvokMoreSettings.MinLookSpeed, TarvokMoreSettings.MaxLookSpeed, false, s => s.More.padLookSpeed, (s, v) => s.More.padLookSpeed = v,
             v => v.ToString("0.0", CultureInfo.InvariantCulture), preview: true);
         rows.AddHeading("GAMEPAD");
         rows.AddNote("Left stick moves  ·  right stick looks  ·  right trigger fires  ·  left trigger throws a bomb  ·  shoulders change weapon\n"

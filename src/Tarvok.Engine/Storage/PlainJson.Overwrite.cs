@@ -26,7 +26,15 @@ public static partial class PlainJson
             throw new PlainJsonException($"The JSON text for {type.ClrType.Name} must be an object, but it is {Describe(root)}.");
 
         var pending = new List<PendingAssignment>();
-        PlanMembers(root, type, target, "", type.ClrType, pending);
+        try
+        {
+            PlanMembers(root, type, target, "", type.ClrType, pending);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A member's name that JSON can hold but no string can (half of a character pair).
+            throw new PlainJsonException($"The JSON text for {type.ClrType.Name} has a member name that {LoneSurrogate}.", null, e);
+        }
         // In plan order: a struct's own members are written into its copy before the copy is stored back.
         foreach (PendingAssignment assignment in pending)
             assignment.Apply();
@@ -98,7 +106,7 @@ public static partial class PlainJson
                     _ => throw Mismatch(path, root, "true or false", value),
                 };
             case PlainValueKind.String:
-                return value.ValueKind == JsonValueKind.String ? value.GetString() : throw Mismatch(path, root, "a string", value);
+                return value.ValueKind == JsonValueKind.String ? ReadString(value, path, root) : throw Mismatch(path, root, "a string", value);
             case PlainValueKind.Enum:
                 return ReadEnum(value, type) ?? throw Mismatch(path, root, $"a whole number of {type.ClrType.Name}", value);
             case PlainValueKind.Object:
@@ -192,6 +200,26 @@ public static partial class PlainJson
         return null;
     }
 
+    private const string LoneSurrogate = "holds half of a character pair (a lone surrogate escape such as \\ud800)";
+
+    private static string ReadString(JsonElement value, string path, Type root) =>
+        TryGetString(value, out string text) ? text : throw new PlainJsonException($"Member '{path}' of {root.Name}: the string {LoneSurrogate}.", path);
+
+    /// <summary>The text of a JSON string; false for one whose escapes leave half of a character pair.</summary>
+    private static bool TryGetString(JsonElement value, out string text)
+    {
+        try
+        {
+            text = value.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
     private static PlainJsonException Mismatch(string path, Type root, string expected, JsonElement found) =>
         new($"Member '{path}' of {root.Name}: expected {expected}, found {Describe(found)}.", path);
 
@@ -200,7 +228,8 @@ public static partial class PlainJson
         switch (element.ValueKind)
         {
             case JsonValueKind.String:
-                string text = element.GetString()!;
+                if (!TryGetString(element, out string text))
+                    return "a string that " + LoneSurrogate;
                 return "the string \"" + (text.Length > 40 ? text[..40] + "…" : text) + "\"";
             case JsonValueKind.Number:
                 return "the number " + element.GetRawText();

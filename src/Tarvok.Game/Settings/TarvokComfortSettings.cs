@@ -77,19 +77,18 @@ public sealed class TarvokComfortSettings
 
     private void Repair()
     {
-        headBob = Fraction(headBob);
-        weaponSway = Fraction(weaponSway);
-        cameraShake = Fraction(cameraShake);
-        hurtFlash = Fraction(hurtFlash);
-        weaponFieldOfView = float.IsFinite(weaponFieldOfView)
-            ? Math.Clamp(weaponFieldOfView, MinWeaponFieldOfView, MaxWeaponFieldOfView) : DefaultWeaponFieldOfView;
-        crosshairSize = float.IsFinite(crosshairSize) ? Math.Clamp(crosshairSize, MinCrosshairSize, MaxCrosshairSize) : DefaultCrosshairSize;
+        headBob = Fraction(nameof(headBob), headBob);
+        weaponSway = Fraction(nameof(weaponSway), weaponSway);
+        cameraShake = Fraction(nameof(cameraShake), cameraShake);
+        hurtFlash = Fraction(nameof(hurtFlash), hurtFlash);
+        weaponFieldOfView = StoredRange.Clamp(PrefsKey, nameof(weaponFieldOfView), weaponFieldOfView, MinWeaponFieldOfView, MaxWeaponFieldOfView, DefaultWeaponFieldOfView);
+        crosshairSize = StoredRange.Clamp(PrefsKey, nameof(crosshairSize), crosshairSize, MinCrosshairSize, MaxCrosshairSize, DefaultCrosshairSize);
         crosshairStyle = Style.ToString();
         if (!TryColour(crosshairColour, out _))
             crosshairColour = DefaultCrosshairColour;
     }
 
-    private static float Fraction(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    private static float Fraction(string field, float value) => StoredRange.Clamp(PrefsKey, field, value, 0f, 1f, 1f);
 
     private static bool TryColour(string? hex, out Color colour)
     {

@@ -200,6 +200,16 @@ public sealed class TarvokGameSettings : Behaviour
             return;
         }
         RepairBindings();
+        RepairNumbers();
+    }
+
+    /// <summary>The numbers the settings screen shows with a range are kept within it.</summary>
+    private void RepairNumbers()
+    {
+        audioMusicVolume = StoredRange.Clamp(PrefsKey, nameof(audioMusicVolume), audioMusicVolume, Decibels.Silent, Decibels.Max, DefaultMusicVolume);
+        audioSoundVolume = StoredRange.Clamp(PrefsKey, nameof(audioSoundVolume), audioSoundVolume, Decibels.Silent, Decibels.Max, DefaultSoundVolume);
+        renderingCrosshairAlpha = StoredRange.Clamp(PrefsKey, nameof(renderingCrosshairAlpha), renderingCrosshairAlpha, 0f, 100f, DefaultCrosshairAlpha);
+        renderingQualityLevel = StoredRange.Clamp(PrefsKey, nameof(renderingQualityLevel), renderingQualityLevel, 0, QualitySettings.Names.Count - 1);
     }
 
     /// <summary>A stored name that is no key (typed by hand, or from a build with other keys) falls back to its first-run key.</summary>

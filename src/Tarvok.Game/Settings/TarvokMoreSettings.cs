@@ -20,6 +20,9 @@ public sealed class TarvokMoreSettings
     public const float DefaultFieldOfView = 70f;
     public const float MinFieldOfView = 60f;
     public const float MaxFieldOfView = 110f;
+    /// <summary>The range the settings screen shows for the mouse's sensitivity and the stick's look speed.</summary>
+    public const float MinLookSpeed = 0.5f;
+    public const float MaxLookSpeed = 10f;
 
     public float masterVolume = DefaultMasterVolume;
     public float mouseSensitivity = DefaultMouseSensitivity;
@@ -68,13 +71,9 @@ public sealed class TarvokMoreSettings
             if (!KeyNames.TryParse(slot.Get(this), out var code) || code == KeyCode.None)
                 slot.Set(this, slot.Get(defaults));
         }
-        if (!float.IsFinite(masterVolume))
-            masterVolume = DefaultMasterVolume;
-        masterVolume = Math.Clamp(masterVolume, 0f, 1f);
-        if (!float.IsFinite(mouseSensitivity) || mouseSensitivity <= 0f)
-            mouseSensitivity = DefaultMouseSensitivity;
-        if (!float.IsFinite(padLookSpeed) || padLookSpeed <= 0f)
-            padLookSpeed = DefaultMouseSensitivity;
-        fieldOfView = float.IsFinite(fieldOfView) ? Math.Clamp(fieldOfView, MinFieldOfView, MaxFieldOfView) : DefaultFieldOfView;
+        masterVolume = StoredRange.Clamp(PrefsKey, nameof(masterVolume), masterVolume, 0f, 1f, DefaultMasterVolume);
+        mouseSensitivity = StoredRange.Clamp(PrefsKey, nameof(mouseSensitivity), mouseSensitivity, MinLookSpeed, MaxLookSpeed, DefaultMouseSensitivity);
+        padLookSpeed = StoredRange.Clamp(PrefsKey, nameof(padLookSpeed), padLookSpeed, MinLookSpeed, MaxLookSpeed, DefaultMouseSensitivity);
+        fieldOfView = StoredRange.Clamp(PrefsKey, nameof(fieldOfView), fieldOfView, MinFieldOfView, MaxFieldOfView, DefaultFieldOfView);
     }
 }

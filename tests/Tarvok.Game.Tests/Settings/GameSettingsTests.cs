@@ -68,10 +68,13 @@ public sealed class GameSettingsTests : SettingsRig
     [InlineData("not json at all")]
     [InlineData("[1,2,3]")]
     [InlineData("{\"screenWidth\":\"wide\"}")]
+    [InlineData("{\"inputFire\":\"\\ud800\"}")]
+    [InlineData("{\"\\udc00x\":1}")]
     public void A_stored_text_that_cannot_be_read_is_kept_aside_with_one_line_and_loading_finishes(string broken)
     {
         Prefs.SetString(TarvokGameSettings.PrefsKey, broken);
         Start();
+        Assert.DoesNotContain(Game!.Log, l => l.Contains("Exception", StringComparison.Ordinal));
 
         Assert.True(TarvokGameSettings.IsLoadingDone());
         Assert.Equal(broken, Prefs.GetString(TarvokGameSettings.BrokenKey));
@@ -81,6 +84,34 @@ public sealed class GameSettingsTests : SettingsRig
         Start();
         Assert.DoesNotContain(Game!.Log, l => l.Contains(TarvokGameSettings.BrokenKey, StringComparison.Ordinal));
         Assert.Equal(broken, Prefs.GetString(TarvokGameSettings.BrokenKey));
+    }
+
+    public static TheoryData<string, string, Func<TarvokGameSettings, float>, float> OutOfRange => new()
+    {
+        { TarvokMoreSettings.PrefsKey, """{"mouseSensitivity":1e30}""", s => s.More.mouseSensitivity, 10f },
+        { TarvokMoreSettings.PrefsKey, """{"padLookSpeed":0.1}""", s => s.More.padLookSpeed, 0.5f },
+        { TarvokMoreSettings.PrefsKey, """{"fieldOfView":500}""", s => s.More.fieldOfView, 110f },
+        { TarvokMoreSettings.PrefsKey, """{"masterVolume":-2}""", s => s.More.masterVolume, 0f },
+        { TarvokMoreSettings.PrefsKey, """{"mouseSensitivity":"NaN"}""", s => s.More.mouseSensitivity, TarvokMoreSettings.DefaultMouseSensitivity },
+        { TarvokGameSettings.PrefsKey, """{"audioMusicVolume":7}""", s => s.audioMusicVolume, 0f },
+        { TarvokGameSettings.PrefsKey, """{"audioSoundVolume":-1e9}""", s => s.audioSoundVolume, -40f },
+        { TarvokGameSettings.PrefsKey, """{"renderingCrosshairAlpha":250}""", s => s.renderingCrosshairAlpha, 100f },
+        { TarvokGameSettings.PrefsKey, """{"renderingQualityLevel":99}""", s => s.renderingQualityLevel, 3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_stored_number_outside_the_range_its_setting_shows_is_brought_into_it_with_one_line(
+        string key, string stored, Func<TarvokGameSettings, float> read, float used)
+    {
+        Prefs.SetString(key, stored);
+        var settings = Start();
+
+        Assert.Equal(used, read(settings));
+        string field = stored.Split('"')[1];
+        var line = Assert.Single(Game!.Log, l => l.Contains($"\"{key}\" holds {field} = ", StringComparison.Ordinal));
+        Assert.EndsWith($"; {used.ToString(System.Globalization.CultureInfo.InvariantCulture)} is used.", line);
+        Assert.Equal(stored, Prefs.GetString(key));
     }
 
     [Fact]
