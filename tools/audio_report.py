@@ -32,6 +32,12 @@ def measure(path, quiet_db):
         channels, rate, frames = w.getnchannels(), w.getframerate(), w.getnframes()
         data = array.array("h")
         data.frombytes(w.readframes(frames))
+    if len(data) == 0 and os.path.getsize(path) > 44:
+        # A capture cut short (the game killed) has its sizes unwritten: its samples follow the 44-byte header.
+        with open(path, "rb") as f:
+            f.seek(44)
+            raw = f.read()
+        data.frombytes(raw[:len(raw) - len(raw) % (2 * channels)])
     if sys.byteorder == "big":
         data.byteswap()
     n = len(data) // channels
@@ -70,6 +76,8 @@ def measure(path, quiet_db):
     windows = []
     for i in range(0, max(1, len(blocks) - per3 + 1), per3 // 3):
         chunk = blocks[i:i + per3]
+        if not chunk:
+            continue
         windows.append(math.sqrt(sum(b * b for b in chunk) / len(chunk)))
     return {
         "file": os.path.basename(path),

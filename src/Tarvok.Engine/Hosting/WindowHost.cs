@@ -41,6 +41,7 @@ public sealed class WindowHost : GameHost
         if (opened.FirstChoice)
             DebugLog.Write(FirstStartQuality.ChoiceNote(opened.Level));
         Screen.Display = display;
+        Application.IsHeadless = false;
         StartRuntime(windowed: true, runtime =>
         {
             Input = runtime.GetSystem<InputSystem>()!;

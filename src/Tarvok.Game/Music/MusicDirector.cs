@@ -31,6 +31,11 @@ public sealed class MusicDirector : Behaviour
     /// <summary>The stinger of each <see cref="MusicCue"/>, by its number; a missing one only ducks the music.</summary>
     public AudioClip?[] stingers = new AudioClip?[Enum.GetValues<MusicCue>().Length];
 
+    /// <summary>Starts the stingers' synthesis (after the scene's first frame); they replace <see cref="stingers"/> once done.</summary>
+    public Func<Task<AudioClip?[]>>? synthesiseStingers;
+
+    private Task<AudioClip?[]>? pendingStingers;
+
     /// <summary>In survival: the spawner whose wave builds the music.</summary>
     public WaveSpawner? waveSpawner;
 
@@ -51,6 +56,7 @@ public sealed class MusicDirector : Behaviour
     private float bossGoneFor = BossRearmSeconds;
     private int playedMapIndex = -2;
     private float playedStart = float.NaN;
+    private int framesSeen;
 
     private sealed class Deck
     {
@@ -116,6 +122,7 @@ public sealed class MusicDirector : Behaviour
     private void OnCue(MusicCue cue)
     {
         mix.Cue(cue);
+        TakeStingers(wait: Application.IsHeadless);
         int index = (int)cue;
         var clip = index < stingers.Length ? stingers[index] : null;
         if (clip is null || !Exists(stingerSource))
@@ -125,11 +132,29 @@ public sealed class MusicDirector : Behaviour
         stingerSource.Play();
     }
 
+    private void TakeStingers(bool wait)
+    {
+        if (synthesiseStingers is { } start)
+        {
+            pendingStingers = start();
+            synthesiseStingers = null;
+        }
+        if (pendingStingers is null || !(wait || pendingStingers.IsCompleted))
+            return;
+        stingers = pendingStingers.GetAwaiter().GetResult();
+        pendingStingers = null;
+    }
+
     protected override void OnUpdate()
     {
         float dt = Clock.UnscaledDeltaTime;
         FollowTheMap();
-        SwitchPiece();
+        // The first frame is drawn before any synthesis starts, so the scene shows at once.
+        if (framesSeen++ > 0)
+        {
+            SwitchPiece();
+            TakeStingers(wait: false);
+        }
         scanIn -= dt;
         if (scanIn <= 0f)
         {
@@ -168,9 +193,9 @@ public sealed class MusicDirector : Behaviour
         var wanted = WantedTheme();
         if (wanted is null || wanted == mix.Current)
             return;
-        // Without a real-time output nothing is lost by waiting, and the run stays the same from start to end.
-        var device = Runtime.Current.GetSystem<AudioSystem>();
-        var stems = device is { DeviceOpen: true } ? wanted.TryGetStems() : wanted.WaitStems();
+        // A headless run has no one waiting on its frames: it waits for the stems, so its capture is the same on
+        // every run. A window never waits; the piece playing (or the silence before the first) holds until they come.
+        var stems = Application.IsHeadless ? wanted.WaitStems() : wanted.TryGetStems();
         if (stems is null)
             return;
         var deck = decks[0].Theme != mix.Current ? decks[0] : decks[1];

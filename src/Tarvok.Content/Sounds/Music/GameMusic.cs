@@ -28,22 +28,24 @@ public static class GameMusic
         ["Campaign.ReactorHall"] = ReactorHall,
     };
 
-    private static readonly Lazy<AudioClip?[]> stingers = new(RenderStingers);
+    private static readonly Lazy<Task<AudioClip?[]>> stingers = new(() => Task.Run(RenderStingers));
 
     /// <summary>The piece of a campaign map's scene, or none (a map of a designer's own keeps the title's).</summary>
     public static MusicTheme? ForMapScene(string sceneName) => byMapScene.GetValueOrDefault(sceneName);
 
-    /// <summary>The stingers by <see cref="MusicCue"/> number.</summary>
-    public static AudioClip?[] Stingers => stingers.Value;
+    /// <summary>The stingers by <see cref="MusicCue"/> number (waiting for their synthesis when it has not finished).</summary>
+    public static AudioClip?[] Stingers => stingers.Value.GetAwaiter().GetResult();
 
-    /// <summary>Puts a director playing <paramref name="theme"/> on a new object of its own.</summary>
+    /// <summary>
+    /// Puts a director playing <paramref name="theme"/> on a new object of its own. Nothing is synthesised on the
+    /// way: the piece and the stingers start on worker threads after the scene's first frame.
+    /// </summary>
     public static MusicDirector AddDirector(MusicTheme theme)
     {
-        theme.Prepare();
         var holder = new SceneObject("Music", active: false);
         var director = holder.AddComponent<MusicDirector>();
         director.theme = theme;
-        director.stingers = Stingers;
+        director.synthesiseStingers = static () => stingers.Value;
         holder.SetActive(true);
         return director;
     }
