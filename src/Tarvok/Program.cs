@@ -2,5 +2,9 @@ namespace Tarvok;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Run(args);
+    public static int Main(string[] args)
+    {
+        Engine.Hosting.ParentConsole.Attach();
+        return CommandLine.Run(args);
+    }
 }
