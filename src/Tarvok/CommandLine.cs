@@ -29,6 +29,7 @@ internal static class CommandLine
     private static readonly Option<int> height = new("--height") { Description = "Window height.", DefaultValueFactory = _ => 720 };
     private static readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in full screen." };
     private static readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the bot play: it moves, aims at the nearest enemy it sees, fires, changes weapons and throws bombs. Headless, a run ends at game over or the end scene." };
+    private static readonly Option<bool> poseDigest = new("--pose-digest") { Description = "With --headless: after the last frame, print one line with a digest of every physics body's pose, to compare two runs." };
     private static readonly Option<bool> showFps = new("--show-fps") { Description = "Show the frame counter for this run (the stored setting is left as it is)." };
     private static readonly Option<int?> map = new("--map") { Description = "With --scene VorUvorid: start the campaign at this map of its list (0 is the first)." };
     private static readonly Option<bool> noAds = new("--no-ads") { Description = "Show no banners or interstitials (rewarded videos still play)." };
@@ -41,7 +42,7 @@ internal static class CommandLine
         prefs.Description = $"Preference store to use (default {PreferenceStore.DefaultPath(Product.FolderName)}).";
         log.Description = $"Write the debug log to this file (default {LogFile.DefaultPath(Product.FolderName)}).";
         var root = new RootCommand("Tarvok, a first-person shooter: a campaign of hand-built maps and endless wave survival.");
-        foreach (var option in new Option[] { scene, headless, frames, fixedDt, seed, prefs, log, verbose, inputScript, record, screenshot, screenshotFrame, width, height, fullscreen, noAds, adsSimulate, autoplay, showFps, map, audioCapture })
+        foreach (var option in new Option[] { scene, headless, frames, fixedDt, seed, prefs, log, verbose, inputScript, record, screenshot, screenshotFrame, width, height, fullscreen, noAds, adsSimulate, autoplay, showFps, map, audioCapture, poseDigest })
             root.Options.Add(option);
         root.SetAction(result => Guard(() => GameLauncher.Run(ReadLaunch(result))));
         foreach (var version in root.Options.OfType<VersionOption>())
@@ -159,6 +160,7 @@ internal static class CommandLine
             ShowFps = result.GetValue(showFps),
             AdsSimulate = result.GetValue(adsSimulate),
             Autoplay = result.GetValue(autoplay),
+            PoseDigest = result.GetValue(poseDigest),
             AudioCapture = result.GetValue(audioCapture),
             Map = result.GetValue(map),
         };

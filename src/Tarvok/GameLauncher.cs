@@ -5,6 +5,7 @@ using Tarvok.Engine.Ads;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Hosting;
 using Tarvok.Engine.Input;
+using Tarvok.Engine.Physics;
 using Tarvok.Engine.Storage;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
@@ -102,6 +103,8 @@ internal static class GameLauncher
         else
             host.Step(options.Frames ?? LaunchOptions.DefaultHeadlessFrames);
         Console.WriteLine(RunLine(runtime, host.Frame));
+        if (options.PoseDigest && runtime.GetSystem<PhysicsWorld>() is { } physics)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"poses: frame={host.Frame} digest={physics.PoseDigest():x16}"));
         foreach (var e in runtime.Exceptions)
             Console.Error.WriteLine($"tarvok: {e.GetType().Name}: {e.Message}");
         return runtime.Exceptions.Count == 0 ? CommandLine.Success : CommandLine.Failure;

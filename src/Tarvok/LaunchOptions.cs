@@ -28,6 +28,9 @@ internal sealed record LaunchOptions
     public bool ShowFps { get; init; }
     public AdSimulation AdsSimulate { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>A headless run prints the physics world's pose digest after its last frame.</summary>
+    public bool PoseDigest { get; init; }
     public string? AudioCapture { get; init; }
     public int? Map { get; init; }
 

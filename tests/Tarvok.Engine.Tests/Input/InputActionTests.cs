@@ -92,7 +92,8 @@ public sealed class InputActionTests : IDisposable
     {
         var table = new InputActionTable();
         var jump = table.Add(new InputAction("Jump", KeyCode.Space));
-        table.Add(new InputAction("Run", KeyCode.LeftShift));
+        var run = table.Add(new InputAction("Run", KeyCode.LeftShift));
+        table.SetBindings("Run", KeyCode.R);
         Frame(s => s.SetKey(KeyCode.J, true));
         Assert.False(jump.IsHeld);
         table.SetBindings("Jump", KeyCode.J, InputBinding.ForAxisPositive(AxisNames.Vertical));
@@ -100,9 +101,40 @@ public sealed class InputActionTests : IDisposable
         Assert.Equal("J, Vertical+", string.Join(", ", table.GetBindings("Jump")));
         table.ResetToDefaults();
         Assert.False(jump.IsHeld);
+        // Every action, the last one added too.
+        Assert.Equal([KeyCode.Space], jump.Bindings.Select(b => b.Key));
+        Assert.Equal([KeyCode.LeftShift], run.Bindings.Select(b => b.Key));
         Assert.Equal(["Jump", "Run"], table.Actions.Select(a => a.Name));
         Assert.Throws<KeyNotFoundException>(() => table.GetBindings("Fly"));
         Assert.Throws<ArgumentException>(() => table.Add(new InputAction("Run", KeyCode.R)));
+    }
+
+    [Fact]
+    public void New_defaults_wait_for_a_reset_and_a_binding_given_twice_is_kept_once()
+    {
+        var use = new InputAction("Use", KeyCode.P);
+        use.SetBindings(KeyCode.J, KeyCode.J, KeyCode.K, KeyCode.J);
+        Assert.Equal([KeyCode.J, KeyCode.K], use.Bindings.Select(b => b.Key));
+        use.SetDefaultBindings(KeyCode.U, KeyCode.U);
+        Assert.Equal([KeyCode.J, KeyCode.K], use.Bindings.Select(b => b.Key));
+        Assert.Equal([KeyCode.U], use.DefaultBindings.Select(b => b.Key));
+        use.ResetToDefault();
+        Assert.Equal([KeyCode.U], use.Bindings.Select(b => b.Key));
+    }
+
+    [Theory]
+    // stick x, whole axis, positive half, negative half: held, then the value each reads.
+    [InlineData(0.8f, "H0.8", "H0.8", "0")]
+    [InlineData(-0.8f, "H-0.8", "0", "H0.8")]
+    [InlineData(0f, "0", "0", "0")]
+    public void A_whole_axis_holds_either_way_and_each_half_only_its_own(float x, string whole, string positive, string negative)
+    {
+        var both = new InputAction("Turn", InputBinding.ForAxis(AxisNames.PadLeftX));
+        var right = new InputAction("Right", InputBinding.ForAxisPositive(AxisNames.PadLeftX));
+        var left = new InputAction("Left", InputBinding.ForAxisNegative(AxisNames.PadLeftX));
+        Frame(s => s.SetLeftStick(new System.Numerics.Vector2(x, 0f)));
+        string Read(InputAction a) => (a.IsHeld ? "H" : "") + a.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal((whole, positive, negative), (Read(both), Read(right), Read(left)));
     }
 
     [Theory]

@@ -98,6 +98,36 @@ public class DoorTests
 
         rig.Move(player, DoorRig.Outside, 1);
         Assert.True(rig.Door.IsAllowedToClose);
+
+        // Shut again, a new visit starts a new cycle that again waits for the player to leave.
+        Assert.True(rig.Game.StepUntil(() => !rig.Door.IsTriggered, 100));
+        rig.Move(player, DoorRig.Inside, 1);
+        Assert.False(rig.Door.IsAllowedToClose);
+        rig.Game.Step(100);
+        Assert.Equal(DoorRig.PanelStart + Vector3.UnitY, rig.Panel.Position);
+        Assert.Equal(1, rig.Played(DoorRig.Close));
+    }
+
+    [Fact]
+    public void A_locked_door_set_to_open_at_creation_stays_shut_until_unlocked_and_visited()
+    {
+        var rig = DoorRig.Build(d =>
+        {
+            d.unlocked = false;
+            d.openImmediately = true;
+        });
+        using var _ = rig.Game;
+        rig.Game.Step(40);
+        Assert.Equal(DoorRig.PanelStart, rig.Panel.Position);
+        Assert.False(rig.Door.IsTriggered);
+        Assert.Equal(0, rig.Played(DoorRig.Open));
+
+        rig.Door.Unlock();
+        rig.Game.Step(40);
+        Assert.Equal(DoorRig.PanelStart, rig.Panel.Position);
+        var player = rig.Visitor();
+        rig.Move(player, DoorRig.Inside, 30);
+        Assert.Equal(DoorRig.PanelStart + Vector3.UnitY, rig.Panel.Position);
     }
 
     [Fact]

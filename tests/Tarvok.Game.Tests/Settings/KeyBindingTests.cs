@@ -187,10 +187,15 @@ public sealed class KeyBindingTests : SettingsRig
         Game.Step();
         Assert.False(GameActions.MoveForward.IsHeld);
         Game.Release(KeyCode.W);
-        Game.Input.Next(s => s.SetLeftStick(new Vector2(0f, 0.9f)));
-        Game.Step();
-        Assert.True(GameActions.MoveForward.IsHeld);
-        Assert.False(GameActions.MoveBack.IsHeld);
+        InputAction[] moves = [GameActions.MoveForward, GameActions.MoveBack, GameActions.MoveLeft, GameActions.MoveRight];
+        Vector2[] pushes = [new(0f, 0.9f), new(0f, -0.9f), new(-0.9f, 0f), new(0.9f, 0f)];
+        for (int i = 0; i < pushes.Length; i++)
+        {
+            var push = pushes[i];
+            Game.Input.Next(s => s.SetLeftStick(push));
+            Game.Step();
+            Assert.Equal(moves.Select((_, k) => k == i), moves.Select(m => m.IsHeld));
+        }
         Assert.Contains(InputBinding.ForKey(KeyCode.JoystickButton12), GameActions.NavigateDown.Bindings);
         Assert.Contains(InputBinding.ForKey(KeyCode.JoystickButton1), GameActions.Cancel.Bindings);
         Assert.Contains(InputBinding.ForKey(KeyCode.Escape), GameActions.Cancel.Bindings);
