@@ -17,6 +17,7 @@ public sealed class PathClashTests : IDisposable
         { ["--log", "{folder}/link.db"], "--log" },
         { ["--record", "{folder}/hard.db"], "--record" },
         { ["--log", "{store}-wal"], "--log" },
+        { ["--record", "{store}.pending-0123abcd"], "--record" },
         { ["--log", "{folder}/out.txt", "--record", "{folder}/out.txt"], "--log" },
         { ["--record", "{folder}/a.wav", "--audio-capture", "{folder}/a.wav"], "--record" },
         { ["--input-script", "{folder}/script.txt", "--record", "{folder}/script.txt"], "--record" },
@@ -32,6 +33,7 @@ public sealed class PathClashTests : IDisposable
         File.CreateSymbolicLink(At("link.db"), store);
         HardLink(store, At("hard.db"));
         File.WriteAllText(At("script.txt"), "10 down W\n");
+        File.WriteAllText(store + ".pending-0123abcd", "#tarvok-records 1\n");
         byte[] before = File.ReadAllBytes(store);
         string[] args = [.. given.Select(a => a.Replace("{store}", store).Replace("{folder}", folder))];
 

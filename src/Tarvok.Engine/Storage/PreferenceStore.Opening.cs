@@ -32,12 +32,14 @@ public sealed partial class PreferenceStore
         TryOpen(":memory:", DefaultBusyTimeout, out string? damage)
         ?? throw new InvalidOperationException($"An in-memory preference store could not be created: {damage}");
 
-    /// <summary>The files SQLite keeps beside the store at <paramref name="path"/> while it writes.</summary>
+    /// <summary>The files SQLite keeps beside the store at <paramref name="path"/> while it writes, and the journals of records it has not taken yet.</summary>
     public static IEnumerable<string> CompanionPaths(string path)
     {
         string file = Path.GetFullPath(path);
         foreach (string suffix in CompanionSuffixes)
             yield return file + suffix;
+        foreach (string journal in RecordJournal.Find(file, null))
+            yield return journal;
     }
 
     /// <summary>$XDG_DATA_HOME/folder/prefs.db, or ~/.local/share/folder/prefs.db when that is unset.</summary>

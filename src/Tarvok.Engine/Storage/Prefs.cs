@@ -79,6 +79,7 @@ public static class Prefs
         B.journalProblem = null;
         B.fallbackFolder = journalFallbackFolder;
         B.storePath = path ?? value.FilePath;
+        B.standIn = B.storePath != value.FilePath;
         // A store that could not be written at start still holds none of the earlier runs' journals.
         B.leftoversMerged = cannotWrite == null;
         B.failing = cannotWrite != null;
@@ -130,9 +131,9 @@ public static class Prefs
     public static int AddInt(string key, int amount)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (amount == 0 && B.failing && HasKey(key))
+        if (amount == 0 && (B.failing || B.standIn) && HasKey(key))
             return GetInt(key);
-        if (B.pending.Count == 0 && !B.failing && TryStore(s => s.AddInt(key, amount), out int stored))
+        if (B.pending.Count == 0 && !B.failing && !B.standIn && TryStore(s => s.AddInt(key, amount), out int stored))
             return stored;
         int current = GetInt(key);
         int raised = (int)Math.Clamp((long)current + amount, int.MinValue, int.MaxValue);
@@ -162,7 +163,7 @@ public static class Prefs
     public static int RaiseInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (B.pending.Count == 0 && !B.failing && TryStore(s => s.RaiseInt(key, value), out int stored))
+        if (B.pending.Count == 0 && !B.failing && !B.standIn && TryStore(s => s.RaiseInt(key, value), out int stored))
             return stored;
         int best = Math.Max(GetInt(key), value);
         Queue(new PendingWrite(key, PendingKind.Int, best, null) { Raised = true });
@@ -222,7 +223,7 @@ public static class Prefs
     private static void Write(PendingWrite write)
     {
         ArgumentNullException.ThrowIfNull(write.Key);
-        if (B.pending.Count == 0 && !B.failing && TryStore(s => Apply(s, write), out _))
+        if (B.pending.Count == 0 && !B.failing && !B.standIn && TryStore(s => Apply(s, write), out _))
             return;
         Queue(write);
     }
@@ -259,6 +260,14 @@ public static class Prefs
             B.retry = null;
             var result = finished.Result;
             int applied = Math.Min(result.Applied, B.pending.Count);
+            if (B.standIn && Store.FilePath == ":memory:")
+            {
+                for (int i = 0; i < applied; i++)
+                {
+                    var taken = B.pending[i];
+                    TryStore(copy => Apply(copy, taken), out _);
+                }
+            }
             B.pending.RemoveRange(0, applied);
             B.journaled = Math.Clamp(Math.Max(B.journaled, result.Journaled) - applied, 0, B.pending.Count);
             if (result.JournalProblem is { } problem && B.journalProblem is null)
@@ -487,6 +496,9 @@ public static class Prefs
         // Where the worker writes: the store's file even while the game reads a stand-in for it.
         public string? storePath;
         public bool leftoversMerged = true;
+        // The game reads a copy of a store that took no writes at start: every write goes through the worker to
+        // the file, and what the file takes goes into the copy too, so that reads see it.
+        public bool standIn;
         public bool reported;
     }
 }

@@ -68,6 +68,41 @@ public sealed class RecordJournalTests : IDisposable
         }
     }
 
+    [Fact]
+    public void AGameStartedOnALockedStoreReadsTheKeptRecordsAndWritesEverythingOnceTheLockGoes()
+    {
+        string path = temp.File("prefs.db");
+        using (var seed = PreferenceStore.Open(path))
+            seed.SetInt("ZomKilled", 10);
+        string earlier = Journal(path, null, Add(1, "ZomKilled", 5));
+        GameStore.Opening opening;
+        using (Lock(path))
+        {
+            opening = GameStore.Open(path, temp.File("state"));
+            Assert.Contains("database is locked", opening.CannotWrite);
+            Prefs.Use(opening, temp.File("state"));
+            Assert.Equal(15, Prefs.GetInt("ZomKilled"));
+            Prefs.AddIntSoon("ZomKilled", 1);
+            Prefs.AddIntSoon("ZomKilled", 1);
+            Prefs.Poll();
+        }
+        using (opening.Store)
+        {
+            Assert.True(Prefs.Flush());
+            Prefs.SetInt("HighScore", 50);
+            Prefs.AddInt("TotalWaves", 2);
+            Assert.True(Prefs.Flush());
+
+            Assert.Equal((17, 50, 2), (Prefs.GetInt("ZomKilled"), Prefs.GetInt("HighScore"), Prefs.GetInt("TotalWaves")));
+            Assert.False(File.Exists(earlier));
+            Assert.Null(Prefs.Finish());
+            Prefs.Store = PreferenceStore.OpenInMemory();
+        }
+        using var reopened = PreferenceStore.Open(path);
+        Assert.Equal((17, 50, 2), (reopened.GetInt("ZomKilled"), reopened.GetInt("HighScore"), reopened.GetInt("TotalWaves")));
+        Assert.Empty(Directory.GetFiles(temp.FullPath, "*.pending-*", SearchOption.AllDirectories));
+    }
+
     public static TheoryData<int> CrashPoints => new() { 1, 2, 3 };
 
     [Theory]
