@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarvok.Content.Player;
 using Tarvok.Content.Sounds;
 using Tarvok.Content.Templates;
+using Tarvok.Engine.Ads;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
@@ -88,6 +89,8 @@ public static class BossTemplates
         fill.Color = new Color(0.85f, 0.15f, 0.11f);
         fill.RaycastTarget = false;
         var label = UiFactory.CreateText("Title", panel.Transform, "", new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(width, 24f), 20f);
+        // The boss's name and bar take the top centre for themselves while they show: the banner steps aside.
+        panel.AddComponent<BannerCover>();
         var bar = root.AddComponent<BossHudBar>();
         bar.panel = panel;
         bar.fill = fillObj.GetComponent<UiRect>();

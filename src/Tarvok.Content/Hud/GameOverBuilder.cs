@@ -1,14 +1,16 @@
 using System.Numerics;
+using Tarvok.Engine.Ads;
 using Tarvok.Engine.Animation;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
+using Tarvok.Game.Player;
 
 namespace Tarvok.Content.Hud;
 
 /// <summary>
 /// The game-over panel. Its first five children are what the run's end fills in: 0 the score, 1 the title (left
-/// alone), 2 the kills, 3 the high score, 4 the grade letter. The panel fades in and its lines slide up in turn.
+/// alone), 2 the kills, 3 the high score, 4 the grade letter; the mark of a new high score shows under the fourth. The panel fades in and its lines slide up in turn.
 /// </summary>
 internal static class GameOverBuilder
 {
@@ -22,6 +24,7 @@ internal static class GameOverBuilder
         var backdrop = UiFactory.CreateOverlay(HudNames.GameOver, parent, new Color(0.07f, 0.015f, 0.015f, BackdropAlpha));
         backdrop.RaycastTarget = true;
         var panel = backdrop.SceneObject;
+        panel.AddComponent<BannerCover>();
         var p = panel.Transform;
 
         Line(p, "Score", "Score:0", 0.575f, 36f, style.TextColor, bold: true, style);
@@ -40,6 +43,8 @@ internal static class GameOverBuilder
         ring.RaycastTarget = false;
         var caption = Line(p, "GradeCaption", "GRADE", 0.28f, 18f, style.MutedText, bold: true, style);
         caption.Shadow = false;
+        var best = Line(p, HudNames.NewHighScore, TarvokController.NewHighScoreText, 0.748f, 24f, style.Accent, bold: true, style);
+        best.SceneObject.SetActive(false);
 
         var buttons = UiFactory.CreateElement("Buttons", p, new Vector2(0.5f, 0.84f), Vector2.Zero, new Vector2(820f, 60f));
         var b = buttons.Transform;
@@ -77,6 +82,7 @@ internal static class GameOverBuilder
         Reveal(clip, "Score", 0.55f, true);
         Reveal(clip, "Kills", 0.65f, true);
         Reveal(clip, "HighScore", 0.75f, true);
+        Reveal(clip, HudNames.NewHighScore, 0.8f, true);
         Reveal(clip, "Buttons", 0.85f, false);
         return clip;
     }

@@ -9,6 +9,7 @@ public static class HudNames
     public const string HurtIndicator = "HurtIndicator";
     public const string PauseMenu = "PauseMenu";
     public const string GameOver = "GameOver";
+    public const string NewHighScore = "NewHighScore";
     public const string Messages = "Messages";
     public const string Crosshair = "Crosshair";
     public const string HitMark = "HitMark";

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvok.Engine.Ads;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
@@ -9,7 +10,7 @@ namespace Tarvok.Content.Hud;
 /// <summary>The pause panel: resume, the settings screen, the in-game settings (quality, look sensitivity, volume), main menu and quit.</summary>
 internal static class PauseMenuBuilder
 {
-    private static readonly Vector2 CardSize = new(580f, 670f);
+    private static readonly Vector2 CardSize = new(580f, 640f);
     private const float RowHeight = 56f;
 
     public static void Build(Transform parent, TarvokHud hud, HudBindings bindings, UiStyle style)
@@ -20,8 +21,9 @@ internal static class PauseMenuBuilder
         var menu = panel.SceneObject;
         bindings.pauseMenu = menu;
 
-        // A little below the centre, so the banner at the top centre of the screen leaves the card's edge alone.
-        var card = UiFactory.CreatePanel("Card", menu.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), CardSize, style);
+        // The banner steps aside while the game is paused, so the card sits in the middle and fits a 4:3 screen.
+        menu.AddComponent<BannerCover>();
+        var card = UiFactory.CreatePanel("Card", menu.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize, style);
         card.BorderColor = style.Accent.WithAlpha(0.35f);
         card.BorderWidth = style.BorderWidth;
         var c = card.Transform;

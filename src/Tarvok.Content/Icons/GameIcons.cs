@@ -5,7 +5,7 @@ namespace Tarvok.Content.Icons;
 
 /// <summary>
 /// The HUD's and perks' icons, drawn in code as white shapes (an image's colour tints them): health, armour,
-/// ammunition, bomb, money, crosshair, the speed, damage, rapid-fire and shield perks, and the shape each keycard
+/// ammunition, bomb, money, crosshair, the gun stations' pistol, the speed, damage, rapid-fire and shield perks, and the shape each keycard
 /// colour carries. Made once, on first use.
 /// </summary>
 public static class GameIcons
@@ -26,6 +26,7 @@ public static class GameIcons
         (Disc(x, y, 0.5f, 0.5f, 0.4f) && !Disc(x, y, 0.5f, 0.5f, 0.33f)) || Disc(x, y, 0.5f, 0.5f, 0.05f)));
     private static readonly Lazy<UiSprite> speed = new(() => Draw("Speed", static (x, y) => Chevron(x, y, 0.18f) || Chevron(x, y, 0.48f)));
     private static readonly Lazy<UiSprite> damage = new(() => Draw("Damage", Star));
+    private static readonly Lazy<UiSprite> gun = new(() => Draw("Gun", GunShape));
     private static readonly Lazy<UiSprite> rapidFire = new(() => Draw("RapidFire", static (x, y) => Bullet(x, y, 0.25f, 0.09f) || Bullet(x, y, 0.5f, 0.09f) || Bullet(x, y, 0.75f, 0.09f)));
 
     private static readonly Lazy<UiSprite>[] cardSymbols =
@@ -51,6 +52,9 @@ public static class GameIcons
     public static UiSprite DamagePerk => damage.Value;
     public static UiSprite RapidFirePerk => rapidFire.Value;
     public static UiSprite ShieldPerk => armour.Value;
+
+    /// <summary>A pistol side on: the gun stations' marker.</summary>
+    public static UiSprite Gun => gun.Value;
 
     /// <summary>The shape <paramref name="card"/> carries (white a circle ... black two bars); null for none.</summary>
     public static UiSprite? CardSymbol(Chipcard card) =>
@@ -88,6 +92,16 @@ public static class GameIcons
         bool fuse = MathF.Abs(y - (0.2f - (x - 0.7f) * 0.8f)) < 0.03f && x > 0.68f && x < 0.84f;
         bool spark = Disc(x, y, 0.86f, 0.1f, 0.06f);
         return body || neck || fuse || spark;
+    }
+
+    private static bool GunShape(float x, float y)
+    {
+        bool slide = Box(x, y, 0.1f, 0.26f, 0.9f, 0.46f);
+        // The grip leans back under the slide's rear half, the trigger guard hangs in front of it.
+        float lean = (y - 0.46f) * 0.3f;
+        bool grip = y >= 0.46f && y <= 0.86f && x >= 0.58f + lean && x <= 0.82f + lean;
+        bool guard = Box(x, y, 0.42f, 0.46f, 0.6f, 0.62f) && !Box(x, y, 0.47f, 0.46f, 0.58f, 0.57f);
+        return slide || grip || guard;
     }
 
     private static bool Coin(float x, float y)

@@ -21,6 +21,7 @@ public static class PlayerHudLink
         controller.tarvokHud ??= display;
         controller.pauseMenu ??= FindDeep(hud.Transform, HudNames.PauseMenu);
         controller.gameOverObj ??= FindDeep(hud.Transform, HudNames.GameOver);
+        controller.newHighScoreObj ??= FindDeep(hud.Transform, HudNames.NewHighScore);
         controller.hurtIndicator ??= FindDeep(hud.Transform, HudNames.HurtIndicator)?.GetComponent<TarvokImageColorChanger>();
         LinkFeedback(controller, hud);
         controller.scriptOff ??= controller.firstPersonController;

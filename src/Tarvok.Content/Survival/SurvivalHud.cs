@@ -5,6 +5,7 @@ using Tarvok.Engine.Animation;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
+using Tarvok.Game.Level;
 using Tarvok.Game.Survival;
 
 namespace Tarvok.Content.Survival;
@@ -16,6 +17,10 @@ namespace Tarvok.Content.Survival;
 internal sealed class SurvivalHud
 {
     public const float DimIconAlpha = 0.22f;
+
+    public const string StationCaption = "GUN STATION";
+    private const float MarkerSize = 44f;
+    private static readonly Color MarkerColour = new(1f, 0.78f, 0.36f);
 
     /// <summary>How far below the middle of the screen the gun station's row sits.</summary>
     private const float PromptRowY = 122f;
@@ -119,6 +124,35 @@ internal sealed class SurvivalHud
             var square = new Vector2(i % 2 == 0 ? -22f : 22f, i < 2 ? -22f : 22f);
             placement.Add(rect, rect.AnchoredPosition, rect.Size, square, new Vector2(40f, 40f));
         }
+    }
+
+    /// <summary>An icon with a name and a distance that follows <paramref name="place"/> on the screen while it is in view.</summary>
+    public TarvokWorldMarker Mark(Transform place, string caption)
+    {
+        var style = UiStyle.Default;
+        var holder = UiFactory.CreateElement("Marker " + caption, Canvas.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        holder.GetComponent<UiRect>()!.Stretch();
+        var obj = UiFactory.CreateElement("Icon", holder.Transform, Vector2.Zero, Vector2.Zero, new Vector2(MarkerSize, MarkerSize));
+        obj.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+        var icon = obj.AddComponent<Image>();
+        icon.Sprite = GameIcons.Gun;
+        icon.Color = MarkerColour;
+        icon.RaycastTarget = false;
+        var label = UiFactory.CreateText("Label", obj.Transform, caption, new Vector2(0.5f, 1f), new Vector2(0f, 16f), new Vector2(260f, 28f),
+            20f, TextAnchor.MiddleCenter, style);
+        label.Color = MarkerColour;
+        label.Bold = true;
+        label.Shadow = true;
+        label.ShadowOffset = new Vector2(2f, 2f);
+        label.RaycastTarget = false;
+        obj.SetActive(false);
+        var marker = holder.AddComponent<TarvokWorldMarker>();
+        marker.target = place;
+        marker.marker = obj.GetComponent<UiRect>();
+        marker.label = label;
+        marker.canvas = Canvas;
+        marker.caption = caption;
+        return marker;
     }
 
     private static Text Line(Transform parent, string name, string value, Vector2 anchor, Vector2 position, float size, UiStyle style)

@@ -61,6 +61,7 @@ public static class SurvivalScene
             station.gInfoTxt = hud.Prompt.SceneObject;
             station.showADSBtn = hud.VideoButton.SceneObject;
             stations.Add(station);
+            hud.Mark(obj.Transform, SurvivalHud.StationCaption);
         }
         if (stations.Count > 0)
         {
@@ -122,6 +123,7 @@ public static class SurvivalScene
             return;
         player.tarvokHud ??= hudObj.GetComponent<TarvokHud>();
         player.gameOverObj = hudObj.Transform.Find(HudNames.GameOver)?.SceneObject;
+        player.newHighScoreObj = player.gameOverObj?.Transform.Find(HudNames.NewHighScore)?.SceneObject;
         player.pauseMenu = hudObj.Transform.Find(HudNames.PauseMenu)?.SceneObject;
         player.hurtIndicator = hudObj.Transform.Find(HudNames.HurtIndicator)?.SceneObject.GetComponent<TarvokImageColorChanger>();
         PlayerHudLink.LinkFeedback(player, hudObj);

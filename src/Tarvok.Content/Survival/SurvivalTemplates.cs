@@ -99,6 +99,37 @@ public static class SurvivalTemplates
     }
 
     /// <summary>
+    /// A sign on a mast at the pad's back corner, its amber face showing a pistol to both sides under a blinking
+    /// beacon, so that a station reads from across the arena as no container does.
+    /// </summary>
+    private static void Sign(Transform station)
+    {
+        var face = new Material("StationSign", Color.FromHex("#ffb640")) { EmissionColor = Color.FromHex("#ffb640"), Unlit = true };
+        var corner = new Vector3(-1.6f, 0f, 1.6f);
+        var mast = Kit.Part("Mast", station, Mesh.Box(0.12f, 3.6f, 0.12f), Kit.DarkSteel, corner + new Vector3(0f, 1.8f, 0f));
+        mast.AddComponent<BoxCollider>().Size = new Vector3(0.12f, 3.6f, 0.12f);
+        var board = Kit.Empty("Board", station, corner + new Vector3(0f, 3.2f, 0f), new Vector3(0f, 45f, 0f));
+        Kit.Part("Frame", board.Transform, Mesh.Box(1.3f, 0.62f, 0.06f), Kit.DarkSteel, Vector3.Zero);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float z = side * 0.035f;
+            Kit.Part("Face", board.Transform, Mesh.Box(1.2f, 0.52f, 0.01f), face, new Vector3(0f, 0f, z));
+            float proud = side * 0.045f;
+            Kit.Part("Slide", board.Transform, Mesh.Box(0.62f, 0.12f, 0.01f), Kit.DarkSteel, new Vector3(0.02f, 0.08f, proud));
+            Kit.Part("Grip", board.Transform, Mesh.Box(0.13f, 0.24f, 0.01f), Kit.DarkSteel, new Vector3(side * 0.18f, -0.08f, proud), new Vector3(0f, 0f, side * -14f));
+        }
+        var beacon = Kit.Part("Beacon", station, Mesh.Sphere(0.1f, 10, 8), face, corner + new Vector3(0f, 3.68f, 0f));
+        var light = Kit.Empty("BeaconLight", beacon.Transform, new Vector3(0f, 0.15f, 0f)).AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = Color.FromHex("#ffb640");
+        light.Range = 9f;
+        var blink = light.SceneObject.AddComponent<FadingLight>();
+        blink.peak = 2.4f;
+        blink.duration = 1.2f;
+        blink.repeat = true;
+    }
+
+    /// <summary>
     /// A pedestal inside a trigger volume; the weapon above it is the station's first child, whose collider stays
     /// shut until a video is watched.
     /// </summary>
@@ -129,6 +160,8 @@ public static class SurvivalTemplates
         lamp.Color = Color.FromHex("#ffc070");
         lamp.Intensity = 1.4f;
         lamp.Range = 6f;
+
+        Sign(root.Transform);
 
         root.Layer = VolumeLayer;
         var volume = root.AddComponent<BoxCollider>();

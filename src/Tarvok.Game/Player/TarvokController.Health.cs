@@ -12,6 +12,7 @@ public sealed partial class TarvokController
     public const string TotalZomKilledKey = "TotalZomKilled";
     public const string HighScoreKey = "HighScore";
     public const string GameOverState = "GameOver";
+    public const string NewHighScoreText = "New high score";
 
     /// <summary>
     /// The one damage entry of the player. While armour lasts, health falls by the first value; once it is gone,
@@ -59,8 +60,11 @@ public sealed partial class TarvokController
         SetLabel(2, Format("Kills:{0}", zomKilled));
 
         Prefs.AddInt(TotalZomKilledKey, zomKilled);
+        int before = Prefs.GetInt(HighScoreKey);
         int best = Prefs.RaiseInt(HighScoreKey, realScore);
         SetLabel(3, Format("High Score:{0}", Math.Max(realScore, best)));
+        // Equalling the best is no new one, and a run that scored nothing beats nothing.
+        SetShown(newHighScoreObj, realScore > before && realScore >= best && realScore > 0);
 
         // A campaign map has no wave spawner: everything else still happens, only the grade is left out.
         if (Exists(wSpawner))

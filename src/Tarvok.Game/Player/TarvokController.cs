@@ -35,6 +35,9 @@ public sealed partial class TarvokController : Behaviour
     public SceneObject? touchControlsObj;
     public SceneObject? pauseMenu;
     public SceneObject? gameOverObj;
+
+    /// <summary>The game-over panel's mark that the run beat the stored best; shown only then.</summary>
+    public SceneObject? newHighScoreObj;
     public Behaviour? scriptOff;
     public TarvokHud? tarvokHud;
     public SceneObject? cameraMain;

@@ -100,11 +100,13 @@ public class HealthTests
     }
 
     [Theory]
-    [InlineData(120, 80, 120, 120)]
-    [InlineData(120, 150, 150, 150)]
-    [InlineData(120, 120, 120, 120)]
-    [InlineData(null, 40, 40, 40)]
-    public void Game_over_shows_the_run_and_keeps_the_best_score(int? best, int score, int stored, int shown)
+    [InlineData(120, 80, 120, 120, false)]
+    [InlineData(120, 150, 150, 150, true)]
+    [InlineData(120, 121, 121, 121, true)]
+    [InlineData(120, 120, 120, 120, false)]
+    [InlineData(null, 40, 40, 40, true)]
+    [InlineData(null, 0, 0, 0, false)]
+    public void Game_over_shows_the_run_and_keeps_the_best_score_and_says_when_it_beat_it(int? best, int score, int stored, int shown, bool newBest)
     {
         Prefs.DeleteKey(TarvokController.HighScoreKey);
         Prefs.SetInt(TarvokController.TotalZomKilledKey, 7);
@@ -112,10 +114,13 @@ public class HealthTests
             Prefs.SetInt(TarvokController.HighScoreKey, b);
         using var game = TestGame.Start();
         var rig = Dying(game, score, 3, 30, out var labels, out var panel);
+        var mark = new SceneObject(TarvokController.NewHighScoreText, active: false);
+        rig.Player.newHighScoreObj = mark;
 
         rig.Player.Hurt(5, 5, 5);
         Assert.True(panel.ActiveSelf);
         Assert.Equal([$"Score:{score}", "-", "Kills:3", $"High Score:{shown}", "D"], labels.Select(l => l.Value));
+        Assert.Equal(newBest, mark.ActiveSelf);
         Assert.Equal((stored, 10), (Prefs.GetInt(TarvokController.HighScoreKey), Prefs.GetInt(TarvokController.TotalZomKilledKey)));
         Assert.False(rig.Player.Enabled);
         Assert.False(rig.Player.firstPersonController!.Enabled);
