@@ -12,11 +12,9 @@ using Tarvok.Testing;
 namespace Tarvok.Content.Tests.Campaign;
 
 /// <summary>Dying in a campaign map and taking another go at it, as a player does it: with the keys.</summary>
-public sealed class RetryTests : IDisposable
+public sealed class RetryTests
 {
     public RetryTests() => Prefs.Store = PreferenceStore.OpenInMemory();
-
-    public void Dispose() => Clock.TimeScale = 1f;
 
     private static (TestGame Game, TarvokController Player) Campaign()
     {

@@ -12,11 +12,9 @@ using Tarvok.Testing;
 namespace Tarvok.Content.Tests.Level;
 
 /// <summary>The Gatehouse as a player meets it: what its pickups say, and how its card reader and gate read.</summary>
-public sealed class WayfindingTests : IDisposable
+public sealed class WayfindingTests
 {
     public WayfindingTests() => Prefs.Store = PreferenceStore.OpenInMemory();
-
-    public void Dispose() => Clock.TimeScale = 1f;
 
     /// <summary>The first map shown, its enemies away, the player standing in the open yard.</summary>
     private static (TestGame Game, TarvokController Player) Gatehouse()

@@ -23,18 +23,13 @@ public sealed class SurvivalWayfindingTests : IDisposable
         Prefs.Store = PreferenceStore.OpenInMemory();
     }
 
-    public void Dispose()
-    {
-        AdSettings.Reset();
-        Clock.TimeScale = 1f;
-        UiSystem.ScreenSize = new Vector2(1280f, 720f);
-    }
+    public void Dispose() => AdSettings.Reset();
 
     /// <summary>Survival reached from the menu, as a player does, with its banner up at the top centre.</summary>
     private static (TestGame Game, TarvokController Player) Survival(int width = 1280, int height = 720)
     {
-        UiSystem.ScreenSize = new Vector2(width, height);
-        var game = TestGame.Start(GameScenes.CreateCatalog(), MainMenuScene.Name, seed: 5);
+        var game = TestGame.Start(GameScenes.CreateCatalog(), MainMenuScene.Name, seed: 5,
+            configure: _ => UiSystem.ScreenSize = new Vector2(width, height));
         Assert.True(game.StepUntil(() => Banner.IsShown, 200), "the menu banner never showed");
         Engine.Core.Scenes.Load(MainMenuScene.SurvivalScene);
         Assert.True(game.StepUntil(() => Advertisement.Service.BannerPlacement == AdPlacements.GameBanner, 200));
