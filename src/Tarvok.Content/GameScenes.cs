@@ -8,10 +8,11 @@ public static class GameScenes
     public const string Start = "Start";
     public const string Range = "Range";
 
-    /// <summary>The build list; also points the engine's controller and UI at the game's input actions.</summary>
+    /// <summary>The build list; also points the engine's controller and UI at the game's input actions and dresses its UI in the game's style.</summary>
     public static SceneCatalog CreateCatalog()
     {
         Game.GameActions.Install();
+        Engine.UI.UiStyle.Current = GameStyle.Look;
         return Campaign.CampaignScenes.AddTo(new SceneCatalog()
             .Add(Menus.MainMenuScene.Name, Menus.MainMenuScene.Build)
             .Add(Survival.SurvivalScene.SceneName, Survival.SurvivalScene.Build)

@@ -27,7 +27,7 @@ public static class CampaignScene
     {
         _ = scene;
         var lib = TemplateLibrary.Game;
-        var style = UiStyle.Default;
+        var style = GameStyle.Look;
         var manager = new SceneObject(ManagerName, active: false).AddComponent<TarvokManager>();
         manager.coreScene = SceneName;
         manager.cameraAnimator = CampaignBackdrop.Build();

@@ -26,7 +26,7 @@ internal static class FeedbackBuilder
 
     public static void Build(SceneObject root, TemplateLibrary lib)
     {
-        var style = UiStyle.Default;
+        var style = GameStyle.Look;
         var t = root.Transform;
         int at = SiblingAfter(t, HudNames.Crosshair);
 

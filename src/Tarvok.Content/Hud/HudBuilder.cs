@@ -30,7 +30,7 @@ internal static class HudBuilder
 
     public static void Build(SceneObject root)
     {
-        var style = UiStyle.Default;
+        var style = GameStyle.Look;
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 10;
         var t = root.Transform;
@@ -129,7 +129,7 @@ internal static class HudBuilder
     private static (Text Label, Text Shadow) Count(Transform plate, string name, string caption, UiSprite icon, Color tint,
         float half, bool rightAligned)
     {
-        var style = UiStyle.Default;
+        var style = GameStyle.Look;
         var slot = new SceneObject(name, plate);
         var rect = slot.AddComponent<UiRect>();
         rect.AnchorMin = new Vector2(half, 0f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvok.Content.Hud;
 using Tarvok.Content.Sounds.Music;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
@@ -16,7 +17,7 @@ public static class EndScene
     {
         _ = scene;
         MenuBackdrop.Build();
-        var style = UiStyle.Default;
+        var style = GameStyle.Look;
         var canvas = UiFactory.CreateCanvas("End UI");
         var root = canvas.Transform;
         var end = new SceneObject("WoowScene").AddComponent<WoowScene>();

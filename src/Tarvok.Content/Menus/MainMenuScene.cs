@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvok.Content.Hud;
 using Tarvok.Content.Settings;
 using Tarvok.Content.Sounds.Music;
 using Tarvok.Engine.Audio;
@@ -26,7 +27,7 @@ public static class MainMenuScene
     {
         _ = scene;
         MenuBackdrop.Build();
-        var style = UiStyle.Default;
+        var style = GameStyle.Look;
         var canvas = UiFactory.CreateCanvas("Main Menu UI");
         var root = canvas.Transform;
         var manager = new SceneObject("MainMenuManager").AddComponent<MainMenuManager>();

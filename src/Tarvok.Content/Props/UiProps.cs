@@ -23,11 +23,11 @@ internal static class UiProps
     public static void TriggerPanel(SceneObject root)
     {
         var t = root.Transform;
-        var marker = Shapes.Solid("Marker", Mesh.Box(2.8f, 0.02f, 2.8f), PropPalette.Glow(UiStyle.Default.Accent, 0.35f), new Vector3(0f, 0.01f, 0f), t);
+        var marker = Shapes.Solid("Marker", Mesh.Box(2.8f, 0.02f, 2.8f), PropPalette.Glow(GameStyle.Look.Accent, 0.35f), new Vector3(0f, 0.01f, 0f), t);
         marker.GetComponent<MeshRenderer>()!.CastShadows = false;
 
         var hint = new SceneObject(HintName, t);
-        var style = UiStyle.Default;
+        var style = GameStyle.Look;
         var panel = UiFactory.CreatePanel("Panel", hint.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(720f, 64f), style);
         panel.BorderColor = style.Accent.WithAlpha(0.6f);
         panel.BorderWidth = style.BorderWidth;
@@ -54,7 +54,7 @@ internal static class UiProps
     /// <summary>A small top-right corner with the current rate in large figures and the lowest and highest below.</summary>
     public static void FpsCounter(SceneObject root)
     {
-        var style = UiStyle.Default;
+        var style = GameStyle.Look;
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 30;
         var panel = UiFactory.CreatePanel("Panel", root.Transform, new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(172f, 64f), style);

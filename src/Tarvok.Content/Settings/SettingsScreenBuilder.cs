@@ -53,7 +53,7 @@ public static class SettingsScreenBuilder
             canvas.Modal = true;
             // The card is wide: in a narrow (4:3) window it shrinks to fit rather than spill over the sides.
             canvas.ScaleMode = CanvasScaleMode.Fit;
-            var backdrop = UiFactory.CreateOverlay("Backdrop", canvas.Transform, UiStyle.Default.Backdrop.WithAlpha(0.72f));
+            var backdrop = UiFactory.CreateOverlay("Backdrop", canvas.Transform, GameStyle.Look.Backdrop.WithAlpha(0.72f));
             backdrop.RaycastTarget = true;
             overlay = Build(canvas.Transform);
             overlay.root = canvas.SceneObject;
@@ -73,7 +73,7 @@ public static class SettingsScreenBuilder
     /// <summary>The screen as a card centred in <paramref name="parent"/>; hidden until <see cref="SettingsScreen.Open"/>.</summary>
     public static SettingsScreen Build(Transform parent, UiStyle? style = null)
     {
-        style ??= UiStyle.Default;
+        style ??= GameStyle.Look;
         var card = UiFactory.CreatePanel("Settings", parent, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize, style);
         card.BorderColor = style.Accent.WithAlpha(0.35f);
         card.BorderWidth = style.BorderWidth;

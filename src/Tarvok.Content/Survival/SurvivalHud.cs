@@ -40,7 +40,7 @@ internal sealed class SurvivalHud
 
     public static SurvivalHud Build()
     {
-        var style = UiStyle.Default;
+        var style = GameStyle.Look;
         var canvas = UiFactory.CreateCanvas("SurvivalHud", 11);
         var t = canvas.Transform;
 

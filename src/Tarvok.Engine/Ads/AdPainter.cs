@@ -7,18 +7,18 @@ using Color = Tarvok.Engine.Rendering.Color;
 namespace Tarvok.Engine.Ads;
 
 /// <summary>
-/// Paints the local provider's panels in the UI's style, with the words the game gave (<see cref="AdSettings.Copy"/>):
-/// a dusk compound drawn from flat shapes, the UI font and the accent. Only reached while a window exists.
+/// Paints the local provider's panels in the UI's style, with the words and the pictures the game gave
+/// (<see cref="AdSettings.Copy"/>, <see cref="AdSettings.Artwork"/>), the UI font and the accent. Only reached while
+/// a window exists.
 /// </summary>
 internal static class AdPainter
 {
-    private static readonly Color Accent = UiStyle.Default.Accent;
     private static readonly Color Glass = new(0.05f, 0.06f, 0.07f, 0.92f);
-    private static readonly Color Light = UiStyle.Default.TextColor;
-    private static readonly Color Muted = UiStyle.Default.MutedText;
-    private static readonly Color Silhouette = new(0.07f, 0.07f, 0.08f);
-    private static readonly Color Lamp = Color.FromBytes(255, 190, 110);
-    private static readonly Color Blood = Color.FromBytes(150, 22, 18);
+    private static readonly Color BadgeColor = Color.FromBytes(255, 190, 110);
+
+    private static Color Accent => UiStyle.Current.Accent;
+    private static Color Light => UiStyle.Current.TextColor;
+    private static Color Muted => UiStyle.Current.MutedText;
 
     public static void DrawBanner(AdLayout layout, float time, bool testMode)
     {
@@ -30,9 +30,8 @@ internal static class AdPainter
         // The strip shows its slides in turn, six seconds each; the icon's colour alternates with them.
         var slides = AdSettings.Copy.BannerSlides;
         int slide = slides.Count == 0 ? 0 : (int)(time / 6f) % slides.Count;
-        bool warm = slide % 2 == 0;
         var icon = new UiBox(box.Position + new Vector2(8f, 8f), new Vector2(box.Size.Y - 16f, box.Size.Y - 16f));
-        DrawIcon(icon, s, warm, time);
+        AdSettings.Artwork.DrawIcon(new AdCanvas(s), icon, time, slide);
         float textX = icon.Max.X + 12f;
         var pill = new UiBox(new Vector2(box.Max.X - 96f, box.Position.Y + (box.Size.Y - 32f) / 2f), new Vector2(84f, 32f));
         var lines = new UiBox(new Vector2(textX, box.Position.Y + 8f), new Vector2(pill.Position.X - textX - 8f, box.Size.Y - 16f));
@@ -51,7 +50,7 @@ internal static class AdPainter
         float s = layout.Scale;
         Backdrop(layout);
         var card = layout.Card;
-        DrawCompound(card, s, time, dusk: true);
+        DrawPicture(card, s, time, AdFormat.Interstitial);
         Copy(card, s, AdSettings.Copy.Interstitial);
         var cta = new UiBox(new Vector2(card.Position.X + 40f, card.Max.Y - 92f), new Vector2(250f, 56f));
         Raylib.DrawRectangleRounded(Px(cta, s), 0.3f, 6, Accent.ToRaylib());
@@ -87,7 +86,7 @@ internal static class AdPainter
         float s = layout.Scale;
         Backdrop(layout);
         var card = layout.Card;
-        DrawCompound(card, s, time, dusk: false);
+        DrawPicture(card, s, time, AdFormat.Rewarded);
         Copy(card, s, AdSettings.Copy.Rewarded);
         Badge(card.Position + new Vector2(16f, 16f), s, testMode, small: false);
 
@@ -103,7 +102,7 @@ internal static class AdPainter
 
         var skip = layout.Skip;
         bool hover = skip.Contains(pointer);
-        Raylib.DrawRectangleRounded(Px(skip, s), 0.3f, 6, (hover ? UiStyle.Default.PanelHover : Glass).ToRaylib());
+        Raylib.DrawRectangleRounded(Px(skip, s), 0.3f, 6, (hover ? UiStyle.Current.PanelHover : Glass).ToRaylib());
         Raylib.DrawRectangleRoundedLinesEx(Px(skip, s), 0.3f, 6, 2f * s, Accent.WithAlpha(hover ? 1f : 0.6f).ToRaylib());
         var label = skip with { Size = new Vector2(skip.Size.X - 40f, skip.Size.Y) };
         UiDraw.Label("Skip", label, 22f, TextAnchor.MiddleCenter, Light, s);
@@ -116,66 +115,12 @@ internal static class AdPainter
     private static void Backdrop(AdLayout layout) =>
         Raylib.DrawRectangle(0, 0, (int)MathF.Ceiling(layout.Size.X * layout.Scale), (int)MathF.Ceiling(layout.Size.Y * layout.Scale), new Color(0f, 0f, 0f, 0.82f).ToRaylib());
 
-    /// <summary>The art: sky, a wall of sheds and towers, warm lamps, a fence and the shapes of those coming.</summary>
-    private static void DrawCompound(UiBox card, float s, float time, bool dusk)
+    /// <summary>The game's picture, clipped to the card, and the card's border.</summary>
+    private static void DrawPicture(UiBox card, float s, float time, AdFormat format)
     {
         var rect = Px(card, s);
-        var top = dusk ? Color.FromBytes(34, 48, 79) : Color.FromBytes(14, 20, 34);
-        var horizon = dusk ? Color.FromBytes(184, 111, 82) : Color.FromBytes(70, 62, 78);
-        float horizonY = card.Position.Y + card.Size.Y * 0.62f;
         Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
-        Raylib.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)rect.Width, (int)((horizonY - card.Position.Y) * s) + 1, top.ToRaylib(), horizon.ToRaylib());
-        Raylib.DrawRectangleGradientV((int)rect.X, (int)(horizonY * s), (int)rect.Width, (int)((card.Max.Y - horizonY) * s) + 1,
-            Color.FromBytes(74, 62, 56).ToRaylib(), Color.FromBytes(30, 26, 24).ToRaylib());
-        var sun = Px(new Vector2(card.Position.X + card.Size.X * 0.72f, horizonY - 10f), s);
-        Raylib.DrawCircleGradient((int)sun.X, (int)sun.Y, 120f * s, (dusk ? Lamp : Color.FromBytes(120, 140, 200)).WithAlpha(0.45f).ToRaylib(), Color.Clear.ToRaylib());
-
-        // Sheds, a water tower and a gantry along the horizon, right of the copy.
-        float x0 = card.Position.X + card.Size.X * 0.42f;
-        float w = card.Size.X * 0.58f;
-        Shed(x0 + w * 0.02f, horizonY, w * 0.22f, 70f, s);
-        Shed(x0 + w * 0.26f, horizonY, w * 0.16f, 110f, s);
-        Shed(x0 + w * 0.46f, horizonY, w * 0.28f, 84f, s);
-        Shed(x0 + w * 0.78f, horizonY, w * 0.2f, 58f, s);
-        float towerX = x0 + w * 0.44f;
-        Fill(towerX - 2f, horizonY - 190f, 4f, 190f, s, Silhouette);
-        Fill(towerX + 34f, horizonY - 190f, 4f, 190f, s, Silhouette);
-        Fill(towerX - 14f, horizonY - 240f, 64f, 54f, s, Silhouette);
-        Fill(x0 + w * 0.7f, horizonY - 150f, 4f, 150f, s, Silhouette);
-        Fill(x0 + w * 0.55f, horizonY - 150f, w * 0.32f, 6f, s, Silhouette);
-
-        // Lamps on poles, flickering a little.
-        for (int i = 0; i < 3; i++)
-        {
-            float lx = x0 + w * (0.14f + i * 0.33f);
-            float flicker = 0.85f + 0.15f * MathF.Sin(time * (7f + i * 3.1f) + i);
-            Fill(lx, horizonY - 120f, 3f, 120f, s, Silhouette);
-            var bulb = Px(new Vector2(lx + 1.5f, horizonY - 122f), s);
-            Raylib.DrawCircleGradient((int)bulb.X, (int)bulb.Y, 60f * s * flicker, Lamp.WithAlpha(0.55f * flicker).ToRaylib(), Color.Clear.ToRaylib());
-            Raylib.DrawCircleV(bulb, 4f * s, Lamp.ToRaylib());
-        }
-
-        // The fence, then the figures coming through the fog.
-        float fenceY = horizonY + 34f;
-        Fill(card.Position.X, fenceY, card.Size.X, 3f, s, Silhouette.WithAlpha(0.9f));
-        for (float fx = card.Position.X + 10f; fx < card.Max.X; fx += 46f)
-            Fill(fx, fenceY - 30f, 3f, 60f, s, Silhouette.WithAlpha(0.9f));
-        for (int i = 0; i < 5; i++)
-        {
-            float drift = (time * 6f + i * 37f) % 60f;
-            float fx = x0 + w * (0.08f + i * 0.19f) + drift * (i % 2 == 0 ? 1f : -1f);
-            float scale = 0.8f + (i % 3) * 0.2f;
-            Figure(fx, fenceY + 70f + (i % 2) * 24f, scale, s);
-        }
-        // Fog lying on the ground, thickest at the fence.
-        var haze = new Color(0.62f, 0.5f, 0.48f, 0.3f);
-        var upper = Px(new UiBox(new Vector2(card.Position.X, horizonY - 50f), new Vector2(card.Size.X, 84f)), s);
-        var lower = Px(new UiBox(new Vector2(card.Position.X, fenceY), new Vector2(card.Size.X, 90f)), s);
-        Raylib.DrawRectangleGradientV((int)upper.X, (int)upper.Y, (int)upper.Width, (int)upper.Height + 1, haze.WithAlpha(0f).ToRaylib(), haze.ToRaylib());
-        Raylib.DrawRectangleGradientV((int)lower.X, (int)lower.Y, (int)lower.Width, (int)lower.Height, haze.ToRaylib(), haze.WithAlpha(0f).ToRaylib());
-
-        // The copy sits on a dark fade from the left.
-        Raylib.DrawRectangleGradientH((int)rect.X, (int)rect.Y, (int)(rect.Width * 0.6f), (int)rect.Height, new Color(0.03f, 0.03f, 0.04f, 0.92f).ToRaylib(), Color.Clear.ToRaylib());
+        AdSettings.Artwork.DrawPicture(new AdCanvas(s), card, time, format);
         Raylib.EndScissorMode();
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.02f, 4, 2f * s, Accent.WithAlpha(0.8f).ToRaylib());
     }
@@ -191,38 +136,6 @@ internal static class AdPainter
         UiDraw.Label(features, column with { Position = column.Position + new Vector2(0f, 178f) }, 18f, TextAnchor.UpperLeft, Muted, s, bold: false);
     }
 
-    private static void DrawIcon(UiBox box, float s, bool warm, float time)
-    {
-        var rect = Px(box, s);
-        Raylib.DrawRectangleRounded(rect, 0.2f, 4, (warm ? Color.FromBytes(120, 52, 28) : Color.FromBytes(40, 56, 84)).ToRaylib());
-        var centre = Px(box.Center, s);
-        float glow = 0.8f + 0.2f * MathF.Sin(time * 5f);
-        Raylib.DrawCircleGradient((int)centre.X, (int)centre.Y, box.Size.X * 0.45f * s, Lamp.WithAlpha(0.5f * glow).ToRaylib(), Color.Clear.ToRaylib());
-        Figure(box.Center.X, box.Max.Y - 3f, box.Size.Y / 58f, s);
-    }
-
-    private static void Shed(float x, float ground, float width, float height, float s)
-    {
-        Fill(x, ground - height, width, height, s, Silhouette);
-        for (float wx = x + 10f; wx + 10f < x + width; wx += 26f)
-            Fill(wx, ground - height + 16f, 10f, 8f, s, Lamp.WithAlpha(0.35f));
-    }
-
-    /// <summary>A hunched shape with two red eyes, standing on <paramref name="feetY"/>.</summary>
-    private static void Figure(float x, float feetY, float size, float s)
-    {
-        float h = 46f * size;
-        float w = 16f * size;
-        Raylib.DrawRectangleRounded(Px(new UiBox(new Vector2(x - w / 2f, feetY - h), new Vector2(w, h * 0.72f)), s), 0.5f, 4, Silhouette.ToRaylib());
-        Fill(x - w * 0.45f, feetY - h * 0.32f, w * 0.32f, h * 0.32f, s, Silhouette);
-        Fill(x + w * 0.13f, feetY - h * 0.32f, w * 0.32f, h * 0.32f, s, Silhouette);
-        var head = Px(new Vector2(x + w * 0.1f, feetY - h - 4f * size), s);
-        Raylib.DrawCircleV(head, 7f * size * s, Silhouette.ToRaylib());
-        Raylib.DrawCircleV(head + new Vector2(-2.5f, -1f) * size * s, 1.3f * size * s, Blood.ToRaylib());
-        Raylib.DrawCircleV(head + new Vector2(2.5f, -1f) * size * s, 1.3f * size * s, Blood.ToRaylib());
-        Fill(x + w * 0.3f, feetY - h * 0.85f, w * 0.9f, 3.5f * size, s, Silhouette);
-    }
-
     private static void Badge(Vector2 at, float s, bool testMode, bool small)
     {
         string text = testMode ? "TEST AD" : "AD";
@@ -230,7 +143,7 @@ internal static class AdPainter
         var box = new UiBox(at, new Vector2((testMode ? 4.4f : 2.2f) * size, size + 6f));
         if (small && testMode)
             box = box with { Position = at - new Vector2(box.Size.X - 2.2f * size, 0f) };
-        Raylib.DrawRectangleRounded(Px(box, s), 0.4f, 4, Lamp.WithAlpha(0.9f).ToRaylib());
+        Raylib.DrawRectangleRounded(Px(box, s), 0.4f, 4, BadgeColor.WithAlpha(0.9f).ToRaylib());
         UiDraw.Label(text, box, size, TextAnchor.MiddleCenter, Color.FromBytes(30, 24, 18), s);
     }
 

@@ -50,6 +50,9 @@ public static class AdSettings
     /// <summary>The words of the local provider's panels; the game gives its own.</summary>
     public static AdCopy Copy { get => V.Copy; set => V.Copy = value; }
 
+    /// <summary>The pictures of the local provider's panels; the game gives its own.</summary>
+    public static IAdArtwork Artwork { get => V.Artwork; set => V.Artwork = value ?? throw new ArgumentNullException(nameof(value)); }
+
     public static IReadOnlyDictionary<string, AdFormat> Placements => placements;
 
     /// <summary>Makes a placement known to the network; declaring it again with another format changes it.</summary>
@@ -90,6 +93,7 @@ public static class AdSettings
         RewardedSeconds = DefaultRewardedSeconds;
         BannerLinkUrl = "";
         Copy = AdCopy.Placeholder;
+        Artwork = PlainAdArtwork.Instance;
         placements.Clear();
     }
 
@@ -105,5 +109,6 @@ public static class AdSettings
         public float RewardedSeconds = DefaultRewardedSeconds;
         public string BannerLinkUrl = "";
         public AdCopy Copy = AdCopy.Placeholder;
+        public IAdArtwork Artwork = PlainAdArtwork.Instance;
     }
 }

@@ -6,7 +6,7 @@ namespace Tarvok.Engine.Audio;
 /// Plays a clip, flat or placed in the world. Its timing runs on real (unscaled) time, the same with or without an
 /// audio device: a source that does not loop stops once it has played its clip's length divided by its pitch.
 /// </summary>
-public sealed class AudioSource : Behaviour, IRegistered
+public sealed class AudioSource : Behaviour, IRegistered, IReusableAlone
 {
     [CopyField] private AudioClip? clip;
     [CopyField] private float volume = 1f;

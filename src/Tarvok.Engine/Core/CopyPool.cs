@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarvok.Engine.Audio;
 
 namespace Tarvok.Engine.Core;
 
@@ -266,7 +265,7 @@ internal sealed class CopyPool
         var components = template.ComponentList;
         for (int i = 1; i < components.Count; i++)
         {
-            if (components[i] is not AudioSource || components[i].IsDestroyed)
+            if (components[i] is not IReusableAlone || components[i].IsDestroyed)
                 return false;
         }
         return true;

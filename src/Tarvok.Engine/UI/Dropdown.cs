@@ -135,7 +135,7 @@ public sealed class Dropdown : Selectable, IUiDrawable
 
     void IUiDrawable.DrawUi(UiBox box, float scale)
     {
-        var style = Style ?? UiStyle.Default;
+        var style = Style ?? UiStyle.Current;
         var rect = UiDraw.ToScreen(box, scale);
         UiDraw.Fill(rect, ImageShape.RoundedRectangle, scale, Color.Lerp(style.Panel, style.PanelHover, Highlight).ToRaylib());
         UiDraw.Outline(rect, ImageShape.RoundedRectangle, style.BorderWidth * scale, scale,
@@ -149,7 +149,7 @@ public sealed class Dropdown : Selectable, IUiDrawable
     /// <summary>The open list, drawn above every canvas.</summary>
     internal void DrawList(float scale)
     {
-        var style = Style ?? UiStyle.Default;
+        var style = Style ?? UiStyle.Current;
         float size = MathF.Min(style.BodySize, Box.Size.Y * 0.6f);
         for (int i = 0; i < options.Count; i++)
         {

@@ -83,7 +83,7 @@ public sealed class LinkNotice : EngineSystem
     {
         if (Address is not { } address || !Raylib.IsWindowReady())
             return;
-        var style = UiStyle.Default;
+        var style = UiStyle.Current;
         var (s, panel, close) = Layout;
         var screen = UiSystem.ScreenSize;
         Raylib.DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, style.Backdrop.ToRaylib());

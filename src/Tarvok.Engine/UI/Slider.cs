@@ -71,7 +71,7 @@ public sealed class Slider : Selectable, IUiDrawable
 
     void IUiDrawable.DrawUi(UiBox box, float scale)
     {
-        var style = Style ?? UiStyle.Default;
+        var style = Style ?? UiStyle.Current;
         float trackHeight = MathF.Max(4f, box.Size.Y * 0.25f);
         var track = new UiBox(new Vector2(box.Position.X, box.Center.Y - trackHeight / 2f), new Vector2(box.Size.X, trackHeight));
         UiDraw.Fill(UiDraw.ToScreen(track, scale), ImageShape.RoundedRectangle, scale, style.Track.ToRaylib());

@@ -44,7 +44,7 @@ public sealed class Toggle : Selectable, IUiDrawable
 
     void IUiDrawable.DrawUi(UiBox box, float scale)
     {
-        var style = Style ?? UiStyle.Default;
+        var style = Style ?? UiStyle.Current;
         float side = box.Size.Y;
         var square = new UiBox(box.Position, new System.Numerics.Vector2(side));
         var rect = UiDraw.ToScreen(square, scale);

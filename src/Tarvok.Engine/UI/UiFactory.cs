@@ -27,7 +27,7 @@ public static class UiFactory
 
     public static Image CreatePanel(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, UiStyle? style = null)
     {
-        style ??= UiStyle.Default;
+        style ??= UiStyle.Current;
         var image = CreateElement(name, parent, anchor, position, size).AddComponent<Image>();
         image.Color = style.Panel;
         image.Shape = ImageShape.RoundedRectangle;
@@ -49,7 +49,7 @@ public static class UiFactory
     public static Text CreateText(string name, Transform parent, string value, Vector2 anchor, Vector2 position, Vector2 size,
         float fontSize, TextAnchor alignment = TextAnchor.MiddleCenter, UiStyle? style = null)
     {
-        style ??= UiStyle.Default;
+        style ??= UiStyle.Current;
         var text = CreateElement(name, parent, anchor, position, size).AddComponent<Text>();
         text.Value = value;
         text.FontSize = fontSize;
@@ -63,7 +63,7 @@ public static class UiFactory
     public static Button CreateButton(string name, Transform parent, string label, Vector2 anchor, Vector2 position,
         Vector2? size = null, UiStyle? style = null)
     {
-        style ??= UiStyle.Default;
+        style ??= UiStyle.Current;
         var image = CreatePanel(name, parent, anchor, position, size ?? style.ButtonSize, style);
         var button = image.SceneObject.AddComponent<Button>();
         button.Style = style;
@@ -78,7 +78,7 @@ public static class UiFactory
         float min, float max, float value, UiStyle? style = null)
     {
         var slider = CreateElement(name, parent, anchor, position, size).AddComponent<Slider>();
-        slider.Style = style ?? UiStyle.Default;
+        slider.Style = style ?? UiStyle.Current;
         slider.MinValue = min;
         slider.MaxValue = max;
         slider.SetValueWithoutNotify(value);
@@ -90,7 +90,7 @@ public static class UiFactory
         IEnumerable<string> options, UiStyle? style = null)
     {
         var dropdown = CreateElement(name, parent, anchor, position, size).AddComponent<Dropdown>();
-        dropdown.Style = style ?? UiStyle.Default;
+        dropdown.Style = style ?? UiStyle.Current;
         dropdown.Options.AddRange(options);
         AddHitArea(dropdown.SceneObject);
         return dropdown;
@@ -99,7 +99,7 @@ public static class UiFactory
     public static Toggle CreateToggle(string name, Transform parent, Vector2 anchor, Vector2 position, float side, UiStyle? style = null)
     {
         var toggle = CreateElement(name, parent, anchor, position, new Vector2(side)).AddComponent<Toggle>();
-        toggle.Style = style ?? UiStyle.Default;
+        toggle.Style = style ?? UiStyle.Current;
         AddHitArea(toggle.SceneObject);
         return toggle;
     }
@@ -109,7 +109,7 @@ public static class UiFactory
     /// </summary>
     public static Button[] CreateMenu(Transform parent, string title, IReadOnlyList<string> labels, UiStyle? style = null)
     {
-        style ??= UiStyle.Default;
+        style ??= UiStyle.Current;
         var heading = CreateText("Title", parent, title, new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(1000f, style.TitleSize * 1.4f),
             style.TitleSize, TextAnchor.MiddleCenter, style);
         heading.Bold = true;

@@ -4,15 +4,25 @@ using Tarvok.Engine.Rendering;
 namespace Tarvok.Engine.UI;
 
 /// <summary>
-/// The one look every menu shares: dark translucent rounded panels, light text, one accent colour that lights the
-/// border of the control under the pointer or the keyboard, and a darker press.
+/// The one look every menu shares: translucent rounded panels, light text, one accent colour that lights the
+/// border of the control under the pointer or the keyboard, and a darker press. The game gives its own at start
+/// (<see cref="Current"/>); the engine's widgets, notices and ad panels dress themselves in whichever is current.
 /// </summary>
 public sealed class UiStyle
 {
-    /// <summary>The game's style: a rust-orange accent on near-black glass.</summary>
+    [ThreadStatic] private static UiStyle? current;
+
+    /// <summary>The engine's plain style: a steel-blue accent on near-black glass, until the game gives its own.</summary>
     public static UiStyle Default { get; } = new();
 
-    public Color Accent { get; init; } = Color.FromBytes(232, 110, 44);
+    /// <summary>The style in use, given by the game before its host starts (on the thread the host runs on).</summary>
+    public static UiStyle Current
+    {
+        get => current ?? Default;
+        set => current = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public Color Accent { get; init; } = Color.FromBytes(96, 150, 204);
     public Color Panel { get; init; } = new(0.05f, 0.06f, 0.07f, 0.78f);
     public Color PanelHover { get; init; } = new(0.10f, 0.11f, 0.12f, 0.88f);
     public Color Backdrop { get; init; } = new(0f, 0f, 0f, 0.55f);

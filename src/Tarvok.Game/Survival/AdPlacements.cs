@@ -39,6 +39,7 @@ public static class AdPlacements
     public static void Declare()
     {
         AdSettings.Copy = HouseAds;
+        AdSettings.Artwork = CompoundAdArtwork.Instance;
         AdSettings.DeclarePlacement(MenuBanner, AdFormat.Banner);
         AdSettings.DeclarePlacement(LoadingInterstitial, AdFormat.Interstitial);
         AdSettings.DeclarePlacement(GameBanner, AdFormat.Banner);

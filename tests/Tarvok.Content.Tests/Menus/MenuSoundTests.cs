@@ -24,15 +24,15 @@ public sealed class MenuSoundTests
         {
             using var game = TestGame.Start(GameScenes.CreateCatalog(), MainMenuScene.Name, seed: 3);
             TemplateLibrary.Game.Spawn(TemplateNames.SoundPlayer, Vector3.Zero, Quaternion.Identity);
-            // A title's holder and a hidden HUD's, as the campaign's core scene has: the menu's own sounds plus one.
+            // A title's holder and a hidden HUD's beside the menu's own, as a core scene may have: one sound each still.
             new SceneObject("Title").AddComponent<Tarvok.Content.Hud.MenuSounds>();
             var hud = new SceneObject("Hud").AddComponent<Tarvok.Content.Hud.MenuSounds>();
             game.Step(30);
-            Assert.Equal((2, 2), HoverAndClickSounds(game));
+            Assert.Equal((1, 1), HoverAndClickSounds(game));
 
             EngineObject.Destroy(hud.SceneObject);
             game.Step(2);
-            Assert.Equal((2, 2), HoverAndClickSounds(game));
+            Assert.Equal((1, 1), HoverAndClickSounds(game));
             game.AssertNoExceptions();
         }
     }
