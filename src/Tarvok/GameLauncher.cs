@@ -32,7 +32,8 @@ internal static class GameLauncher
         if (options.AudioCapture is { } wav)
             CheckWritable(wav);
 
-        if (options.Map is int mapIndex)
+        int? startMap = options.Map ?? script?.Map;
+        if (startMap is int mapIndex)
         {
             int maps = CampaignMapList.Load().Count;
             if (mapIndex >= maps)
@@ -40,10 +41,15 @@ internal static class GameLauncher
             TarvokManager.RequestMap(mapIndex);
         }
         else if (options.Autoplay && options.Headless && options.Scene == CampaignScene.SceneName)
+        {
+            startMap = 0;
             TarvokManager.RequestMap(0);
-        AdSettings.BannersAndInterstitials = !options.NoAds;
+        }
+        bool noAds = options.NoAds || script?.AdsOffRecorded == true;
+        var simulate = options.AdsSimulate != AdSimulation.Normal ? options.AdsSimulate : RecordedSimulation(script);
+        AdSettings.BannersAndInterstitials = !noAds;
         Tarvok.Game.Flow.TarvokFrameCounterSetting.forcedOn = options.ShowFps;
-        AdSettings.Simulate = options.AdsSimulate;
+        AdSettings.Simulate = simulate;
         string logPath = options.LogPath ?? LogFile.DefaultPath(Product.FolderName);
         // Where the store's own folder takes nothing, its unwritten records are kept beside the log.
         string? journalFallback = Path.GetDirectoryName(Path.GetFullPath(logPath));
@@ -55,6 +61,17 @@ internal static class GameLauncher
             Console.Error.WriteLine($"tarvok: {note}");
         Prefs.Use(opening, journalFallback);
         using var recorder = StartRecording(options.Record, seed, catalog.NameAt(sceneIndex));
+        if (recorder is not null)
+        {
+            // Everything besides the input that decides the run goes in the header, so that the recording alone
+            // plays it back, whoever (a person or the bot) made the input.
+            if (startMap is int recordedMap)
+                recorder.Header(ScriptInputSource.MapHeader, recordedMap.ToString(CultureInfo.InvariantCulture));
+            recorder.Header(ScriptInputSource.AdsHeader, noAds ? ScriptInputSource.AdsOff : ScriptInputSource.AdsOn);
+            recorder.Header(ScriptInputSource.AdsSimulateHeader, simulate.ToString());
+        }
+        // A played recording runs to the frame it ended at, unless told otherwise.
+        int? frames = options.Frames ?? script?.Frames;
         var hostOptions = new HostOptions
         {
             Catalog = catalog,
@@ -83,7 +100,7 @@ internal static class GameLauncher
         };
         try
         {
-            return options.Headless ? RunHeadless(hostOptions, sceneIndex, options) : RunWindowed(hostOptions, sceneIndex, options);
+            return options.Headless ? RunHeadless(hostOptions, sceneIndex, options, frames) : RunWindowed(hostOptions, sceneIndex, options, frames);
         }
         finally
         {
@@ -93,15 +110,24 @@ internal static class GameLauncher
         }
     }
 
-    private static int RunHeadless(HostOptions hostOptions, int sceneIndex, LaunchOptions options)
+    private static AdSimulation RecordedSimulation(ScriptInputSource? script)
+    {
+        if (script?.AdsSimulate is not { } name)
+            return AdSimulation.Normal;
+        if (!Enum.TryParse<AdSimulation>(name, ignoreCase: false, out var mode) || !Enum.IsDefined(mode))
+            throw new FormatException($"the input script's ads-simulate is one of {string.Join(", ", Enum.GetNames<AdSimulation>())}, got '{name}'.");
+        return mode;
+    }
+
+    private static int RunHeadless(HostOptions hostOptions, int sceneIndex, LaunchOptions options, int? frames)
     {
         using var host = new HeadlessHost(hostOptions);
         host.Load(sceneIndex);
         var runtime = host.Runtime;
         if (options.Autoplay)
-            host.StepUntil(() => RunResult(runtime) != "running", options.Frames ?? LaunchOptions.DefaultAutoplayFrames);
+            host.StepUntil(() => RunResult(runtime) != "running", frames ?? LaunchOptions.DefaultAutoplayFrames);
         else
-            host.Step(options.Frames ?? LaunchOptions.DefaultHeadlessFrames);
+            host.Step(frames ?? LaunchOptions.DefaultHeadlessFrames);
         Console.WriteLine(RunLine(runtime, host.Frame));
         if (options.PoseDigest && runtime.GetSystem<PhysicsWorld>() is { } physics)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"poses: frame={host.Frame} digest={physics.PoseDigest():x16}"));
@@ -110,7 +136,7 @@ internal static class GameLauncher
         return runtime.Exceptions.Count == 0 ? CommandLine.Success : CommandLine.Failure;
     }
 
-    private static int RunWindowed(HostOptions hostOptions, int sceneIndex, LaunchOptions options)
+    private static int RunWindowed(HostOptions hostOptions, int sceneIndex, LaunchOptions options, int? frames)
     {
         var window = new WindowOptions
         {
@@ -118,8 +144,8 @@ internal static class GameLauncher
             Height = options.Height,
             FullScreen = options.FullScreen,
             ScreenshotPath = options.Screenshot,
-            ScreenshotFrame = options.ScreenshotFrame ?? options.Frames ?? 1,
-            MaxFrames = options.Frames ?? 0,
+            ScreenshotFrame = options.ScreenshotFrame ?? frames ?? 1,
+            MaxFrames = frames ?? 0,
         };
         WindowHost host;
         try

@@ -22,6 +22,15 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of the world pose, so that mirrors (physics, rendering) can skip unchanged ones.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped on every pose change of any transform on this thread (each game runs on one), so that a mirror can
+    /// tell in one comparison whether anything moved since it last looked.
+    /// </summary>
+    internal static int ChangeStamp => changeStamp;
+
+    [ThreadStatic]
+    private static int changeStamp;
+
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
@@ -281,6 +290,7 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
+        changeStamp++;
         if (worldDirty)
         {
             Version++;

@@ -7,8 +7,9 @@ namespace Tarvok.Engine.Input;
 /// <summary>
 /// Writes everything that reaches an <see cref="InputState"/> as an input script: each key change, pointer
 /// movement, wheel turn, pointer position and stick position by frame, and each frame's duration wherever it
-/// changes. The header names the seed and the scene, so <see cref="ScriptInputSource"/> plays the same game back.
-/// Numbers are written so that they read back bit for bit.
+/// changes. The header names the seed and the scene (and whatever else the program says decides the run), and the
+/// last line how many frames the run lasted, so <see cref="ScriptInputSource"/> plays the same game back to its
+/// end. Numbers are written so that they read back bit for bit.
 /// </summary>
 public sealed class InputRecorder : IDisposable
 {
@@ -27,6 +28,15 @@ public sealed class InputRecorder : IDisposable
         writer.WriteLine("# Tarvok input recording: frame verb arguments");
         writer.WriteLine(Invariant($"{ScriptInputSource.HeaderMark} {ScriptInputSource.SeedHeader} {seed}"));
         writer.WriteLine($"{ScriptInputSource.HeaderMark} {ScriptInputSource.SceneHeader} {scene}");
+    }
+
+    /// <summary>A further header line, before the first frame: something besides the input that decides the run.</summary>
+    public void Header(string name, string value)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        ArgumentException.ThrowIfNullOrWhiteSpace(value);
+        if (!disposed)
+            writer.WriteLine($"{ScriptInputSource.HeaderMark} {name} {value}");
     }
 
     /// <summary>Creates (or replaces) the file at <paramref name="path"/>; it is complete once the recorder is disposed.</summary>
@@ -64,6 +74,7 @@ public sealed class InputRecorder : IDisposable
     {
         if (disposed)
             return;
+        writer.WriteLine(Invariant($"{ScriptInputSource.HeaderMark} {ScriptInputSource.FramesHeader} {frame}"));
         disposed = true;
         writer.Flush();
         if (ownsWriter)

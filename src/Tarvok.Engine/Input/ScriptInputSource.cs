@@ -14,8 +14,12 @@ namespace Tarvok.Engine.Input;
 /// 21 pointer 100 80    # pointer to (100, 80) in the reference window, no button
 /// 22 stick 0 1         # the gamepad's left stick
 /// 0 dt 0.016666668     # this frame and the ones after last this many seconds (a recording's frame times)
-/// #@ seed 7            # header of a recording: the seed and the scene it was played with
-/// #@ scene Survival
+/// #@ seed 7            # header of a recording: the seed and the scene it was played with,
+/// #@ scene Survival      # the campaign map it started at, whether ads were off, how the ad service answered,
+/// #@ map 0               # and, written at its end, how many frames it ran
+/// #@ ads off
+/// #@ ads-simulate Normal
+/// #@ frames 3600
 /// </code>
 /// Blank lines and anything after <c>#</c> are ignored. Lines may come in any order; events of the same frame
 /// apply in the order written. Tests can schedule events directly with the Enqueue methods.
@@ -33,6 +37,18 @@ public sealed class ScriptInputSource : IInputSource
     public const string HeaderMark = "#@";
     public const string SeedHeader = "seed";
     public const string SceneHeader = "scene";
+    public const string MapHeader = "map";
+    public const string AdsHeader = "ads";
+    public const string AdsSimulateHeader = "ads-simulate";
+    public const string FramesHeader = "frames";
+    public const string AdsOff = "off";
+    public const string AdsOn = "on";
+
+    /// <summary>The longest line a script may hold, in characters.</summary>
+    public const int MaxLineLength = 1024;
+
+    /// <summary>The largest script read, in bytes: an hour's recording of a busy run takes a few megabytes.</summary>
+    public const long MaxScriptBytes = 64L * 1024 * 1024;
 
     /// <summary>The largest movement, wheel amount, position or duration a script may name.</summary>
     public const float MaxMagnitude = 100_000f;
@@ -57,6 +73,18 @@ public sealed class ScriptInputSource : IInputSource
 
     /// <summary>The scene a recording was made in, from its header.</summary>
     public string? Scene { get; private init; }
+
+    /// <summary>The campaign map a recording started at, from its header.</summary>
+    public int? Map { get; private init; }
+
+    /// <summary>Whether the recorded run had banners and interstitials off, from its header.</summary>
+    public bool? AdsOffRecorded { get; private init; }
+
+    /// <summary>How the local ad service answered in the recorded run (a name of its modes), from its header.</summary>
+    public string? AdsSimulate { get; private init; }
+
+    /// <summary>How many frames the recorded run lasted, from the line written at its end.</summary>
+    public int? Frames { get; private init; }
 
     /// <summary>Whether the script sets frame durations; a host then runs each frame for that long.</summary>
     public bool HasFrameDurations => durations.Count > 0;
@@ -94,34 +122,104 @@ public sealed class ScriptInputSource : IInputSource
     /// <summary>Scales a point of the 1280x720 reference window to a window of <paramref name="windowSize"/> pixels.</summary>
     public static Vector2 ReferenceToWindow(Vector2 reference, Vector2 windowSize) => reference * windowSize / ReferenceSize;
 
-    /// <summary>Reads and parses the script at <paramref name="path"/>; errors name the path as given.</summary>
-    /// <exception cref="InputScriptException">A line does not parse.</exception>
-    public static ScriptInputSource Load(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>
+    /// Reads and parses the script at <paramref name="path"/> as a stream, line by line; errors name the path as
+    /// given. Only an ordinary file is read: a pipe waits for a writer for ever and a device never ends.
+    /// </summary>
+    /// <exception cref="InputScriptException">A line does not parse, is too long, or the script is too large.</exception>
+    /// <exception cref="IOException">The path is not an ordinary file, or it cannot be read.</exception>
+    public static ScriptInputSource Load(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!File.Exists(path) && !Directory.Exists(path))
+            throw new FileNotFoundException($"input script '{path}' does not exist.", path);
+        if (!Core.FileKind.IsRegularFile(path))
+            throw new IOException($"input script '{path}' is not a regular file (a folder, device, pipe or socket).");
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 64 * 1024, FileOptions.SequentialScan);
+        if (stream.Length > MaxScriptBytes)
+            throw new InputScriptException(path, 0, $"the script is {stream.Length / (1024 * 1024)} MB; a script holds at most {MaxScriptBytes / (1024 * 1024)} MB");
+        using var reader = new StreamReader(stream, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return Parse(reader, path);
+    }
 
     /// <summary>Parses script text; <paramref name="fileName"/> is only used in error messages.</summary>
     /// <exception cref="InputScriptException">A line does not parse.</exception>
     public static ScriptInputSource Parse(string text, string fileName)
     {
         ArgumentNullException.ThrowIfNull(text);
+        using var reader = new StringReader(text);
+        return Parse(reader, fileName);
+    }
+
+    /// <summary>Parses a script line by line from <paramref name="reader"/>, within the line and size limits.</summary>
+    /// <exception cref="InputScriptException">A line does not parse, is too long, or the script is too large.</exception>
+    public static ScriptInputSource Parse(TextReader reader, string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
         ArgumentNullException.ThrowIfNull(fileName);
         var parsed = new List<ScriptEvent>();
         var frameTimes = new List<(int Frame, float Duration)>();
-        int? seed = null;
-        string? scene = null;
-        var lines = text.Split('\n');
-        for (var i = 0; i < lines.Length; i++)
+        var headers = new Headers();
+        var line = new System.Text.StringBuilder();
+        long read = 0;
+        int number = 0;
+        while (ReadLine(reader, line, fileName, number + 1, ref read))
         {
-            if (lines[i].TrimStart().StartsWith(HeaderMark, StringComparison.Ordinal))
-                ParseHeader(lines[i].TrimStart()[HeaderMark.Length..], fileName, i + 1, ref seed, ref scene);
+            number++;
+            var text = line.ToString();
+            var trimmed = text.TrimStart();
+            if (trimmed.StartsWith(HeaderMark, StringComparison.Ordinal))
+                ParseHeader(trimmed[HeaderMark.Length..], fileName, number, headers);
             else
-                ParseLine(lines[i], fileName, i + 1, parsed, frameTimes);
+                ParseLine(text, fileName, number, parsed, frameTimes);
         }
         // OrderBy is stable, which keeps same-frame events in the order they were written.
         return new ScriptInputSource(parsed.OrderBy(e => e.Frame).ToList(), frameTimes.OrderBy(d => d.Frame).ToList())
         {
-            Seed = seed,
-            Scene = scene,
+            Seed = headers.Seed,
+            Scene = headers.Scene,
+            Map = headers.Map,
+            AdsOffRecorded = headers.AdsOff,
+            AdsSimulate = headers.AdsSimulate,
+            Frames = headers.Frames,
         };
+    }
+
+    /// <summary>
+    /// The next line into <paramref name="line"/> without its end; false at the end of the text. A line longer
+    /// than <see cref="MaxLineLength"/>, or more than <see cref="MaxScriptBytes"/> characters in all, stops the
+    /// read before it takes the memory.
+    /// </summary>
+    private static bool ReadLine(TextReader reader, System.Text.StringBuilder line, string fileName, int number, ref long read)
+    {
+        line.Clear();
+        int c = reader.Read();
+        if (c < 0)
+            return false;
+        while (c >= 0 && c != '\n')
+        {
+            if (++read > MaxScriptBytes)
+                throw new InputScriptException(fileName, number, $"the script goes on past {MaxScriptBytes / (1024 * 1024)} MB, the most a script holds");
+            if (c != '\r')
+            {
+                if (line.Length >= MaxLineLength)
+                    throw new InputScriptException(fileName, number, $"the line is longer than {MaxLineLength} characters");
+                line.Append((char)c);
+            }
+            c = reader.Read();
+        }
+        read++;
+        return true;
+    }
+
+    private sealed class Headers
+    {
+        public int? Seed;
+        public string? Scene;
+        public int? Map;
+        public bool? AdsOff;
+        public string? AdsSimulate;
+        public int? Frames;
     }
 
     public void Apply(InputState state, int frame)
@@ -198,19 +296,46 @@ public sealed class ScriptInputSource : IInputSource
         return key;
     }
 
-    private static void ParseHeader(string content, string fileName, int lineNumber, ref int? seed, ref string? scene)
+    private static void ParseHeader(string content, string fileName, int lineNumber, Headers headers)
     {
         var words = content.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-        if (words.Length == 2 && words[0] == SeedHeader)
+        InputScriptException Fail(string reason) => new(fileName, lineNumber, reason);
+
+        int Whole(string what, int min)
         {
-            if (!int.TryParse(words[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
-                throw new InputScriptException(fileName, lineNumber, $"expected a whole number for the seed, got '{words[1]}'");
-            seed = value;
+            if (!int.TryParse(words[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || value < min)
+                throw Fail($"expected a whole number{(min == 0 ? " from 0" : "")} for the {what}, got '{words[1]}'");
+            return value;
         }
-        else if (words.Length == 2 && words[0] == SceneHeader)
-            scene = words[1];
-        else
-            throw new InputScriptException(fileName, lineNumber, $"expected '{HeaderMark} {SeedHeader} N' or '{HeaderMark} {SceneHeader} NAME'");
+
+        switch (words.Length == 2 ? words[0] : "")
+        {
+            case SeedHeader:
+                headers.Seed = Whole("seed", int.MinValue);
+                break;
+            case SceneHeader:
+                headers.Scene = words[1];
+                break;
+            case MapHeader:
+                headers.Map = Whole("map", 0);
+                break;
+            case FramesHeader:
+                headers.Frames = Whole("frames", 0);
+                break;
+            case AdsHeader:
+                headers.AdsOff = words[1] switch
+                {
+                    AdsOff => true,
+                    AdsOn => false,
+                    _ => throw Fail($"expected '{AdsOn}' or '{AdsOff}' for the ads, got '{words[1]}'"),
+                };
+                break;
+            case AdsSimulateHeader:
+                headers.AdsSimulate = words[1];
+                break;
+            default:
+                throw Fail($"expected '{HeaderMark} NAME VALUE' with NAME one of {SeedHeader}, {SceneHeader}, {MapHeader}, {AdsHeader}, {AdsSimulateHeader}, {FramesHeader}");
+        }
     }
 
     private static void ParseLine(string raw, string fileName, int lineNumber, List<ScriptEvent> into,

@@ -29,7 +29,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> colliderScratch = [];
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> pairFilter;
     private int nextColliderId = 1;
-    private int syncedFrame = -1;
+    private int syncedStamp;
+    private bool everSynced;
 
     public PhysicsWorld()
     {
@@ -151,10 +152,19 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     protected internal override void Shutdown() => world.Dispose();
 
-    /// <summary>Pushes every changed transform to its body or static collider now (queries do it once per frame).</summary>
+    /// <summary>
+    /// What moved after the last step (drawing, destruction, scene changes) goes to the bodies at the frame's end,
+    /// so that the next frame starts in step with its transforms whoever queries first: a query that found
+    /// something to push would change the order the solver later meets its contacts in, and a run watched by the
+    /// bot would then part from its own recording.
+    /// </summary>
+    protected internal override void EndFrame() => SyncTransforms();
+
+    /// <summary>Pushes every changed transform to its body or static collider now (queries do it when anything moved).</summary>
     public void SyncTransforms()
     {
-        syncedFrame = Runtime.Current.Clock.FrameCount;
+        syncedStamp = Transform.ChangeStamp;
+        everSynced = true;
         FlushShapeChanges();
         SyncBodies();
         SyncOwnBodies();
@@ -163,7 +173,9 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void EnsureQueryReady()
     {
-        if (dirty.Count > 0 || syncedFrame != Runtime.Current.Clock.FrameCount)
+        // Whether anything moved, not how many frames went by: a query then sees the same world whether or not
+        // another query came before it.
+        if (dirty.Count > 0 || !everSynced || syncedStamp != Transform.ChangeStamp)
             SyncTransforms();
     }
 

@@ -117,9 +117,10 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     {
         if (!Exists(this))
             return;
-        CloseAds();
-        // A loaded campaign map waits for a held key: the bot holds one that does nothing in play.
-        state.SetKey(KeyCode.Return, Flow.TarvokManager.IsWaitingForKey);
+        // A loaded campaign map waits for a held key: the bot holds one that does nothing in play. An interstitial
+        // that may be closed is closed with the same key, pressed as a person would, so that a recording of the
+        // bot's run holds the close too.
+        state.SetKey(KeyCode.Return, Flow.TarvokManager.IsWaitingForKey || (AdCanClose() && (frame & 1) == 0));
         var player = TarvokManager();
         if (player is null || !player.Enabled || Clock.TimeScale == 0f || Clock.IsHeld)
         {
@@ -467,10 +468,5 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         return KeyCode.None;
     }
 
-    private static void CloseAds()
-    {
-        var ads = Runtime.Current.GetSystem<AdSystem>();
-        if (ads is not null && ads.CanClose)
-            ads.Close();
-    }
+    private static bool AdCanClose() => Runtime.Current.GetSystem<AdSystem>() is { CanClose: true };
 }

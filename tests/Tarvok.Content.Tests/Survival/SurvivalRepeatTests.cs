@@ -55,6 +55,21 @@ public sealed class SurvivalRepeatTests : IDisposable
         Assert.True(same == played.Count, $"the replay drifted from the game at frame {same + 1}");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void A_recording_of_the_bots_game_plays_back_without_the_bot_to_the_same_poses(int seed)
+    {
+        const int frames = 3000;
+        var recording = new StringWriter();
+        var played = OnOwnThread(() => Run(seed, frames, recording));
+        var replay = ScriptInputSource.Parse(recording.ToString(), "recording");
+        Assert.Equal(frames, replay.Frames);
+        var replayed = OnOwnThread(() => Run(replay.Seed!.Value, replay.Frames!.Value, replay, replay.FrameDuration, recording: null));
+        int same = played.Zip(replayed).TakeWhile(p => p.First == p.Second).Count();
+        Assert.True(same == played.Count, $"the replay drifted from the bot's game at frame {same + 1}");
+    }
+
     private static List<ulong> Run(int seed, int frames, ScriptInputSource script, Func<int, float?> frameTime, StringWriter? recording)
     {
         Prefs.Store = PreferenceStore.OpenInMemory();
@@ -107,11 +122,16 @@ public sealed class SurvivalRepeatTests : IDisposable
     }
 
     /// <summary>The survival scene played by the bot; one digest of every body's pose per frame.</summary>
-    internal static List<ulong> Run(int seed, int frames)
+    internal static List<ulong> Run(int seed, int frames, StringWriter? recording = null)
     {
         Prefs.Store = PreferenceStore.OpenInMemory();
+        using var recorder = recording is null ? null : new InputRecorder(recording, seed, TestGame.DefaultScene);
         using var game = TestGame.Start(SurvivalScene.Build, seed: seed, moreScenes: c => c.Add(WoowScene.SceneName, _ => { }),
-            configure: AutoplayBot.Install);
+            configure: runtime =>
+            {
+                AutoplayBot.Install(runtime);
+                runtime.GetSystem<InputSystem>()!.State.Recorder = recorder;
+            });
         var physics = game.Runtime.GetSystem<PhysicsWorld>()!;
         var digests = new List<ulong>(frames);
         for (int i = 0; i < frames; i++)
@@ -120,6 +140,7 @@ public sealed class SurvivalRepeatTests : IDisposable
             digests.Add(physics.PoseDigest());
         }
         game.AssertNoExceptions();
+        recorder?.Dispose();
         return digests;
     }
 }

@@ -16,7 +16,11 @@ public class ScriptInputSourceTests
     [InlineData("5 dt 0", "a frame lasts more than 0 and at most 1 second, got '0'")]
     [InlineData("5 stick 1", "'stick' expects <x> <y>, got 1 argument")]
     [InlineData("#@ seed many", "expected a whole number for the seed, got 'many'")]
-    [InlineData("#@ colour red", "expected '#@ seed N' or '#@ scene NAME'")]
+    [InlineData("#@ colour red", "expected '#@ NAME VALUE' with NAME one of seed, scene, map, ads, ads-simulate, frames")]
+    [InlineData("#@ seed", "expected '#@ NAME VALUE' with NAME one of seed, scene, map, ads, ads-simulate, frames")]
+    [InlineData("#@ map -1", "expected a whole number from 0 for the map, got '-1'")]
+    [InlineData("#@ frames 1.5", "expected a whole number from 0 for the frames, got '1.5'")]
+    [InlineData("#@ ads maybe", "expected 'on' or 'off' for the ads, got 'maybe'")]
     [InlineData("5 down", "'down' expects a key name, got 0 arguments")]
     [InlineData("5 down W S", "'down' expects a key name, got 2 arguments")]
     [InlineData("5 up Shfit", "unknown key 'Shfit'")]
@@ -77,5 +81,62 @@ public class ScriptInputSourceTests
         {
             File.Delete(path);
         }
+    }
+
+    [Fact]
+    public void A_recording_names_what_decides_the_run_and_how_many_frames_it_lasted()
+    {
+        var text = new StringWriter();
+        using (var recorder = new InputRecorder(text, -7, "Survival"))
+        {
+            recorder.Header(ScriptInputSource.MapHeader, "2");
+            recorder.Header(ScriptInputSource.AdsHeader, ScriptInputSource.AdsOff);
+            recorder.Header(ScriptInputSource.AdsSimulateHeader, "NotReady");
+            recorder.BeginFrame(1, 0.02f);
+            recorder.BeginFrame(2, 0.02f);
+            recorder.BeginFrame(3, 0.02f);
+        }
+        Assert.EndsWith("#@ frames 3" + Environment.NewLine, text.ToString());
+
+        var read = ScriptInputSource.Parse(text.ToString(), "run.txt");
+        Assert.Equal((-7, "Survival", 2, true, "NotReady", 3), (read.Seed, read.Scene, read.Map, read.AdsOffRecorded, read.AdsSimulate, read.Frames));
+        Assert.Equal(0.02f, read.FrameDuration(3));
+    }
+
+    [Fact]
+    public void A_line_past_the_length_limit_is_refused_with_its_number()
+    {
+        string longest = "5 down W #" + new string('x', ScriptInputSource.MaxLineLength - 10);
+        Assert.Equal(5, ScriptInputSource.Parse(longest + "\n", "run.txt").LastFrame);
+        var error = Assert.Throws<InputScriptException>(() => ScriptInputSource.Parse($"0 down W\n{longest}x\n", "run.txt"));
+        Assert.Equal("run.txt:2: the line is longer than 1024 characters", error.Message);
+    }
+
+    [Fact]
+    public void A_script_larger_than_the_limit_is_refused_before_it_is_read()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"tarvok-input-{Guid.NewGuid():N}.txt");
+        using (var file = File.Create(path))
+            file.SetLength(ScriptInputSource.MaxScriptBytes + 1);
+        try
+        {
+            var error = Assert.Throws<InputScriptException>(() => ScriptInputSource.Load(path));
+            Assert.Equal($"{path}:0: the script is 64 MB; a script holds at most 64 MB", error.Message);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("/tmp")]
+    public void Only_an_ordinary_file_is_read_as_a_script(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var error = Assert.Throws<IOException>(() => ScriptInputSource.Load(path));
+        Assert.Equal($"input script '{path}' is not a regular file (a folder, device, pipe or socket).", error.Message);
     }
 }

@@ -192,4 +192,19 @@ public class QueryTests
         Assert.InRange(crate.Position.Y - deep.Y, -0.05f, 0.05f);
         Assert.Single(WorldPhysics.RaycastAll(deep + new Vector3(-200f, 0f, 0f), Vector3.UnitX, 10_000f));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_query_sees_what_moved_since_the_last_query_of_the_same_frame(bool queriedBefore)
+    {
+        using var game = TestGame.Start();
+        var wall = Wall(new Vector3(0f, 0f, 10f), 0);
+        game.Step();
+        if (queriedBefore)
+            Assert.True(WorldPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, PlayerShots));
+        wall.Transform.Position = new Vector3(5f, 0f, 10f);
+        Assert.False(WorldPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, PlayerShots));
+        Assert.True(WorldPhysics.Raycast(new Vector3(5f, 0f, 0f), Vector3.UnitZ, 100f, PlayerShots));
+    }
 }
