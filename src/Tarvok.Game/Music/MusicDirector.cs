@@ -223,7 +223,7 @@ public sealed class MusicDirector : Behaviour
             foreach (var obj in found)
             {
                 var enemy = obj.GetComponent<TarvokEnemyController>();
-                if (enemy is null || !enemy.IsAware || enemy.HasDied())
+                if (enemy is null || !(enemy.IsAware || enemy.forcedToAttack) || enemy.HasDied())
                     continue;
                 if (Vector3.DistanceSquared(obj.Transform.Position, at) > chaseRadius * chaseRadius)
                     continue;
