@@ -458,7 +458,7 @@ public static class Prefs
 
     /// <summary>The one line the game shows when its store takes no writes.</summary>
     public static string CannotWriteLine(string storePath, string reason) =>
-        $"Records: the preference store \"{storePath}\" cannot be written ({reason}); the game goes on, keeps its records in a journal beside it and writes them once the store takes them.";
+        $"Records: the preference store \"{storePath}\" cannot be written ({reason}); the game goes on and keeps its records in a journal until the store takes them.";
 
     private enum PendingKind
     {
