@@ -1,9 +1,14 @@
 using System.Text.Json;
 using Tarvok.Engine.Audio;
+using Tarvok.Engine.Character;
+using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
 using Tarvok.Engine.Rendering;
 using Tarvok.Engine.Storage;
+using Tarvok.Engine.UI;
+using Tarvok.Game.Player;
 using Tarvok.Game.Settings;
+using Tarvok.Testing;
 
 namespace Tarvok.Game.Tests.Settings;
 
@@ -51,6 +56,7 @@ public sealed class GameSettingsTests : SettingsRig
     [InlineData("""{"inputJump":"J","audioSoundVolume":-3}""", "J", "Mouse1", -3f)]
     [InlineData("""{"inputJump":"J","inputGrenade":""}""", "J", "Mouse1", -10f)]
     [InlineData("""{"inputJump":"NoSuchKey","inputGrenade":"G"}""", "Space", "G", -10f)]
+    [InlineData("""{"inputJump":"None","inputGrenade":"none"}""", "Space", "Mouse1", -10f)]
     public void A_stored_text_without_a_field_or_with_a_name_that_is_no_key_gives_it_the_first_run_value(
         string text, string jump, string grenade, float sound)
     {
@@ -92,7 +98,9 @@ public sealed class GameSettingsTests : SettingsRig
         { TarvokMoreSettings.PrefsKey, """{"padLookSpeed":0.1}""", s => s.More.padLookSpeed, 0.5f },
         { TarvokMoreSettings.PrefsKey, """{"fieldOfView":500}""", s => s.More.fieldOfView, 110f },
         { TarvokMoreSettings.PrefsKey, """{"masterVolume":-2}""", s => s.More.masterVolume, 0f },
-        { TarvokMoreSettings.PrefsKey, """{"mouseSensitivity":"NaN"}""", s => s.More.mouseSensitivity, TarvokMoreSettings.DefaultMouseSensitivity },
+        { TarvokMoreSettings.PrefsKey, """{"masterVolume":3}""", s => s.More.masterVolume, 1f },
+        { TarvokMoreSettings.PrefsKey, """{"fieldOfView":10}""", s => s.More.fieldOfView, 60f },
+        { TarvokMoreSettings.PrefsKey, """{"mouseSensitivity":"NaN"}""", s => s.More.mouseSensitivity, 2f },
         { TarvokGameSettings.PrefsKey, """{"audioMusicVolume":7}""", s => s.audioMusicVolume, 0f },
         { TarvokGameSettings.PrefsKey, """{"audioSoundVolume":-1e9}""", s => s.audioSoundVolume, -40f },
         { TarvokGameSettings.PrefsKey, """{"renderingCrosshairAlpha":250}""", s => s.renderingCrosshairAlpha, 100f },
@@ -215,13 +223,71 @@ public sealed class GameSettingsTests : SettingsRig
         Assert.Single(Game!.Log, l => l.Contains(TarvokMoreSettings.BrokenKey, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_stored_window_larger_than_the_display_opens_at_its_largest_mode_with_one_line()
+    [Theory]
+    // Wider, taller or both than the display's largest mode: fitted to that mode; within it, kept.
+    [InlineData(3840, 2160, true)]
+    [InlineData(3840, 600, true)]
+    [InlineData(800, 2160, true)]
+    [InlineData(1024, 768, false)]
+    public void A_stored_window_larger_than_the_display_opens_at_its_largest_mode_with_one_line(int width, int height, bool fitted)
     {
-        Prefs.SetString(TarvokGameSettings.PrefsKey, """{"screenWidth":3840,"screenHeight":2160}""");
-        Start();
+        Prefs.SetString(TarvokGameSettings.PrefsKey, $$"""{"screenWidth":{{width}},"screenHeight":{{height}},"screenRefreshRate":24}""");
+        var settings = Start();
         var largest = Screen.Resolutions[^1];
-        Assert.Equal((largest.Width, largest.Height), (Screen.Width, Screen.Height));
-        Assert.Single(Game!.Log, l => l.Contains("larger than this display", StringComparison.Ordinal));
+        Assert.True(largest.Width < 3840 && largest.Height < 2160 && largest.Width >= 1024 && largest.Height >= 768);
+        Assert.Equal(fitted ? (largest.Width, largest.Height) : (width, height), (Screen.Width, Screen.Height));
+        Assert.Equal(fitted ? largest.RefreshRate : 24, settings.screenRefreshRate);
+        Assert.Equal(fitted ? 1 : 0, Game!.Log.Count(l => l.Contains("larger than this display", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_key_of_the_settings_beside_the_record_stored_as_none_is_its_default_again()
+    {
+        Prefs.SetString(TarvokMoreSettings.PrefsKey, """{"inputUse":"None","inputPause":"F9","padJump":"None"}""");
+        var settings = Start();
+        Assert.Equal(("P", "F9", "JoystickButton0"), (settings.More.inputUse, settings.More.inputPause, settings.More.padJump));
+    }
+
+    [Fact]
+    public void The_window_is_sized_from_the_record_once_a_run_and_not_again_at_each_scene()
+    {
+        Prefs.SetString(TarvokGameSettings.PrefsKey, """{"screenWidth":1024,"screenHeight":768}""");
+        Start();
+        Assert.Equal(1024, Screen.Width);
+        // The player drags the window larger; the next scene leaves it so.
+        Screen.SetResolution(1100, 800, false, 60);
+        Game!.Runtime.SceneManager.LoadNow(TestGame.DefaultScene);
+        Game.Step(2);
+        Assert.Equal((1100, 800), (Screen.Width, Screen.Height));
+    }
+
+    [Theory]
+    [InlineData(false, 3f, 3f)]
+    [InlineData(true, 3f, -3f)]
+    public void Apply_puts_the_look_the_field_of_view_and_the_crosshair_opacity_on_the_player(bool invert, float x, float y)
+    {
+        FirstPersonController? look = null;
+        Camera? camera = null;
+        Image? crosshair = null;
+        var settings = Start(_ =>
+        {
+            var player = new SceneObject("Player") { Tag = GameTags.Player };
+            look = player.AddComponent<FirstPersonController>();
+            var head = new SceneObject("Head", player.Transform);
+            camera = head.AddComponent<Camera>();
+            player.AddComponent<TarvokController>().cameraMain = head;
+            var hud = new SceneObject(TarvokController.HudName).AddComponent<TarvokHud>();
+            hud.crosshair = new SceneObject("Crosshair", hud.Transform).AddComponent<Image>();
+            crosshair = hud.crosshair;
+        });
+        settings.More.mouseSensitivity = 3f;
+        settings.More.invertLook = invert;
+        settings.More.fieldOfView = 95f;
+        settings.renderingCrosshairAlpha = 40f;
+        SettingsApplier.Apply();
+
+        Assert.Equal((x, y), (look!.xSensitivity, look.ySensitivity));
+        Assert.Equal(95f, camera!.FieldOfView);
+        Assert.Equal(0.4f, crosshair!.Color.A, 4);
     }
 }
