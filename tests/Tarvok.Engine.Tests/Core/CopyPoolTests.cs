@@ -11,6 +11,17 @@ public class CopyPoolTests
 
     private sealed class Marker : Behaviour;
 
+    // Where the copy stood as its waking hooks ran.
+    private sealed class Where : Behaviour
+    {
+        public Vector3 awake;
+        public Vector3 enabled;
+
+        protected override void OnAwake() => awake = Transform.Position;
+
+        protected override void OnEnable() => enabled = Transform.Position;
+    }
+
     // State of its own of every kind the pool puts back: values, a list, an array, a hook count, a sequence.
     private sealed class Counter : Behaviour
     {
@@ -178,6 +189,52 @@ public class CopyPoolTests
         Assert.NotSame(copy, meanwhile);
         game.Step(2);
         Assert.Same(copy, EngineObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity));
+    }
+
+    [Fact]
+    public void A_reused_copy_wakes_where_it_is_put_under_the_parent_it_is_given()
+    {
+        using var game = TestGame.Start(frameTime: 0.1f);
+        var holder = new SceneObject("holder", active: false);
+        var template = new SceneObject("Walker", holder.Transform);
+        template.AddComponent<Where>();
+        var first = EngineObject.InstantiatePooled(template, new Vector3(1f, 0f, 0f), Quaternion.Identity);
+        Assert.Equal(new Vector3(1f, 0f, 0f), first.GetComponent<Where>()!.awake);
+        game.Step();
+        EngineObject.Destroy(first);
+        game.Step(3);
+
+        var spot = new Vector3(5f, 2f, -3f);
+        var turn = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f);
+        var second = EngineObject.InstantiatePooled(template, spot, turn);
+        Assert.Same(first, second);
+        var where = second.GetComponent<Where>()!;
+        Assert.Equal((spot, spot), (where.awake, where.enabled));
+        Assert.Equal(turn, second.Transform.Rotation);
+        game.Step();
+        EngineObject.Destroy(second);
+        game.Step(3);
+
+        var off = new SceneObject("Switched off", active: false);
+        var third = EngineObject.InstantiatePooled(template, spot, turn, off.Transform);
+        Assert.Same(first, third);
+        Assert.Same(off.Transform, third.Transform.Parent);
+        Assert.True(third.ActiveSelf);
+        Assert.False(third.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_sound_copy_that_game_code_gave_a_component_of_its_own_is_never_reused()
+    {
+        using var game = TestGame.Start(frameTime: 0.1f);
+        var (template, _) = SoundTemplate(playOnAwake: false);
+        var copy = EngineObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        copy.AddComponent<Marker>();
+        EngineObject.Destroy(copy);
+        game.Step(3);
+        var next = EngineObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(copy, next);
+        Assert.Null(next.GetComponent<Marker>());
     }
 
     [Fact]

@@ -58,6 +58,24 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void ACounterAtTheLimitStaysThereInTheFileAndTheWritesAfterItGoIn()
+    {
+        using var store = PreferenceStore.Open(temp.File("full.db"));
+        store.SetInt("TotalWaves", int.MaxValue - 1);
+        Assert.Equal(int.MaxValue, store.AddInt("TotalWaves", 5));
+        Assert.Equal(int.MaxValue, store.AddInt("Fresh", int.MaxValue));
+        Assert.Equal(int.MaxValue, store.AddInt("Fresh", 1));
+        Assert.Equal(int.MinValue, store.AddInt("Low", int.MinValue));
+        Assert.Equal(int.MinValue, store.AddInt("Low", -1));
+
+        Prefs.Store = store;
+        Assert.Equal(int.MaxValue, Prefs.AddInt("TotalWaves", 1));
+        Prefs.SetInt("HighScore", 70);
+        Assert.Equal(0, Prefs.PendingWrites);
+        Assert.Equal((int.MaxValue, 70), (store.GetInt("TotalWaves"), store.GetInt("HighScore")));
+    }
+
+    [Fact]
     public void ALockedStoreKeepsRecordsInMemoryReportsItOnceAndTakesThemLater()
     {
         var path = temp.File("locked.db");
@@ -85,9 +103,22 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(300, Prefs.GetInt("HighScore"));
         Assert.Single(log, l => l.Contains("cannot be written", StringComparison.Ordinal));
 
+        // A best score waiting in memory still only rises.
+        Assert.Equal(300, Prefs.RaiseInt("Best", 300));
+        Assert.Equal(300, Prefs.RaiseInt("Best", 100));
+
+        // Another copy of the game adds 5 kills and a better best before the waiting records go in: they go in as
+        // what they were, 21 kills more and a best of at least 300, so nothing the other copy wrote is lost.
+        using (var update = holder.CreateCommand())
+        {
+            update.CommandText = "COMMIT; UPDATE preference SET value = value + 5 WHERE key = 'ZomKilled'; " +
+                "INSERT INTO preference (key, kind, value) VALUES ('Best', 0, 450)";
+            update.ExecuteNonQuery();
+        }
         holder.Dispose();
         Assert.True(Prefs.Flush());
-        Assert.Equal(31, store.GetInt("ZomKilled"));
+        Assert.Equal(36, store.GetInt("ZomKilled"));
+        Assert.Equal(450, store.GetInt("Best"));
         Assert.Equal(300, store.GetInt("HighScore"));
         Assert.Contains(log, l => l.Contains("takes writes again", StringComparison.Ordinal));
     }
