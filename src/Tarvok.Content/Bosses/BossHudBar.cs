@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.UI;
+using Tarvok.Game;
 using Tarvok.Game.Enemies;
 using Tarvok.Game.Player;
 
@@ -63,7 +64,7 @@ public sealed class BossHudBar : Behaviour
 
     private void FollowNearest()
     {
-        var player = SceneObject.FindWithTag(TarvokEnemyController.PlayerTag);
+        var player = SceneObject.FindWithTag(GameTags.Player);
         if (player is null)
             return;
         BossBarLink? best = null;
@@ -92,7 +93,7 @@ public sealed class BossHudBar : Behaviour
     {
         if (!Exists(bar) || !Exists(boss) || boss!.HasDied() || !boss.IsAware || !boss.SceneObject.ActiveInHierarchy)
             return false;
-        var player = SceneObject.FindWithTag(TarvokEnemyController.PlayerTag);
+        var player = SceneObject.FindWithTag(GameTags.Player);
         // A dead player's game-over panel has the screen to itself.
         if (player is null || player.GetComponent<TarvokController>() is { healthCurrent: <= 0 })
             return false;

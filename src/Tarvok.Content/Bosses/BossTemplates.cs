@@ -7,6 +7,7 @@ using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
+using Tarvok.Game;
 using Tarvok.Game.Player;
 
 namespace Tarvok.Content.Bosses;
@@ -45,7 +46,7 @@ public static class BossTemplates
     /// <summary>The beam: a bright line (its two points are set by the laser) and a flash of light where it leaves.</summary>
     private static void Beam(SceneObject root, Color colour, float width)
     {
-        root.Layer = EffectTemplates.LooseLayer;
+        root.Layer = GameLayers.IgnoreShots;
         var line = root.AddComponent<LineRenderer>();
         line.PositionCount = 2;
         line.UseWorldSpace = true;

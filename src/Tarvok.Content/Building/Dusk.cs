@@ -7,17 +7,12 @@ public static class Dusk
 {
     public static readonly Color Haze = Color.FromHex("#3b3a40");
 
-    public static void Apply(float fogStart, float fogEnd)
+    private static readonly SceneMood Mood = new()
     {
-        RenderSettings.Reset();
-        RenderSettings.AmbientMode = AmbientMode.Trilight;
-        RenderSettings.AmbientSkyColor = Color.FromHex("#4a5468");
-        RenderSettings.AmbientEquatorColor = Color.FromHex("#5a4e44");
-        RenderSettings.AmbientGroundColor = Color.FromHex("#221d1a");
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogColor = Haze;
-        RenderSettings.FogStartDistance = fogStart;
-        RenderSettings.FogEndDistance = fogEnd;
-    }
+        AmbientSky = Color.FromHex("#4a5468"),
+        AmbientEquator = Color.FromHex("#5a4e44"),
+        AmbientGround = Color.FromHex("#221d1a"),
+    };
+
+    public static void Apply(float fogStart, float fogEnd) => RenderSettings.Apply(Mood.WithLinearFog(Haze, fogStart, fogEnd));
 }

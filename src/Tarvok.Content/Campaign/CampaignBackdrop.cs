@@ -19,16 +19,12 @@ public static class CampaignBackdrop
 
     public static Animator Build()
     {
-        RenderSettings.Reset();
-        RenderSettings.AmbientMode = AmbientMode.Trilight;
-        RenderSettings.AmbientSkyColor = Color.FromHex("#42526a");
-        RenderSettings.AmbientEquatorColor = Color.FromHex("#2c3644");
-        RenderSettings.AmbientGroundColor = Color.FromHex("#14181d");
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogColor = Color.FromHex("#1a222c");
-        RenderSettings.FogStartDistance = 14f;
-        RenderSettings.FogEndDistance = 70f;
+        RenderSettings.Apply(new SceneMood
+        {
+            AmbientSky = Color.FromHex("#42526a"),
+            AmbientEquator = Color.FromHex("#2c3644"),
+            AmbientGround = Color.FromHex("#14181d"),
+        }.WithLinearFog(Color.FromHex("#1a222c"), 14f, 70f));
 
         var root = new SceneObject("Base").Transform;
         root.Position = Origin;

@@ -19,7 +19,6 @@ namespace Tarvok.Content.Enemies;
 public static class EnemyArena
 {
     public const string SceneName = "EnemyArena";
-    public const int HopLayer = GameLayers.Hop;
 
     public static void Build(Scene scene)
     {
@@ -73,9 +72,9 @@ public static class EnemyArena
         Solid("West Wall", Mesh.Box(0.6f, 4f, 44f), dark, new Vector3(-15f, 2f, 3f), 0);
         Solid("East Wall", Mesh.Box(0.6f, 4f, 44f), dark, new Vector3(15f, 2f, 3f), 0);
         // Low blocks the walkers climb over.
-        Solid("Step West", Mesh.Box(3f, 0.35f, 1.2f), rust, new Vector3(-4f, 0.175f, -6f), HopLayer);
-        Solid("Step East", Mesh.Box(3f, 0.35f, 1.2f), rust, new Vector3(4f, 0.175f, -6f), HopLayer);
-        Solid("Kerb", Mesh.Box(6f, 0.3f, 0.8f), rust, new Vector3(0f, 0.15f, 7f), HopLayer);
+        Solid("Step West", Mesh.Box(3f, 0.35f, 1.2f), rust, new Vector3(-4f, 0.175f, -6f), GameLayers.Hop);
+        Solid("Step East", Mesh.Box(3f, 0.35f, 1.2f), rust, new Vector3(4f, 0.175f, -6f), GameLayers.Hop);
+        Solid("Kerb", Mesh.Box(6f, 0.3f, 0.8f), rust, new Vector3(0f, 0.15f, 7f), GameLayers.Hop);
         // Pillars the runners path round.
         for (int i = 0; i < 4; i++)
         {

@@ -20,16 +20,6 @@ namespace Tarvok.Content.Enemies;
 /// </summary>
 internal static class EnemyBody
 {
-    /// <summary>The living limbs: hittable by every shot and blast.</summary>
-    public const int EnemyLayer = GameLayers.Hittable;
-
-    /// <summary>
-    /// The root's steering capsule and its melee reach: outside every shot's and blast's mask, so shots pass through
-    /// to the limbs they are aimed at.
-    /// </summary>
-    public const int BodyLayer = GameLayers.EnemyBody;
-    public const string EnemyTag = GameTags.Enemy;
-
     internal sealed class Design
     {
         public required string Name { get; init; }
@@ -60,8 +50,8 @@ internal static class EnemyBody
 
     public static Body Build(SceneObject root, TemplateLibrary lib, Design d)
     {
-        root.Tag = EnemyTag;
-        root.Layer = BodyLayer;
+        root.Tag = GameTags.Enemy;
+        root.Layer = GameLayers.EnemyBody;
         var t = root.Transform;
         t.LocalScale = new Vector3(d.Scale);
 
@@ -175,7 +165,7 @@ internal static class EnemyBody
         }
 
         // The melee reach in front of the chest; it sits on the root's layer so it never counts as ground.
-        var reach = new SceneObject("HurtVolume", t) { Layer = BodyLayer };
+        var reach = new SceneObject("HurtVolume", t) { Layer = GameLayers.EnemyBody };
         reach.Transform.LocalPosition = new Vector3(0f, 1.1f - d.RootHeight, 0.55f);
         var volume = reach.AddComponent<BoxCollider>();
         volume.Size = new Vector3(0.7f, 1f, 0.7f);
@@ -188,7 +178,7 @@ internal static class EnemyBody
     /// <summary>A ragdoll part pivoting at its joint; its box and drawn shape hang from the pivot by <paramref name="center"/>.</summary>
     private static SceneObject Limb(string name, Transform parent, Vector3 pivot, Vector3 size, Vector3 center, Material material, float mass)
     {
-        var obj = new SceneObject(name, parent) { Layer = EnemyLayer };
+        var obj = new SceneObject(name, parent) { Layer = GameLayers.Hittable };
         obj.Transform.LocalPosition = pivot;
         Kit.Part(name + "Shape", obj.Transform, Mesh.Box(size), material, center);
         var box = obj.AddComponent<BoxCollider>();

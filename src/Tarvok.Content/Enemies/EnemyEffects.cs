@@ -86,7 +86,7 @@ internal static class EnemyEffects
     /// <summary>A lump that hit scans tear off a body.</summary>
     private static void BuildGore(SceneObject root)
     {
-        root.Layer = EffectTemplates.LooseLayer;
+        root.Layer = GameLayers.IgnoreShots;
         var renderer = root.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.Box(0.09f, 0.06f, 0.08f);
         renderer.SharedMaterial = EnemyPalette.Wound;
@@ -121,7 +121,7 @@ internal static class EnemyEffects
 
     private static void BuildSpit(SceneObject root, TemplateLibrary lib)
     {
-        root.Layer = EffectTemplates.LooseLayer;
+        root.Layer = GameLayers.IgnoreShots;
         var renderer = root.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.Sphere(0.09f, 8, 6);
         renderer.SharedMaterial = EnemyPalette.Bile;

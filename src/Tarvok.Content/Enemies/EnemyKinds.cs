@@ -7,6 +7,7 @@ using Tarvok.Engine.Core;
 using Tarvok.Engine.Navigation;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Rendering;
+using Tarvok.Game;
 using Tarvok.Game.Enemies;
 using Tarvok.Game.Level;
 using Tarvok.Game.Player;
@@ -199,7 +200,7 @@ internal static class EnemyKinds
         flicker.flickerMax = 2.5f;
         flicker.speed = 40f;
 
-        var gunObj = new SceneObject("Weapon", root.Transform, active: false) { Layer = EnemyBody.EnemyLayer };
+        var gunObj = new SceneObject("Weapon", root.Transform, active: false) { Layer = GameLayers.Hittable };
         var gun = gunObj.AddComponent<TarvokEnemyWeaponController>();
         gun.tarvokEnemyController = body.Controller;
         root.AddComponent<EnemyWeaponSwitch>().weaponObject = gunObj;

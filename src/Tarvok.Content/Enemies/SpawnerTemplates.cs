@@ -19,9 +19,6 @@ public static class SpawnerTemplates
     public const string Spawner = "Spawner";
     public const string Trigger = "SpawnerTrigger";
 
-    /// <summary>The volume stops no shot.</summary>
-    public const int VolumeLayer = GameLayers.IgnoreShots;
-
     private static readonly Material Grate = new("SpawnGrate", Color.FromHex("#24211f"));
     private static readonly Material Ooze = new("SpawnOoze", Color.FromHex("#4a5a1a")) { EmissionColor = Color.FromHex("#26300a") };
 
@@ -45,7 +42,7 @@ public static class SpawnerTemplates
     /// <summary>4 x 3 x 4 m standing on its position unless size=x,y,z says otherwise.</summary>
     private static void BuildTrigger(SceneObject root)
     {
-        root.Layer = VolumeLayer;
+        root.Layer = GameLayers.IgnoreShots;
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(4f, 3f, 4f);
         box.Center = new Vector3(0f, 1.6f, 0f);

@@ -28,10 +28,6 @@ public static class DoorTemplates
 
     public static readonly string[] Doors = [Small, Single, Wide, Double, Shutter, Hatch];
 
-    /// <summary>Frames, panels and the lamp strips stop shots; the volumes that drive the doors do not.</summary>
-    public const int SolidLayer = GameLayers.Scenery;
-    public const int VolumeLayer = GameLayers.IgnoreShots;
-
     private const float PostWidth = 0.3f;
     private const float PostInset = 0.02f;
     private const float Depth = 0.5f;
@@ -64,7 +60,7 @@ public static class DoorTemplates
         var t = root.Transform;
         Frame(t, s.Width, s.Height, s.Style);
         var door = NewDoor(root, s);
-        var panel = new SceneObject("Panel", t) { Layer = SolidLayer };
+        var panel = new SceneObject("Panel", t) { Layer = GameLayers.Scenery };
         panel.Transform.LocalPosition = new Vector3(0f, s.Height / 2f, 0f);
         PanelLook(panel.Transform, s.Width, s.Height, s.Style);
         panel.AddComponent<BoxCollider>().Size = new Vector3(s.Width, s.Height, PanelThickness);
@@ -96,7 +92,7 @@ public static class DoorTemplates
         float half = s.Width / 2f;
         foreach (var (name, x, door) in new[] { ("PanelL", -half / 2f, left), ("PanelR", half / 2f, right) })
         {
-            var panel = new SceneObject(name, t) { Layer = SolidLayer };
+            var panel = new SceneObject(name, t) { Layer = GameLayers.Scenery };
             panel.Transform.LocalPosition = new Vector3(x, s.Height / 2f, 0f);
             PanelLook(panel.Transform, half, s.Height, s.Style);
             panel.AddComponent<BoxCollider>().Size = new Vector3(half, s.Height, PanelThickness);
@@ -210,14 +206,14 @@ public static class DoorTemplates
     private static SceneObject Solid(string name, Transform parent, Vector3 size, Material material, Vector3 position)
     {
         var obj = Kit.Part(name, parent, Mesh.Box(size), material, position);
-        obj.Layer = SolidLayer;
+        obj.Layer = GameLayers.Scenery;
         return obj;
     }
 
     /// <summary>The volume that opens the door, through the doorway and 4 m out on each side.</summary>
     private static SceneObject Volume(SceneObject root, float width, float height)
     {
-        var volume = new SceneObject("Volume", root.Transform) { Layer = VolumeLayer };
+        var volume = new SceneObject("Volume", root.Transform) { Layer = GameLayers.IgnoreShots };
         volume.Transform.LocalPosition = new Vector3(0f, height / 2f + 0.05f, 0f);
         var box = volume.AddComponent<BoxCollider>();
         box.Size = new Vector3(width, height - 0.1f, ReachDepth);
@@ -228,7 +224,7 @@ public static class DoorTemplates
     /// <summary>A bare volume that drives the door it names; its size is set with size=x,y,z (it stands on its position).</summary>
     private static void BuildTrigger(SceneObject root)
     {
-        root.Layer = VolumeLayer;
+        root.Layer = GameLayers.IgnoreShots;
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(2f, 2.5f, 2f);
         box.Center = new Vector3(0f, 1.3f, 0f);
@@ -250,7 +246,7 @@ public static class DoorTemplates
         volume.Center = new Vector3(0f, 1.3f, (ReaderReach - ReaderBehind) / 2f);
         var t = root.Transform;
         var post = Kit.Part("Post", t, Mesh.Box(0.12f, 1.2f, 0.12f), DoorPalette.Frame, new Vector3(0f, 0.6f, 0f));
-        post.Layer = SolidLayer;
+        post.Layer = GameLayers.Scenery;
         var head = Kit.Part("Reader", t, Mesh.Box(0.3f, 0.4f, 0.12f), DoorPalette.PanelDark, new Vector3(0f, 1.35f, 0f), new Vector3(-15f, 0f, 0f));
         var screen = Kit.Part("Screen", head.Transform, Mesh.Box(0.22f, 0.14f, 0.02f), DoorPalette.Locked, new Vector3(0f, 0.08f, 0.07f));
         Kit.Part("CardSlot", head.Transform, Mesh.Box(0.2f, 0.02f, 0.02f), DoorPalette.Slot, new Vector3(0f, -0.1f, 0.07f));

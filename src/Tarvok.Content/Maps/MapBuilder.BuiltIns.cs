@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Rendering;
+using Tarvok.Game;
 
 namespace Tarvok.Content.Maps;
 
@@ -148,7 +149,7 @@ public sealed partial class MapBuilder
         }
         var obj = NewChild(entity.Template, entity.Position + new Vector3(0f, size.Y * 0.5f, 0f), rotation);
         // A hop block is low scenery that a walking enemy hops onto rather than walks round.
-        obj.Layer = hop ? HopLayer : WorldLayer;
+        obj.Layer = hop ? HopLayer : GameLayers.Scenery;
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = cylinder ? Mesh.Cylinder(size.X * 0.5f, size.Y, 12) : Mesh.Box(size);
         renderer.SharedMaterial = glow is null ? palette.Get(surface, colour) : palette.Glowing(surface, colour, glow.Value);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Rendering;
+using Tarvok.Game;
 
 namespace Tarvok.Content.Maps;
 
@@ -119,7 +120,7 @@ public sealed partial class MapBuilder
         var min = new Vector3(rect.Column * cell, bottom, (map.Rows - 1 - rect.LastRow) * cell);
         var max = new Vector3((rect.LastColumn + 1) * cell, top, (map.Rows - rect.Row) * cell);
         var size = max - min;
-        var obj = new SceneObject(name, parent.Transform) { Layer = WorldLayer };
+        var obj = new SceneObject(name, parent.Transform) { Layer = GameLayers.Scenery };
         obj.Transform.LocalPosition = (min + max) * 0.5f;
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.Box(size);
@@ -141,7 +142,7 @@ public sealed partial class MapBuilder
                 float rise = MathF.Max(0.05f, TileNumberQuiet(tile, "rise", 1f));
                 float floor = looks[tile.Glyph].Top;
                 var mesh = Mesh.Wedge(new Vector3(cell, rise, cell));
-                var obj = new SceneObject($"Ramp '{tile.Glyph}'", geometry.Transform) { Layer = WorldLayer };
+                var obj = new SceneObject($"Ramp '{tile.Glyph}'", geometry.Transform) { Layer = GameLayers.Scenery };
                 obj.Transform.LocalPosition = map.CellCentre(column, row) + new Vector3(0f, floor + rise * 0.5f, 0f);
                 obj.Transform.LocalRotation = EulerAngles.ToQuaternion(0f, RampYaw(tile.Option("dir", "north")), 0f);
                 var renderer = obj.AddComponent<MeshRenderer>();

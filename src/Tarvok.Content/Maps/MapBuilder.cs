@@ -13,9 +13,6 @@ namespace Tarvok.Content.Maps;
 /// </summary>
 public sealed partial class MapBuilder : IMapReferences
 {
-    /// <summary>World scenery: shots stop on it and landings look for it.</summary>
-    public const int WorldLayer = GameLayers.Scenery;
-
     private readonly MapDocument map;
     private readonly TemplateLibrary templates;
     private readonly MapBuild build;

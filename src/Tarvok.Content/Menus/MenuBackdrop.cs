@@ -73,21 +73,17 @@ public static class MenuBackdrop
 
     private static void SetMood()
     {
-        RenderSettings.Reset();
-        RenderSettings.AmbientMode = AmbientMode.Trilight;
-        RenderSettings.AmbientSkyColor = Color.FromHex("#46506a");
-        RenderSettings.AmbientEquatorColor = Color.FromHex("#5a4840");
-        RenderSettings.AmbientGroundColor = Color.FromHex("#1e1a18");
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogColor = Color.FromHex("#4e4248");
-        RenderSettings.FogStartDistance = 8f;
-        RenderSettings.FogEndDistance = 65f;
-        RenderSettings.Skybox = new Material("Dusk sky", Color.FromHex("#1f2b48"))
+        RenderSettings.Apply(new SceneMood
         {
-            HorizonColor = Color.FromHex("#c07050"),
-            GroundColor = Color.FromHex("#221d1b"),
-        };
+            AmbientSky = Color.FromHex("#46506a"),
+            AmbientEquator = Color.FromHex("#5a4840"),
+            AmbientGround = Color.FromHex("#1e1a18"),
+            Skybox = new Material("Dusk sky", Color.FromHex("#1f2b48"))
+            {
+                HorizonColor = Color.FromHex("#c07050"),
+                GroundColor = Color.FromHex("#221d1b"),
+            },
+        }.WithLinearFog(Color.FromHex("#4e4248"), 8f, 65f));
         Shapes.Sun(new Vector3(12f, -60f, 0f), Color.FromHex("#ffb080"), 0.75f);
     }
 

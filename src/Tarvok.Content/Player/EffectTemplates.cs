@@ -25,9 +25,6 @@ internal static class EffectTemplates
     public const string Rocket = "Projectile.Rocket";
     public const string Grenade = "Projectile.Grenade";
 
-    /// <summary>Layer for loose bits that collide with the world but that no shot or blast looks for.</summary>
-    public const int LooseLayer = GameLayers.IgnoreShots;
-
     public static void Register(TemplateLibrary library)
     {
         library.Register(Spark, (root, _) => Burst(root, 14, Color.FromHex("#ffd27a"), Color.FromHex("#ff6a1a"), 6f, 0.25f, 0.05f, true, 0.8f));
@@ -63,7 +60,7 @@ internal static class EffectTemplates
 
     private static void Loose(SceneObject root, Mesh mesh, Material material, float mass)
     {
-        root.Layer = LooseLayer;
+        root.Layer = GameLayers.IgnoreShots;
         var renderer = root.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SharedMaterial = material;
@@ -122,7 +119,7 @@ internal static class EffectTemplates
 
     private static void BuildRocket(SceneObject root, TemplateLibrary lib)
     {
-        root.Layer = LooseLayer;
+        root.Layer = GameLayers.IgnoreShots;
         var body = Kit.Part("Body", root.Transform, Mesh.Cylinder(0.05f, 0.32f, 8), Kit.Olive, Vector3.Zero, new Vector3(90f, 0f, 0f));
         _ = body;
         Kit.Part("Nose", root.Transform, Mesh.Cone(0.05f, 0.12f, 8), Kit.DarkSteel, new Vector3(0f, 0f, 0.22f), new Vector3(90f, 0f, 0f));
@@ -156,7 +153,7 @@ internal static class EffectTemplates
 
     private static void BuildGrenade(SceneObject root, TemplateLibrary lib)
     {
-        root.Layer = LooseLayer;
+        root.Layer = GameLayers.IgnoreShots;
         Kit.Part("Shell", root.Transform, Mesh.Sphere(0.07f, 8, 6), Kit.Olive, Vector3.Zero);
         Kit.Part("Lever", root.Transform, Mesh.Box(0.02f, 0.1f, 0.03f), Kit.Steel, new Vector3(0.055f, 0.03f, 0f));
         Kit.Part("Cap", root.Transform, Mesh.Cylinder(0.025f, 0.04f, 6), Kit.DarkSteel, new Vector3(0f, 0.075f, 0f));

@@ -1,6 +1,7 @@
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
+using Tarvok.Game;
 using Tarvok.Game.Player;
 
 namespace Tarvok.Content.Player;
@@ -21,7 +22,7 @@ public sealed class HurtVolume : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!Exists(other) || other.SceneObject.Layer != PlayerBuilder.PlayerLayer)
+        if (!Exists(other) || other.SceneObject.Layer != GameLayers.Player)
             return;
         var player = other.SceneObject.GetComponent<TarvokController>();
         if (player is null || !(Clock.Time > nextHurtTime))

@@ -14,8 +14,6 @@ namespace Tarvok.Content.Player;
 /// <summary>Loose props, the practice target, and every pickup the player can take.</summary>
 internal static class PickupBuilders
 {
-    public const int HittableLayer = GameLayers.Hittable;
-
     /// <summary>How much larger than a real card a keycard pickup is drawn.</summary>
     public const float KeycardScale = 1.7f;
 
@@ -43,7 +41,7 @@ internal static class PickupBuilders
 
     private static void Loose(SceneObject root, Vector3 size, Material material, float mass, Action<SceneObject, Vector3, Material> look)
     {
-        root.Layer = HittableLayer;
+        root.Layer = GameLayers.Hittable;
         look(root, size, material);
         root.AddComponent<BoxCollider>().Size = size;
         root.AddComponent<Rigidbody>().Mass = mass;
@@ -78,7 +76,7 @@ internal static class PickupBuilders
         Kit.Part("Base", t, Mesh.Box(0.7f, 0.08f, 0.5f), Kit.DarkSteel, new Vector3(0f, 0.04f, 0f));
         Kit.Part("Post", t, Mesh.Box(0.08f, 1.1f, 0.08f), Kit.Steel, new Vector3(0f, 0.6f, 0f));
         var hinge = Kit.Empty("Hinge", t, new Vector3(0f, 1.1f, 0f));
-        var plate = new SceneObject("Plate", hinge.Transform) { Layer = HittableLayer };
+        var plate = new SceneObject("Plate", hinge.Transform) { Layer = GameLayers.Hittable };
         var face = Kit.Part("Face", plate.Transform, Mesh.Box(0.6f, 0.8f, 0.05f), Kit.Red, new Vector3(0f, 0.4f, 0f));
         Kit.Part("Ring", plate.Transform, Mesh.Box(0.34f, 0.34f, 0.06f), Kit.White, new Vector3(0f, 0.45f, 0f));
         Kit.Part("Bull", plate.Transform, Mesh.Box(0.14f, 0.14f, 0.065f), Kit.Red, new Vector3(0f, 0.45f, 0f));
@@ -104,7 +102,7 @@ internal static class PickupBuilders
 
     private static void ContactPickup(SceneObject root, Vector3 size, float mass)
     {
-        root.Layer = TarvokController.ContactPickupLayer;
+        root.Layer = GameLayers.ContactPickup;
         root.AddComponent<BoxCollider>().Size = size;
         root.AddComponent<Rigidbody>().Mass = mass;
     }
@@ -170,7 +168,7 @@ internal static class PickupBuilders
         blink.peak = 2f;
         blink.duration = 0.5f;
         blink.repeat = true;
-        root.Layer = HittableLayer;
+        root.Layer = GameLayers.Hittable;
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.6f, 0.8f, 0.6f);
         box.Center = new Vector3(0f, 0.4f, 0f);
@@ -233,7 +231,7 @@ internal static class PickupBuilders
     /// </summary>
     private static void Keycard(SceneObject root, Chipcard colour)
     {
-        root.Layer = TarvokController.KeycardLayer;
+        root.Layer = GameLayers.Keycard;
         var tint = CardColour(colour);
         var card = new Material("Card" + colour, tint) { EmissionColor = tint * 0.6f };
         var pad = new Material("CardPad" + colour, tint * 0.85f) { EmissionColor = tint * 0.85f, Unlit = true };
@@ -270,7 +268,7 @@ internal static class PickupBuilders
         var holder = root;
         if (onStand)
         {
-            root.Layer = HittableLayer;
+            root.Layer = GameLayers.Hittable;
             Kit.Part("Stand", root.Transform, Mesh.Box(0.8f, 0.7f, 0.5f), Kit.DarkSteel, new Vector3(0f, 0.35f, 0f));
             Kit.Part("Top", root.Transform, Mesh.Box(0.86f, 0.05f, 0.56f), Kit.Hazard, new Vector3(0f, 0.72f, 0f));
             var standBox = root.AddComponent<BoxCollider>();
@@ -279,7 +277,7 @@ internal static class PickupBuilders
             holder = new SceneObject("Pickup", root.Transform);
             holder.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
         }
-        holder.Layer = TarvokController.WeaponPickupLayer;
+        holder.Layer = GameLayers.WeaponPickup;
         var spinner = Kit.Empty("Model", holder.Transform, new Vector3(0f, 0.55f, 0f));
         spinner.Transform.LocalScale = new Vector3(1.6f);
         model(spinner.Transform, Vector3.Zero);

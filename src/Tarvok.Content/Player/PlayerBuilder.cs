@@ -19,7 +19,6 @@ namespace Tarvok.Content.Player;
 /// </summary>
 internal static class PlayerBuilder
 {
-    public const int PlayerLayer = GameLayers.Player;
     public const float Height = 1.8f;
     public const float Radius = 0.35f;
     public const float EyeHeight = 0.72f;
@@ -35,7 +34,7 @@ internal static class PlayerBuilder
     public static void Build(SceneObject root, TemplateLibrary lib)
     {
         root.Tag = GameTags.Player;
-        root.Layer = PlayerLayer;
+        root.Layer = GameLayers.Player;
         var mover = root.AddComponent<CharacterMover>();
         mover.Radius = Radius;
         mover.Height = Height;
@@ -61,7 +60,7 @@ internal static class PlayerBuilder
         var viewEvents = view.AddComponent<TarvokAnimationEvents>();
         view.AddComponent<TarvokWeaponSway>().animator = viewAnimator;
 
-        var collector = new SceneObject("Collector", root.Transform) { Layer = EffectTemplates.LooseLayer };
+        var collector = new SceneObject("Collector", root.Transform) { Layer = GameLayers.IgnoreShots };
         var volume = collector.AddComponent<CapsuleCollider>();
         volume.Radius = Radius + 0.3f;
         volume.Height = Height + 0.3f;

@@ -31,20 +31,21 @@ public static class ShowcaseScene
 
     private static void SetMood()
     {
-        RenderSettings.Reset();
-        RenderSettings.AmbientMode = AmbientMode.Trilight;
-        RenderSettings.AmbientSkyColor = Color.FromHex("#3c4a66");
-        RenderSettings.AmbientEquatorColor = Color.FromHex("#3a3236");
-        RenderSettings.AmbientGroundColor = Color.FromHex("#1a1614");
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.ExponentialSquared;
-        RenderSettings.FogDensity = 0.03f;
-        RenderSettings.FogColor = Color.FromHex("#4e4450");
-        RenderSettings.Skybox = new Material("Dusk sky", Color.FromHex("#22304f"))
+        RenderSettings.Apply(new SceneMood
         {
-            HorizonColor = Color.FromHex("#b86f52"),
-            GroundColor = Color.FromHex("#231e1c"),
-        };
+            AmbientSky = Color.FromHex("#3c4a66"),
+            AmbientEquator = Color.FromHex("#3a3236"),
+            AmbientGround = Color.FromHex("#1a1614"),
+            Fog = true,
+            FogMode = FogMode.ExponentialSquared,
+            FogDensity = 0.03f,
+            FogColor = Color.FromHex("#4e4450"),
+            Skybox = new Material("Dusk sky", Color.FromHex("#22304f"))
+            {
+                HorizonColor = Color.FromHex("#b86f52"),
+                GroundColor = Color.FromHex("#231e1c"),
+            },
+        });
         var camera = Shapes.MainCamera(new Vector3(0f, 2.4f, -8.5f), new Vector3(10f, 0f, 0f), 64f);
         camera.SceneObject.AddComponent<AudioListener>();
         Shapes.Sun(new Vector3(48f, -30f, 0f), Color.FromHex("#ffc996"), 0.85f);

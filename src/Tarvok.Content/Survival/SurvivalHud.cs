@@ -5,6 +5,7 @@ using Tarvok.Engine.Animation;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
+using Tarvok.Game;
 using Tarvok.Game.Level;
 using Tarvok.Game.Survival;
 
@@ -49,7 +50,7 @@ internal sealed class SurvivalHud
         score.SceneObject.AddComponent<changeTxt>();
         var money = Line(t, "Money", PerksPick.MoneyText(0), new Vector2(0.5f, 0f), new Vector2(0f, 142f), 24f, style);
         money.Color = new Color(0.96f, 0.82f, 0.36f);
-        money.SceneObject.Tag = PerksPick.MoneyTag;
+        money.SceneObject.Tag = GameTags.MoneyGet;
 
         var timer = Line(t, "NextWaveTimer", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), 30f, style);
         timer.Bold = true;
@@ -73,7 +74,7 @@ internal sealed class SurvivalHud
         survived.GetComponent<UiRect>()!.Size = new Vector2(300f, 40f);
 
         var perksObj = UiFactory.CreateElement("Perks", t, new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(260f, 56f));
-        perksObj.Tag = PerksOffOn.StationTag;
+        perksObj.Tag = GameTags.Perks;
         var perks = perksObj.AddComponent<PerksOffOn>();
         perks.speed = Icon(perksObj.Transform, "Speed", GameIcons.SpeedPerk, new Color(0.23f, 0.63f, 1f, DimIconAlpha), -96f);
         perks.maxDamage = Icon(perksObj.Transform, "MaxDamage", GameIcons.DamagePerk, new Color(1f, 0.23f, 0.16f, DimIconAlpha), -32f);

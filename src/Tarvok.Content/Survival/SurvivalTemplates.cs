@@ -32,11 +32,6 @@ public static class SurvivalTemplates
     public const float PerkSeconds = 12f;
     public const int MoneyValue = 25;
 
-    /// <summary>
-    /// Pickup and station volumes sit on a layer that no shot or sight line looks at, so they never stop a bullet.
-    /// </summary>
-    public const int VolumeLayer = GameLayers.IgnoreShots;
-
     public static readonly Color SpeedColour = Color.FromHex("#3aa0ff");
     public static readonly Color MaxDamageColour = Color.FromHex("#ff3a2a");
     public static readonly Color TurretColour = Color.FromHex("#ffb02a");
@@ -89,7 +84,7 @@ public static class SurvivalTemplates
 
     private static void Pickup(SceneObject root, float radius)
     {
-        root.Layer = VolumeLayer;
+        root.Layer = GameLayers.IgnoreShots;
         var volume = root.AddComponent<SphereCollider>();
         volume.Radius = radius;
         volume.IsTrigger = true;
@@ -135,7 +130,7 @@ public static class SurvivalTemplates
     /// </summary>
     private static void GunStation(SceneObject root, int weaponIndex, Func<Transform, Vector3, WeaponModel> model)
     {
-        var pickupObj = new SceneObject("Pickup", root.Transform) { Layer = TarvokController.WeaponPickupLayer };
+        var pickupObj = new SceneObject("Pickup", root.Transform) { Layer = GameLayers.WeaponPickup };
         pickupObj.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
         var spinner = Kit.Empty("Model", pickupObj.Transform, new Vector3(0f, 0.45f, 0f));
         spinner.Transform.LocalScale = new Vector3(1.6f);
@@ -163,7 +158,7 @@ public static class SurvivalTemplates
 
         Sign(root.Transform);
 
-        root.Layer = VolumeLayer;
+        root.Layer = GameLayers.IgnoreShots;
         var volume = root.AddComponent<BoxCollider>();
         volume.Size = new Vector3(3.6f, 2.6f, 3.6f);
         volume.Center = new Vector3(0f, 1.3f, 0f);

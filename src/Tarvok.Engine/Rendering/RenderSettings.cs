@@ -32,6 +32,9 @@ public static class RenderSettings
     public static Color SubtractiveShadowColor { get => Look.SubtractiveShadowColor; set => Look.SubtractiveShadowColor = value; }
     public static Light? Sun { get => Look.Sun; set => Look.Sun = value; }
 
+    /// <summary>Puts a scene's whole mood in place (see <see cref="SceneMood"/>).</summary>
+    public static void Apply(SceneMood mood) => mood.ApplyTo(Look);
+
     /// <inheritdoc cref="SceneLook.Reset"/>
     public static void Reset() => Look.Reset();
 

@@ -20,14 +20,10 @@ namespace Tarvok.Game.Enemies;
 /// </summary>
 public sealed partial class TarvokEnemyController : Behaviour
 {
-    public const string PlayerTag = GameTags.Player;
     public const string ZomKilledKey = "ZomKilled";
     public const string IsWalkingParameter = "IsWalking";
     public const string IsAttackingParameter = "IsAttacking";
     public const string IsDisarmedParameter = "IsDisarmed";
-
-    /// <summary>Touching something on this layer starts a hop.</summary>
-    public const int HopLayer = GameLayers.Hop;
 
     /// <summary>The probe for ground under the feet starts this far above them and reaches this far below.</summary>
     public const float FootProbeLift = 0.3f;
@@ -257,11 +253,11 @@ public sealed partial class TarvokEnemyController : Behaviour
 
     public IEnumerator SeekTarget()
     {
-        var player = SceneObject.FindWithTag(PlayerTag);
+        var player = SceneObject.FindWithTag(GameTags.Player);
         while (player is null)
         {
             yield return seekDelaySeconds;
-            player = SceneObject.FindWithTag(PlayerTag);
+            player = SceneObject.FindWithTag(GameTags.Player);
         }
 
         target = player.Transform;
@@ -492,7 +488,7 @@ public sealed partial class TarvokEnemyController : Behaviour
         int layer = collision.SceneObject.Layer;
         if (layer != SceneObject.Layer)
             isGrounded = true;
-        if (layer == HopLayer && !isJumping)
+        if (layer == GameLayers.Hop && !isJumping)
             StartSequence(Jump());
     }
 

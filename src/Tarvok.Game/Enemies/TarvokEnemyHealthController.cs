@@ -20,8 +20,6 @@ public sealed class TarvokEnemyHealthController : Behaviour
     public const float HardLandingSpeed = 3.5f;
 
     public const float LandingProbeRadius = 0.125f;
-    public const int SceneryLayer = GameLayers.Scenery;
-    public const int SeveredLayer = GameLayers.Severed;
 
     /// <summary>How long a limb thrown off lies around.</summary>
     public const float SeveredLifetime = 2f;
@@ -161,7 +159,7 @@ public sealed class TarvokEnemyHealthController : Behaviour
             {
                 body.IsKinematic = false;
                 body.MaxDepenetrationVelocity = 0f;
-                obj.Layer = SeveredLayer;
+                obj.Layer = GameLayers.Severed;
             }
         }
         tree.Clear();
@@ -201,7 +199,7 @@ public sealed class TarvokEnemyHealthController : Behaviour
         if (body is null || !(body.Velocity.Length() > HardLandingSpeed))
             return;
 
-        if (WorldPhysics.OverlapSphere(other.Position, LandingProbeRadius, probe, 1 << SceneryLayer) > 0)
+        if (WorldPhysics.OverlapSphere(other.Position, LandingProbeRadius, probe, 1 << GameLayers.Scenery) > 0)
         {
             var ground = probe[0];
             probe[0] = null!;

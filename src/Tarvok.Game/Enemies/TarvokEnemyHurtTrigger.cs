@@ -8,8 +8,6 @@ namespace Tarvok.Game.Enemies;
 /// <summary>An enemy's melee reach: while the enemy lives, the player inside the volume is hurt at most once per delay.</summary>
 public sealed class TarvokEnemyHurtTrigger : Behaviour
 {
-    public const int PlayerLayer = GameLayers.Player;
-
     public int hurtValueHealth = 1;
     public int hurtValueHealthOnZeroArmor = 5;
     public int hurtValueArmor = 5;
@@ -53,7 +51,7 @@ public sealed class TarvokEnemyHurtTrigger : Behaviour
         if (enemy is null || enemy.HasDied())
             return;
         var obj = other.SceneObject;
-        if (obj.Layer != PlayerLayer)
+        if (obj.Layer != GameLayers.Player)
             return;
         // Something else on the player's layer (a prop, a carried crate) has no health to take.
         var player = obj.GetComponent<TarvokController>();

@@ -14,9 +14,6 @@ namespace Tarvok.Game.Enemies;
 /// </summary>
 public sealed class TarvokEnemyWeaponController : Behaviour
 {
-    /// <summary>Everything a hit scan reaches, the player's layer included.</summary>
-    public const int ShotMask = GameLayers.EnemyShotMask;
-
     public const string ShootState = "Shoot";
     public const float EffectLifetime = 5f;
     public const float ShellLifetime = 5f;
@@ -101,7 +98,7 @@ public sealed class TarvokEnemyWeaponController : Behaviour
     private static void CastRay(Weapon w, Transform holder)
     {
         var forward = holder.Forward;
-        if (!WorldPhysics.Raycast(holder.Position, forward, out var hit, w.maxHitDistance, ShotMask))
+        if (!WorldPhysics.Raycast(holder.Position, forward, out var hit, w.maxHitDistance, GameLayers.EnemyShotMask))
             return;
         var obj = hit.SceneObject;
         var effect = w.hitEffect;

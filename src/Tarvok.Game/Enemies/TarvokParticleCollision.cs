@@ -9,7 +9,6 @@ namespace Tarvok.Game.Enemies;
 /// <summary>Turns a particle system's first reported collision into at most two impact marks on still scenery.</summary>
 public sealed class TarvokParticleCollision : Behaviour
 {
-    public const int SceneryLayer = GameLayers.Scenery;
     public const int MaxEffects = 2;
     public const float EffectLifetime = 10f;
 
@@ -35,7 +34,7 @@ public sealed class TarvokParticleCollision : Behaviour
         // Scenery here stands without a body of its own; a kinematic one counts as still too, a moving one never.
         var body = other.GetComponent<Rigidbody>();
         bool still = body is null || body.IsKinematic;
-        if (still && other.Layer == SceneryLayer && n > 0 && Exists(hitEffect))
+        if (still && other.Layer == GameLayers.Scenery && n > 0 && Exists(hitEffect))
         {
             int count = Math.Min(n, MaxEffects);
             for (int i = 0; i < count; i++)

@@ -12,11 +12,7 @@ namespace Tarvok.Game.Enemies;
 /// </summary>
 public sealed class TarvokProjectile : Behaviour
 {
-    /// <summary>The hit-scan layers without the player's: 0, 12, 16, 19, 22 and 23.</summary>
-    public const int StrikeMask = GameLayers.PlayerShotMask;
     public const float StrikeRadius = 0.125f;
-    public const int SceneryLayer = GameLayers.Scenery;
-    public const int SeveredLayer = GameLayers.Severed;
     public const float EffectLifetime = 5f;
 
     public Weapon? weapon;
@@ -34,7 +30,7 @@ public sealed class TarvokProjectile : Behaviour
     {
         // A projectile nobody armed has nothing to deal; it still stops in scenery.
         var w = weapon;
-        if (w is not null && WorldPhysics.OverlapSphere(other.Transform.Position, StrikeRadius, found, StrikeMask) > 0)
+        if (w is not null && WorldPhysics.OverlapSphere(other.Transform.Position, StrikeRadius, found, GameLayers.PlayerShotMask) > 0)
         {
             var first = found[0];
             found[0] = null!;
@@ -46,7 +42,7 @@ public sealed class TarvokProjectile : Behaviour
                 effect = health.hitEffect;
                 health.ReduceHealth(StrikeDamage, true);
             }
-            if (other.SceneObject.Layer != SeveredLayer && Exists(effect))
+            if (other.SceneObject.Layer != GameLayers.Severed && Exists(effect))
             {
                 var copy = TarvokManager.Create(effect, first.Transform.Position, Quaternion.Identity);
                 TarvokManager.AddToGarbadge(copy.Transform);
@@ -54,7 +50,7 @@ public sealed class TarvokProjectile : Behaviour
                 Destroy(copy, EffectLifetime);
             }
         }
-        if (other.SceneObject.Layer == SceneryLayer && GetComponent<Rigidbody>() is { } body)
+        if (other.SceneObject.Layer == GameLayers.Scenery && GetComponent<Rigidbody>() is { } body)
             body.Velocity = Vector3.Zero;
     }
 }

@@ -11,9 +11,6 @@ namespace Tarvok.Game.Level;
 /// </summary>
 public sealed class TarvokDoorTrigger : Behaviour
 {
-    public const int PlayerLayer = GameLayers.Player;
-    public const int CarriedLayer = GameLayers.Carried;
-
     public TarvokDoor? door;
     public DoorAction action = DoorAction.Open;
     public Chipcard chipcardRequired = Chipcard.None;
@@ -22,7 +19,7 @@ public sealed class TarvokDoorTrigger : Behaviour
 
     public bool AccessGranted => accessGranted;
 
-    private static bool Opens(SceneObject obj) => obj.Layer is PlayerLayer or CarriedLayer;
+    private static bool Opens(SceneObject obj) => obj.Layer is GameLayers.Player or GameLayers.Carried;
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -10,17 +10,15 @@ namespace Tarvok.Game.Level;
 /// </summary>
 public sealed class TarvokPlatformTrigger : Behaviour
 {
-    public const int CarriedLayer = GameLayers.Carried;
-
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Layer == CarriedLayer)
+        if (other.SceneObject.Layer == GameLayers.Carried)
             other.Transform.SetParent(Transform, keepWorldPose: true);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (Exists(other) && other.SceneObject.Layer == CarriedLayer)
+        if (Exists(other) && other.SceneObject.Layer == GameLayers.Carried)
             TarvokManager.AddToGarbadge(other.Transform);
     }
 }

@@ -10,8 +10,6 @@ namespace Tarvok.Game.Player;
 /// <summary>A bomb's fuse and burst: damage, hurt and push for everything in reach, debris, effect and camera shake.</summary>
 public sealed class TarvokBomb : Behaviour
 {
-    /// <summary>The hit-scan layers plus the player's own (11).</summary>
-    public const int BlastMask = GameLayers.EnemyShotMask;
     public const int MaxColliders = 200;
     public const int MaxImpactEffects = 11;
     public const string CameraShakeState = "CameraShake";
@@ -89,7 +87,7 @@ public sealed class TarvokBomb : Behaviour
         if (Exists(b.cameraAnimator))
             b.cameraAnimator.Play(CameraShakeState);
 
-        int count = WorldPhysics.OverlapSphere(position, b.radius, found, BlastMask);
+        int count = WorldPhysics.OverlapSphere(position, b.radius, found, GameLayers.EnemyShotMask);
         var forward = Transform.Forward;
         for (int k = 0; k < count; k++)
         {

@@ -6,17 +6,13 @@ namespace Tarvok.Game.Player;
 
 public sealed partial class TarvokController
 {
-    public const int ContactPickupLayer = GameLayers.ContactPickup;
-    public const int KeycardLayer = GameLayers.Keycard;
-    public const int WeaponPickupLayer = GameLayers.WeaponPickup;
-
     /// <summary>A solid contact that began on the collector body.</summary>
     public void CollisionEnter(Collision collision) => Collect(collision.SceneObject);
 
     /// <summary>Takes what a contact pickup (layer 16) offers: rounds, bombs, then health if any is missing.</summary>
     public void Collect(SceneObject other)
     {
-        if (other.Layer != ContactPickupLayer)
+        if (other.Layer != GameLayers.ContactPickup)
             return;
 
         var ammoBox = other.GetComponent<TarvokWeaponListAmmobox>();
@@ -64,7 +60,7 @@ public sealed partial class TarvokController
     public void TriggerEnter(Collider other)
     {
         var obj = other.SceneObject;
-        if (obj.Layer == KeycardLayer)
+        if (obj.Layer == GameLayers.Keycard)
         {
             var card = obj.GetComponent<TarvokChipcard>()!;
             chipcardList.Add(card.chipcardRequired);
@@ -73,7 +69,7 @@ public sealed partial class TarvokController
             TarvokManager.CountItem();
             TarvokManager.Destruct(obj, 0f);
         }
-        if (obj.Layer == WeaponPickupLayer)
+        if (obj.Layer == GameLayers.WeaponPickup)
         {
             var pickup = obj.GetComponent<TarvokPickupWeapon>()!;
             var w = weaponList[pickup.weaponListIndex];

@@ -11,9 +11,6 @@ namespace Tarvok.Game.Player;
 
 public sealed partial class TarvokController
 {
-    /// <summary>Layers 0, 12, 16, 19, 22 and 23: scenery, hittable objects, contact pickups and severed parts.</summary>
-    public const int ShotMask = GameLayers.PlayerShotMask;
-
     /// <summary>How far from the view's centre each further ray of one shot may stray, per ray index.</summary>
     public const float SpreadStep = 0.015f;
 
@@ -110,7 +107,7 @@ public sealed partial class TarvokController
             ? camera.ViewportPointToRay(new Vector3(0.5f + dx * index, 0.5f + dy * index, 0f))
             : new Ray(Aim.Position, Aim.Forward);
         LastRay = ray;
-        if (!WorldPhysics.Raycast(ray.Origin, ray.Direction, out var hit, w.maxHitDistance, ShotMask))
+        if (!WorldPhysics.Raycast(ray.Origin, ray.Direction, out var hit, w.maxHitDistance, GameLayers.PlayerShotMask))
             return;
 
         var effect = w.hitEffect;

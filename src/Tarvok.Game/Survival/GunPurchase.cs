@@ -12,7 +12,6 @@ namespace Tarvok.Game.Survival;
 /// </summary>
 public sealed class GunPurchase : Behaviour, IAdListener
 {
-    public const string PlayerTag = GameTags.Player;
     public const string PromptText = "Watch A Video AD to Unlock";
 
     private static readonly WaitSeconds oneSecond = new(1f);
@@ -31,7 +30,7 @@ public sealed class GunPurchase : Behaviour, IAdListener
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!Exists(other) || other.SceneObject.Tag != PlayerTag)
+        if (!Exists(other) || other.SceneObject.Tag != GameTags.Player)
             return;
         SetShown(gInfoTxt, true);
         SetShown(showADSBtn, true);
@@ -45,7 +44,7 @@ public sealed class GunPurchase : Behaviour, IAdListener
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!Exists(other) || other.SceneObject.Tag != PlayerTag)
+        if (!Exists(other) || other.SceneObject.Tag != GameTags.Player)
             return;
         SetShown(showADSBtn, false);
         SetShown(gInfoTxt, false);

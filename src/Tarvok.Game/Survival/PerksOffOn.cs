@@ -12,7 +12,6 @@ namespace Tarvok.Game.Survival;
 /// </remarks>
 public sealed class PerksOffOn : Behaviour
 {
-    public const string StationTag = GameTags.Perks;
     public const float FadeSeconds = 0.5f;
 
     public SceneObject? speed;

@@ -15,8 +15,6 @@ namespace Tarvok.Game.Survival;
 /// </summary>
 public sealed class PerksPick : Behaviour
 {
-    public const string PlayerTag = GameTags.Player;
-    public const string MoneyTag = GameTags.MoneyGet;
     public const float LifeSeconds = 60f;
     public const float PerkWalkSpeed = 20f;
 
@@ -43,15 +41,15 @@ public sealed class PerksPick : Behaviour
 
     protected override void OnStart()
     {
-        playerRef = SceneObject.FindWithTag(PlayerTag);
-        perksObj = SceneObject.FindWithTag(PerksOffOn.StationTag);
-        moneyTxt = SceneObject.FindWithTag(MoneyTag);
+        playerRef = SceneObject.FindWithTag(GameTags.Player);
+        perksObj = SceneObject.FindWithTag(GameTags.Perks);
+        moneyTxt = SceneObject.FindWithTag(GameTags.MoneyGet);
         Destroy(SceneObject, LifeSeconds);
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!Exists(other) || other.SceneObject.Tag != PlayerTag)
+        if (!Exists(other) || other.SceneObject.Tag != GameTags.Player)
             return;
         // The player may have come into the scene after this pickup woke.
         if (!Exists(playerRef))

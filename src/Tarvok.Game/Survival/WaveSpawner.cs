@@ -19,7 +19,6 @@ namespace Tarvok.Game.Survival;
 /// </summary>
 public sealed partial class WaveSpawner : Behaviour, IWaveProgress
 {
-    public const string EnemyTag = GameTags.Enemy;
     public const string TotalWavesKey = "TotalWaves";
     public const string NotifierState = "Wave Notifier";
     public const string NotifierFadeState = "Wave Notifier Fade";
@@ -126,7 +125,7 @@ public sealed partial class WaveSpawner : Behaviour, IWaveProgress
         if (searchCountdown > 0f)
             return true;
         searchCountdown = 1f;
-        return SceneObject.FindWithTag(EnemyTag) is not null;
+        return SceneObject.FindWithTag(GameTags.Enemy) is not null;
     }
 
     public void WaveCompleted()

@@ -4,6 +4,7 @@ using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
+using Tarvok.Game;
 
 namespace Tarvok.Content.Tests.Maps;
 
@@ -21,7 +22,7 @@ public class MapBuilderTests
         var geometry = build.Root.Transform.Find("Geometry")!;
         var boxes = geometry.SceneObject.GetComponentsInChildren<BoxCollider>();
         Assert.Equal(5, boxes.Count);
-        Assert.All(boxes, b => Assert.Equal(MapBuilder.WorldLayer, b.SceneObject.Layer));
+        Assert.All(boxes, b => Assert.Equal(GameLayers.Scenery, b.SceneObject.Layer));
         Assert.All(boxes, b => Assert.NotNull(b.GetComponent<MeshRenderer>()));
 
         var north = boxes.Single(b => b.Size.X > 11f && b.Transform.Position.Z > 8.5f);
@@ -290,7 +291,7 @@ public class MapBuilderTests
 
     [Theory]
     [InlineData("hop=true", Tarvok.Game.GameLayers.Hop)]
-    [InlineData("", MapBuilder.WorldLayer)]
+    [InlineData("", GameLayers.Scenery)]
     public void A_hop_block_stands_on_the_layer_enemies_hop_up(string field, int layer)
     {
         var (game, build, problems) = MapFixture.Build($"Block at 6 0 5 size=3,0.35,1 name=kerb {field}");

@@ -40,8 +40,8 @@ public sealed class SurvivalSceneTests : IDisposable
         Assert.NotNull(player.gameOverObj);
         Assert.NotNull(player.hitMarker);
         Assert.NotNull(player.hurtDirection?.view);
-        Assert.NotNull(SceneObject.FindWithTag(PerksOffOn.StationTag)?.GetComponent<PerksOffOn>());
-        Assert.NotNull(SceneObject.FindWithTag(PerksPick.MoneyTag));
+        Assert.NotNull(SceneObject.FindWithTag(GameTags.Perks)?.GetComponent<PerksOffOn>());
+        Assert.NotNull(SceneObject.FindWithTag(GameTags.MoneyGet));
         game.Step(6 * 60);
         Assert.True(spawner.Transform.ChildCount > 0);
         Assert.Contains("Spawning Wave: Wave 1", game.Log);

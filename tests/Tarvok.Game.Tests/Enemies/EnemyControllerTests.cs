@@ -145,7 +145,7 @@ public class EnemyControllerTests
         Assert.False(e.Head.SceneObject.ActiveSelf);
         var copy = rig.CopiesOf("Head").Single().SceneObject;
         Assert.True(copy.ActiveSelf);
-        Assert.Equal(TarvokEnemyHealthController.SeveredLayer, copy.Layer);
+        Assert.Equal(GameLayers.Severed, copy.Layer);
         Assert.True(copy.GetComponent<TarvokEnemyHealthController>()!.isDead);
         Assert.Equal(scale, copy.Transform.LocalScale);
         Assert.False(copy.GetComponent<Engine.Physics.Rigidbody>()!.IsKinematic);
@@ -207,7 +207,7 @@ public class EnemyControllerTests
     {
         var (game, rig, e) = Arena(30f);
         using var _ = game;
-        var step = new SceneObject("Step") { Layer = TarvokEnemyController.HopLayer };
+        var step = new SceneObject("Step") { Layer = GameLayers.Hop };
         step.Transform.Position = new Vector3(0f, 0.3f, 0.6f);
         step.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(2f, 0.6f, 0.4f);
         e.Torso.ReduceHealth(0, false);

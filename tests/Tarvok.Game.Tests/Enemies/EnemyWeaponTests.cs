@@ -197,7 +197,7 @@ public class EnemyWeaponTests
         var e = EnemyRig.Build(new Vector3(0f, 0f, 5f), fly: true);
         game.Step();
         var limb = e.Arm.SceneObject;
-        limb.Layer = TarvokProjectile.SeveredLayer;
+        limb.Layer = GameLayers.Severed;
         var projectile = ProjectileTemplate().GetComponent<TarvokProjectile>()!;
         projectile.weapon = new Weapon { damage = 2, hitEffect = rig.Spark, sfxProjectileHit = PlayerRig.Shot };
         projectile.Strike(limb.GetComponent<Collider>()!);

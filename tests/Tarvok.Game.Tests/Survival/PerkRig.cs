@@ -47,14 +47,14 @@ internal sealed class PerkRig
         look.lockCursor = false;
 
         var canvas = UiFactory.CreateCanvas();
-        var stationObj = new SceneObject("Perks", canvas.Transform) { Tag = PerksOffOn.StationTag };
+        var stationObj = new SceneObject("Perks", canvas.Transform) { Tag = GameTags.Perks };
         var station = stationObj.AddComponent<PerksOffOn>();
         station.speed = Icon(stationObj, "Speed");
         station.maxDamage = Icon(stationObj, "MaxDamage");
         station.turrent = Icon(stationObj, "Turret");
         station.shield = Icon(stationObj, "Shield");
         var money = UiFactory.CreateText("Money", canvas.Transform, "Money:0$", Vector2.Zero, Vector2.Zero, new Vector2(200f, 30f), 20f);
-        money.SceneObject.Tag = PerksPick.MoneyTag;
+        money.SceneObject.Tag = GameTags.MoneyGet;
         rig.Start(game);
         return new PerkRig { Game = game, Player = rig, Look = look, Station = station, Money = money };
     }

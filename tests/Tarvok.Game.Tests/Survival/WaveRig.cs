@@ -38,8 +38,8 @@ internal sealed class WaveRig : IDisposable
         Game = TestGame.Start(_ =>
         {
             var holder = new SceneObject("Templates", active: false);
-            EnemyTemplate = new SceneObject("Walker", holder.Transform) { Tag = WaveSpawner.EnemyTag };
-            BossTemplate = new SceneObject("Big Walker", holder.Transform) { Tag = WaveSpawner.EnemyTag };
+            EnemyTemplate = new SceneObject("Walker", holder.Transform) { Tag = GameTags.Enemy };
+            BossTemplate = new SceneObject("Big Walker", holder.Transform) { Tag = GameTags.Enemy };
 
             var canvas = UiFactory.CreateCanvas();
             var notifierObj = new SceneObject("Notifier", canvas.Transform, active: false);
