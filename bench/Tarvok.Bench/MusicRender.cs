@@ -33,7 +33,8 @@ public static class MusicRender
             var stems = theme.WaitStems();
             watch.Stop();
             process.Refresh();
-            Console.WriteLine($"{name,-16} {stems[0].Length,6:0.0} s loop  {watch.Elapsed.TotalMilliseconds,7:0} ms wall  {(process.TotalProcessorTime - cpu).TotalMilliseconds,7:0} ms cpu");
+            Console.WriteLine($"{name,-16} {stems[0].Length,6:0.0} s loop  {watch.Elapsed.TotalMilliseconds,7:0} ms wall  {(process.TotalProcessorTime - cpu).TotalMilliseconds,7:0} ms cpu  "
+                + string.Join("  ", stems.Select(stem => $"{stem.Name[(stem.Name.IndexOf('.') + 1)..]} {Decibels(stem.Samples),6:0.0} dB")));
             if (folder is null)
                 continue;
             Write(Path.Combine(folder, name + "-calm.wav"), Mix(theme, stems, 0f), stems[0].SampleRate);
@@ -67,6 +68,15 @@ public static class MusicRender
                 output[i] += samples[i % length] * level;
         }
         return output;
+    }
+
+    /// <summary>A stem's RMS level in dBFS, to see the layers' balance at a glance.</summary>
+    private static double Decibels(float[] samples)
+    {
+        double power = 0;
+        foreach (float s in samples)
+            power += s * s;
+        return 10 * Math.Log10(Math.Max(power / Math.Max(1, samples.Length), 1e-12));
     }
 
     private static void Write(string path, float[] samples, int rate)

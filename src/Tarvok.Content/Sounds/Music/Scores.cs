@@ -15,7 +15,7 @@ internal static class Scores
     {
         Arp = "0.1.2.1.0.1.2.3.",
         BassPattern = "X..x..x.X..x..x.",
-        MelodyLevel = 0.42f,
+        MelodyLevel = 0.6f,
     };
 
     /// <summary>The gate at dusk: D minor, slow, a horn over wide strings, the wind's own key.</summary>
@@ -30,7 +30,7 @@ internal static class Scores
     {
         Voice = MelodyVoice.Horn,
         PadBrightness = 1100f,
-        MelodyLevel = 0.5f,
+        MelodyLevel = 0.6f,
         BassPattern = "X.......o.......",
         PulseHat = "....o.......o...",
         DriveKick = "X.......X.....x.",
@@ -49,7 +49,7 @@ internal static class Scores
         Voice = MelodyVoice.Pluck,
         Colour = Colour.Drips,
         PadBrightness = 900f,
-        MelodyLevel = 0.4f,
+        MelodyLevel = 0.5f,
         BassPattern = "X.........x.....",
         PulseKick = "x.........x.....",
         PulseHat = "......o.......o.",
@@ -67,7 +67,7 @@ internal static class Scores
         """)
     {
         Colour = Colour.Steel,
-        MelodyLevel = 0.36f,
+        MelodyLevel = 0.62f,
         BassPattern = "X.xxX.xxX.xxX.xx",
         PulseKick = "x...x...x...x...",
         PulseHat = "o.o-o.o-o.o-o.o-",
@@ -87,7 +87,7 @@ internal static class Scores
         Colour = Colour.Heartbeat,
         PadBrightness = 1000f,
         PadLevel = 0.5f,
-        MelodyLevel = 0.3f,
+        MelodyLevel = 0.5f,
         BassPattern = "X...............",
         PulseKick = "X.....x.........",
         PulseHat = "........o.......",
@@ -108,7 +108,7 @@ internal static class Scores
         Colour = Colour.Throb,
         Arp = "0120312031203120",
         PadBrightness = 1800f,
-        MelodyLevel = 0.34f,
+        MelodyLevel = 0.58f,
         BassPattern = "X.......X.......",
         PulseKick = "x...x...x...x...",
         PulseHat = "..o...o...o...o.",
@@ -125,7 +125,7 @@ internal static class Scores
         """)
     {
         Arp = "0.2.1.2.0.2.1.2.",
-        MelodyLevel = 0.36f,
+        MelodyLevel = 0.6f,
         BassPattern = "X..xX..xX..xX.x.",
         PulseKick = "x.......x.x.....",
         PulseHat = "x.o.x.o.x.o.x.o.",
