@@ -28,7 +28,12 @@ internal static class CommandLine
     private static readonly Option<int> width = new("--width") { Description = "Window width.", DefaultValueFactory = _ => 1280 };
     private static readonly Option<int> height = new("--height") { Description = "Window height.", DefaultValueFactory = _ => 720 };
     private static readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in full screen." };
-    private static readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the bot play: it moves, aims at the nearest enemy it sees, fires, changes weapons and throws bombs. Headless, a run ends at game over or the end scene." };
+    private static readonly Option<string?> autoplay = new("--autoplay")
+    {
+        Description = "Let a bot play: expert (the default) knows where every enemy is and aims at once; novice plays by a beginner's limits. Headless, a run ends at game over, the level end or the end scene.",
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+    private static readonly Option<string?> difficulty = new("--difficulty") { Description = "With --map: play the map at Easy, Normal, Hard or Nightmare (the stored campaign keeps its own)." };
     private static readonly Option<bool> poseDigest = new("--pose-digest") { Description = "With --headless: after the last frame, print one line with a digest of every physics body's pose, to compare two runs." };
     private static readonly Option<bool> showFps = new("--show-fps") { Description = "Show the frame counter for this run (the stored setting is left as it is)." };
     private static readonly Option<int?> map = new("--map") { Description = "With --scene VorUvorid: start the campaign at this map of its list (0 is the first)." };
@@ -42,7 +47,7 @@ internal static class CommandLine
         prefs.Description = $"Preference store to use (default {PreferenceStore.DefaultPath(Product.FolderName)}).";
         log.Description = $"Write the debug log to this file (default {LogFile.DefaultPath(Product.FolderName)}).";
         var root = new RootCommand("Tarvok, a first-person shooter: a campaign of hand-built maps and endless wave survival.");
-        foreach (var option in new Option[] { scene, headless, frames, fixedDt, seed, prefs, log, verbose, inputScript, record, screenshot, screenshotFrame, width, height, fullscreen, noAds, adsSimulate, autoplay, showFps, map, audioCapture, poseDigest })
+        foreach (var option in new Option[] { scene, headless, frames, fixedDt, seed, prefs, log, verbose, inputScript, record, screenshot, screenshotFrame, width, height, fullscreen, noAds, adsSimulate, autoplay, showFps, map, difficulty, audioCapture, poseDigest })
             root.Options.Add(option);
         root.SetAction(result => Guard(() => GameLauncher.Run(ReadLaunch(result))));
         foreach (var version in root.Options.OfType<VersionOption>())
@@ -52,6 +57,7 @@ internal static class CommandLine
         root.Subcommands.Add(BuildValidate());
         root.Subcommands.Add(SoakCommand.Build());
         root.Subcommands.Add(IconCommand.Build());
+        root.Subcommands.Add(BalanceCommand.Build());
         return root;
     }
 
@@ -159,13 +165,17 @@ internal static class CommandLine
             NoAds = result.GetValue(noAds),
             ShowFps = result.GetValue(showFps),
             AdsSimulate = result.GetValue(adsSimulate),
-            Autoplay = result.GetValue(autoplay),
+            Autoplay = result.GetResult(autoplay) is not null,
+            Bot = ReadBot(result.GetValue(autoplay)),
+            Difficulty = ReadDifficulty(result.GetValue(difficulty)),
             PoseDigest = result.GetValue(poseDigest),
             AudioCapture = result.GetValue(audioCapture),
             Map = result.GetValue(map),
         };
         if (options.Map is not null && options.Scene != Content.Campaign.CampaignScene.SceneName)
             throw new UsageException($"--map needs --scene {Content.Campaign.CampaignScene.SceneName}.");
+        if (options.Difficulty is not null && options.Map is null)
+            throw new UsageException("--difficulty needs --map N.");
         if (options.Map is < 0)
             throw new UsageException("--map must not be negative.");
         if (options.Frames is < 1)
@@ -189,6 +199,29 @@ internal static class CommandLine
         CheckPrefsPath(options.PrefsPath);
         PathClashes.Check(options);
         return options;
+    }
+
+    /// <summary>The bot asked for: none given is the expert.</summary>
+    private static Game.Survival.BotProfile ReadBot(string? name) => name?.ToLowerInvariant() switch
+    {
+        null or "expert" => Game.Survival.BotProfile.Expert,
+        "novice" => Game.Survival.BotProfile.Novice,
+        _ => throw new UsageException($"--autoplay takes expert or novice, got '{name}'."),
+    };
+
+    /// <summary>A difficulty by its name (any case) or its number from 0 (Easy) to 3 (Nightmare).</summary>
+    public static int? ReadDifficulty(string? name)
+    {
+        if (name is null)
+            return null;
+        var all = Game.Flow.CampaignDifficulty.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (string.Equals(all[i].Name, name, StringComparison.OrdinalIgnoreCase)
+                || name == i.ToString(CultureInfo.InvariantCulture))
+                return i;
+        }
+        throw new UsageException($"--difficulty takes {string.Join(", ", all.Select(d => d.Name))}, got '{name}'.");
     }
 
     private static Command BuildValidate()

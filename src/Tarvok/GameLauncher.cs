@@ -38,7 +38,7 @@ internal static class GameLauncher
             int maps = CampaignMapList.Load().Count;
             if (mapIndex >= maps)
                 throw new UsageException($"--map {mapIndex}: the campaign has {maps} maps, numbered from 0.");
-            TarvokManager.RequestMap(mapIndex);
+            TarvokManager.RequestMap(mapIndex, options.Difficulty);
         }
         else if (options.Autoplay && options.Headless && options.Scene == CampaignScene.SceneName)
         {
@@ -95,7 +95,7 @@ internal static class GameLauncher
                 if (recorder is not null && runtime.GetSystem<InputSystem>() is { } input)
                     input.State.Recorder = recorder;
                 if (options.Autoplay)
-                    AutoplayBot.Install(runtime);
+                    AutoplayBot.Install(runtime, options.Bot);
             },
         };
         try

@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Tarvok;
@@ -70,49 +69,13 @@ internal static class SoakCommand
 
     private static Outcome Play(int seed, int? frames, string folder)
     {
-        var start = new ProcessStartInfo
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        // Started the way this process was: the apphost directly, or the muxer with our assembly.
-        var self = Environment.ProcessPath ?? "dotnet";
-        start.FileName = self;
-        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(typeof(SoakCommand).Assembly.Location);
         string seedText = seed.ToString(CultureInfo.InvariantCulture);
-        foreach (var argument in new[] { "--headless", "--scene", "Survival", "--autoplay", "--no-ads", "--seed", seedText,
-                     "--prefs", Path.Combine(folder, seedText + ".db"), "--log", Path.Combine(folder, seedText + ".log") })
-            start.ArgumentList.Add(argument);
+        var arguments = new List<string> { "--headless", "--scene", "Survival", "--autoplay", "--no-ads", "--seed", seedText,
+            "--prefs", Path.Combine(folder, seedText + ".db"), "--log", Path.Combine(folder, seedText + ".log") };
         if (frames is { } limit)
-        {
-            start.ArgumentList.Add("--frames");
-            start.ArgumentList.Add(limit.ToString(CultureInfo.InvariantCulture));
-        }
-
-        using var process = Process.Start(start) ?? throw new IOException("soak: could not start a run.");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        long peak = 0;
-        while (!process.WaitForExit(200))
-        {
-            try
-            {
-                process.Refresh();
-                peak = Math.Max(peak, process.PeakWorkingSet64);
-            }
-            catch (InvalidOperationException)
-            {
-                // Exited between the wait and the look.
-            }
-        }
-        process.WaitForExit();
-        string runLine = stdout.Result.Split('\n').FirstOrDefault(l => l.StartsWith("run: ", StringComparison.Ordinal))?.Trim()
-                         ?? $"no run line (exit code {process.ExitCode})";
-        var errors = stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        int exceptions = errors.Length + (process.ExitCode != 0 && errors.Length == 0 ? 1 : 0);
-        bool ended = runLine.EndsWith("result=gameover", StringComparison.Ordinal) || runLine.EndsWith("result=end", StringComparison.Ordinal);
-        return new Outcome(seed, runLine, ended, exceptions, peak);
+            arguments.AddRange(["--frames", limit.ToString(CultureInfo.InvariantCulture)]);
+        var run = ChildRun.Play(arguments);
+        bool ended = run.RunLine.EndsWith("result=gameover", StringComparison.Ordinal) || run.RunLine.EndsWith("result=end", StringComparison.Ordinal);
+        return new Outcome(seed, run.RunLine, ended, run.Exceptions, run.PeakBytes);
     }
 }

@@ -17,12 +17,29 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless", "--map", "1")]
     [InlineData("--headless", "--scene", "VorUvorid", "--map", "-1")]
     [InlineData("--headless", "--scene", "VorUvorid", "--map", "99")]
+    [InlineData("--headless", "--autoplay", "wizard")]
+    [InlineData("--headless", "--scene", "VorUvorid", "--map", "0", "--difficulty", "Brutal")]
+    [InlineData("--headless", "--scene", "VorUvorid", "--difficulty", "Easy")]
     public void Usage_errors_exit_2_with_one_clear_line(params string[] args)
     {
         var (code, _, err) = Run([.. args, "--prefs", PrefsPath, "--log", Path.Combine(folder, "log.txt")]);
         Assert.Equal(CommandLine.Usage, code);
         Assert.StartsWith("tarvok: ", err);
         Assert.DoesNotContain("   at ", err);
+    }
+
+    [Theory]
+    [InlineData("--seeds 0", "--seeds needs")]
+    [InlineData("--maps 7", "--maps takes map numbers from 0 to 4")]
+    [InlineData("--maps survival,x", "got 'x'")]
+    [InlineData("--difficulties Brutal", "got 'Brutal'")]
+    [InlineData("--bot wizard", "--bot takes novice or expert")]
+    public void Balance_refuses_what_it_cannot_play_before_playing_anything(string args, string reason)
+    {
+        var (code, output, err) = Run(["balance", .. args.Split(' ')]);
+        Assert.Equal(CommandLine.Usage, code);
+        Assert.Contains(reason, err);
+        Assert.Equal("", output);
     }
 
     [Fact]

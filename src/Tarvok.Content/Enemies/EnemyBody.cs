@@ -115,6 +115,7 @@ internal static class EnemyBody
         controller.lookAt = look;
         controller.sfxNoticed = GameSounds.Get(GameSounds.EnemyNotice);
         controller.sfxAttack = GameSounds.Get(GameSounds.EnemyAttack);
+        controller.sfxWindUp = GameSounds.Get(GameSounds.EnemyWindUp);
         controller.sfxHurt = GameSounds.Get(GameSounds.EnemyHurt);
         controller.sfxDie = GameSounds.Get(GameSounds.EnemyDeath);
         controller.killPoint = 10;
@@ -170,7 +171,11 @@ internal static class EnemyBody
         var volume = reach.AddComponent<BoxCollider>();
         volume.Size = new Vector3(0.7f, 1f, 0.7f);
         volume.IsTrigger = true;
-        reach.AddComponent<TarvokEnemyHurtTrigger>().tarvokEnemyController = controller;
+        var hurt = reach.AddComponent<TarvokEnemyHurtTrigger>();
+        hurt.tarvokEnemyController = controller;
+        // A clawing body warns with its wind-up and strikes on its blow; a gunner's clip is its shots.
+        hurt.waitsForBlow = !d.Gunner;
+        controller.melee = hurt;
 
         return new Body { Controller = controller, Chest = chest.Transform, Head = head.Transform, Parts = parts };
     }

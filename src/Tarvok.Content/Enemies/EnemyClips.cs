@@ -4,7 +4,10 @@ using Tarvok.Game.Enemies;
 
 namespace Tarvok.Content.Enemies;
 
-/// <summary>The shamble: idle sway, a dragging walk with the arms out, a clawing attack, and a slump when disarmed.</summary>
+/// <summary>
+/// The shamble: idle sway, a dragging walk with the arms out, a clawing attack, and a slump when disarmed. The claw
+/// is telegraphed: the body rears back with both arms raised and snarls, and only then the blow comes down.
+/// </summary>
 internal static class EnemyClips
 {
     public const string Idle = "Idle";
@@ -22,6 +25,15 @@ internal static class EnemyClips
     private const string LegR = "Hips/UpperLegR";
     private const string ShinL = "Hips/UpperLegL/LowerLegL";
     private const string ShinR = "Hips/UpperLegR/LowerLegR";
+
+    /// <summary>One claw from wind-up to recovery.</summary>
+    public const float ClawPeriod = 1.3f;
+
+    /// <summary>When in the claw the snarl starts and the arms go up.</summary>
+    public const float WindUpAt = 0.05f;
+
+    /// <summary>When in the claw the arms come down and the blow can land: the wind-up before it is the warning.</summary>
+    public const float BlowAt = 0.7f;
 
     /// <summary>The body's controller; a gunner's attack clip switches its gun on and off once per swing.</summary>
     public static AnimatorController Body(string name, float walkPeriod, bool gunner, bool legs = true)
@@ -61,11 +73,7 @@ internal static class EnemyClips
         }
         else
         {
-            Swing(attack, ArmL, 0.8f, new Vector3(-120f, 0f, -10f), new Vector3(-35f, 0f, 10f));
-            Swing(attack, ArmR, 0.8f, new Vector3(-35f, 0f, 10f), new Vector3(-120f, 0f, -10f));
-            Swing(attack, ForeL, 0.8f, new Vector3(-10f, 0f, 0f), new Vector3(-45f, 0f, 0f));
-            Swing(attack, ForeR, 0.8f, new Vector3(-45f, 0f, 0f), new Vector3(-10f, 0f, 0f));
-            Swing(attack, Chest, 0.8f, new Vector3(18f, -10f, 0f), new Vector3(30f, 10f, 0f));
+            Claw(attack);
         }
 
         var disarmed = new AnimationClip(name + Disarmed, loop: true);
@@ -87,6 +95,29 @@ internal static class EnemyClips
         c.AddTransition(Attack, Walk, 0.2f).When(TarvokEnemyController.IsWalkingParameter);
         c.AddTransition(Attack, Idle, 0.3f).When(TarvokEnemyController.IsAttackingParameter, false);
         return c;
+    }
+
+    /// <summary>
+    /// Arms forward, then reared back over the head with the chest thrown back (the wind-up, held), then down in
+    /// one blow with the chest pitched forward, then back to the guard.
+    /// </summary>
+    private static void Claw(AnimationClip clip)
+    {
+        float p = ClawPeriod, up = BlowAt - 0.12f, down = BlowAt + 0.08f;
+        Keys(clip, ArmL, (0f, new(-80f, 0f, -6f)), (up, new(-170f, 0f, -22f)), (BlowAt, new(-165f, 0f, -20f)), (down, new(-40f, 0f, 6f)), (p, new(-80f, 0f, -6f)));
+        Keys(clip, ArmR, (0f, new(-80f, 0f, 6f)), (up, new(-170f, 0f, 22f)), (BlowAt, new(-165f, 0f, 20f)), (down, new(-40f, 0f, -6f)), (p, new(-80f, 0f, 6f)));
+        Keys(clip, ForeL, (0f, new(-20f, 0f, 0f)), (up, new(-55f, 0f, 0f)), (down, new(-5f, 0f, 0f)), (p, new(-20f, 0f, 0f)));
+        Keys(clip, ForeR, (0f, new(-20f, 0f, 0f)), (up, new(-55f, 0f, 0f)), (down, new(-5f, 0f, 0f)), (p, new(-20f, 0f, 0f)));
+        Keys(clip, Chest, (0f, new(14f, 0f, 0f)), (up, new(-14f, 0f, 0f)), (BlowAt, new(-12f, 0f, 0f)), (down, new(34f, 0f, 0f)), (p, new(14f, 0f, 0f)));
+        Keys(clip, Head, (0f, new(-8f, 0f, 0f)), (up, new(-24f, 0f, 0f)), (down, new(10f, 0f, 0f)), (p, new(-8f, 0f, 0f)));
+        clip.AddEvent(WindUpAt, nameof(TarvokEnemyController.MeleeWindUp));
+        clip.AddEvent(BlowAt, nameof(TarvokEnemyController.MeleeBlow));
+    }
+
+    private static void Keys(AnimationClip clip, string path, params (float Time, Vector3 Pose)[] keys)
+    {
+        foreach (var (time, pose) in keys)
+            clip.Key(path, AnimatedProperty.LocalEulerAngles, time, pose);
     }
 
     /// <summary>A loop from pose a to pose b and back over one period.</summary>

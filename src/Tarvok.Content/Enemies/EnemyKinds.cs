@@ -20,6 +20,12 @@ internal static class EnemyKinds
     /// <summary>Where a gunner's shots leave from, above its feet.</summary>
     public const float MuzzleHeight = 1.3f;
 
+    /// <summary>
+    /// Where a clawing body stops, across the ground from the player's centre: its blow reaches the player from here
+    /// (the melee volume's front and the player's radius), and nothing of it comes nearer the camera.
+    /// </summary>
+    public const float Reach = 1.15f;
+
     /// <summary>Steers its own body; a head shot kills it, its arms and legs come off.</summary>
     public static void Walker(SceneObject root, TemplateLibrary lib)
     {
@@ -27,7 +33,7 @@ internal static class EnemyKinds
         var c = body.Controller;
         c.speed = 1.2f;
         c.attackBelowDistance = 9f;
-        c.keepTargetDistance = 1.3f;
+        c.keepTargetDistance = Reach;
     }
 
     /// <summary>Finds its way round obstacles on the navigation grid, and faster.</summary>
@@ -44,7 +50,7 @@ internal static class EnemyKinds
         var c = body.Controller;
         c.speed = 3.2f;
         c.attackBelowDistance = 14f;
-        c.keepTargetDistance = 1.3f;
+        c.keepTargetDistance = Reach;
         c.killPoint = 15;
         var agent = root.AddComponent<NavigationAgent>();
         agent.Radius = 0.35f;

@@ -20,6 +20,7 @@ public static class GameSounds
     public const string EnemyGroan = "EnemyGroan";
     public const string EnemyNotice = "EnemyNotice";
     public const string EnemyAttack = "EnemyAttack";
+    public const string EnemyWindUp = "EnemyWindUp";
     public const string EnemyHurt = "EnemyHurt";
     public const string EnemyDeath = "EnemyDeath";
     public const string Footstep1 = "Footstep1";
@@ -48,6 +49,7 @@ public static class GameSounds
         .Register(ImpactConcrete, SoundRecipes.ImpactConcrete).Register(ImpactMetal, SoundRecipes.ImpactMetal)
         .Register(ImpactFlesh, SoundRecipes.ImpactFlesh).Register(EnemyGroan, SoundRecipes.EnemyGroan)
         .Register(EnemyNotice, SoundRecipes.EnemyNotice).Register(EnemyAttack, SoundRecipes.EnemyAttack)
+        .Register(EnemyWindUp, SoundRecipes.EnemyWindUp)
         .Register(EnemyHurt, SoundRecipes.EnemyHurt).Register(EnemyDeath, SoundRecipes.EnemyDeath)
         .Register(Footstep1, static () => SoundRecipes.Footstep(91)).Register(Footstep2, static () => SoundRecipes.Footstep(92))
         .Register(Footstep3, static () => SoundRecipes.Footstep(93))
@@ -79,6 +81,7 @@ public static class GameSounds
         [EnemyGroan] = 0.4f,
         [EnemyNotice] = 0.45f,
         [EnemyAttack] = 0.5f,
+        [EnemyWindUp] = 0.55f,
         [EnemyHurt] = 0.45f,
         [EnemyDeath] = 0.6f,
         [Footstep1] = 0.3f,

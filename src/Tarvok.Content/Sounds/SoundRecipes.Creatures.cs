@@ -36,4 +36,7 @@ internal static partial class SoundRecipes
     public static float[] EnemyHurt() => Voice(73, 0.45f, 175f, 130f, 1.2f, 750f, 1300f, 2700f, 0.01f);
     public static float[] EnemyDeath() => Voice(74, 1.5f, 150f, 55f, 1.3f, 650f, 1000f, 2300f, 0.02f);
     public static float[] EnemyAttack() => Voice(75, 0.6f, 110f, 150f, 1.4f, 600f, 1400f, 2500f, 0.03f);
+
+    /// <summary>The snarl drawn in as the arms go up: rising, rasping and bright, so it is heard over the fight before the blow.</summary>
+    public static float[] EnemyWindUp() => Voice(76, 0.55f, 95f, 190f, 1.8f, 850f, 1700f, 3100f, 0.3f);
 }

@@ -58,9 +58,16 @@ public sealed partial class TarvokEnemyController : Behaviour
     public bool canFly;
     public AudioClip? sfxNoticed;
     public AudioClip? sfxAttack;
+
+    /// <summary>Heard as a melee attack winds up, before its blow lands.</summary>
+    public AudioClip? sfxWindUp;
+
+    /// <summary>The melee reach the attack clip's blow strikes through.</summary>
+    public TarvokEnemyHurtTrigger? melee;
     public AudioClip? sfxHurt;
     public AudioClip? sfxDie;
 
+    private TarvokController? targetPlayer;
     private bool isDead;
     private bool isAware;
     private bool isGrounded;
@@ -88,6 +95,9 @@ public sealed partial class TarvokEnemyController : Behaviour
 
     /// <summary>An enemy that gets no nearer to an attack for this long is put back at a spawn point.</summary>
     public const float StuckSeconds = 20f;
+
+    /// <summary>How much further than its stopping distance the player may step before an enemy breaks off its attack.</summary>
+    public const float AttackHoldDistance = 0.3f;
 
     /// <summary>Getting this much nearer to the target counts as progress.</summary>
     public const float ProgressStep = 0.5f;
@@ -261,6 +271,7 @@ public sealed partial class TarvokEnemyController : Behaviour
         }
 
         target = player.Transform;
+        targetPlayer = player.GetComponent<TarvokController>();
         turners.Clear();
         SceneObject.GetComponentsInChildren(turners, includeInactive: true);
         for (int i = 0; i < turners.Count; i++)
@@ -295,7 +306,9 @@ public sealed partial class TarvokEnemyController : Behaviour
         if (!canFly)
             d = new Vector3(d.X, directionY, d.Z);
 
-        if (m <= attackBelowDistance || forcedToAttack)
+        // A player that has not yet stirred from a map's start goes unnoticed; one that has is noticed in reach.
+        bool noticed = m <= attackBelowDistance && (!Exists(targetPlayer) || targetPlayer.HasStirred);
+        if (noticed || forcedToAttack)
         {
             if (Exists(lookAt))
                 lookAt.target = goal;
@@ -307,7 +320,11 @@ public sealed partial class TarvokEnemyController : Behaviour
                 forcedToAttack = true;
             }
 
-            if (m > keepTargetDistance)
+            // A body on the ground keeps its distance across the ground, whatever the height of the player's
+            // centre; once it swings it keeps swinging until the player is clearly out of reach, so a wind-up is
+            // not cut off each time the player sways back.
+            float apart = canFly ? m : new Vector2(v.X, v.Z).Length();
+            if (apart > keepTargetDistance + (isAttacking ? AttackHoldDistance : 0f))
             {
                 isAttacking = false;
                 if (Exists(navMeshAgent))
@@ -335,6 +352,20 @@ public sealed partial class TarvokEnemyController : Behaviour
             SetAnimation(IsWalkingParameter, false);
             SetAnimation(IsAttackingParameter, false);
         }
+    }
+
+    /// <summary>The attack clip raises the arms: the warning, heard and seen, before the blow.</summary>
+    public void MeleeWindUp()
+    {
+        if (!isDead)
+            TarvokAudioSource.Play(sfxWindUp, Transform);
+    }
+
+    /// <summary>The attack clip's swing comes down.</summary>
+    public void MeleeBlow()
+    {
+        if (!isDead && Exists(melee))
+            melee.Strike();
     }
 
     private void Stop()

@@ -11,13 +11,18 @@ public sealed partial class TarvokManager
     public const string CurrentMapIndexKey = "Current_Map_Index";
 
     [ThreadStatic] private static int? requestedMapIndex;
+    [ThreadStatic] private static int? requestedDifficulty;
     [ThreadStatic] private static bool leavingTitle;
 
     /// <summary>
     /// Asks the next core scene to skip its title and load this map at once (a designer's or a test's start).
     /// The request is used once.
     /// </summary>
-    public static void RequestMap(int mapIndex) => requestedMapIndex = mapIndex;
+    public static void RequestMap(int mapIndex, int? difficulty = null)
+    {
+        requestedMapIndex = mapIndex;
+        requestedDifficulty = difficulty;
+    }
 
     public static string MapKey(int mapIndex, string figure) =>
         string.Create(CultureInfo.InvariantCulture, $"Map_{mapIndex}_{figure}");
@@ -203,6 +208,10 @@ public sealed partial class TarvokManager
         requestedMapIndex = null;
         SetShown(mainStatic, false);
         ReadStoredDifficulty();
+        // A difficulty asked for with the map is played, not stored: the campaign's own stays as it was.
+        if (requestedDifficulty is int asked)
+            difficultyIndex = CampaignDifficulty.At(asked).Index;
+        requestedDifficulty = null;
         currentMapIndex = index;
         LoadMap(index);
     }

@@ -86,6 +86,7 @@ public sealed partial class TarvokController : Behaviour
     protected override void OnUpdate()
     {
         KeepInWorld();
+        WatchStirring();
         ApplyComfort();
         Interactions();
         Animations();
@@ -156,7 +157,33 @@ public sealed partial class TarvokController : Behaviour
             firstPersonController.Halt();
     }
 
-    public void ResetPosition(Vector3 pos) => Transform.Position = pos;
+    /// <summary>Puts the player at a map's start, where it stands unnoticed until it stirs.</summary>
+    public void ResetPosition(Vector3 pos)
+    {
+        Transform.Position = pos;
+        placedAt = pos;
+        HasStirred = false;
+    }
+
+    /// <summary>How far the player walks from where a map put it before the enemies take notice of it.</summary>
+    public const float StirDistance = 0.5f;
+
+    private Vector3 placedAt;
+
+    /// <summary>
+    /// False from a map's start until the player walks off its spot or fires: a player still reading the first
+    /// view is not set upon. A player that was never placed has always stirred.
+    /// </summary>
+    public bool HasStirred { get; private set; } = true;
+
+    private void WatchStirring()
+    {
+        if (HasStirred)
+            return;
+        var moved = Transform.Position - placedAt;
+        if (GameActions.Fire.IsHeld || moved.X * moved.X + moved.Z * moved.Z > StirDistance * StirDistance)
+            HasStirred = true;
+    }
 
     public void ResetRotation(Vector3 rot) => Transform.Rotation = EulerAngles.ToQuaternion(rot);
 

@@ -38,13 +38,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     /// <summary>How near a boss's frozen aim must be before the bot runs out from under it.</summary>
     public float dodgeWithin = 5f;
     private readonly List<SceneObject> enemies = [];
-    // The bot presses the keys the actions are bound to now, so a rebinding does not leave it pressing dead keys.
-    private static readonly InputAction[] driven =
-    [
-        GameActions.MoveForward, GameActions.MoveBack, GameActions.MoveLeft, GameActions.MoveRight,
-        GameActions.Fire, GameActions.Bomb, GameActions.NextWeapon, GameActions.Use, GameActions.Run,
-    ];
-    private readonly KeyCode[] heldKeys = new KeyCode[driven.Length];
+    private readonly BotKeys keys = new();
     private InputSystem? input;
     private WaveSpawner? spawner;
     private SceneObject? target;
@@ -81,20 +75,28 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         return huntPath.Count > 0 ? huntPath[0] : null;
     }
 
-    /// <summary>Adds a bot to each scene as it loads.</summary>
-    public static void Install(Runtime runtime)
+    /// <summary>Adds a bot of the given kind to each scene as it loads.</summary>
+    public static void Install(Runtime runtime, BotProfile profile)
     {
         var installed = runtime.Slot<Installed>();
         if (installed.Done)
             return;
         installed.Done = true;
         // A map loaded beside the campaign's core scene brings no second bot.
-        runtime.SceneManager.SceneLoaded += static _ =>
+        runtime.SceneManager.SceneLoaded += _ =>
         {
-            if (SceneObject.Find(ObjectName) is null)
-                new SceneObject(ObjectName).AddComponent<AutoplayBot>();
+            if (SceneObject.Find(ObjectName) is not null)
+                return;
+            var holder = new SceneObject(ObjectName);
+            if (profile == BotProfile.Novice)
+                holder.AddComponent<NoviceBot>();
+            else
+                holder.AddComponent<AutoplayBot>();
         };
     }
+
+    /// <summary>Adds the expert bot to each scene as it loads.</summary>
+    public static void Install(Runtime runtime) => Install(runtime, BotProfile.Expert);
 
     private sealed class Installed
     {
@@ -336,7 +338,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
             spawner = SceneObject.Find("WaveSpawner")?.GetComponent<WaveSpawner>();
     }
 
-    private static TarvokController? TarvokManager()
+    internal static TarvokController? TarvokManager()
     {
         var registered = Flow.TarvokManager.tarvokControllerStatic;
         if (Exists(registered) && registered.SceneObject.ActiveInHierarchy)
@@ -418,13 +420,13 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         return p.Y < 0.6f ? p + new Vector3(0f, 1.2f, 0f) : p;
     }
 
-    private static float Yaw(Transform t)
+    internal static float Yaw(Transform t)
     {
         var f = t.Forward;
         return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
     }
 
-    private static float Wrap(float degrees)
+    internal static float Wrap(float degrees)
     {
         degrees %= 360f;
         if (degrees > 180f)
@@ -434,39 +436,9 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         return degrees;
     }
 
-    private void Release(InputState state)
-    {
-        for (int i = 0; i < driven.Length; i++)
-            Drive(state, driven[i], false);
-    }
+    private void Release(InputState state) => keys.ReleaseAll(state);
 
-    /// <summary>Holds or lets go of the first key <paramref name="action"/> is bound to; an action without a key is not driven.</summary>
-    private void Drive(InputState state, InputAction action, bool down)
-    {
-        int slot = Array.IndexOf(driven, action);
-        var key = FirstKey(action);
-        if (heldKeys[slot] != KeyCode.None && heldKeys[slot] != key)
-        {
-            // Rebound while held: let the old key go.
-            state.SetKey(heldKeys[slot], false);
-            heldKeys[slot] = KeyCode.None;
-        }
-        if (key == KeyCode.None)
-            return;
-        state.SetKey(key, down);
-        heldKeys[slot] = down ? key : KeyCode.None;
-    }
+    private void Drive(InputState state, InputAction action, bool down) => keys.Drive(state, action, down);
 
-    private static KeyCode FirstKey(InputAction action)
-    {
-        var bindings = action.Bindings;
-        for (int i = 0; i < bindings.Count; i++)
-        {
-            if (bindings[i].Kind == InputBindingKind.Key)
-                return bindings[i].Key;
-        }
-        return KeyCode.None;
-    }
-
-    private static bool AdCanClose() => Runtime.Current.GetSystem<AdSystem>() is { CanClose: true };
+    internal static bool AdCanClose() => Runtime.Current.GetSystem<AdSystem>() is { CanClose: true };
 }

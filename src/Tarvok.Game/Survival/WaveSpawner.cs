@@ -35,6 +35,9 @@ public sealed partial class WaveSpawner : Behaviour, IWaveProgress
     public int nextWave;
     public Transform[] spawnPoints = [];
     public float timeBetweenWaves = 5f;
+
+    /// <summary>A wave's enemies come for the player from the moment they appear, wherever it stands.</summary>
+    public bool huntFromSpawn = true;
     private float waveCountdown;
     private float searchCountdown = 1f;
     private SpawnState state = SpawnState.COUNTING;
@@ -198,7 +201,9 @@ public sealed partial class WaveSpawner : Behaviour, IWaveProgress
     {
         DebugLog.Write("Spawning Enemy: " + _enemy.SceneObject.Name);
         var point = spawnPoints[Rng.Range(0, spawnPoints.Length)];
-        InstantiatePooled(_enemy.SceneObject, point.Position, point.Rotation, Transform);
+        var copy = InstantiatePooled(_enemy.SceneObject, point.Position, point.Rotation, Transform);
+        if (huntFromSpawn && copy.GetComponent<Enemies.TarvokEnemyController>() is { } enemy)
+            enemy.forcedToAttack = true;
     }
 
     public IEnumerator ShowBannerWhenInitialized()

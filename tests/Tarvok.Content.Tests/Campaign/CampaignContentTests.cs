@@ -83,6 +83,31 @@ public sealed class CampaignContentTests : IDisposable
         game.AssertNoExceptions();
     }
 
+    [Fact]
+    public void Every_map_opens_on_a_clear_view_and_nothing_sets_on_a_player_who_has_not_moved()
+    {
+        using var game = TestGame.Start(GameScenes.CreateCatalog(), CampaignScene.SceneName, seed: 5);
+        game.Step(2);
+        var player = TarvokManager.managerStatic!.tarvokController!;
+        for (int index = 0; index < CampaignMapList.Load().Count; index++)
+        {
+            ShowMap(game, index);
+            var eye = player.cameraMain!.Transform;
+            Engine.Physics.WorldPhysics.SyncTransforms();
+            // The way on may run through a door, which opens as the player comes; nothing else stands in the view.
+            bool blocked = Engine.Physics.WorldPhysics.Raycast(eye.Position, eye.Forward, out var hit, 10f, Game.GameLayers.PlayerShotMask)
+                           && hit.Collider.GetComponentInParent<Game.Level.TarvokDoor>() is null;
+            Assert.False(blocked, $"map {index}: the first view meets {hit.Collider?.SceneObject.Name} {hit.Distance:0.0} m ahead");
+            int health = player.healthCurrent, armour = player.armorCurrent;
+            game.Step(600);
+            var enemies = new List<SceneObject>();
+            SceneObject.FindAllWithTag(Game.GameTags.Enemy, enemies);
+            Assert.All(enemies, e => Assert.False(e.GetComponent<Game.Enemies.TarvokEnemyController>()?.IsAware ?? false, $"map {index}: {e.Name} noticed the player"));
+            Assert.Equal((health, armour), (player.healthCurrent, player.armorCurrent));
+        }
+        game.AssertNoExceptions();
+    }
+
     private static void ShowMap(TestGame game, int index)
     {
         TarvokManager.LoadMap(index);

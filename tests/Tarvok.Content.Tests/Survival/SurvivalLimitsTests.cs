@@ -20,10 +20,11 @@ public sealed class SurvivalLimitsTests : IDisposable
 
     public void Dispose() => AdSettings.Reset();
 
-    private static TestGame StartAndSpawn(out WaveSpawner spawner, out TarvokEnemyController enemy)
+    private static TestGame StartAndSpawn(out WaveSpawner spawner, out TarvokEnemyController enemy, bool hunt = true)
     {
         var game = TestGame.Start(SurvivalScene.Build, moreScenes: c => c.Add(WoowScene.SceneName, _ => { }));
         var found = SceneObject.Find(SurvivalScene.SpawnerName)!.GetComponent<WaveSpawner>()!;
+        found.huntFromSpawn = hunt;
         Assert.True(game.StepUntil(() => found.Transform.ChildCount > 0, 60 * 10), "no enemy spawned");
         game.Step(2);
         spawner = found;
@@ -106,9 +107,23 @@ public sealed class SurvivalLimitsTests : IDisposable
     }
 
     [Fact]
-    public void An_enemy_still_watching_for_a_distant_player_stays_where_it_stands()
+    public void A_waves_enemies_come_for_the_player_from_the_moment_they_spawn_however_far_off()
     {
         using var game = StartAndSpawn(out _, out var enemy);
+        var player = SceneObject.FindWithTag("Player")!;
+        float start = Vector3.Distance(player.Transform.Position, enemy.Transform.Position);
+        Assert.True(start > enemy.attackBelowDistance + 2f, "the enemy spawned within notice");
+        game.Step(90);
+        Assert.True(enemy.IsAware);
+        Assert.True(Vector3.Distance(player.Transform.Position, enemy.Transform.Position) < start - 1f, "the enemy did not come on");
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void An_enemy_still_watching_for_a_distant_player_stays_where_it_stands()
+    {
+        // A spawner whose enemies watch rather than hunt.
+        using var game = StartAndSpawn(out _, out var enemy, hunt: false);
         var player = SceneObject.FindWithTag("Player")!;
         game.Step(30);
         var stands = enemy.Transform.Position;
