@@ -26,6 +26,9 @@ internal static class EnemyKinds
     /// </summary>
     public const float Reach = 1.15f;
 
+    /// <summary>A claw begun goes on until the player is this much past its reach.</summary>
+    public const float ClawHold = 0.3f;
+
     /// <summary>Steers its own body; a head shot kills it, its arms and legs come off.</summary>
     public static void Walker(SceneObject root, TemplateLibrary lib)
     {
@@ -34,6 +37,7 @@ internal static class EnemyKinds
         c.speed = 1.2f;
         c.attackBelowDistance = 9f;
         c.keepTargetDistance = Reach;
+        c.attackHoldDistance = ClawHold;
     }
 
     /// <summary>Finds its way round obstacles on the navigation grid, and faster.</summary>
@@ -51,6 +55,7 @@ internal static class EnemyKinds
         c.speed = 3.2f;
         c.attackBelowDistance = 14f;
         c.keepTargetDistance = Reach;
+        c.attackHoldDistance = ClawHold;
         c.killPoint = 15;
         var agent = root.AddComponent<NavigationAgent>();
         agent.Radius = 0.35f;

@@ -49,6 +49,12 @@ public sealed partial class TarvokEnemyController : Behaviour
     public float speed = 1f;
     public float attackBelowDistance = 4f;
     public float keepTargetDistance = 1f;
+
+    /// <summary>
+    /// How much further than its stopping distance the player may step before the enemy breaks off an attack it
+    /// has begun: a claw's wind-up is not cut off each time the player sways back.
+    /// </summary>
+    public float attackHoldDistance;
     public NavigationAgent? navMeshAgent;
     public bool forcedToAttack;
     public bool selfKillInstantly;
@@ -96,8 +102,7 @@ public sealed partial class TarvokEnemyController : Behaviour
     /// <summary>An enemy that gets no nearer to an attack for this long is put back at a spawn point.</summary>
     public const float StuckSeconds = 20f;
 
-    /// <summary>How much further than its stopping distance the player may step before an enemy breaks off its attack.</summary>
-    public const float AttackHoldDistance = 0.3f;
+
 
     /// <summary>Getting this much nearer to the target counts as progress.</summary>
     public const float ProgressStep = 0.5f;
@@ -324,7 +329,7 @@ public sealed partial class TarvokEnemyController : Behaviour
             // centre; once it swings it keeps swinging until the player is clearly out of reach, so a wind-up is
             // not cut off each time the player sways back.
             float apart = canFly ? m : new Vector2(v.X, v.Z).Length();
-            if (apart > keepTargetDistance + (isAttacking ? AttackHoldDistance : 0f))
+            if (apart > keepTargetDistance + (isAttacking ? attackHoldDistance : 0f))
             {
                 isAttacking = false;
                 if (Exists(navMeshAgent))
