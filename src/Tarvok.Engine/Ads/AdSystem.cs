@@ -141,6 +141,18 @@ public sealed class AdSystem : EngineSystem
         AudioListener.Pause = audioPausedBefore;
     }
 
+    /// <summary>
+    /// A game that closes while an ad holds it gives the sound back: the pause is class-wide, and a game started
+    /// after it in the same process would otherwise begin silent.
+    /// </summary>
+    protected internal override void Shutdown()
+    {
+        if (!holdingGame)
+            return;
+        holdingGame = false;
+        AudioListener.Pause = audioPausedBefore;
+    }
+
     private string? Refusal(string id, out AdFormat format)
     {
         format = default;

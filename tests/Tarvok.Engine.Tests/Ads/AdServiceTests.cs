@@ -178,6 +178,16 @@ public sealed class AdServiceTests : IDisposable
         Assert.Equal(["started Video", $"finished Video {expected}", "ready Video"], listener.Heard);
     }
 
+    [Fact]
+    public void A_game_closed_while_an_ad_holds_it_leaves_the_next_game_its_sound()
+    {
+        StartService();
+        Advertisement.Show(Break);
+        Assert.True(AudioListener.Pause);
+        game.Dispose();
+        Assert.False(AudioListener.Pause);
+    }
+
     [Theory]
     [InlineData(1f, false, 1f)]
     [InlineData(0.5f, false, 0.5f)]
