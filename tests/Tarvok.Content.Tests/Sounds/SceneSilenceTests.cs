@@ -46,20 +46,15 @@ public sealed class SceneSilenceTests : IDisposable
     }
 
     [Fact]
-    public void Walking_up_to_the_first_wave_brings_the_fight_into_the_music_after_its_stinger()
+    public void The_first_wave_brings_the_fight_into_the_music_after_its_stinger()
     {
         using var game = TestGame.Start(SurvivalScene.Build, moreScenes: c => c.Add(Tarvok.Game.Survival.WoowScene.SceneName, _ => { }));
         game.Step(2);
         var director = Tarvok.Game.Music.MusicDirector.Current!;
         Assert.True(game.StepUntil(() => game.Log.Contains("Spawn finished"), 60 * 20));
         Assert.Equal("Stinger.WaveStart", director.StingerSource?.Clip?.Name);
-        game.Step(60);
-        Assert.Equal(0, director.Chasers);
-        Assert.True(director.Mix.Intensity < 0.05f);
-        var enemy = Tarvok.Engine.Core.SceneObject.FindWithTag(Tarvok.Game.GameTags.Enemy)!;
-        var player = Tarvok.Game.Flow.TarvokManager.tarvokControllerStatic!;
-        player.Transform.Position = enemy.Transform.Position + System.Numerics.Vector3.Normalize(player.Transform.Position - enemy.Transform.Position) * 6f;
-        Assert.True(game.StepUntil(() => director.Chasers > 0, 60), "the walker six metres off did not give chase");
+        // A wave's walkers come for the player from their spawn points, wherever it stands.
+        Assert.True(game.StepUntil(() => director.Chasers > 0, 60), "the wave's walkers did not give chase");
         game.Step(120);
         Assert.True(director.Mix.Intensity > 0.5f, $"intensity {director.Mix.Intensity} two seconds into the chase");
         Assert.True(director.StemSource(Tarvok.Game.Music.MusicStem.Drive)!.Volume > 0.5f);
