@@ -1,6 +1,11 @@
+using System.Numerics;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
+using Tarvok.Game.Enemies;
+using Tarvok.Game.Flow;
 using Tarvok.Game.Music;
+using Tarvok.Game.Tests.Enemies;
+using Tarvok.Game.Tests.Player;
 using Tarvok.Testing;
 
 namespace Tarvok.Game.Tests.Music;
@@ -22,7 +27,7 @@ public class MusicDirectorTests
         var names = Enum.GetNames<MusicCue>();
         var clips = new AudioClip?[names.Length];
         for (int i = 0; i < names.Length; i++)
-            clips[i] = new AudioClip(names[i], new float[4410], 22050);
+            clips[i] = new AudioClip(names[i], new float[22050 * 3], 22050);
         return clips;
     }
 
@@ -57,6 +62,47 @@ public class MusicDirectorTests
             Assert.True(director.StingerSource.Music);
         }
         game.AssertNoExceptions();
+    }
+
+    private static MusicDirector Director()
+    {
+        var holder = new SceneObject("Music", active: false);
+        var director = holder.AddComponent<MusicDirector>();
+        director.theme = Piece("piece");
+        director.stingers = Stingers();
+        holder.SetActive(true);
+        return director;
+    }
+
+    [Theory]
+    [InlineData(true, 5f, "BossArrival")]
+    [InlineData(false, 5f, null)]
+    [InlineData(true, 60f, null)]
+    public void A_boss_that_notices_the_player_is_announced_once_and_drives_the_music_to_the_top(bool boss, float distance, string? stinger)
+    {
+        using var game = TestGame.Start();
+        var rig = PlayerRig.Build(withHud: false);
+        rig.Player.Transform.Position = new Vector3(0f, 0f, distance);
+        EnemyRig.Floor();
+        var enemy = EnemyRig.Build(Vector3.Zero);
+        enemy.Enemy.attackBelowDistance = 12f;
+        enemy.Enemy.keepTargetDistance = 8f;
+        if (boss)
+            enemy.Torso.SceneObject.AddComponent<TarvokBossDeathLaser>().tarvokEnemyHealthController = enemy.Torso;
+        var director = Director();
+        rig.Start(game);
+        TarvokManager.tarvokControllerStatic = rig.Player;
+        game.Step(60);
+        Assert.Equal(stinger, director.StingerSource!.IsPlaying ? director.StingerSource.Clip?.Name : null);
+        game.Step(300);
+        float expected = distance > director.chaseRadius ? 0f : MusicMix.TargetFor(1, boss);
+        Assert.Equal(expected, director.Mix.Intensity, 1);
+        if (stinger is null)
+            return;
+        // Still there a little later: no second announcement.
+        director.StingerSource.Stop();
+        game.Step(60);
+        Assert.False(director.StingerSource.IsPlaying);
     }
 
     [Fact]
