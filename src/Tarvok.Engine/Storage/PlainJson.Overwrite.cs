@@ -95,7 +95,7 @@ public static partial class PlainJson
                     ? l
                     : throw Mismatch(path, root, "a whole number that fits 64 bits", value);
             case PlainValueKind.Single:
-                return ReadSingle(value, out float f) ? f : throw Mismatch(path, root, "a number that fits a float", value);
+                return ReadSingle(value, out float f) ? f : throw Mismatch(path, root, "a number from -3.4e38 to 3.4e38", value);
             case PlainValueKind.Double:
                 return ReadDouble(value, out double d) ? d : throw Mismatch(path, root, "a number", value);
             case PlainValueKind.Boolean:
@@ -116,7 +116,7 @@ public static partial class PlainJson
             default:
                 return value.ValueKind == JsonValueKind.Array
                     ? BuildSequence(value, type, path, root)
-                    : throw Mismatch(path, root, $"an array of {type.Element!.ClrType.Name}", value);
+                    : throw Mismatch(path, root, $"an array of {Plural(type.Element!)}", value);
         }
     }
 
@@ -199,6 +199,17 @@ public static partial class PlainJson
             return Enum.ToObject(type.ClrType, unsigned);
         return null;
     }
+
+    // The player reads these: the kinds of the text, never the names of the program's types.
+    private static string Plural(PlainType element) => element.Kind switch
+    {
+        PlainValueKind.Int32 or PlainValueKind.Int64 or PlainValueKind.Enum => "whole numbers",
+        PlainValueKind.Single or PlainValueKind.Double => "numbers",
+        PlainValueKind.Boolean => "true or false",
+        PlainValueKind.String => "strings",
+        PlainValueKind.Object => "objects",
+        _ => "arrays",
+    };
 
     private const string LoneSurrogate = "holds half of a character pair (a lone surrogate escape such as \\ud800)";
 
