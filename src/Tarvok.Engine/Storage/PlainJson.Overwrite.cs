@@ -40,6 +40,50 @@ public static partial class PlainJson
             assignment.Apply();
     }
 
+    /// <summary>
+    /// Like <see cref="Overwrite"/>, but member by member: a member whose value does not fit its field is left out
+    /// and named in the result, while every other member is still read. Only a text that is no JSON object at all
+    /// fails as a whole.
+    /// </summary>
+    /// <exception cref="PlainJsonException">The text is not valid JSON or is not an object.</exception>
+    public static IReadOnlyList<PlainJsonException> OverwriteEachMember(string json, object target)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(target);
+        PlainType type = PlainType.OfRoot(target.GetType());
+        using JsonDocument document = Parse(json);
+        JsonElement root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new PlainJsonException($"The JSON text for {type.ClrType.Name} must be an object, but it is {Describe(root)}.");
+        var failures = new List<PlainJsonException>();
+        foreach (JsonProperty property in root.EnumerateObject())
+        {
+            string name;
+            try
+            {
+                name = property.Name;
+            }
+            catch (InvalidOperationException e)
+            {
+                failures.Add(new PlainJsonException($"The JSON text for {type.ClrType.Name} has a member name that {LoneSurrogate}.", null, e));
+                continue;
+            }
+            if (!type.FieldsByName.ContainsKey(name))
+                continue;
+            // One member at a time through the whole-text reader, so each is checked before it is written.
+            string single = "{" + JsonSerializer.Serialize(name) + ":" + property.Value.GetRawText() + "}";
+            try
+            {
+                Overwrite(single, target);
+            }
+            catch (PlainJsonException e)
+            {
+                failures.Add(e);
+            }
+        }
+        return failures;
+    }
+
     private static JsonDocument Parse(string json)
     {
         try

@@ -42,6 +42,9 @@ public static class SettingsApplier
     public static void Apply()
     {
         var settings = TarvokGameSettings.Require();
+        // What is stored is what the screen shows: a value set out of range in memory is brought in first.
+        settings.KeepInRange();
+        settings.More.KeepInRange();
         FitToDisplay(settings);
         TarvokGameSettings.SetGameSettings();
         settings.More.Save();

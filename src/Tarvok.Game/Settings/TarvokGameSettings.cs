@@ -47,6 +47,10 @@ public sealed class TarvokGameSettings : Behaviour
     public static IReadOnlyList<string> DefaultKeys { get; } = ["W", "S", "A", "D", "LeftShift", "Space", "Mouse0", "E", "Q", "Mouse1"];
 
     public const float DefaultCrosshairAlpha = 100f;
+
+    /// <summary>The lowest and highest frame caps that can be stored; 0 or less means none.</summary>
+    public const int MinFrameRate = 30;
+    public const int MaxFrameRate = 1000;
     /// <summary>
     /// The music sits about 10 dB under the effects' loud moments in play: heard under a fight, never over the shots
     /// (a calm stretch plays near -30 dBFS, a fight's drums near -26, where gunfire peaks near -2).
@@ -83,15 +87,17 @@ public sealed class TarvokGameSettings : Behaviour
     {
         var settings = instance!;
         settings.loadingDone = false;
-        if (Prefs.HasKey(PrefsKey))
-            settings.ReadStored(Prefs.GetString(PrefsKey));
-        else
+        if (!Prefs.HasKey(PrefsKey))
         {
             DebugLog.Write($"PlayerPrefs key \"{PrefsKey}\" could not be found. It will now be set automatically.");
             settings.FillFromDevice();
             settings.FillFirstRunValues();
             Save();
         }
+        else if (SettingsStore.TryGetText(PrefsKey, BrokenKey, out string text))
+            settings.ReadStored(text);
+        else
+            settings.StartAfresh();
         settings.more.Load();
         settings.loadingDone = true;
     }
@@ -186,21 +192,43 @@ public sealed class TarvokGameSettings : Behaviour
         // A field the text lacks (an older record, a hand edit) starts from its first-run value, never empty.
         FillFromDevice();
         FillFirstRunValues();
+        IReadOnlyList<PlainJsonException> unreadable;
         try
         {
-            PlainJson.Overwrite(text, this);
+            unreadable = PlainJson.OverwriteEachMember(text, this);
         }
         catch (PlainJsonException e)
         {
             string kept = SettingsStore.KeepAside(BrokenKey, text);
             DebugLog.Write($"Settings: the stored \"{PrefsKey}\" cannot be read ({e.Message}); it is kept as \"{kept}\" and the first-run values are used.");
-            FillFromDevice();
-            FillFirstRunValues();
-            Save();
+            StartAfresh();
             return;
         }
         RepairBindings();
         RepairNumbers();
+        if (unreadable.Count == 0)
+            return;
+        // One bad member (a number written as text) must not cost the player every other setting: the rest stay,
+        // the text as it stood is kept aside, and the mended record is stored so the next start reads it cleanly.
+        string aside = SettingsStore.KeepAside(BrokenKey, text);
+        var reasons = string.Join("; ", unreadable.Select(e => e.Message));
+        DebugLog.Write($"Settings: part of the stored \"{PrefsKey}\" cannot be read ({reasons}); the text is kept as \"{aside}\", those members take their first-run values and the others are kept.");
+        Save();
+    }
+
+    /// <summary>The first-run values, stored at once; what stood under the key has already been kept aside.</summary>
+    private void StartAfresh()
+    {
+        FillFromDevice();
+        FillFirstRunValues();
+        Save();
+    }
+
+    /// <summary>Brings every ranged number into the range its setting shows; run on loading and before storing.</summary>
+    internal void KeepInRange()
+    {
+        RepairNumbers();
+        RepairBindings();
     }
 
     /// <summary>The numbers the settings screen shows with a range are kept within it.</summary>
@@ -210,6 +238,9 @@ public sealed class TarvokGameSettings : Behaviour
         audioSoundVolume = StoredRange.Clamp(PrefsKey, nameof(audioSoundVolume), audioSoundVolume, Decibels.Silent, Decibels.Max, DefaultSoundVolume);
         renderingCrosshairAlpha = StoredRange.Clamp(PrefsKey, nameof(renderingCrosshairAlpha), renderingCrosshairAlpha, 0f, 100f, DefaultCrosshairAlpha);
         renderingQualityLevel = StoredRange.Clamp(PrefsKey, nameof(renderingQualityLevel), renderingQualityLevel, 0, QualitySettings.Names.Count - 1);
+        // 0 or less is "no cap"; a cap under the lowest one offered makes the game a slide show.
+        if (screenFrameRate > 0)
+            screenFrameRate = StoredRange.Clamp(PrefsKey, nameof(screenFrameRate), screenFrameRate, MinFrameRate, MaxFrameRate);
     }
 
     /// <summary>A stored name that is no key (typed by hand, or from a build with other keys) falls back to its first-run key.</summary>

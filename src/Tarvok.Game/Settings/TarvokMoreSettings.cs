@@ -41,13 +41,16 @@ public sealed class TarvokMoreSettings
     public string padUse = "JoystickButton2";
     public string padPause = "JoystickButton7";
 
-    /// <summary>Reads the stored text over the defaults; a text that cannot be read is kept aside and the defaults are used.</summary>
+    /// <summary>
+    /// Reads the stored text over the defaults. A text that cannot be read is kept aside and the defaults are used;
+    /// a member that cannot be read takes its default alone.
+    /// </summary>
     public void Load()
     {
         CopyFrom(new TarvokMoreSettings());
-        if (SettingsStore.TryReadOver(PrefsKey, BrokenKey, this))
-            Repair();
-        else
+        bool clean = SettingsStore.TryReadOver(PrefsKey, BrokenKey, this);
+        Repair();
+        if (!clean)
             Save();
     }
 
@@ -62,6 +65,9 @@ public sealed class TarvokMoreSettings
     }
 
     public void CopyFrom(TarvokMoreSettings other) => PlainJson.Overwrite(PlainJson.Write(other), this);
+
+    /// <summary>Every ranged number and key name back within what the settings screen offers.</summary>
+    internal void KeepInRange() => Repair();
 
     private void Repair()
     {

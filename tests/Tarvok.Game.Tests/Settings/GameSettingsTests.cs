@@ -290,4 +290,86 @@ public sealed class GameSettingsTests : SettingsRig
         Assert.Equal(95f, camera!.FieldOfView);
         Assert.Equal(0.4f, crosshair!.Color.A, 4);
     }
+    [Theory]
+    [InlineData("""{"screenWidth":"1280","inputJump":"J","audioSoundVolume":-3}""")]
+    [InlineData("""{"inputJump":"J","screenFullScreen":1,"audioSoundVolume":-3}""")]
+    [InlineData("""{"audioSoundVolume":-3,"inputJump":"J","inputFire":5}""")]
+    public void A_member_that_cannot_be_read_falls_back_alone_and_the_text_is_kept_aside_as_it_was(string stored)
+    {
+        Prefs.SetString(TarvokGameSettings.PrefsKey, stored);
+        var settings = Start();
+
+        Assert.Equal("J", TarvokGameSettings.GetInputJump());
+        Assert.Equal(-3f, settings.audioSoundVolume);
+        Assert.Equal(1280, settings.screenWidth);
+        Assert.False(settings.screenFullScreen);
+        Assert.Equal("Mouse0", TarvokGameSettings.GetInputFire());
+        Assert.Equal(stored, Prefs.GetString(TarvokGameSettings.BrokenKey));
+        Assert.Single(Game!.Log, l => l.Contains("part of the stored", StringComparison.Ordinal));
+        // The mended record is what the next start reads, without another complaint.
+        Start();
+        Assert.Equal("J", TarvokGameSettings.GetInputJump());
+        Assert.DoesNotContain(Game!.Log, l => l.Contains("cannot be read", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_member_of_the_settings_beside_the_record_that_cannot_be_read_falls_back_alone()
+    {
+        const string stored = """{"fieldOfView":"wide","invertLook":true}""";
+        Prefs.SetString(TarvokMoreSettings.PrefsKey, stored);
+        var settings = Start();
+        Assert.True(settings.More.invertLook);
+        Assert.Equal(TarvokMoreSettings.DefaultFieldOfView, settings.More.fieldOfView);
+        Assert.Equal(stored, Prefs.GetString(TarvokMoreSettings.BrokenKey));
+    }
+
+    [Theory]
+    [InlineData(TarvokGameSettings.PrefsKey, TarvokGameSettings.BrokenKey)]
+    [InlineData(TarvokMoreSettings.PrefsKey, TarvokMoreSettings.BrokenKey)]
+    public void An_integer_under_a_settings_key_is_kept_aside_as_that_integer(string key, string brokenKey)
+    {
+        Prefs.SetInt(key, 42);
+        Start();
+        Assert.Equal(42, Prefs.GetInt(brokenKey));
+        Assert.Equal("none", Prefs.GetString(brokenKey, "none"));
+        Assert.Single(Game!.Log, l => l.Contains("is the number 42", StringComparison.Ordinal));
+        Assert.Equal("Space", TarvokGameSettings.GetInputJump());
+        // A readable record now stands under the key.
+        Assert.StartsWith("{", Prefs.GetString(key), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Apply_stores_the_values_the_screen_shows_and_a_frame_cap_has_a_floor()
+    {
+        var settings = Start();
+        settings.renderingQualityLevel = 99;
+        settings.renderingCrosshairAlpha = -50f;
+        settings.audioMusicVolume = float.NaN;
+        settings.screenFrameRate = 7;
+        settings.More.fieldOfView = 500f;
+        SettingsApplier.Apply();
+
+        using var stored = JsonDocument.Parse(Prefs.GetString(TarvokGameSettings.PrefsKey));
+        var root = stored.RootElement;
+        Assert.Equal(QualitySettings.Names.Count - 1, root.GetProperty("renderingQualityLevel").GetInt32());
+        Assert.Equal(0f, root.GetProperty("renderingCrosshairAlpha").GetSingle());
+        Assert.Equal(TarvokGameSettings.DefaultMusicVolume, root.GetProperty("audioMusicVolume").GetSingle());
+        Assert.Equal(30, root.GetProperty("screenFrameRate").GetInt32());
+        Assert.Equal(30, Screen.TargetFrameRate);
+        Assert.Contains("\"fieldOfView\":110", Prefs.GetString(TarvokMoreSettings.PrefsKey), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(7, 30)]
+    [InlineData(29, 30)]
+    [InlineData(30, 30)]
+    [InlineData(0, 0)]
+    [InlineData(-1, -1)]
+    [InlineData(5000, 1000)]
+    public void A_stored_frame_cap_below_the_floor_is_raised_to_it(int stored, int used)
+    {
+        Prefs.SetString(TarvokGameSettings.PrefsKey, $$"""{"screenFrameRate":{{stored}}}""");
+        var settings = Start();
+        Assert.Equal(used, settings.screenFrameRate);
+    }
 }
