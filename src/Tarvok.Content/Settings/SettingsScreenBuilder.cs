@@ -100,8 +100,8 @@ public static class SettingsScreenBuilder
 
         // While a binding row waits, this catches the pointer over the whole card and says what to do.
         var blocker = UiFactory.CreateOverlay("Waiting", c, new Color(0f, 0f, 0f, 0.35f));
-        var prompt = UiFactory.CreateText("Prompt", blocker.Transform, "Press the new key, mouse button or pad button  ·  Escape cancels",
-            new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(900f, 34f), style.BodySize - 2f, TextAnchor.MiddleCenter, style);
+        var prompt = UiFactory.CreateText("Prompt", blocker.Transform, "Press the new key, mouse button or pad button  ·  Escape cancels  ·  F11, F12 and Alt+Enter stay the window's",
+            new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1060f, 34f), style.BodySize - 5f, TextAnchor.MiddleCenter, style);
         prompt.Color = style.Accent;
 
         foreach (var (tab, build) in pageTable)

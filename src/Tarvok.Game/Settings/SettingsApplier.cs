@@ -23,6 +23,15 @@ public static class SettingsApplier
         remove => Run.Applied -= value;
     }
 
+    /// <summary>Raised when the window's own keys changed its mode, and the record followed.</summary>
+    public static event Action? WindowChanged
+    {
+        add => Run.WindowChanged += value;
+        remove => Run.WindowChanged -= value;
+    }
+
+    internal static void NoteWindowChanged() => Run.WindowChanged?.Invoke();
+
     /// <summary>Set by the program when the command line chose the window's size or mode, which then wins at start.</summary>
     public static bool ScreenChosenAtLaunch
     {
@@ -36,6 +45,7 @@ public static class SettingsApplier
         public bool ScreenApplied;
         public bool ScreenChosenAtLaunch;
         public Action? Applied;
+        public Action? WindowChanged;
     }
 
     /// <summary>Stores the record and the settings beside it, then applies everything, the window included.</summary>
@@ -47,6 +57,7 @@ public static class SettingsApplier
         settings.More.KeepInRange();
         FitToDisplay(settings);
         TarvokGameSettings.SetGameSettings();
+        settings.SeeWindow();
         settings.More.Save();
         TarvokComfortSettings.Current.Save();
         var run = Run;
@@ -69,6 +80,7 @@ public static class SettingsApplier
             if (!run.ScreenChosenAtLaunch)
                 SizeWindow(settings);
         }
+        settings.SeeWindow();
         ApplyLive(settings);
     }
 

@@ -64,6 +64,20 @@ public sealed class SettingsScreen : Behaviour
         }
         foreach (var row in rows)
             row.Changed += OnRowChanged;
+        SettingsApplier.WindowChanged += OnWindowChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (wired)
+            SettingsApplier.WindowChanged -= OnWindowChanged;
+    }
+
+    /// <summary>The window's keys switched full screen: the Video page shows it at once.</summary>
+    private void OnWindowChanged()
+    {
+        if (IsOpen)
+            Refresh();
     }
 
     /// <summary>Shows the screen with the stored values; <paramref name="opener"/> is selected again when it closes.</summary>

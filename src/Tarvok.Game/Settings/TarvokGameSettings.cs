@@ -39,6 +39,7 @@ public sealed class TarvokGameSettings : Behaviour
     public string inputGrenade = "";
 
     private bool loadingDone;
+    private bool seenFullScreen;
     private readonly TarvokMoreSettings more = new();
 
     [ThreadStatic] private static TarvokGameSettings? instance;
@@ -70,6 +71,53 @@ public sealed class TarvokGameSettings : Behaviour
     {
         Load();
         SettingsApplier.ApplyAtStart();
+        seenFullScreen = Screen.FullScreen;
+    }
+
+    /// <summary>
+    /// The window's own keys (F11, Alt+Enter) switch full screen behind the game's back: the record follows, in
+    /// memory and in the store, so the Video page and the next start agree with the window.
+    /// </summary>
+    protected override void OnUpdate()
+    {
+        if (instance != this || !loadingDone)
+            return;
+        bool now = Screen.FullScreen;
+        if (now == seenFullScreen)
+            return;
+        seenFullScreen = now;
+        if (now == screenFullScreen)
+            return;
+        screenFullScreen = now;
+        StoreFullScreen(now);
+        SettingsApplier.NoteWindowChanged();
+    }
+
+    /// <summary>Follows a switch the game made itself, so it is not taken for one of the window's keys.</summary>
+    internal void SeeWindow() => seenFullScreen = Screen.FullScreen;
+
+    /// <summary>Only the full-screen member of the stored text changes: edits not applied yet stay unstored.</summary>
+    private static void StoreFullScreen(bool on)
+    {
+        if (!SettingsStore.TryGetText(PrefsKey, BrokenKey, out string text))
+        {
+            Save();
+            return;
+        }
+        try
+        {
+            if (System.Text.Json.Nodes.JsonNode.Parse(text) is System.Text.Json.Nodes.JsonObject stored)
+            {
+                stored[nameof(screenFullScreen)] = on;
+                Prefs.SetString(PrefsKey, stored.ToJsonString());
+                return;
+            }
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            // Not readable as a whole: it was kept aside when it was loaded, and the record replaces it.
+        }
+        Save();
     }
 
     /// <summary>The registered record; one is made on an object of its own when no scene carries one.</summary>

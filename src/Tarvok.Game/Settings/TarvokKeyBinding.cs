@@ -34,6 +34,7 @@ public sealed class TarvokKeyBinding : Behaviour
     private string oldKey = "";
     private string oldPad = "";
     private bool askMode;
+    private KeyCode heldAlt;
     private readonly bool[] downBeforeAsk = new bool[InputState.KeyCount];
 
     [ThreadStatic] private static int waitingRows;
@@ -128,6 +129,14 @@ public sealed class TarvokKeyBinding : Behaviour
             if (downBeforeAsk[i] && !state.GetKey((KeyCode)i))
                 downBeforeAsk[i] = false;
         }
+        // An Alt held alone binds when it is let go: held, it may be the start of the window's Alt+Enter.
+        if (heldAlt != KeyCode.None && !state.GetKey(heldAlt))
+        {
+            var alt = heldAlt;
+            heldAlt = KeyCode.None;
+            Set(KeyNames.Name(alt));
+            return;
+        }
         if (!state.AnyKey)
             return;
         // Ascending order: of several keys pressed together the lowest code wins, and Escape (27) beats nearly all.
@@ -136,6 +145,24 @@ public sealed class TarvokKeyBinding : Behaviour
             var code = keyCodes[i];
             if (code == KeyCode.None || downBeforeAsk[(int)code] || !state.GetKey(code))
                 continue;
+            if (WindowKeys.ReservedFor(code, state) is { } reserved)
+            {
+                // Refused, and the row goes on waiting: the prompt says why, and the key must be let go first.
+                downBeforeAsk[(int)code] = true;
+                heldAlt = KeyCode.None;
+                if (WindowKeys.AltHeld(state))
+                {
+                    foreach (var alt in (ReadOnlySpan<KeyCode>)[KeyCode.LeftAlt, KeyCode.RightAlt, KeyCode.AltGr])
+                        downBeforeAsk[(int)alt] |= state.GetKey(alt);
+                }
+                SetText(text, reserved + ReservedNote);
+                return;
+            }
+            if (WindowKeys.IsAlt(code))
+            {
+                heldAlt = code;
+                continue;
+            }
             if (code == KeyCode.Escape)
                 Resume();
             else if (IsPadButton(code))
@@ -145,6 +172,9 @@ public sealed class TarvokKeyBinding : Behaviour
             return;
         }
     }
+
+    /// <summary>Follows the reason a window key cannot be bound, on the row's label.</summary>
+    public const string ReservedNote = " · choose another";
 
     public void Set(string newKey)
     {
@@ -185,6 +215,7 @@ public sealed class TarvokKeyBinding : Behaviour
 
     private void Finish()
     {
+        heldAlt = KeyCode.None;
         if (askMode)
         {
             askMode = false;

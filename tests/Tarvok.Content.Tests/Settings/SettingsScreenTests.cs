@@ -75,6 +75,28 @@ public sealed class SettingsScreenTests : SettingsScreenFixture
     }
 
     [Fact]
+    public void The_window_key_switching_full_screen_shows_on_the_video_page_and_is_stored_alone()
+    {
+        var screen = OpenFromMainMenu();
+        Control<Slider>(screen, "Music").Value = -40f;
+        // What F11 or Alt+Enter does in a window: the display changes under the game.
+        Engine.Rendering.Screen.FullScreen = true;
+        game!.Step(2);
+
+        Assert.True(Control<Toggle>(screen, "Full screen").IsOn);
+        Assert.True(TarvokGameSettings.Instance!.screenFullScreen);
+        string stored = Prefs.GetString(TarvokGameSettings.PrefsKey);
+        Assert.Contains("\"screenFullScreen\":true", stored, StringComparison.Ordinal);
+        // The change not applied yet stays out of the store.
+        Assert.Contains("\"audioMusicVolume\":-10", stored, StringComparison.Ordinal);
+
+        Engine.Rendering.Screen.FullScreen = false;
+        game.Step(2);
+        Assert.False(Control<Toggle>(screen, "Full screen").IsOn);
+        Assert.Contains("\"screenFullScreen\":false", Prefs.GetString(TarvokGameSettings.PrefsKey), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_main_menu_volume_and_quality_are_the_stored_settings()
     {
         Start(MainMenuScene.Name);

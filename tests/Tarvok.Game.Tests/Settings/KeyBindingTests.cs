@@ -121,6 +121,48 @@ public sealed class KeyBindingTests : SettingsRig
         Assert.Equal("DownArrow", TarvokGameSettings.GetInputFire());
     }
 
+    [Theory]
+    [InlineData(new[] { KeyCode.F11 }, "F11 switches full screen")]
+    [InlineData(new[] { KeyCode.F12 }, "F12 takes a screenshot")]
+    [InlineData(new[] { KeyCode.LeftAlt, KeyCode.Return }, "Alt+Enter switches full screen")]
+    [InlineData(new[] { KeyCode.RightAlt, KeyCode.KeypadEnter }, "Alt+Enter switches full screen")]
+    public void A_key_the_window_keeps_is_refused_with_the_reason_and_the_row_waits_on(KeyCode[] keys, string reason)
+    {
+        StartRow(TarvokInputType.Jump);
+        row.Ask();
+        foreach (var key in keys)
+        {
+            Game!.Press(key);
+            Game.Step();
+        }
+        Game!.Step(2);
+        Assert.True(row.IsWaiting);
+        Assert.Equal(reason + TarvokKeyBinding.ReservedNote, row.text!.Value);
+        Assert.Equal("Space", TarvokGameSettings.GetInputJump());
+        // Letting go binds nothing either; the next free key does.
+        foreach (var key in keys)
+            Game.Release(key);
+        Game.Step(2);
+        Assert.True(row.IsWaiting);
+        Game.Tap(KeyCode.J);
+        Assert.False(row.IsWaiting);
+        Assert.Equal("J", TarvokGameSettings.GetInputJump());
+    }
+
+    [Fact]
+    public void Alt_alone_binds_when_it_is_let_go()
+    {
+        StartRow(TarvokInputType.Run);
+        row.Ask();
+        Game!.Press(KeyCode.LeftAlt);
+        Game.Step(3);
+        Assert.True(row.IsWaiting);
+        Game.Release(KeyCode.LeftAlt);
+        Game.Step();
+        Assert.False(row.IsWaiting);
+        Assert.Equal("LeftAlt", TarvokGameSettings.GetInputRun());
+    }
+
     [Fact]
     public void A_pad_button_binds_the_row_pad_slot_and_leaves_its_key()
     {
