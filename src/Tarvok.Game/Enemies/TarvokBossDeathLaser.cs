@@ -80,8 +80,7 @@ public sealed class TarvokBossDeathLaser : Behaviour
         TarvokAudioSource.Play(sfxShoot);
         if (Exists(bombTemplate))
         {
-            var blast = TarvokManager.Create(bombTemplate!, p, Quaternion.Identity);
-            TarvokManager.AddToGarbadge(blast.Transform);
+            TarvokManager.Spawn(bombTemplate!, p, Quaternion.Identity);
         }
         yield return shootDelaySeconds;
 

@@ -105,12 +105,10 @@ public sealed class TarvokEnemyHealthController : Behaviour
                 SceneObject.SetActive(false);
             if (Exists(deathSpawn))
             {
-                var copy = TarvokManager.Create(deathSpawn, Transform.Position, Transform.Rotation);
-                TarvokManager.AddToGarbadge(copy.Transform);
+                // Without an end every death would leave an idle burst behind for the rest of the game.
+                var copy = TarvokManager.Spawn(deathSpawn, Transform.Position, Transform.Rotation, RemainsLifetime);
                 copy.Transform.LocalScale = Vector3.One;
                 copy.Transform.LocalRotation = Quaternion.Identity;
-                // Without an end every death would leave an idle burst behind for the rest of the game.
-                TarvokManager.Destruct(copy, RemainsLifetime);
             }
         }
         enemy.forcedToAttack = true;
@@ -206,10 +204,8 @@ public sealed class TarvokEnemyHealthController : Behaviour
             TarvokAudioSource.Play(sfxHit, ground.Transform);
             if (Exists(hitEffect))
             {
-                var effect = TarvokManager.Create(hitEffect, ground.Transform.Position, Quaternion.Identity);
-                TarvokManager.AddToGarbadge(effect.Transform);
+                var effect = TarvokManager.Spawn(hitEffect, ground.Transform.Position, Quaternion.Identity, LandingEffectLifetime);
                 effect.Transform.Rotation = LookRotation.From(-ground.Transform.Forward);
-                TarvokManager.Destruct(effect, LandingEffectLifetime);
             }
         }
         ReduceHealth(maximumHealth, true);

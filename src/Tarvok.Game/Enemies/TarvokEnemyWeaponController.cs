@@ -75,10 +75,8 @@ public sealed class TarvokEnemyWeaponController : Behaviour
     private static void EjectShell(Weapon w, Transform holder)
     {
         var spawn = w.bulletShellSpawn ?? holder;
-        var shell = TarvokManager.Create(w.bulletShell!, spawn.Position, spawn.Rotation);
-        TarvokManager.AddToGarbadge(shell.Transform);
+        var shell = TarvokManager.Spawn(w.bulletShell!, spawn.Position, spawn.Rotation, ShellLifetime);
         shell.GetComponent<Rigidbody>()?.AddForce((holder.Up + holder.Right) * Rng.Range(150f, 200f));
-        TarvokManager.Destruct(shell, ShellLifetime);
     }
 
     private static void Launch(Weapon w, Transform holder)
@@ -86,13 +84,11 @@ public sealed class TarvokEnemyWeaponController : Behaviour
         if (!Exists(w.projectile))
             return;
         var spawn = w.projectileSpawn ?? holder;
-        var copy = TarvokManager.Create(w.projectile, spawn.Position, Quaternion.Identity);
-        TarvokManager.AddToGarbadge(copy.Transform);
+        var copy = TarvokManager.Spawn(w.projectile, spawn.Position, Quaternion.Identity, w.projectileLifetime);
         if (copy.GetComponent<Rigidbody>() is { } body)
             body.Velocity = holder.Forward * w.projectileSpeed;
         if (copy.GetComponent<TarvokProjectile>() is { } projectile)
             projectile.weapon = w;
-        TarvokManager.Destruct(copy, w.projectileLifetime);
     }
 
     private static void CastRay(Weapon w, Transform holder)
@@ -116,16 +112,13 @@ public sealed class TarvokEnemyWeaponController : Behaviour
 
         if (Exists(effect))
         {
-            var mark = TarvokManager.Create(effect, hit.Point, Quaternion.Identity);
-            TarvokManager.AddToGarbadge(mark.Transform);
+            var mark = TarvokManager.Spawn(effect, hit.Point, Quaternion.Identity, EffectLifetime);
             mark.Transform.Rotation = LookRotation.From(hit.Normal);
-            TarvokManager.Destruct(mark, EffectLifetime);
         }
 
         if (health is not null && Exists(health.hitSpawn) && Rng.Range(1, 4) == 2)
         {
-            var piece = TarvokManager.Create(health.hitSpawn, hit.Point, Quaternion.Identity);
-            TarvokManager.AddToGarbadge(piece.Transform);
+            var piece = TarvokManager.Spawn(health.hitSpawn, hit.Point, Quaternion.Identity);
             var push = (holder.Up - forward) * 100f;
             if (piece.GetComponent<Rigidbody>() is { } pieceBody)
             {

@@ -40,10 +40,8 @@ public sealed class TarvokParticleCollision : Behaviour
             for (int i = 0; i < count; i++)
             {
                 var e = collisionEvents[i];
-                var copy = TarvokManager.Create(hitEffect, e.Intersection, Quaternion.Identity);
-                TarvokManager.AddToGarbadge(copy.Transform);
+                var copy = TarvokManager.Spawn(hitEffect, e.Intersection, Quaternion.Identity, EffectLifetime);
                 copy.Transform.Rotation = LookRotation.From(e.Normal);
-                Destroy(copy, EffectLifetime);
             }
         }
         hitDone = true;

@@ -44,10 +44,8 @@ public sealed class TarvokProjectile : Behaviour
             }
             if (other.SceneObject.Layer != GameLayers.Severed && Exists(effect))
             {
-                var copy = TarvokManager.Create(effect, first.Transform.Position, Quaternion.Identity);
-                TarvokManager.AddToGarbadge(copy.Transform);
+                var copy = TarvokManager.Spawn(effect, first.Transform.Position, Quaternion.Identity, EffectLifetime);
                 copy.Transform.Rotation = LookRotation.From(-first.Transform.Forward);
-                Destroy(copy, EffectLifetime);
             }
         }
         if (other.SceneObject.Layer == GameLayers.Scenery && GetComponent<Rigidbody>() is { } body)

@@ -163,6 +163,20 @@ public sealed partial class TarvokManager : Behaviour
 
     public static void Destruct(EngineObject? obj, float time) => Destroy(obj, time);
 
+    /// <summary>
+    /// A run-time copy of a template (a shell, an effect, a piece thrown off): made through the pool, put under the
+    /// garbage container with its world pose, and destroyed after <paramref name="lifetime"/> seconds, or kept until
+    /// the container is cleared when no lifetime is given.
+    /// </summary>
+    public static SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation, float lifetime = float.PositiveInfinity)
+    {
+        var copy = Create(template, position, rotation);
+        AddToGarbadge(copy.Transform);
+        if (float.IsFinite(lifetime))
+            Destruct(copy, lifetime);
+        return copy;
+    }
+
     public static void GarbageCollect() => Application.CollectGarbage();
 
     /// <summary>Seconds as "mm:ss", each part truncated toward zero: 75.9 gives "01:15", 6000 gives "100:00".</summary>

@@ -63,8 +63,7 @@ public sealed class TarvokBomb : Behaviour
             int pieces = Rng.Range(5, 10);
             for (int i = 0; i < pieces; i++)
             {
-                var piece = TarvokManager.Create(b.hitSpawn, position, Quaternion.Identity);
-                TarvokManager.AddToGarbadge(piece.Transform);
+                var piece = TarvokManager.Spawn(b.hitSpawn, position, Quaternion.Identity);
                 if (piece.GetComponent<Rigidbody>() is { } body)
                 {
                     body.AddForce(new Vector3(Rng.Range(-4f, 4f), 2f, Rng.Range(-4f, 4f)) * 100f);
@@ -79,9 +78,7 @@ public sealed class TarvokBomb : Behaviour
 
         if (b.explodeEffect is not null && Exists(b.explodeEffect))
         {
-            var effect = TarvokManager.Create(b.explodeEffect, position, Quaternion.Identity);
-            TarvokManager.AddToGarbadge(effect.Transform);
-            TarvokManager.Destruct(effect, EffectLifetime);
+            TarvokManager.Spawn(b.explodeEffect, position, Quaternion.Identity, EffectLifetime);
         }
 
         if (Exists(b.cameraAnimator))
@@ -113,9 +110,7 @@ public sealed class TarvokBomb : Behaviour
 
             if (k < MaxImpactEffects && effect is not null && Exists(effect))
             {
-                var copy = TarvokManager.Create(effect, collider.Transform.Position, Quaternion.Identity);
-                TarvokManager.AddToGarbadge(copy.Transform);
-                TarvokManager.Destruct(copy, EffectLifetime);
+                TarvokManager.Spawn(effect, collider.Transform.Position, Quaternion.Identity, EffectLifetime);
             }
         }
     }

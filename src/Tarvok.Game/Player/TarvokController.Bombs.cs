@@ -12,8 +12,7 @@ public sealed partial class TarvokController
             return;
         TarvokAudioSource.Play(bomb.sfxShoot, Transform);
         var spawn = bomb.bombSpawn ?? Aim;
-        var thrown = TarvokManager.Create(bomb.modelObject!, spawn.Position, spawn.Rotation);
-        TarvokManager.AddToGarbadge(thrown.Transform);
+        var thrown = TarvokManager.Spawn(bomb.modelObject!, spawn.Position, spawn.Rotation);
         var aim = Aim;
         if (thrown.GetComponent<Rigidbody>() is { } body)
         {

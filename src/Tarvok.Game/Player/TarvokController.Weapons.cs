@@ -72,10 +72,8 @@ public sealed partial class TarvokController
     private void EjectShell(Weapon w)
     {
         var spawn = w.bulletShellSpawn ?? Transform;
-        var shell = TarvokManager.Create(w.bulletShell!, spawn.Position, spawn.Rotation);
-        TarvokManager.AddToGarbadge(shell.Transform);
+        var shell = TarvokManager.Spawn(w.bulletShell!, spawn.Position, spawn.Rotation, ShellLifetime);
         shell.GetComponent<Rigidbody>()?.AddForce((Transform.Up + Transform.Right) * 100f);
-        TarvokManager.Destruct(shell, ShellLifetime);
     }
 
     private Transform Aim => Exists(cameraMain) ? cameraMain.Transform : Transform;
@@ -83,8 +81,7 @@ public sealed partial class TarvokController
     private void Launch(Weapon w)
     {
         var spawn = w.projectileSpawn ?? Aim;
-        var copy = TarvokManager.Create(w.projectile!, spawn.Position, Quaternion.Identity);
-        TarvokManager.AddToGarbadge(copy.Transform);
+        var copy = TarvokManager.Spawn(w.projectile!, spawn.Position, Quaternion.Identity);
         var body = copy.GetComponent<Rigidbody>();
         if (body is not null)
             body.Velocity = Aim.Forward * w.projectileSpeed;
@@ -128,8 +125,7 @@ public sealed partial class TarvokController
         // The roll is made whatever the gore setting, so toned-down gore plays out the same run.
         if (health is not null && health.hitSpawn is not null && Exists(health.hitSpawn) && Rng.Range(1, 4) == 2 && !TarvokEnemyHealthController.GoreReduced)
         {
-            var piece = TarvokManager.Create(health.hitSpawn, hit.Point, Quaternion.Identity);
-            TarvokManager.AddToGarbadge(piece.Transform);
+            var piece = TarvokManager.Spawn(health.hitSpawn, hit.Point, Quaternion.Identity);
             var push = (Transform.Up - Transform.Forward) * 100f;
             if (piece.GetComponent<Rigidbody>() is { } pieceBody)
             {
@@ -147,10 +143,8 @@ public sealed partial class TarvokController
     {
         if (effect is null || !Exists(effect))
             return;
-        var copy = TarvokManager.Create(effect, point, Quaternion.Identity);
-        TarvokManager.AddToGarbadge(copy.Transform);
+        var copy = TarvokManager.Spawn(effect, point, Quaternion.Identity, EffectLifetime);
         copy.Transform.Rotation = LookRotation.From(normal);
-        TarvokManager.Destruct(copy, EffectLifetime);
     }
 
     public void SelectNextWeapon()
