@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
             return;
         rb.World = this;
         var t = rb.Transform;
-        var body = TakeBody();
+        var body = spares.Take();
         body.Tag = rb;
         var position = t.TransformPoint(rb.CenterOfMass);
         var rotation = t.Rotation;
@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld
         colliderScratch.AddRange(rb.Colliders);
         for (int i = 0; i < colliderScratch.Count; i++)
             Detach(colliderScratch[i]);
-        ParkBody(rb.Body);
+        spares.Park(rb.Body);
         bodies.Remove(rb);
         rb.QueryOnly = false;
         rb.Body = null;
@@ -233,7 +233,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var body = TakeBody();
+            var body = spares.Take();
             body.Tag = c;
             bool mover = c.SelfMoving is not null;
             body.MotionType = mover ? MotionType.Kinematic : MotionType.Static;
@@ -266,7 +266,7 @@ public sealed partial class PhysicsWorld
             // One at a time from the end: clearing them all at once walks them through a boxed enumerator.
             for (int i = body.Shapes.Count - 1; i >= 0; i--)
                 body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
-            ParkBody(body);
+            spares.Park(body);
             ownBodyColliders.Remove(c);
         }
         else

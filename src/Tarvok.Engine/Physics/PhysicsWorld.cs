@@ -20,6 +20,7 @@ namespace Tarvok.Engine.Physics;
 public sealed partial class PhysicsWorld : EngineSystem
 {
     private readonly World world;
+    private readonly SpareBodies spares;
     private readonly Dictionary<ulong, Collider> owners = [];
     private readonly List<Rigidbody> bodies = [];
     private readonly List<Collider> ownBodyColliders = [];
@@ -40,6 +41,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         // The regular solver takes contacts in the order islands wake, which follows object hash codes that differ
         // from process to process: the same seed then drifts apart after a few hundred frames.
         world.SolveMode = SolveMode.Deterministic;
+        spares = new SpareBodies(world);
         pairFilter = AcceptPair;
         world.DynamicTree.Filter = pairFilter;
         world.NarrowPhaseFilter = new ContactFilter(this, world.NarrowPhaseFilter);
@@ -85,6 +87,16 @@ public sealed partial class PhysicsWorld : EngineSystem
         get => world.Gravity;
         set => world.Gravity = value;
     }
+
+    /// <summary>Whether bodies that leave are kept for the next ones; off, every newcomer gets a new body.</summary>
+    internal bool KeepsBodies
+    {
+        get => spares.Keeps;
+        set => spares.Keeps = value;
+    }
+
+    /// <summary>How many bodies wait to be used again, for tests and diagnostics.</summary>
+    internal int SpareBodyCount => spares.Count;
 
     /// <summary>Whether ray casts and overlap queries see trigger volumes.</summary>
     public bool QueriesHitTriggers { get; set; } = true;

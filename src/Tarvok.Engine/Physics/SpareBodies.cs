@@ -1,10 +1,12 @@
+using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tarvok.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>The Jitter2 bodies that rigid bodies and lone colliders left behind, kept for the next newcomers.</summary>
+internal sealed class SpareBodies(World world)
 {
     // Jitter2 cannot take a removed body back, and a new one costs the body, its contact and constraint sets and
     // its buffers. The body of a rigid body or a lone collider that leaves (a ragdoll gone, a pickup taken, a copy
@@ -26,13 +28,13 @@ public sealed partial class PhysicsWorld
     private readonly List<Arbiter> arbiterScratch = [];
 
     /// <summary>Whether bodies that leave are kept for the next ones; off, every newcomer gets a new body.</summary>
-    internal bool KeepsBodies { get; set; } = true;
+    public bool Keeps { get; set; } = true;
 
-    /// <summary>How many bodies wait to be used again, for tests and diagnostics.</summary>
-    internal int SpareBodyCount => spareBodies.Count;
+    /// <summary>How many bodies wait to be used again.</summary>
+    public int Count => spareBodies.Count;
 
     /// <summary>A body for a rigid body or a lone collider: a kept one that is awake, or a new one.</summary>
-    private JRigidBody TakeBody()
+    public JRigidBody Take()
     {
         // The last kept that is awake: one that slept when it was kept wakes only in the next step.
         int index = spareBodies.Count - 1;
@@ -64,9 +66,10 @@ public sealed partial class PhysicsWorld
         return body;
     }
 
-    private void ParkBody(JRigidBody body)
+    /// <summary>Keeps the body of one that left (shapeless and free of joints by now), or removes it from the world.</summary>
+    public void Park(JRigidBody body)
     {
-        if (!KeepsBodies || body.Shapes.Count != 0 || body.Constraints.Count != 0 || spareBodies.Count >= MaxSpareBodies)
+        if (!Keeps || body.Shapes.Count != 0 || body.Constraints.Count != 0 || spareBodies.Count >= MaxSpareBodies)
         {
             world.Remove(body);
             return;
