@@ -84,7 +84,9 @@ public class ContactTests
                 volumeObj.GetComponent<BoxCollider>()!.Enabled = false;
                 break;
         }
+        // Reported on the very step it left, not one later.
         game.Step();
+        Assert.Equal(1, volume.triggerExit);
         int stays = volume.triggerStay;
         game.Step(5);
         Assert.Equal((1, 1), (volume.triggerEnter, volume.triggerExit));
@@ -121,7 +123,9 @@ public class ContactTests
 
         ball.IsKinematic = true;
         ball.Transform.Position = new Vector3(0f, 5f, 0f);
-        game.Step(3);
+        game.Step();
+        Assert.Equal(1, ballRecorder.collisionExit);
+        game.Step(2);
         Assert.Equal(1, ballRecorder.collisionExit);
         Assert.Equal(1, groundRecorder.collisionExit);
     }
