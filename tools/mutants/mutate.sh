@@ -2,7 +2,7 @@
 # Plants one slip at a time in a scratch copy of the repository, builds it, runs the tests and says whether any
 # test failed. A slip that no test notices points at a test that is too weak.
 #
-#   tools/mutants/mutate.sh [-j JOBS] [-o RESULTS] [-t SECONDS] SLIPFILE...
+#   tools/mutants/mutate.sh [-j JOBS] [-o RESULTS] [-t SECONDS] [-r] SLIPFILE...
 #
 # A slip file holds blocks separated by blank lines:
 #   ## what the slip does (one line)
@@ -12,13 +12,15 @@
 # The scratch copies are detached git worktrees beside this one (<worktree>-mut1 ...), refreshed from this
 # worktree's files (committed or not) before the run. Results: one line per slip,
 #   file<TAB>#<TAB>caught|ESCAPED|nobuild|badslip<TAB>what<TAB>first failing test
-# and a summary per slip file. Nothing here is run by `dotnet test`.
+# and a summary per slip file. With -r the run goes on from an earlier one with the same lists: slips already in
+# RESULTS are not run again. Only the test projects that can see the planted file run (a slip in the game's code
+# cannot fail an engine test). Nothing here is run by `dotnet test`.
 set -uo pipefail
 
-jobs=3; out=""; limit=300
-while getopts "j:o:t:" opt; do
+jobs=3; out=""; limit=300; resume=""
+while getopts "j:o:t:r" opt; do
   case $opt in
-    j) jobs=$OPTARG ;; o) out=$OPTARG ;; t) limit=$OPTARG ;; *) exit 2 ;;
+    j) jobs=$OPTARG ;; o) out=$OPTARG ;; t) limit=$OPTARG ;; r) resume=1 ;; *) exit 2 ;;
   esac
 done
 shift $((OPTIND - 1))
@@ -27,7 +29,7 @@ shift $((OPTIND - 1))
 root=$(git rev-parse --show-toplevel)
 work=$(mktemp -d)
 out=${out:-$work/results.tsv}
-: > "$out"
+[ -n "$resume" ] && [ -f "$out" ] || : > "$out"
 
 # Split every slip file into one file per slip, so that workers can take them by number.
 n=0
@@ -68,9 +70,20 @@ plant() {
   printf '%s' "${text%%"$old"*}$new$rest" > "$path"
 }
 
+# The test projects that reference the project a file belongs to, directly or not.
+projects_for() {
+  case $1 in
+    src/Tarvok.Engine/*) echo "tests/Tarvok.Engine.Tests tests/Tarvok.Game.Tests tests/Tarvok.Content.Tests tests/Tarvok.Tests" ;;
+    src/Tarvok.Game/*) echo "tests/Tarvok.Game.Tests tests/Tarvok.Content.Tests tests/Tarvok.Tests" ;;
+    src/Tarvok.Content/*) echo "tests/Tarvok.Content.Tests tests/Tarvok.Tests" ;;
+    *) echo "tests/Tarvok.Tests" ;;
+  esac
+}
+
 worker() {
-  local k=$1 dir=$2 i what area path old new verdict first log
+  local k=$1 dir=$2 i what area path old new verdict first log project failed
   for ((i = k; i <= n; i += jobs)); do
+    if [ -n "$resume" ] && cut -f2 "$out" | grep -qx "$i"; then continue; fi
     { IFS= read -r area; IFS= read -r what; IFS= read -r path; IFS= read -r old; IFS= read -r new; } < "$work/slip.$i"
     what=${what#"## "}; path=${path#"@ "}; old=${old#"- "}; new=${new#"+ "}
     old=${old//\\n/$'\n'}; new=${new//\\n/$'\n'}
@@ -84,7 +97,12 @@ worker() {
       verdict=nobuild
     else
       log=$work/test.$i.log
-      if (cd "$dir" && DISPLAY=${DISPLAY:-} timeout "$limit" dotnet test --no-build -nologo > "$log" 2>&1); then
+      : > "$log"
+      failed=""
+      for project in $(projects_for "$path"); do
+        (cd "$dir" && DISPLAY=${DISPLAY:-} timeout "$limit" dotnet test "$project" --no-build -nologo >> "$log" 2>&1) || { failed=1; break; }
+      done
+      if [ -z "$failed" ]; then
         verdict=ESCAPED
       else
         verdict=caught
