@@ -50,7 +50,7 @@ public sealed class ComfortPagesTests : SettingsScreenFixture
         Prefs.SetString(TarvokComfortSettings.PrefsKey, text);
         OpenFromMainMenu();
         var comfort = TarvokComfortSettings.Current;
-        Assert.Equal((1f, CrosshairStyle.Cross, TarvokComfortSettings.DefaultCrosshairColour), (comfort.headBob, comfort.Style, comfort.crosshairColour));
+        Assert.Equal((1f, CrosshairStyle.Cross, "#ffffff"), (comfort.headBob, comfort.Style, comfort.crosshairColour));
         // Unread: the defaults (26 px, 70 degrees, full flash); out of range: the nearest end (12 px, 100 degrees, off).
         bool broken = text == "not json";
         Assert.Equal(broken ? (26f, 70f, 1f) : (12f, 100f, 0f), (comfort.crosshairSize, comfort.weaponFieldOfView, comfort.hurtFlash));

@@ -219,7 +219,7 @@ public sealed class GameSettingsTests : SettingsRig
         Prefs.SetString(TarvokMoreSettings.PrefsKey, "{ broken");
         settings = Start();
         Assert.Equal("{ broken", Prefs.GetString(TarvokMoreSettings.BrokenKey));
-        Assert.Equal(TarvokMoreSettings.DefaultFieldOfView, settings.More.fieldOfView);
+        Assert.Equal(70f, settings.More.fieldOfView);
         Assert.Single(Game!.Log, l => l.Contains(TarvokMoreSettings.BrokenKey, StringComparison.Ordinal));
     }
 
