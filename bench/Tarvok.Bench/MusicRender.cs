@@ -37,28 +37,28 @@ public static class MusicRender
                 + string.Join("  ", stems.Select(stem => $"{stem.Name[(stem.Name.IndexOf('.') + 1)..]} {Decibels(stem.Samples),6:0.0} dB")));
             if (folder is null)
                 continue;
-            Write(Path.Combine(folder, name + "-calm.wav"), Mix(theme, stems, 0f), stems[0].SampleRate);
-            Write(Path.Combine(folder, name + "-fight.wav"), Mix(theme, stems, 1f), stems[0].SampleRate);
+            Write(Path.Combine(folder, name + "-calm.wav"), Mix(theme, stems, 0f), stems[0].SampleRate, stems[0].Channels);
+            Write(Path.Combine(folder, name + "-fight.wav"), Mix(theme, stems, 1f), stems[0].SampleRate, stems[0].Channels);
         }
         if (folder is not null)
         {
             foreach (var clip in GameMusic.Stingers)
             {
                 if (clip is not null)
-                    Write(Path.Combine(folder, clip.Name + ".wav"), clip.Samples, clip.SampleRate);
+                    Write(Path.Combine(folder, clip.Name + ".wav"), clip.Samples, clip.SampleRate, clip.Channels);
             }
         }
         return 0;
     }
 
-    /// <summary>The stems as the director would set them at a steady heat, twice round so the loop's join is heard.</summary>
+    /// <summary>The stems (interleaved as they are) as the director would set them at a steady heat, twice round so the loop's join is heard.</summary>
     private static float[] Mix(MusicTheme theme, AudioClip[] stems, float heat)
     {
         var mix = new MusicMix();
         mix.Play(theme);
         for (int i = 0; i < 600; i++)
             mix.Step(0.05f, heat);
-        int length = stems[0].SampleCount;
+        int length = stems[0].Samples.Length;
         var output = new float[length * 2];
         for (int s = 0; s < stems.Length; s++)
         {
@@ -79,7 +79,7 @@ public static class MusicRender
         return 10 * Math.Log10(Math.Max(power / Math.Max(1, samples.Length), 1e-12));
     }
 
-    private static void Write(string path, float[] samples, int rate)
+    private static void Write(string path, float[] samples, int rate, int channels)
     {
         var bytes = new byte[44 + samples.Length * 2];
         "RIFF"u8.CopyTo(bytes);
@@ -87,10 +87,10 @@ public static class MusicRender
         "WAVEfmt "u8.CopyTo(bytes.AsSpan(8));
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(16), 16);
         BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(22), 1);
+        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(22), (short)channels);
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(24), rate);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(28), rate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(32), 2);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(28), rate * 2 * channels);
+        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(32), (short)(2 * channels));
         BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(34), 16);
         "data"u8.CopyTo(bytes.AsSpan(36));
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(40), samples.Length * 2);

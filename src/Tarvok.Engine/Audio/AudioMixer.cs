@@ -73,6 +73,18 @@ internal sealed class AudioMixer(int outputRate)
             if (voice.TargetLeft <= 0f && voice.TargetRight <= 0f)
                 voice.Releasing = true;
         }
+        if (voice.Clip.Channels == 2)
+            MixStereo(ref voice, stereo, frames);
+        else
+            MixMono(ref voice, stereo, frames);
+        voice.Left = voice.TargetLeft;
+        voice.Right = voice.TargetRight;
+        if (voice.Releasing)
+            voice.Finished = true;
+    }
+
+    private void MixMono(ref Voice voice, Span<float> stereo, int frames)
+    {
         var samples = voice.Clip.Samples;
         int count = samples.Length;
         double step = (double)voice.Clip.SampleRate / OutputRate * voice.Pitch;
@@ -102,11 +114,42 @@ internal sealed class AudioMixer(int outputRate)
             cursor += step;
         }
         voice.Cursor = cursor;
-        voice.Left = voice.TargetLeft;
-        voice.Right = voice.TargetRight;
-        if (voice.Releasing)
-            voice.Finished = true;
     }
+
+    /// <summary>A stereo clip: each channel to its own ear, each at that ear's gain.</summary>
+    private void MixStereo(ref Voice voice, Span<float> stereo, int frames)
+    {
+        var samples = voice.Clip.Samples;
+        int count = samples.Length / 2;
+        double step = (double)voice.Clip.SampleRate / OutputRate * voice.Pitch;
+        float left = voice.Left, right = voice.Right;
+        float dl = (voice.TargetLeft - left) / frames, dr = (voice.TargetRight - right) / frames;
+        double cursor = voice.Cursor;
+        for (int f = 0; f < frames; f++)
+        {
+            if (cursor >= count)
+            {
+                if (!voice.Loop || count == 0)
+                {
+                    voice.Finished = true;
+                    break;
+                }
+                cursor %= count;
+            }
+            int i = (int)cursor;
+            float frac = (float)(cursor - i);
+            int next = i + 1 < count ? i + 1 : voice.Loop ? 0 : -1;
+            float al = samples[2 * i], ar = samples[2 * i + 1];
+            float bl = next >= 0 ? samples[2 * next] : 0f, br = next >= 0 ? samples[2 * next + 1] : 0f;
+            left += dl;
+            right += dr;
+            stereo[2 * f] += (al + (bl - al) * frac) * left;
+            stereo[2 * f + 1] += (ar + (br - ar) * frac) * right;
+            cursor += step;
+        }
+        voice.Cursor = cursor;
+    }
+
 
     private void RemoveFinished()
     {

@@ -29,6 +29,9 @@ public sealed class MusicTheme
     /// <summary>The tune's level when calm; combat pushes it back under the drums.</summary>
     public float MelodyLevel { get; init; } = 0.8f;
 
+    /// <summary>1 when the render gives mono stems, 2 when it gives stereo ones (left and right interleaved).</summary>
+    public int Channels { get; init; } = 1;
+
     /// <summary>Whether the stems are synthesised and can play now.</summary>
     public bool IsReady => rendering is { IsCompletedSuccessfully: true };
 
@@ -71,7 +74,7 @@ public sealed class MusicTheme
         Balance(samples);
         var clips = new AudioClip[stems.Length];
         for (int i = 0; i < stems.Length; i++)
-            clips[i] = new AudioClip($"{Name}.{stems[i]}", samples[i], rate);
+            clips[i] = new AudioClip($"{Name}.{stems[i]}", samples[i], rate, Channels);
         return clips;
     }
 

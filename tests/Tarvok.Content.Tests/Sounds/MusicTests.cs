@@ -24,21 +24,25 @@ public class MusicTests
     {
         var stems = Piece(name).WaitStems();
         Assert.Equal(4, stems.Length);
-        int length = stems[0].SampleCount;
+        Assert.Equal(2, stems[0].Channels);
+        int length = stems[0].Samples.Length;
         Assert.True(stems[0].Length > 20f, $"{name} loops after {stems[0].Length} s");
         double power = 0;
         for (int s = 0; s < stems.Length; s++)
         {
             var samples = stems[s].Samples;
             Assert.Equal(length, samples.Length);
-            float largestStep = 0f;
-            for (int i = 1; i < samples.Length; i++)
+            for (int channel = 0; channel < 2; channel++)
             {
-                Assert.True(float.IsFinite(samples[i]));
-                largestStep = MathF.Max(largestStep, MathF.Abs(samples[i] - samples[i - 1]));
+                float largestStep = 0f;
+                for (int i = 2 + channel; i < samples.Length; i += 2)
+                {
+                    Assert.True(float.IsFinite(samples[i]));
+                    largestStep = MathF.Max(largestStep, MathF.Abs(samples[i] - samples[i - 2]));
+                }
+                float join = MathF.Abs(samples[channel] - samples[^(2 - channel)]);
+                Assert.True(join <= largestStep * 0.5f, $"{stems[s].Name} jumps {join} at its join on side {channel} (largest step inside {largestStep})");
             }
-            float join = MathF.Abs(samples[0] - samples[^1]);
-            Assert.True(join <= largestStep * 0.5f, $"{stems[s].Name} jumps {join} at its join (largest step inside {largestStep})");
         }
         for (int i = 0; i < length; i++)
         {

@@ -80,6 +80,27 @@ public class MixerTests
         Assert.Equal(0f, Mix(game, 256)[0]);
     }
 
+    [Fact]
+    public void A_stereo_clip_sends_each_channel_to_its_own_ear_and_lasts_by_its_frames()
+    {
+        using var game = TestGame.Start();
+        var frames = new float[2 * 1000];
+        for (int i = 0; i < frames.Length; i += 2)
+        {
+            frames[i] = 0.5f;
+            frames[i + 1] = -0.25f;
+        }
+        var clip = new AudioClip("pair", frames, AudioSystem.OutputRate, channels: 2);
+        Assert.Equal(1000, clip.SampleCount);
+        Assert.Equal(1000f / AudioSystem.OutputRate, clip.Length, 6);
+        Speaker(clip, Vector3.Zero, 0f).Play();
+        var output = Mix(game, 1200);
+        Assert.Equal(0.5f, output[2 * 500], 4);
+        Assert.Equal(-0.25f, output[2 * 500 + 1], 4);
+        Assert.Equal(0f, output[2 * 1100]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => new AudioClip("odd", new float[3], AudioSystem.OutputRate, channels: 2));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -88,7 +88,7 @@ internal static class Arranger
                         continue;
                     int index = arp[step] - '0';
                     int note = notes[index % notes.Length] + 12 * (index / notes.Length);
-                    w.Pluck(start + step * Sixteenth, note, 0.16f * (step % 4 == 0 ? 1f : 0.7f), decay: 0.16f);
+                    w.Pluck(start + step * Sixteenth, note, 0.16f * (step % 4 == 0 ? 1f : 0.7f), decay: 0.16f, pan: step % 2 == 0 ? -0.35f : 0.35f);
                 }
             }
         }

@@ -51,14 +51,14 @@ public static class GameMusic
     }
 
     private static MusicTheme Theme(Score score, float pulseFloor = 0.35f, float melody = 0.8f) =>
-        new(score.Name, stem => Arranger.Render(score, stem), StemWriter.Rate) { PulseFloor = pulseFloor, MelodyLevel = melody };
+        new(score.Name, stem => Arranger.Render(score, stem), StemWriter.Rate) { PulseFloor = pulseFloor, MelodyLevel = melody, Channels = 2 };
 
     private static AudioClip?[] RenderStingers()
     {
         Func<float[]>[] recipes = [Music.Stingers.WaveStart, Music.Stingers.WaveEnd, Music.Stingers.BossArrival, Music.Stingers.LevelEnd, Music.Stingers.GameOver];
         string[] names = Enum.GetNames<MusicCue>();
         var clips = new AudioClip?[recipes.Length];
-        Parallel.For(0, recipes.Length, i => clips[i] = new AudioClip("Stinger." + names[i], recipes[i](), StemWriter.Rate));
+        Parallel.For(0, recipes.Length, i => clips[i] = new AudioClip("Stinger." + names[i], recipes[i](), StemWriter.Rate, channels: 2));
         return clips;
     }
 }

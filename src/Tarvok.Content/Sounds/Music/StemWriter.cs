@@ -3,9 +3,10 @@ using Tarvok.Engine.Audio;
 namespace Tarvok.Content.Sounds.Music;
 
 /// <summary>
-/// Writes one stem of a piece: notes and hits placed by beat into a dry buffer and two sends (a feedback delay and
-/// a room reverb), then folds everything that rings past the loop's end back onto its start. The effects are
-/// linear, so the folded loop plays exactly as the piece would if it had been playing forever: no seam, no click.
+/// Writes one stem of a piece in stereo: notes and hits placed by beat and across the field into a dry pair and two
+/// sends (an echo bouncing from side to side and a room whose two sides ring apart), then folds everything that
+/// rings past the loop's end back onto its start. The effects are linear, so the folded loop plays exactly as the
+/// piece would if it had been playing forever: no seam, no click. Loops come out interleaved, left then right.
 /// </summary>
 internal sealed class StemWriter
 {
@@ -14,7 +15,7 @@ internal sealed class StemWriter
     /// <summary>Seconds rendered past the loop for the tails of notes, echoes and the room.</summary>
     private const float TailSeconds = 4f;
 
-    private readonly float[] dry, reverbSend, delaySend;
+    private readonly float[] left, right, reverbSend, delaySend;
     private SynthNoise noise;
 
     public StemWriter(float bpm, int bars, uint seed, int beatsPerBar = 4)
@@ -23,7 +24,8 @@ internal sealed class StemWriter
         Beats = bars * beatsPerBar;
         LoopSamples = (int)MathF.Round(Beats * SecondsPerBeat * Rate);
         int total = LoopSamples + (int)(TailSeconds * Rate);
-        dry = new float[total];
+        left = new float[total];
+        right = new float[total];
         reverbSend = new float[total];
         delaySend = new float[total];
         noise = new SynthNoise(seed);
@@ -43,11 +45,14 @@ internal sealed class StemWriter
 
     private int At(float beat) => (int)MathF.Round(beat * SecondsPerBeat * Rate);
 
-    private void Put(int index, float sample, float reverb, float delay)
+    private void Put(int index, float sample, float reverb, float delay, float pan = 0f)
     {
-        if ((uint)index >= (uint)dry.Length)
+        if ((uint)index >= (uint)left.Length)
             return;
-        dry[index] += sample;
+        // Constant power across the field, the centre at full level in both sides.
+        float angle = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI / 4f;
+        left[index] += sample * MathF.Sqrt(2f) * MathF.Cos(angle);
+        right[index] += sample * MathF.Sqrt(2f) * MathF.Sin(angle);
         reverbSend[index] += sample * reverb;
         delaySend[index] += sample * delay;
     }
@@ -70,20 +75,24 @@ internal sealed class StemWriter
             float hz = Tone.Hz(note);
             float[] dts = [hz / Rate, hz * MathF.Pow(2f, detuneCents / 1200f) / Rate, hz * MathF.Pow(2f, -detuneCents / 1200f) / Rate];
             float[] phases = [0f, 0.33f, 0.71f];
-            var filter = Biquad.LowPass(brightness, 0.7f, Rate);
+            // The voice in tune in the middle, the detuned ones spread to the sides: the width of a section.
+            float[] pans = [0f, -0.7f, 0.7f];
+            Biquad[] filters = [Biquad.LowPass(brightness, 0.7f, Rate), Biquad.LowPass(brightness, 0.7f, Rate), Biquad.LowPass(brightness, 0.7f, Rate)];
             for (int i = 0; i < count; i++)
             {
                 float t = (float)i / Rate;
                 float env = Envelope(t, attack, length, release);
                 if ((i & 31) == 0)
-                    filter.SetLowPass(brightness * (0.35f + 0.65f * env), 0.7f, Rate);
-                float s = 0f;
+                {
+                    for (int v = 0; v < 3; v++)
+                        filters[v].SetLowPass(brightness * (0.35f + 0.65f * env), 0.7f, Rate);
+                }
                 for (int v = 0; v < 3; v++)
                 {
-                    s += Tone.Saw(phases[v], dts[v]);
+                    float s = Tone.Saw(phases[v], dts[v]);
                     phases[v] = Tone.Step(phases[v], dts[v]);
+                    Put(start + i, filters[v].Process(s) * env * perVoice, reverb, 0f, pans[v]);
                 }
-                Put(start + i, filter.Process(s) * env * perVoice, reverb, 0f);
             }
         }
     }
@@ -138,7 +147,7 @@ internal sealed class StemWriter
     }
 
     /// <summary>A plucked square through a closing filter: arpeggios and ostinatos.</summary>
-    public void Pluck(float beat, int note, float level, float decay = 0.22f, float brightness = 3000f, float delay = 0.35f, float reverb = 0.3f)
+    public void Pluck(float beat, int note, float level, float decay = 0.22f, float brightness = 3000f, float delay = 0.35f, float reverb = 0.3f, float pan = 0f)
     {
         int start = At(beat), count = (int)(decay * 6f * Rate);
         float hz = Tone.Hz(note), dt = hz / Rate, phase = 0f;
@@ -151,13 +160,13 @@ internal sealed class StemWriter
                 filter.SetLowPass(200f + brightness * env, 1.1f, Rate);
             float s = Tone.Square(phase, dt, 0.3f);
             phase = Tone.Step(phase, dt);
-            Put(start + i, filter.Process(s) * env * level, reverb, delay);
+            Put(start + i, filter.Process(s) * env * level, reverb, delay, pan);
         }
     }
 
     /// <summary>A struck bell or music box: two FM partials, the brighter one fading first.</summary>
     public void Bell(float beat, int note, float level, float decay = 1.4f, float ratio = 3.5f, float index = 1.3f,
-        float reverb = 0.6f, float delay = 0.2f)
+        float reverb = 0.6f, float delay = 0.2f, float pan = -0.25f)
     {
         int start = At(beat), count = (int)(decay * 5f * Rate);
         float hz = Tone.Hz(note);
@@ -167,7 +176,7 @@ internal sealed class StemWriter
             float env = ClipSynth.Decay(t, decay, 0.002f);
             float mod = MathF.Sin(2f * MathF.PI * hz * ratio * t) * index * ClipSynth.Decay(t, decay * 0.3f);
             float s = MathF.Sin(2f * MathF.PI * hz * t + mod) + 0.2f * MathF.Sin(2f * MathF.PI * hz * 2.01f * t) * ClipSynth.Decay(t, decay * 0.5f);
-            Put(start + i, s * env * level, reverb, delay);
+            Put(start + i, s * env * level, reverb, delay, pan);
         }
     }
 
@@ -208,7 +217,7 @@ internal sealed class StemWriter
         for (int i = 0; i < count; i++)
         {
             float t = (float)i / Rate;
-            Put(start + i, air.Process(noise.Next()) * ClipSynth.Decay(t, decay, 0.0005f) * level, reverb, 0f);
+            Put(start + i, air.Process(noise.Next()) * ClipSynth.Decay(t, decay, 0.0005f) * level, reverb, 0f, 0.35f);
         }
     }
 
@@ -223,7 +232,8 @@ internal sealed class StemWriter
             float t = (float)i / Rate;
             phase = Tone.Step(phase, ClipSynth.Glide(t, pitch * 1.5f, pitch, 0.05f) / Rate);
             float s = Tone.Sine(phase) * ClipSynth.Decay(t, decay, 0.002f) + thud.Process(noise.Next()) * ClipSynth.Decay(t, 0.04f, 0.001f) * 1.2f;
-            Put(start + i, MathF.Tanh(s * 1.3f) * level, reverb, 0f);
+            // Higher drums to the left, lower to the right, as a kit is seen from the front.
+            Put(start + i, MathF.Tanh(s * 1.3f) * level, reverb, 0f, Math.Clamp((100f - pitch) / 60f, -0.4f, 0.4f));
         }
     }
 
@@ -239,7 +249,7 @@ internal sealed class StemWriter
             for (int p = 0; p < ratios.Length; p++)
                 s += MathF.Sin(2f * MathF.PI * pitch * ratios[p] * t + p) * ClipSynth.Decay(t, decay / (1f + p), 0.0005f) / (1f + p * 0.7f);
             s += noise.Next() * ClipSynth.Decay(t, 0.004f, 0.0002f) * 0.5f;
-            Put(start + i, s * level, reverb, delay);
+            Put(start + i, s * level, reverb, delay, 0.45f);
         }
     }
 
@@ -259,51 +269,80 @@ internal sealed class StemWriter
         }
     }
 
-    /// <summary>The finished loop: the sends through the echo and the room, the tail folded onto the start.</summary>
-    public float[] Finish(float reverbLevel = 0.35f, float peak = 0f)
+    /// <summary>The finished loop, interleaved: the sends through the echo and the room, the tail folded onto the start.</summary>
+    public float[] Finish(float reverbLevel = 0.35f)
     {
-        var wet = Reverb(Delay(delaySend, reverbSend));
-        var loop = new float[LoopSamples];
-        for (int i = 0; i < dry.Length; i++)
+        Effects(reverbLevel);
+        var loop = new float[LoopSamples * 2];
+        for (int i = 0; i < left.Length; i++)
         {
-            float s = dry[i] + wet[i] * reverbLevel;
-            loop[i % LoopSamples] += s;
+            int at = i % LoopSamples * 2;
+            loop[at] += left[i];
+            loop[at + 1] += right[i];
         }
-        if (peak > 0f)
-            ClipSynth.Normalize(loop, peak);
         return loop;
     }
 
-    /// <summary>The same writing as a one-shot (a stinger): the tail is kept after the end instead of folded.</summary>
+    /// <summary>The same writing as a one-shot (a stinger), interleaved: the tail is kept after the end instead of folded.</summary>
     public float[] FinishOnce(float reverbLevel = 0.35f, float peak = 0.8f)
     {
-        var wet = Reverb(Delay(delaySend, reverbSend));
-        var once = new float[dry.Length];
-        for (int i = 0; i < dry.Length; i++)
-            once[i] = dry[i] + wet[i] * reverbLevel;
-        return ClipSynth.FadeTail(ClipSynth.Normalize(once, peak), 0.3f);
+        Effects(reverbLevel);
+        var once = new float[left.Length * 2];
+        for (int i = 0; i < left.Length; i++)
+        {
+            once[2 * i] = left[i];
+            once[2 * i + 1] = right[i];
+        }
+        ClipSynth.Normalize(once, peak);
+        int fade = (int)(0.3f * Rate);
+        for (int i = 0; i < fade && i < left.Length; i++)
+        {
+            float w = (float)i / fade;
+            once[once.Length - 2 - 2 * i] *= w;
+            once[once.Length - 1 - 2 * i] *= w;
+        }
+        return once;
     }
 
-    /// <summary>The echo: each repeat a little darker; its output also feeds the room.</summary>
-    private float[] Delay(float[] send, float[] room)
+    /// <summary>Runs the sends through the echo (into the room too) and the room, onto the dry pair.</summary>
+    private void Effects(float reverbLevel)
+    {
+        PingPong();
+        var roomLeft = Reverb(reverbSend, 0);
+        var roomRight = Reverb(reverbSend, RoomSpread);
+        for (int i = 0; i < left.Length; i++)
+        {
+            left[i] += roomLeft[i] * reverbLevel;
+            right[i] += roomRight[i] * reverbLevel;
+        }
+    }
+
+    /// <summary>The echo: it answers first on the left, then the right, each repeat a little darker and quieter.</summary>
+    private void PingPong()
     {
         int length = Math.Max(1, At(DelayBeats));
-        var line = new float[length];
-        var tone = Biquad.LowPass(3500f, 0.7f, Rate);
+        var lineLeft = new float[length];
+        var lineRight = new float[length];
+        var toneLeft = Biquad.LowPass(3500f, 0.7f, Rate);
+        var toneRight = Biquad.LowPass(3500f, 0.7f, Rate);
         int at = 0;
-        for (int i = 0; i < send.Length; i++)
+        for (int i = 0; i < delaySend.Length; i++)
         {
-            float echo = line[at];
-            line[at] = send[i] + tone.Process(echo) * DelayFeedback;
+            float echoLeft = lineLeft[at], echoRight = lineRight[at];
+            lineLeft[at] = delaySend[i] + toneRight.Process(echoRight) * DelayFeedback;
+            lineRight[at] = toneLeft.Process(echoLeft) * DelayFeedback;
             at = at + 1 == length ? 0 : at + 1;
-            dry[i] += echo * 0.5f;
-            room[i] += echo * 0.5f;
+            left[i] += echoLeft * 0.5f;
+            right[i] += echoRight * 0.5f;
+            reverbSend[i] += (echoLeft + echoRight) * 0.25f;
         }
-        return room;
     }
 
+    /// <summary>Samples the right side's combs run longer than the left's, so the two sides of the room ring apart.</summary>
+    private const int RoomSpread = 12;
+
     /// <summary>A room after the classic eight parallel damped combs into four all-passes, tuned for this rate.</summary>
-    private float[] Reverb(float[] send)
+    private float[] Reverb(float[] send, int spread)
     {
         int[] combLengths = [558, 594, 638, 678, 711, 745, 778, 808];
         int[] passLengths = [278, 220, 170, 112];
@@ -311,11 +350,11 @@ internal sealed class StemWriter
         var combAt = new int[combLengths.Length];
         var combLow = new float[combLengths.Length];
         for (int c = 0; c < combs.Length; c++)
-            combs[c] = new float[combLengths[c]];
+            combs[c] = new float[combLengths[c] + spread];
         var passes = new float[passLengths.Length][];
         var passAt = new int[passLengths.Length];
         for (int p = 0; p < passes.Length; p++)
-            passes[p] = new float[passLengths[p]];
+            passes[p] = new float[passLengths[p] + spread];
         var output = new float[send.Length];
         float feedback = RoomSize, damp = RoomDamping;
         for (int i = 0; i < send.Length; i++)
