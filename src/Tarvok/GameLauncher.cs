@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tarvok.Content;
 using Tarvok.Content.Campaign;
+using Tarvok.Content.Scenes;
 using Tarvok.Engine.Ads;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Hosting;
@@ -96,6 +97,7 @@ internal static class GameLauncher
                     input.State.Recorder = recorder;
                 if (options.Autoplay)
                     AutoplayBot.Install(runtime, options.Bot);
+                MapRefusals.Of(runtime).Told += static (first, count) => Console.Error.WriteLine($"tarvok: {MapRefusals.Line(first, count)}");
             },
         };
         try
@@ -133,7 +135,7 @@ internal static class GameLauncher
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"poses: frame={host.Frame} digest={physics.PoseDigest():x16}"));
         foreach (var e in runtime.Exceptions)
             Console.Error.WriteLine($"tarvok: {e.GetType().Name}: {e.Message}");
-        return runtime.Exceptions.Count == 0 ? CommandLine.Success : CommandLine.Failure;
+        return runtime.Exceptions.Count == 0 && MapRefusals.Of(runtime).Refused.Count == 0 ? CommandLine.Success : CommandLine.Failure;
     }
 
     private static int RunWindowed(HostOptions hostOptions, int sceneIndex, LaunchOptions options, int? frames)
@@ -192,6 +194,8 @@ internal static class GameLauncher
     /// <summary>How a run stands: the end scene after the last wave, a campaign map's level end, game over when the player fell, else running.</summary>
     private static string RunResult(Runtime runtime)
     {
+        if (MapRefusals.Of(runtime).Refused.Count > 0)
+            return "refused";
         if (TarvokManager.LevelEnded)
             return "levelend";
         if (runtime.SceneManager.ActiveScene.Name == WoowScene.SceneName)

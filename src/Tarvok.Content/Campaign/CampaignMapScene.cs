@@ -8,7 +8,7 @@ namespace Tarvok.Content.Campaign;
 /// <summary>
 /// A campaign map's own scene: only the map, under one switched-off root (the first and only root object), for the
 /// core scene to load beside itself and show. The player, the screen and the garbage container stay in the core
-/// scene. Every problem of the map goes to the debug log.
+/// scene. Every problem of the map goes to the debug log; a map with any is refused and its scene left empty.
 /// </summary>
 public static class CampaignMapScene
 {
@@ -23,13 +23,17 @@ public static class CampaignMapScene
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DebugLog.Write($"{mapFile}: the map cannot be read: {e.Message}");
+            problems.Add(new MapProblem(mapFile, 0, $"the map cannot be read: {e.Message}"));
+            MapRefusals.Refuse(null, problems);
             return;
         }
         var build = MapBuilder.Build(document, TemplateLibrary.Game, activate: false);
         problems.AddRange(build.Problems);
         foreach (var problem in problems)
             DebugLog.Write(problem.ToString());
+        // A map with problems leaves its scene empty: the core scene then goes back to its title.
+        if (problems.Count > 0)
+            MapRefusals.Refuse(build, problems);
     }
 
     /// <summary>The picture of a map for the loading view; null when the file cannot be read.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tarvok.Content.Templates;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Physics;
+using Tarvok.Engine.Rendering;
 using Tarvok.Game;
 
 namespace Tarvok.Content.Maps;
@@ -112,6 +114,27 @@ public sealed partial class MapBuilder : IMapReferences
         if (entity.Name is not null)
             build.Named.TryAdd(entity.Name, obj);
         placed.Add((entity, obj, fromTemplate));
+        CountAgainstLimits(entity, obj);
+    }
+
+    private int movingBodies;
+    private int lights;
+
+    /// <summary>What a map may hold is bounded, so that no map file can bring a frame to a crawl; the entity that
+    /// goes past a limit is told, once for each limit.</summary>
+    private void CountAgainstLimits(MapEntity entity, SceneObject obj)
+    {
+        int bodiesBefore = movingBodies, lightsBefore = lights;
+        foreach (var body in obj.GetComponentsInChildren<Rigidbody>(includeInactive: true))
+        {
+            if (!body.IsKinematic)
+                movingBodies++;
+        }
+        lights += obj.GetComponentsInChildren<Light>(includeInactive: true).Count;
+        if (bodiesBefore <= MapValues.MaxMovingBodies && movingBodies > MapValues.MaxMovingBodies)
+            Problem(entity.Line, FormattableString.Invariant($"'{entity.Template}': a map may hold at most {MapValues.MaxMovingBodies} moving bodies, and this one goes past them"));
+        if (lightsBefore <= MapValues.MaxLights && lights > MapValues.MaxLights)
+            Problem(entity.Line, FormattableString.Invariant($"'{entity.Template}': a map may hold at most {MapValues.MaxLights} lights, and this one goes past them"));
     }
 
     private void CheckOnPlan(MapEntity entity)

@@ -96,15 +96,35 @@ public static class MapParser
             document.Plan.Clear();
             return;
         }
+        long cells = (long)document.Rows * document.Columns;
+        if (cells > MapValues.MaxPlanCells)
+        {
+            problems.Add(new(document.File, document.PlanFirstLine, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"the plan is {document.Columns} x {document.Rows} cells ({cells}), more than the {MapValues.MaxPlanCells} cells a map may hold; it is left out")));
+            document.Plan.Clear();
+            return;
+        }
         for (int row = 0; row < document.Plan.Count; row++)
         {
             var line = document.Plan[row];
             for (int column = 0; column < line.Length; column++)
             {
                 char glyph = line[column];
+                if (char.IsHighSurrogate(glyph) && column + 1 < line.Length && char.IsLowSurrogate(line[column + 1]))
+                {
+                    // A character beyond the basic plane takes two places in the row and can be no glyph of the
+                    // legend; it is told once, by its code, rather than as two halves that print as nothing.
+                    problems.Add(new(document.File, planLines[row], string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                        $"column {column + 1}: U+{char.ConvertToUtf32(glyph, line[column + 1]):X4} is not in the [legend] (a glyph is one plain character)")));
+                    column++;
+                    continue;
+                }
                 if (glyph != ' ' && !document.Legend.ContainsKey(glyph))
                 {
-                    problems.Add(new(document.File, planLines[row], $"column {column + 1}: '{glyph}' is not in the [legend]"));
+                    string shown = char.IsSurrogate(glyph) || char.IsControl(glyph)
+                        ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"U+{(int)glyph:X4}")
+                        : $"'{glyph}'";
+                    problems.Add(new(document.File, planLines[row], $"column {column + 1}: {shown} is not in the [legend]"));
                 }
             }
         }

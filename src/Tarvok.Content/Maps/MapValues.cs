@@ -29,6 +29,18 @@ public static class MapValues
     /// <summary>The most cells a plan may have on a side.</summary>
     public const int MaxPlanSide = 1024;
 
+    /// <summary>
+    /// The most cells a plan may hold (128 x 128, a yard of 256 m at 2 m a cell): the floor, the walls and the
+    /// navigation grid all grow with it, and a frame must stay a frame.
+    /// </summary>
+    public const int MaxPlanCells = 16_384;
+
+    /// <summary>The most moving bodies (crates, barrels: anything the physics moves) a map may place.</summary>
+    public const int MaxMovingBodies = 256;
+
+    /// <summary>The most lights a map may place, its templates' own lamps included.</summary>
+    public const int MaxLights = 128;
+
     /// <summary>The largest map file read, in bytes.</summary>
     public const long MaxFileBytes = 16L * 1024 * 1024;
 

@@ -11,7 +11,9 @@ namespace Tarvok.Content.Scenes;
 /// Builds a scene from a map file: the map itself, its navigation, then the player at the PlayerSpawn with the
 /// screen, the sound player and the garbage container. Maps come built into the game, or from the folder named
 /// by the environment variable TARVOK_MAPS, whose files replace the built-in ones of the same name, so a level
-/// designer edits a map and reloads it without recompiling. Every problem of the map goes to the debug log.
+/// designer edits a map and reloads it without recompiling. Every problem of the map goes to the debug log, and a
+/// map with any (as <c>tarvok validate</c> would list them) is not played: the first is told on the console and the
+/// game goes back to its main menu.
 /// </summary>
 public static class MapScene
 {
@@ -22,28 +24,40 @@ public static class MapScene
 
     public static MapLibrary Library() => new(Environment.GetEnvironmentVariable(FolderVariable));
 
-    /// <summary>Builds <paramref name="fileName"/> into <paramref name="scene"/>; null when the file cannot be read.</summary>
-    public static MapBuild? Build(Scene scene, string fileName, TemplateLibrary? templates = null)
+    /// <summary>Builds <paramref name="fileName"/> into <paramref name="scene"/>; null when the file cannot be read or has problems.</summary>
+    public static MapBuild? Build(Scene scene, string fileName, TemplateLibrary? templates = null) =>
+        Build(scene, fileName, templates, Library());
+
+    /// <summary>Builds <paramref name="fileName"/> from <paramref name="library"/>; null when it cannot be read or has problems.</summary>
+    public static MapBuild? Build(Scene scene, string fileName, TemplateLibrary? templates, MapLibrary library)
     {
         templates ??= TemplateLibrary.Game;
         var problems = new List<MapProblem>();
         MapDocument document;
         try
         {
-            document = Library().Load(fileName, problems);
+            document = library.Load(fileName, problems);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DebugLog.Write($"{fileName}: the map cannot be read: {e.Message}");
+            problems.Add(new MapProblem(fileName, 0, $"the map cannot be read: {e.Message}"));
+            Refuse(scene, null, problems);
             return null;
         }
         var folder = Environment.GetEnvironmentVariable(FolderVariable);
         if (folder is not null && File.Exists(Path.Combine(folder, fileName)))
             DebugLog.Write($"{fileName}: read from {folder}");
-        var build = MapBuilder.Build(document, templates);
+        // Built switched off and looked over first: nothing of a map with problems wakes, whatever its values.
+        var build = MapBuilder.Build(document, templates, activate: false);
         problems.AddRange(build.Problems);
         foreach (var problem in problems)
             DebugLog.Write(problem.ToString());
+        if (problems.Count > 0)
+        {
+            Refuse(scene, build, problems);
+            return null;
+        }
+        build.Root.SetActive(true);
         MapNavigation.Bake(build);
         var player = SpawnPlayer(build, templates);
         var hud = SpawnIfRegistered(templates, TemplateNames.Hud);
@@ -53,6 +67,15 @@ public static class MapScene
         SpawnIfRegistered(templates, TemplateNames.Garbage);
         PaintBackground(scene, build.Background);
         return build;
+    }
+
+    private static void Refuse(Scene scene, MapBuild? build, List<MapProblem> problems)
+    {
+        MapRefusals.Refuse(build, problems);
+        var scenes = Runtime.Current.SceneManager;
+        int menu = scenes.Catalog.IndexOf(Menus.MainMenuScene.Name);
+        if (menu >= 0 && scene.Name != Menus.MainMenuScene.Name)
+            scenes.Load(menu);
     }
 
     private static SceneObject? SpawnPlayer(MapBuild build, TemplateLibrary templates)

@@ -30,6 +30,9 @@ public static class SurvivalScene
     {
         var lib = TemplateLibrary.Game;
         var build = MapScene.Build(scene, MapFile, lib);
+        // A refused map sends the game back to the menu; nothing of the arena is set up for it.
+        if (build is null)
+            return;
         var hud = SurvivalHud.Build();
 
         var spawnerObj = new SceneObject(SpawnerName, active: false);

@@ -58,7 +58,9 @@ public sealed class LogFile : IDisposable
                     continue;
                 if (n > 1)
                     note = $"Another copy of the game writes its log to {file}; this one writes here.";
-                return new StreamWriter(stream) { AutoFlush = true };
+                // A line may carry half of a character (a map's broken glyph): it is written as a replacement sign
+                // rather than failing the log, and the game with it.
+                return new StreamWriter(stream, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false)) { AutoFlush = true };
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

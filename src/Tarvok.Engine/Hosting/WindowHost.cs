@@ -87,7 +87,41 @@ public sealed class WindowHost : GameHost
             reason = NoWindowAdvice(productName, $"no display server answers at DISPLAY={x11}");
             return false;
         }
+        if (X11Screens.Ask(x11) is { HasScreen: false } answer)
+        {
+            string screens = answer.ScreenCount == 1 ? "1 screen (0)" : $"{answer.ScreenCount} screens (0 to {answer.ScreenCount - 1})";
+            reason = NoWindowAdvice(productName, $"DISPLAY={x11} names a screen the display server does not have: it has {screens}");
+            return false;
+        }
         return true;
+    }
+
+    /// <summary>The largest window side the game opens, whatever the screen: beyond it no window system draws.</summary>
+    public const int MaxSide = 16384;
+
+    /// <summary>
+    /// The size the window opens at: as asked, fitted to the screen where the display server tells its size (the
+    /// console says so), refused beyond <see cref="MaxSide"/>.
+    /// </summary>
+    private static (int Width, int Height) OpeningSize(string productName, WindowOptions window)
+    {
+        int width = Math.Max(1, window.Width), height = Math.Max(1, window.Height);
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        var answer = OperatingSystem.IsLinux() && !string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? X11Screens.Ask(x11)
+            : null;
+        if (width > MaxSide || height > MaxSide)
+        {
+            string screen = answer is { HasScreen: true } a ? $"; the screen is {a.Width} x {a.Height}" : "";
+            throw new WindowUnavailableException($"{productName} cannot open a window of {width} x {height}: a window is at most {MaxSide} x {MaxSide}{screen}.");
+        }
+        if (answer is { HasScreen: true, Width: > 0, Height: > 0 } s && (width > s.Width || height > s.Height))
+        {
+            int fittedWidth = Math.Min(width, s.Width), fittedHeight = Math.Min(height, s.Height);
+            Console.Error.WriteLine($"{productName.ToLowerInvariant()}: the window {width} x {height} is larger than the screen {s.Width} x {s.Height}; it opens at {fittedWidth} x {fittedHeight}.");
+            return (fittedWidth, fittedHeight);
+        }
+        return (width, height);
     }
 
     /// <summary>Whether an X server listens where DISPLAY (":N", "unix:N", "host:N", with an optional ".screen") points.</summary>
@@ -229,8 +263,9 @@ public sealed class WindowHost : GameHost
         bool multisampled = FirstStartQuality.BeforeWindow(QualitySettings.DefaultLevel, out int level);
         if (multisampled)
             flags |= ConfigFlags.Msaa4xHint;
+        var (openWidth, openHeight) = OpeningSize(options.ProductName, window);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, window.Width), Math.Max(1, window.Height), window.Title ?? options.ProductName);
+        Raylib.InitWindow(openWidth, openHeight, window.Title ?? options.ProductName);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException(NoWindowAdvice(options.ProductName, "the window could not be opened (is OpenGL 3.3 available?)"));
         if (options.WindowIcon is { } icon)
@@ -239,7 +274,7 @@ public sealed class WindowHost : GameHost
         int? chosen = FirstStartQuality.AfterWindow(RendererInfo.IsSoftware);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowOptions.MinWidth, WindowOptions.MinHeight);
-        FitToScreen(options.ProductName, window);
+        FitToScreen(options.ProductName, openWidth, openHeight);
         if (window.TargetFrameRate > 0)
             display.TargetFrameRate = window.TargetFrameRate;
         if (window.FullScreen)
@@ -258,16 +293,16 @@ public sealed class WindowHost : GameHost
     }
 
     /// <summary>A window asked larger than the screen is made to fit it, and the console says so.</summary>
-    private static void FitToScreen(string productName, WindowOptions window)
+    private static void FitToScreen(string productName, int asked, int askedHeight)
     {
         int monitor = Raylib.GetCurrentMonitor();
         int screenWidth = Raylib.GetMonitorWidth(monitor);
         int screenHeight = Raylib.GetMonitorHeight(monitor);
-        if (screenWidth <= 0 || screenHeight <= 0 || (window.Width <= screenWidth && window.Height <= screenHeight))
+        if (screenWidth <= 0 || screenHeight <= 0 || (asked <= screenWidth && askedHeight <= screenHeight))
             return;
-        int width = Math.Min(window.Width, screenWidth);
-        int height = Math.Min(window.Height, screenHeight);
-        Console.Error.WriteLine($"{productName.ToLowerInvariant()}: the window {window.Width} x {window.Height} is larger than the screen {screenWidth} x {screenHeight}; it opens at {width} x {height}.");
+        int width = Math.Min(asked, screenWidth);
+        int height = Math.Min(askedHeight, screenHeight);
+        Console.Error.WriteLine($"{productName.ToLowerInvariant()}: the window {asked} x {askedHeight} is larger than the screen {screenWidth} x {screenHeight}; it opens at {width} x {height}.");
         Raylib.SetWindowSize(width, height);
     }
 

@@ -59,6 +59,12 @@ public sealed partial class TarvokManager
         }
         while (!load.IsDone)
             yield return null;
+        // A map refused for its problems leaves its scene empty: there is nothing to wait for a key for.
+        if (Scenes.GetSceneByName(map.sceneName) is not { RootCount: > 0 })
+        {
+            FailLoad($"LoadMap: the scene '{map.sceneName}' of map '{map.name}' holds nothing to play. Back to the title.");
+            yield break;
+        }
         int counter = 0;
         yield return loadDelaySeconds;
         while (counter < 100)

@@ -65,14 +65,15 @@ public sealed partial class RangeSceneTests
                 ...
                 [entities]
                 PlayerSpawn at 1 0 1
-                Crate at 9 0 9
+                Crate at 3 0 1
                 """);
             Environment.SetEnvironmentVariable(MapScene.FolderVariable, folder);
 
             using var game = TestGame.Start(GameScenes.CreateCatalog(), GameScenes.Range);
 
             Assert.NotNull(Engine.Core.SceneObject.Find("Edited"));
-            Assert.Contains("range.map:9: 'Crate' at 9 0 9 lies off the plan", game.Log);
+            Assert.Contains($"range.map: read from {folder}", game.Log);
+            game.AssertNoExceptions();
         }
         finally
         {
