@@ -30,8 +30,9 @@ internal static class EffectTemplates
         library.Register(Spark, (root, _) => Burst(root, 14, Color.FromHex("#ffd27a"), Color.FromHex("#ff6a1a"), 6f, 0.25f, 0.05f, true, 0.8f));
         library.Register(Dust, (root, _) => Burst(root, 18, Color.FromHex("#9a8f80"), Color.FromHex("#5a534a"), 2.5f, 0.6f, 0.16f, false, 0.3f));
         library.Register(Chip, (root, _) => Loose(root, Mesh.Box(0.08f, 0.05f, 0.06f), Kit.Concrete, 0.3f));
-        library.Register(Shell, (root, _) => Loose(root, Mesh.Cylinder(0.012f, 0.04f, 6), Kit.Brass, 0.7f));
-        library.Register(ShotgunShell, (root, _) => Loose(root, Mesh.Cylinder(0.02f, 0.07f, 6), Kit.Red, 0.8f));
+        // Cases at their true size: a pistol or rifle case about a centimetre across, a shotgun hull two.
+        library.Register(Shell, (root, _) => Case(root, Mesh.Cylinder(0.0055f, 0.026f, 6), Kit.Brass));
+        library.Register(ShotgunShell, (root, _) => Case(root, Mesh.Cylinder(0.0105f, 0.062f, 6), Kit.Red));
         library.Register(Debris, (root, _) => Loose(root, Mesh.Box(0.18f, 0.12f, 0.15f), Kit.Rust, 1f));
         library.Register(Blast, (root, _) => BuildBlast(root, 1f));
         library.Register(SmallBlast, (root, _) => BuildBlast(root, 0.45f));
@@ -67,6 +68,12 @@ internal static class EffectTemplates
         var b = mesh.Bounds;
         root.AddComponent<BoxCollider>().Size = Vector3.Max(b.Size, new Vector3(0.02f));
         root.AddComponent<Rigidbody>().Mass = mass;
+    }
+
+    private static void Case(SceneObject root, Mesh mesh, Material material)
+    {
+        Loose(root, mesh, material, 0.02f);
+        root.GetComponent<Rigidbody>()!.AngularDrag = 0.8f;
     }
 
     private static void BuildBlast(SceneObject root, float scale)

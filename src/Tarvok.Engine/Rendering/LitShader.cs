@@ -33,6 +33,7 @@ internal sealed unsafe class LitShader
         ShadowMap = Loc("shadowMap");
         ShadowTexel = Loc("shadowTexel");
         ShadowSoftDistance = Loc("shadowSoftDistance");
+        ShadowWide = Loc("shadowWide");
         DetailMap = Loc("detailMap");
         DetailMask = Loc("detailMask");
         DetailParams = Loc("detailParams");
@@ -66,6 +67,7 @@ internal sealed unsafe class LitShader
     public int ShadowMap { get; }
     public int ShadowTexel { get; }
     public int ShadowSoftDistance { get; }
+    public int ShadowWide { get; }
     public int DetailMap { get; }
     public int DetailMask { get; }
     public int DetailParams { get; }

@@ -3,7 +3,8 @@ namespace Tarvok.Engine.Rendering;
 /// <summary>
 /// One entry of the graphics quality list and what it costs. <see cref="PixelLightCount"/> caps the point and spot
 /// lights one mesh is lit by; <see cref="SoftShadowDistance"/> is how far from the camera shadow edges are
-/// softened (nine taps of the map; beyond it, and everywhere at 0, one); <see cref="SmoothDetail"/> blends the
+/// softened (nine taps of the map with <see cref="WideShadowFilter"/>, else four; beyond it, and everywhere at 0,
+/// one); <see cref="SmoothDetail"/> blends the
 /// surface detail between its mip levels (trilinear) rather than taking the nearest level; <see cref="RenderScale"/>
 /// is the share of the window's width and height the scene is drawn at before it is stretched to the window (the
 /// interface is always drawn at the window's own size); <see cref="SmallFeature"/> is the size, as a share of its
@@ -25,7 +26,8 @@ public sealed record QualityLevel(
     bool SmoothDetail,
     float RenderScale = 1f,
     float SmallFeature = 0f,
-    float DetailError = 0f)
+    float DetailError = 0f,
+    bool WideShadowFilter = true)
 {
     /// <summary>Whether the scene is drawn at the window's own size (a render scale of one, give or take rounding).</summary>
     public bool FullSize => RenderScale >= 0.999f;

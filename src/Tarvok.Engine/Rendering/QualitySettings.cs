@@ -12,7 +12,7 @@ public static class QualitySettings
         new("Low", AntiAliasing: 0, Shadows: false, ShadowResolution: 0, ShadowDistance: 0f, ParticleScale: 0.25f, DrawDistance: 60f, PixelLightCount: 2,
             SoftShadowDistance: 0f, SmoothDetail: false, RenderScale: 0.6f, SmallFeature: 0.003f, DetailError: 0.75f),
         new("Medium", AntiAliasing: 0, Shadows: true, ShadowResolution: 1024, ShadowDistance: 40f, ParticleScale: 0.5f, DrawDistance: 120f, PixelLightCount: 4,
-            SoftShadowDistance: 0f, SmoothDetail: false, RenderScale: 0.75f, SmallFeature: 0.002f, DetailError: 0.6f),
+            SoftShadowDistance: 15f, SmoothDetail: false, RenderScale: 0.75f, SmallFeature: 0.002f, DetailError: 0.6f, WideShadowFilter: false),
         new("High", AntiAliasing: 4, Shadows: true, ShadowResolution: 2048, ShadowDistance: 60f, ParticleScale: 1f, DrawDistance: 250f, PixelLightCount: 8,
             SoftShadowDistance: 20f, SmoothDetail: true, SmallFeature: 0.001f, DetailError: 0.4f),
         new("Ultra", AntiAliasing: 4, Shadows: true, ShadowResolution: 4096, ShadowDistance: 80f, ParticleScale: 1f, DrawDistance: 500f, PixelLightCount: 16,

@@ -163,6 +163,7 @@ public sealed partial class SceneRenderer
         if (!shadows)
             return;
         LitShader.SetFloat(s.ShadowSoftDistance, quality.SoftShadowDistance);
+        LitShader.SetInt(s.ShadowWide, quality.WideShadowFilter ? 1 : 0);
         LitShader.SetMatrix(s.LightMatrix, lightViewProjection);
         LitShader.SetFloat(s.ShadowTexel, 1f / shadowMap.Size);
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);

@@ -140,6 +140,7 @@ internal static class ShaderSources
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
         uniform float shadowSoftDistance;
+        uniform int shadowWide;
         out vec4 finalColor;
 
         float sunShadow(float ndotl)
@@ -149,10 +150,21 @@ internal static class ShaderSources
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
                 return 1.0;
             float bias = max(0.0025 * (1.0 - ndotl), 0.0006);
-            // Far from the eye a soft edge is smaller than a pixel: one tap there costs a ninth.
+            // Far from the eye a soft edge is smaller than a pixel: one tap there is enough.
             if (length(fragPosition - viewPos) >= shadowSoftDistance)
                 return (p.z - bias > texture(shadowMap, p.xy).r) ? 0.0 : 1.0;
             float lit = 0.0;
+            if (shadowWide == 0)
+            {
+                // Four taps half a texel about the point: the edge steps become a two-texel ramp at a ninth of the
+                // wide filter's cost on a renderer that runs the shader on the processor.
+                for (int i = 0; i < 4; i++)
+                {
+                    vec2 o = vec2((i & 1) == 0 ? -0.5 : 0.5, i < 2 ? -0.5 : 0.5) * shadowTexel;
+                    lit += (p.z - bias > texture(shadowMap, p.xy + o).r) ? 0.0 : 1.0;
+                }
+                return lit / 4.0;
+            }
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
                     lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;

@@ -76,7 +76,7 @@ public sealed class TarvokEnemyWeaponController : Behaviour
     {
         var spawn = w.bulletShellSpawn ?? holder;
         var shell = TarvokManager.Spawn(w.bulletShell!, spawn.Position, spawn.Rotation, ShellLifetime);
-        shell.GetComponent<Rigidbody>()?.AddForce((holder.Up + holder.Right) * Rng.Range(150f, 200f));
+        ShellEjection.Throw(shell.GetComponent<Rigidbody>(), holder, Rng.Range(0.8f, 1.1f));
     }
 
     private static void Launch(Weapon w, Transform holder)

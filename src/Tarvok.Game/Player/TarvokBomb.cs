@@ -47,6 +47,23 @@ public sealed class TarvokBomb : Behaviour
         });
     }
 
+    /// <summary>How wide the scorch a blast of <paramref name="radius"/> leaves on the floor is.</summary>
+    public static float ScorchRadius(int radius) => Math.Clamp(radius * 0.26f, 0.5f, 1.8f);
+
+    /// <summary>
+    /// The push on a loose thing in reach: out from the blast and a little up, full at its heart and half at its
+    /// edge, so props close by fly and those at the rim only shift.
+    /// </summary>
+    public static Vector3 Away(Vector3 centre, Vector3 at, float radius)
+    {
+        var offset = at - centre;
+        float distance = offset.Length();
+        var direction = distance > 1e-4f ? offset / distance : Vector3.UnitY;
+        direction = Vector3.Normalize(direction + Vector3.UnitY * 0.35f);
+        float falloff = 1f - 0.5f * Math.Clamp(distance / Math.Max(radius, 0.01f), 0f, 1f);
+        return direction * falloff;
+    }
+
     public IEnumerator Trigger()
     {
         yield return bombDelaySeconds;
@@ -83,9 +100,9 @@ public sealed class TarvokBomb : Behaviour
 
         if (Exists(b.cameraAnimator))
             b.cameraAnimator.Play(CameraShakeState);
+        TarvokMarks.Current.Scorch(position, ScorchRadius(b.radius));
 
         int count = WorldPhysics.OverlapSphere(position, b.radius, found, GameLayers.EnemyShotMask);
-        var forward = Transform.Forward;
         for (int k = 0; k < count; k++)
         {
             var collider = found[k];
@@ -103,7 +120,7 @@ public sealed class TarvokBomb : Behaviour
             else if (collider.AttachedRigidbody is { } body)
             {
                 var scatter = new Vector3(Rng.Range(-1f, 1f), 1f, Rng.Range(-1f, 1f)) * 100f;
-                body.AddForce(scatter + forward * Rng.Range(400f, 500f));
+                body.AddForce(scatter + Away(position, collider.Transform.Position, b.radius) * Rng.Range(400f, 500f));
             }
 
             obj.GetComponent<TarvokController>()?.Hurt(b.damage, b.damage, 2 * b.damage, position);

@@ -73,7 +73,7 @@ public sealed partial class TarvokController
     {
         var spawn = w.bulletShellSpawn ?? Transform;
         var shell = TarvokManager.Spawn(w.bulletShell!, spawn.Position, spawn.Rotation, ShellLifetime);
-        shell.GetComponent<Rigidbody>()?.AddForce((Transform.Up + Transform.Right) * 100f);
+        ShellEjection.Throw(shell.GetComponent<Rigidbody>(), Aim);
     }
 
     private Transform Aim => Exists(cameraMain) ? cameraMain.Transform : Transform;
@@ -121,6 +121,11 @@ public sealed partial class TarvokController
         }
 
         SpawnImpact(effect, hit.Point, hit.Normal);
+        var marks = TarvokMarks.Current;
+        if (health is not null)
+            marks.Splash(hit.Point, TarvokEnemyHealthController.GoreReduced);
+        else if (hit.Rigidbody is null && hit.SceneObject.Layer == GameLayers.Scenery)
+            marks.Hole(hit);
 
         // The roll is made whatever the gore setting, so toned-down gore plays out the same run.
         if (health is not null && health.hitSpawn is not null && Exists(health.hitSpawn) && Rng.Range(1, 4) == 2 && !TarvokEnemyHealthController.GoreReduced)

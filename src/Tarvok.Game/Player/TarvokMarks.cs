@@ -1,0 +1,189 @@
+using System.Numerics;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Physics;
+using Tarvok.Engine.Rendering;
+using Tarvok.Game.Flow;
+
+namespace Tarvok.Game.Player;
+
+/// <summary>What a mark on a surface is: a bullet hole, a blast's scorch, blood or (gore toned down) grey dust.</summary>
+public enum MarkKind
+{
+    Hole,
+    Scorch,
+    Blood,
+    Dust,
+}
+
+/// <summary>
+/// The marks shots and blasts leave on walls and floors. At most <see cref="MaxMarks"/> stand at once (a new one
+/// takes the place of the oldest); each holds for <see cref="HoldSeconds"/> and then, over
+/// <see cref="FadeSeconds"/>, melts into the colour of the surface it lies on and is gone. The meshes draw opaque,
+/// so the fade is a blend toward the surface rather than transparency: nothing has to be sorted.
+/// </summary>
+public sealed class TarvokMarks : EngineSystem
+{
+    public const int MaxMarks = 64;
+    public const float HoldSeconds = 14f;
+    public const float FadeSeconds = 4f;
+
+    /// <summary>How far a mark stands off its surface, so it never flickers into it.</summary>
+    public const float SurfaceOffset = 0.008f;
+
+    /// <summary>How far below a struck enemy or a blast a floor is looked for.</summary>
+    public const float FloorReach = 3f;
+
+    private readonly Queue<TarvokMark> live = new();
+    private Mesh? disc;
+
+    // Marks draw from their own fixed sequence: the game's random source, and so the run, stays as it was.
+    private readonly Random shape = new(27);
+
+    private float Range(float min, float max) => min + (float)shape.NextDouble() * (max - min);
+
+    /// <summary>The marks of <paramref name="runtime"/>, made the first time one is asked for.</summary>
+    public static TarvokMarks For(Runtime runtime) => runtime.GetSystem<TarvokMarks>() ?? runtime.AddSystem(new TarvokMarks());
+
+    /// <summary>The marks of the running game.</summary>
+    public static TarvokMarks Current => For(Runtime.Current);
+
+    /// <summary>The marks still standing, oldest first.</summary>
+    public IEnumerable<TarvokMark> Live
+    {
+        get
+        {
+            foreach (var mark in live)
+            {
+                if (EngineObject.Exists(mark) && !mark.Gone)
+                    yield return mark;
+            }
+        }
+    }
+
+    public int Count => Live.Count();
+
+    /// <summary>A shot's hole where it struck scenery, its look chosen by what the surface is made of.</summary>
+    public TarvokMark? Hole(RaycastHit hit)
+    {
+        var surface = SurfaceOf(hit.Collider);
+        var (colour, radius) = (surface?.Detail ?? SurfaceDetail.None) switch
+        {
+            SurfaceDetail.Metal => (Color.FromHex("#2b2f33"), 0.035f),
+            SurfaceDetail.Wood => (Color.FromHex("#24170e"), 0.045f),
+            SurfaceDetail.Brick => (Color.FromHex("#2a1a16"), 0.05f),
+            _ => (Color.FromHex("#1d1b19"), 0.045f),
+        };
+        return Place(MarkKind.Hole, hit.Point, hit.Normal, radius, colour, surface);
+    }
+
+    /// <summary>Blood (or grey dust, with gore toned down) on the floor under a struck point.</summary>
+    public TarvokMark? Splash(Vector3 point, bool reducedGore)
+    {
+        if (!Floor(point, out var floor))
+            return null;
+        var kind = reducedGore ? MarkKind.Dust : MarkKind.Blood;
+        var colour = reducedGore ? Color.FromHex("#6b665f") : Color.FromHex("#4a0c0a");
+        return Place(kind, floor.Point, floor.Normal, Range(0.18f, 0.32f), colour, SurfaceOf(floor.Collider));
+    }
+
+    /// <summary>A blast's scorch on the floor under it, as wide as the blast is strong.</summary>
+    public TarvokMark? Scorch(Vector3 point, float radius)
+    {
+        if (!Floor(point, out var floor))
+            return null;
+        return Place(MarkKind.Scorch, floor.Point, floor.Normal, radius, Color.FromHex("#121110"), SurfaceOf(floor.Collider));
+    }
+
+    private static bool Floor(Vector3 point, out RaycastHit floor) =>
+        WorldPhysics.Raycast(point + Vector3.UnitY * 0.3f, -Vector3.UnitY, out floor, FloorReach, 1 << GameLayers.Scenery);
+
+    /// <summary>Lays one mark of <paramref name="radius"/> at <paramref name="point"/>, facing out along <paramref name="normal"/>.</summary>
+    public TarvokMark Place(MarkKind kind, Vector3 point, Vector3 normal, float radius, Color colour, Material? surface)
+    {
+        while (live.Count >= MaxMarks)
+        {
+            var oldest = live.Dequeue();
+            if (EngineObject.Exists(oldest))
+                oldest.Remove();
+        }
+        // Marks already faded out are gone from the scene; their places are free again.
+        while (live.Count > 0 && (!EngineObject.Exists(live.Peek()) || live.Peek().Gone))
+            live.Dequeue();
+
+        var n = normal.LengthSquared() > 1e-8f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        var obj = new SceneObject(kind.ToString() + " Mark") { Layer = GameLayers.IgnoreShots };
+        obj.Transform.Position = point + n * SurfaceOffset;
+        obj.Transform.Rotation = LookRotation.From(n, MathF.Abs(n.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Range(0f, MathF.Tau));
+        var material = new Material(kind + " Mark", colour) { Detail = SurfaceDetail.None };
+        Disc(obj.Transform, material, Vector3.Zero, radius);
+        // Splashes and scorches are ragged: a few smaller blots around the main one.
+        int blots = kind == MarkKind.Hole ? 0 : 3;
+        for (int i = 0; i < blots; i++)
+        {
+            float angle = Range(0f, MathF.Tau);
+            float reach = radius * Range(0.55f, 0.95f);
+            Disc(obj.Transform, material, new Vector3(MathF.Cos(angle) * reach, MathF.Sin(angle) * reach, 0f), radius * Range(0.3f, 0.55f));
+        }
+        var mark = obj.AddComponent<TarvokMark>();
+        mark.Kind = kind;
+        mark.Colour = colour;
+        mark.Surface = surface?.Color ?? colour;
+        mark.Material = material;
+        TarvokManager.AddToGarbadge(obj.Transform);
+        live.Enqueue(mark);
+        return mark;
+    }
+
+    private void Disc(Transform parent, Material material, Vector3 at, float radius)
+    {
+        disc ??= Mesh.Cylinder(1f, 1f, 14);
+        var part = new SceneObject("Disc", parent) { Layer = GameLayers.IgnoreShots };
+        part.Transform.LocalPosition = at;
+        part.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        part.Transform.LocalScale = new Vector3(radius, 0.002f, radius);
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = disc;
+        renderer.SharedMaterial = material;
+        renderer.CastShadows = false;
+    }
+
+    private static Material? SurfaceOf(Collider collider)
+    {
+        var renderer = collider.SceneObject.GetComponent<MeshRenderer>() ?? collider.SceneObject.GetComponentInChildren<MeshRenderer>();
+        return renderer?.SharedMaterial;
+    }
+}
+
+/// <summary>One mark: holds, then blends into its surface and is removed.</summary>
+public sealed class TarvokMark : Behaviour
+{
+    public MarkKind Kind { get; internal set; }
+    public Color Colour { get; internal set; }
+    public Color Surface { get; internal set; }
+    internal Material? Material { get; set; }
+
+    public float Age { get; private set; }
+
+    /// <summary>How much of the mark is left: 1 while it holds, down to 0 as it fades.</summary>
+    public float Strength => Math.Clamp(1f - (Age - TarvokMarks.HoldSeconds) / TarvokMarks.FadeSeconds, 0f, 1f);
+
+    protected override void OnUpdate()
+    {
+        Age += Clock.DeltaTime;
+        float s = Strength;
+        if (Material is not null && s < 1f)
+            Material.Color = Color.Lerp(Surface, Colour, s);
+        if (s <= 0f)
+            Remove();
+    }
+
+    internal void Remove()
+    {
+        Gone = true;
+        Destroy(SceneObject);
+    }
+
+    /// <summary>Whether the mark has faded out or given its place to a newer one (it leaves at the frame's end).</summary>
+    public bool Gone { get; private set; }
+}
