@@ -151,6 +151,8 @@ public sealed partial class TarvokManager : Behaviour
     /// <summary>Destroys every direct child of the container at the end of the frame; their children go with them.</summary>
     public static void ClearGarbadge()
     {
+        if (Runtime.HasCurrent)
+            TarvokMarks.For(Runtime.Current).Clear();
         var container = garbadgeStatic;
         if (!Exists(container))
             return;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Rendering;
-using Tarvok.Game.Flow;
 
 namespace Tarvok.Game.Player;
 
@@ -61,6 +60,17 @@ public sealed class TarvokMarks : EngineSystem
     }
 
     public int Count => Live.Count();
+
+    /// <summary>Takes every mark away: a new map or a restart starts with clean walls.</summary>
+    public void Clear()
+    {
+        while (live.Count > 0)
+        {
+            var mark = live.Dequeue();
+            if (EngineObject.Exists(mark))
+                mark.Remove();
+        }
+    }
 
     /// <summary>A shot's hole where it struck scenery, its look chosen by what the surface is made of.</summary>
     public TarvokMark? Hole(RaycastHit hit)
@@ -130,7 +140,7 @@ public sealed class TarvokMarks : EngineSystem
         mark.Colour = colour;
         mark.Surface = surface?.Color ?? colour;
         mark.Material = material;
-        TarvokManager.AddToGarbadge(obj.Transform);
+        // Kept out of the garbage container, whose children stand for a shot's impacts; cleared with it all the same.
         live.Enqueue(mark);
         return mark;
     }

@@ -37,6 +37,19 @@ public class MarkTests
     }
 
     [Fact]
+    public void Clearing_the_run_time_objects_takes_the_marks_too()
+    {
+        using var game = TestGame.Start(frameTime: Frame);
+        var placed = new List<TarvokMark>();
+        for (int i = 0; i < 3; i++)
+            placed.Add(TarvokMarks.Current.Place(MarkKind.Scorch, Vector3.Zero, Vector3.UnitY, 1f, Color.Black, null));
+        Tarvok.Game.Flow.TarvokManager.ClearGarbadge();
+        game.Step();
+        Assert.Equal(0, TarvokMarks.Current.Count);
+        Assert.All(placed, m => Assert.False(EngineObject.Exists(m)));
+    }
+
+    [Fact]
     public void A_mark_holds_then_melts_into_its_surface_and_is_removed()
     {
         using var game = TestGame.Start(frameTime: Frame);
