@@ -147,6 +147,27 @@ internal static class BalanceCommand
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"survival: first wave lived through {Share(firstWave, waves.Count)}; waves lived through: median {waves[waves.Count / 2]}, mean {waves.Average():0.0}, fewest {waves[0]}, most {waves[^1]}"));
         }
+        foreach (int map in plan.Maps)
+        {
+            foreach (int difficulty in plan.Difficulties)
+            {
+                int died = 0, outOfTime = 0;
+                for (int i = 0; i < work.Count; i++)
+                {
+                    if (work[i].Map != map || work[i].Difficulty != difficulty)
+                        continue;
+                    if (outcomes[i].RunLine.EndsWith("result=gameover", StringComparison.Ordinal))
+                        died++;
+                    else if (outcomes[i].RunLine.EndsWith("result=running", StringComparison.Ordinal))
+                        outOfTime++;
+                }
+                if (died + outOfTime > 0)
+                {
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"not finished: {plan.MapNames[map]} on {CampaignDifficulty.At(difficulty).Name}: {died} died, {outOfTime} ran out of time"));
+                }
+            }
+        }
         for (int i = 0; i < work.Count; i++)
         {
             if (outcomes[i].Exceptions > 0)

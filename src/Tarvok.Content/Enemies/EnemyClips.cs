@@ -104,12 +104,13 @@ internal static class EnemyClips
     private static void Claw(AnimationClip clip)
     {
         float p = ClawPeriod, up = BlowAt - 0.12f, down = BlowAt + 0.08f;
-        Keys(clip, ArmL, (0f, new(-80f, 0f, -6f)), (up, new(-170f, 0f, -22f)), (BlowAt, new(-165f, 0f, -20f)), (down, new(-40f, 0f, 6f)), (p, new(-80f, 0f, -6f)));
-        Keys(clip, ArmR, (0f, new(-80f, 0f, 6f)), (up, new(-170f, 0f, 22f)), (BlowAt, new(-165f, 0f, 20f)), (down, new(-40f, 0f, -6f)), (p, new(-80f, 0f, 6f)));
-        Keys(clip, ForeL, (0f, new(-20f, 0f, 0f)), (up, new(-55f, 0f, 0f)), (down, new(-5f, 0f, 0f)), (p, new(-20f, 0f, 0f)));
-        Keys(clip, ForeR, (0f, new(-20f, 0f, 0f)), (up, new(-55f, 0f, 0f)), (down, new(-5f, 0f, 0f)), (p, new(-20f, 0f, 0f)));
-        Keys(clip, Chest, (0f, new(14f, 0f, 0f)), (up, new(-14f, 0f, 0f)), (BlowAt, new(-12f, 0f, 0f)), (down, new(34f, 0f, 0f)), (p, new(14f, 0f, 0f)));
-        Keys(clip, Head, (0f, new(-8f, 0f, 0f)), (up, new(-24f, 0f, 0f)), (down, new(10f, 0f, 0f)), (p, new(-8f, 0f, 0f)));
+        Keys(clip, ArmL, (0f, new(-80f, 0f, -6f)), (up, new(-170f, 0f, -22f)), (BlowAt, new(-165f, 0f, -20f)), (down, new(-70f, 0f, 8f)), (p, new(-80f, 0f, -6f)));
+        Keys(clip, ArmR, (0f, new(-80f, 0f, 6f)), (up, new(-170f, 0f, 22f)), (BlowAt, new(-165f, 0f, 20f)), (down, new(-70f, 0f, -8f)), (p, new(-80f, 0f, 6f)));
+        Keys(clip, ForeL, (0f, new(-20f, 0f, 0f)), (up, new(-55f, 0f, 0f)), (down, new(-10f, 0f, 0f)), (p, new(-20f, 0f, 0f)));
+        Keys(clip, ForeR, (0f, new(-20f, 0f, 0f)), (up, new(-55f, 0f, 0f)), (down, new(-10f, 0f, 0f)), (p, new(-20f, 0f, 0f)));
+        // The body stays upright through the blow: the arms reach the player, the head keeps back from the view.
+        Keys(clip, Chest, (0f, new(8f, 0f, 0f)), (up, new(-14f, 0f, 0f)), (BlowAt, new(-12f, 0f, 0f)), (down, new(10f, 0f, 0f)), (p, new(8f, 0f, 0f)));
+        Keys(clip, Head, (0f, new(-8f, 0f, 0f)), (up, new(-22f, 0f, 0f)), (down, new(-10f, 0f, 0f)), (p, new(-8f, 0f, 0f)));
         clip.AddEvent(WindUpAt, nameof(TarvokEnemyController.MeleeWindUp));
         clip.AddEvent(BlowAt, nameof(TarvokEnemyController.MeleeBlow));
     }

@@ -34,6 +34,12 @@ public static class SurvivalWaves
         return waves;
     }
 
+    /// <summary>
+    /// Enemies a second a wave sends in. The first waves send theirs one at a time, a few seconds apart, so a new
+    /// player meets them one after another; from the fourth the pace picks up as before.
+    /// </summary>
+    public static float Rate(int number) => number <= 3 ? 0.25f + number * 0.1f : MathF.Min(3f, 0.8f + number * 0.04f);
+
     private static WaveSpawner.Wave Wave(TemplateLibrary lib, int number)
     {
         var kinds = new List<Transform>();
@@ -60,7 +66,7 @@ public static class SurvivalWaves
             name = "Wave " + number,
             enemy = [.. enemies],
             boss = [.. bosses],
-            rate = MathF.Min(3f, 0.8f + number * 0.04f),
+            rate = Rate(number),
         };
     }
 }

@@ -66,6 +66,10 @@ public sealed class NoviceBot : Behaviour, IInputSource
     private readonly Flow.CampaignGoals goals = new();
     private readonly List<SceneObject> enemies = [];
     private readonly List<Sighting> sightings = [];
+    private readonly List<TarvokBossDeathLaser> lasers = [];
+    private readonly List<TarvokBossDeathLaser> found = [];
+    private Vector3? ring;
+    private float ringSince;
     [ThreadStatic] private static List<TarvokEnemyHealthController>? partsHere;
 
     private static List<TarvokEnemyHealthController> parts => partsHere ??= [];
@@ -193,6 +197,9 @@ public sealed class NoviceBot : Behaviour, IInputSource
         if (target is not null || !float.IsNaN(turnToward) || sightings.Count > 0)
             lastBusy = Clock.Time;
 
+        if (Dodge(player, out bool dodgeForward, out bool dodgeBack, out bool dodgeRight, out bool dodgeLeft))
+            (forward, back, right, left) = (dodgeForward, dodgeBack, dodgeRight, dodgeLeft);
+
         if (player.GetCurrentWeapon() is { ammoLimited: true, ammoCurrent: <= 0 })
             ChangeWeapon(state);
         else if (Clock.Time >= nextWeaponChange - 0.4f)
@@ -207,6 +214,55 @@ public sealed class NoviceBot : Behaviour, IInputSource
         keys.Drive(state, GameActions.MoveLeft, left);
         keys.Drive(state, GameActions.Fire, fire);
         keys.Drive(state, GameActions.Bomb, bomb);
+    }
+
+    /// <summary>How near a boss's ring on the floor must be for the bot to see that it stands in it.</summary>
+    public const float RingNoticeDistance = 5f;
+
+    /// <summary>
+    /// A boss's charge marks the spot it will blast with a ring; like a person, the bot steps out of it sideways
+    /// once it has had its reaction time to take the ring in.
+    /// </summary>
+    private bool Dodge(TarvokController player, out bool forward, out bool back, out bool right, out bool left)
+    {
+        forward = back = right = left = false;
+        var at = player.Transform.Position;
+        Vector3? nearest = null;
+        float best = RingNoticeDistance;
+        for (int i = 0; i < lasers.Count; i++)
+        {
+            if (!Exists(lasers[i]) || lasers[i].AimPoint is not { } aim)
+                continue;
+            float d = new Vector2(aim.X - at.X, aim.Z - at.Z).Length();
+            if (d < best)
+            {
+                best = d;
+                nearest = aim;
+            }
+        }
+        if (nearest is null)
+        {
+            ring = null;
+            return false;
+        }
+        if (ring is null || Vector3.DistanceSquared(ring.Value, nearest.Value) > 0.25f)
+        {
+            ring = nearest;
+            ringSince = Clock.Time;
+        }
+        if (Clock.Time - ringSince < ReactionSeconds)
+            return false;
+        var away = at - nearest.Value;
+        away.Y = 0f;
+        if (away.LengthSquared() < 0.01f)
+            away = player.Transform.Right;
+        float ahead = Vector3.Dot(away, player.Transform.Forward);
+        float side = Vector3.Dot(away, player.Transform.Right);
+        right = side >= 0f;
+        left = !right;
+        forward = ahead > 0.5f;
+        back = ahead < -0.5f;
+        return true;
     }
 
     /// <summary>Moves the view toward the wanted direction, no faster than a wrist turns.</summary>
@@ -251,6 +307,13 @@ public sealed class NoviceBot : Behaviour, IInputSource
     {
         enemies.Clear();
         SceneObject.FindAllWithTag(GameTags.Enemy, enemies);
+        lasers.Clear();
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            enemies[i].GetComponentsInChildren(found, includeInactive: false);
+            lasers.AddRange(found);
+        }
+        found.Clear();
         float verticalHalf = VerticalFieldOfView(player) * 0.5f * MathF.PI / 180f;
         float tanV = MathF.Tan(verticalHalf);
         float tanH = tanV * ViewAspect;
