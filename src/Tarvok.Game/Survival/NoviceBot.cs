@@ -50,6 +50,14 @@ public sealed class NoviceBot : Behaviour, IInputSource
     public const float LookRoundAfterSeconds = 2.5f;
 
     public const float BackAwayWithin = 3.5f;
+
+    /// <summary>An enemy further off than this that does not come is walked up to, as a person closes in to hit it.</summary>
+    public const float AdvanceBeyond = 10f;
+
+    /// <summary>An enemy shot at this long without being hurt is given up on for <see cref="IgnoreSeconds"/>: the way goes on.</summary>
+    public const float GiveUpSeconds = 6f;
+
+    public const float IgnoreSeconds = 20f;
     public const float SafeLaunchDistance = 9f;
     public const float ClickInterval = 0.16f;
     public const float BombCooldownSeconds = 10f;
@@ -68,6 +76,9 @@ public sealed class NoviceBot : Behaviour, IInputSource
     private readonly List<Sighting> sightings = [];
     private readonly List<TarvokBossDeathLaser> lasers = [];
     private readonly List<TarvokBossDeathLaser> found = [];
+    private readonly List<(SceneObject Enemy, float Until)> ignored = [];
+    private float engagedSince;
+    private int healthAtEngage;
     private Vector3? ring;
     private float ringSince;
     [ThreadStatic] private static List<TarvokEnemyHealthController>? partsHere;
@@ -155,6 +166,8 @@ public sealed class NoviceBot : Behaviour, IInputSource
             if (offAimed < HoldWithinDegrees && !launcherTooClose)
                 fire = Trigger(weapon);
             back = flat < BackAwayWithin;
+            forward = flat > AdvanceBeyond;
+            WatchHeadway(target);
             if (launcherTooClose)
                 ChangeWeapon(state);
             if (Clock.Time >= nextBomb && flat is > 6f and < 14f && ReactedInView() >= 3 && player.bomb.ammoCurrent > 0)
@@ -280,6 +293,46 @@ public sealed class NoviceBot : Behaviour, IInputSource
         state.AddMouseDelta(yawError / (InputState.MouseAxisScale * xs), look is null ? 0f : pitchError / (InputState.MouseAxisScale * ys));
     }
 
+    /// <summary>
+    /// Hurting the target is headway; a target shot at for a while without a scratch (behind a rail, too far for
+    /// the gun) is left alone for a time, and the bot goes on its way.
+    /// </summary>
+    private void WatchHeadway(SceneObject enemy)
+    {
+        int health = HealthOf(enemy);
+        if (health < healthAtEngage)
+        {
+            healthAtEngage = health;
+            engagedSince = Clock.Time;
+            return;
+        }
+        if (Clock.Time - engagedSince < GiveUpSeconds)
+            return;
+        ignored.Add((enemy, Clock.Time + IgnoreSeconds));
+        target = null;
+        lastSeenTime = float.NegativeInfinity;
+    }
+
+    private static int HealthOf(SceneObject enemy)
+    {
+        enemy.GetComponentsInChildren(parts, includeInactive: false);
+        int total = 0;
+        for (int i = 0; i < parts.Count; i++)
+            total += Math.Max(0, parts[i].currentHealth);
+        parts.Clear();
+        return total;
+    }
+
+    private bool IsIgnored(SceneObject enemy)
+    {
+        for (int i = 0; i < ignored.Count; i++)
+        {
+            if (ignored[i].Enemy == enemy)
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Semi-automatic weapons take a click each, at a hand's pace; automatic ones are held.</summary>
     private bool Trigger(Weapon weapon)
     {
@@ -338,6 +391,7 @@ public sealed class NoviceBot : Behaviour, IInputSource
                 sighting.LastSeen = Clock.Time;
         }
         sightings.RemoveAll(s => !Living(s.Enemy) || (!s.InView && Clock.Time - s.LastSeen > RememberSeconds));
+        ignored.RemoveAll(i => i.Until <= Clock.Time || !Living(i.Enemy));
 
         if (target is not null && !Living(target))
             target = null;
@@ -346,7 +400,7 @@ public sealed class NoviceBot : Behaviour, IInputSource
         for (int i = 0; i < sightings.Count; i++)
         {
             var s = sightings[i];
-            if (!s.InView || Clock.Time - s.Since < ReactionSeconds)
+            if (!s.InView || Clock.Time - s.Since < ReactionSeconds || IsIgnored(s.Enemy))
                 continue;
             float d = Vector3.Distance(s.Enemy.Transform.Position, eye);
             if (d < bestDistance)
@@ -366,6 +420,8 @@ public sealed class NoviceBot : Behaviour, IInputSource
         if (best != target)
         {
             target = best;
+            engagedSince = Clock.Time;
+            healthAtEngage = HealthOf(best);
             aimError = StartAimErrorDegrees;
             errorAngle = random!.Value * 2f * MathF.PI;
         }
