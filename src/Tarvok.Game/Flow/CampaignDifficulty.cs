@@ -12,7 +12,7 @@ public sealed record CampaignDifficulty(string Name, string Description, float D
     public static readonly CampaignDifficulty Easy = new("Easy", "For the story: hits hurt half as much, the dead fall sooner.", 0.5f, 0.7f, 0.8f);
     public static readonly CampaignDifficulty Normal = new("Normal", "The base as it was built.", 1f, 1f, 1f);
     public static readonly CampaignDifficulty Hard = new("Hard", "Harder hits, tougher and keener enemies.", 1.5f, 1.3f, 1.2f);
-    public static readonly CampaignDifficulty Nightmare = new("Nightmare", "Double damage; they take far more and never let go.", 2f, 1.6f, 1.4f);
+    public static readonly CampaignDifficulty Nightmare = new("Nightmare", "Triple damage; they take twice as much and never let go.", 3f, 2f, 1.5f);
 
     /// <summary>The four in order, easiest first; the index is what the campaign stores.</summary>
     public static readonly IReadOnlyList<CampaignDifficulty> All = [Easy, Normal, Hard, Nightmare];
