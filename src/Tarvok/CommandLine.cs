@@ -202,10 +202,10 @@ internal static class CommandLine
     }
 
     /// <summary>The bot asked for: none given is the expert.</summary>
-    private static Game.Survival.BotProfile ReadBot(string? name) => name?.ToLowerInvariant() switch
+    private static Game.Bot.BotProfile ReadBot(string? name) => name?.ToLowerInvariant() switch
     {
-        null or "expert" => Game.Survival.BotProfile.Expert,
-        "novice" => Game.Survival.BotProfile.Novice,
+        null or "expert" => Game.Bot.BotProfile.Expert,
+        "novice" => Game.Bot.BotProfile.Novice,
         _ => throw new UsageException($"--autoplay takes expert or novice, got '{name}'."),
     };
 

@@ -8,6 +8,7 @@ using Tarvok.Engine.Hosting;
 using Tarvok.Engine.Input;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Storage;
+using Tarvok.Game.Bot;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
 using Tarvok.Game.Settings;

@@ -28,7 +28,7 @@ internal sealed record LaunchOptions
     public bool ShowFps { get; init; }
     public AdSimulation AdsSimulate { get; init; }
     public bool Autoplay { get; init; }
-    public Game.Survival.BotProfile Bot { get; init; }
+    public Game.Bot.BotProfile Bot { get; init; }
 
     /// <summary>The difficulty a map started with --map is played at; null reads the stored campaign's.</summary>
     public int? Difficulty { get; init; }

@@ -1,6 +1,7 @@
 using System.Diagnostics.Tracing;
 using Tarvok.Content;
 using Tarvok.Engine.Hosting;
+using Tarvok.Game.Bot;
 using Tarvok.Game.Survival;
 
 namespace Tarvok.Bench.Compare;

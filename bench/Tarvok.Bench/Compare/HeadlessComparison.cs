@@ -2,6 +2,7 @@ using Tarvok.Content;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Hosting;
 using Tarvok.Engine.Storage;
+using Tarvok.Game.Bot;
 using Tarvok.Game.Enemies;
 using Tarvok.Game.Survival;
 

@@ -4,6 +4,7 @@ using Tarvok.Engine.Ads;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Hosting;
 using Tarvok.Engine.Rendering;
+using Tarvok.Game.Bot;
 using Tarvok.Game.Survival;
 
 namespace Tarvok.Bench.Compare;

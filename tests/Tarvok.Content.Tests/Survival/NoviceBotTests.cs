@@ -6,6 +6,7 @@ using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Storage;
 using Tarvok.Game;
+using Tarvok.Game.Bot;
 using Tarvok.Game.Enemies;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;

@@ -5,6 +5,7 @@ using Tarvok.Engine.Hosting;
 using Tarvok.Engine.Input;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Storage;
+using Tarvok.Game.Bot;
 using Tarvok.Game.Survival;
 using Tarvok.Testing;
 

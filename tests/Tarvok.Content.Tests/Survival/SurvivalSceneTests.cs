@@ -10,6 +10,7 @@ using Tarvok.Engine.Physics;
 using Tarvok.Engine.Storage;
 using Tarvok.Engine.UI;
 using Tarvok.Game;
+using Tarvok.Game.Bot;
 using Tarvok.Game.Enemies;
 using Tarvok.Game.Player;
 using Tarvok.Game.Survival;

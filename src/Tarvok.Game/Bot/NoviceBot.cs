@@ -4,9 +4,11 @@ using Tarvok.Engine.Input;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Rendering;
 using Tarvok.Game.Enemies;
+using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
+using Tarvok.Game.Survival;
 
-namespace Tarvok.Game.Survival;
+namespace Tarvok.Game.Bot;
 
 /// <summary>
 /// Plays like someone new to the game, only through the input a person's hands give: it sees what is inside the
@@ -71,7 +73,7 @@ public sealed class NoviceBot : Behaviour, IInputSource
     }
 
     private readonly BotKeys keys = new();
-    private readonly Flow.CampaignGoals goals = new();
+    private readonly CampaignGoals goals = new();
     private readonly List<SceneObject> enemies = [];
     private readonly List<Sighting> sightings = [];
     private readonly List<TarvokBossDeathLaser> lasers = [];
@@ -127,7 +129,7 @@ public sealed class NoviceBot : Behaviour, IInputSource
             return;
         // The key a loaded map waits for also closes an interstitial that lets itself be closed, as a person would.
         state.SetKey(KeyCode.Return, Flow.TarvokManager.IsWaitingForKey || (AutoplayBot.AdCanClose() && (frame & 1) == 0));
-        var player = AutoplayBot.TarvokManager();
+        var player = AutoplayBot.PlayerController();
         if (player is null || !player.Enabled || Clock.TimeScale == 0f || Clock.IsHeld)
         {
             keys.ReleaseAll(state);
@@ -152,8 +154,8 @@ public sealed class NoviceBot : Behaviour, IInputSource
             lastSeenTime = Clock.Time;
             var to = aim - eye;
             float flat = new Vector2(to.X, to.Z).Length();
-            float trueYaw = Heading(to);
-            float truePitch = -MathF.Atan2(to.Y, flat) * 180f / MathF.PI;
+            float trueYaw = BotAim.Heading(to);
+            float truePitch = BotAim.Pitch(to);
             // The hand aims at the middle of the body, off by the error in its own direction.
             wantYaw = trueYaw + aimError * MathF.Cos(errorAngle);
             wantPitch = truePitch + aimError * MathF.Sin(errorAngle);
@@ -181,8 +183,8 @@ public sealed class NoviceBot : Behaviour, IInputSource
         {
             // Gone round a corner: a person keeps watching where it went before walking on.
             var to = lastSeenAt - eye;
-            wantYaw = Heading(to);
-            wantPitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
+            wantYaw = BotAim.Heading(to);
+            wantPitch = BotAim.Pitch(to);
         }
         else if (!float.IsNaN(turnToward))
         {
@@ -192,7 +194,7 @@ public sealed class NoviceBot : Behaviour, IInputSource
         }
         else if (goals.TryGetWaypoint(player, out var waypoint))
         {
-            wantYaw = Heading(waypoint - player.Transform.Position);
+            wantYaw = BotAim.Heading(waypoint - player.Transform.Position);
             forward = MathF.Abs(AutoplayBot.Wrap(wantYaw - yaw)) < 45f && !goals.BackingOff;
             back = goals.BackingOff;
         }
@@ -533,8 +535,6 @@ public sealed class NoviceBot : Behaviour, IInputSource
         var controller = enemy.GetComponent<TarvokEnemyController>();
         return controller is null || !controller.HasDied();
     }
-
-    private static float Heading(Vector3 to) => MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
 
     private static float Angle(float yaw, float pitch) => MathF.Sqrt(yaw * yaw + pitch * pitch);
 }

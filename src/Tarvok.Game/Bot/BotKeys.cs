@@ -1,7 +1,9 @@
 using Tarvok.Engine.Input;
+using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
+using Tarvok.Game.Survival;
 
-namespace Tarvok.Game.Survival;
+namespace Tarvok.Game.Bot;
 
 /// <summary>
 /// A bot's hands on the keyboard: it presses the keys the game's actions are bound to now, so a rebinding does not

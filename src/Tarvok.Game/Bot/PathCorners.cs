@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tarvok.Game.Flow;
+using Tarvok.Game.Survival;
 
-namespace Tarvok.Game.Flow;
+namespace Tarvok.Game.Bot;
 
 /// <summary>A path found on the navigation grid, walked a corner at a time.</summary>
 public static class PathCorners

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Navigation;
+using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
+using Tarvok.Game.Survival;
 
-namespace Tarvok.Game.Flow;
+namespace Tarvok.Game.Bot;
 
 /// <summary>
 /// Where a player without hands heads in a campaign map: the nearest thing worth taking (pickups, keycards, weapons

@@ -5,9 +5,11 @@ using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
 using Tarvok.Engine.Physics;
 using Tarvok.Game.Enemies;
+using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
+using Tarvok.Game.Survival;
 
-namespace Tarvok.Game.Survival;
+namespace Tarvok.Game.Bot;
 
 /// <summary>
 /// Plays the game without hands, through the input system like a player would: turns toward the nearest enemy it
@@ -49,7 +51,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     private bool strafeRight;
     private bool seen;
     private readonly List<GunPurchase> stations = [];
-    private readonly Flow.CampaignGoals goals = new();
+    private readonly CampaignGoals goals = new();
     private bool stationsFound;
     private float nextVideo;
 
@@ -71,7 +73,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
             if (!grid.FindPath(from, goal, huntPath))
                 huntPath.Clear();
         }
-        Flow.PathCorners.DropReached(huntPath, from, ReachedHuntStep);
+        PathCorners.DropReached(huntPath, from, ReachedHuntStep);
         return huntPath.Count > 0 ? huntPath[0] : null;
     }
 
@@ -123,7 +125,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         // that may be closed is closed with the same key, pressed as a person would, so that a recording of the
         // bot's run holds the close too.
         state.SetKey(KeyCode.Return, Flow.TarvokManager.IsWaitingForKey || (AdCanClose() && (frame & 1) == 0));
-        var player = TarvokManager();
+        var player = PlayerController();
         if (player is null || !player.Enabled || Clock.TimeScale == 0f || Clock.IsHeld)
         {
             Release(state);
@@ -145,12 +147,9 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         {
             // In a campaign map, what is out of sight waits: the bot walks the map's graph to its next goal.
             var to = waypoint - player.Transform.Position;
-            float yawError = Wrap(MathF.Atan2(to.X, to.Z) * 180f / MathF.PI - Yaw(player.Transform));
-            float xs = look is null || look.xSensitivity == 0f ? 1f : look.xSensitivity;
-            float ys = look is null || look.ySensitivity == 0f ? 1f : look.ySensitivity;
+            float yawError = Wrap(BotAim.Heading(to) - Yaw(player.Transform));
             float pitchError = look is null ? 0f : -look.Pitch;
-            state.AddMouseDelta(Math.Clamp(yawError, -maxTurnPerFrame, maxTurnPerFrame) / (InputState.MouseAxisScale * xs),
-                Math.Clamp(pitchError, -maxTurnPerFrame, maxTurnPerFrame) / (InputState.MouseAxisScale * ys));
+            BotAim.Turn(state, look, yawError, pitchError, maxTurnPerFrame);
             forward = MathF.Abs(yawError) < 60f && !goals.BackingOff;
             back = goals.BackingOff;
             Drive(state, GameActions.Bomb, false);
@@ -165,15 +164,9 @@ public sealed class AutoplayBot : Behaviour, IInputSource
                 aim = new Vector3(step.X, eye.Y, step.Z);
             var to = aim - eye;
             float flat = new Vector2(to.X, to.Z).Length();
-            float wantYaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
-            float yawError = Wrap(wantYaw - Yaw(player.Transform));
-            float wantPitch = -MathF.Atan2(to.Y, flat) * 180f / MathF.PI;
-            float pitchError = look is null ? 0f : wantPitch - look.Pitch;
-            float turn = Math.Clamp(yawError, -maxTurnPerFrame, maxTurnPerFrame);
-            float tilt = Math.Clamp(pitchError, -maxTurnPerFrame, maxTurnPerFrame);
-            float xs = look is null || look.xSensitivity == 0f ? 1f : look.xSensitivity;
-            float ys = look is null || look.ySensitivity == 0f ? 1f : look.ySensitivity;
-            state.AddMouseDelta(turn / (InputState.MouseAxisScale * xs), tilt / (InputState.MouseAxisScale * ys));
+            float yawError = Wrap(BotAim.Heading(to) - Yaw(player.Transform));
+            float pitchError = look is null ? 0f : BotAim.Pitch(to) - look.Pitch;
+            BotAim.Turn(state, look, yawError, pitchError, maxTurnPerFrame);
             // Semi-automatic weapons fire once per press, so the trigger is pulled on every other frame.
             // Close up a small error in the angle is a small miss on the body: fire on a wider cone.
             float cone = flat < 2.5f ? fireWithinDegrees * 5f : fireWithinDegrees;
@@ -269,10 +262,8 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         if (best is null)
             return false;
         var to = best.Transform.Position - player.Transform.Position;
-        float yawError = Wrap(MathF.Atan2(to.X, to.Z) * 180f / MathF.PI - Yaw(player.Transform));
-        var look = player.firstPersonController;
-        float xs = look is null || look.xSensitivity == 0f ? 1f : look.xSensitivity;
-        state.AddMouseDelta(Math.Clamp(yawError, -maxTurnPerFrame, maxTurnPerFrame) / (InputState.MouseAxisScale * xs), 0f);
+        float yawError = Wrap(BotAim.Heading(to) - Yaw(player.Transform));
+        BotAim.Turn(state, player.firstPersonController, yawError, 0f, maxTurnPerFrame);
         bool inside = Exists(best.gInfoTxt) && best.gInfoTxt.ActiveSelf;
         if (inside && Clock.UnscaledTime >= nextVideo)
         {
@@ -338,7 +329,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
             spawner = SceneObject.Find("WaveSpawner")?.GetComponent<WaveSpawner>();
     }
 
-    internal static TarvokController? TarvokManager()
+    internal static TarvokController? PlayerController()
     {
         var registered = Flow.TarvokManager.tarvokControllerStatic;
         if (Exists(registered) && registered.SceneObject.ActiveInHierarchy)
@@ -420,11 +411,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         return p.Y < 0.6f ? p + new Vector3(0f, 1.2f, 0f) : p;
     }
 
-    internal static float Yaw(Transform t)
-    {
-        var f = t.Forward;
-        return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
-    }
+    internal static float Yaw(Transform t) => BotAim.Heading(t.Forward);
 
     internal static float Wrap(float degrees)
     {
