@@ -48,7 +48,7 @@ public sealed class ScriptInputSource : IInputSource
     public const int MaxLineLength = 1024;
 
     /// <summary>The largest script read, in bytes: an hour's recording of a busy run takes a few megabytes.</summary>
-    public const long MaxScriptBytes = 64L * 1024 * 1024;
+    public const long MaxScriptBytes = 32L * 1024 * 1024;
 
     /// <summary>The largest movement, wheel amount, position or duration a script may name.</summary>
     public const float MaxMagnitude = 100_000f;
@@ -173,8 +173,7 @@ public sealed class ScriptInputSource : IInputSource
             else
                 ParseLine(text, fileName, number, parsed, frameTimes);
         }
-        // OrderBy is stable, which keeps same-frame events in the order they were written.
-        return new ScriptInputSource(parsed.OrderBy(e => e.Frame).ToList(), frameTimes.OrderBy(d => d.Frame).ToList())
+        return new ScriptInputSource(InFrameOrder(parsed, static e => e.Frame), InFrameOrder(frameTimes, static d => d.Frame))
         {
             Seed = headers.Seed,
             Scene = headers.Scene,
@@ -210,6 +209,20 @@ public sealed class ScriptInputSource : IInputSource
         }
         read++;
         return true;
+    }
+
+    /// <summary>
+    /// The items by frame, those of one frame in the order they were written. A recording is written in frame order
+    /// already and is kept as it is, rather than copied once more for a sort it does not need.
+    /// </summary>
+    private static List<T> InFrameOrder<T>(List<T> items, Func<T, int> frame)
+    {
+        for (int i = 1; i < items.Count; i++)
+        {
+            if (frame(items[i]) < frame(items[i - 1]))
+                return items.OrderBy(frame).ToList();
+        }
+        return items;
     }
 
     private sealed class Headers

@@ -121,7 +121,7 @@ public class ScriptInputSourceTests
         try
         {
             var error = Assert.Throws<InputScriptException>(() => ScriptInputSource.Load(path));
-            Assert.Equal($"{path}:0: the script is 64 MB; a script holds at most 64 MB", error.Message);
+            Assert.Equal($"{path}:0: the script is 32 MB; a script holds at most 32 MB", error.Message);
         }
         finally
         {
