@@ -87,7 +87,9 @@ public sealed class WindowHost : GameHost
             reason = NoWindowAdvice(productName, $"no display server answers at DISPLAY={x11}");
             return false;
         }
-        if (X11Screens.Ask(x11) is { HasScreen: false } answer)
+        // Only a DISPLAY that names a screen is asked about it: the X library is not asked while another thread
+        // may be drawing through it, and the screen every server has (0) needs no asking.
+        if (X11Screens.ScreenOf(x11) > 0 && X11Screens.Ask(x11) is { HasScreen: false } answer)
         {
             string screens = answer.ScreenCount == 1 ? "1 screen (0)" : $"{answer.ScreenCount} screens (0 to {answer.ScreenCount - 1})";
             reason = NoWindowAdvice(productName, $"DISPLAY={x11} names a screen the display server does not have: it has {screens}");
@@ -100,27 +102,14 @@ public sealed class WindowHost : GameHost
     public const int MaxSide = 16384;
 
     /// <summary>
-    /// The size the window opens at: as asked, fitted to the screen where the display server tells its size (the
-    /// console says so), refused beyond <see cref="MaxSide"/>.
+    /// The size the window opens at: as asked, refused beyond <see cref="MaxSide"/>, which no screen holds and the
+    /// window system answers with an error of its own; a size larger than the screen is fitted once it is open.
     /// </summary>
     private static (int Width, int Height) OpeningSize(string productName, WindowOptions window)
     {
         int width = Math.Max(1, window.Width), height = Math.Max(1, window.Height);
-        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
-        var answer = OperatingSystem.IsLinux() && !string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            ? X11Screens.Ask(x11)
-            : null;
         if (width > MaxSide || height > MaxSide)
-        {
-            string screen = answer is { HasScreen: true } a ? $"; the screen is {a.Width} x {a.Height}" : "";
-            throw new WindowUnavailableException($"{productName} cannot open a window of {width} x {height}: a window is at most {MaxSide} x {MaxSide}{screen}.");
-        }
-        if (answer is { HasScreen: true, Width: > 0, Height: > 0 } s && (width > s.Width || height > s.Height))
-        {
-            int fittedWidth = Math.Min(width, s.Width), fittedHeight = Math.Min(height, s.Height);
-            Console.Error.WriteLine($"{productName.ToLowerInvariant()}: the window {width} x {height} is larger than the screen {s.Width} x {s.Height}; it opens at {fittedWidth} x {fittedHeight}.");
-            return (fittedWidth, fittedHeight);
-        }
+            throw new WindowUnavailableException($"{productName} cannot open a window of {width} x {height}: a window is at most {MaxSide} x {MaxSide}.");
         return (width, height);
     }
 
