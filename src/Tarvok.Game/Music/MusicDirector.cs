@@ -260,6 +260,10 @@ public sealed class MusicDirector : Behaviour
                 foreach (var source in deck.Sources)
                     source.Stop();
                 deck.Theme = null;
+                // A piece's stems are tens of megabytes: one left behind (the last map's) is let go; the scene's
+                // own piece, which it comes back to between maps, is kept.
+                if (piece != theme)
+                    piece.Release();
                 continue;
             }
             for (int i = 0; i < StemCount; i++)

@@ -33,28 +33,27 @@ public sealed class MusicTheme
     public int Channels { get; init; } = 1;
 
     /// <summary>Whether the stems are synthesised and can play now.</summary>
-    public bool IsReady => rendering is { IsCompletedSuccessfully: true };
+    public bool IsReady
+    {
+        get
+        {
+            lock (gate)
+                return rendering is { IsCompletedSuccessfully: true };
+        }
+    }
 
     /// <summary>Starts the synthesis on worker threads (once; later calls do nothing).</summary>
-    public void Prepare()
-    {
-        lock (gate)
-            rendering ??= Task.Run(RenderAll);
-    }
+    public void Prepare() => _ = Rendering();
 
     /// <summary>The stems if they are ready, else null (and the synthesis is started).</summary>
     public AudioClip[]? TryGetStems()
     {
-        Prepare();
-        return IsReady ? rendering!.Result : null;
+        var task = Rendering();
+        return task.IsCompletedSuccessfully ? task.Result : null;
     }
 
     /// <summary>The stems, waiting for the synthesis to finish when it has not (for runs with no real-time output).</summary>
-    public AudioClip[] WaitStems()
-    {
-        Prepare();
-        return rendering!.GetAwaiter().GetResult();
-    }
+    public AudioClip[] WaitStems() => Rendering().GetAwaiter().GetResult();
 
     /// <summary>Lets the stems go (a piece not heard for a while); the next request synthesises them again, the same.</summary>
     public void Release()
@@ -64,6 +63,13 @@ public sealed class MusicTheme
             if (rendering is { IsCompleted: true })
                 rendering = null;
         }
+    }
+
+    /// <summary>The synthesis, started on first need; one task per synthesis, whoever asks and whenever.</summary>
+    private Task<AudioClip[]> Rendering()
+    {
+        lock (gate)
+            return rendering ??= Task.Run(RenderAll);
     }
 
     private AudioClip[] RenderAll()
