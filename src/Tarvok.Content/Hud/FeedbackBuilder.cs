@@ -50,6 +50,7 @@ internal static class FeedbackBuilder
         lines.RichTextEnabled = true;
         var hint = root.AddComponent<TarvokControlsHint>();
         hint.panel = panel.SceneObject;
+        hint.lines = lines;
         // The pause and game-over panels are see-through: the hint would read through them, so it steps aside.
         root.GetComponent<PanelFocus>()?.lines.AddRange(panel.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true));
 

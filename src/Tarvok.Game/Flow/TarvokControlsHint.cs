@@ -1,11 +1,15 @@
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Input;
 using Tarvok.Engine.Storage;
+using Tarvok.Engine.UI;
+using Tarvok.Game.Settings;
 
 namespace Tarvok.Game.Flow;
 
 /// <summary>
 /// The short list of controls shown over the first game a player starts, and never again: the store remembers it
-/// was shown as soon as it appears, so quitting early does not bring it back.
+/// was shown as soon as it appears, so quitting early does not bring it back. It names the keys bound now, so a
+/// player who rebound Jump before starting reads the key that jumps.
 /// </summary>
 public sealed class TarvokControlsHint : Behaviour
 {
@@ -14,7 +18,11 @@ public sealed class TarvokControlsHint : Behaviour
     public SceneObject? panel;
     public float seconds = 12f;
 
+    /// <summary>The label the hint's lines are written into; left as built when not set.</summary>
+    public Text? lines;
+
     private float left;
+    private bool rewritten;
 
     public bool IsShowing => left > 0f;
 
@@ -26,10 +34,40 @@ public sealed class TarvokControlsHint : Behaviour
         left = first ? seconds : 0f;
         if (Exists(panel))
             panel.SetActive(first);
+        Write();
+        SettingsApplier.Applied += Write;
+    }
+
+    protected override void OnDestroy() => SettingsApplier.Applied -= Write;
+
+    /// <summary>The hint's text for the bindings in force now; the key names are in the hint's colour.</summary>
+    public static string Compose()
+    {
+        static string K(string? key) => "<color=#e86e2c>" + (key ?? KeyLabels.Unbound) + "</color>";
+        static string? Of(InputAction action) => KeyLabels.FirstKeyOf(action);
+        string moves = string.Join(" ", Of(GameActions.MoveForward) ?? KeyLabels.Unbound, Of(GameActions.MoveLeft) ?? KeyLabels.Unbound,
+            Of(GameActions.MoveBack) ?? KeyLabels.Unbound, Of(GameActions.MoveRight) ?? KeyLabels.Unbound);
+        string weapons = string.Join(", ", new[] { "Wheel", Of(GameActions.NextWeapon), Of(GameActions.PreviousWeapon) }
+            .Where(k => k is not null));
+        return $"{K(moves)} move    {K(Of(GameActions.Run))} run    {K(Of(GameActions.Jump))} jump    {K("Mouse")} look\n"
+            + $"{K(Of(GameActions.Fire))} fire    {K(weapons)} weapons    {K(Of(GameActions.Bomb))} bomb    "
+            + $"{K(Of(GameActions.Use))} use    {K(Of(GameActions.Pause))} pause";
+    }
+
+    private void Write()
+    {
+        if (lines is not null && Exists(lines))
+            lines.Value = Compose();
     }
 
     protected override void OnUpdate()
     {
+        // The settings of a freshly loaded scene may bind the keys after this woke: the first frame writes again.
+        if (!rewritten)
+        {
+            rewritten = true;
+            Write();
+        }
         if (left <= 0f)
             return;
         left -= Clock.DeltaTime;

@@ -88,12 +88,12 @@ public sealed class TarvokKeyBinding : Behaviour
             return;
         if (binding is { } entry)
         {
-            SetText(text, entry.KeyName(settings));
+            SetText(text, KeyLabels.OfName(entry.KeyName(settings)));
             SetText(padText, PadButtonNames.Display(entry.PadName(settings)));
             return;
         }
         if (TarvokGameSettings.GetInput(inputType) is { } key)
-            SetText(text, key);
+            SetText(text, KeyLabels.OfName(key));
     }
 
     /// <summary>Shows that <paramref name="otherRow"/> uses the same key or button, or clears the note when null.</summary>
@@ -179,7 +179,7 @@ public sealed class TarvokKeyBinding : Behaviour
     public void Set(string newKey)
     {
         Finish();
-        SetText(text, newKey);
+        SetText(text, KeyLabels.OfName(newKey));
         SetText(padText, oldPad);
         if (TarvokGameSettings.Instance is { } settings)
         {

@@ -37,6 +37,9 @@ public sealed class GunPurchase : Behaviour, IAdListener
         var label = Exists(gInfoTxt) ? gInfoTxt.GetComponent<Text>() : null;
         if (label is not null)
             label.Value = PromptText;
+        // The button names the key that uses the station now, whatever it was rebound to.
+        if (Exists(showADSBtn) && showADSBtn.GetComponentInChildren<Text>() is { } caption)
+            caption.Value = ButtonText();
         // A trigger hook runs on physics steps, not every frame: the action answers for the presses since the last step.
         if (GameActions.Use.WasPressed)
             ShowRewardedVideo();
@@ -49,6 +52,22 @@ public sealed class GunPurchase : Behaviour, IAdListener
         SetShown(showADSBtn, false);
         SetShown(gInfoTxt, false);
     }
+
+    /// <summary>The station button's words with the Use key bound now.</summary>
+    public static string ButtonText()
+    {
+        string key = Engine.Input.KeyLabels.FirstKeyOf(GameActions.Use) ?? Engine.Input.KeyLabels.Unbound;
+        if (!ReferenceEquals(key, buttonKey))
+        {
+            buttonKey = key;
+            buttonText = "WATCH VIDEO  [" + key.ToUpperInvariant() + "]";
+        }
+        return buttonText!;
+    }
+
+    // The labels are interned table entries, so the text is made again only when the key changes.
+    [ThreadStatic] private static string? buttonKey;
+    [ThreadStatic] private static string? buttonText;
 
     public void ShowRewardedVideo()
     {

@@ -29,7 +29,7 @@ public sealed class SettingsScreenTests : SettingsScreenFixture
         Assert.True(screen.pages[2].ActiveInHierarchy);
         Assert.False(screen.pages[0].ActiveInHierarchy);
         Assert.Equal(SettingsBinding.All.Count, screen.rows.Count);
-        Assert.Equal("LeftShift", screen.rows[4].text!.Value);
+        Assert.Equal("Left Shift", screen.rows[4].text!.Value);
         Assert.Equal("A", screen.rows[5].padText!.Value);
 
         // The pad's B leaves, like Escape.
@@ -187,7 +187,7 @@ public sealed class SettingsScreenTests : SettingsScreenFixture
         var bomb = screen.rows.Single(r => r.binding!.Action == SettingsAction.Bomb);
         bomb.button!.Click();
         game.Tap(KeyCode.Mouse1);
-        Assert.Equal("Mouse1", bomb.text!.Value);
+        Assert.Equal("Right mouse", bomb.text!.Value);
         Assert.Equal(bombs, player.bomb.ammoCurrent);
         screen.backButton!.Click();
         Assert.True(player.Enabled);

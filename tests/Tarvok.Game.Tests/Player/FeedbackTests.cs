@@ -130,4 +130,35 @@ public class FeedbackTests
         Assert.False(second.Hint.IsShowing || second.Hint.panel!.ActiveSelf);
         Assert.NotNull(second.Counter.Counter);
     }
+    [Fact]
+    public void The_controls_hint_names_the_keys_bound_now()
+    {
+        using var game = TestGame.Start(frameTime: Frame);
+        Prefs.Store = PreferenceStore.OpenInMemory();
+        new SceneObject(Tarvok.Game.Settings.SettingsInstaller.ObjectName).AddComponent<Tarvok.Game.Settings.TarvokGameSettings>();
+        game.Step();
+        Tarvok.Game.Settings.TarvokGameSettings.SetInputJump("J");
+        Tarvok.Game.Settings.TarvokGameSettings.SetInputFire("Mouse1");
+        Tarvok.Game.Settings.TarvokGameSettings.SetInputRun("RightControl");
+        Tarvok.Game.Settings.SettingsApplier.Apply();
+
+        var hud = new SceneObject("Hud");
+        var hint = hud.AddComponent<TarvokControlsHint>();
+        hint.lines = UiFactory.CreateText("Lines", UiFactory.CreateCanvas().Transform, "", System.Numerics.Vector2.Zero,
+            System.Numerics.Vector2.Zero, new System.Numerics.Vector2(700f, 60f), 17f);
+        game.Step();
+
+        string text = hint.lines.Value;
+        Assert.Contains("<color=#e86e2c>J</color> jump", text, StringComparison.Ordinal);
+        Assert.Contains("<color=#e86e2c>Right mouse</color> fire", text, StringComparison.Ordinal);
+        Assert.Contains("<color=#e86e2c>Right Ctrl</color> run", text, StringComparison.Ordinal);
+        Assert.Contains("<color=#e86e2c>W A S D</color> move", text, StringComparison.Ordinal);
+        Assert.Contains("<color=#e86e2c>Esc</color> pause", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("Space", text, StringComparison.Ordinal);
+
+        // A later Apply rewrites it.
+        Tarvok.Game.Settings.TarvokGameSettings.SetInputJump("Space");
+        Tarvok.Game.Settings.SettingsApplier.Apply();
+        Assert.Contains("<color=#e86e2c>Space</color> jump", hint.lines.Value, StringComparison.Ordinal);
+    }
 }

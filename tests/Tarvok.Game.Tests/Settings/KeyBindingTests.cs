@@ -51,16 +51,17 @@ public sealed class KeyBindingTests : SettingsRig
         Assert.Equal("before", row.text!.Value);
         new SceneObject(SettingsInstaller.ObjectName).AddComponent<TarvokGameSettings>();
         Game.Step(2);
-        Assert.Equal("LeftShift", row.text.Value);
+        // Stored as the key's code name, shown as a player reads it.
+        Assert.Equal("Left Shift", row.text.Value);
     }
 
     [Theory]
-    [InlineData(new[] { KeyCode.Mouse0 }, "Mouse0")]
-    [InlineData(new[] { KeyCode.D, KeyCode.A }, "A")]
-    [InlineData(new[] { KeyCode.LeftShift, KeyCode.Escape }, null)]
-    [InlineData(new[] { KeyCode.Escape }, null)]
-    [InlineData(new[] { KeyCode.Return }, "Return")]
-    public void A_waiting_row_takes_the_lowest_key_pressed_and_escape_cancels(KeyCode[] keys, string? bound)
+    [InlineData(new[] { KeyCode.Mouse0 }, "Mouse0", "Left mouse")]
+    [InlineData(new[] { KeyCode.D, KeyCode.A }, "A", "A")]
+    [InlineData(new[] { KeyCode.LeftShift, KeyCode.Escape }, null, null)]
+    [InlineData(new[] { KeyCode.Escape }, null, null)]
+    [InlineData(new[] { KeyCode.Return }, "Return", "Enter")]
+    public void A_waiting_row_takes_the_lowest_key_pressed_and_escape_cancels(KeyCode[] keys, string? bound, string? shown)
     {
         StartRow(TarvokInputType.Jump);
         row.button!.Click();
@@ -78,7 +79,7 @@ public sealed class KeyBindingTests : SettingsRig
         Game.Step();
 
         Assert.False(row.IsWaiting);
-        Assert.Equal(bound ?? "Space", row.text.Value);
+        Assert.Equal(shown ?? "Space", row.text.Value);
         Assert.Equal(bound ?? "Space", TarvokGameSettings.GetInputJump());
         Assert.False(blocker.SceneObject.ActiveSelf);
         Assert.False(EventSystem.NavigationLocked);
