@@ -71,10 +71,12 @@ internal static class TitleScreenBuilder
         CampaignUi.Button(c, "Quit", "QUIT", new Vector2(0.5f, 0f), new Vector2(0f, y += 62f), small, style, static b => b.QuitApplication());
         EventSystem.SetSelected(first);
 
-        SettingsPanel(t, "SettingsPanel", "SETTINGS", "Keys, pad and mouse, or screen and sound. Apply keeps what you changed.", style,
+        // Changes are kept or dropped on the settings screen alone (its Apply, or the question its Back asks):
+        // a second Apply here would only store again what that screen had already put back.
+        SettingsPanel(t, "SettingsPanel", "SETTINGS", "Keys, pad and mouse, or screen and sound. Apply there keeps changes.", style,
             ("CONTROLS", static b => OpenSettings(b, SettingsScreenBuilder.ControlsPage, TarvokManager.SettingsMoreOpen, TarvokManager.SettingsMoreClose)),
             ("DISPLAY", static b => OpenSettings(b, SettingsScreenBuilder.VideoPage, TarvokManager.SettingsMoreDirectOpen, TarvokManager.SettingsMoreDirectClose)),
-            ("APPLY", static b => b.SettingsApply()), ("BACK", static b => b.SettingsClose()));
+            ("BACK", static b => b.SettingsClose()));
         SettingsPanel(t, "SettingsMorePanel", "CONTROLS", "Choose a row, then press the new key.", style, ("BACK", static b => b.SettingsMoreClose()));
         SettingsPanel(t, "SettingsMoreDirectPanel", "DISPLAY", "Changes show at once; Apply stores them.", style, ("BACK", static b => b.SettingsMoreDirectClose()));
         manager.mainButtonsAnimator = ButtonsAnimator(main);

@@ -115,11 +115,46 @@ public static class SettingsScreenBuilder
         screen.applyButton = BarButton(c, "Apply", 650f, bottom, 200f, style);
         screen.backButton = BarButton(c, "Back", 870f, bottom, 190f, style);
 
+        BuildLeavePrompt(screen, c, style);
+
         // Drawn last, so it lies over every row while it shows.
         blocker.Transform.SetSiblingIndex(c.ChildCount - 1);
         blocker.SceneObject.SetActive(false);
         card.SceneObject.SetActive(false);
         return screen;
+    }
+
+    public const string LeaveQuestion = "Apply your changes before leaving?";
+    public const string LeaveNote = "Discard puts back what was stored; Keep editing stays here.";
+
+    /// <summary>The question Back asks when something was changed and not applied; over the whole card.</summary>
+    private static void BuildLeavePrompt(SettingsScreen screen, Transform card, UiStyle style)
+    {
+        var shade = UiFactory.CreateOverlay("Leave prompt", card, new Color(0f, 0f, 0f, 0.55f));
+        shade.RaycastTarget = true;
+        var box = UiFactory.CreatePanel("Box", shade.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 250f), style);
+        box.Color = style.Panel.WithAlpha(1f);
+        box.BorderColor = style.Accent.WithAlpha(0.6f);
+        box.BorderWidth = style.BorderWidth;
+        var b = box.Transform;
+        var question = UiFactory.CreateText("Question", b, LeaveQuestion, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(660f, 44f),
+            style.BodySize + 2f, TextAnchor.MiddleCenter, style);
+        question.Bold = true;
+        var note = UiFactory.CreateText("Note", b, LeaveNote, new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(660f, 30f),
+            style.BodySize - 6f, TextAnchor.MiddleCenter, style);
+        note.Color = style.MutedText;
+        screen.leaveApplyButton = PromptButton(b, "APPLY", -230f, style);
+        screen.leaveDiscardButton = PromptButton(b, "DISCARD", 0f, style);
+        screen.leaveStayButton = PromptButton(b, "KEEP EDITING", 230f, style);
+        screen.leavePrompt = shade.SceneObject;
+        shade.SceneObject.SetActive(false);
+    }
+
+    private static Button PromptButton(Transform box, string label, float x, UiStyle style)
+    {
+        var button = UiFactory.CreateButton(label, box, label, new Vector2(0.5f, 0f), new Vector2(x, 180f), new Vector2(210f, 52f), style);
+        button.GetComponentInChildren<Text>()!.FontSize = 20f;
+        return button;
     }
 
     private static Button BarButton(Transform card, string label, float x, float y, float width, UiStyle style)

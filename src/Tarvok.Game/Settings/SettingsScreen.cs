@@ -29,6 +29,12 @@ public sealed class SettingsScreen : Behaviour
     public Text? status;
     public List<TarvokKeyBinding> rows = [];
 
+    /// <summary>Asks, when the player leaves with changes not applied, whether to apply or drop them.</summary>
+    public SceneObject? leavePrompt;
+    public Button? leaveApplyButton;
+    public Button? leaveDiscardButton;
+    public Button? leaveStayButton;
+
     private readonly List<Action<TarvokGameSettings>> refreshers = [];
     private Selectable? returnTo;
     private int page;
@@ -42,6 +48,9 @@ public sealed class SettingsScreen : Behaviour
     public bool IsOpen => SceneObject.ActiveInHierarchy;
 
     public bool HasUnappliedChanges => changed;
+
+    /// <summary>Whether the screen is asking what to do with changes not applied.</summary>
+    public bool IsAskingToLeave => leavePrompt is not null && Exists(leavePrompt) && leavePrompt.ActiveSelf;
 
     public int Page => page;
 
@@ -57,6 +66,9 @@ public sealed class SettingsScreen : Behaviour
         applyButton?.OnClick.Add(Apply);
         backButton?.OnClick.Add(Back);
         resetButton?.OnClick.Add(ResetControls);
+        leaveApplyButton?.OnClick.Add(ApplyAndLeave);
+        leaveDiscardButton?.OnClick.Add(Leave);
+        leaveStayButton?.OnClick.Add(Stay);
         for (int i = 0; i < tabs.Count; i++)
         {
             int index = i;
@@ -88,6 +100,7 @@ public sealed class SettingsScreen : Behaviour
         TarvokGameSettings.Require();
         root?.SetActive(true);
         SceneObject.SetActive(true);
+        ShowLeavePrompt(false);
         changed = false;
         ShowStatus("");
         ShowPage(0);
@@ -162,7 +175,10 @@ public sealed class SettingsScreen : Behaviour
         ShowStatus(SavedMessage);
     }
 
-    /// <summary>Leaves the screen; what was changed and not applied goes back to what is stored.</summary>
+    /// <summary>
+    /// Leaves the screen. With changes not applied it first asks whether to apply or drop them (when the screen has
+    /// a prompt for that); without one, what was changed goes back to what is stored.
+    /// </summary>
     public void Back()
     {
         foreach (var row in rows)
@@ -170,6 +186,18 @@ public sealed class SettingsScreen : Behaviour
             if (row.IsWaiting)
                 row.Resume();
         }
+        if (changed && leavePrompt is not null && Exists(leavePrompt))
+        {
+            ShowLeavePrompt(true);
+            return;
+        }
+        Leave();
+    }
+
+    /// <summary>Leaves at once; what was changed and not applied goes back to what is stored.</summary>
+    public void Leave()
+    {
+        ShowLeavePrompt(false);
         if (changed)
         {
             TarvokGameSettings.GetGameSettings();
@@ -181,6 +209,29 @@ public sealed class SettingsScreen : Behaviour
         if (returnTo is not null && Exists(returnTo))
             EventSystem.SetSelected(returnTo);
         Closed?.Invoke();
+    }
+
+    public void ApplyAndLeave()
+    {
+        Apply();
+        Leave();
+    }
+
+    /// <summary>Back to the pages, changes kept in memory.</summary>
+    public void Stay()
+    {
+        ShowLeavePrompt(false);
+        if (backButton is not null)
+            EventSystem.SetSelected(backButton);
+    }
+
+    private void ShowLeavePrompt(bool on)
+    {
+        if (leavePrompt is null || !Exists(leavePrompt))
+            return;
+        leavePrompt.SetActive(on);
+        if (on && leaveApplyButton is not null)
+            EventSystem.SetSelected(leaveApplyButton);
     }
 
     /// <summary>Every binding back to its first key and button, in memory until Apply.</summary>
@@ -201,7 +252,11 @@ public sealed class SettingsScreen : Behaviour
         listWasOpen = listOpen;
         if (!IsOpen || listOpen || listWas || TarvokKeyBinding.WaitingRows > 0 || TarvokKeyBinding.LastFinishedFrame == Clock.FrameCount)
             return;
-        if (UiActions.Cancel.WasPressed)
+        if (!UiActions.Cancel.WasPressed)
+            return;
+        if (IsAskingToLeave)
+            Stay();
+        else
             Back();
     }
 

@@ -32,6 +32,7 @@ public sealed class ComfortPagesTests : SettingsScreenFixture
         Control<Slider>(screen, "Weapon sway").Value = 10f;
         Assert.Equal(0.1f, TarvokComfortSettings.Current.weaponSway, 3);
         screen.backButton!.Click();
+        screen.leaveDiscardButton!.Click();
         Assert.Equal(1f, TarvokComfortSettings.Current.weaponSway);
 
         screen = OpenFromMainMenu();

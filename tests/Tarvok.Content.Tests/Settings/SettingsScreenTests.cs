@@ -59,6 +59,7 @@ public sealed class SettingsScreenTests : SettingsScreenFixture
         Control<Slider>(screen, "Master volume").Value = 0.9f;
         Assert.Equal(0.9f, AudioListener.Volume, 3);
         screen.backButton!.Click();
+        screen.leaveDiscardButton!.Click();
         Assert.Equal(0.3f, AudioListener.Volume, 3);
 
         AudioListener.Volume = 1f;
@@ -94,6 +95,43 @@ public sealed class SettingsScreenTests : SettingsScreenFixture
         game.Step(2);
         Assert.False(Control<Toggle>(screen, "Full screen").IsOn);
         Assert.Contains("\"screenFullScreen\":false", Prefs.GetString(TarvokGameSettings.PrefsKey), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Leaving_with_changes_not_applied_asks_and_each_answer_does_what_it_says()
+    {
+        var screen = OpenFromMainMenu();
+        Control<Slider>(screen, "Music").Value = -40f;
+        screen.backButton!.Click();
+        Assert.True(screen.IsOpen && screen.IsAskingToLeave);
+        Assert.Same(screen.leaveApplyButton, EventSystem.Selected);
+
+        // Escape answers "keep editing": the change is still there, unstored.
+        game!.Tap(KeyCode.Escape);
+        Assert.True(screen.IsOpen);
+        Assert.False(screen.IsAskingToLeave);
+        Assert.Equal(-40f, TarvokGameSettings.Instance!.audioMusicVolume);
+        Assert.Contains("\"audioMusicVolume\":-10", Prefs.GetString(TarvokGameSettings.PrefsKey), StringComparison.Ordinal);
+
+        game.Tap(KeyCode.Escape);
+        Assert.True(screen.IsAskingToLeave);
+        screen.leaveApplyButton!.Click();
+        Assert.False(screen.IsOpen);
+        Assert.Contains("\"audioMusicVolume\":-40", Prefs.GetString(TarvokGameSettings.PrefsKey), StringComparison.Ordinal);
+
+        // Nothing changed: Back leaves at once.
+        screen = OpenFromMainMenu();
+        screen.backButton!.Click();
+        Assert.False(screen.IsOpen);
+    }
+
+    [Fact]
+    public void The_campaign_title_keeps_no_apply_of_its_own_beside_the_settings_screen()
+    {
+        Start(Tarvok.Content.Campaign.CampaignScene.SceneName);
+        var panel = SceneObject.Find("SettingsPanel")!;
+        var labels = panel.GetComponentsInChildren<Button>(includeInactive: true).Select(b => b.GetComponentInChildren<Text>()!.Value).ToArray();
+        Assert.Equal(["CONTROLS", "DISPLAY", "BACK"], labels);
     }
 
     [Fact]
@@ -190,6 +228,7 @@ public sealed class SettingsScreenTests : SettingsScreenFixture
         Assert.Equal("Right mouse", bomb.text!.Value);
         Assert.Equal(bombs, player.bomb.ammoCurrent);
         screen.backButton!.Click();
+        screen.leaveDiscardButton!.Click();
         Assert.True(player.Enabled);
         game.AssertNoExceptions();
     }
