@@ -176,8 +176,14 @@ public static class SettingsScreenBuilder
     private static void BuildVideo(PageContext context)
     {
         var rows = context.Rows();
-        rows.AddChoice("Resolution", ResolutionNames, ResolutionIndex, SetResolution);
-        rows.AddToggle("Full screen", s => s.screenFullScreen, (s, on) => s.screenFullScreen = on);
+        rows.AddChoice("Window mode", _ => WindowModes, WindowModeIndex, SetWindowMode);
+        rows.AddChoice("Resolution", ResolutionNames, ResolutionIndex, (s, i) =>
+        {
+            SetResolution(s, i);
+            // The rates offered follow the size chosen.
+            context.Screen.Refresh();
+        });
+        rows.AddChoice("Refresh rate", RateNames, RateIndex, SetRate);
         rows.AddToggle("Vertical sync", s => s.More.verticalSync, (s, on) => s.More.verticalSync = on);
         rows.AddChoice("Frame rate cap", FrameCapNames, FrameCapIndex, (s, i) => s.screenFrameRate = FrameCaps(s)[i]);
         rows.AddChoice("Quality", _ => QualitySettings.Names, s => s.renderingQualityLevel, (s, i) => s.renderingQualityLevel = i);
@@ -226,11 +232,33 @@ public static class SettingsScreenBuilder
             + "Rebind a pad button on the Controls page: choose the row, then press the button.", 110f);
     }
 
+    public static readonly string[] WindowModes = ["Windowed", "Borderless window", "Full screen"];
+
+    private static int WindowModeIndex(TarvokGameSettings settings) => !settings.screenFullScreen ? 0 : settings.More.borderless ? 1 : 2;
+
+    private static void SetWindowMode(TarvokGameSettings settings, int index)
+    {
+        settings.screenFullScreen = index > 0;
+        settings.More.borderless = index == 1;
+    }
+
+    /// <summary>The display's sizes, each once, smallest first (a mode list holds a size once per refresh rate).</summary>
+    private static List<(int Width, int Height)> Sizes()
+    {
+        var sizes = new List<(int, int)>();
+        foreach (var mode in Screen.Resolutions)
+        {
+            if (!sizes.Contains((mode.Width, mode.Height)))
+                sizes.Add((mode.Width, mode.Height));
+        }
+        return sizes;
+    }
+
     private static IReadOnlyList<string> ResolutionNames(TarvokGameSettings settings)
     {
         var names = new List<string>();
-        foreach (var mode in Screen.Resolutions)
-            names.Add(Size(mode.Width, mode.Height));
+        foreach (var (w, h) in Sizes())
+            names.Add(Size(w, h));
         if (FindResolution(settings) < 0)
             names.Add(Size(settings.screenWidth, settings.screenHeight));
         return names;
@@ -239,28 +267,58 @@ public static class SettingsScreenBuilder
     private static int ResolutionIndex(TarvokGameSettings settings)
     {
         int index = FindResolution(settings);
-        return index >= 0 ? index : Screen.Resolutions.Count;
+        return index >= 0 ? index : Sizes().Count;
     }
 
-    private static int FindResolution(TarvokGameSettings settings)
-    {
-        var modes = Screen.Resolutions;
-        for (int i = 0; i < modes.Count; i++)
-        {
-            if (modes[i].Width == settings.screenWidth && modes[i].Height == settings.screenHeight)
-                return i;
-        }
-        return -1;
-    }
+    private static int FindResolution(TarvokGameSettings settings) => Sizes().IndexOf((settings.screenWidth, settings.screenHeight));
 
     private static void SetResolution(TarvokGameSettings settings, int index)
     {
-        var modes = Screen.Resolutions;
-        if (index < 0 || index >= modes.Count)
+        var sizes = Sizes();
+        if (index < 0 || index >= sizes.Count)
             return;
-        settings.screenWidth = modes[index].Width;
-        settings.screenHeight = modes[index].Height;
-        settings.screenRefreshRate = modes[index].RefreshRate;
+        settings.screenWidth = sizes[index].Width;
+        settings.screenHeight = sizes[index].Height;
+        // The same rate at the new size when it has it, else its fastest.
+        var rates = Rates(settings);
+        if (rates.Count > 0 && !rates.Contains(settings.screenRefreshRate))
+            settings.screenRefreshRate = rates[^1];
+    }
+
+    /// <summary>The refresh rates the display offers at the record's size, slowest first.</summary>
+    private static List<int> Rates(TarvokGameSettings settings)
+    {
+        var rates = new List<int>();
+        foreach (var mode in Screen.Resolutions)
+        {
+            if (mode.Width == settings.screenWidth && mode.Height == settings.screenHeight && !rates.Contains(mode.RefreshRate))
+                rates.Add(mode.RefreshRate);
+        }
+        return rates;
+    }
+
+    private static IReadOnlyList<string> RateNames(TarvokGameSettings settings)
+    {
+        var names = new List<string>();
+        foreach (int rate in Rates(settings))
+            names.Add(rate.ToString(CultureInfo.InvariantCulture) + " Hz");
+        if (!Rates(settings).Contains(settings.screenRefreshRate))
+            names.Add(settings.screenRefreshRate.ToString(CultureInfo.InvariantCulture) + " Hz");
+        return names;
+    }
+
+    private static int RateIndex(TarvokGameSettings settings)
+    {
+        var rates = Rates(settings);
+        int index = rates.IndexOf(settings.screenRefreshRate);
+        return index >= 0 ? index : rates.Count;
+    }
+
+    private static void SetRate(TarvokGameSettings settings, int index)
+    {
+        var rates = Rates(settings);
+        if (index >= 0 && index < rates.Count)
+            settings.screenRefreshRate = rates[index];
     }
 
     private static string Size(int width, int height) => string.Create(CultureInfo.InvariantCulture, $"{width} x {height}");

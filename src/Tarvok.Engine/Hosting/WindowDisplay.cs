@@ -4,9 +4,10 @@ using Tarvok.Engine.Rendering;
 namespace Tarvok.Engine.Hosting;
 
 /// <summary>
-/// The open window as <see cref="Screen"/> sees it. Full screen is a borderless window covering the monitor, so
-/// switching is quick and the desktop's mode is kept. The window layer cannot list a monitor's video modes, so
-/// <see cref="Resolutions"/> offers the common sizes that fit the monitor plus the monitor's own, at its refresh rate.
+/// The open window as <see cref="Screen"/> sees it. Full screen is either exclusive (the monitor switches to the
+/// chosen size, and where the desktop allows it the chosen refresh rate) or a borderless window over the desktop,
+/// which switches quickly and keeps the desktop's mode. The modes are the display's own where the desktop can list
+/// them (X11); elsewhere the common sizes that fit the monitor plus the monitor's own, at its refresh rate.
 /// </summary>
 public sealed class WindowDisplay : IDisplay
 {
@@ -23,14 +24,49 @@ public sealed class WindowDisplay : IDisplay
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
 
+    public bool ExclusiveFullScreen { get; set; }
+
     public bool FullScreen
     {
-        get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        get => Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         set
         {
-            if (value != FullScreen)
-                Raylib.ToggleBorderlessWindowed();
+            if (value == FullScreen)
+                return;
+            if (value)
+                EnterFullScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 0);
+            else
+                LeaveFullScreen();
         }
+    }
+
+    private void EnterFullScreen(int width, int height, int refreshRate)
+    {
+        bool borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (!ExclusiveFullScreen)
+        {
+            if (Raylib.IsWindowFullscreen())
+                Raylib.ToggleFullscreen();
+            if (!borderless)
+                Raylib.ToggleBorderlessWindowed();
+            return;
+        }
+        if (borderless)
+            Raylib.ToggleBorderlessWindowed();
+        // The window layer takes the monitor at the window's size: size it first, or resize the mode it holds.
+        Raylib.SetWindowSize(width, height);
+        if (!Raylib.IsWindowFullscreen())
+            Raylib.ToggleFullscreen();
+        if (refreshRate > 0 && RefreshRate != refreshRate)
+            X11DisplayModes.TrySetRate(width, height, refreshRate);
+    }
+
+    private static void LeaveFullScreen()
+    {
+        if (Raylib.IsWindowFullscreen())
+            Raylib.ToggleFullscreen();
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            Raylib.ToggleBorderlessWindowed();
     }
 
     public Resolution CurrentResolution => new(Width, Height, RefreshRate);
@@ -81,16 +117,30 @@ public sealed class WindowDisplay : IDisplay
 
     public void SetResolution(int width, int height, bool fullScreen, int preferredRefreshRate)
     {
-        _ = preferredRefreshRate;
-        FullScreen = fullScreen;
-        if (!fullScreen)
-            Raylib.SetWindowSize(width, height);
+        if (fullScreen)
+        {
+            EnterFullScreen(width, height, preferredRefreshRate);
+            return;
+        }
+        LeaveFullScreen();
+        Raylib.SetWindowSize(width, height);
     }
 
     private void BuildModes(int monitor)
     {
         modes.Clear();
         modesMonitor = monitor;
+        if (X11DisplayModes.TryList() is { Count: > 0 } own)
+        {
+            foreach (var mode in own)
+            {
+                if (!modes.Contains(mode))
+                    modes.Add(mode);
+            }
+            modes.Sort(static (a, b) => a.Width != b.Width ? a.Width.CompareTo(b.Width)
+                : a.Height != b.Height ? a.Height.CompareTo(b.Height) : a.RefreshRate.CompareTo(b.RefreshRate));
+            return;
+        }
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
         int rate = RefreshRate;
         bool nativeListed = false;

@@ -1,7 +1,8 @@
 namespace Tarvok.Engine.Rendering;
 
 /// <summary>
-/// The display of a run without a window: a 1280 x 720 screen at 60 Hz that accepts any size it is given, so
+/// The display of a run without a window: a 1280 x 720 screen at 60 Hz (its largest mode also runs at 144 Hz)
+/// that accepts any size it is given, so
 /// settings code behaves the same as on a desktop.
 /// </summary>
 public sealed class HeadlessDisplay : IDisplay
@@ -13,6 +14,7 @@ public sealed class HeadlessDisplay : IDisplay
         new(1280, 720, 60),
         new(1600, 900, 60),
         new(1920, 1080, 60),
+        new(1920, 1080, 144),
     ];
 
     public int Width { get; private set; } = 1280;
@@ -23,6 +25,7 @@ public sealed class HeadlessDisplay : IDisplay
     public IReadOnlyList<Resolution> Resolutions => modes;
     public int TargetFrameRate { get; set; } = -1;
     public bool VSync { get; set; } = true;
+    public bool ExclusiveFullScreen { get; set; }
 
     public void SetResolution(int width, int height, bool fullScreen, int preferredRefreshRate)
     {

@@ -12,5 +12,11 @@ public interface IDisplay
 
     /// <summary>Whether frames wait for the monitor's refresh.</summary>
     bool VSync { get; set; }
+
+    /// <summary>
+    /// Whether full screen takes the monitor in the chosen mode (size and refresh rate) rather than covering it
+    /// with a borderless window at the desktop's mode.
+    /// </summary>
+    bool ExclusiveFullScreen { get => false; set { } }
     void SetResolution(int width, int height, bool fullScreen, int preferredRefreshRate);
 }

@@ -32,9 +32,16 @@ public static class Screen
         set => display.FullScreen = value;
     }
 
+    /// <summary>Whether full screen takes the monitor in the chosen mode, rather than a borderless window over the desktop.</summary>
+    public static bool ExclusiveFullScreen
+    {
+        get => display.ExclusiveFullScreen;
+        set => display.ExclusiveFullScreen = value;
+    }
+
     public static Resolution CurrentResolution => display.CurrentResolution;
 
-    /// <summary>The modes the monitor offers, smallest first.</summary>
+    /// <summary>The modes the monitor offers, smallest first; a size with several refresh rates is listed once for each, slowest first.</summary>
     public static IReadOnlyList<Resolution> Resolutions => display.Resolutions;
 
     /// <summary>Frames per second the host aims for; -1 or 0 means as fast as the display allows.</summary>

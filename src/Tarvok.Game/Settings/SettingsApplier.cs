@@ -55,6 +55,7 @@ public static class SettingsApplier
         // What is stored is what the screen shows: a value set out of range in memory is brought in first.
         settings.KeepInRange();
         settings.More.KeepInRange();
+        Screen.ExclusiveFullScreen = !settings.More.borderless;
         FitToDisplay(settings);
         TarvokGameSettings.SetGameSettings();
         settings.SeeWindow();
@@ -86,6 +87,7 @@ public static class SettingsApplier
 
     private static void SizeWindow(TarvokGameSettings settings)
     {
+        Screen.ExclusiveFullScreen = !settings.More.borderless;
         FitToDisplay(settings);
         Screen.SetResolution(settings.screenWidth, settings.screenHeight, settings.screenFullScreen, settings.screenRefreshRate);
     }

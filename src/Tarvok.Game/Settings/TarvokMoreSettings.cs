@@ -29,6 +29,8 @@ public sealed class TarvokMoreSettings
     public bool invertLook;
     public float fieldOfView = DefaultFieldOfView;
     public bool verticalSync = true;
+    /// <summary>Full screen as a borderless window over the desktop rather than the monitor in the chosen mode.</summary>
+    public bool borderless;
     public float padLookSpeed = DefaultMouseSensitivity;
     public string inputUse = "P";
     public string inputPause = "Escape";

@@ -84,7 +84,7 @@ public sealed class SettingsScreenTests : SettingsScreenFixture
         Engine.Rendering.Screen.FullScreen = true;
         game!.Step(2);
 
-        Assert.True(Control<Toggle>(screen, "Full screen").IsOn);
+        Assert.Equal(2, Control<Dropdown>(screen, "Window mode").Value);
         Assert.True(TarvokGameSettings.Instance!.screenFullScreen);
         string stored = Prefs.GetString(TarvokGameSettings.PrefsKey);
         Assert.Contains("\"screenFullScreen\":true", stored, StringComparison.Ordinal);
@@ -93,8 +93,40 @@ public sealed class SettingsScreenTests : SettingsScreenFixture
 
         Engine.Rendering.Screen.FullScreen = false;
         game.Step(2);
-        Assert.False(Control<Toggle>(screen, "Full screen").IsOn);
+        Assert.Equal(0, Control<Dropdown>(screen, "Window mode").Value);
         Assert.Contains("\"screenFullScreen\":false", Prefs.GetString(TarvokGameSettings.PrefsKey), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Full_screen_takes_the_chosen_size_and_refresh_rate_and_borderless_is_kept_apart()
+    {
+        var screen = OpenFromMainMenu();
+        var display = (HeadlessDisplay)Engine.Rendering.Screen.Display;
+        var resolution = Control<Dropdown>(screen, "Resolution");
+        Assert.Equal(["800 x 600", "1024 x 768", "1280 x 720", "1600 x 900", "1920 x 1080"], resolution.Options);
+        resolution.Value = 0;
+        Control<Dropdown>(screen, "Window mode").Value = 2;
+        screen.applyButton!.Click();
+        Assert.Equal((800, 600, true, true), (display.Width, display.Height, display.FullScreen, display.ExclusiveFullScreen));
+
+        // The largest size runs at two rates; the row offers both, and the one chosen is what the display runs at.
+        resolution.Value = 4;
+        var rate = Control<Dropdown>(screen, "Refresh rate");
+        Assert.Equal(["60 Hz", "144 Hz"], rate.Options);
+        // The rate kept is the one the old size ran at, while the new size offers it.
+        Assert.Equal(0, rate.Value);
+        rate.Value = 1;
+        screen.applyButton!.Click();
+        Assert.Equal((1920, 1080, 144), (display.Width, display.Height, display.RefreshRate));
+        Control<Dropdown>(screen, "Window mode").Value = 1;
+        screen.applyButton!.Click();
+        Assert.Equal((144, true, false), (display.RefreshRate, display.FullScreen, display.ExclusiveFullScreen));
+
+        Engine.Rendering.Screen.Display = new HeadlessDisplay();
+        screen = OpenFromMainMenu();
+        display = (HeadlessDisplay)Engine.Rendering.Screen.Display;
+        Assert.Equal(1, Control<Dropdown>(screen, "Window mode").Value);
+        Assert.Equal((1920, 1080, 144, true, false), (display.Width, display.Height, display.RefreshRate, display.FullScreen, display.ExclusiveFullScreen));
     }
 
     [Fact]
