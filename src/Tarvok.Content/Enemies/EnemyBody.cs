@@ -35,6 +35,16 @@ internal static class EnemyBody
         public float WalkPeriod { get; init; } = 1.2f;
         public bool Gunner { get; init; }
         public bool Legs { get; init; } = true;
+        public Material Skin { get; init; } = EnemyPalette.Skin;
+
+        /// <summary>The drawn build, as factors on each part's box (the hit boxes keep their sizes, so aim holds).</summary>
+        public Vector3 TorsoLook { get; init; } = Vector3.One;
+        public Vector3 HeadLook { get; init; } = Vector3.One;
+        public Vector3 ArmLook { get; init; } = Vector3.One;
+        public Vector3 LegLook { get; init; } = Vector3.One;
+
+        /// <summary>How it carries itself and moves.</summary>
+        public EnemyClips.Gait Gait { get; init; } = EnemyClips.Gait.Shamble;
 
         /// <summary>How high above the feet the root stands: a gunner's root is its muzzle height, since it aims from there.</summary>
         public float RootHeight { get; init; }
@@ -45,6 +55,7 @@ internal static class EnemyBody
         public required TarvokEnemyController Controller { get; init; }
         public required Transform Chest { get; init; }
         public required Transform Head { get; init; }
+        public required Transform Hips { get; init; }
         public required List<TarvokEnemyHealthController> Parts { get; init; }
     }
 
@@ -62,34 +73,34 @@ internal static class EnemyBody
         var flesh = GameSounds.Get(GameSounds.ImpactFlesh);
         var parts = new List<TarvokEnemyHealthController>();
 
-        var hips = Limb("Hips", t, new Vector3(0f, 0.95f - d.RootHeight, 0f), new Vector3(0.36f, 0.22f, 0.22f), Vector3.Zero, d.Pants, 12f);
-        var chest = Limb("Chest", hips.Transform, new Vector3(0f, 0.14f, 0f), new Vector3(0.42f, 0.5f, 0.25f), new Vector3(0f, 0.25f, 0f), d.Shirt, 14f);
+        var hips = Limb("Hips", t, new Vector3(0f, 0.95f - d.RootHeight, 0f), new Vector3(0.36f, 0.22f, 0.22f), Vector3.Zero, d.Pants, 12f, d.TorsoLook);
+        var chest = Limb("Chest", hips.Transform, new Vector3(0f, 0.14f, 0f), new Vector3(0.42f, 0.5f, 0.25f), new Vector3(0f, 0.25f, 0f), d.Shirt, 14f, d.TorsoLook);
         Hinge(hips, chest, new Vector3(0f, 0.1f, 0f), Vector3.UnitX, 40f);
-        var head = Limb("Head", chest.Transform, new Vector3(0f, 0.55f, 0.02f), new Vector3(0.24f, 0.27f, 0.25f), new Vector3(0f, 0.13f, 0f), EnemyPalette.Skin, 4f);
+        var head = Limb("Head", chest.Transform, new Vector3(0f, 0.55f, 0.02f), new Vector3(0.24f, 0.27f, 0.25f), new Vector3(0f, 0.13f, 0f), d.Skin, 4f, d.HeadLook);
         Hinge(chest, head, new Vector3(0f, 0.52f, 0f), Vector3.UnitX, 35f);
-        Face(head.Transform);
+        Face(head.Transform, d.HeadLook);
         Rags(chest.Transform, d.Shirt);
 
-        var armL = Limb("UpperArmL", chest.Transform, new Vector3(-0.27f, 0.46f, 0f), new Vector3(0.11f, 0.34f, 0.11f), new Vector3(0f, -0.16f, 0f), d.Shirt, 2.5f);
-        var armR = Limb("UpperArmR", chest.Transform, new Vector3(0.27f, 0.46f, 0f), new Vector3(0.11f, 0.34f, 0.11f), new Vector3(0f, -0.16f, 0f), d.Shirt, 2.5f);
+        var armL = Limb("UpperArmL", chest.Transform, new Vector3(-0.27f, 0.46f, 0f), new Vector3(0.11f, 0.34f, 0.11f), new Vector3(0f, -0.16f, 0f), d.Shirt, 2.5f, d.ArmLook);
+        var armR = Limb("UpperArmR", chest.Transform, new Vector3(0.27f, 0.46f, 0f), new Vector3(0.11f, 0.34f, 0.11f), new Vector3(0f, -0.16f, 0f), d.Shirt, 2.5f, d.ArmLook);
         Hinge(chest, armL, new Vector3(-0.25f, 0.46f, 0f), Vector3.UnitX, 100f);
         Hinge(chest, armR, new Vector3(0.25f, 0.46f, 0f), Vector3.UnitX, 100f);
-        var foreL = Limb("LowerArmL", armL.Transform, new Vector3(0f, -0.33f, 0f), new Vector3(0.09f, 0.32f, 0.09f), new Vector3(0f, -0.15f, 0f), EnemyPalette.Skin, 1.5f);
-        var foreR = Limb("LowerArmR", armR.Transform, new Vector3(0f, -0.33f, 0f), new Vector3(0.09f, 0.32f, 0.09f), new Vector3(0f, -0.15f, 0f), EnemyPalette.Skin, 1.5f);
+        var foreL = Limb("LowerArmL", armL.Transform, new Vector3(0f, -0.33f, 0f), new Vector3(0.09f, 0.32f, 0.09f), new Vector3(0f, -0.15f, 0f), d.Skin, 1.5f, d.ArmLook);
+        var foreR = Limb("LowerArmR", armR.Transform, new Vector3(0f, -0.33f, 0f), new Vector3(0.09f, 0.32f, 0.09f), new Vector3(0f, -0.15f, 0f), d.Skin, 1.5f, d.ArmLook);
         Hinge(armL, foreL, new Vector3(0f, -0.32f, 0f), Vector3.UnitX, 80f);
         Hinge(armR, foreR, new Vector3(0f, -0.32f, 0f), Vector3.UnitX, 80f);
-        Kit.Part("HandL", foreL.Transform, Mesh.Box(0.1f, 0.1f, 0.06f), EnemyPalette.SkinDark, new Vector3(0f, -0.34f, 0f));
-        Kit.Part("HandR", foreR.Transform, Mesh.Box(0.1f, 0.1f, 0.06f), EnemyPalette.SkinDark, new Vector3(0f, -0.34f, 0f));
+        Kit.Part("HandL", foreL.Transform, Mesh.Box(0.1f, 0.1f, 0.06f), EnemyPalette.SkinDark, new Vector3(0f, -0.34f * d.ArmLook.Y, 0f));
+        Kit.Part("HandR", foreR.Transform, Mesh.Box(0.1f, 0.1f, 0.06f), EnemyPalette.SkinDark, new Vector3(0f, -0.34f * d.ArmLook.Y, 0f));
 
         SceneObject? legL = null, legR = null, shinL = null, shinR = null;
         if (d.Legs)
         {
-            legL = Limb("UpperLegL", hips.Transform, new Vector3(-0.11f, -0.08f, 0f), new Vector3(0.14f, 0.44f, 0.14f), new Vector3(0f, -0.21f, 0f), d.Pants, 5f);
-            legR = Limb("UpperLegR", hips.Transform, new Vector3(0.11f, -0.08f, 0f), new Vector3(0.14f, 0.44f, 0.14f), new Vector3(0f, -0.21f, 0f), d.Pants, 5f);
+            legL = Limb("UpperLegL", hips.Transform, new Vector3(-0.11f, -0.08f, 0f), new Vector3(0.14f, 0.44f, 0.14f), new Vector3(0f, -0.21f, 0f), d.Pants, 5f, d.LegLook);
+            legR = Limb("UpperLegR", hips.Transform, new Vector3(0.11f, -0.08f, 0f), new Vector3(0.14f, 0.44f, 0.14f), new Vector3(0f, -0.21f, 0f), d.Pants, 5f, d.LegLook);
             Hinge(hips, legL, new Vector3(-0.11f, -0.08f, 0f), Vector3.UnitX, 70f);
             Hinge(hips, legR, new Vector3(0.11f, -0.08f, 0f), Vector3.UnitX, 70f);
-            shinL = Limb("LowerLegL", legL.Transform, new Vector3(0f, -0.43f, 0f), new Vector3(0.12f, 0.42f, 0.12f), new Vector3(0f, -0.2f, 0f), d.Pants, 3.5f);
-            shinR = Limb("LowerLegR", legR.Transform, new Vector3(0f, -0.43f, 0f), new Vector3(0.12f, 0.42f, 0.12f), new Vector3(0f, -0.2f, 0f), d.Pants, 3.5f);
+            shinL = Limb("LowerLegL", legL.Transform, new Vector3(0f, -0.43f, 0f), new Vector3(0.12f, 0.42f, 0.12f), new Vector3(0f, -0.2f, 0f), d.Pants, 3.5f, d.LegLook);
+            shinR = Limb("LowerLegR", legR.Transform, new Vector3(0f, -0.43f, 0f), new Vector3(0.12f, 0.42f, 0.12f), new Vector3(0f, -0.2f, 0f), d.Pants, 3.5f, d.LegLook);
             Hinge(legL, shinL, new Vector3(0f, -0.42f, 0f), Vector3.UnitX, 80f);
             Hinge(legR, shinR, new Vector3(0f, -0.42f, 0f), Vector3.UnitX, 80f);
             Kit.Part("FootL", shinL.Transform, Mesh.Box(0.13f, 0.07f, 0.24f), EnemyPalette.SkinDark, new Vector3(0f, -0.43f, 0.05f));
@@ -104,7 +115,7 @@ internal static class EnemyBody
         capsule.Height = 1.85f;
         capsule.Center = new Vector3(0f, 0.925f - d.RootHeight, 0f);
         var animator = root.AddComponent<Animator>();
-        animator.Controller = EnemyClips.Body(d.Name, d.WalkPeriod, d.Gunner, d.Legs);
+        animator.Controller = EnemyClips.Body(d.Name, d.WalkPeriod, d.Gunner, d.Legs, d.Gait);
         var look = root.AddComponent<TarvokSmoothLookAt>();
         look.damping = 4f;
         var controller = root.AddComponent<TarvokEnemyController>();
@@ -177,15 +188,16 @@ internal static class EnemyBody
         hurt.waitsForBlow = !d.Gunner;
         controller.melee = hurt;
 
-        return new Body { Controller = controller, Chest = chest.Transform, Head = head.Transform, Parts = parts };
+        return new Body { Controller = controller, Chest = chest.Transform, Head = head.Transform, Hips = hips.Transform, Parts = parts };
     }
 
     /// <summary>A ragdoll part pivoting at its joint; its box and drawn shape hang from the pivot by <paramref name="center"/>.</summary>
-    private static SceneObject Limb(string name, Transform parent, Vector3 pivot, Vector3 size, Vector3 center, Material material, float mass)
+    private static SceneObject Limb(string name, Transform parent, Vector3 pivot, Vector3 size, Vector3 center, Material material, float mass, Vector3 look)
     {
         var obj = new SceneObject(name, parent) { Layer = GameLayers.Hittable };
         obj.Transform.LocalPosition = pivot;
-        Kit.Part(name + "Shape", obj.Transform, Mesh.Box(size), material, center);
+        // The drawn box may be built leaner or heavier than the hit box; it hangs from the same pivot.
+        Kit.Part(name + "Shape", obj.Transform, Mesh.Box(size * look), material, center * look);
         var box = obj.AddComponent<BoxCollider>();
         box.Size = size;
         box.Center = center;
@@ -209,12 +221,12 @@ internal static class EnemyBody
         joint.Limits = new JointLimits(-limit, limit);
     }
 
-    private static void Face(Transform head)
+    private static void Face(Transform head, Vector3 look)
     {
-        Kit.Part("EyeL", head, Mesh.Box(0.05f, 0.03f, 0.02f), EnemyPalette.Eye, new Vector3(-0.06f, 0.16f, 0.13f));
-        Kit.Part("EyeR", head, Mesh.Box(0.05f, 0.03f, 0.02f), EnemyPalette.Eye, new Vector3(0.06f, 0.16f, 0.13f));
-        Kit.Part("Jaw", head, Mesh.Box(0.2f, 0.06f, 0.2f), EnemyPalette.SkinDark, new Vector3(0f, 0.01f, 0.04f), new Vector3(12f, 0f, 0f));
-        Kit.Part("Mouth", head, Mesh.Box(0.12f, 0.03f, 0.02f), EnemyPalette.Wound, new Vector3(0f, 0.06f, 0.13f));
+        Kit.Part("EyeL", head, Mesh.Box(0.05f, 0.03f, 0.02f), EnemyPalette.Eye, new Vector3(-0.06f, 0.16f, 0.13f) * look);
+        Kit.Part("EyeR", head, Mesh.Box(0.05f, 0.03f, 0.02f), EnemyPalette.Eye, new Vector3(0.06f, 0.16f, 0.13f) * look);
+        Kit.Part("Jaw", head, Mesh.Box(0.2f, 0.06f, 0.2f), EnemyPalette.SkinDark, new Vector3(0f, 0.01f, 0.04f) * look, new Vector3(12f, 0f, 0f));
+        Kit.Part("Mouth", head, Mesh.Box(0.12f, 0.03f, 0.02f), EnemyPalette.Wound, new Vector3(0f, 0.06f, 0.13f) * look);
     }
 
     /// <summary>Torn flaps and an open wound on the shirt.</summary>

@@ -35,16 +35,28 @@ internal static class EnemyClips
     /// <summary>When in the claw the arms come down and the blow can land: the wind-up before it is the warning.</summary>
     public const float BlowAt = 0.7f;
 
-    /// <summary>The body's controller; a gunner's attack clip switches its gun on and off once per swing.</summary>
-    public static AnimatorController Body(string name, float walkPeriod, bool gunner, bool legs = true)
+    /// <summary>
+    /// How a kind carries itself: <see cref="Lean"/> pitches the chest forward (degrees, on top of the shamble's),
+    /// <see cref="Stride"/> scales the legs' swing, <see cref="Roll"/> is the side-to-side sway of a waddle, and
+    /// <see cref="Reach"/> how far forward the arms are held as it comes (1 the shamble's arms out, 0 hanging).
+    /// </summary>
+    public sealed record Gait(float Lean, float Stride, float Roll, float Reach)
     {
+        public static readonly Gait Shamble = new(0f, 1f, 4f, 1f);
+    }
+
+    /// <summary>The body's controller; a gunner's attack clip switches its gun on and off once per swing.</summary>
+    public static AnimatorController Body(string name, float walkPeriod, bool gunner, bool legs = true, Gait? gait = null)
+    {
+        var g = gait ?? Gait.Shamble;
+        var lean = new Vector3(g.Lean, 0f, 0f);
         var c = new AnimatorController(name)
             .AddParameter(TarvokEnemyController.IsWalkingParameter)
             .AddParameter(TarvokEnemyController.IsAttackingParameter)
             .AddParameter(TarvokEnemyController.IsDisarmedParameter);
 
         var idle = new AnimationClip(name + Idle, loop: true);
-        Swing(idle, Chest, 2.4f, new Vector3(10f, 0f, 2f), new Vector3(14f, 0f, -2f));
+        Swing(idle, Chest, 2.4f, new Vector3(10f, 0f, 2f) + lean, new Vector3(14f, 0f, -2f) + lean);
         Swing(idle, Head, 2.4f, new Vector3(-6f, 0f, 10f), new Vector3(0f, 0f, 16f));
         Swing(idle, ArmL, 2.4f, new Vector3(-15f, 0f, -6f), new Vector3(-22f, 0f, -8f));
         Swing(idle, ArmR, 2.4f, new Vector3(-18f, 0f, 6f), new Vector3(-12f, 0f, 8f));
@@ -52,14 +64,14 @@ internal static class EnemyClips
         var walk = new AnimationClip(name + Walk, loop: true);
         if (legs)
         {
-            Swing(walk, LegL, walkPeriod, new Vector3(-28f, 0f, 0f), new Vector3(24f, 0f, 0f));
-            Swing(walk, LegR, walkPeriod, new Vector3(24f, 0f, 0f), new Vector3(-28f, 0f, 0f));
-            Swing(walk, ShinL, walkPeriod, new Vector3(8f, 0f, 0f), new Vector3(35f, 0f, 0f));
-            Swing(walk, ShinR, walkPeriod, new Vector3(35f, 0f, 0f), new Vector3(8f, 0f, 0f));
+            Swing(walk, LegL, walkPeriod, new Vector3(-28f, 0f, 0f) * g.Stride, new Vector3(24f, 0f, 0f) * g.Stride);
+            Swing(walk, LegR, walkPeriod, new Vector3(24f, 0f, 0f) * g.Stride, new Vector3(-28f, 0f, 0f) * g.Stride);
+            Swing(walk, ShinL, walkPeriod, new Vector3(8f, 0f, 0f) * g.Stride, new Vector3(35f, 0f, 0f) * g.Stride);
+            Swing(walk, ShinR, walkPeriod, new Vector3(35f, 0f, 0f) * g.Stride, new Vector3(8f, 0f, 0f) * g.Stride);
         }
-        Swing(walk, ArmL, walkPeriod, gunner ? new Vector3(-80f, 0f, 0f) : new Vector3(-78f, 0f, -4f), gunner ? new Vector3(-85f, 0f, 0f) : new Vector3(-66f, 0f, -8f));
-        Swing(walk, ArmR, walkPeriod, gunner ? new Vector3(-85f, 0f, 0f) : new Vector3(-64f, 0f, 8f), gunner ? new Vector3(-80f, 0f, 0f) : new Vector3(-80f, 0f, 4f));
-        Swing(walk, Chest, walkPeriod, new Vector3(16f, -6f, 4f), new Vector3(16f, 6f, -4f));
+        Swing(walk, ArmL, walkPeriod, gunner ? new Vector3(-80f, 0f, 0f) : ArmPose(-78f, -4f, g), gunner ? new Vector3(-85f, 0f, 0f) : ArmPose(-66f, -8f, g, 1));
+        Swing(walk, ArmR, walkPeriod, gunner ? new Vector3(-85f, 0f, 0f) : ArmPose(-64f, 8f, g, 1), gunner ? new Vector3(-80f, 0f, 0f) : ArmPose(-80f, 4f, g));
+        Swing(walk, Chest, walkPeriod, new Vector3(16f, -6f, g.Roll) + lean, new Vector3(16f, 6f, -g.Roll) + lean);
         Swing(walk, Head, walkPeriod, new Vector3(-10f, 0f, 12f), new Vector3(-10f, 0f, 4f));
 
         var attack = new AnimationClip(name + Attack, loop: true);
@@ -95,6 +107,16 @@ internal static class EnemyClips
         c.AddTransition(Attack, Walk, 0.2f).When(TarvokEnemyController.IsWalkingParameter);
         c.AddTransition(Attack, Idle, 0.3f).When(TarvokEnemyController.IsAttackingParameter, false);
         return c;
+    }
+
+    /// <summary>
+    /// An arm as it comes: held out by the gait's reach; with little reach the arms swing at the sides instead,
+    /// against the stride (<paramref name="phase"/> 1 the back half of the swing).
+    /// </summary>
+    private static Vector3 ArmPose(float pitch, float roll, Gait g, int phase = 0)
+    {
+        float hanging = (phase == 0 ? -35f : 30f) * g.Stride;
+        return new Vector3(pitch * g.Reach + hanging * (1f - g.Reach), 0f, roll);
     }
 
     /// <summary>

@@ -32,7 +32,20 @@ internal static class EnemyKinds
     /// <summary>Steers its own body; a head shot kills it, its arms and legs come off.</summary>
     public static void Walker(SceneObject root, TemplateLibrary lib)
     {
-        var body = EnemyBody.Build(root, lib, new EnemyBody.Design { Name = EnemyTemplates.Walker });
+        // The base's own staff in their stained white coats: square, upright, slow, arms out.
+        var body = EnemyBody.Build(root, lib, new EnemyBody.Design
+        {
+            Name = EnemyTemplates.Walker,
+            Shirt = EnemyPalette.Coat,
+            Pants = EnemyPalette.Pants,
+            TorsoLook = new Vector3(1.1f, 1f, 1.1f),
+        });
+        // The coat's skirt hangs from the hips to the knees, open at the front.
+        Kit.Part("CoatSkirt", body.Hips, Mesh.Box(0.44f, 0.46f, 0.06f), EnemyPalette.Coat, new Vector3(0f, -0.22f, -0.12f), new Vector3(-6f, 0f, 0f));
+        Kit.Part("CoatSideL", body.Hips, Mesh.Box(0.06f, 0.42f, 0.24f), EnemyPalette.Coat, new Vector3(-0.22f, -0.2f, -0.01f));
+        Kit.Part("CoatSideR", body.Hips, Mesh.Box(0.06f, 0.42f, 0.24f), EnemyPalette.Coat, new Vector3(0.22f, -0.2f, -0.01f));
+        Kit.Part("Stain", body.Chest, Mesh.Box(0.2f, 0.22f, 0.02f), EnemyPalette.CoatStain, new Vector3(0.06f, 0.16f, 0.142f), new Vector3(0f, 0f, -14f));
+        Kit.Part("Collar", body.Chest, Mesh.Box(0.34f, 0.06f, 0.29f), EnemyPalette.Coat, new Vector3(0f, 0.5f, 0f));
         var c = body.Controller;
         c.speed = 1.2f;
         c.attackBelowDistance = 9f;
@@ -43,14 +56,25 @@ internal static class EnemyKinds
     /// <summary>Finds its way round obstacles on the navigation grid, and faster.</summary>
     public static void Runner(SceneObject root, TemplateLibrary lib)
     {
+        // Lean and quick in a red track top: thin limbs, a small hooded head, pitched forward, arms pumping.
         var body = EnemyBody.Build(root, lib, new EnemyBody.Design
         {
             Name = EnemyTemplates.Runner,
-            Shirt = EnemyPalette.ShirtRed,
+            Shirt = EnemyPalette.Track,
+            Pants = EnemyPalette.Overall,
+            Skin = EnemyPalette.RunnerSkin,
             Scale = 0.95f,
             WalkPeriod = 0.7f,
             TorsoHealth = 30,
+            TorsoLook = new Vector3(0.8f, 1f, 0.85f),
+            HeadLook = new Vector3(0.85f, 0.9f, 0.9f),
+            ArmLook = new Vector3(0.75f, 1.05f, 0.75f),
+            LegLook = new Vector3(0.75f, 1f, 0.75f),
+            Gait = new EnemyClips.Gait(Lean: 26f, Stride: 1.5f, Roll: 2f, Reach: 0.15f),
         });
+        Kit.Part("Hood", body.Head, Mesh.Box(0.24f, 0.22f, 0.12f), EnemyPalette.Track, new Vector3(0f, 0.12f, -0.12f), new Vector3(-10f, 0f, 0f));
+        Kit.Part("StripeL", body.Chest, Mesh.Box(0.03f, 0.46f, 0.22f), EnemyPalette.TrackStripe, new Vector3(-0.17f, 0.25f, 0f));
+        Kit.Part("StripeR", body.Chest, Mesh.Box(0.03f, 0.46f, 0.22f), EnemyPalette.TrackStripe, new Vector3(0.17f, 0.25f, 0f));
         var c = body.Controller;
         c.speed = 3.2f;
         c.attackBelowDistance = 14f;
@@ -66,14 +90,28 @@ internal static class EnemyKinds
     /// <summary>A legless torso that drifts through the air straight at the player; it never drops loot.</summary>
     public static void Flyer(SceneObject root, TemplateLibrary lib)
     {
+        // A pale torso in a violet shroud that trails off into ribbons where the legs were, long arms hanging.
         var body = EnemyBody.Build(root, lib, new EnemyBody.Design
         {
             Name = EnemyTemplates.Flyer,
-            Shirt = EnemyPalette.Rag,
+            Shirt = EnemyPalette.Shroud,
+            Pants = EnemyPalette.ShroudDark,
+            Skin = EnemyPalette.PaleSkin,
             Legs = false,
             TorsoHealth = 20,
             ArmsDisarm = false,
+            HeadLook = new Vector3(1.1f, 1.15f, 1.05f),
+            ArmLook = new Vector3(0.8f, 1.3f, 0.8f),
+            Gait = new EnemyClips.Gait(Lean: 18f, Stride: 1f, Roll: 8f, Reach: 0.35f),
         });
+        for (int i = 0; i < 5; i++)
+        {
+            float x = -0.16f + i * 0.08f;
+            float length = 0.55f + (i % 2) * 0.25f;
+            Kit.Part("Ribbon" + i, body.Hips, Mesh.Box(0.07f, length, 0.05f), i % 2 == 0 ? EnemyPalette.Shroud : EnemyPalette.ShroudDark,
+                new Vector3(x, -0.08f - length * 0.5f, -0.04f), new Vector3(14f + i * 3f, 0f, (i - 2) * 6f));
+        }
+        Kit.Part("Cowl", body.Chest, Mesh.Box(0.46f, 0.16f, 0.3f), EnemyPalette.Shroud, new Vector3(0f, 0.5f, -0.02f));
         var c = body.Controller;
         c.canFly = true;
         c.speed = 1.8f;
@@ -88,22 +126,32 @@ internal static class EnemyKinds
         var glow = Kit.Empty("Glow", root.Transform, new Vector3(0f, 0.7f, 0f));
         var light = glow.AddComponent<Light>();
         light.Type = LightType.Point;
-        light.Color = Color.FromHex("#9bbf3a");
-        light.Intensity = 0.9f;
-        light.Range = 3f;
+        light.Color = Color.FromHex("#b27aff");
+        light.Intensity = 1.2f;
+        light.Range = 3.5f;
     }
 
     /// <summary>Swollen with gas: it runs at the player and bursts within reach, or when shot down.</summary>
     public static void Exploder(SceneObject root, TemplateLibrary lib)
     {
+        // Bloated in a yellow hazard suit: a great glowing belly, the head sunk into the shoulders, a waddle.
         var body = EnemyBody.Build(root, lib, new EnemyBody.Design
         {
             Name = EnemyTemplates.Exploder,
-            Shirt = EnemyPalette.Overall,
+            Shirt = EnemyPalette.Hazmat,
+            Pants = EnemyPalette.Hazmat,
             Scale = 1.15f,
             TorsoHealth = 15,
             HeadHealth = 10,
+            TorsoLook = new Vector3(1.25f, 0.95f, 1.3f),
+            HeadLook = new Vector3(0.85f, 0.8f, 0.85f),
+            ArmLook = new Vector3(1.2f, 0.9f, 1.2f),
+            LegLook = new Vector3(1.2f, 1f, 1.2f),
+            Gait = new EnemyClips.Gait(Lean: -10f, Stride: 0.6f, Roll: 12f, Reach: 0.6f),
         });
+        Kit.Part("Hood", body.Head, Mesh.Box(0.26f, 0.2f, 0.24f), EnemyPalette.Hazmat, new Vector3(0f, 0.12f, -0.03f));
+        Kit.Part("Visor", body.Head, Mesh.Box(0.18f, 0.08f, 0.02f), EnemyPalette.Visor, new Vector3(0f, 0.14f, 0.1f));
+        Kit.Part("Tank", body.Chest, Mesh.Cylinder(0.09f, 0.36f, 8), EnemyPalette.HazmatDark, new Vector3(0f, 0.28f, -0.2f));
         var c = body.Controller;
         c.speed = 2f;
         c.attackBelowDistance = 10f;
@@ -112,7 +160,9 @@ internal static class EnemyKinds
         c.explodeOnDeath = true;
         c.explosionTemplate = lib.Get(EnemyEffects.DeathBlast);
         c.killPoint = 25;
-        Kit.Part("Belly", body.Chest, Mesh.Sphere(0.3f, 10, 8), EnemyPalette.Bile, new Vector3(0f, 0.18f, 0.12f));
+        Kit.Part("Belly", body.Chest, Mesh.Sphere(0.36f, 10, 8), EnemyPalette.Bile, new Vector3(0f, 0.16f, 0.14f));
+        Kit.Part("Boil", body.Chest, Mesh.Sphere(0.09f, 6, 5), EnemyPalette.Bile, new Vector3(-0.24f, 0.44f, 0.04f));
+        Kit.Part("Boil2", body.Hips, Mesh.Sphere(0.07f, 6, 5), EnemyPalette.Bile, new Vector3(0.2f, 0.02f, 0.1f));
         Kit.Part("Charge", body.Chest, Mesh.Cylinder(0.06f, 0.25f, 8), EnemyPalette.Charge, new Vector3(0.12f, 0.3f, -0.16f), new Vector3(0f, 0f, 90f));
     }
 

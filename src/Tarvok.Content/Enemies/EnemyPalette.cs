@@ -18,6 +18,19 @@ internal static class EnemyPalette
     public static readonly Material Metal = new("EnemyMetal", Color.FromHex("#4a4d50"));
     public static readonly Material Charge = new("EnemyCharge", Color.FromHex("#c9a227"));
 
+    // Each kind wears a colour the dusk's browns, greys and oranges hold none of, so it reads at a distance.
+    public static readonly Material Coat = new("EnemyCoat", Color.FromHex("#c6d0c8"));
+    public static readonly Material CoatStain = new("EnemyCoatStain", Color.FromHex("#7e2a22"));
+    public static readonly Material Track = new("EnemyTrack", Color.FromHex("#c4282a"));
+    public static readonly Material TrackStripe = new("EnemyTrackStripe", Color.FromHex("#e8e2d0"));
+    public static readonly Material RunnerSkin = new("EnemyRunnerSkin", Color.FromHex("#8f9c92"));
+    public static readonly Material Shroud = new("EnemyShroud", Color.FromHex("#6a3c92")) { EmissionColor = Color.FromHex("#1c0a2c") };
+    public static readonly Material ShroudDark = new("EnemyShroudDark", Color.FromHex("#3c2058"));
+    public static readonly Material PaleSkin = new("EnemyPaleSkin", Color.FromHex("#a8b4c4"));
+    public static readonly Material Hazmat = new("EnemyHazmat", Color.FromHex("#dcb41e"));
+    public static readonly Material HazmatDark = new("EnemyHazmatDark", Color.FromHex("#7a6410"));
+    public static readonly Material Visor = new("EnemyVisor", Color.FromHex("#1c2a20")) { EmissionColor = Color.FromHex("#3a7a18") };
+
     public static readonly Color Blood = Color.FromHex("#6a0d0a");
     public static readonly Color BloodDark = Color.FromHex("#2e0504");
     public static readonly Color Dust = Color.FromHex("#8f8677");
