@@ -181,7 +181,8 @@ public sealed partial class TarvokEnemyController : Behaviour
             part.currentHealth = difficulty.ScaleHealth(part.currentHealth);
         }
         healthParts.Clear();
-        attackBelowDistance *= difficulty.Aggression;
+        // A relentless difficulty has every enemy of the map come for the player once it stirs, wherever it is.
+        attackBelowDistance = difficulty.Relentless ? float.PositiveInfinity : attackBelowDistance * difficulty.Aggression;
         speed *= 1f + (difficulty.Aggression - 1f) * 0.5f;
     }
 

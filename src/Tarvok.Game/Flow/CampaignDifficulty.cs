@@ -5,14 +5,14 @@ namespace Tarvok.Game.Flow;
 /// fall and how keenly they come (how far off they notice and how fast they move). Never how many there are, so a
 /// map's counts stay true.
 /// </summary>
-public sealed record CampaignDifficulty(string Name, string Description, float DamageTaken, float EnemyHealth, float Aggression)
+public sealed record CampaignDifficulty(string Name, string Description, float DamageTaken, float EnemyHealth, float Aggression, bool Relentless = false)
 {
     public const int NormalIndex = 1;
 
     public static readonly CampaignDifficulty Easy = new("Easy", "For the story: hits hurt half as much, the dead fall sooner.", 0.5f, 0.7f, 0.8f);
     public static readonly CampaignDifficulty Normal = new("Normal", "The base as it was built.", 1f, 1f, 1f);
     public static readonly CampaignDifficulty Hard = new("Hard", "Harder hits, tougher and keener enemies.", 1.5f, 1.3f, 1.2f);
-    public static readonly CampaignDifficulty Nightmare = new("Nightmare", "Triple damage; they take twice as much and never let go.", 3f, 2f, 1.5f);
+    public static readonly CampaignDifficulty Nightmare = new("Nightmare", "Triple damage; they take twice as much, and once you move the whole map comes for you.", 3f, 2f, 1.5f, Relentless: true);
 
     /// <summary>The four in order, easiest first; the index is what the campaign stores.</summary>
     public static readonly IReadOnlyList<CampaignDifficulty> All = [Easy, Normal, Hard, Nightmare];

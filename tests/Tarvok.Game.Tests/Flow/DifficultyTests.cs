@@ -30,11 +30,12 @@ public sealed class DifficultyTests : IDisposable
 
     [Theory]
     // Hits of 15 on health and 17 on armour, rounded half to even: Easy x0.5, Normal x1, Hard x1.5, Nightmare x3.
-    // Enemy health x0.7, x1, x1.3, x2; notice reach x0.8 .. x1.5; speed by half the reach's change.
+    // Enemy health x0.7, x1, x1.3, x2; notice reach x0.8 .. x1.2 and on Nightmare without end; speed by half of
+    // the keenness (x0.8 .. x1.5).
     [InlineData(0, "Easy", 92, 42, 35, 4f * 0.8f, 2f * 0.9f)]
     [InlineData(1, "Normal", 85, 33, 50, 4f, 2f)]
     [InlineData(2, "Hard", 78, 24, 65, 4f * 1.2f, 2f * 1.1f)]
-    [InlineData(3, "Nightmare", 55, 0, 100, 4f * 1.5f, 2f * 1.25f)]
+    [InlineData(3, "Nightmare", 55, 0, 100, float.PositiveInfinity, 2f * 1.25f)]
     public void A_map_at_each_difficulty_scales_the_hits_on_the_player_and_the_enemies_health_reach_and_speed(
         int difficulty, string name, int healthAfterHit, int armourAfterHit, int torsoHealth, float noticeDistance, float speed)
     {
