@@ -6,7 +6,7 @@ using Tarvok.Game;
 
 namespace Tarvok.Content.Maps;
 
-/// <summary>The entity kinds every map has without a template: lights, the player's spawn point, plain blocks and placed sounds.</summary>
+/// <summary>The entity kinds every map has without a template: lights, the player's spawn point, plain blocks, signs and placed sounds.</summary>
 public sealed partial class MapBuilder
 {
     public const string PointLightKind = "PointLight";
@@ -35,6 +35,9 @@ public sealed partial class MapBuilder
                 return true;
             case AmbienceKind:
                 obj = PlaceAmbience(entity, rotation);
+                return true;
+            case SignKind:
+                obj = PlaceSign(entity, rotation);
                 return true;
             default:
                 obj = null!;
