@@ -10,7 +10,7 @@
 #   - exact text as it stands (must occur once in the file)
 #   + the text that replaces it
 # The scratch copies are detached git worktrees beside this one (<worktree>-mut1 ...), refreshed from this
-# worktree's files (committed or not) before the run. Results: one line per slip,
+# worktree's files (committed or not) before the run (MUTANTS=PREFIX names them PREFIX1 ...). Results: one line per slip,
 #   file<TAB>#<TAB>caught|ESCAPED|nobuild|badslip<TAB>what<TAB>first failing test
 # and a summary per slip file. With -r the run goes on from an earlier one with the same lists: slips already in
 # RESULTS are not run again. Only the test projects that can see the planted file run (a slip in the game's code
@@ -117,7 +117,7 @@ worker() {
 
 pids=()
 for ((k = 1; k <= jobs; k++)); do
-  dir="$root-mut$k"
+  dir="${MUTANTS:-$root-mut}$k"
   ( prepare "$dir" && worker "$k" "$dir" ) &
   pids+=($!)
 done
