@@ -79,10 +79,12 @@ public class ComfortTests
         var player = LabPlayer();
         var shake = player.cameraShake!;
         Assert.Equal(0f, shake.Trauma);
-        // A landing slower than the threshold does not jolt: from half a metre, under a threshold of 20 m/s.
+        // A landing slower than the threshold does not jolt: from 3 m (about 11 m/s at twice the world's gravity),
+        // under a threshold of 20 m/s.
         shake.landingSpeed = 20f;
-        player.Transform.Position += new Vector3(0f, 0.5f, 0f);
+        player.Transform.Position += new Vector3(0f, 3f, 0f);
         game.Step(5);
+        Assert.False(player.characterController!.IsGrounded);
         Assert.True(game.StepUntil(() => player.characterController!.IsGrounded, 100));
         game.Step(5);
         Assert.Equal(0f, shake.Trauma);
