@@ -131,6 +131,21 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_crate_resting_flat_on_the_ground_touches_it_at_its_four_corners()
+    {
+        using var game = TestGame.Start(frameTime: 0.02f);
+        var ground = new SceneObject("ground");
+        ground.AddComponent<BoxCollider>().Size = new Vector3(10f, 1f, 10f);
+        var crate = new SceneObject("crate");
+        crate.Transform.Position = new Vector3(0f, 1.0f, 0f);
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<Rigidbody>();
+        var recorder = crate.AddComponent<ContactRecorder>();
+        game.Step(60);
+        Assert.Equal(4, recorder.lastContactPoints);
+    }
+
+    [Fact]
     public void A_body_without_depenetration_speed_is_not_shot_out_of_an_overlap()
     {
         using var game = TestGame.Start(frameTime: 0.02f);

@@ -120,7 +120,8 @@ public class DoorTests
         rig.Game.Step(40);
         Assert.Equal(DoorRig.PanelStart, rig.Panel.Position);
         Assert.False(rig.Door.IsTriggered);
-        Assert.Equal(0, rig.Played(DoorRig.Open));
+        // Nobody asked: no refusal sounds either.
+        Assert.Equal((0, 0, 0), (rig.Played(DoorRig.Open), rig.Played(DoorRig.Locked), rig.Played(DoorRig.Required)));
 
         rig.Door.Unlock();
         rig.Game.Step(40);
