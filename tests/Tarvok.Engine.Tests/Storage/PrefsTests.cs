@@ -138,7 +138,11 @@ public sealed class PrefsTests : IDisposable
                 Prefs.Poll();
             }
             Prefs.SetInt("HighScore", 90);
+            // A count written soon saturates too.
+            Prefs.SetInt("TotalZomKilled", int.MaxValue - 1);
+            Assert.Equal(int.MaxValue, Prefs.AddIntSoon("TotalZomKilled", 5));
             Assert.True(Prefs.Flush());
+            Assert.Equal(int.MaxValue, store.GetInt("TotalZomKilled"));
             Assert.Equal(0, Prefs.PendingWrites);
             Assert.Equal(57, store.GetInt("ZomKilled"));
             Prefs.Store = PreferenceStore.OpenInMemory();

@@ -91,6 +91,7 @@ public class BossTests
         var starts = new List<int>();
         var looking = new Dictionary<int, bool>();
         var glowing = new Dictionary<int, bool>();
+        var aiming = new Dictionary<int, bool>();
         for (int f = 0; f < 8 * FramesPerSecond; f++)
         {
             int before = b.Laser.ShotsStarted;
@@ -99,6 +100,7 @@ public class BossTests
                 starts.Add(b.Game.Frame);
             looking[b.Game.Frame] = b.Enemy.Enemy.IsLookingAtTarget;
             glowing[b.Game.Frame] = b.Charge.ActiveSelf;
+            aiming[b.Game.Frame] = b.Laser.AimPoint is not null;
         }
         Assert.Equal(3, starts.Count);
         // A shot starts on the first frame past the delay: 3 s is 150 frames, the next one fires.
@@ -114,6 +116,9 @@ public class BossTests
         Assert.False(glowing[starts[0] + 2 * FramesPerSecond - 2]);
         Assert.True(glowing[starts[0] + 2 * FramesPerSecond + 1]);
         Assert.False(glowing[starts[1]]);
+        // The aim holds for the shot only.
+        Assert.True(aiming[starts[0] + 2 * FramesPerSecond - 2]);
+        Assert.False(aiming[starts[0] + 2 * FramesPerSecond + 1]);
         Assert.Equal(3, b.Rig.Copies("Blast"));
         b.Game.AssertNoExceptions();
     }

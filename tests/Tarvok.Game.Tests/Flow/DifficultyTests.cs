@@ -32,12 +32,12 @@ public sealed class DifficultyTests : IDisposable
     // Hits of 15 on health and 17 on armour, rounded half to even: Easy x0.5, Normal x1, Hard x1.5, Nightmare x3.
     // Enemy health x0.7, x1, x1.3, x2; notice reach x0.8 .. x1.2 and on Nightmare without end; speed by half of
     // the keenness (x0.8 .. x1.5).
-    [InlineData(0, "Easy", 92, 42, 35, 4f * 0.8f, 2f * 0.9f)]
-    [InlineData(1, "Normal", 85, 33, 50, 4f, 2f)]
-    [InlineData(2, "Hard", 78, 24, 65, 4f * 1.2f, 2f * 1.1f)]
-    [InlineData(3, "Nightmare", 55, 0, 100, float.PositiveInfinity, 2f * 1.25f)]
+    [InlineData(0, "Easy", 92, 42, 6, 35, 4f * 0.8f, 2f * 0.9f)]
+    [InlineData(1, "Normal", 85, 33, 11, 50, 4f, 2f)]
+    [InlineData(2, "Hard", 78, 24, 16, 65, 4f * 1.2f, 2f * 1.1f)]
+    [InlineData(3, "Nightmare", 55, 0, 33, 100, float.PositiveInfinity, 2f * 1.25f)]
     public void A_map_at_each_difficulty_scales_the_hits_on_the_player_and_the_enemies_health_reach_and_speed(
-        int difficulty, string name, int healthAfterHit, int armourAfterHit, int torsoHealth, float noticeDistance, float speed)
+        int difficulty, string name, int healthAfterHit, int armourAfterHit, int unarmouredLoss, int torsoHealth, float noticeDistance, float speed)
     {
         using var rig = CampaignRig.Start(1);
         NewGameInto(rig, difficulty);
@@ -47,6 +47,10 @@ public sealed class DifficultyTests : IDisposable
         player.armorCurrent = 50;
         player.Hurt(15, 20, 17);
         Assert.Equal((healthAfterHit, armourAfterHit), (player.healthCurrent, player.armorCurrent));
+        // Without armour the second value of a hit counts: 11, scaled the same way.
+        player.armorCurrent = 0;
+        player.Hurt(15, 11, 0);
+        Assert.Equal(healthAfterHit - unarmouredLoss, player.healthCurrent);
 
         var enemy = EnemyRig.Build(new System.Numerics.Vector3(30f, 0f, 30f));
         rig.Game.Step(2);
@@ -56,6 +60,17 @@ public sealed class DifficultyTests : IDisposable
         Assert.Equal(noticeDistance, enemy.Enemy.attackBelowDistance, 3);
         Assert.Equal(speed, enemy.Enemy.speed, 3);
         rig.Game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void A_map_started_from_the_command_line_plays_at_the_stored_difficulty()
+    {
+        Prefs.SetInt(TarvokManager.DifficultyKey, 2);
+        TarvokManager.RequestMap(1);
+        using var rig = CampaignRig.Start(2);
+        rig.WaitAndShow();
+        Assert.Equal(1, TarvokManager.PlayingMapIndex);
+        Assert.Same(CampaignDifficulty.Hard, TarvokManager.ActiveDifficulty);
     }
 
     [Fact]
