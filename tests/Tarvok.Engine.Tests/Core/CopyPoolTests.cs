@@ -184,10 +184,13 @@ public class CopyPoolTests
         Assert.Null(SceneObject.FindWithTag(SoundTag));
         Assert.DoesNotContain(copy, copy.Scene.RootObjects);
 
-        // Until a whole frame has run with it parked (the mixer seeing it gone), a new copy is made instead.
+        // Until a whole frame has run with it parked (the mixer seeing it gone), a new copy is made instead: not
+        // on the frame it went nor the next, and on the one after that it is back.
         var meanwhile = EngineObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
         Assert.NotSame(copy, meanwhile);
-        game.Step(2);
+        game.Step();
+        Assert.NotSame(copy, EngineObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity));
+        game.Step();
         Assert.Same(copy, EngineObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity));
     }
 
