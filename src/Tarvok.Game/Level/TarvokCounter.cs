@@ -5,8 +5,8 @@ using Tarvok.Engine.UI;
 namespace Tarvok.Game.Level;
 
 /// <summary>
-/// The frame-rate counter: counts frames against scaled time and rewrites its labels a few times a second with the
-/// current, lowest and highest whole rates seen.
+/// The frame-rate counter: counts frames against real (unscaled) time in windows of about a quarter second and
+/// rewrites its labels after each with the nearest whole rate of that window and the lowest and highest seen.
 /// </summary>
 public sealed class TarvokCounter : Behaviour
 {
@@ -14,12 +14,13 @@ public sealed class TarvokCounter : Behaviour
     public Text? fpsTextMin;
     public Text? fpsTextMax;
 
-    private float frameCount;
-    private float dt;
+    private const double Window = 0.25;
+
+    private int frameCount;
+    private double elapsed;
     private float fps;
     private float fpsMax;
     private float fpsMin = float.PositiveInfinity;
-    private readonly float updateRate = 4f;
 
     public float Fps => fps;
     public float FpsMin => fpsMin;
@@ -27,17 +28,19 @@ public sealed class TarvokCounter : Behaviour
 
     protected override void OnUpdate()
     {
-        frameCount += 1f;
-        dt += Clock.DeltaTime;
-        float period = 1f / updateRate;
-        if (!(dt > period))
+        // Real time, not game time: slow motion or a pause does not change how fast frames are drawn.
+        frameCount++;
+        elapsed += Clock.UnscaledDeltaTime;
+        if (elapsed < Window)
             return;
-        fps = MathF.Floor(frameCount / dt);
+        // The window's own frames over the window's own time; nothing is carried into the next window, or it would
+        // count time whose frames were already counted. Rounding to nearest, since at 60 frames a second the
+        // summed frame times come out a hair over a quarter second.
+        fps = (float)Math.Round(frameCount / elapsed, MidpointRounding.AwayFromZero);
         fpsMax = MathF.Max(fpsMax, fps);
         fpsMin = MathF.Min(fpsMin, fps);
-        frameCount = 0f;
-        // The remainder carries over, so the labels keep their four updates a second on average.
-        dt -= period;
+        frameCount = 0;
+        elapsed = 0;
         Show(fpsText, fps);
         Show(fpsTextMin, fpsMin);
         Show(fpsTextMax, fpsMax);

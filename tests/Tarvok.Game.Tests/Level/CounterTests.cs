@@ -18,34 +18,32 @@ public class CounterTests
     }
 
     [Theory]
-    // At 8 frames a second the first update comes once more than a quarter second has passed (3 frames: 3 / 0.375);
-    // the eighth of a second carried over makes the next one come after 2 frames (2 / 0.375).
-    [InlineData(2, "", "", "")]
-    [InlineData(3, "8", "8", "8")]
-    [InlineData(4, "8", "8", "8")]
-    [InlineData(5, "5", "5", "8")]
-    [InlineData(7, "5", "5", "8")]
-    public void The_counter_updates_after_each_quarter_second_and_carries_the_remainder(int frames, string now, string min, string max)
+    [InlineData(1f / 60f, 1f, 60, "60")]
+    [InlineData(1f / 60f, 0.5f, 60, "60")]
+    [InlineData(1f / 60f, 0f, 60, "60")]
+    [InlineData(1f / 144f, 1f, 144, "144")]
+    [InlineData(1f / 144f, 0.25f, 144, "144")]
+    // Two frames of 0.15 s close a window at 6.67 a second: shown as 7, the nearest whole rate.
+    [InlineData(0.15f, 1f, 6, "7")]
+    // Eight a second, window after window: each window starts afresh rather than inheriting the last one's time.
+    [InlineData(0.125f, 1f, 9, "8")]
+    public void The_counter_shows_the_real_frame_rate_whatever_the_time_scale(float frameTime, float timeScale, int frames, string shown)
     {
-        using var game = TestGame.Start(frameTime: 0.125f);
+        using var game = TestGame.Start(frameTime: frameTime);
         var (n, lo, hi) = Counter();
+        Clock.TimeScale = timeScale;
         game.Step(frames);
-        Assert.Equal((now, min, max), (n.Value, lo.Value, hi.Value));
+        Assert.Equal((shown, shown, shown), (n.Value, lo.Value, hi.Value));
     }
 
     [Fact]
-    public void While_time_is_stopped_the_counter_shows_no_new_value()
+    public void The_first_figure_comes_once_a_quarter_second_has_passed()
     {
         using var game = TestGame.Start(frameTime: 0.125f);
         var (n, _, _) = Counter();
-        game.Step(3);
+        game.Step(1);
+        Assert.Equal("", n.Value);
+        game.Step(1);
         Assert.Equal("8", n.Value);
-        Clock.TimeScale = 0f;
-        game.Step(20);
-        Assert.Equal("8", n.Value);
-        Clock.TimeScale = 1f;
-        game.Step(2);
-        // The stopped frames were still counted, against the time that did pass.
-        Assert.Equal("58", n.Value);
     }
 }
