@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
@@ -13,8 +14,10 @@ namespace Tarvok.Bench;
 
 /// <summary>
 /// 160 ragdolls of 11 bodies on a level section: one step through the engine's physics layer against the same
-/// scene stepped through Jitter2 directly, with the same solver settings. Sleeping is off in both so that every
-/// step does the full work.
+/// scene stepped through Jitter2 directly under the same rules: the same substeps and iterations, the same
+/// deterministic solve mode, and hinged neighbours kept from touching by a plain pair filter (a ragdoll's limbs
+/// overlap at their joints, and contacts there would fight the hinges). Sleeping is off in both so that every step
+/// does the full work.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 8)]
 [MemoryDiagnoser]
@@ -30,7 +33,8 @@ public class RagdollStepBenchmarks
     public bool MultiThreaded { get; init; }
 
     /// <summary>How our layer steps, for the comparison's note.</summary>
-    public string OursNote => ours.MultiThreaded ? "ours on the thread pool" : "ours on one thread";
+    public string OursNote => (ours.MultiThreaded ? "both on the thread pool" : "both on one thread") +
+        "; raw: same substeps and iterations, deterministic solve mode, hinged neighbours filtered out of the pairs";
 
     [GlobalSetup]
     public void Setup()
@@ -48,6 +52,8 @@ public class RagdollStepBenchmarks
         direct.SubstepCount = 2;
         direct.SolverIterations = (10, 4);
         direct.AllowDeactivation = false;
+        direct.SolveMode = SolveMode.Deterministic;
+        direct.DynamicTree.Filter = AcceptDirectPair;
         var floor = direct.CreateRigidBody();
         floor.AddShape(new BoxShape(60f, 1f, 60f));
         floor.Position = new JVector(0f, -0.5f, 0f);
@@ -58,9 +64,26 @@ public class RagdollStepBenchmarks
             direct.Step(0.02f, false);
     }
 
+    /// <summary>Which ragdoll a raw body belongs to and which part it is, for the pair filter.</summary>
+    private sealed record DirectPart(int Ragdoll, int Part, int Parent);
+
+    private int directRagdolls;
+
+    private static bool AcceptDirectPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (!World.DefaultDynamicTreeFilter(a, b))
+            return false;
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb)
+            return true;
+        if (sa.RigidBody.Tag is not DirectPart pa || sb.RigidBody.Tag is not DirectPart pb || pa.Ragdoll != pb.Ragdoll)
+            return true;
+        return pa.Parent != pb.Part && pb.Parent != pa.Part;
+    }
+
     private void BuildDirectRagdoll(Vector3 at)
     {
         var parts = BenchScenes.Ragdoll;
+        int ragdoll = directRagdolls++;
         var bodies = new RigidBody[parts.Length];
         for (int i = 0; i < parts.Length; i++)
         {
@@ -72,6 +95,7 @@ public class RagdollStepBenchmarks
             body.AddShape(shape);
             body.Position = at + part.Local;
             body.SetMassInertia(1f);
+            body.Tag = new DirectPart(ragdoll, i, part.Parent);
             bodies[i] = body;
             if (part.Parent < 0)
                 continue;

@@ -45,7 +45,7 @@ internal static class RenderBench
         for (int round = 0; round < Rounds; round++)
         {
             ours.Add(Measure(() => host.Step()));
-            baseline.Add(Measure(plain.Frame));
+            baseline.Add(Measure(() => plain.Frame(QualitySettings.Current)));
         }
         var stats = renderer.LastFrame;
         Console.WriteLine($"drawn {stats.Drawn} of {stats.Renderers} renderers, {stats.Lights} point lights");

@@ -78,15 +78,15 @@ internal static class WindowComparison
             double budget = isDefault ? FrameBudget60 : FrameBudget45;
             rows.Add(new CompareRow($"survival, 60 enemies, {QualitySettings.Names[level]}{(isDefault ? " (default)" : "")} vs clear-and-swap",
                 o, baseline, "ms", goal, goal == "-" || o <= budget,
-                $"{1000.0 / o:F0} fps, {stats[level].Drawn} drawn in {stats[level].DrawCalls} calls, {stats[level].ShadowCasters} casters in {stats[level].ShadowDrawCalls}, {stats[level].Lights} lights"));
+                $"game time 1/60 s a frame; baseline clears and swaps an empty window; {1000.0 / o:F0} fps, {stats[level].Drawn} drawn in {stats[level].DrawCalls} calls, {stats[level].ShadowCasters} casters in {stats[level].ShadowDrawCalls}, {stats[level].Lights} lights"));
         }
         QualitySettings.Level = chosen;
     }
 
     /// <summary>
     /// The mesh scene beside the plain loop, at the level in use and at each level that draws at the window's full
-    /// size: a level with a render scale below one shades fewer pixels than the loop does, so the note says how many,
-    /// and the full-size rows compare the same pixels with the same multisampling.
+    /// size; for each row the loop draws by that level's rules (its light cap, its pixel count), so only how the
+    /// drawing is done differs.
     /// </summary>
     private static void Meshes(List<CompareRow> rows, WindowHost host, int chosen, int rounds, int frames)
     {
@@ -109,7 +109,7 @@ internal static class WindowComparison
             loops[k] = [];
         }
         for (int i = 0; i < 20; i++)
-            plain.Frame();
+            plain.Frame(QualitySettings.Levels[chosen]);
         for (int round = 0; round < rounds; round++)
         {
             for (int k = 0; k < compared.Count; k++)
@@ -119,7 +119,7 @@ internal static class WindowComparison
                     host.Step();
                 Interleaved.Time(() => host.Step(), frames * 2, times[k]);
                 stats[k] = Stats(host);
-                Interleaved.Time(plain.Frame, frames * 2, loops[k]);
+                Interleaved.Time(() => plain.Frame(QualitySettings.Levels[compared[k]]), frames * 2, loops[k]);
             }
         }
         QualitySettings.Level = chosen;
@@ -131,11 +131,12 @@ internal static class WindowComparison
             double e = Interleaved.Median(times[k]), p = Interleaved.Median(loops[k]);
             var (w, h) = level.ScaledSize(width, height);
             string pixels = w == width && h == height
-                ? $"render scale 1, {w}x{h} as the loop, {samples}"
-                : $"render scale {level.RenderScale:0.##}: {w}x{h}, {100.0 * w * h / (width * height):F0}% of the loop's {width}x{height} pixels, {samples}";
+                ? $"both at {w}x{h}, {samples}"
+                : $"both at render scale {level.RenderScale:0.##} ({w}x{h}, stretched over {width}x{height})";
             string name = compared[k] == chosen ? $"{level.Name} (default)" : level.Name;
             rows.Add(new CompareRow($"renderer, 2,000 lit meshes, {name} vs plain raylib loop", e, p, "ms", "<= 0.5x", e <= 0.5 * p,
-                $"{pixels}; at most {level.PixelLightCount} lights a mesh; {stats[k].Drawn} drawn in {stats[k].DrawCalls} calls"));
+                $"{pixels}; each mesh lit by the nearest {level.PixelLightCount} of the lights reaching it; ours {stats[k].Drawn} drawn in {stats[k].DrawCalls} calls, " +
+                $"the loop all {stats[k].Renderers} in one call each"));
         }
     }
 
