@@ -122,11 +122,24 @@ public sealed class SettingsPageBuilder
     }
 
     /// <summary>One binding row: the action, its key (a button that waits for the next key) and its pad button.</summary>
-    public TarvokKeyBinding AddBinding(SettingsBinding binding, Image blocker, float keyX, float padX, float noteX)
+    public TarvokKeyBinding AddBinding(SettingsBinding binding, Image blocker, float keyX, float secondX, float padX, float noteX)
     {
         Label(binding.Label, RowHeight);
         var button = UiFactory.CreateButton(binding.Label + " key", page, "", Vector2.Zero, new Vector2(keyX, y + 3f),
-            new Vector2(padX - keyX - 20f, RowHeight - 6f), style);
+            new Vector2(secondX - keyX - 14f, RowHeight - 6f), style);
+        var secondButton = UiFactory.CreateButton(binding.Label + " second key", page, "", Vector2.Zero, new Vector2(secondX, y + 3f),
+            new Vector2(padX - secondX - 20f, RowHeight - 6f), style);
+        var secondText = secondButton.GetComponentInChildren<Text>()!;
+        secondText.FontSize = style.BodySize - 4f;
+        var secondRow = secondButton.SceneObject.AddComponent<TarvokKeyBinding>();
+        secondRow.binding = binding;
+        secondRow.second = true;
+        secondRow.inputType = binding.Record ?? TarvokInputType.MoveForward;
+        secondRow.button = secondButton;
+        secondRow.text = secondText;
+        secondRow.blockSettings = blocker;
+        secondButton.OnClick.Add(secondRow.Ask);
+        screen.secondRows.Add(secondRow);
         var keyText = button.GetComponentInChildren<Text>()!;
         keyText.FontSize = style.BodySize - 4f;
         var padText = UiFactory.CreateText(binding.Label + " pad", page, "", Vector2.Zero, new Vector2(padX, y),

@@ -100,7 +100,7 @@ public static class SettingsScreenBuilder
 
         // While a binding row waits, this catches the pointer over the whole card and says what to do.
         var blocker = UiFactory.CreateOverlay("Waiting", c, new Color(0f, 0f, 0f, 0.35f));
-        var prompt = UiFactory.CreateText("Prompt", blocker.Transform, "Press the new key, mouse button or pad button  ·  Escape cancels  ·  F11, F12 and Alt+Enter stay the window's",
+        var prompt = UiFactory.CreateText("Prompt", blocker.Transform, "Press the new key, mouse button or pad button  ·  Delete clears  ·  Backspace puts back the first key  ·  Escape cancels",
             new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1060f, 34f), style.BodySize - 5f, TextAnchor.MiddleCenter, style);
         prompt.Color = style.Accent;
 
@@ -200,14 +200,15 @@ public static class SettingsScreenBuilder
 
     private static void BuildControls(PageContext context)
     {
-        const float keyX = 300f, padX = 560f, noteX = 800f;
+        const float keyX = 280f, secondX = 480f, padX = 680f, noteX = 870f;
         var (page, _, style, blocker) = context;
         Column(page, "ACTION", SettingsPageBuilder.LabelX, style);
         Column(page, "KEY OR MOUSE", keyX, style);
+        Column(page, "SECOND", secondX, style);
         Column(page, "PAD", padX, style);
         var rows = new SettingsPageBuilder(page, context.Screen, style, top: 24f) { RowHeight = BindingRowHeight };
         foreach (var binding in SettingsBinding.All)
-            rows.AddBinding(binding, blocker, keyX, padX, noteX);
+            rows.AddBinding(binding, blocker, keyX, secondX, padX, noteX);
     }
 
     private static void Column(Transform page, string text, float x, UiStyle style)
@@ -224,6 +225,7 @@ public static class SettingsScreenBuilder
         rows.AddSlider("Mouse sensitivity", TarvokMoreSettings.MinLookSpeed, TarvokMoreSettings.MaxLookSpeed, false, s => s.More.mouseSensitivity, (s, v) => s.More.mouseSensitivity = v,
             v => v.ToString("0.0", CultureInfo.InvariantCulture), preview: true);
         rows.AddToggle("Invert look", s => s.More.invertLook, (s, on) => s.More.invertLook = on, preview: true);
+        rows.AddToggle("Run toggles", s => s.More.runToggles, (s, on) => s.More.runToggles = on, preview: true);
         rows.AddSlider("Stick look speed", TarvokMoreSettings.MinLookSpeed, TarvokMoreSettings.MaxLookSpeed, false, s => s.More.padLookSpeed, (s, v) => s.More.padLookSpeed = v,
             v => v.ToString("0.0", CultureInfo.InvariantCulture), preview: true);
         rows.AddHeading("GAMEPAD");

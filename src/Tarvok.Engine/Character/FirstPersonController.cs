@@ -166,11 +166,23 @@ public class FirstPersonController : Behaviour
     /// <summary>Called on each footstep; the default raises <see cref="FootstepTaken"/>.</summary>
     protected virtual void OnFootstepTaken() => FootstepTaken?.Invoke(this);
 
+    /// <summary>Run by pressing the run key once rather than holding it; stopping ends the run.</summary>
+    public bool runToggles;
+
+    private bool runLatched;
+
     private Vector2 ReadMoveInput(out float speed)
     {
         float x = (CharacterActions.MoveRight.IsHeld ? 1f : 0f) - (CharacterActions.MoveLeft.IsHeld ? 1f : 0f);
         float y = (CharacterActions.MoveForward.IsHeld ? 1f : 0f) - (CharacterActions.MoveBack.IsHeld ? 1f : 0f);
-        IsWalking = !CharacterActions.Run.IsHeld;
+        if (runToggles)
+        {
+            if (CharacterActions.Run.WasPressed)
+                runLatched = !runLatched;
+            if (x == 0f && y == 0f)
+                runLatched = false;
+        }
+        IsWalking = runToggles ? !runLatched : !CharacterActions.Run.IsHeld;
         speed = IsWalking ? walkSpeed : runSpeed;
         var input = new Vector2(x, y);
         return input.LengthSquared() > 1f ? Vector2.Normalize(input) : input;

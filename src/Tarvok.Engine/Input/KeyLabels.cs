@@ -10,6 +10,7 @@ public static class KeyLabels
 {
     private static readonly Dictionary<KeyCode, string> special = new()
     {
+        [KeyCode.None] = Unbound,
         [KeyCode.Backspace] = "Backspace",
         [KeyCode.Tab] = "Tab",
         [KeyCode.Return] = "Enter",
@@ -119,12 +120,12 @@ public static class KeyLabels
         return KeyNames.Name(code);
     }
 
-    /// <summary>What the screen shows for a stored key name; a name that is no key is shown as it stands, an empty one as "—".</summary>
+    /// <summary>What the screen shows for a stored key name; a name that is no key is shown as it stands, an empty one or "None" as "—".</summary>
     public static string OfName(string? name)
     {
         if (string.IsNullOrEmpty(name))
             return Unbound;
-        return KeyNames.TryParse(name, out var code) && code != KeyCode.None ? Of(code) : name;
+        return KeyNames.TryParse(name, out var code) ? Of(code) : name;
     }
 
     /// <summary>What a cleared binding shows.</summary>

@@ -20,6 +20,8 @@ public static class BindingApplier
             scratch.Clear();
             if (Parse(row.KeyName(settings)) is { } key)
                 scratch.Add(key);
+            if (Parse(row.SecondKeyName(settings)) is { } second)
+                scratch.Add(second);
             if (row.Pad is not null && Parse(row.PadName(settings)) is { } pad)
                 scratch.Add(pad);
             foreach (var binding in action.DefaultBindings)

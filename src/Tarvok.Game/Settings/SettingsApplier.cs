@@ -140,6 +140,7 @@ public static class SettingsApplier
             if (obj.GetComponent<FirstPersonController>() is { } look)
             {
                 look.xSensitivity = more.mouseSensitivity;
+                look.runToggles = more.runToggles;
                 // The look pitches by minus the mouse's rise times this; a negative factor turns it upside down.
                 look.ySensitivity = more.invertLook ? -more.mouseSensitivity : more.mouseSensitivity;
             }

@@ -43,5 +43,14 @@ public sealed record SettingsBinding(string Label, SettingsAction Action, Tarvok
             Key!.Set(settings.More, key);
     }
 
+    /// <summary>The key this row's column <paramref name="second"/> starts with.</summary>
+    public string DefaultKeyName(bool second = false) =>
+        second ? TarvokMoreSettings.NoKey
+        : Record is { } type ? TarvokGameSettings.DefaultKeys[(int)type] : Key!.Get(new TarvokMoreSettings());
+
+    public string SecondKeyName(TarvokGameSettings settings) => settings.More.SecondKey(Action);
+
+    public void SetSecondKey(TarvokGameSettings settings, string key) => settings.More.SetSecondKey(Action, key);
+
     public string PadName(TarvokGameSettings settings) => Pad is { } pad ? pad.Get(settings.More) : LeftStick;
 }

@@ -29,6 +29,9 @@ public sealed class SettingsScreen : Behaviour
     public Text? status;
     public List<TarvokKeyBinding> rows = [];
 
+    /// <summary>The buttons of each row's second key, beside <see cref="rows"/>.</summary>
+    public List<TarvokKeyBinding> secondRows = [];
+
     /// <summary>Asks, when the player leaves with changes not applied, whether to apply or drop them.</summary>
     public SceneObject? leavePrompt;
     public Button? leaveApplyButton;
@@ -75,6 +78,8 @@ public sealed class SettingsScreen : Behaviour
             tabs[i].OnClick.Add(() => ShowPage(index, intoPage: true));
         }
         foreach (var row in rows)
+            row.Changed += OnRowChanged;
+        foreach (var row in secondRows)
             row.Changed += OnRowChanged;
         SettingsApplier.WindowChanged += OnWindowChanged;
     }
@@ -152,6 +157,8 @@ public sealed class SettingsScreen : Behaviour
             refresh(settings);
         foreach (var row in rows)
             row.ShowBinding();
+        foreach (var row in secondRows)
+            row.ShowBinding();
         MarkShared();
     }
 
@@ -182,6 +189,11 @@ public sealed class SettingsScreen : Behaviour
     public void Back()
     {
         foreach (var row in rows)
+        {
+            if (row.IsWaiting)
+                row.Resume();
+        }
+        foreach (var row in secondRows)
         {
             if (row.IsWaiting)
                 row.Resume();
@@ -262,6 +274,9 @@ public sealed class SettingsScreen : Behaviour
 
     private void OnRowChanged(TarvokKeyBinding row)
     {
+        // Clearing a first key moves the second one up: both columns show what the record holds now.
+        foreach (var other in secondRows)
+            other.ShowBinding();
         MarkShared();
         Changed(preview: false);
     }

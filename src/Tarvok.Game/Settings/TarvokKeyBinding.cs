@@ -24,6 +24,9 @@ public sealed class TarvokKeyBinding : Behaviour
     /// <summary>When set, the row binds this entry (one of the ten, or an action beyond them) and its pad button.</summary>
     public SettingsBinding? binding;
 
+    /// <summary>This button binds the row's second key (kept beside the record) rather than its first.</summary>
+    public bool second;
+
     /// <summary>Shows the row's pad button; empty for a row without one.</summary>
     public Text? padText;
 
@@ -88,7 +91,7 @@ public sealed class TarvokKeyBinding : Behaviour
             return;
         if (binding is { } entry)
         {
-            SetText(text, KeyLabels.OfName(entry.KeyName(settings)));
+            SetText(text, KeyLabels.OfName(second ? entry.SecondKeyName(settings) : entry.KeyName(settings)));
             SetText(padText, PadButtonNames.Display(entry.PadName(settings)));
             return;
         }
@@ -112,7 +115,7 @@ public sealed class TarvokKeyBinding : Behaviour
         oldKey = text?.Value ?? "";
         oldPad = padText?.Value ?? "";
         SetText(text, askMessage);
-        if (binding?.Pad is not null)
+        if (binding?.Pad is not null && !second)
             SetText(padText, "…");
         var state = Controls.State;
         for (int i = 0; i < downBeforeAsk.Length; i++)
@@ -165,7 +168,11 @@ public sealed class TarvokKeyBinding : Behaviour
             }
             if (code == KeyCode.Escape)
                 Resume();
-            else if (IsPadButton(code))
+            else if (code == ClearKey)
+                Clear();
+            else if (code == DefaultKey && binding is { } entry)
+                SetDefault(entry);
+            else if (IsPadButton(code) && !second)
                 SetPad(KeyNames.Name(code));
             else
                 Set(KeyNames.Name(code));
@@ -176,6 +183,47 @@ public sealed class TarvokKeyBinding : Behaviour
     /// <summary>Follows the reason a window key cannot be bound, on the row's label.</summary>
     public const string ReservedNote = " · choose another";
 
+    /// <summary>Pressed while the row waits: the binding is cleared.</summary>
+    public const KeyCode ClearKey = KeyCode.Delete;
+
+    /// <summary>Pressed while the row waits: the row, and only this row, goes back to its first key.</summary>
+    public const KeyCode DefaultKey = KeyCode.Backspace;
+
+    /// <summary>Shown when the first key is to be cleared with no second key to take its place.</summary>
+    public const string KeepOneKeyNote = "Every action keeps one key · choose another";
+
+    /// <summary>
+    /// The second key is simply cleared. The first key is cleared by the second one taking its place, so an action
+    /// is never left without a key; with no second key the row says so and waits on.
+    /// </summary>
+    private void Clear()
+    {
+        if (second || binding is not { } entry || TarvokGameSettings.Instance is not { } settings)
+        {
+            Set(TarvokMoreSettings.NoKey);
+            return;
+        }
+        string secondKey = entry.SecondKeyName(settings);
+        if (!KeyNames.TryParse(secondKey, out var code) || code == KeyCode.None)
+        {
+            downBeforeAsk[(int)ClearKey] = true;
+            SetText(text, KeepOneKeyNote);
+            return;
+        }
+        entry.SetSecondKey(settings, TarvokMoreSettings.NoKey);
+        Set(secondKey);
+    }
+
+    private void SetDefault(SettingsBinding entry)
+    {
+        Set(entry.DefaultKeyName(second));
+        if (second || entry.Pad is not { } pad || TarvokGameSettings.Instance is not { } settings)
+            return;
+        string padDefault = pad.Get(new TarvokMoreSettings());
+        pad.Set(settings.More, padDefault);
+        SetText(padText, PadButtonNames.Display(padDefault));
+    }
+
     public void Set(string newKey)
     {
         Finish();
@@ -184,7 +232,12 @@ public sealed class TarvokKeyBinding : Behaviour
         if (TarvokGameSettings.Instance is { } settings)
         {
             if (binding is { } entry)
-                entry.SetKey(settings, newKey);
+            {
+                if (second)
+                    entry.SetSecondKey(settings, newKey);
+                else
+                    entry.SetKey(settings, newKey);
+            }
             else
                 TarvokGameSettings.SetInput(inputType, newKey);
         }

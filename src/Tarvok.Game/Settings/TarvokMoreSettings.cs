@@ -29,6 +29,10 @@ public sealed class TarvokMoreSettings
     public bool invertLook;
     public float fieldOfView = DefaultFieldOfView;
     public bool verticalSync = true;
+    /// <summary>Run is pressed once to start and again (or by stopping) to end, rather than held.</summary>
+    public bool runToggles;
+    /// <summary>A second key for each row of the controls page, by <see cref="SettingsAction"/>; "None" for none.</summary>
+    public string[] secondKeys = [];
     /// <summary>Full screen as a borderless window over the desktop rather than the monitor in the chosen mode.</summary>
     public bool borderless;
     public float padLookSpeed = DefaultMouseSensitivity;
@@ -64,7 +68,27 @@ public sealed class TarvokMoreSettings
         var defaults = new TarvokMoreSettings();
         foreach (var slot in MoreBindingSlot.All)
             slot.Set(this, slot.Get(defaults));
+        secondKeys = [];
     }
+
+    /// <summary>The second key of <paramref name="action"/>; "None" when it has none.</summary>
+    public string SecondKey(SettingsAction action) =>
+        (int)action < secondKeys.Length && !string.IsNullOrEmpty(secondKeys[(int)action]) ? secondKeys[(int)action] : NoKey;
+
+    public void SetSecondKey(SettingsAction action, string key)
+    {
+        if ((int)action >= secondKeys.Length)
+        {
+            var longer = new string[(int)action + 1];
+            Array.Fill(longer, NoKey);
+            secondKeys.CopyTo(longer, 0);
+            secondKeys = longer;
+        }
+        secondKeys[(int)action] = key;
+    }
+
+    /// <summary>What a cleared binding stores: the name of no key.</summary>
+    public const string NoKey = "None";
 
     public void CopyFrom(TarvokMoreSettings other) => PlainJson.Overwrite(PlainJson.Write(other), this);
 
@@ -76,8 +100,15 @@ public sealed class TarvokMoreSettings
         var defaults = new TarvokMoreSettings();
         foreach (var slot in MoreBindingSlot.All)
         {
+            // Every action keeps a first key and a pad button: none would leave it dead.
             if (!KeyNames.TryParse(slot.Get(this), out var code) || code == KeyCode.None)
                 slot.Set(this, slot.Get(defaults));
+        }
+        secondKeys ??= [];
+        for (int i = 0; i < secondKeys.Length; i++)
+        {
+            if (!KeyNames.TryParse(secondKeys[i], out _))
+                secondKeys[i] = NoKey;
         }
         masterVolume = StoredRange.Clamp(PrefsKey, nameof(masterVolume), masterVolume, 0f, 1f, DefaultMasterVolume);
         mouseSensitivity = StoredRange.Clamp(PrefsKey, nameof(mouseSensitivity), mouseSensitivity, MinLookSpeed, MaxLookSpeed, DefaultMouseSensitivity);

@@ -130,6 +130,72 @@ public sealed class SettingsScreenTests : SettingsScreenFixture
     }
 
     [Fact]
+    public void A_second_key_binds_beside_the_first_clears_and_lasts_a_restart()
+    {
+        var screen = OpenFromMainMenu();
+        screen.ShowPage(SettingsScreenBuilder.ControlsPage);
+        var jump = screen.rows.Single(r => r.binding!.Action == SettingsAction.Jump);
+        var jump2 = screen.secondRows.Single(r => r.binding!.Action == SettingsAction.Jump);
+        Assert.Equal("—", jump2.text!.Value);
+        jump2.button!.Click();
+        game!.Tap(KeyCode.K);
+        Assert.Equal("K", jump2.text.Value);
+        Assert.Equal("Space", jump.text!.Value);
+        screen.applyButton!.Click();
+        Assert.Contains(InputBinding.ForKey(KeyCode.Space), GameActions.Jump.Bindings);
+        Assert.Contains(InputBinding.ForKey(KeyCode.K), GameActions.Jump.Bindings);
+        Assert.DoesNotContain("K", Prefs.GetString(TarvokGameSettings.PrefsKey), StringComparison.Ordinal);
+
+        screen = OpenFromMainMenu();
+        screen.ShowPage(SettingsScreenBuilder.ControlsPage);
+        jump = screen.rows.Single(r => r.binding!.Action == SettingsAction.Jump);
+        jump2 = screen.secondRows.Single(r => r.binding!.Action == SettingsAction.Jump);
+        Assert.Equal("K", jump2.text!.Value);
+
+        // Clearing the first key moves the second up; clearing it again is refused, and the row waits on.
+        jump.button!.Click();
+        game!.Tap(KeyCode.Delete);
+        Assert.Equal(("K", "—"), (jump.text!.Value, jump2.text.Value));
+        jump.button.Click();
+        game.Tap(KeyCode.Delete);
+        Assert.True(jump.IsWaiting);
+        Assert.Equal(TarvokKeyBinding.KeepOneKeyNote, jump.text.Value);
+        game.Tap(KeyCode.Escape);
+        Assert.Equal("K", jump.text.Value);
+        screen.applyButton!.Click();
+        Assert.Equal([InputBinding.ForKey(KeyCode.K)], GameActions.Jump.Bindings.Where(b => !b.IsAxis && b.Key < KeyCode.JoystickButton0));
+
+        // A second key cleared is gone from play.
+        jump2.button!.Click();
+        game.Tap(KeyCode.J);
+        jump2.button.Click();
+        game.Tap(KeyCode.Delete);
+        Assert.Equal("—", jump2.text.Value);
+        screen.applyButton!.Click();
+        Assert.DoesNotContain(InputBinding.ForKey(KeyCode.J), GameActions.Jump.Bindings);
+    }
+
+    [Fact]
+    public void Backspace_puts_one_row_back_to_its_first_key_and_leaves_the_others()
+    {
+        var screen = OpenFromMainMenu();
+        screen.ShowPage(SettingsScreenBuilder.ControlsPage);
+        var pause = screen.rows.Single(r => r.binding!.Action == SettingsAction.Pause);
+        var jump = screen.rows.Single(r => r.binding!.Action == SettingsAction.Jump);
+        jump.button!.Click();
+        game!.Tap(KeyCode.J);
+        pause.button!.Click();
+        game.Tap(KeyCode.F9);
+        Assert.Equal("F9", pause.text!.Value);
+        // Escape cancels the prompt, so it can never bind Pause back to Escape; Backspace does.
+        pause.button.Click();
+        game.Tap(KeyCode.Backspace);
+        Assert.Equal("Esc", pause.text.Value);
+        Assert.Equal("Escape", TarvokGameSettings.Instance!.More.inputPause);
+        Assert.Equal("J", TarvokGameSettings.GetInputJump());
+    }
+
+    [Fact]
     public void Leaving_with_changes_not_applied_asks_and_each_answer_does_what_it_says()
     {
         var screen = OpenFromMainMenu();

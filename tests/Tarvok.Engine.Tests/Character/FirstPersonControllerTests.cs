@@ -35,6 +35,34 @@ public sealed class FirstPersonControllerTests : IDisposable
         game.Step(frames);
     }
 
+    [Fact]
+    public void With_run_toggling_a_tap_starts_the_run_a_second_tap_or_stopping_ends_it()
+    {
+        var fpc = Player();
+        fpc.runToggles = true;
+        game.Press(KeyCode.W);
+        Step(3);
+        Assert.True(fpc.IsWalking);
+        game.Tap(KeyCode.LeftShift);
+        Step(10);
+        Assert.False(fpc.IsWalking);
+        var start = fpc.Transform.Position;
+        Step(50);
+        Assert.Equal(8f, (fpc.Transform.Position - start).Z, 1);
+        game.Tap(KeyCode.LeftShift);
+        Step(2);
+        Assert.True(fpc.IsWalking);
+
+        game.Tap(KeyCode.LeftShift);
+        Step(2);
+        Assert.False(fpc.IsWalking);
+        game.Release(KeyCode.W);
+        Step(2);
+        game.Press(KeyCode.W);
+        Step(2);
+        Assert.True(fpc.IsWalking);
+    }
+
     [Theory]
     [InlineData(KeyCode.W, false, 0f, 4f)]
     [InlineData(KeyCode.S, false, 0f, -4f)]

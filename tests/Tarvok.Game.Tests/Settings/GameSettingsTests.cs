@@ -166,6 +166,8 @@ public sealed class GameSettingsTests : SettingsRig
         settings.audioSoundVolume = 0f;
         settings.More.masterVolume = 0.5f;
         settings.More.verticalSync = false;
+        settings.More.runToggles = true;
+        settings.More.SetSecondKey(SettingsAction.Fire, "F");
         TarvokGameSettings.SetInputJump("J");
         SettingsApplier.Apply();
 
@@ -181,6 +183,9 @@ public sealed class GameSettingsTests : SettingsRig
         Assert.Equal(1f, AudioListener.SoundVolume);
         Assert.Equal("J", TarvokGameSettings.GetInputJump());
         Assert.Contains(InputBinding.ForKey(KeyCode.J), GameActions.Jump.Bindings);
+        Assert.True(TarvokGameSettings.Instance!.More.runToggles);
+        Assert.Contains(InputBinding.ForKey(KeyCode.F), GameActions.Fire.Bindings);
+        Assert.Contains(InputBinding.ForKey(KeyCode.Mouse0), GameActions.Fire.Bindings);
         Assert.DoesNotContain(InputBinding.ForKey(KeyCode.Space), GameActions.Jump.Bindings);
     }
 
