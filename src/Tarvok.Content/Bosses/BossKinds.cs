@@ -54,6 +54,14 @@ internal static class BossKinds
         Kit.Part("PauldronL", shoulders, Mesh.Box(0.2f, 0.1f, 0.28f), BossPalette.Plate, new Vector3(-0.3f, 0.5f, 0f), new Vector3(0f, 0f, 18f));
         Kit.Part("PauldronR", shoulders, Mesh.Box(0.2f, 0.1f, 0.28f), BossPalette.Plate, new Vector3(0.3f, 0.5f, 0f), new Vector3(0f, 0f, -18f));
         Kit.Part("Visor", body.Head, Mesh.Box(0.27f, 0.06f, 0.04f), BossPalette.WardenGlow, new Vector3(0f, 0.17f, 0.135f));
+        // A crest and glowing seams down the arms make its outline and its colour unmistakable across a yard.
+        Kit.Part("Crest", body.Head, Mesh.Box(0.05f, 0.12f, 0.3f), BossPalette.Plate, new Vector3(0f, 0.31f, -0.01f));
+        Kit.Part("CrestGlow", body.Head, Mesh.Box(0.02f, 0.04f, 0.26f), BossPalette.WardenGlow, new Vector3(0f, 0.38f, -0.01f));
+        foreach (var arm in new[] { "UpperArmL", "UpperArmR" })
+        {
+            if (body.Chest.Find(arm) is { } upper)
+                Kit.Part("Seam", upper, Mesh.Box(0.02f, 0.3f, 0.115f), BossPalette.WardenGlow, new Vector3(0f, -0.16f, 0f));
+        }
 
         var core = Kit.Part("Core", body.Chest, Mesh.Sphere(0.09f, 10, 8), BossPalette.WardenGlow, new Vector3(0f, 0.34f, 0.17f));
         Laser(root, lib, chest, core.Transform, BossPalette.WardenBeam, sounds, BossTemplates.WardenBeamEffect, BossTemplates.WardenBlast, BossTemplates.WardenBlastRadius);

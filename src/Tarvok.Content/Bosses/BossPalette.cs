@@ -8,9 +8,9 @@ internal static class BossPalette
     public static readonly Color WardenBeam = Color.FromHex("#ff6a1a");
     public static readonly Color SeerBeam = Color.FromHex("#c05aff");
 
-    public static readonly Material WardenArmour = new("WardenArmour", Color.FromHex("#4a2a22"));
+    public static readonly Material WardenArmour = new("WardenArmour", Color.FromHex("#2e3a4c"));
     public static readonly Material WardenPants = new("WardenPants", Color.FromHex("#2a2622"));
-    public static readonly Material Plate = new("WardenPlate", Color.FromHex("#5d6166"));
+    public static readonly Material Plate = new("WardenPlate", Color.FromHex("#8e98a4"));
     public static readonly Material WardenGlow = new("WardenGlow", WardenBeam) { EmissionColor = WardenBeam, Unlit = true };
     public static readonly Material SeerFlesh = new("SeerFlesh", Color.FromHex("#a8a08c"));
     public static readonly Material SeerBloat = new("SeerBloat", Color.FromHex("#8a7a8e")) { EmissionColor = Color.FromHex("#2a1a30") };
