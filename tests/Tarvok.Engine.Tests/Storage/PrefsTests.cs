@@ -80,7 +80,10 @@ public sealed class PrefsTests : IDisposable
     {
         var path = temp.File("locked.db");
         using (var seed = PreferenceStore.Open(path))
+        {
             seed.SetInt("ZomKilled", 10);
+            seed.SetInt("TotalWaves", int.MaxValue - 1);
+        }
         using var store = PreferenceStore.Open(path, TimeSpan.FromMilliseconds(50));
         Prefs.Store = store;
         var log = new List<string>();
@@ -98,6 +101,8 @@ public sealed class PrefsTests : IDisposable
         for (int i = 0; i < 20; i++)
             Prefs.AddInt("ZomKilled", 1);
         Prefs.SetInt("HighScore", 300);
+        // Counted in memory, a full counter saturates as it does in the store.
+        Assert.Equal(int.MaxValue, Prefs.AddInt("TotalWaves", 5));
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3), $"the writes took {clock.Elapsed}");
         Assert.Equal(31, Prefs.GetInt("ZomKilled"));
         Assert.Equal(300, Prefs.GetInt("HighScore"));
@@ -119,6 +124,7 @@ public sealed class PrefsTests : IDisposable
         Assert.True(Prefs.Flush());
         Assert.Equal(36, store.GetInt("ZomKilled"));
         Assert.Equal(450, store.GetInt("Best"));
+        Assert.Equal(int.MaxValue, store.GetInt("TotalWaves"));
         Assert.Equal(300, store.GetInt("HighScore"));
         Assert.Contains(log, l => l.Contains("takes writes again", StringComparison.Ordinal));
     }
