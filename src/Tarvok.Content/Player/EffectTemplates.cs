@@ -102,12 +102,13 @@ internal static class EffectTemplates
         sm.StartSpeed = 2.5f * scale;
         sm.SpeedVariation = 0.6f;
         sm.ConeAngle = 70f;
-        sm.StartLifetime = 2.2f;
+        sm.StartLifetime = 3.6f;
         sm.LifetimeVariation = 0.4f;
         sm.StartSize = 0.7f * scale;
         sm.EndSize = 2.6f * scale;
-        sm.StartColor = Color.FromHex("#4a4440");
-        sm.EndColor = Color.FromHex("#2a2826");
+        // The smoke thins as it spreads and is gone by the end of its life, rather than ending as a solid block.
+        sm.StartColor = Color.FromHex("#4a4440") with { A = 0.85f };
+        sm.EndColor = Color.FromHex("#2a2826") with { A = 0f };
         sm.GravityModifier = -0.08f;
         sm.MaxParticles = 60;
         smoke.AddComponent<EffectBurst>().count = (int)(30 * scale) + 6;

@@ -38,7 +38,7 @@ public sealed partial class SceneRenderer
                     float half = system.SizeAt(age) * 0.5f;
                     if (half <= 0f)
                         continue;
-                    Quad(particles[k].Position, right * half, up * half, ToRaylib(system.ColorAt(age)));
+                    Puff(particles[k].Position, right, up, half, k, ToRaylib(system.ColorAt(age)));
                     drawn++;
                 }
             }
@@ -107,14 +107,37 @@ public sealed partial class SceneRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Quad(Vector3 center, Vector3 right, Vector3 up, Raylib_cs.Color color)
+    // The corners of an octagon on the unit circle, a quarter step turned so no edge lies flat.
+    private static readonly Vector2[] Octagon = Enumerable.Range(0, 8)
+        .Select(i => new Vector2(MathF.Cos((i + 0.5f) * MathF.PI / 4f), MathF.Sin((i + 0.5f) * MathF.PI / 4f))).ToArray();
+
+    /// <summary>
+    /// One particle as an octagon (three quads) turned by its slot, so a cloud of them reads as round puffs and
+    /// sparks rather than a grid of squares, without a texture to sample.
+    /// </summary>
+    private static void Puff(Vector3 center, Vector3 right, Vector3 up, float half, int slot, Raylib_cs.Color color)
     {
-        Rlgl.CheckRenderBatchLimit(4);
+        float turn = slot * 0.61f;
+        float c = MathF.Cos(turn) * half, s = MathF.Sin(turn) * half;
+        var r = right * c + up * s;
+        var u = up * c - right * s;
+        Span<Vector3> p = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++)
+            p[i] = center + r * Octagon[i].X + u * Octagon[i].Y;
+        Rlgl.CheckRenderBatchLimit(12);
         Rlgl.Begin(Quads);
-        Vertex(center - right - up, color);
-        Vertex(center + right - up, color);
-        Vertex(center + right + up, color);
-        Vertex(center - right + up, color);
+        Vertex(p[0], color);
+        Vertex(p[1], color);
+        Vertex(p[2], color);
+        Vertex(p[3], color);
+        Vertex(p[0], color);
+        Vertex(p[3], color);
+        Vertex(p[4], color);
+        Vertex(p[7], color);
+        Vertex(p[7], color);
+        Vertex(p[4], color);
+        Vertex(p[5], color);
+        Vertex(p[6], color);
         Rlgl.End();
     }
 
