@@ -44,6 +44,7 @@ internal static class ComfortPagesBuilder
         rows.AddSlider("Crosshair opacity", 0f, 100f, true, s => s.renderingCrosshairAlpha, (s, v) => s.renderingCrosshairAlpha = v,
             v => ((int)v).ToString(CultureInfo.InvariantCulture) + "%", preview: true);
         rows.AddToggle("Captions", _ => Comfort.captions, (_, on) => Comfort.captions = on, preview: true);
+        rows.AddToggle("Frame counter", s => s.More.frameCounter, (s, on) => s.More.frameCounter = on);
         rows.AddChoice("Gore", _ => GoreLevels, _ => Comfort.reducedGore ? 1 : 0, (_, i) => Comfort.reducedGore = i == 1, preview: true);
         rows.AddNote("Captions show the sounds that matter in play as short lines at the bottom of the screen.\n"
             + "Toned-down gore throws off no limbs and turns blood to grey dust; kills count the same.", 60f);

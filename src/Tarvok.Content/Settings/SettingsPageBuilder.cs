@@ -157,6 +157,8 @@ public sealed class SettingsPageBuilder
         row.text = keyText;
         row.padText = padText;
         row.sharedText = shared;
+        // The second button has no note of its own: it says why a key is refused in the row's.
+        secondRow.sharedText = shared;
         row.blockSettings = blocker;
         button.OnClick.Add(row.Ask);
         screen.rows.Add(row);

@@ -38,6 +38,7 @@ public sealed class TarvokKeyBinding : Behaviour
     private string oldPad = "";
     private bool askMode;
     private KeyCode heldAlt;
+    private bool noteShown;
     private readonly bool[] downBeforeAsk = new bool[InputState.KeyCount];
 
     [ThreadStatic] private static int waitingRows;
@@ -158,7 +159,10 @@ public sealed class TarvokKeyBinding : Behaviour
                     foreach (var alt in (ReadOnlySpan<KeyCode>)[KeyCode.LeftAlt, KeyCode.RightAlt, KeyCode.AltGr])
                         downBeforeAsk[(int)alt] |= state.GetKey(alt);
                 }
-                SetText(text, reserved + ReservedNote);
+                // The button is narrow: it says "Window key", the note beside the row says what the window does with it.
+                SetText(text, ReservedLabel);
+                SetText(sharedText, reserved);
+                noteShown = true;
                 return;
             }
             if (WindowKeys.IsAlt(code))
@@ -180,8 +184,8 @@ public sealed class TarvokKeyBinding : Behaviour
         }
     }
 
-    /// <summary>Follows the reason a window key cannot be bound, on the row's label.</summary>
-    public const string ReservedNote = " · choose another";
+    /// <summary>What the row's button shows while a key the window keeps is held.</summary>
+    public const string ReservedLabel = "Window key";
 
     /// <summary>Pressed while the row waits: the binding is cleared.</summary>
     public const KeyCode ClearKey = KeyCode.Delete;
@@ -190,7 +194,10 @@ public sealed class TarvokKeyBinding : Behaviour
     public const KeyCode DefaultKey = KeyCode.Backspace;
 
     /// <summary>Shown when the first key is to be cleared with no second key to take its place.</summary>
-    public const string KeepOneKeyNote = "Every action keeps one key · choose another";
+    public const string KeepOneKeyNote = "Every action keeps one key";
+
+    /// <summary>The row's button while it says so.</summary>
+    public const string KeepOneKeyLabel = "Needs a key";
 
     /// <summary>
     /// The second key is simply cleared. The first key is cleared by the second one taking its place, so an action
@@ -207,7 +214,9 @@ public sealed class TarvokKeyBinding : Behaviour
         if (!KeyNames.TryParse(secondKey, out var code) || code == KeyCode.None)
         {
             downBeforeAsk[(int)ClearKey] = true;
-            SetText(text, KeepOneKeyNote);
+            SetText(text, KeepOneKeyLabel);
+            SetText(sharedText, KeepOneKeyNote);
+            noteShown = true;
             return;
         }
         entry.SetSecondKey(settings, TarvokMoreSettings.NoKey);
@@ -268,6 +277,11 @@ public sealed class TarvokKeyBinding : Behaviour
 
     private void Finish()
     {
+        if (noteShown)
+        {
+            noteShown = false;
+            SetText(sharedText, "");
+        }
         heldAlt = KeyCode.None;
         if (askMode)
         {

@@ -31,6 +31,9 @@ public sealed class TarvokMoreSettings
     public bool verticalSync = true;
     /// <summary>Run is pressed once to start and again (or by stopping) to end, rather than held.</summary>
     public bool runToggles;
+
+    /// <summary>The frame counter's setting as the screen edits it; stored under its own key, not in this text.</summary>
+    [NonSerialized] public bool frameCounter;
     /// <summary>A second key for each row of the controls page, by <see cref="SettingsAction"/>; "None" for none.</summary>
     public string[] secondKeys = [];
     /// <summary>Full screen as a borderless window over the desktop rather than the monitor in the chosen mode.</summary>
@@ -55,12 +58,17 @@ public sealed class TarvokMoreSettings
     {
         CopyFrom(new TarvokMoreSettings());
         bool clean = SettingsStore.TryReadOver(PrefsKey, BrokenKey, this);
+        frameCounter = Prefs.GetInt(Flow.TarvokFrameCounterSetting.ShowKey, 0) != 0;
         Repair();
         if (!clean)
             Save();
     }
 
-    public void Save() => Prefs.SetString(PrefsKey, PlainJson.Write(this));
+    public void Save()
+    {
+        Prefs.SetString(PrefsKey, PlainJson.Write(this));
+        Prefs.SetInt(Flow.TarvokFrameCounterSetting.ShowKey, frameCounter ? 1 : 0);
+    }
 
     /// <summary>The extra keys and the pad's buttons back to their defaults, in memory.</summary>
     public void ResetBindings()

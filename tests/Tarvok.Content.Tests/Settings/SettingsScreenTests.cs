@@ -159,7 +159,8 @@ public sealed class SettingsScreenTests : SettingsScreenFixture
         jump.button.Click();
         game.Tap(KeyCode.Delete);
         Assert.True(jump.IsWaiting);
-        Assert.Equal(TarvokKeyBinding.KeepOneKeyNote, jump.text.Value);
+        Assert.Equal(TarvokKeyBinding.KeepOneKeyLabel, jump.text.Value);
+        Assert.Equal(TarvokKeyBinding.KeepOneKeyNote, jump.sharedText!.Value);
         game.Tap(KeyCode.Escape);
         Assert.Equal("K", jump.text.Value);
         screen.applyButton!.Click();
@@ -193,6 +194,24 @@ public sealed class SettingsScreenTests : SettingsScreenFixture
         Assert.Equal("Esc", pause.text.Value);
         Assert.Equal("Escape", TarvokGameSettings.Instance!.More.inputPause);
         Assert.Equal("J", TarvokGameSettings.GetInputJump());
+    }
+
+    [Fact]
+    public void The_frame_counter_is_a_setting_applied_with_the_rest_and_dropped_by_discard()
+    {
+        var screen = OpenFromMainMenu();
+        Control<Toggle>(screen, "Frame counter").IsOn = true;
+        Assert.Equal(0, Prefs.GetInt(Tarvok.Game.Flow.TarvokFrameCounterSetting.ShowKey, 0));
+        screen.applyButton!.Click();
+        Assert.Equal(1, Prefs.GetInt(Tarvok.Game.Flow.TarvokFrameCounterSetting.ShowKey, 0));
+
+        screen = OpenFromMainMenu();
+        Assert.True(Control<Toggle>(screen, "Frame counter").IsOn);
+        Control<Toggle>(screen, "Frame counter").IsOn = false;
+        screen.backButton!.Click();
+        screen.leaveDiscardButton!.Click();
+        Assert.Equal(1, Prefs.GetInt(Tarvok.Game.Flow.TarvokFrameCounterSetting.ShowKey, 0));
+        Assert.True(TarvokGameSettings.Instance!.More.frameCounter);
     }
 
     [Fact]

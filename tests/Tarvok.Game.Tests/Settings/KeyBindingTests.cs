@@ -33,6 +33,7 @@ public sealed class KeyBindingTests : SettingsRig
             row.text = button.GetComponentInChildren<Text>();
             row.padText = UiFactory.CreateText("Pad", canvas.Transform, "", Vector2.Zero, Vector2.Zero, new Vector2(100f, 30f), 20f);
             row.blockSettings = blocker;
+            row.sharedText = UiFactory.CreateText("Note", canvas.Transform, "", Vector2.Zero, Vector2.Zero, new Vector2(200f, 30f), 14f);
         });
         return row;
     }
@@ -138,7 +139,8 @@ public sealed class KeyBindingTests : SettingsRig
         }
         Game!.Step(2);
         Assert.True(row.IsWaiting);
-        Assert.Equal(reason + TarvokKeyBinding.ReservedNote, row.text!.Value);
+        Assert.Equal(TarvokKeyBinding.ReservedLabel, row.text!.Value);
+        Assert.Equal(reason, row.sharedText!.Value);
         Assert.Equal("Space", TarvokGameSettings.GetInputJump());
         // Letting go binds nothing either; the next free key does.
         foreach (var key in keys)
@@ -148,6 +150,7 @@ public sealed class KeyBindingTests : SettingsRig
         Game.Tap(KeyCode.J);
         Assert.False(row.IsWaiting);
         Assert.Equal("J", TarvokGameSettings.GetInputJump());
+        Assert.Equal("", row.sharedText.Value);
     }
 
     [Fact]
