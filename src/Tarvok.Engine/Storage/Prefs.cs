@@ -209,7 +209,7 @@ public static class Prefs
         if (B.pending.Count > B.journaled && StorePath != ":memory:")
         {
             var snapshot = B.pending.ToArray();
-            B.retry = Task.FromResult(Work(StorePath, snapshot, B.journaled, attempt: false, sync: true));
+            B.retry = Task.FromResult(Work(StorePath, snapshot, B.journaled, attempt: false, sync: true, wasFailing: true));
             Collect();
         }
         B.journal?.Dispose();
@@ -336,7 +336,21 @@ public static class Prefs
     /// due, all of them go to the store in one transaction, those from the journal marked with their numbers.
     /// A failed attempt journals what it could not write.
     /// </summary>
-    private static WorkResult Work(string path, PendingWrite[] writes, int inJournal, bool attempt, bool sync, bool wasFailing = true)
+    private static WorkResult Work(string path, PendingWrite[] writes, int inJournal, bool attempt, bool sync, bool wasFailing)
+    {
+        try
+        {
+            return TryWork(path, writes, inJournal, attempt, sync, wasFailing);
+        }
+        catch (Exception e)
+        {
+            // Whatever else the worker meets, the frame hears of it as a failed write (one line, the records kept in
+            // memory and tried again), never as an exception that would end the game.
+            return new WorkResult(0, inJournal, attempt, e, null);
+        }
+    }
+
+    private static WorkResult TryWork(string path, PendingWrite[] writes, int inJournal, bool attempt, bool sync, bool wasFailing)
     {
         string? journalError = null;
         B.journal ??= new RecordJournal(path, B.fallbackFolder);

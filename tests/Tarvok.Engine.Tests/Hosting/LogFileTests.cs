@@ -4,6 +4,9 @@ using Tarvok.Testing;
 
 namespace Tarvok.Engine.Tests.Hosting;
 
+// A log hears the lines of threads no game runs on, such as a store test's on its own thread: run alone, it hears
+// only its own.
+[Collection(Rendering.RenderingGlobals.Name)]
 public sealed class LogFileTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("tarvok-logfile-").FullName;

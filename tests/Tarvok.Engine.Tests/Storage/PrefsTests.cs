@@ -156,4 +156,23 @@ public sealed class PrefsTests : IDisposable
         using var reopened = PreferenceStore.Open(path);
         Assert.Equal((57, 90), (reopened.GetInt("ZomKilled"), reopened.GetInt("HighScore")));
     }
+
+    [Fact]
+    public void AWorkerThatMeetsAnUnforeseenFaultReportsItInOneLineAndTheGameGoesOn()
+    {
+        // The store's folder is a file, so the journal goes to the fallback, whose name the system refuses outright.
+        string blocked = temp.File("blocked");
+        File.WriteAllText(blocked, "a file where the store's folder should be");
+        var log = new List<string>();
+        using var sink = Tarvok.Engine.Core.DebugLog.AddSink(log.Add);
+        Prefs.Use(PreferenceStore.OpenInMemory(), null, "bad\0folder", Path.Combine(blocked, "prefs.db"));
+
+        Prefs.SetInt("HighScore", 40);
+        Assert.False(Prefs.Flush());
+
+        Assert.Equal(40, Prefs.GetInt("HighScore"));
+        Assert.Equal(1, Prefs.PendingWrites);
+        Assert.Single(log, l => l.Contains("cannot be written", StringComparison.Ordinal));
+        Assert.Contains("lost", Prefs.Finish());
+    }
 }
