@@ -88,8 +88,12 @@ public class SpawnerTests
     {
         var (game, spawner, garbage) = Start();
         using var _ = game;
+        game.Step();
+        float delay = spawner.SpawnDelay;
         spawner.Run();
-        game.Step(101);
+        // One delay a spawner, drawn once: a second start keeps it.
+        Assert.Equal(delay, spawner.SpawnDelay);
+        game.Step(100);
         var copies = Copies(garbage);
         Assert.Equal(2, copies.Count);
         Assert.Same(copies[1], spawner.SpawnedObject);
@@ -114,7 +118,8 @@ public class SpawnerTests
         Assert.Equal(0f, q.Z, 5);
         Assert.True(q.W > 0f);
         float r = q.Y / q.W;
-        Assert.InRange(r, 0f, 1f);
+        // Turned by a drawn amount, not left as the template stands.
+        Assert.InRange(r, 0.01f, 1f);
         Assert.Equal(1f, q.Length(), 4);
         float degrees = 2f * MathF.Atan(r) * 180f / MathF.PI;
         Assert.InRange(degrees, 0f, 90f);
