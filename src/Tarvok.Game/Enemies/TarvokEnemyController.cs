@@ -162,8 +162,8 @@ public sealed partial class TarvokEnemyController : Behaviour
     }
 
     /// <summary>
-    /// The campaign's difficulty, once, as the enemy wakes: its parts' health, how far off it notices the player and
-    /// how fast it comes. Survival's enemies stay as designed.
+    /// The campaign's difficulty, once, as the enemy wakes: its parts' health, how far off it notices the player,
+    /// how fast it comes and how quickly it strikes. Survival's enemies stay as designed.
     /// </summary>
     private void ApplyDifficulty()
     {
@@ -184,6 +184,15 @@ public sealed partial class TarvokEnemyController : Behaviour
         // A relentless difficulty has every enemy of the map come for the player once it stirs, wherever it is.
         attackBelowDistance = difficulty.Relentless ? float.PositiveInfinity : attackBelowDistance * difficulty.Aggression;
         speed *= 1f + (difficulty.Aggression - 1f) * 0.5f;
+        // The clips carry the wind-up, the blow and the shot, so a quicker body is a shorter warning and more hits;
+        // the reach's pause between blows shortens with it, or the quicker swings would land no more often.
+        if (difficulty.AttackPace != 1f)
+        {
+            if (Exists(hipAnimator))
+                hipAnimator.Speed *= difficulty.AttackPace;
+            if (Exists(melee))
+                melee.nextHurtTimeDelay /= difficulty.AttackPace;
+        }
     }
 
     protected override void OnUpdate()

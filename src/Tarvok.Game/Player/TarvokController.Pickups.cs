@@ -45,7 +45,7 @@ public sealed partial class TarvokController
         if (kit is not null && healthCurrent < healthMax)
         {
             int before = healthCurrent;
-            healthCurrent = Math.Min(healthMax, healthCurrent + kit.health);
+            healthCurrent = Math.Min(healthMax, healthCurrent + TarvokManager.ActiveDifficulty.ScaleHealing(kit.health));
             TarvokMessages.Show(PickupLines.Health(healthCurrent - before));
             ShowHealth();
             TarvokAudioSource.Play(kit.sfxCollect, Transform);

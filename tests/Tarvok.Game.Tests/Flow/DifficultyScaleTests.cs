@@ -10,7 +10,7 @@ public sealed class DifficultyScaleTests
     [InlineData(0, 3, 2, 2)]
     [InlineData(1, 1, 1, 1)]
     [InlineData(2, 1, 2, 1)]
-    [InlineData(3, 1, 3, 2)]
+    [InlineData(3, 1, 5, 3)]
     [InlineData(3, 0, 0, 0)]
     [InlineData(0, -4, -4, -4)]
     public void A_scaled_value_rounds_and_a_hit_or_a_part_that_had_any_keeps_at_least_one(int difficulty, int value, int damage, int health)

@@ -1,8 +1,10 @@
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Physics;
 using Tarvok.Engine.Storage;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Enemies;
 using Tarvok.Game.Flow;
+using Tarvok.Game.Player;
 using Tarvok.Game.Tests.Enemies;
 
 namespace Tarvok.Game.Tests.Flow;
@@ -29,15 +31,17 @@ public sealed class DifficultyTests : IDisposable
     }
 
     [Theory]
-    // Hits of 15 on health and 17 on armour, rounded half to even: Easy x0.5, Normal x1, Hard x1.5, Nightmare x3.
-    // Enemy health x0.7, x1, x1.3, x2; notice reach x0.8 .. x1.2 and on Nightmare without end; speed by half of
-    // the keenness (x0.8 .. x1.5).
-    [InlineData(0, "Easy", 92, 42, 6, 35, 4f * 0.8f, 2f * 0.9f)]
-    [InlineData(1, "Normal", 85, 33, 11, 50, 4f, 2f)]
-    [InlineData(2, "Hard", 78, 24, 16, 65, 4f * 1.2f, 2f * 1.1f)]
-    [InlineData(3, "Nightmare", 55, 0, 33, 100, float.PositiveInfinity, 2f * 1.25f)]
-    public void A_map_at_each_difficulty_scales_the_hits_on_the_player_and_the_enemies_health_reach_and_speed(
-        int difficulty, string name, int healthAfterHit, int armourAfterHit, int unarmouredLoss, int torsoHealth, float noticeDistance, float speed)
+    // Hits of 15 on health and 17 on armour, rounded half to even: Easy x0.5, Normal x1, Hard x1.5, Nightmare x5.
+    // Enemy health x0.7, x1, x1.3, x3; notice reach x0.8 .. x1.2 and on Nightmare without end; speed by half of
+    // the keenness (x0.8 .. x2.5). On Nightmare alone a kit of 25 gives 6 (x0.25, to even) and the body moves at
+    // x2, so a swing's pause of 1 s between blows shortens to 1/2 s.
+    [InlineData(0, "Easy", 92, 42, 6, 35, 4f * 0.8f, 2f * 0.9f, 75, 1f, 1f)]
+    [InlineData(1, "Normal", 85, 33, 11, 50, 4f, 2f, 75, 1f, 1f)]
+    [InlineData(2, "Hard", 78, 24, 16, 65, 4f * 1.2f, 2f * 1.1f, 75, 1f, 1f)]
+    [InlineData(3, "Nightmare", 25, 0, 55, 150, float.PositiveInfinity, 2f * 1.75f, 56, 2f, 1f / 2f)]
+    public void A_map_at_each_difficulty_scales_the_hits_on_the_player_the_healing_and_the_enemies_health_reach_speed_and_pace(
+        int difficulty, string name, int healthAfterHit, int armourAfterHit, int unarmouredLoss, int torsoHealth, float noticeDistance, float speed,
+        int healthAfterKit, float animationSpeed, float pauseBetweenBlows)
     {
         using var rig = CampaignRig.Start(1);
         NewGameInto(rig, difficulty);
@@ -48,17 +52,30 @@ public sealed class DifficultyTests : IDisposable
         player.Hurt(15, 20, 17);
         Assert.Equal((healthAfterHit, armourAfterHit), (player.healthCurrent, player.armorCurrent));
         // Without armour the second value of a hit counts: 11, scaled the same way.
+        player.healthCurrent = 100;
         player.armorCurrent = 0;
         player.Hurt(15, 11, 0);
-        Assert.Equal(healthAfterHit - unarmouredLoss, player.healthCurrent);
+        Assert.Equal(100 - unarmouredLoss, player.healthCurrent);
+
+        player.healthCurrent = 50;
+        var kit = new SceneObject("Kit") { Layer = GameLayers.ContactPickup };
+        kit.AddComponent<BoxCollider>();
+        kit.AddComponent<TarvokMedikit>().health = 25;
+        player.Collect(kit);
+        Assert.Equal(healthAfterKit, player.healthCurrent);
 
         var enemy = EnemyRig.Build(new System.Numerics.Vector3(30f, 0f, 30f));
+        var reach = new SceneObject("Reach", enemy.Enemy.Transform).AddComponent<TarvokEnemyHurtTrigger>();
+        reach.nextHurtTimeDelay = 1f;
+        enemy.Enemy.melee = reach;
         rig.Game.Step(2);
         Assert.Equal((torsoHealth, torsoHealth), (enemy.Torso.maximumHealth, enemy.Torso.currentHealth));
         // However easy, a part keeps at least one point of health.
         Assert.True(enemy.Head.currentHealth >= 1);
         Assert.Equal(noticeDistance, enemy.Enemy.attackBelowDistance, 3);
         Assert.Equal(speed, enemy.Enemy.speed, 3);
+        Assert.Equal(animationSpeed, enemy.Animator.Speed, 3);
+        Assert.Equal(pauseBetweenBlows, reach.nextHurtTimeDelay, 3);
         rig.Game.AssertNoExceptions();
     }
 
