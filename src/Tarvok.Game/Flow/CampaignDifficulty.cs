@@ -13,7 +13,7 @@ public sealed record CampaignDifficulty(string Name, string Description, float D
     public static readonly CampaignDifficulty Easy = new("Easy", "For the story: hits hurt half as much, the dead fall sooner.", 0.5f, 0.7f, 0.8f);
     public static readonly CampaignDifficulty Normal = new("Normal", "The base as it was built.", 1f, 1f, 1f);
     public static readonly CampaignDifficulty Hard = new("Hard", "Harder hits, tougher and keener enemies.", 1.5f, 1.3f, 1.2f);
-    public static readonly CampaignDifficulty Nightmare = new("Nightmare", "Five times the damage, a quarter of the healing; they take far more, come faster, strike quicker, and once you move the whole map comes for you.",
+    public static readonly CampaignDifficulty Nightmare = new("Nightmare", "Hits five times as hard, kits heal a quarter, and once you move the whole map hunts you.",
         5f, 3f, 2.5f, Relentless: true, AttackPace: 2f, Healing: 0.25f);
 
     /// <summary>The four in order, easiest first; the index is what the campaign stores.</summary>
