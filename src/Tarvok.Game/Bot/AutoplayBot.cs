@@ -34,8 +34,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     [ThreadStatic] private static List<TarvokEnemyHealthController>? partsHere;
 
     private static List<TarvokEnemyHealthController> parts => partsHere ??= [];
-    private readonly List<TarvokBossDeathLaser> lasers = [];
-    private readonly List<TarvokBossDeathLaser> found = [];
+    private readonly BossRings rings = new();
 
     /// <summary>How near a boss's frozen aim must be before the bot runs out from under it.</summary>
     public float dodgeWithin = 5f;
@@ -277,35 +276,10 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     private bool Dodge(TarvokController player, out bool forward, out bool back, out bool right, out bool left)
     {
         forward = back = right = left = false;
-        var at = player.Transform.Position;
-        Vector3? nearest = null;
-        float best = dodgeWithin;
-        for (int i = 0; i < lasers.Count; i++)
-        {
-            if (!Exists(lasers[i]) || lasers[i].AimPoint is not { } aim)
-                continue;
-            float d = new Vector2(aim.X - at.X, aim.Z - at.Z).Length();
-            if (d < best)
-            {
-                best = d;
-                nearest = aim;
-            }
-        }
+        var nearest = rings.Nearest(player.Transform.Position, dodgeWithin);
         if (nearest is null)
             return false;
-        var away = at - nearest.Value;
-        away.Y = 0f;
-        if (away.LengthSquared() < 0.01f)
-            away = player.Transform.Right;
-        var f = player.Transform.Forward;
-        var r = player.Transform.Right;
-        float ahead = Vector3.Dot(away, f);
-        float side = Vector3.Dot(away, r);
-        // Mostly sideways: a run across the aim clears the blast soonest, and keeps the boss in view.
-        right = side >= 0f;
-        left = side < 0f;
-        forward = ahead > 0.5f;
-        back = ahead < -0.5f;
+        BossRings.StepAway(player.Transform, nearest.Value, out forward, out back, out right, out left);
         return true;
     }
 
@@ -342,13 +316,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     {
         enemies.Clear();
         SceneObject.FindAllWithTag(EnemyTag, enemies);
-        lasers.Clear();
-        for (int i = 0; i < enemies.Count; i++)
-        {
-            enemies[i].GetComponentsInChildren(found, includeInactive: false);
-            lasers.AddRange(found);
-        }
-        found.Clear();
+        rings.Gather(enemies);
         SceneObject? best = null;
         SceneObject? hidden = null;
         float bestDistance = float.MaxValue;

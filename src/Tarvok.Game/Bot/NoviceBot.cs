@@ -76,8 +76,7 @@ public sealed class NoviceBot : Behaviour, IInputSource
     private readonly CampaignGoals goals = new();
     private readonly List<SceneObject> enemies = [];
     private readonly List<Sighting> sightings = [];
-    private readonly List<TarvokBossDeathLaser> lasers = [];
-    private readonly List<TarvokBossDeathLaser> found = [];
+    private readonly BossRings rings = new();
     private readonly List<(SceneObject Enemy, float Until)> ignored = [];
     private float engagedSince;
     private int healthAtEngage;
@@ -241,20 +240,7 @@ public sealed class NoviceBot : Behaviour, IInputSource
     private bool Dodge(TarvokController player, out bool forward, out bool back, out bool right, out bool left)
     {
         forward = back = right = left = false;
-        var at = player.Transform.Position;
-        Vector3? nearest = null;
-        float best = RingNoticeDistance;
-        for (int i = 0; i < lasers.Count; i++)
-        {
-            if (!Exists(lasers[i]) || lasers[i].AimPoint is not { } aim)
-                continue;
-            float d = new Vector2(aim.X - at.X, aim.Z - at.Z).Length();
-            if (d < best)
-            {
-                best = d;
-                nearest = aim;
-            }
-        }
+        var nearest = rings.Nearest(player.Transform.Position, RingNoticeDistance);
         if (nearest is null)
         {
             ring = null;
@@ -267,16 +253,7 @@ public sealed class NoviceBot : Behaviour, IInputSource
         }
         if (Clock.Time - ringSince < ReactionSeconds)
             return false;
-        var away = at - nearest.Value;
-        away.Y = 0f;
-        if (away.LengthSquared() < 0.01f)
-            away = player.Transform.Right;
-        float ahead = Vector3.Dot(away, player.Transform.Forward);
-        float side = Vector3.Dot(away, player.Transform.Right);
-        right = side >= 0f;
-        left = !right;
-        forward = ahead > 0.5f;
-        back = ahead < -0.5f;
+        BossRings.StepAway(player.Transform, nearest.Value, out forward, out back, out right, out left);
         return true;
     }
 
@@ -362,13 +339,7 @@ public sealed class NoviceBot : Behaviour, IInputSource
     {
         enemies.Clear();
         SceneObject.FindAllWithTag(GameTags.Enemy, enemies);
-        lasers.Clear();
-        for (int i = 0; i < enemies.Count; i++)
-        {
-            enemies[i].GetComponentsInChildren(found, includeInactive: false);
-            lasers.AddRange(found);
-        }
-        found.Clear();
+        rings.Gather(enemies);
         float verticalHalf = VerticalFieldOfView(player) * 0.5f * MathF.PI / 180f;
         float tanV = MathF.Tan(verticalHalf);
         float tanH = tanV * ViewAspect;
