@@ -116,6 +116,7 @@ public static class SettingsScreenBuilder
         screen.backButton = BarButton(c, "Back", 870f, bottom, 190f, style);
 
         BuildLeavePrompt(screen, c, style);
+        BuildKeepPrompt(screen, c, style);
 
         // Drawn last, so it lies over every row while it shows.
         blocker.Transform.SetSiblingIndex(c.ChildCount - 1);
@@ -147,6 +148,29 @@ public static class SettingsScreenBuilder
         screen.leaveDiscardButton = PromptButton(b, "DISCARD", 0f, style);
         screen.leaveStayButton = PromptButton(b, "KEEP EDITING", 230f, style);
         screen.leavePrompt = shade.SceneObject;
+        shade.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The question Apply asks after a change of window mode or size, with its countdown; over the whole card.</summary>
+    private static void BuildKeepPrompt(SettingsScreen screen, Transform card, UiStyle style)
+    {
+        var shade = UiFactory.CreateOverlay("Keep prompt", card, new Color(0f, 0f, 0f, 0.55f));
+        shade.RaycastTarget = true;
+        var box = UiFactory.CreatePanel("Box", shade.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 250f), style);
+        box.Color = style.Panel.WithAlpha(1f);
+        box.BorderColor = style.Accent.WithAlpha(0.6f);
+        box.BorderWidth = style.BorderWidth;
+        var b = box.Transform;
+        var question = UiFactory.CreateText("Question", b, SettingsScreen.KeepQuestion, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(660f, 44f),
+            style.BodySize + 2f, TextAnchor.MiddleCenter, style);
+        question.Bold = true;
+        var countdown = UiFactory.CreateText("Countdown", b, "", new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(660f, 30f),
+            style.BodySize - 4f, TextAnchor.MiddleCenter, style);
+        countdown.Color = style.Accent;
+        screen.keepCountdown = countdown;
+        screen.keepButton = PromptButton(b, "KEEP", -120f, style);
+        screen.revertButton = PromptButton(b, "REVERT", 120f, style);
+        screen.keepPrompt = shade.SceneObject;
         shade.SceneObject.SetActive(false);
     }
 

@@ -38,12 +38,46 @@ public sealed class SettingsScreen : Behaviour
     public Button? leaveDiscardButton;
     public Button? leaveStayButton;
 
+    /// <summary>Asks, after Apply changed the window's mode or size, whether to keep it; reverts by itself when not answered.</summary>
+    public SceneObject? keepPrompt;
+    public Button? keepButton;
+    public Button? revertButton;
+    public Text? keepCountdown;
+
     private readonly List<Action<TarvokGameSettings>> refreshers = [];
     private Selectable? returnTo;
     private int page;
     private bool changed;
     private bool wired;
     private bool listWasOpen;
+    private WindowChoice appliedWindow;
+    private WindowChoice windowBefore;
+    // Counted up in doubles: fifteen seconds of float frame times summed in a float drift a frame off.
+    private double keptFor;
+
+    /// <summary>How long the question after a change of window mode or size waits before it puts the old one back.</summary>
+    public const float KeepSeconds = 15f;
+    public const string KeepQuestion = "The display changed: keep these settings?";
+
+    /// <summary>What the countdown under the question says with <paramref name="seconds"/> (rounded up) to go.</summary>
+    public static string KeepCountdownText(int seconds) =>
+        "Going back to the previous display in " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
+
+    /// <summary>The part of the record that a change of window mode or size touches.</summary>
+    private readonly record struct WindowChoice(int Width, int Height, int RefreshRate, bool FullScreen, bool Borderless)
+    {
+        public static WindowChoice Of(TarvokGameSettings s) =>
+            new(s.screenWidth, s.screenHeight, s.screenRefreshRate, s.screenFullScreen, s.More.borderless);
+
+        public void Into(TarvokGameSettings s)
+        {
+            s.screenWidth = Width;
+            s.screenHeight = Height;
+            s.screenRefreshRate = RefreshRate;
+            s.screenFullScreen = FullScreen;
+            s.More.borderless = Borderless;
+        }
+    }
 
     /// <summary>Raised when the screen has closed, applied or not.</summary>
     public event Action? Closed;
@@ -51,6 +85,12 @@ public sealed class SettingsScreen : Behaviour
     public bool IsOpen => SceneObject.ActiveInHierarchy;
 
     public bool HasUnappliedChanges => changed;
+
+    /// <summary>Whether the screen is asking whether to keep a new window mode or size.</summary>
+    public bool IsAskingToKeep => keepPrompt is not null && Exists(keepPrompt) && keepPrompt.ActiveSelf;
+
+    /// <summary>Seconds left before an unanswered question about the display puts the previous one back.</summary>
+    public float KeepSecondsLeft => IsAskingToKeep ? (float)Math.Max(0.0, KeepSeconds - keptFor) : 0f;
 
     /// <summary>Whether the screen is asking what to do with changes not applied.</summary>
     public bool IsAskingToLeave => leavePrompt is not null && Exists(leavePrompt) && leavePrompt.ActiveSelf;
@@ -72,6 +112,8 @@ public sealed class SettingsScreen : Behaviour
         leaveApplyButton?.OnClick.Add(ApplyAndLeave);
         leaveDiscardButton?.OnClick.Add(Leave);
         leaveStayButton?.OnClick.Add(Stay);
+        keepButton?.OnClick.Add(KeepDisplay);
+        revertButton?.OnClick.Add(RevertDisplay);
         for (int i = 0; i < tabs.Count; i++)
         {
             int index = i;
@@ -106,6 +148,7 @@ public sealed class SettingsScreen : Behaviour
         root?.SetActive(true);
         SceneObject.SetActive(true);
         ShowLeavePrompt(false);
+        ShowKeepPrompt(false);
         changed = false;
         ShowStatus("");
         ShowPage(0);
@@ -116,6 +159,7 @@ public sealed class SettingsScreen : Behaviour
     {
         while (!TarvokGameSettings.IsLoadingDone())
             yield return null;
+        appliedWindow = WindowChoice.Of(TarvokGameSettings.Require());
         Refresh();
     }
 
@@ -174,12 +218,74 @@ public sealed class SettingsScreen : Behaviour
         }
     }
 
+    /// <summary>
+    /// Stores and applies everything. When that changed the window's mode, size or rate, the screen asks whether
+    /// to keep it: a mode the monitor cannot show leaves the player nothing to click, so an unanswered question
+    /// puts the previous one back by itself.
+    /// </summary>
     public void Apply()
     {
+        var settings = TarvokGameSettings.Require();
+        var before = appliedWindow;
         SettingsApplier.Apply();
         changed = false;
+        appliedWindow = WindowChoice.Of(settings);
         Refresh();
         ShowStatus(SavedMessage);
+        if (appliedWindow != before && keepPrompt is not null && Exists(keepPrompt))
+        {
+            windowBefore = before;
+            keptFor = 0.0;
+            ShowKeepPrompt(true);
+        }
+    }
+
+    /// <summary>The new display stays as it was applied and stored.</summary>
+    public void KeepDisplay()
+    {
+        if (!IsAskingToKeep)
+            return;
+        ShowKeepPrompt(false);
+        if (applyButton is not null)
+            EventSystem.SetSelected(applyButton);
+    }
+
+    /// <summary>The display before the last Apply comes back, in the window and in the stored record.</summary>
+    public void RevertDisplay()
+    {
+        if (!IsAskingToKeep)
+            return;
+        ShowKeepPrompt(false);
+        var settings = TarvokGameSettings.Require();
+        windowBefore.Into(settings);
+        SettingsApplier.Apply();
+        appliedWindow = WindowChoice.Of(settings);
+        DebugLog.Write($"Settings: the display went back to {windowBefore.Width} x {windowBefore.Height} ({(windowBefore.FullScreen ? windowBefore.Borderless ? "borderless" : "full screen" : "windowed")}).");
+        Refresh();
+        ShowStatus(RevertedMessage);
+        if (applyButton is not null)
+            EventSystem.SetSelected(applyButton);
+    }
+
+    public const string RevertedMessage = "The previous display is back.";
+
+    private void ShowKeepPrompt(bool on)
+    {
+        if (keepPrompt is null || !Exists(keepPrompt))
+            return;
+        keepPrompt.SetActive(on);
+        if (!on)
+            return;
+        ShowCountdown();
+        // Chosen by default: a press of Enter on a screen that shows nothing must not keep it.
+        if (revertButton is not null)
+            EventSystem.SetSelected(revertButton);
+    }
+
+    private void ShowCountdown()
+    {
+        if (keepCountdown is not null)
+            keepCountdown.Value = KeepCountdownText((int)Math.Ceiling(KeepSeconds - keptFor));
     }
 
     /// <summary>
@@ -188,6 +294,8 @@ public sealed class SettingsScreen : Behaviour
     /// </summary>
     public void Back()
     {
+        // Leaving while the display question stands keeps what the player is looking at.
+        KeepDisplay();
         foreach (var row in rows)
         {
             if (row.IsWaiting)
@@ -209,6 +317,7 @@ public sealed class SettingsScreen : Behaviour
     /// <summary>Leaves at once; what was changed and not applied goes back to what is stored.</summary>
     public void Leave()
     {
+        KeepDisplay();
         ShowLeavePrompt(false);
         if (changed)
         {
@@ -259,6 +368,20 @@ public sealed class SettingsScreen : Behaviour
     protected override void OnUpdate()
     {
         // Escape first closes an open list (the UI does that before this hook runs); only a second one leaves.
+        if (IsAskingToKeep)
+        {
+            // Real seconds, as the game clock counts them unscaled: a paused game still counts down.
+            keptFor += Clock.UnscaledDeltaTime;
+            if (keptFor >= KeepSeconds)
+            {
+                RevertDisplay();
+                return;
+            }
+            ShowCountdown();
+            if (UiActions.Cancel.WasPressed)
+                RevertDisplay();
+            return;
+        }
         bool listOpen = EventSystem.Selected is Dropdown { IsOpen: true };
         bool listWas = listWasOpen;
         listWasOpen = listOpen;
