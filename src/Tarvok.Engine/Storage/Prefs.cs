@@ -90,6 +90,12 @@ public static class Prefs
 
     private static string StorePath => B.storePath ?? Store.FilePath;
 
+    /// <summary>
+    /// The file the game's records go to (a full path), even while it reads a copy of it; ":memory:" for a store that
+    /// keeps nothing on disk. The game keeps its other data beside it.
+    /// </summary>
+    public static string StoreLocation => StorePath;
+
     /// <summary>The journal file this run keeps its unwritten records in, or null while there is none.</summary>
     public static string? JournalPath => B.journal?.FilePath;
 
