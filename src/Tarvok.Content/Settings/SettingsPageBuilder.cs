@@ -47,16 +47,41 @@ public sealed class SettingsPageBuilder
     }
 
     /// <summary>A slider; <paramref name="format"/> writes the value beside it; <paramref name="preview"/> applies it at once.</summary>
+    /// <remarks>
+    /// With <paramref name="typedDecimals"/> of 0 or more, the value beside the slider is a box the number can be
+    /// typed into (kept to that many decimals).
+    /// </remarks>
     public Slider AddSlider(string label, float min, float max, bool wholeNumbers, Func<TarvokGameSettings, float> get,
-        Action<TarvokGameSettings, float> set, Func<float, string> format, bool preview)
+        Action<TarvokGameSettings, float> set, Func<float, string> format, bool preview, int typedDecimals = -1)
     {
         Label(label, RowHeight);
         var slider = UiFactory.CreateSlider(label, page, Vector2.Zero, new Vector2(ControlX, y + RowHeight / 2f - 12f), new Vector2(ControlWidth - 110f, 24f),
             min, max, min, style);
         slider.WholeNumbers = wholeNumbers;
-        var value = UiFactory.CreateText(label + " value", page, "", Vector2.Zero, new Vector2(ControlX + ControlWidth - 96f, y),
-            new Vector2(96f, RowHeight), style.BodySize - 4f, TextAnchor.MiddleRight, style);
-        value.Shadow = false;
+        Text value;
+        if (typedDecimals >= 0)
+        {
+            var box = UiFactory.CreateButton(label + " value", page, "", Vector2.Zero, new Vector2(ControlX + ControlWidth - 90f, y + 7f),
+                new Vector2(90f, RowHeight - 14f), style);
+            value = box.GetComponentInChildren<Text>()!;
+            value.FontSize = style.BodySize - 4f;
+            var field = box.SceneObject.AddComponent<TypedNumber>();
+            field.button = box;
+            field.text = value;
+            field.min = min;
+            field.max = max;
+            field.decimals = typedDecimals;
+            field.show = () => format(slider.Value);
+            field.commit = v => slider.Value = v;
+            box.OnClick.Add(field.Begin);
+            screen.fields.Add(field);
+        }
+        else
+        {
+            value = UiFactory.CreateText(label + " value", page, "", Vector2.Zero, new Vector2(ControlX + ControlWidth - 96f, y),
+                new Vector2(96f, RowHeight), style.BodySize - 4f, TextAnchor.MiddleRight, style);
+            value.Shadow = false;
+        }
         bool showing = false;
         screen.AddRefresher(settings =>
         {

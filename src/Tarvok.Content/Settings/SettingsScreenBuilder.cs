@@ -246,8 +246,10 @@ public static class SettingsScreenBuilder
     private static void BuildMouseAndPad(PageContext context)
     {
         var rows = context.Rows();
-        rows.AddSlider("Mouse sensitivity", TarvokMoreSettings.MinLookSpeed, TarvokMoreSettings.MaxLookSpeed, false, s => s.More.mouseSensitivity, (s, v) => s.More.mouseSensitivity = v,
-            v => v.ToString("0.0", CultureInfo.InvariantCulture), preview: true);
+        rows.AddSlider("Horizontal sensitivity", TarvokMoreSettings.MinLookSpeed, TarvokMoreSettings.MaxLookSpeed, false, s => s.More.mouseSensitivity,
+            (s, v) => s.More.mouseSensitivity = v, Tenths, preview: true, typedDecimals: 1);
+        rows.AddSlider("Vertical sensitivity", TarvokMoreSettings.MinLookSpeed, TarvokMoreSettings.MaxLookSpeed, false, s => s.More.mouseSensitivityVertical,
+            (s, v) => s.More.mouseSensitivityVertical = v, Tenths, preview: true, typedDecimals: 1);
         rows.AddToggle("Invert look", s => s.More.invertLook, (s, on) => s.More.invertLook = on, preview: true);
         rows.AddToggle("Run toggles", s => s.More.runToggles, (s, on) => s.More.runToggles = on, preview: true);
         rows.AddSlider("Stick look speed", TarvokMoreSettings.MinLookSpeed, TarvokMoreSettings.MaxLookSpeed, false, s => s.More.padLookSpeed, (s, v) => s.More.padLookSpeed = v,
@@ -257,6 +259,8 @@ public static class SettingsScreenBuilder
             + "A jumps and chooses in menus  ·  B goes back  ·  Start pauses  ·  the d-pad moves through menus\n"
             + "Rebind a pad button on the Controls page: choose the row, then press the button.", 110f);
     }
+
+    private static string Tenths(float v) => v.ToString("0.0", CultureInfo.InvariantCulture);
 
     public static readonly string[] WindowModes = ["Windowed", "Borderless window", "Full screen"];
 

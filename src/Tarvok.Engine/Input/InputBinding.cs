@@ -25,6 +25,15 @@ public readonly record struct InputBinding
 
     public bool IsAxis => Kind != InputBindingKind.Key;
 
+    /// <summary>The wheel turned away from the player, one notch at a time, as something to bind like a key.</summary>
+    public static InputBinding WheelUp => ForAxisPositive(AxisNames.MouseScrollWheel);
+
+    /// <summary>The wheel turned towards the player.</summary>
+    public static InputBinding WheelDown => ForAxisNegative(AxisNames.MouseScrollWheel);
+
+    /// <summary>Whether this is one way of the mouse wheel, which settings bind as they bind keys.</summary>
+    public bool IsWheelHalf => Kind != InputBindingKind.Key && Kind != InputBindingKind.Axis && AxisName == AxisNames.MouseScrollWheel;
+
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="key"/> is None or not a key that can be held.</exception>
     public static InputBinding ForKey(KeyCode key)
     {

@@ -125,18 +125,37 @@ public static class KeyLabels
     {
         if (string.IsNullOrEmpty(name))
             return Unbound;
-        return KeyNames.TryParse(name, out var code) ? Of(code) : name;
+        if (KeyNames.TryParse(name, out var code))
+            return Of(code);
+        return InputBinding.TryParse(name, out var binding) && binding.IsWheelHalf ? Of(binding) : name;
     }
+
+    public const string WheelUp = "Mouse wheel up";
+    public const string WheelDown = "Mouse wheel down";
+
+    /// <summary>What the screen shows for a key binding or a way of the wheel; an axis as its name.</summary>
+    public static string Of(InputBinding binding) => binding switch
+    {
+        { Kind: InputBindingKind.Key } => Of(binding.Key),
+        { IsWheelHalf: true, Kind: InputBindingKind.AxisPositive } => WheelUp,
+        { IsWheelHalf: true } => WheelDown,
+        _ => binding.ToString(),
+    };
 
     /// <summary>What a cleared binding shows.</summary>
     public const string Unbound = "—";
 
-    /// <summary>The first key (or mouse button) <paramref name="action"/> is bound to now, as shown; null when it has none.</summary>
+    /// <summary>
+    /// The first key (or mouse button, or way of the wheel) <paramref name="action"/> is bound to now, as shown;
+    /// null when it has none.
+    /// </summary>
     public static string? FirstKeyOf(InputAction action, bool padButtons = false)
     {
         ArgumentNullException.ThrowIfNull(action);
         foreach (var binding in action.Bindings)
         {
+            if (binding.IsWheelHalf)
+                return Of(binding);
             if (binding.IsAxis || binding.Key == KeyCode.None)
                 continue;
             if (!padButtons && binding.Key is >= KeyCode.JoystickButton0 and <= KeyCode.JoystickButton19)

@@ -14,6 +14,16 @@ public static class BindingApplier
 
     public static void Apply(TarvokGameSettings settings)
     {
+        // A way of the wheel bound to a row is that row's alone: the weapons give up their default turn of it.
+        bool wheelUpBound = false, wheelDownBound = false;
+        foreach (var row in SettingsBinding.All)
+        {
+            foreach (var name in (ReadOnlySpan<string>)[row.KeyName(settings), row.SecondKeyName(settings)])
+            {
+                wheelUpBound |= name == BoundInput.WheelUp;
+                wheelDownBound |= name == BoundInput.WheelDown;
+            }
+        }
         foreach (var row in SettingsBinding.All)
         {
             var action = ActionOf(row.Action);
@@ -26,8 +36,11 @@ public static class BindingApplier
                 scratch.Add(pad);
             foreach (var binding in action.DefaultBindings)
             {
-                if (binding.IsAxis)
-                    scratch.Add(binding);
+                if (!binding.IsAxis || scratch.Contains(binding))
+                    continue;
+                if (binding == InputBinding.WheelUp ? wheelUpBound : binding == InputBinding.WheelDown && wheelDownBound)
+                    continue;
+                scratch.Add(binding);
             }
             if (StickOf(row.Action) is { } stick)
                 scratch.Add(stick);
@@ -90,6 +103,5 @@ public static class BindingApplier
         _ => GameActions.Pause,
     };
 
-    private static InputBinding? Parse(string name) =>
-        KeyNames.TryParse(name, out var code) && code != KeyCode.None ? InputBinding.ForKey(code) : null;
+    private static InputBinding? Parse(string name) => BoundInput.TryParse(name, out var binding) ? binding : null;
 }

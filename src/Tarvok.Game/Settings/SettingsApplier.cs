@@ -142,7 +142,7 @@ public static class SettingsApplier
                 look.xSensitivity = more.mouseSensitivity;
                 look.runToggles = more.runToggles;
                 // The look pitches by minus the mouse's rise times this; a negative factor turns it upside down.
-                look.ySensitivity = more.invertLook ? -more.mouseSensitivity : more.mouseSensitivity;
+                look.ySensitivity = more.invertLook ? -more.mouseSensitivityVertical : more.mouseSensitivityVertical;
             }
             if (obj.GetComponent<TarvokController>() is { cameraMain: { } head } && EngineObject.Exists(head)
                 && head.GetComponent<Camera>() is { } camera)

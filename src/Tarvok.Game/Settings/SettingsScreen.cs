@@ -32,6 +32,9 @@ public sealed class SettingsScreen : Behaviour
     /// <summary>The buttons of each row's second key, beside <see cref="rows"/>.</summary>
     public List<TarvokKeyBinding> secondRows = [];
 
+    /// <summary>The value boxes a number can be typed into.</summary>
+    public List<TypedNumber> fields = [];
+
     /// <summary>Asks, when the player leaves with changes not applied, whether to apply or drop them.</summary>
     public SceneObject? leavePrompt;
     public Button? leaveApplyButton;
@@ -296,6 +299,11 @@ public sealed class SettingsScreen : Behaviour
     {
         // Leaving while the display question stands keeps what the player is looking at.
         KeepDisplay();
+        foreach (var field in fields)
+        {
+            if (field.IsEditing)
+                field.Cancel();
+        }
         foreach (var row in rows)
         {
             if (row.IsWaiting)
@@ -387,12 +395,23 @@ public sealed class SettingsScreen : Behaviour
         listWasOpen = listOpen;
         if (!IsOpen || listOpen || listWas || TarvokKeyBinding.WaitingRows > 0 || TarvokKeyBinding.LastFinishedFrame == Clock.FrameCount)
             return;
-        if (!UiActions.Cancel.WasPressed)
+        if (!UiActions.Cancel.WasPressed || Typing())
             return;
         if (IsAskingToLeave)
             Stay();
         else
             Back();
+    }
+
+    /// <summary>Whether a value box types now or stopped this frame: its Escape is its own.</summary>
+    private bool Typing()
+    {
+        foreach (var field in fields)
+        {
+            if (field.IsEditing || field.LastFinishedFrame == Clock.FrameCount)
+                return true;
+        }
+        return false;
     }
 
     private void OnRowChanged(TarvokKeyBinding row)

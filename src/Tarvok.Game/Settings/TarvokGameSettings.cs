@@ -297,7 +297,7 @@ public sealed class TarvokGameSettings : Behaviour
         for (int i = 0; i < DefaultKeys.Count; i++)
         {
             var type = (TarvokInputType)i;
-            if (!KeyNames.TryParse(KeyOf(type), out var code) || code == KeyCode.None)
+            if (!BoundInput.TryParse(KeyOf(type), out _))
                 Bind(type, DefaultKeys[i]);
         }
     }

@@ -141,6 +141,13 @@ public sealed class TarvokKeyBinding : Behaviour
             Set(KeyNames.Name(alt));
             return;
         }
+        // A notch of the wheel binds like a key; it is never held, so no earlier turn of it stands in the way.
+        float wheel = state.GetAxis(AxisNames.MouseScrollWheel);
+        if (wheel != 0f && heldAlt == KeyCode.None)
+        {
+            Set(wheel > 0f ? BoundInput.WheelUp : BoundInput.WheelDown);
+            return;
+        }
         if (!state.AnyKey)
             return;
         // Ascending order: of several keys pressed together the lowest code wins, and Escape (27) beats nearly all.
@@ -211,7 +218,7 @@ public sealed class TarvokKeyBinding : Behaviour
             return;
         }
         string secondKey = entry.SecondKeyName(settings);
-        if (!KeyNames.TryParse(secondKey, out var code) || code == KeyCode.None)
+        if (!BoundInput.TryParse(secondKey, out _))
         {
             downBeforeAsk[(int)ClearKey] = true;
             SetText(text, KeepOneKeyLabel);

@@ -25,7 +25,10 @@ public sealed class TarvokMoreSettings
     public const float MaxLookSpeed = 10f;
 
     public float masterVolume = DefaultMasterVolume;
+    /// <summary>The mouse's sideways turn; a record from before the two were apart holds the one sensitivity here.</summary>
     public float mouseSensitivity = DefaultMouseSensitivity;
+    /// <summary>The mouse's up and down turn; a stored text without it takes <see cref="mouseSensitivity"/>.</summary>
+    public float mouseSensitivityVertical = DefaultMouseSensitivity;
     public bool invertLook;
     public float fieldOfView = DefaultFieldOfView;
     public bool verticalSync = true;
@@ -57,7 +60,11 @@ public sealed class TarvokMoreSettings
     public void Load()
     {
         CopyFrom(new TarvokMoreSettings());
+        // No number is stored as -1: left so, the text came from before the two sensitivities were apart.
+        mouseSensitivityVertical = -1f;
         bool clean = SettingsStore.TryReadOver(PrefsKey, BrokenKey, this);
+        if (mouseSensitivityVertical == -1f)
+            mouseSensitivityVertical = mouseSensitivity;
         frameCounter = Prefs.GetInt(Flow.TarvokFrameCounterSetting.ShowKey, 0) != 0;
         Repair();
         if (!clean)
@@ -109,17 +116,18 @@ public sealed class TarvokMoreSettings
         foreach (var slot in MoreBindingSlot.All)
         {
             // Every action keeps a first key and a pad button: none would leave it dead.
-            if (!KeyNames.TryParse(slot.Get(this), out var code) || code == KeyCode.None)
+            if (!BoundInput.TryParse(slot.Get(this), out _))
                 slot.Set(this, slot.Get(defaults));
         }
         secondKeys ??= [];
         for (int i = 0; i < secondKeys.Length; i++)
         {
-            if (!KeyNames.TryParse(secondKeys[i], out _))
+            if (!BoundInput.IsStorable(secondKeys[i]))
                 secondKeys[i] = NoKey;
         }
         masterVolume = StoredRange.Clamp(PrefsKey, nameof(masterVolume), masterVolume, 0f, 1f, DefaultMasterVolume);
         mouseSensitivity = StoredRange.Clamp(PrefsKey, nameof(mouseSensitivity), mouseSensitivity, MinLookSpeed, MaxLookSpeed, DefaultMouseSensitivity);
+        mouseSensitivityVertical = StoredRange.Clamp(PrefsKey, nameof(mouseSensitivityVertical), mouseSensitivityVertical, MinLookSpeed, MaxLookSpeed, mouseSensitivity);
         padLookSpeed = StoredRange.Clamp(PrefsKey, nameof(padLookSpeed), padLookSpeed, MinLookSpeed, MaxLookSpeed, DefaultMouseSensitivity);
         fieldOfView = StoredRange.Clamp(PrefsKey, nameof(fieldOfView), fieldOfView, MinFieldOfView, MaxFieldOfView, DefaultFieldOfView);
     }

@@ -95,8 +95,12 @@ public sealed class TarvokQuickSettings : Behaviour
     private void OnSensitivity(float value)
     {
         var settings = TarvokGameSettings.Require();
-        settings.More.mouseSensitivity = value;
-        settings.More.Save();
+        // The one slider turns both ways alike, and keeps the player's split between them.
+        var more = settings.More;
+        float ratio = more.mouseSensitivityVertical / MathF.Max(0.01f, more.mouseSensitivity);
+        more.mouseSensitivity = value;
+        more.mouseSensitivityVertical = Math.Clamp(value * ratio, TarvokMoreSettings.MinLookSpeed, TarvokMoreSettings.MaxLookSpeed);
+        more.Save();
         SettingsApplier.ApplyView(settings);
     }
 }
