@@ -267,8 +267,8 @@ public sealed class GameSettingsTests : SettingsRig
     }
 
     [Theory]
-    [InlineData(false, 3f, 3f)]
-    [InlineData(true, 3f, -3f)]
+    [InlineData(false, 3f, 1.5f)]
+    [InlineData(true, 3f, -1.5f)]
     public void Apply_puts_the_look_the_field_of_view_and_the_crosshair_opacity_on_the_player(bool invert, float x, float y)
     {
         FirstPersonController? look = null;
@@ -286,6 +286,7 @@ public sealed class GameSettingsTests : SettingsRig
             crosshair = hud.crosshair;
         });
         settings.More.mouseSensitivity = 3f;
+        settings.More.mouseSensitivityVertical = 1.5f;
         settings.More.invertLook = invert;
         settings.More.fieldOfView = 95f;
         settings.renderingCrosshairAlpha = 40f;
