@@ -15,11 +15,10 @@ public static class StartScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        Dusk.Apply(12f, 60f);
+        Dusk.Apply(12f, 60f, Shapes.Sun(new Vector3(38f, -35f, 0f), Color.FromHex("#ffcf9a"), 1.1f));
 
         var camera = Shapes.MainCamera(new Vector3(0, 3.2f, -9f), new Vector3(14f, 0f, 0f));
         camera.BackgroundColor = Color.FromHex("#3b3a40");
-        Shapes.Sun(new Vector3(38f, -35f, 0f), Color.FromHex("#ffcf9a"), 1.1f);
 
         var concrete = new Material("Concrete", Color.FromHex("#7d7b78"));
         var rust = new Material("Rust", Color.FromHex("#8a4a2a"));

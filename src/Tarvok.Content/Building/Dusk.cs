@@ -14,5 +14,6 @@ public static class Dusk
         AmbientGround = Color.FromHex("#221d1a"),
     };
 
-    public static void Apply(float fogStart, float fogEnd) => RenderSettings.Apply(Mood.WithLinearFog(Haze, fogStart, fogEnd));
+    public static void Apply(float fogStart, float fogEnd, Light sun) =>
+        RenderSettings.Apply(Mood.WithLinearFog(Haze, fogStart, fogEnd) with { Sun = sun });
 }

@@ -33,6 +33,7 @@ public static class Shapes
         return light;
     }
 
+    /// <summary>A shadow-casting directional light; a scene names it as its mood's sun.</summary>
     public static Light Sun(Vector3 eulerDegrees, Color color, float intensity)
     {
         var obj = new SceneObject("Sun");
@@ -42,7 +43,6 @@ public static class Shapes
         light.Color = color;
         light.Intensity = intensity;
         light.Shadows = true;
-        RenderSettings.Sun = light;
         return light;
     }
 

@@ -24,8 +24,7 @@ public static class EnemyArena
     {
         _ = scene;
         var lib = TemplateLibrary.Game;
-        Dusk.Apply(18f, 75f);
-        Shapes.Sun(new Vector3(35f, -40f, 0f), Color.FromHex("#ffcf9a"), 0.9f);
+        Dusk.Apply(18f, 75f, Shapes.Sun(new Vector3(35f, -40f, 0f), Color.FromHex("#ffcf9a"), 0.9f));
 
         LabServices.Place(lib);
 

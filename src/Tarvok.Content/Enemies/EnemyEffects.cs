@@ -129,7 +129,7 @@ internal static class EnemyEffects
         ball.Radius = 0.1f;
         ball.IsTrigger = true;
         root.AddComponent<Rigidbody>().UseGravity = false;
-        root.AddComponent<TarvokProjectile>();
+        root.AddComponent<TarvokProjectile>().splashes = true;
         var light = root.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = Color.FromHex("#9bbf3a");

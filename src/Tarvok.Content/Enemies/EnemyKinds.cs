@@ -169,14 +169,30 @@ internal static class EnemyKinds
     /// <summary>Carries a rifle; every swing of its attack clip fires one shot along its facing.</summary>
     public static void Gunner(SceneObject root, TemplateLibrary lib)
     {
+        // What is left of the base's security: a broad, upright guard in a blaze-orange vest with silver bands
+        // and a black helmet whose lit visor glows orange, holding the rifle level. No other kind wears orange.
         var body = EnemyBody.Build(root, lib, new EnemyBody.Design
         {
             Name = EnemyTemplates.Gunner,
-            Shirt = EnemyPalette.Overall,
+            Shirt = EnemyPalette.HiVis,
+            Pants = EnemyPalette.Navy,
             Gunner = true,
             ArmsDisarm = true,
             RootHeight = MuzzleHeight,
+            Scale = 1.05f,
+            TorsoLook = new Vector3(1.22f, 1f, 1.1f),
+            ArmLook = new Vector3(1.15f, 1f, 1.15f),
+            LegLook = new Vector3(1.1f, 1f, 1.1f),
+            Gait = new EnemyClips.Gait(Lean: -2f, Stride: 0.8f, Roll: 1f, Reach: 0.5f),
         });
+        Kit.Part("BandLow", body.Chest, Mesh.Box(0.44f, 0.05f, 0.27f), EnemyPalette.Reflector, new Vector3(0f, 0.14f, 0f));
+        Kit.Part("BandHigh", body.Chest, Mesh.Box(0.44f, 0.05f, 0.27f), EnemyPalette.Reflector, new Vector3(0f, 0.3f, 0f));
+        Kit.Part("PadL", body.Chest, Mesh.Box(0.2f, 0.08f, 0.28f), EnemyPalette.Navy, new Vector3(-0.26f, 0.5f, 0f), new Vector3(0f, 0f, 14f));
+        Kit.Part("PadR", body.Chest, Mesh.Box(0.2f, 0.08f, 0.28f), EnemyPalette.Navy, new Vector3(0.26f, 0.5f, 0f), new Vector3(0f, 0f, -14f));
+        Kit.Part("Helmet", body.Head, Mesh.Box(0.3f, 0.14f, 0.31f), EnemyPalette.Helmet, new Vector3(0f, 0.26f, 0f));
+        Kit.Part("Brim", body.Head, Mesh.Box(0.32f, 0.03f, 0.1f), EnemyPalette.Helmet, new Vector3(0f, 0.2f, 0.15f));
+        Kit.Part("GuardVisor", body.Head, Mesh.Box(0.26f, 0.05f, 0.02f), EnemyPalette.GuardVisor, new Vector3(0f, 0.16f, 0.14f));
+        Kit.Part("Pack", body.Chest, Mesh.Box(0.3f, 0.32f, 0.12f), EnemyPalette.Navy, new Vector3(0f, 0.28f, -0.18f));
         var c = body.Controller;
         c.speed = 1f;
         c.attackBelowDistance = 16f;
@@ -201,21 +217,35 @@ internal static class EnemyKinds
     /// <summary>Spits globs of bile that fly through everything soft and splash on walls.</summary>
     public static void Spitter(SceneObject root, TemplateLibrary lib)
     {
+        // Bent double under a swollen, lit throat: acid-green skin in a torn purple smock, a great bulging head
+        // pushed forward on a long neck and thin arms. The only green body in the base, and the only stoop.
         var body = EnemyBody.Build(root, lib, new EnemyBody.Design
         {
             Name = EnemyTemplates.Spitter,
-            Shirt = EnemyPalette.Rag,
+            Shirt = EnemyPalette.SpitterRag,
+            Pants = EnemyPalette.SpitterRag,
+            Skin = EnemyPalette.SpitterSkin,
             Gunner = true,
             TorsoHealth = 30,
             RootHeight = MuzzleHeight,
+            TorsoLook = new Vector3(0.9f, 0.95f, 1.05f),
+            HeadLook = new Vector3(1.3f, 1.2f, 1.25f),
+            ArmLook = new Vector3(0.7f, 1.1f, 0.7f),
+            LegLook = new Vector3(0.8f, 0.95f, 0.8f),
+            Gait = new EnemyClips.Gait(Lean: 34f, Stride: 0.7f, Roll: 6f, Reach: 0.3f),
         });
+        Kit.Part("Neck", body.Chest, Mesh.Box(0.14f, 0.16f, 0.14f), EnemyPalette.SpitterSkin, new Vector3(0f, 0.5f, 0.06f), new Vector3(30f, 0f, 0f));
+        Kit.Part("Hump", body.Chest, Mesh.Sphere(0.2f, 8, 6), EnemyPalette.SpitterRag, new Vector3(0f, 0.42f, -0.12f));
+        Kit.Part("Pustule", body.Chest, Mesh.Sphere(0.07f, 6, 5), EnemyPalette.Sac, new Vector3(0.16f, 0.34f, 0.12f));
+        Kit.Part("Pustule2", body.Hips, Mesh.Sphere(0.05f, 6, 5), EnemyPalette.Sac, new Vector3(-0.14f, 0.04f, 0.11f));
         var c = body.Controller;
         c.speed = 1.1f;
         c.attackBelowDistance = 14f;
         c.keepTargetDistance = 7f;
         c.killPoint = 20;
-        Kit.Part("Sac", body.Head, Mesh.Sphere(0.12f, 8, 6), EnemyPalette.Bile, new Vector3(0f, 0.02f, 0.12f));
-        var gun = Gun(root, body, lib);
+        Kit.Part("Sac", body.Head, Mesh.Sphere(0.17f, 10, 8), EnemyPalette.Sac, new Vector3(0f, 0.0f, 0.13f));
+        Kit.Part("SacGlow", body.Head, Mesh.Sphere(0.08f, 6, 5), EnemyPalette.Sac, new Vector3(-0.12f, 0.14f, 0.1f));
+        var gun = Gun(root, body, lib, rifle: false);
         var mouth = Kit.Empty("Mouth", body.Head, new Vector3(0f, 0.05f, 0.3f));
         gun.weapon = new Weapon
         {
@@ -235,10 +265,14 @@ internal static class EnemyKinds
     }
 
     /// <summary>The switched-off gun object the attack clip turns on for each shot, with its muzzle flash.</summary>
-    private static TarvokEnemyWeaponController Gun(SceneObject root, EnemyBody.Body body, TemplateLibrary lib)
+    private static TarvokEnemyWeaponController Gun(SceneObject root, EnemyBody.Body body, TemplateLibrary lib, bool rifle = true)
     {
-        var rifle = Kit.Part("Rifle", body.Chest, Mesh.Box(0.06f, 0.08f, 0.7f), EnemyPalette.Metal, new Vector3(0.1f, 0.35f, 0.4f));
-        _ = rifle;
+        if (rifle)
+        {
+            Kit.Part("Rifle", body.Chest, Mesh.Box(0.06f, 0.08f, 0.7f), EnemyPalette.Metal, new Vector3(0.1f, 0.35f, 0.4f));
+            Kit.Part("Stock", body.Chest, Mesh.Box(0.07f, 0.14f, 0.18f), EnemyPalette.Helmet, new Vector3(0.1f, 0.3f, 0.08f));
+            Kit.Part("Magazine", body.Chest, Mesh.Box(0.05f, 0.16f, 0.08f), EnemyPalette.Helmet, new Vector3(0.1f, 0.25f, 0.45f));
+        }
         var flashObj = Kit.Empty("MuzzleFlash", body.Chest, new Vector3(0.1f, 0.35f, 0.78f));
         var flash = flashObj.AddComponent<ParticleSystem>();
         flash.PlayOnAwake = false;

@@ -30,6 +30,14 @@ internal static class EnemyPalette
     public static readonly Material Hazmat = new("EnemyHazmat", Color.FromHex("#dcb41e"));
     public static readonly Material HazmatDark = new("EnemyHazmatDark", Color.FromHex("#7a6410"));
     public static readonly Material Visor = new("EnemyVisor", Color.FromHex("#1c2a20")) { EmissionColor = Color.FromHex("#3a7a18") };
+    public static readonly Material HiVis = new("EnemyHiVis", Color.FromHex("#f0661a")) { EmissionColor = Color.FromHex("#3a1200") };
+    public static readonly Material Reflector = new("EnemyReflector", Color.FromHex("#e6ecef")) { EmissionColor = Color.FromHex("#4a5054") };
+    public static readonly Material Navy = new("EnemyNavy", Color.FromHex("#262e3c"));
+    public static readonly Material Helmet = new("EnemyHelmet", Color.FromHex("#1d232b"));
+    public static readonly Material GuardVisor = new("EnemyGuardVisor", Color.FromHex("#ff9a3a")) { EmissionColor = Color.FromHex("#c85a10"), Unlit = true };
+    public static readonly Material SpitterSkin = new("EnemySpitterSkin", Color.FromHex("#9cc43a")) { EmissionColor = Color.FromHex("#1a2a00") };
+    public static readonly Material SpitterRag = new("EnemySpitterRag", Color.FromHex("#4a2f52"));
+    public static readonly Material Sac = new("EnemySac", Color.FromHex("#c8f040")) { EmissionColor = Color.FromHex("#7aa814") };
 
     public static readonly Color Blood = Color.FromHex("#6a0d0a");
     public static readonly Color BloodDark = Color.FromHex("#2e0504");

@@ -22,11 +22,10 @@ public static class HudLab
     public static void Build(Scene scene)
     {
         _ = scene;
-        Dusk.Apply(14f, 60f);
+        Dusk.Apply(14f, 60f, Shapes.Sun(new Vector3(35f, -40f, 0f), Color.FromHex("#ffcf9a"), 0.8f));
 
         var camera = Shapes.MainCamera(new Vector3(0f, 2.1f, -7.5f), new Vector3(8f, 0f, 0f));
         camera.BackgroundColor = Color.FromHex("#3b3a40");
-        Shapes.Sun(new Vector3(35f, -40f, 0f), Color.FromHex("#ffcf9a"), 0.8f);
 
         var concrete = new Material("Concrete", Color.FromHex("#7d7b78"));
         var floor = Shapes.Solid("Floor", Mesh.Box(40f, 0.2f, 40f), concrete, new Vector3(0f, -0.1f, 0f));

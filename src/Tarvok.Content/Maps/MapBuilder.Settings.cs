@@ -5,7 +5,8 @@ using Tarvok.Engine.Rendering;
 namespace Tarvok.Content.Maps;
 
 /// <summary>
-/// The [map] settings that set the mood: ambient light, fog, the sun and the sky.
+/// The [map] settings that set the mood: ambient light, fog, the sun and the sky, gathered into the map's one
+/// <see cref="SceneMood"/> and put in place in one call, over the look of an empty scene.
 /// <code>
 /// ambient = #sky #equator #ground      (or one colour for flat light)
 /// fog     = linear #colour start end | exp #colour density | exp2 #colour density | off
@@ -19,9 +20,10 @@ public sealed partial class MapBuilder
     private static readonly string[] KnownSettings =
         ["name", "cell", "wall-height", "ceiling", "ceiling-material", "ambient", "fog", "sun", "sky", "background", "ambience"];
 
+    private SceneMood mood = new();
+
     private void ApplySettings()
     {
-        RenderSettings.Reset();
         foreach (var (key, (_, line)) in map.Settings)
         {
             if (Array.IndexOf(KnownSettings, key) < 0)
@@ -32,6 +34,7 @@ public sealed partial class MapBuilder
         ApplyFog();
         ApplySun();
         ApplySky();
+        RenderSettings.Apply(mood);
         if (map.Settings.TryGetValue("background", out var background))
         {
             if (MapValues.TryColor(background.Value, out var colour))
@@ -85,15 +88,11 @@ public sealed partial class MapBuilder
         Span<Color> colours = stackalloc Color[3];
         if (words.Length == 3 && TryColours(words, 0, 3, colours))
         {
-            RenderSettings.AmbientMode = AmbientMode.Trilight;
-            RenderSettings.AmbientSkyColor = colours[0];
-            RenderSettings.AmbientEquatorColor = colours[1];
-            RenderSettings.AmbientGroundColor = colours[2];
+            mood = mood with { AmbientMode = AmbientMode.Trilight, AmbientSky = colours[0], AmbientEquator = colours[1], AmbientGround = colours[2] };
         }
         else if (words.Length == 1 && TryColours(words, 0, 1, colours))
         {
-            RenderSettings.AmbientMode = AmbientMode.Flat;
-            RenderSettings.AmbientLight = colours[0];
+            mood = mood with { AmbientMode = AmbientMode.Flat, AmbientFlat = colours[0] };
         }
         else
         {
@@ -109,22 +108,25 @@ public sealed partial class MapBuilder
         bool ok = words.Length > 0 && words[0] == "off";
         if (ok)
         {
-            RenderSettings.Fog = false;
+            mood = mood with { Fog = false };
             return;
         }
         if (words.Length == 4 && words[0] == "linear" && TryColours(words, 1, 1, colour)
             && MapValues.TryFloat(words[2], out var start) && MapValues.TryFloat(words[3], out var end) && end > start)
         {
-            RenderSettings.FogMode = FogMode.Linear;
-            RenderSettings.FogStartDistance = start;
-            RenderSettings.FogEndDistance = end;
+            mood = mood.WithLinearFog(colour[0], start, end);
             ok = true;
         }
         else if (words.Length == 3 && words[0] is "exp" or "exp2" && TryColours(words, 1, 1, colour)
             && MapValues.TryFloat(words[2], out var density) && density >= 0f)
         {
-            RenderSettings.FogMode = words[0] == "exp" ? FogMode.Exponential : FogMode.ExponentialSquared;
-            RenderSettings.FogDensity = density;
+            mood = mood with
+            {
+                Fog = true,
+                FogMode = words[0] == "exp" ? FogMode.Exponential : FogMode.ExponentialSquared,
+                FogColor = colour[0],
+                FogDensity = density,
+            };
             ok = true;
         }
         if (!ok)
@@ -132,8 +134,6 @@ public sealed partial class MapBuilder
             Problem(line, "fog is 'linear #colour start end' (end beyond start), 'exp #colour density', 'exp2 #colour density' or 'off'");
             return;
         }
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = colour[0];
         build.Background = colour[0];
     }
 
@@ -155,7 +155,7 @@ public sealed partial class MapBuilder
         light.Color = colour[0];
         light.Intensity = intensity;
         light.Shadows = true;
-        RenderSettings.Sun = light;
+        mood = mood with { Sun = light };
     }
 
     private void ApplySky()
@@ -168,12 +168,15 @@ public sealed partial class MapBuilder
             Problem(line, "sky is '#top #horizon' or '#top #horizon #ground'");
             return;
         }
-        RenderSettings.Skybox = new Material("Sky", colours[0])
+        mood = mood with
         {
-            HorizonColor = colours[1],
-            GroundColor = words.Length == 3 ? colours[2] : new Color(colours[1].R * 0.5f, colours[1].G * 0.5f, colours[1].B * 0.5f),
+            Skybox = new Material("Sky", colours[0])
+            {
+                HorizonColor = colours[1],
+                GroundColor = words.Length == 3 ? colours[2] : new Color(colours[1].R * 0.5f, colours[1].G * 0.5f, colours[1].B * 0.5f),
+            },
         };
-        if (!RenderSettings.Fog)
+        if (!mood.Fog)
             build.Background = colours[1];
     }
 }

@@ -83,8 +83,8 @@ public static class MenuBackdrop
                 HorizonColor = Color.FromHex("#c07050"),
                 GroundColor = Color.FromHex("#221d1b"),
             },
+            Sun = Shapes.Sun(new Vector3(12f, -60f, 0f), Color.FromHex("#ffb080"), 0.75f),
         }.WithLinearFog(Color.FromHex("#4e4248"), 8f, 65f));
-        Shapes.Sun(new Vector3(12f, -60f, 0f), Color.FromHex("#ffb080"), 0.75f);
     }
 
     private static void Shed(Transform root, Vector3 at, Vector3 size, Material walls, Material roof, Material window, bool lit)

@@ -22,8 +22,7 @@ public static class PlayerLab
     {
         _ = scene;
         var lib = TemplateLibrary.Game;
-        Dusk.Apply(15f, 70f);
-        Shapes.Sun(new Vector3(35f, -40f, 0f), Color.FromHex("#ffcf9a"), 1.05f);
+        Dusk.Apply(15f, 70f, Shapes.Sun(new Vector3(35f, -40f, 0f), Color.FromHex("#ffcf9a"), 1.05f));
 
         LabServices.Place(lib);
 

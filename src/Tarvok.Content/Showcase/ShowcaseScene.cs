@@ -45,10 +45,10 @@ public static class ShowcaseScene
                 HorizonColor = Color.FromHex("#b86f52"),
                 GroundColor = Color.FromHex("#231e1c"),
             },
+            Sun = Shapes.Sun(new Vector3(48f, -30f, 0f), Color.FromHex("#ffc996"), 0.85f),
         });
         var camera = Shapes.MainCamera(new Vector3(0f, 2.4f, -8.5f), new Vector3(10f, 0f, 0f), 64f);
         camera.SceneObject.AddComponent<AudioListener>();
-        Shapes.Sun(new Vector3(48f, -30f, 0f), Color.FromHex("#ffc996"), 0.85f);
     }
 
     private static void BuildRoom()

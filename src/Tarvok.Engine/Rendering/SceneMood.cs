@@ -2,7 +2,7 @@ namespace Tarvok.Engine.Rendering;
 
 /// <summary>
 /// A scene's lighting and air in one record: its ambient light (three colours from sky to ground, or one flat
-/// colour), its fog and its sky. <see cref="RenderSettings.Apply"/> puts the whole of it in place at once, over the
+/// colour), its fog, its sky and the sun that lights it. <see cref="RenderSettings.Apply"/> puts the whole of it in place at once, over the
 /// look of a new, empty scene, so no setting of the scene before survives by accident.
 /// </summary>
 public sealed record SceneMood
@@ -25,6 +25,9 @@ public sealed record SceneMood
     /// <summary>The sky's colours (its top, horizon and ground); none leaves the default sky.</summary>
     public Material? Skybox { get; init; }
 
+    /// <summary>The directional light that casts the scene's shadows and lights the sky's sun disc; none has no sun.</summary>
+    public Light? Sun { get; init; }
+
     /// <summary>Linear fog from <paramref name="start"/> to <paramref name="end"/> metres in <paramref name="color"/>.</summary>
     public SceneMood WithLinearFog(Color color, float start, float end) =>
         this with { Fog = true, FogMode = FogMode.Linear, FogColor = color, FogStart = start, FogEnd = end };
@@ -45,5 +48,6 @@ public sealed record SceneMood
         look.FogEndDistance = FogEnd;
         look.FogDensity = FogDensity;
         look.Skybox = Skybox;
+        look.Sun = Sun;
     }
 }

@@ -115,6 +115,8 @@ public sealed class TarvokEnemyWeaponController : Behaviour
             var mark = TarvokManager.Spawn(effect, hit.Point, Quaternion.Identity, EffectLifetime);
             mark.Transform.Rotation = LookRotation.From(hit.Normal);
         }
+        // A stray round scars the walls as the player's do.
+        TarvokMarks.Current.Shot(hit, health is not null);
 
         if (health is not null && Exists(health.hitSpawn) && Rng.Range(1, 4) == 2)
         {

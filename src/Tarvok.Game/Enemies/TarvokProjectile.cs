@@ -17,6 +17,12 @@ public sealed class TarvokProjectile : Behaviour
 
     public Weapon? weapon;
 
+    /// <summary>Leaves a splash of itself (<see cref="TarvokMarks.Bile"/>) on the scenery it stops in.</summary>
+    public bool splashes;
+
+    /// <summary>How far back along its flight a stopped glob looks for the surface it struck.</summary>
+    public const float SplashReach = 0.6f;
+
     /// <summary>Set by the player's launch while the max-damage perk runs: the strike carries the boost.</summary>
     public bool maxDamage;
 
@@ -49,6 +55,18 @@ public sealed class TarvokProjectile : Behaviour
             }
         }
         if (other.SceneObject.Layer == GameLayers.Scenery && GetComponent<Rigidbody>() is { } body)
+        {
+            if (splashes && body.Velocity.LengthSquared() > 1e-6f)
+                Splash(Vector3.Normalize(body.Velocity));
             body.Velocity = Vector3.Zero;
+        }
+    }
+
+    private void Splash(Vector3 heading)
+    {
+        // The trigger says only what was entered: the surface and its facing come from a short ray along the flight.
+        var from = Transform.Position - heading * SplashReach;
+        if (WorldPhysics.Raycast(from, heading, out var hit, SplashReach * 2f, 1 << GameLayers.Scenery))
+            TarvokMarks.Current.Bile(hit);
     }
 }

@@ -121,11 +121,7 @@ public sealed partial class TarvokController
         }
 
         SpawnImpact(effect, hit.Point, hit.Normal);
-        var marks = TarvokMarks.Current;
-        if (health is not null)
-            marks.Splash(hit.Point, TarvokEnemyHealthController.GoreReduced);
-        else if (hit.Rigidbody is null && hit.SceneObject.Layer == GameLayers.Scenery)
-            marks.Hole(hit);
+        TarvokMarks.Current.Shot(hit, health is not null);
 
         // The roll is made whatever the gore setting, so toned-down gore plays out the same run.
         if (health is not null && health.hitSpawn is not null && Exists(health.hitSpawn) && Rng.Range(1, 4) == 2 && !TarvokEnemyHealthController.GoreReduced)

@@ -5,13 +5,14 @@ using Tarvok.Engine.Rendering;
 
 namespace Tarvok.Game.Player;
 
-/// <summary>What a mark on a surface is: a bullet hole, a blast's scorch, blood or (gore toned down) grey dust.</summary>
+/// <summary>What a mark on a surface is: a bullet hole, a blast's scorch, blood or (gore toned down) grey dust, a glob of bile.</summary>
 public enum MarkKind
 {
     Hole,
     Scorch,
     Blood,
     Dust,
+    Bile,
 }
 
 /// <summary>
@@ -71,6 +72,23 @@ public sealed class TarvokMarks : EngineSystem
                 mark.Remove();
         }
     }
+
+    /// <summary>
+    /// The mark a hit scan leaves, whoever fired it: blood (or dust) on the floor under an enemy it struck, a hole
+    /// in fixed scenery; nothing on a loose prop, which flies off, nor on the player.
+    /// </summary>
+    public TarvokMark? Shot(RaycastHit hit, bool struckEnemy)
+    {
+        if (struckEnemy)
+            return Splash(hit.Point, Enemies.TarvokEnemyHealthController.GoreReduced);
+        if (hit.Rigidbody is null && hit.SceneObject.Layer == GameLayers.Scenery)
+            return Hole(hit);
+        return null;
+    }
+
+    /// <summary>A splash of bile where a spat glob stopped on scenery, ragged like blood and wider than a hole.</summary>
+    public TarvokMark Bile(RaycastHit hit) =>
+        Place(MarkKind.Bile, hit.Point, hit.Normal, Range(0.14f, 0.22f), Color.FromHex("#5e7a14"), SurfaceOf(hit.Collider));
 
     /// <summary>A shot's hole where it struck scenery, its look chosen by what the surface is made of.</summary>
     public TarvokMark? Hole(RaycastHit hit)

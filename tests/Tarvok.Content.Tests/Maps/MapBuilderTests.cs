@@ -5,6 +5,7 @@ using Tarvok.Engine.Physics;
 using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
 using Tarvok.Game;
+using Tarvok.Testing;
 
 namespace Tarvok.Content.Tests.Maps;
 
@@ -231,6 +232,35 @@ public class MapBuilderTests
         Assert.Equal(6, build.BoxCount);
         var ceiling = build.Root.Transform.Find("Geometry/Ceiling")!.SceneObject.GetComponent<BoxCollider>()!;
         AssertNear(new Vector3(12f, MapBuilder.FloorThickness, 10f), ceiling.Size);
+    }
+
+    [Fact]
+    public void A_map_puts_its_whole_mood_in_place_and_keeps_nothing_of_the_look_before_it()
+    {
+        var header = MapFixture.Header.Replace("cell = 2", """
+            cell = 2
+            ambient = #556677
+            fog = linear #334455 5 40
+            """);
+        Light? leftSun = null;
+        var problems = new List<MapProblem>();
+        using var game = TestGame.Start(_ =>
+        {
+            // What the scene shown before left: a sky, dense fog, a sun.
+            RenderSettings.Apply(new SceneMood
+            {
+                Skybox = new Material("Old sky", Color.FromHex("#203040")),
+                Sun = leftSun = new SceneObject("Old sun").AddComponent<Light>(),
+            } with
+            { Fog = true, FogDensity = 0.2f });
+            MapBuilder.Build(MapParser.Parse(header, "yard.map", problems), MapFixture.Templates());
+        });
+        Assert.Empty(problems);
+        Assert.NotNull(leftSun);
+        Assert.Equal((AmbientMode.Flat, Color.FromHex("#556677")), (RenderSettings.AmbientMode, RenderSettings.AmbientLight));
+        Assert.Equal((true, FogMode.Linear, 5f, 40f, Color.FromHex("#334455")),
+            (RenderSettings.Fog, RenderSettings.FogMode, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.FogColor));
+        Assert.Equal((0.01f, (Material?)null, (Light?)null), (RenderSettings.FogDensity, RenderSettings.Skybox, RenderSettings.Sun));
     }
 
     [Fact]

@@ -135,6 +135,7 @@ public class EnemyWeaponTests
     private static SceneObject ProjectileTemplate(string name = "Spit")
     {
         var projectile = PlayerRig.Template(name);
+        projectile.Layer = GameLayers.IgnoreShots;
         var ball = projectile.AddComponent<SphereCollider>();
         ball.Radius = 0.1f;
         ball.IsTrigger = true;
@@ -171,6 +172,66 @@ public class EnemyWeaponTests
         game.Step((int)(20f / Frame));
         Assert.False(EngineObject.Exists(spit));
         game.AssertNoExceptions();
+    }
+
+    private static SceneObject Wall(float z)
+    {
+        var wall = new SceneObject("Wall") { Layer = GameLayers.Scenery };
+        wall.Transform.Position = new Vector3(0f, 1f, z + 0.5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 1f);
+        var renderer = wall.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Box(4f, 4f, 1f);
+        renderer.SharedMaterial = new Material("Wall", Color.FromHex("#707070")) { Detail = SurfaceDetail.Concrete };
+        return wall;
+    }
+
+    [Fact]
+    public void A_round_that_misses_the_player_scars_the_wall_behind_and_one_that_finds_the_player_leaves_nothing()
+    {
+        var (game, rig, _, gun) = Range();
+        using var _ = game;
+        Wall(9f);
+        WorldPhysics.SyncTransforms();
+        gun.SceneObject.SetActive(true);
+        Assert.Empty(TarvokMarks.Current.Live);
+        Assert.Equal(96, rig.Player.healthCurrent);
+
+        rig.Player.Transform.Position = new Vector3(6f, 0f, 5f);
+        WorldPhysics.SyncTransforms();
+        gun.SceneObject.SetActive(false);
+        game.Step();
+        gun.SceneObject.SetActive(true);
+        var hole = Assert.Single(TarvokMarks.Current.Live);
+        Assert.Equal(MarkKind.Hole, hole.Kind);
+        Assert.Equal(new Vector3(0f, 1f, 9f - TarvokMarks.SurfaceOffset), hole.Transform.Position, new VectorTolerance(1e-3f));
+        Assert.Equal(-Vector3.UnitZ, hole.Transform.Forward, new VectorTolerance(1e-3f));
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_glob_that_splashes_leaves_bile_on_the_face_of_the_wall_it_stops_in(bool splashes, int marks)
+    {
+        var (game, rig, _, gun) = Range();
+        using var _ = game;
+        rig.Player.Transform.Position = new Vector3(6f, 0f, 5f);
+        Wall(9f);
+        gun.weapon.hasProjectile = true;
+        gun.weapon.projectile = ProjectileTemplate();
+        gun.weapon.projectile.GetComponent<TarvokProjectile>()!.splashes = splashes;
+        gun.weapon.projectileSpeed = 15f;
+        game.Step();
+        gun.SceneObject.SetActive(true);
+        game.Step(60);
+
+        Assert.Equal(marks, TarvokMarks.Current.Count);
+        if (marks == 0)
+            return;
+        var bile = TarvokMarks.Current.Live.Single();
+        Assert.Equal(MarkKind.Bile, bile.Kind);
+        Assert.Equal(9f - TarvokMarks.SurfaceOffset, bile.Transform.Position.Z, 1e-3f);
+        Assert.Equal(1f, bile.Transform.Position.Y, 0.05f);
+        Assert.Equal(-Vector3.UnitZ, bile.Transform.Forward, new VectorTolerance(1e-3f));
     }
 
     [Fact]
