@@ -31,6 +31,7 @@ public sealed class MenuSounds : Behaviour
         effects.PlayOnAwake = false;
         effects.SpatialBlend = 0f;
         effects.Volume = 0.8f;
+        effects.Interface = true;
         var sounds = holder.AddComponent<MenuSounds>();
         sounds.effects = effects;
         return sounds;
@@ -64,7 +65,7 @@ public sealed class MenuSounds : Behaviour
             return;
         if (effects is null)
         {
-            TarvokAudioSource.Play(clip);
+            TarvokAudioSource.Play(clip, interfaceSound: true);
             return;
         }
         if (!EngineObject.Exists(effects))

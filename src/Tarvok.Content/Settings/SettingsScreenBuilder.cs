@@ -220,6 +220,9 @@ public static class SettingsScreenBuilder
         rows.AddSlider("Master volume", 0f, 1f, false, s => s.More.masterVolume, (s, v) => s.More.masterVolume = v, SettingsPageBuilder.Percent, preview: true);
         rows.AddSlider("Music", Decibels.Silent, Decibels.Max, true, s => s.audioMusicVolume, (s, v) => s.audioMusicVolume = v, SettingsPageBuilder.Decibel, preview: true);
         rows.AddSlider("Sound effects", Decibels.Silent, Decibels.Max, true, s => s.audioSoundVolume, (s, v) => s.audioSoundVolume = v, SettingsPageBuilder.Decibel, preview: true);
+        rows.AddSlider("Interface", Decibels.Silent, Decibels.Max, true, s => s.More.interfaceVolume, (s, v) => s.More.interfaceVolume = v, SettingsPageBuilder.Decibel, preview: true);
+        rows.AddToggle("Mute in background", s => s.More.muteWhenUnfocused, (s, on) => s.More.muteWhenUnfocused = on, preview: true);
+        rows.AddNote("Interface is the menus' sounds. Mute in background silences the game while another window has the keyboard.", 40f);
     }
 
     private static void BuildControls(PageContext context)

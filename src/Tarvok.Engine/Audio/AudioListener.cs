@@ -27,11 +27,25 @@ public sealed class AudioListener : Behaviour
         set => State.MusicVolume = Gain(value, State.MusicVolume);
     }
 
-    /// <summary>The gain of every other source (effects, voices, the menus' clicks), 0..1, on top of <see cref="Volume"/>.</summary>
+    /// <summary>The gain of every other source (effects, voices), 0..1, on top of <see cref="Volume"/>.</summary>
     public static float SoundVolume
     {
         get => State.SoundVolume;
         set => State.SoundVolume = Gain(value, State.SoundVolume);
+    }
+
+    /// <summary>The gain of the sources marked as the interface's (the menus' clicks), 0..1, on top of <see cref="Volume"/>.</summary>
+    public static float InterfaceVolume
+    {
+        get => State.InterfaceVolume;
+        set => State.InterfaceVolume = Gain(value, State.InterfaceVolume);
+    }
+
+    /// <summary>Silences everything without pausing it, as the window in the background asks; apart from <see cref="Pause"/>.</summary>
+    public static bool Muted
+    {
+        get => State.Muted;
+        set => State.Muted = value;
     }
 
     /// <summary>Silences every source while their timing runs on.</summary>
@@ -57,7 +71,9 @@ public sealed class AudioListener : Behaviour
         public float Volume = 1f;
         public float MusicVolume = 1f;
         public float SoundVolume = 1f;
+        public float InterfaceVolume = 1f;
         public bool Pause;
+        public bool Muted;
         public AudioListener? Active;
     }
 }

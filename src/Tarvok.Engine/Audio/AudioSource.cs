@@ -64,6 +64,9 @@ public sealed class AudioSource : Behaviour, IRegistered, IReusableAlone
         set => music = value;
     }
 
+    /// <summary>Whether the source plays the interface's sounds, and so follows <see cref="AudioListener.InterfaceVolume"/>.</summary>
+    public bool Interface { get; set; }
+
     public bool Mute
     {
         get => mute;

@@ -199,7 +199,7 @@ public sealed class AudioSystem : EngineSystem
 
     private static void SetGains(ref Voice voice, AudioSource source, Vector3 listenerPosition, Quaternion listenerRotation)
     {
-        if (source.Mute || AudioListener.Pause)
+        if (source.Mute || AudioListener.Pause || AudioListener.Muted)
         {
             voice.TargetLeft = voice.TargetRight = 0f;
             return;
@@ -209,7 +209,7 @@ public sealed class AudioSystem : EngineSystem
         var (gain, placedPan) = SpatialAudio.Place(source.SpatialBlend, Vector3.Distance(listenerPosition, position),
             source.MinDistance, source.MaxDistance, source.RolloffMode, pan);
         var (left, right) = SpatialAudio.PanGains(placedPan);
-        float level = gain * source.Volume * AudioListener.Volume * (source.Music ? AudioListener.MusicVolume : AudioListener.SoundVolume);
+        float level = gain * source.Volume * AudioListener.Volume * (source.Music ? AudioListener.MusicVolume : source.Interface ? AudioListener.InterfaceVolume : AudioListener.SoundVolume);
         voice.TargetLeft = left * level;
         voice.TargetRight = right * level;
     }

@@ -89,6 +89,9 @@ public sealed class InputState
     /// <summary>How the pointer is held. The window source applies changes.</summary>
     public CursorLockMode CursorLock { get; set; }
 
+    /// <summary>Whether the game's window has the keyboard (true without a window). The window source sets it each frame.</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>Whether the game runs full screen. The host sets it from the window and applies requests to change it.</summary>
     public bool FullScreen { get; set; }
 

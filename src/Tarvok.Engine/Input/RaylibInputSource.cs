@@ -97,6 +97,7 @@ public sealed class RaylibInputSource : IInputSource
             appliedLock = CursorLockMode.None;
             clickWatcher = X11ClickWatcher.TryOpen();
         }
+        state.WindowFocused = Raylib.IsWindowFocused();
 
         for (var i = 0; i < keys.Length; i++)
         {

@@ -33,7 +33,8 @@ public sealed class TarvokAudioSource : Behaviour
         garbage = SceneObject.FindWithTag(GameTags.Garbage);
     }
 
-    public static void Play(AudioClip? audioClip, Transform? transform = null)
+    /// <param name="interfaceSound">A menu's sound, heard at the interface volume rather than the effects'.</param>
+    public static void Play(AudioClip? audioClip, Transform? transform = null, bool interfaceSound = false)
     {
         var template = audioSourceStatic;
         if (audioClip is null || !Exists(template))
@@ -51,6 +52,7 @@ public sealed class TarvokAudioSource : Behaviour
         source.MaxDistance = MaxDistance;
         source.Clip = audioClip;
         source.Volume = SoundLevels.For(audioClip);
+        source.Interface = interfaceSound;
         source.Play();
         liveCopies.Add(source);
         TarvokManager.Destruct(copy, audioClip.Length);

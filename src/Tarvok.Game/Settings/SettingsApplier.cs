@@ -126,7 +126,25 @@ public static class SettingsApplier
         AudioListener.Volume = settings.More.masterVolume;
         AudioListener.MusicVolume = Decibels.ToGain(settings.audioMusicVolume);
         AudioListener.SoundVolume = Decibels.ToGain(settings.audioSoundVolume);
+        AudioListener.InterfaceVolume = Decibels.ToGain(settings.More.interfaceVolume);
+        FollowFocus(settings);
     }
+
+    /// <summary>
+    /// Mutes while another window has the keyboard, when the setting asks for it; one log line each way. Run every
+    /// frame by the record, and at once when the setting changes.
+    /// </summary>
+    public static void FollowFocus(TarvokGameSettings settings)
+    {
+        bool mute = settings.More.muteWhenUnfocused && !Controls.State.WindowFocused;
+        if (mute == AudioListener.Muted)
+            return;
+        AudioListener.Muted = mute;
+        DebugLog.Write(mute ? MutedLine : UnmutedLine);
+    }
+
+    public const string MutedLine = "Audio: muted while the window is in the background.";
+    public const string UnmutedLine = "Audio: the window is in front again; sound is back.";
 
     /// <summary>Look sensitivity, invert, field of view and the crosshair of every player and HUD in the scene.</summary>
     public static void ApplyView(TarvokGameSettings settings)

@@ -82,6 +82,7 @@ public sealed class TarvokGameSettings : Behaviour
     {
         if (instance != this || !loadingDone)
             return;
+        SettingsApplier.FollowFocus(this);
         bool now = Screen.FullScreen;
         if (now == seenFullScreen)
             return;

@@ -16,6 +16,7 @@ public sealed class TarvokMoreSettings
     public const string BrokenKey = "TarvokSettingsMore.broken";
 
     public const float DefaultMasterVolume = 1f;
+    public const float DefaultInterfaceVolume = -10f;
     public const float DefaultMouseSensitivity = 2f;
     public const float DefaultFieldOfView = 70f;
     public const float MinFieldOfView = 60f;
@@ -30,6 +31,10 @@ public sealed class TarvokMoreSettings
     /// <summary>The mouse's up and down turn; a stored text without it takes <see cref="mouseSensitivity"/>.</summary>
     public float mouseSensitivityVertical = DefaultMouseSensitivity;
     public bool invertLook;
+    /// <summary>The menus' sounds, in dB like music and effects.</summary>
+    public float interfaceVolume = DefaultInterfaceVolume;
+    /// <summary>Everything goes quiet while another window has the keyboard.</summary>
+    public bool muteWhenUnfocused = true;
     public float fieldOfView = DefaultFieldOfView;
     public bool verticalSync = true;
     /// <summary>Run is pressed once to start and again (or by stopping) to end, rather than held.</summary>
@@ -125,6 +130,7 @@ public sealed class TarvokMoreSettings
             if (!BoundInput.IsStorable(secondKeys[i]))
                 secondKeys[i] = NoKey;
         }
+        interfaceVolume = StoredRange.Clamp(PrefsKey, nameof(interfaceVolume), interfaceVolume, Decibels.Silent, Decibels.Max, DefaultInterfaceVolume);
         masterVolume = StoredRange.Clamp(PrefsKey, nameof(masterVolume), masterVolume, 0f, 1f, DefaultMasterVolume);
         mouseSensitivity = StoredRange.Clamp(PrefsKey, nameof(mouseSensitivity), mouseSensitivity, MinLookSpeed, MaxLookSpeed, DefaultMouseSensitivity);
         mouseSensitivityVertical = StoredRange.Clamp(PrefsKey, nameof(mouseSensitivityVertical), mouseSensitivityVertical, MinLookSpeed, MaxLookSpeed, mouseSensitivity);

@@ -36,6 +36,8 @@ public abstract class SettingsScreenFixture : IDisposable
         AudioListener.Volume = 1f;
         AudioListener.MusicVolume = 1f;
         AudioListener.SoundVolume = 1f;
+        AudioListener.InterfaceVolume = 1f;
+        AudioListener.Muted = false;
         QualitySettings.SetQualityLevel(2);
         Engine.Rendering.Screen.Display = new HeadlessDisplay();
         EventSystem.NavigationLocked = false;
