@@ -31,6 +31,7 @@ public static class StandardSystems
         if (windowed)
         {
             runtime.AddSystem(new SceneRenderer(runtime));
+            runtime.AddSystem(new FrameKeeper());
             audio.TryOpenDevice();
         }
         else

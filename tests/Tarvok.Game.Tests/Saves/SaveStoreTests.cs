@@ -46,6 +46,21 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_saves_picture_shows_when_whole_and_is_left_out_when_not()
+    {
+        var store = Store();
+        uint[] pixels = [0xFF0000FFu, 0xFF00FF00u, 0xFFFF0000u, 0xFF808080u, 0xFF000000u, 0xFFFFFFFFu];
+        var whole = store.Write(Header(SaveKind.Quick, 1), Payload(1), Tarvok.Engine.UI.PngEncoder.Encode(3, 2, pixels));
+        var broken = store.Write(Header(SaveKind.Quick, 2), Payload(2), [0x89, (byte)'P', (byte)'N', (byte)'G', 0, 0]);
+
+        Assert.Equal(pixels, SaveThumbnail.Picture(store, whole)!.Pixels);
+        Assert.Null(SaveThumbnail.Picture(store, broken));
+        Assert.Equal(SaveEntryStatus.Ready, store.List()[0].Status);
+        // No window, no picture: a headless save goes without one.
+        Assert.Null(SaveThumbnail.Capture());
+    }
+
+    [Fact]
     public void Three_quicksaves_in_turn_and_the_autosaves_kept_apart()
     {
         var store = Store();
