@@ -35,6 +35,7 @@ internal sealed class CopyPool
             return copy;
         }
         Rebuild(copy, template, position, rotation, parent);
+        Runtime.Current.Spawned(copy, template);
         return copy;
     }
 

@@ -14,6 +14,53 @@ internal sealed class DestructionQueue(Runtime runtime)
         scheduled.Add((target, dueAt));
     }
 
+    internal void Save(Saving.StateWriter w)
+    {
+        int live = 0;
+        foreach (var (target, _) in scheduled)
+        {
+            if (Saves(w, target))
+                live++;
+        }
+        w.Count(live);
+        foreach (var (target, dueAt) in scheduled)
+        {
+            if (!Saves(w, target))
+                continue;
+            if (target is SceneObject obj)
+            {
+                w.Bool(true);
+                w.Ref(obj);
+            }
+            else
+            {
+                w.Bool(false);
+                w.Ref((Component)target);
+            }
+            w.Double(dueAt);
+        }
+    }
+
+    private static bool Saves(Saving.StateWriter w, EngineObject target) => target switch
+    {
+        SceneObject obj => !obj.IsDestroyed && w.Objects.NumberOf(obj) >= 0,
+        Component c => !c.IsDestroyed && w.Objects.NumberOf(c.SceneObject) >= 0,
+        _ => false,
+    };
+
+    internal void Load(Saving.StateReader r)
+    {
+        scheduled.Clear();
+        int count = r.Count();
+        for (int i = 0; i < count; i++)
+        {
+            EngineObject? target = r.Bool() ? r.Ref() : r.Ref<Component>();
+            double dueAt = r.Double();
+            if (target is not null)
+                scheduled.Add((target, dueAt));
+        }
+    }
+
     public void ProcessDue()
     {
         if (scheduled.Count == 0)

@@ -75,4 +75,38 @@ internal sealed class DispatchList(int kind)
         count = write;
         holes = 0;
     }
+
+    /// <summary>The behaviours in call order, for a save.</summary>
+    internal void CopyTo(List<Behaviour> into)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (items[i] is { } b)
+                into.Add(b);
+        }
+    }
+
+    /// <summary>Puts the list back in a saved order; behaviours not in it keep their turn after the saved ones.</summary>
+    internal void Reorder(IReadOnlyList<Behaviour> order)
+    {
+        var rest = new List<Behaviour>();
+        var wanted = new HashSet<Behaviour>(order, ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < count; i++)
+        {
+            if (items[i] is { } b && !wanted.Contains(b))
+                rest.Add(b);
+            if (items[i] is { } any)
+                any.Slots[kind] = -1;
+        }
+        Array.Clear(items, 0, count);
+        count = 0;
+        holes = 0;
+        foreach (var b in order)
+        {
+            if (b.Live && !b.IsDestroyed && b.Started)
+                Add(b);
+        }
+        foreach (var b in rest)
+            Add(b);
+    }
 }

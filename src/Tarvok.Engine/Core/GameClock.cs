@@ -38,5 +38,31 @@ public sealed class GameClock
         TimeAsDouble += DeltaTime;
     }
 
+    internal void Save(Saving.StateWriter w)
+    {
+        w.Double(TimeAsDouble);
+        w.Double(UnscaledTimeAsDouble);
+        w.Double(FixedTimeAsDouble);
+        w.Float(DeltaTime);
+        w.Float(UnscaledDeltaTime);
+        w.Float(FixedDeltaTime);
+        w.Int(FrameCount);
+        w.Float(timeScale);
+        w.Bool(Held);
+    }
+
+    internal void Load(Saving.StateReader r)
+    {
+        TimeAsDouble = r.Double();
+        UnscaledTimeAsDouble = r.Double();
+        FixedTimeAsDouble = r.Double();
+        DeltaTime = r.Float();
+        UnscaledDeltaTime = r.Float();
+        FixedDeltaTime = r.Float();
+        FrameCount = r.Int();
+        timeScale = r.Float();
+        Held = r.Bool();
+    }
+
     internal void AdvanceFixed() => FixedTimeAsDouble += FixedDeltaTime;
 }

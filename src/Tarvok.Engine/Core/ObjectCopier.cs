@@ -48,6 +48,7 @@ internal static class ObjectCopier
 
         var scene = parent?.SceneObject.Scene ?? Runtime.Current.SceneManager.SceneForNewObjects;
         var root = CreateTree(template, parent?.SceneObject, scene, context, pairs);
+        Runtime.Current.Spawned(root, template);
 
         foreach (var (source, copy) in pairs)
             CopyPlan.For(source.GetType()).CopyFields(source, copy, context);

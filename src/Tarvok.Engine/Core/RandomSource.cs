@@ -21,6 +21,13 @@ public sealed class RandomSource
         s3 = (uint)SplitMix(ref x);
     }
 
+    /// <summary>Where the sequence stands, for a save; a source given it back draws exactly what this one would.</summary>
+    public (uint, uint, uint, uint) State
+    {
+        get => (s0, s1, s2, s3);
+        set => (s0, s1, s2, s3) = value;
+    }
+
     public uint NextUInt()
     {
         uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;

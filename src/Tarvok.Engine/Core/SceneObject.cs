@@ -47,6 +47,7 @@ public sealed partial class SceneObject : EngineObject
         Transform.Attach(this);
         components.Add(Transform);
         var runtime = Runtime.Current;
+        Serial = runtime.NextSerial();
         scene = runtime.SceneManager.SceneForNewObjects;
         scene.AddRoot(this);
         activeInHierarchy = active;
@@ -64,6 +65,7 @@ public sealed partial class SceneObject : EngineObject
         Transform.Attach(this);
         components.Add(Transform);
         scene = parent.SceneObject.Scene;
+        Serial = Runtime.Current.NextSerial();
         Transform.AttachCopy(parent);
         activeInHierarchy = active && parent.SceneObject.ActiveInHierarchy;
     }

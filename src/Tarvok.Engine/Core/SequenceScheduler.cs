@@ -29,6 +29,8 @@ internal sealed class SequenceScheduler(Runtime runtime)
         var run = spare.Count > 0 ? spare.Pop() : new SequenceRun();
         run.Begin(owner, routine);
         var handle = new Sequence(run);
+        if (routine is Saving.SavedSequence saved)
+            saved.Handle = handle;
         (owner.Sequences ??= []).Add(run);
         running.Add(run);
         Advance(run);
@@ -47,6 +49,28 @@ internal sealed class SequenceScheduler(Runtime runtime)
             Advance(s);
         }
         RemoveFinished();
+    }
+
+    internal IReadOnlyList<SequenceRun> Running => running;
+
+    internal static bool IsNestedWait(object? pending) => ReferenceEquals(pending, NestedWait);
+
+    /// <summary>Puts a saved run back, waiting as it was; nested waits are joined once every run is back.</summary>
+    internal SequenceRun Restore(Behaviour owner, Saving.SavedSequence routine, object? pending, double resumeAt, int lastAdvancedFrame)
+    {
+        var run = spare.Count > 0 ? spare.Pop() : new SequenceRun();
+        run.Begin(owner, routine);
+        run.Pending = pending switch
+        {
+            Saving.SavedSequence => NestedWait,
+            _ => pending,
+        };
+        run.ResumeAt = resumeAt;
+        run.LastAdvancedFrame = lastAdvancedFrame;
+        routine.Handle = new Sequence(run);
+        (owner.Sequences ??= []).Add(run);
+        running.Add(run);
+        return run;
     }
 
     public void Clear()

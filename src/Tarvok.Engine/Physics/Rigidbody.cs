@@ -266,5 +266,44 @@ public sealed class Rigidbody : Behaviour
         HasPending = false;
     }
 
+    /// <summary>The settings and waiting motion a run changes, for a save; the body itself is the world's to save.</summary>
+    internal void SaveOwnState(Saving.StateWriter w)
+    {
+        w.Bool(isKinematic);
+        w.Bool(useGravity);
+        w.Float(mass);
+        w.Vector3(velocity);
+        w.Vector3(angularVelocity);
+        w.Vector3(PendingVelocity);
+        w.Vector3(PendingAngularVelocity);
+        w.Vector3(PendingAngularImpulse);
+        w.Bool(HasPending);
+        w.Vector3(VelocityBeforeStep);
+        w.Vector3(PreviousPosition);
+        w.Quaternion(PreviousRotation);
+        w.Vector3(CurrentPosition);
+        w.Quaternion(CurrentRotation);
+    }
+
+    internal void LoadOwnState(Saving.StateReader r)
+    {
+        IsKinematic = r.Bool();
+        useGravity = r.Bool();
+        float m = r.Float();
+        if (m != mass)
+            Mass = m;
+        velocity = r.Vector3();
+        angularVelocity = r.Vector3();
+        PendingVelocity = r.Vector3();
+        PendingAngularVelocity = r.Vector3();
+        PendingAngularImpulse = r.Vector3();
+        HasPending = r.Bool();
+        VelocityBeforeStep = r.Vector3();
+        PreviousPosition = r.Vector3();
+        PreviousRotation = r.Quaternion();
+        CurrentPosition = r.Vector3();
+        CurrentRotation = r.Quaternion();
+    }
+
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

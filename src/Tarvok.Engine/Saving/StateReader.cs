@@ -27,6 +27,8 @@ public sealed class StateReader
 
     public bool AtEnd => position >= data.Length;
 
+    internal bool NextIsBool() => position < data.Length && data.Span[position] == (byte)StateTag.Bool;
+
     public int Int() => BinaryPrimitives.ReadInt32LittleEndian(Take(StateTag.Int, 4));
 
     public long Long() => BinaryPrimitives.ReadInt64LittleEndian(Take(StateTag.Long, 8));

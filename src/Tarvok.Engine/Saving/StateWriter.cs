@@ -22,6 +22,14 @@ public sealed class StateWriter
 
     public SavedObjects Objects { get; }
 
+    /// <summary>
+    /// When set, a reference to an object the save does not hold (one built in code at run time, a passing effect)
+    /// is written as none and its name noted in <see cref="Strays"/>, instead of refusing the save.
+    /// </summary>
+    public bool Lenient { get; init; }
+
+    public List<string> Strays { get; } = [];
+
     public int Length => length;
 
     public byte[] ToArray() => buffer.AsSpan(0, length).ToArray();
@@ -132,6 +140,12 @@ public sealed class StateWriter
         if (!EngineObject.Exists(obj))
             return -1;
         int number = Objects.NumberOf(obj);
+        if (number < 0 && Lenient)
+        {
+            if (Strays.Count < 16 && !Strays.Contains(obj.Name))
+                Strays.Add(obj.Name);
+            return -1;
+        }
         if (number < 0)
             throw new InvalidOperationException($"\"{obj.Name}\" is referenced by saved state but is not part of the save.");
         return number;
