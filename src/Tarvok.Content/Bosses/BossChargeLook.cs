@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
+using Tarvok.Engine.Saving;
 using Tarvok.Game.Enemies;
 
 namespace Tarvok.Content.Bosses;
@@ -9,7 +10,7 @@ namespace Tarvok.Content.Bosses;
 /// What the player sees of a charge: the core's light swells for the second before the beam and a ring marks the
 /// spot the blast will strike, so the shot can be read and dodged. It only watches the laser; it decides nothing.
 /// </summary>
-public sealed class BossChargeLook : Behaviour
+public sealed class BossChargeLook : Behaviour, ISavedState
 {
     public const float ChargeSeconds = 1f;
 
@@ -19,6 +20,11 @@ public sealed class BossChargeLook : Behaviour
     public float glow = 6f;
 
     private float charging = -1f;
+
+    /// <summary>How far the charge on show has built, so the ring and the glow go on from where they stood.</summary>
+    public void SaveState(StateWriter w) => w.Float(charging);
+
+    public void LoadState(StateReader r) => charging = r.Float();
 
     protected override void OnLateUpdate()
     {

@@ -1,6 +1,7 @@
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
+using Tarvok.Engine.Saving;
 using Tarvok.Game;
 using Tarvok.Game.Player;
 
@@ -10,7 +11,7 @@ namespace Tarvok.Content.Player;
 /// A live floor: while the player stands in it, it hurts once a second with the melee values, so the armour rule,
 /// the hurt flash and the game over can be tried without enemies.
 /// </summary>
-public sealed class HurtVolume : Behaviour
+public sealed class HurtVolume : Behaviour, ISavedState
 {
     public int hurtValueHealth = 1;
     public int hurtValueHealthOnZeroArmor = 5;
@@ -19,6 +20,10 @@ public sealed class HurtVolume : Behaviour
     public AudioClip? sfxHurt;
 
     private float nextHurtTime;
+
+    public void SaveState(StateWriter w) => w.Float(nextHurtTime);
+
+    public void LoadState(StateReader r) => nextHurtTime = r.Float();
 
     protected override void OnTriggerStay(Collider other)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
+using Tarvok.Engine.Saving;
 
 namespace Tarvok.Engine.Character;
 
@@ -11,7 +12,7 @@ namespace Tarvok.Engine.Character;
 /// Toward rigid bodies it is kinematic: they do not move it, it shoves loose ones lightly. Trigger volumes see it;
 /// ray casts hit it on its object's layer.
 /// </summary>
-public sealed class CharacterMover : Collider, ISelfMovingCollider
+public sealed class CharacterMover : Collider, ISelfMovingCollider, ISavedState
 {
     private const int MaxSlides = 4;
 
@@ -75,6 +76,21 @@ public sealed class CharacterMover : Collider, ISelfMovingCollider
     }
 
     public bool IsGrounded { get; private set; }
+
+    /// <summary>Whether it stood on the ground, how fast it went and what it touched, as its last move left them.</summary>
+    public void SaveState(StateWriter w)
+    {
+        w.Bool(IsGrounded);
+        w.Vector3(Velocity);
+        w.Int((int)CollisionFlags);
+    }
+
+    public void LoadState(StateReader r)
+    {
+        IsGrounded = r.Bool();
+        Velocity = r.Vector3();
+        CollisionFlags = (CollisionFlags)r.Int();
+    }
 
     /// <summary>The last move divided by the frame's duration.</summary>
     public Vector3 Velocity { get; private set; }

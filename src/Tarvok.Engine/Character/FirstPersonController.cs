@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
 using Tarvok.Engine.Physics;
+using Tarvok.Engine.Saving;
 
 namespace Tarvok.Engine.Character;
 
@@ -11,7 +12,7 @@ namespace Tarvok.Engine.Character;
 /// bobs while walking. The keys are the bindings of <see cref="CharacterActions"/>. Remembers the walking speed it
 /// started with, for whatever changes the speed for a while.
 /// </summary>
-public class FirstPersonController : Behaviour
+public class FirstPersonController : Behaviour, ISavedState
 {
     public float walkSpeed = 5f;
     public float runSpeed = 10f;
@@ -90,9 +91,12 @@ public class FirstPersonController : Behaviour
 
     protected override void OnStart()
     {
+        mover = GetComponent<CharacterMover>();
+        // Put back from a save, the view, the stride and the fall under way are the saved ones.
+        if (restored)
+            return;
         baseSpeed = walkSpeed;
 
-        mover = GetComponent<CharacterMover>();
         yaw = Transform.LocalEulerAngles.Y;
         pitch = 0f;
         if (cameraTransform is not null)
@@ -104,6 +108,48 @@ public class FirstPersonController : Behaviour
         nextStep = stepCycle + stepInterval * 0.5f;
         jumping = false;
         previouslyGrounded = mover?.IsGrounded ?? false;
+    }
+
+    private bool restored;
+
+    /// <summary>
+    /// The view (yaw and pitch), the walking speed a perk may have changed and the one it returns to, the fall or
+    /// jump under way, the jump asked for, the stride and where the head rests, and whether the run is latched.
+    /// </summary>
+    public void SaveState(StateWriter w)
+    {
+        w.Float(walkSpeed);
+        w.Float(baseSpeed);
+        w.Float(yaw);
+        w.Float(pitch);
+        w.Vector3(moveDirection);
+        w.Bool(jumpRequested);
+        w.Bool(jumping);
+        w.Bool(previouslyGrounded);
+        w.Float(stepCycle);
+        w.Float(nextStep);
+        w.Vector3(cameraOrigin);
+        w.Bool(IsWalking);
+        w.Bool(runLatched);
+    }
+
+    public void LoadState(StateReader r)
+    {
+        walkSpeed = r.Float();
+        baseSpeed = r.Float();
+        yaw = r.Float();
+        pitch = r.Float();
+        moveDirection = r.Vector3();
+        jumpRequested = r.Bool();
+        jumping = r.Bool();
+        previouslyGrounded = r.Bool();
+        stepCycle = r.Float();
+        nextStep = r.Float();
+        cameraOrigin = r.Vector3();
+        IsWalking = r.Bool();
+        runLatched = r.Bool();
+        mover ??= GetComponent<CharacterMover>();
+        restored = true;
     }
 
     /// <summary>Forgets the fall or jump under way, as after the player was put somewhere else.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Saving;
 
 namespace Tarvok.Engine.Navigation;
 
@@ -8,7 +9,7 @@ namespace Tarvok.Engine.Navigation;
 /// ground, keeping clear of other agents, and stopping <see cref="StoppingDistance"/> short of the goal. Setting
 /// <see cref="Velocity"/> replaces the current motion, from which the agent speeds up again toward its path.
 /// </summary>
-public sealed class NavigationAgent : Behaviour
+public sealed class NavigationAgent : Behaviour, ISavedState
 {
     /// <summary>How often an agent whose goal keeps moving plans afresh, in seconds.</summary>
     public const float ReplanInterval = 0.25f;
@@ -179,6 +180,49 @@ public sealed class NavigationAgent : Behaviour
         next.Y = grid.GroundHeight(next);
         if (next != position)
             Transform.Position = next;
+    }
+
+    /// <summary>
+    /// Where it is going and the way it planned there (its corners and the one it walks to), how fast it moves
+    /// now, when it plans again and its place in the crowd's spread of plans; and the speed and stop its owner set.
+    /// </summary>
+    public void SaveState(StateWriter w)
+    {
+        w.Float(speed);
+        w.Float(stoppingDistance);
+        w.Float(acceleration);
+        w.Count(corners.Count);
+        for (int i = 0; i < corners.Count; i++)
+            w.Vector3(corners[i]);
+        w.Int(cornerIndex);
+        w.Vector3(destination);
+        w.Vector3(plannedFor);
+        w.Bool(hasDestination);
+        w.Bool(hasPath);
+        w.Bool(needsPlan);
+        w.Float(replanTimer);
+        w.Vector3(velocity);
+        w.Int(phaseSerial);
+    }
+
+    public void LoadState(StateReader r)
+    {
+        speed = r.Float();
+        stoppingDistance = r.Float();
+        acceleration = r.Float();
+        corners.Clear();
+        int count = r.Count();
+        for (int i = 0; i < count; i++)
+            corners.Add(r.Vector3());
+        cornerIndex = r.Int();
+        destination = r.Vector3();
+        plannedFor = r.Vector3();
+        hasDestination = r.Bool();
+        hasPath = r.Bool();
+        needsPlan = r.Bool();
+        replanTimer = r.Float();
+        velocity = r.Vector3();
+        phaseSerial = r.Int();
     }
 
     private float Phase()

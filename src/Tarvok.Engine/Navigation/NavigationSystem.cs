@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
+using Tarvok.Engine.Saving;
 
 namespace Tarvok.Engine.Navigation;
 
@@ -8,7 +9,7 @@ namespace Tarvok.Engine.Navigation;
 /// Holds the scene's walkable grid and moves every navigation agent once per frame, after the sequences. The grid
 /// is baked on first need from the static colliders; a map loader calls <see cref="Bake"/> once its level stands.
 /// </summary>
-public sealed class NavigationSystem : EngineSystem
+public sealed class NavigationSystem : EngineSystem, ISavedState
 {
     private readonly List<NavigationAgent> agents = [];
     private readonly Dictionary<long, int> buckets = [];
@@ -68,6 +69,14 @@ public sealed class NavigationSystem : EngineSystem
 
     /// <summary>Numbers agents in the order they first plan, for their phase of the re-plan interval.</summary>
     internal int NextPhaseSerial() => phaseSerials++;
+
+    /// <summary>
+    /// The number the next agent to plan is given; a save keeps it so agents that first plan after a load get the
+    /// phase they would have had. The rest (the grid, the buckets, the frame's search budget) is rebuilt or renewed.
+    /// </summary>
+    public void SaveState(StateWriter w) => w.Int(phaseSerials);
+
+    public void LoadState(StateReader r) => phaseSerials = r.Int();
 
     /// <summary>Re-planned searches this frame so far (tests read it).</summary>
     internal int SearchesThisFrame => SearchesPerFrame - searchesLeft;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
+using Tarvok.Engine.Saving;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
 
@@ -13,7 +14,7 @@ namespace Tarvok.Game.Enemies;
 /// on where the player stands, charges for a second, shows the beam for half a second and leaves a blast at the
 /// aimed point. The beam hurts nothing; the blast does, so a player who moves while it charges gets away.
 /// </summary>
-public sealed class TarvokBossDeathLaser : Behaviour
+public sealed class TarvokBossDeathLaser : Behaviour, ISavedState
 {
     public const float BeamLifetime = 0.5f;
 
@@ -48,6 +49,24 @@ public sealed class TarvokBossDeathLaser : Behaviour
             nextShootingTime = Clock.Time + shootingTimeDelay;
             StartSequence(Shoot());
         }
+    }
+
+    /// <summary>When the next charge may begin, where the charge under way aims and how many charges have begun.</summary>
+    public void SaveState(StateWriter w)
+    {
+        w.Float(nextShootingTime);
+        w.Bool(AimPoint.HasValue);
+        w.Vector3(AimPoint.GetValueOrDefault());
+        w.Int(ShotsStarted);
+    }
+
+    public void LoadState(StateReader r)
+    {
+        nextShootingTime = r.Float();
+        bool aiming = r.Bool();
+        var aim = r.Vector3();
+        AimPoint = aiming ? aim : null;
+        ShotsStarted = r.Int();
     }
 
     public IEnumerator Shoot()

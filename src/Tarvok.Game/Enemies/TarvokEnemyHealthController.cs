@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
+using Tarvok.Engine.Saving;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Level;
 using Tarvok.Game.Player;
@@ -14,7 +15,7 @@ namespace Tarvok.Game.Enemies;
 /// (the enemy's death, its disarming, a limb thrown off), and a dead part only takes pushes from then on. Parts of
 /// a corpse that land hard die of it, so falling bodies break apart.
 /// </summary>
-public sealed class TarvokEnemyHealthController : Behaviour
+public sealed class TarvokEnemyHealthController : Behaviour, ISavedState
 {
     /// <summary>Speed above which a corpse's part lands hard, in units per second.</summary>
     public const float HardLandingSpeed = 3.5f;
@@ -224,4 +225,26 @@ public sealed class TarvokEnemyHealthController : Behaviour
         new Vector3(Rng.Range(-1f, 1f), 1f, Rng.Range(-1f, 1f)) * 100f + d * Rng.Range(200f, 300f);
 
     public static Vector3 BlastPush() => new Vector3(Rng.Range(-2f, 2f), 2f, Rng.Range(-2f, 2f)) * 100f;
+
+    /// <summary>
+    /// The part's health as the difficulty and the hits left it, whether it is dead and whether it has landed hard;
+    /// and the enemy it belongs to, which for a limb thrown off is the body it came from rather than one in its tree.
+    /// </summary>
+    public void SaveState(StateWriter w)
+    {
+        w.Ref(tarvokEnemyController);
+        w.Int(maximumHealth);
+        w.Int(currentHealth);
+        w.Bool(isDead);
+        w.Bool(hitDone);
+    }
+
+    public void LoadState(StateReader r)
+    {
+        tarvokEnemyController = r.Ref<TarvokEnemyController>();
+        maximumHealth = r.Int();
+        currentHealth = r.Int();
+        isDead = r.Bool();
+        hitDone = r.Bool();
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
+using Tarvok.Engine.Saving;
 using Tarvok.Game.Player;
 
 namespace Tarvok.Game.Enemies;
@@ -10,7 +11,7 @@ namespace Tarvok.Game.Enemies;
 /// that waits for its blow hurts only in the moment the attack's swing lands (its clip calls <see cref="Strike"/>),
 /// and once per swing, so the wind-up before it is the warning.
 /// </summary>
-public sealed class TarvokEnemyHurtTrigger : Behaviour
+public sealed class TarvokEnemyHurtTrigger : Behaviour, ISavedState
 {
     public int hurtValueHealth = 1;
     public int hurtValueHealthOnZeroArmor = 5;
@@ -60,6 +61,24 @@ public sealed class TarvokEnemyHurtTrigger : Behaviour
         bool near = Vector3.DistanceSquared(Transform.Position, enemy.target.Position) <= reach * reach;
         if (volume.Enabled != near)
             volume.Enabled = near;
+    }
+
+    /// <summary>
+    /// The pause between blows as the difficulty made it, when the next blow may land and how long the swing
+    /// under way can still land it. The reach is measured again from the volume.
+    /// </summary>
+    public void SaveState(StateWriter w)
+    {
+        w.Float(nextHurtTimeDelay);
+        w.Float(nextHurtTime);
+        w.Float(blowUntil);
+    }
+
+    public void LoadState(StateReader r)
+    {
+        nextHurtTimeDelay = r.Float();
+        nextHurtTime = r.Float();
+        blowUntil = r.Float();
     }
 
     protected override void OnTriggerStay(Collider other)

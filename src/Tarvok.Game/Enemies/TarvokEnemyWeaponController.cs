@@ -3,6 +3,7 @@ using System.Numerics;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
+using Tarvok.Engine.Saving;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
 
@@ -12,7 +13,7 @@ namespace Tarvok.Game.Enemies;
 /// An enemy's gun: fires once each time it is switched on, so whatever switches it (an attack animation) sets the
 /// rate of fire. Hit scans go straight along the enemy's facing, with no spread.
 /// </summary>
-public sealed class TarvokEnemyWeaponController : Behaviour
+public sealed class TarvokEnemyWeaponController : Behaviour, ISavedState
 {
     public const string ShootState = "Shoot";
     public const float EffectLifetime = 5f;
@@ -68,6 +69,19 @@ public sealed class TarvokEnemyWeaponController : Behaviour
         w.ammoCurrent--;
         if (w.ammoCurrent > 0)
             StartSequence(ReloadSfx(w.chargeDelay * 0.5f, w.sfxCharge));
+    }
+
+    /// <summary>The gun's rounds left and the moment before which it refuses another shot.</summary>
+    public void SaveState(StateWriter w)
+    {
+        w.Int(weapon.ammoCurrent);
+        w.Float(nextShootingTime);
+    }
+
+    public void LoadState(StateReader r)
+    {
+        weapon.ammoCurrent = r.Int();
+        nextShootingTime = r.Float();
     }
 
     public IEnumerator ReloadSfx(float delay, AudioClip? sfx) => DelayedSound.Take(reloadSounds, delay, sfx, Transform);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Saving;
 using Tarvok.Game.Flow;
 
 namespace Tarvok.Game.Enemies;
@@ -9,7 +10,7 @@ namespace Tarvok.Game.Enemies;
 /// Keeps one copy of a template alive at its own position: a copy, then, one spawn delay after that copy is seen
 /// switched off or destroyed (a killed enemy switches its root off), the next one, for as long as it has templates.
 /// </summary>
-public sealed class TarvokSpawner : Behaviour
+public sealed class TarvokSpawner : Behaviour, ISavedState
 {
     public List<SceneObject> objectList = [];
     public float spawnDelayMin = 5f;
@@ -34,6 +35,9 @@ public sealed class TarvokSpawner : Behaviour
 
     protected override void OnStart()
     {
+        // A spawner put back from a save has its delay and, if it was running, its spawning sequence already.
+        if (restored)
+            return;
         EnsureDelay();
         if (startImmediately)
             StartSequence(Spawn());
@@ -79,6 +83,27 @@ public sealed class TarvokSpawner : Behaviour
             yield return null;
         }
     }
+
+    /// <summary>The copy it watches, the delay it drew (none before it first ran) and how many it has sent.</summary>
+    public void SaveState(StateWriter w)
+    {
+        w.Ref(spawnedObj);
+        w.Bool(spawnDelaySeconds is not null);
+        w.Float(SpawnDelay);
+        w.Int(spawnedCount);
+    }
+
+    public void LoadState(StateReader r)
+    {
+        spawnedObj = r.Ref();
+        bool drawn = r.Bool();
+        float delay = r.Float();
+        spawnDelaySeconds = drawn ? new WaitSeconds(delay) : null;
+        spawnedCount = r.Int();
+        restored = true;
+    }
+
+    private bool restored;
 
     /// <summary>The replaced components hardly ever make a unit quaternion; the copy turns by the normalised one.</summary>
     private static Quaternion Rotate(SceneObject copy, Quaternion q)

@@ -1,5 +1,6 @@
 using System.Text;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Saving;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Settings;
 
@@ -10,7 +11,7 @@ namespace Tarvok.Game.Flow;
 /// sound's code says its line with one call, <see cref="Say"/>; the same line said again while it shows only stays
 /// longer. The last caption line created registers itself class-wide.
 /// </summary>
-public sealed class TarvokCaptions : Behaviour
+public sealed class TarvokCaptions : Behaviour, ISavedState
 {
     public const int MaxLines = 3;
 
@@ -36,6 +37,30 @@ public sealed class TarvokCaptions : Behaviour
         if (!TarvokComfortSettings.Current.captions || Current is not { } owner || !owner.SceneObject.ActiveInHierarchy)
             return;
         owner.Add(line);
+    }
+
+    /// <summary>The lines on screen and when each goes; a line said again while it shows only stays longer.</summary>
+    public void SaveState(StateWriter w)
+    {
+        w.Count(lines.Count);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            w.String(lines[i]);
+            w.Float(until[i]);
+        }
+    }
+
+    public void LoadState(StateReader r)
+    {
+        lines.Clear();
+        until.Clear();
+        int count = r.Count();
+        for (int i = 0; i < count; i++)
+        {
+            lines.Add(r.String() ?? "");
+            until.Add(r.Float());
+        }
+        Redraw();
     }
 
     private void Add(string line)

@@ -114,7 +114,7 @@ public sealed partial class TarvokManager : Behaviour
         cameraAnimatorStatic = cameraAnimator;
         garbadgeStatic = garbadge;
         tarvokControllerStatic = tarvokController;
-        if (Exists(tarvokController))
+        if (Exists(tarvokController) && !restored)
             tarvokController.RememberStartLoadout();
         mainFadeOutStatic = mainFadeOut;
         gameFadeOutStatic = gameFadeOut;
@@ -123,6 +123,9 @@ public sealed partial class TarvokManager : Behaviour
         mapListStatic = mapList;
         newGameMapIndexStatic = newGameMapIndex;
         managerStatic = this;
+        // A hub put back from a save plays on in the map the save holds.
+        if (restored)
+            return;
         ForgetPlayingMap();
         PlayState(mainButtonsAnimatorStatic, TitleButtonsUpState);
         StartRequestedMap();

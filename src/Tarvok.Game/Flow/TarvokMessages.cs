@@ -1,5 +1,6 @@
 using System.Collections;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Saving;
 using Tarvok.Engine.UI;
 
 namespace Tarvok.Game.Flow;
@@ -8,7 +9,7 @@ namespace Tarvok.Game.Flow;
 /// The on-screen message line: messages are appended one per line and the line empties once the game clock passes
 /// the deadline of the latest message. The last line created registers itself class-wide.
 /// </summary>
-public sealed class TarvokMessages : Behaviour
+public sealed class TarvokMessages : Behaviour, ISavedState
 {
     public Text? text;
     public float fadeOutTimeDelay = 2f;
@@ -27,6 +28,24 @@ public sealed class TarvokMessages : Behaviour
         textStatic = text;
         fadeOutTimeDelayStatic = fadeOutTimeDelay;
         messagesStatic = this;
+    }
+
+    /// <summary>
+    /// The line's text and the moment it empties: a message shown again while it stands only stays longer, so what
+    /// the line holds decides what the next one does. The waits that empty it are sequences, saved with those.
+    /// </summary>
+    public void SaveState(StateWriter w)
+    {
+        w.String(Exists(text) ? text.Value : null);
+        w.Float(fadeOutTime);
+    }
+
+    public void LoadState(StateReader r)
+    {
+        var shown = r.String();
+        if (shown is not null && Exists(text))
+            text.Value = shown;
+        fadeOutTime = r.Float();
     }
 
     /// <summary>

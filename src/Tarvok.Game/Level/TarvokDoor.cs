@@ -3,6 +3,7 @@ using System.Numerics;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
+using Tarvok.Engine.Saving;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
 
@@ -13,7 +14,7 @@ namespace Tarvok.Game.Level;
 /// left one of its triggers. A locked door refuses until it is unlocked, which lights its indicators in the
 /// unlocked look. One open-and-close cycle runs at a time.
 /// </summary>
-public sealed class TarvokDoor : Behaviour
+public sealed class TarvokDoor : Behaviour, ISavedState
 {
     public Transform? door;
     public DoorOpeningDirectionType openingDirection = DoorOpeningDirectionType.PositiveY;
@@ -48,9 +49,42 @@ public sealed class TarvokDoor : Behaviour
     protected override void OnStart()
     {
         // Made once: a designer changing the delay later changes nothing.
-        closeDelaySeconds = new WaitSeconds(closeDelay);
-        if (unlocked && openImmediately)
+        closeDelaySeconds ??= new WaitSeconds(closeDelay);
+        // A door put back from a save opened, or did not, in the run that was saved.
+        if (unlocked && openImmediately && !IsRestored)
             Open();
+    }
+
+    /// <summary>True once a save has been put back: the lock's dressing then shows the saved lock, not the map's.</summary>
+    public bool IsRestored { get; private set; }
+
+    /// <summary>
+    /// The lock and the card it wants, and where the open-and-close cycle stands: under way or not, and whether
+    /// whoever opened it has left. The panel's slide in progress is a sequence, saved with the sequences.
+    /// </summary>
+    public void SaveState(StateWriter w)
+    {
+        w.Bool(unlocked);
+        w.Int((int)lockCard);
+        w.Bool(isTriggered);
+        w.Bool(isAllowedToClose);
+        w.Float(closeDelaySeconds?.Seconds ?? closeDelay);
+    }
+
+    public void LoadState(StateReader r)
+    {
+        bool wasUnlocked = unlocked;
+        unlocked = r.Bool();
+        int card = r.Int();
+        lockCard = Enum.IsDefined((Chipcard)card)
+            ? (Chipcard)card
+            : throw new StateFormatException($"The saved door wants a keycard of colour {card}, which this game does not have.");
+        isTriggered = r.Bool();
+        isAllowedToClose = r.Bool();
+        closeDelaySeconds = new WaitSeconds(r.Float());
+        IsRestored = true;
+        if (unlocked && !wasUnlocked)
+            ShowUnlocked();
     }
 
     public void Open() => Open(null);
@@ -101,6 +135,13 @@ public sealed class TarvokDoor : Behaviour
     {
         TarvokAudioSource.Play(sfxUnlocked, Transform);
         TarvokAudioSource.Play(sfxGranted, Transform);
+        ShowUnlocked();
+        unlocked = true;
+    }
+
+    /// <summary>The indicators in the unlocked look, without a sound.</summary>
+    public void ShowUnlocked()
+    {
         for (int i = 0; i < meshLockIndicators.Count; i++)
         {
             if (Exists(meshLockIndicators[i]))
@@ -111,7 +152,6 @@ public sealed class TarvokDoor : Behaviour
             if (Exists(lightLockIndicators[i]))
                 lightLockIndicators[i].Color = lightColorUnLocked;
         }
-        unlocked = true;
     }
 
     public void Denied() => Denied(null);

@@ -1,5 +1,6 @@
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
+using Tarvok.Engine.Saving;
 using Tarvok.Game.Player;
 
 namespace Tarvok.Game.Level;
@@ -9,7 +10,7 @@ namespace Tarvok.Game.Level;
 /// The player's grant is remembered, so things it brings along (the carried layer) pass the check after it did.
 /// Leaving lets the door close.
 /// </summary>
-public sealed class TarvokDoorTrigger : Behaviour
+public sealed class TarvokDoorTrigger : Behaviour, ISavedState
 {
     public TarvokDoor? door;
     public DoorAction action = DoorAction.Open;
@@ -18,6 +19,10 @@ public sealed class TarvokDoorTrigger : Behaviour
     private bool accessGranted;
 
     public bool AccessGranted => accessGranted;
+
+    public void SaveState(StateWriter w) => w.Bool(accessGranted);
+
+    public void LoadState(StateReader r) => accessGranted = r.Bool();
 
     private static bool Opens(SceneObject obj) => obj.Layer is GameLayers.Player or GameLayers.Carried;
 

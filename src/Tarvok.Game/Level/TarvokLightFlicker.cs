@@ -1,11 +1,12 @@
 using System.Collections;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
+using Tarvok.Engine.Saving;
 
 namespace Tarvok.Game.Level;
 
 /// <summary>Drives a light's intensity: a flickering band, a fade out or a fade in (the muzzle flash of every weapon).</summary>
-public sealed class TarvokLightFlicker : Behaviour
+public sealed class TarvokLightFlicker : Behaviour, ISavedState
 {
     /// <summary>Intensity change of one step per unit of <see cref="speed"/>.</summary>
     public const float StepPerSpeed = 0.01f;
@@ -31,10 +32,38 @@ public sealed class TarvokLightFlicker : Behaviour
 
     protected override void OnStart()
     {
+        // Put back from a save, the pause drawn at the first start stands, and the band runs on as a saved sequence.
+        if (restored)
+            return;
         flickerDelaySeconds.Seconds = Rng.Range(flickerDelayMin, flickerDelayMax);
         lightSource ??= GetComponent<Light>();
         if (lightSource is not null && startImmediately)
             StartSequence(Flicker());
+    }
+
+    private bool restored;
+
+    /// <summary>
+    /// The pause drawn once and the light's intensity, which the band under way steps up and down toward its bounds:
+    /// where it stands decides when the next bounds are drawn from the shared random source.
+    /// </summary>
+    public void SaveState(StateWriter w)
+    {
+        w.Float(flickerDelaySeconds.Seconds);
+        var light = lightSource ?? GetComponent<Light>();
+        w.Bool(light is not null);
+        w.Float(light?.Intensity ?? 0f);
+    }
+
+    public void LoadState(StateReader r)
+    {
+        flickerDelaySeconds.Seconds = r.Float();
+        lightSource ??= GetComponent<Light>();
+        bool lit = r.Bool();
+        float intensity = r.Float();
+        if (lit && lightSource is not null)
+            lightSource.Intensity = intensity;
+        restored = true;
     }
 
     /// <summary>Starts one more pattern; those already running go on, so overlapping fades step the light faster.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Saving;
 
 namespace Tarvok.Game.Level;
 
@@ -7,7 +8,7 @@ namespace Tarvok.Game.Level;
 /// Turns its object toward a target after every frame hook, gradually or at once, keeping only the rotation
 /// components allowed (by default the turn about the vertical axis, so the object never tilts).
 /// </summary>
-public sealed class TarvokSmoothLookAt : Behaviour
+public sealed class TarvokSmoothLookAt : Behaviour, ISavedState
 {
     public Transform? target;
     public float damping = 6f;
@@ -27,6 +28,11 @@ public sealed class TarvokSmoothLookAt : Behaviour
             : facing;
         Transform.Rotation = Mask(rotation, allowRotationX, allowRotationY, allowRotationZ);
     }
+
+    /// <summary>What it turns toward: an enemy's head and body take their target as they find the player.</summary>
+    public void SaveState(StateWriter w) => w.Ref(target);
+
+    public void LoadState(StateReader r) => target = r.Ref<Transform>();
 
     /// <summary>
     /// Zeroes the quaternion components not allowed and normalises what is left; a rotation masked down to nothing

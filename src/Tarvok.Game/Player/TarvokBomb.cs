@@ -1,14 +1,16 @@
 using System.Collections;
 using System.Numerics;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Animation;
 using Tarvok.Engine.Physics;
+using Tarvok.Engine.Saving;
 using Tarvok.Game.Enemies;
 using Tarvok.Game.Flow;
 
 namespace Tarvok.Game.Player;
 
 /// <summary>A bomb's fuse and burst: damage, hurt and push for everything in reach, debris, effect and camera shake.</summary>
-public sealed class TarvokBomb : Behaviour
+public sealed class TarvokBomb : Behaviour, ISavedState
 {
     public const int MaxColliders = 200;
     public const int MaxImpactEffects = 11;
@@ -27,14 +29,75 @@ public sealed class TarvokBomb : Behaviour
 
     public void Apply(Bomb config)
     {
-        bomb = config;
-        bombDelaySeconds = new WaitSeconds(config.delay);
+        Arm(config);
         StartSequence(Trigger());
     }
 
-    public void ApplyExplosionOnly(Explosion config)
+    private void Arm(Bomb config)
     {
-        Apply(new Bomb
+        bomb = config;
+        bombDelaySeconds = new WaitSeconds(config.delay);
+    }
+
+    public void ApplyExplosionOnly(Explosion config) => Apply(Alone(config));
+
+    /// <summary>
+    /// The settings of a bomb, for a save: none yet, the player's own supply (the thrown kind), or the explosion of
+    /// the blast this object is (a boss's, a burst enemy's), with the camera it shakes. The fuse itself is the
+    /// sequence under way, saved with the sequences.
+    /// </summary>
+    public void SaveState(StateWriter w)
+    {
+        var player = TarvokManager.tarvokControllerStatic;
+        var kind = bomb is null ? Armed.Not : Exists(player) && ReferenceEquals(player.bomb, bomb) ? Armed.Thrown : Armed.Alone;
+        w.Int((int)kind);
+        switch (kind)
+        {
+            case Armed.Thrown:
+                w.Ref(player);
+                break;
+            case Armed.Alone:
+                w.Int(bomb!.damage);
+                w.Int(bomb.radius);
+                w.Float(bomb.delay);
+                w.Ref(Exists(bomb.cameraAnimator) ? bomb.cameraAnimator : null);
+                break;
+        }
+    }
+
+    public void LoadState(StateReader r)
+    {
+        var kind = (Armed)r.Int();
+        switch (kind)
+        {
+            case Armed.Not:
+                bomb = null;
+                bombDelaySeconds = null;
+                break;
+            case Armed.Thrown:
+                var thrower = r.Ref<TarvokController>()
+                    ?? throw new StateFormatException("The saved bomb was thrown by a player this game does not have.");
+                Arm(thrower.bomb);
+                break;
+            case Armed.Alone:
+                // What the blast shows and sounds like comes from the explosion its object was made with.
+                var own = GetComponent<TarvokInstantBomb>()?.explosion ?? new Explosion();
+                var config = Alone(own);
+                config.damage = r.Int();
+                config.radius = r.Int();
+                config.delay = r.Float();
+                config.cameraAnimator = r.Ref<Animator>();
+                Arm(config);
+                break;
+            default:
+                throw new StateFormatException($"The saved bomb is armed in a way {(int)kind} this game does not have.");
+        }
+    }
+
+    private enum Armed { Not, Thrown, Alone }
+
+    private static Bomb Alone(Explosion config) =>
+        new()
         {
             damage = config.damage,
             radius = config.radius,
@@ -44,8 +107,7 @@ public sealed class TarvokBomb : Behaviour
             hitEffect = config.hitEffect,
             hitSpawn = config.hitSpawn,
             sfxExplode = config.sfxExplode,
-        });
-    }
+        };
 
     /// <summary>How wide the scorch a blast of <paramref name="radius"/> leaves on the floor is.</summary>
     public static float ScorchRadius(int radius) => Math.Clamp(radius * 0.26f, 0.5f, 1.8f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvok.Engine.Character;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Saving;
 using Tarvok.Game.Settings;
 
 namespace Tarvok.Game.Player;
@@ -10,7 +11,7 @@ namespace Tarvok.Game.Player;
 /// and hits add jolts of their own that die away. The sum is scaled by the player's camera-shake setting, so at 0
 /// the camera sits exactly on the head, whatever goes off.
 /// </summary>
-public sealed class TarvokCameraShake : Behaviour
+public sealed class TarvokCameraShake : Behaviour, ISavedState
 {
     /// <summary>The empty object the camera's animator shakes; its pose is the clip's jolt.</summary>
     public Transform? source;
@@ -40,6 +41,23 @@ public sealed class TarvokCameraShake : Behaviour
     {
         if (float.IsFinite(amount) && amount > 0f)
             trauma = MathF.Min(1f, trauma + amount);
+    }
+
+    /// <summary>The jolt still dying away and where its wander stands: the camera's pose is what the next shot aims along.</summary>
+    public void SaveState(StateWriter w)
+    {
+        w.Float(trauma);
+        w.Float(phase);
+        w.Float(fallSpeed);
+        w.Bool(wasGrounded);
+    }
+
+    public void LoadState(StateReader r)
+    {
+        trauma = r.Float();
+        phase = r.Float();
+        fallSpeed = r.Float();
+        wasGrounded = r.Bool();
     }
 
     protected override void OnLateUpdate()

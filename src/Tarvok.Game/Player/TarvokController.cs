@@ -68,9 +68,14 @@ public sealed partial class TarvokController : Behaviour
 
     protected override void OnStart()
     {
-        Clock.TimeScale = 1f;
         if (!Exists(tarvokHud))
             tarvokHud = SceneObject.Find(HudName)?.GetComponent<TarvokHud>();
+        if (restored)
+        {
+            ShowCounts();
+            return;
+        }
+        Clock.TimeScale = 1f;
         ShowCurrentWeapon();
         ShowBomb();
         ShowHealth();
@@ -208,6 +213,16 @@ public sealed partial class TarvokController : Behaviour
     // The display is optional: a player without one (a test rig, a bare map) keeps playing.
     [MemberNotNullWhen(true, nameof(tarvokHud))]
     private bool HasHud => Exists(tarvokHud);
+
+    /// <summary>Every count the HUD shows, told again as they stand.</summary>
+    private void ShowCounts()
+    {
+        ShowHealth();
+        ShowArmor();
+        ShowBomb();
+        if ((uint)currentWeaponIndex < (uint)weaponList.Count)
+            ShowAmmo(GetCurrentWeapon());
+    }
 
     private void ShowAmmo(Weapon w)
     {

@@ -13,6 +13,9 @@ public sealed class TarvokInstantBomb : Behaviour
 
     protected override void OnStart()
     {
+        // A blast put back from a save already burns its fuse.
+        if (tarvokBomb!.Settings is not null)
+            return;
         var player = SceneObject.Find(PlayerPath)?.GetComponent<TarvokController>();
         if (player is not null && Exists(player.cameraMain))
             explosion.cameraAnimator = player.bomb.cameraAnimator ?? player.cameraMain.GetComponent<Animator>();

@@ -1,5 +1,6 @@
 using Tarvok.Engine.Character;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Saving;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
 
@@ -40,6 +41,36 @@ public sealed class PerkClock : EngineSystem
         Weapon.isTurrent = false;
         TarvokController.shieldOn = false;
         Runtime.Current.GetSystem<PerkClock>()?.pending.Clear();
+    }
+
+    /// <summary>The perks waiting to end, each with its moment, whom it ends for and the station that shows it.</summary>
+    public void SaveState(StateWriter w)
+    {
+        w.Count(pending.Count);
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var off = pending[i];
+            w.Int((int)off.Perk);
+            w.Double(off.Due);
+            w.Ref(EngineObject.Exists(off.Player) ? off.Player : null);
+            w.Ref(EngineObject.Exists(off.Station) ? off.Station : null);
+        }
+    }
+
+    public void LoadState(StateReader r)
+    {
+        pending.Clear();
+        int count = r.Count();
+        for (int i = 0; i < count; i++)
+        {
+            int perk = r.Int();
+            if (!Enum.IsDefined((Perk)perk))
+                throw new StateFormatException($"The saved perks hold a perk {perk}, which this game does not have.");
+            double due = r.Double();
+            var player = r.Ref();
+            var station = r.Ref<PerksOffOn>();
+            pending.Add(new PendingOff((Perk)perk, due, player, station));
+        }
     }
 
     protected override void AfterSequences()

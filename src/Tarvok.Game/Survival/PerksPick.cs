@@ -4,6 +4,7 @@ using Tarvok.Engine.Character;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Rendering;
+using Tarvok.Engine.Saving;
 using Tarvok.Engine.UI;
 using Tarvok.Game.Player;
 
@@ -13,7 +14,7 @@ namespace Tarvok.Game.Survival;
 /// A pickup that grants money or timed perks when the player runs over it. It vanishes 60 seconds after it
 /// appears, taken or not; the perks it granted end on the perk clock, which outlives it.
 /// </summary>
-public sealed class PerksPick : Behaviour
+public sealed class PerksPick : Behaviour, ISavedState
 {
     public const float LifeSeconds = 60f;
     public const float PerkWalkSpeed = 20f;
@@ -41,6 +42,9 @@ public sealed class PerksPick : Behaviour
 
     protected override void OnStart()
     {
+        // Put back from a save, it already has whom it serves and the end it was given when it first woke.
+        if (restored)
+            return;
         playerRef = SceneObject.FindWithTag(GameTags.Player);
         perksObj = SceneObject.FindWithTag(GameTags.Perks);
         moneyTxt = SceneObject.FindWithTag(GameTags.MoneyGet);
@@ -101,12 +105,41 @@ public sealed class PerksPick : Behaviour
             ShieldOff(station);
         }
 
+        taken = true;
+        Hide();
+    }
+
+    private bool taken;
+    private bool restored;
+
+    private void Hide()
+    {
         var renderer = GetComponent<MeshRenderer>();
         if (renderer is not null)
             renderer.Enabled = false;
         var collider = GetComponent<Collider>();
         if (collider is not null)
             collider.Enabled = false;
+    }
+
+    /// <summary>Whether it has been taken (it lies on, hidden, until its time is up) and whom it serves.</summary>
+    public void SaveState(StateWriter w)
+    {
+        w.Bool(taken);
+        w.Ref(playerRef);
+        w.Ref(perksObj);
+        w.Ref(moneyTxt);
+    }
+
+    public void LoadState(StateReader r)
+    {
+        taken = r.Bool();
+        playerRef = r.Ref();
+        perksObj = r.Ref();
+        moneyTxt = r.Ref();
+        restored = true;
+        if (taken)
+            Hide();
     }
 
     // The off timings run on the perk clock rather than on this pickup, whose 60 seconds may end first.
