@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Tarvok.Engine.Core;
 using Tarvok.Engine.Animation;
+using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Saving;
 using Tarvok.Game.Enemies;

@@ -1,0 +1,79 @@
+using Tarvok.Content.Campaign;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Input;
+using Tarvok.Engine.Storage;
+using Tarvok.Game.Flow;
+using Tarvok.Game.Player;
+using Tarvok.Testing;
+
+namespace Tarvok.Content.Tests.Saving;
+
+/// <summary>
+/// Two games of one campaign map, each on its own thread, shown on the same frame with the same seed: one is played
+/// to a state and saved, the other takes the save in, and both then play on the same way.
+/// </summary>
+internal sealed class MapPair : IDisposable
+{
+    public const int Seed = 7;
+
+    private readonly GameThread savedThread = new("saved game");
+    private readonly GameThread loadedThread = new("loaded game");
+    private TestGame? savedGame;
+    private TestGame? loadedGame;
+
+    public MapPair(int mapIndex = 0, int difficulty = CampaignDifficulty.NormalIndex)
+    {
+        savedGame = savedThread.Run(() => Show(mapIndex, difficulty));
+        loadedGame = loadedThread.Run(() => Show(mapIndex, difficulty));
+        Assert.Equal(Saved(g => g.Frame), Loaded(g => g.Frame));
+    }
+
+    /// <summary>Runs on the saved game's thread.</summary>
+    public T Saved<T>(Func<TestGame, T> call) => savedThread.Run(() => call(savedGame!));
+
+    public void Saved(Action<TestGame> call) => savedThread.Run(() => call(savedGame!));
+
+    public T Loaded<T>(Func<TestGame, T> call) => loadedThread.Run(() => call(loadedGame!));
+
+    public void Loaded(Action<TestGame> call) => loadedThread.Run(() => call(loadedGame!));
+
+    /// <summary>Both games, each on its own thread.</summary>
+    public (T Saved, T Loaded) Both<T>(Func<TestGame, T> call) => (Saved(call), Loaded(call));
+
+    public void Both(Action<TestGame> call)
+    {
+        Saved(call);
+        Loaded(call);
+    }
+
+    /// <summary>Saves the played game's components and loads them into the other one.</summary>
+    public void Carry()
+    {
+        var places = Loaded(_ => StateCopy.Places(Engine.Core.Scenes.ActiveScene));
+        var (data, order) = Saved(_ => StateCopy.Save(Engine.Core.Scenes.ActiveScene, places));
+        Loaded(_ => StateCopy.Load(Engine.Core.Scenes.ActiveScene, data, order));
+    }
+
+    private static TestGame Show(int mapIndex, int difficulty)
+    {
+        Prefs.Store = PreferenceStore.OpenInMemory();
+        TarvokManager.RequestMap(mapIndex, difficulty);
+        var game = TestGame.Start(GameScenes.CreateCatalog(), CampaignScene.SceneName, seed: Seed);
+        Assert.True(game.StepUntil(() => TarvokManager.IsWaitingForKey, 400));
+        game.Press(KeyCode.K);
+        Assert.True(game.StepUntil(() => TarvokManager.tarvokControllerStatic!.SceneObject.ActiveSelf, 120));
+        game.Release(KeyCode.K);
+        game.Step(10);
+        return game;
+    }
+
+    public static TarvokController Player => TarvokManager.tarvokControllerStatic!;
+
+    public void Dispose()
+    {
+        savedThread.Run(() => savedGame?.Dispose());
+        loadedThread.Run(() => loadedGame?.Dispose());
+        savedThread.Dispose();
+        loadedThread.Dispose();
+    }
+}
