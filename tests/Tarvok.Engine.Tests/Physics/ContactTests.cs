@@ -130,6 +130,34 @@ public class ContactTests
         Assert.Equal(1, groundRecorder.collisionExit);
     }
 
+    private sealed class StayOrder : Behaviour
+    {
+        public readonly List<string> names = [];
+        protected override void OnCollisionStay(Collision collision) => names.Add(collision.SceneObject.Name);
+    }
+
+    [Fact]
+    public void Touches_are_reported_in_the_order_the_bodies_were_made_not_the_order_they_landed()
+    {
+        // The solver lists contacts as they arise, here the last crate first: its behaviours must not hear of them
+        // in that order, or a run that wakes bodies differently (another process) would play out differently.
+        using var game = TestGame.Start(frameTime: 0.02f);
+        for (int i = 0; i < 4; i++)
+        {
+            var crate = new SceneObject("c" + i);
+            crate.Transform.Position = new Vector3(i * 2f, 1f + (4 - i) * 0.6f, 0f);
+            crate.AddComponent<BoxCollider>();
+            crate.AddComponent<Rigidbody>();
+        }
+        var ground = new SceneObject("ground");
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        var heard = ground.AddComponent<StayOrder>();
+        game.Step(40);
+        heard.names.Clear();
+        game.Step();
+        Assert.Equal(["c0", "c1", "c2", "c3"], heard.names);
+    }
+
     [Fact]
     public void A_crate_resting_flat_on_the_ground_touches_it_at_its_four_corners()
     {
