@@ -63,7 +63,6 @@ public sealed class TarvokCameraShake : Behaviour, ISavedState
     protected override void OnLateUpdate()
     {
         float dt = Clock.DeltaTime;
-        WatchLanding();
         phase += dt;
         trauma = MathF.Max(0f, trauma - decay * dt);
 
@@ -90,12 +89,17 @@ public sealed class TarvokCameraShake : Behaviour, ISavedState
         Transform.LocalRotation = Quaternion.Slerp(Quaternion.Identity, rotation, scale);
     }
 
+    // Step by step, so that each move of the mover is seen once: a frame without a step would show the last one again.
+    protected override void OnFixedUpdate() => WatchLanding();
+
     private void WatchLanding()
     {
         if (look?.Mover is not { } mover || !Exists(mover))
             return;
         bool grounded = mover.IsGrounded;
-        if (!grounded)
+        // The step that walks off an edge is the controller pressing the mover to the ground, not a fall: it moves
+        // at the stick-to-ground speed, twice the threshold, and would jolt the view at the foot of every ledge.
+        if (!grounded && !wasGrounded)
             fallSpeed = MathF.Max(fallSpeed, -mover.Velocity.Y);
         else if (!wasGrounded)
         {

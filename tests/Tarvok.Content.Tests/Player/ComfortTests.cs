@@ -17,7 +17,7 @@ public class ComfortTests
 
     [Theory]
     [InlineData(0f, true)]
-    [InlineData(1f, false)]
+    [InlineData(0.9f, false)]
     public void Head_bob_and_shake_at_zero_leave_the_camera_still_while_walking_and_through_a_blast_and_a_hit(float scale, bool still)
     {
         using var game = TestGame.Start(PlayerLab.Build);
@@ -92,6 +92,41 @@ public class ComfortTests
         player.Transform.Position += new Vector3(0f, 6f, 0f);
         Assert.True(game.StepUntil(() => shake.Trauma > 0f, 200), "no jolt on landing");
         Assert.True(player.characterController!.IsGrounded);
+        game.AssertNoExceptions();
+    }
+
+    [Theory]
+    [InlineData(0.9f, false)]
+    [InlineData(1.5f, true)]
+    public void Walking_off_a_ledge_jolts_the_view_only_when_the_landing_is_faster_than_5_metres_a_second(float height, bool jolts)
+    {
+        // Off a 0.9 m ledge the feet meet the floor at about 4.5 m/s, off 1.5 m at about 6.7 m/s. The step that
+        // walks off the edge is pushed down at the mover's stick-to-ground speed (10 m/s): that push is not a fall,
+        // and a landing measured from it would jolt the view at the foot of every ledge.
+        using var game = TestGame.Start(PlayerLab.Build);
+        game.Step(30);
+        var player = LabPlayer();
+        var shake = player.cameraShake!;
+        Assert.Equal(5f, shake.landingSpeed);
+        var forward = player.Transform.Forward with { Y = 0f };
+        forward = Vector3.Normalize(forward);
+        var ledge = new SceneObject("Ledge");
+        ledge.Transform.Position = player.Transform.Position with { Y = height / 2f } + forward * 1.5f;
+        ledge.Transform.Rotation = player.Transform.Rotation;
+        ledge.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(3f, height, 3f);
+        float feet = player.Transform.Position.Y;
+        player.Transform.Position = ledge.Transform.Position with { Y = height + feet + 0.02f } + forward * 1.2f;
+        Assert.True(game.StepUntil(() => player.characterController!.IsGrounded, 100));
+        game.Step(10);
+        Assert.Equal(0f, shake.Trauma);
+
+        game.Press(KeyCode.W);
+        Assert.True(game.StepUntil(() => !player.characterController!.IsGrounded, 60), "never walked off the edge");
+        Assert.True(game.StepUntil(() => player.characterController!.IsGrounded, 100), "never landed");
+        game.Step();
+        game.Release(KeyCode.W);
+        Assert.True(player.Transform.Position.Y < feet + 0.1f, $"landed at {player.Transform.Position}");
+        Assert.Equal(jolts, shake.Trauma > 0f);
         game.AssertNoExceptions();
     }
 
