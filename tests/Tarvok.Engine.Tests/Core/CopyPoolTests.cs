@@ -314,6 +314,31 @@ public class CopyPoolTests
     }
 
     [Fact]
+    public void Components_destroyed_on_a_copy_are_back_in_their_places_when_it_comes_back()
+    {
+        using var game = TestGame.Start(frameTime: 0.1f);
+        var holder = new SceneObject("holder", active: false);
+        var template = new SceneObject("Limb", holder.Transform);
+        template.AddComponent<Counter>();
+        template.AddComponent<Marker>();
+        template.AddComponent<Where>();
+        var first = EngineObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        game.Step();
+        // Each goes from where it stands then: the second one's place is counted without the first.
+        EngineObject.Destroy(first.GetComponent<Counter>());
+        game.Step();
+        EngineObject.Destroy(first.GetComponent<Marker>());
+        game.Step();
+        EngineObject.Destroy(first);
+        game.Step(3);
+
+        var again = EngineObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(first, again);
+        Assert.Equal(template.Components.Select(c => c.GetType()), again.Components.Select(c => c.GetType()));
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
     public void Trees_that_cannot_be_put_back_or_came_apart_are_always_new()
     {
         using var game = TestGame.Start(frameTime: 0.1f);

@@ -76,6 +76,25 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void AStoreThatCouldNotBeWrittenIsLeftAloneUntilItsRetryIsDueEvenIfItWouldTakeTheWrite()
+    {
+        // Every write tried on a refusing store waits out its busy timeout on the worker; a store tried again at
+        // once would be hammered on every write of the game. The records are safe in the journal meanwhile.
+        var path = temp.File("refused.db");
+        using var store = PreferenceStore.Open(path);
+        store.SetInt("HighScore", 10);
+        Prefs.Use(store, "the file is locked", temp.File("state"));
+        Prefs.SetInt("HighScore", 250);
+        Prefs.Poll();
+        Prefs.Poll();
+        Assert.Equal(250, Prefs.GetInt("HighScore"));
+        // Handing the game another store waits for any worker still writing.
+        Prefs.Store = PreferenceStore.OpenInMemory();
+        Assert.Equal(10, store.GetInt("HighScore"));
+        Assert.Single(Directory.GetFiles(temp.FullPath, "*.pending-*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
     public void ALockedStoreKeepsRecordsInMemoryReportsItOnceAndTakesThemLater()
     {
         var path = temp.File("locked.db");
