@@ -33,6 +33,8 @@ internal static class HudBuilder
         var style = GameStyle.Look;
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 10;
+        // Laid out from the window's corners and edges: it can grow with the interface scale and stay on screen.
+        canvas.GrowsFreely = true;
         var t = root.Transform;
 
         // The flash sits under the numbers, so a hit tints the view but the counts stay readable.

@@ -33,9 +33,48 @@ internal static class ComfortPagesBuilder
         rows.AddNote("At 0% head bob, sway and shake are off. The hurt flash at 0% leaves a thin red edge round the screen.", 40f);
     }
 
+    public static void ResetComfort(TarvokGameSettings settings)
+    {
+        var defaults = new TarvokComfortSettings();
+        var comfort = Comfort;
+        comfort.headBob = defaults.headBob;
+        comfort.weaponSway = defaults.weaponSway;
+        comfort.cameraShake = defaults.cameraShake;
+        comfort.hurtFlash = defaults.hurtFlash;
+        comfort.weaponFieldOfView = defaults.weaponFieldOfView;
+        settings.More.fieldOfView = TarvokMoreSettings.DefaultFieldOfView;
+    }
+
+    public static void ResetHud(TarvokGameSettings settings)
+    {
+        var defaults = new TarvokComfortSettings();
+        var comfort = Comfort;
+        comfort.crosshairStyle = defaults.crosshairStyle;
+        comfort.crosshairSize = defaults.crosshairSize;
+        comfort.crosshairColour = defaults.crosshairColour;
+        comfort.captions = defaults.captions;
+        comfort.captionSize = defaults.captionSize;
+        comfort.interfaceScale = defaults.interfaceScale;
+        comfort.reducedGore = defaults.reducedGore;
+        settings.renderingCrosshairAlpha = TarvokGameSettings.DefaultCrosshairAlpha;
+        settings.More.frameCounter = false;
+    }
+
+    public static readonly string[] CaptionSizeNames = BuildCaptionSizeNames();
+
+    private static string[] BuildCaptionSizeNames()
+    {
+        var names = new string[TarvokComfortSettings.CaptionSizes.Length];
+        for (int i = 0; i < names.Length; i++)
+            names[i] = TarvokComfortSettings.CaptionSizes[i].Name;
+        return names;
+    }
+
     public static void BuildHud(PageContext context)
     {
+        // Nine rows and the note: a little closer together than the other pages.
         var rows = context.Rows();
+        rows.RowHeight = 44f;
         rows.AddChoice("Crosshair", _ => CrosshairStyles, _ => (int)Comfort.Style,
             (_, i) => Comfort.crosshairStyle = CrosshairStyles[Math.Clamp(i, 0, CrosshairStyles.Length - 1)], preview: true);
         rows.AddSlider("Crosshair size", TarvokComfortSettings.MinCrosshairSize, TarvokComfortSettings.MaxCrosshairSize, true,
@@ -44,6 +83,9 @@ internal static class ComfortPagesBuilder
         rows.AddSlider("Crosshair opacity", 0f, 100f, true, s => s.renderingCrosshairAlpha, (s, v) => s.renderingCrosshairAlpha = v,
             v => ((int)v).ToString(CultureInfo.InvariantCulture) + "%", preview: true);
         rows.AddToggle("Captions", _ => Comfort.captions, (_, on) => Comfort.captions = on, preview: true);
+        rows.AddChoice("Caption size", _ => CaptionSizeNames, _ => Comfort.captionSize, (_, i) => Comfort.captionSize = i, preview: true);
+        rows.AddSlider("Interface scale", Canvas.MinInterfaceScale * 100f, Canvas.MaxInterfaceScale * 100f, true, _ => MathF.Round(Comfort.interfaceScale * 100f),
+            (_, v) => Comfort.interfaceScale = MathF.Round(v / 5f) * 5f / 100f, v => ((int)(MathF.Round(v / 5f) * 5f)).ToString(CultureInfo.InvariantCulture) + "%", preview: true);
         rows.AddToggle("Frame counter", s => s.More.frameCounter, (s, on) => s.More.frameCounter = on);
         rows.AddChoice("Gore", _ => GoreLevels, _ => Comfort.reducedGore ? 1 : 0, (_, i) => Comfort.reducedGore = i == 1, preview: true);
         rows.AddNote("Captions show the sounds that matter in play as short lines at the bottom of the screen.\n"

@@ -23,24 +23,27 @@ public static class SettingsScreenBuilder
     private const float BindingRowHeight = 34f;
 
     /// <summary>The tabs in order, each with what fills its page. A new page is one more entry; the tabs share the width.</summary>
-    private static readonly (string Tab, Action<PageContext> Build)[] pageTable =
+    /// <remarks>Each page's reset puts back that page alone; its button is named after the page.</remarks>
+    private static readonly (string Tab, Action<PageContext> Build, Action<TarvokGameSettings> Reset)[] pageTable =
     [
-        ("VIDEO", BuildVideo),
-        ("AUDIO", BuildAudio),
-        ("CONTROLS", BuildControls),
-        ("MOUSE & PAD", BuildMouseAndPad),
-        ("COMFORT", ComfortPagesBuilder.BuildComfort),
-        ("HUD", ComfortPagesBuilder.BuildHud),
+        ("VIDEO", BuildVideo, ResetVideo),
+        ("GRAPHICS", BuildGraphics, ResetGraphics),
+        ("AUDIO", BuildAudio, ResetAudio),
+        ("CONTROLS", BuildControls, ResetControls),
+        ("MOUSE & PAD", BuildMouseAndPad, ResetMouseAndPad),
+        ("COMFORT", ComfortPagesBuilder.BuildComfort, ComfortPagesBuilder.ResetComfort),
+        ("HUD", ComfortPagesBuilder.BuildHud, ComfortPagesBuilder.ResetHud),
     ];
     private static readonly int[] frameCaps = [-1, 30, 60, 120, 144, 240];
 
     /// <summary>The pages by place, for a host that opens the screen on one of them (a title's Controls or Display panel).</summary>
     public const int VideoPage = 0;
-    public const int AudioPage = 1;
-    public const int ControlsPage = 2;
-    public const int MouseAndPadPage = 3;
-    public const int ComfortPage = 4;
-    public const int HudPage = 5;
+    public const int GraphicsPage = 1;
+    public const int AudioPage = 2;
+    public const int ControlsPage = 3;
+    public const int MouseAndPadPage = 4;
+    public const int ComfortPage = 5;
+    public const int HudPage = 6;
 
     [ThreadStatic] private static SettingsScreen? overlay;
 
@@ -82,20 +85,29 @@ public static class SettingsScreenBuilder
         var screen = card.SceneObject.AddComponent<SettingsScreen>();
         var c = card.Transform;
 
-        var title = UiFactory.CreateText("Title", c, "SETTINGS", Vector2.Zero, new Vector2(40f, 22f), new Vector2(400f, 60f), 44f, TextAnchor.MiddleLeft, style);
+        var title = UiFactory.CreateText("Title", c, "SETTINGS", Vector2.Zero, new Vector2(40f, 10f), new Vector2(400f, 52f), 40f, TextAnchor.MiddleLeft, style);
         title.Bold = true;
-        var rule = UiFactory.CreatePanel("Rule", c, Vector2.Zero, new Vector2(40f, 84f), new Vector2(96f, 4f), style);
+        var rule = UiFactory.CreatePanel("Rule", c, Vector2.Zero, new Vector2(40f, 62f), new Vector2(96f, 4f), style);
         rule.Color = style.Accent;
         rule.RaycastTarget = false;
 
-        const float tabsLeft = 300f, tabsRight = 40f, tabGap = 10f;
+        // The tabs share the card's whole width under the title, so the longest name has room at every window size
+        // (the card scales as one, text with it).
+        const float tabsLeft = 40f, tabsRight = 40f, tabGap = 10f, tabTop = 76f, tabHeight = 42f;
         float tabWidth = (CardSize.X - tabsLeft - tabsRight + tabGap) / pageTable.Length - tabGap;
         for (int i = 0; i < pageTable.Length; i++)
         {
             string name = pageTable[i].Tab;
-            var tab = UiFactory.CreateButton(name, c, name, Vector2.Zero, new Vector2(tabsLeft + i * (tabWidth + tabGap), 30f), new Vector2(tabWidth, 46f), style);
-            tab.GetComponentInChildren<Text>()!.FontSize = 17f;
+            float x = tabsLeft + i * (tabWidth + tabGap);
+            var tab = UiFactory.CreateButton(name, c, name, Vector2.Zero, new Vector2(x, tabTop), new Vector2(tabWidth, tabHeight), style);
+            tab.GetComponentInChildren<Text>()!.FontSize = TabFontSize;
             screen.tabs.Add(tab);
+            var mark = UiFactory.CreatePanel(name + " mark", c, Vector2.Zero, new Vector2(x, tabTop + tabHeight + 3f), new Vector2(tabWidth, 4f), style);
+            mark.Color = style.Accent;
+            mark.RaycastTarget = false;
+            screen.tabMarks.Add(mark.SceneObject);
+            screen.pageResets.Add(pageTable[i].Reset);
+            screen.resetLabels.Add("RESET " + name);
         }
 
         // While a binding row waits, this catches the pointer over the whole card and says what to do.
@@ -104,7 +116,7 @@ public static class SettingsScreenBuilder
             new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1060f, 34f), style.BodySize - 5f, TextAnchor.MiddleCenter, style);
         prompt.Color = style.Accent;
 
-        foreach (var (tab, build) in pageTable)
+        foreach (var (tab, build, _) in pageTable)
             build(new PageContext(Page(screen, c, tab), screen, style, blocker));
 
         float bottom = CardSize.Y - 70f;
@@ -112,6 +124,7 @@ public static class SettingsScreenBuilder
         screen.status.Color = style.MutedText;
         screen.status.Shadow = false;
         screen.resetButton = BarButton(c, "Reset controls", 380f, bottom, 250f, style);
+        screen.resetButton.GetComponentInChildren<Text>()!.FontSize = 18f;
         screen.applyButton = BarButton(c, "Apply", 650f, bottom, 200f, style);
         screen.backButton = BarButton(c, "Back", 870f, bottom, 190f, style);
 
@@ -124,6 +137,9 @@ public static class SettingsScreenBuilder
         card.SceneObject.SetActive(false);
         return screen;
     }
+
+    /// <summary>The tabs' text size: "MOUSE & PAD", the longest name, fits its tab with room to spare.</summary>
+    public const float TabFontSize = 16f;
 
     public const string LeaveQuestion = "Apply your changes before leaving?";
     public const string LeaveNote = "Discard puts back what was stored; Keep editing stays here.";
@@ -210,8 +226,114 @@ public static class SettingsScreenBuilder
         rows.AddChoice("Refresh rate", RateNames, RateIndex, SetRate);
         rows.AddToggle("Vertical sync", s => s.More.verticalSync, (s, on) => s.More.verticalSync = on);
         rows.AddChoice("Frame rate cap", FrameCapNames, FrameCapIndex, (s, i) => s.screenFrameRate = FrameCaps(s)[i]);
-        rows.AddChoice("Quality", _ => QualitySettings.Names, s => s.renderingQualityLevel, (s, i) => s.renderingQualityLevel = i);
-        rows.AddNote("The field of view is on the Comfort page, the crosshair on the HUD page.", 40f);
+        float brightnessY = rows.Y;
+        rows.AddSlider("Brightness", BrightnessPass.MinGamma, BrightnessPass.MaxGamma, false, s => s.More.gamma, (s, v) => s.More.gamma = MathF.Round(v, 2),
+            v => v.ToString("0.00", CultureInfo.InvariantCulture), preview: true);
+        BrightnessSample(context, brightnessY);
+        rows.AddNote("Brightness shows at once, over the whole picture: the steps beside it should all be told apart.\n"
+            + "A new window mode or size asks to be kept, and goes back by itself after 15 seconds.", 50f);
+    }
+
+    /// <summary>Grey steps from black to white beside the brightness row, to set it by: the darkest should just show.</summary>
+    private static void BrightnessSample(PageContext context, float y)
+    {
+        const int steps = 8;
+        float x = SettingsPageBuilder.ControlX + SettingsPageBuilder.ControlWidth + 30f;
+        for (int i = 0; i < steps; i++)
+        {
+            float level = i / (float)(steps - 1);
+            // Squared: the steps are even to the eye, with more of them in the dark where brightness matters.
+            level *= level;
+            var swatch = UiFactory.CreatePanel("Brightness step " + i.ToString(CultureInfo.InvariantCulture), context.Page, Vector2.Zero,
+                new Vector2(x + i * 24f, y + 10f), new Vector2(24f, 32f), context.Style);
+            swatch.Color = new Color(level, level, level, 1f);
+            swatch.RaycastTarget = false;
+        }
+    }
+
+    private static void BuildGraphics(PageContext context)
+    {
+        var rows = context.Rows();
+        rows.AddChoice("Quality", QualityNames, s => s.More.customGraphics ? QualitySettings.Count : s.renderingQualityLevel, (s, i) =>
+        {
+            if (i >= QualitySettings.Count)
+                return;
+            s.renderingQualityLevel = i;
+            GraphicsOptions.FromPreset(s.More, i);
+            context.Screen.Refresh();
+        });
+        rows.AddChoice("Shadows", _ => GraphicsOptions.ShadowNames, s => s.More.shadows, (s, i) => Own(context, s, m => m.shadows = i));
+        rows.AddToggle("Anti-aliasing", s => s.More.antiAliasing, (s, on) => Own(context, s, m => m.antiAliasing = on));
+        rows.AddChoice("Draw distance", _ => DrawDistanceNames, s => s.More.drawDistance, (s, i) => Own(context, s, m => m.drawDistance = i));
+        rows.AddChoice("Effects", _ => GraphicsOptions.EffectNames, s => s.More.effects, (s, i) => Own(context, s, m => m.effects = i));
+        rows.AddSlider("Render scale", GraphicsOptions.MinRenderScale * 100f, GraphicsOptions.MaxRenderScale * 100f, true, s => MathF.Round(s.More.renderScale * 100f),
+            (s, v) => Own(context, s, m => m.renderScale = v / 100f), v => ((int)v).ToString(CultureInfo.InvariantCulture) + "%", preview: false);
+        rows.AddNote("A preset sets every option under it; changing one makes the mix your own (Custom).\n"
+            + "Render scale draws the world at that share of the window and stretches it; the menus and HUD stay sharp.\n"
+            + "Anti-aliasing takes effect from the next start.", 70f);
+    }
+
+    /// <summary>An option changed by hand: the mix is the player's own, and the quality row says so.</summary>
+    private static void Own(PageContext context, TarvokGameSettings settings, Action<TarvokMoreSettings> change)
+    {
+        change(settings.More);
+        if (settings.More.customGraphics)
+            return;
+        settings.More.customGraphics = true;
+        context.Screen.Refresh();
+    }
+
+    private static IReadOnlyList<string> QualityNames(TarvokGameSettings settings) =>
+        settings.More.customGraphics ? [.. QualitySettings.Names, GraphicsOptions.CustomName] : QualitySettings.Names;
+
+    private static readonly string[] DrawDistanceNames = BuildDrawDistanceNames();
+
+    private static string[] BuildDrawDistanceNames()
+    {
+        var names = new string[GraphicsOptions.DrawDistances.Length];
+        for (int i = 0; i < names.Length; i++)
+            names[i] = ((int)GraphicsOptions.DrawDistances[i]).ToString(CultureInfo.InvariantCulture) + " m";
+        return names;
+    }
+
+    private static void ResetVideo(TarvokGameSettings settings)
+    {
+        settings.screenFullScreen = false;
+        settings.More.borderless = false;
+        settings.More.verticalSync = true;
+        settings.screenFrameRate = -1;
+        settings.More.gamma = 1f;
+    }
+
+    private static void ResetGraphics(TarvokGameSettings settings)
+    {
+        settings.renderingQualityLevel = FirstStartQuality.StoredChoice is int first ? Math.Clamp(first, 0, QualitySettings.Count - 1) : QualitySettings.DefaultLevel;
+        GraphicsOptions.FromPreset(settings.More, settings.renderingQualityLevel);
+    }
+
+    private static void ResetAudio(TarvokGameSettings settings)
+    {
+        settings.More.masterVolume = TarvokMoreSettings.DefaultMasterVolume;
+        settings.audioMusicVolume = TarvokGameSettings.DefaultMusicVolume;
+        settings.audioSoundVolume = TarvokGameSettings.DefaultSoundVolume;
+        settings.More.interfaceVolume = TarvokMoreSettings.DefaultInterfaceVolume;
+        settings.More.muteWhenUnfocused = true;
+    }
+
+    private static void ResetControls(TarvokGameSettings settings)
+    {
+        TarvokGameSettings.ResetBindings();
+        settings.More.ResetBindings();
+    }
+
+    private static void ResetMouseAndPad(TarvokGameSettings settings)
+    {
+        var more = settings.More;
+        more.mouseSensitivity = TarvokMoreSettings.DefaultMouseSensitivity;
+        more.mouseSensitivityVertical = TarvokMoreSettings.DefaultMouseSensitivity;
+        more.invertLook = false;
+        more.runToggles = false;
+        more.padLookSpeed = TarvokMoreSettings.DefaultMouseSensitivity;
     }
 
     private static void BuildAudio(PageContext context)

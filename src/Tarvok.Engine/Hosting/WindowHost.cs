@@ -17,6 +17,7 @@ public sealed class WindowHost : GameHost
     private readonly WindowOptions window;
     private readonly WindowDisplay display;
     private readonly RaylibInputSource windowInput = new();
+    private readonly BrightnessPass brightness = new();
     private bool screenshotTaken;
     private bool closed;
 
@@ -172,6 +173,7 @@ public sealed class WindowHost : GameHost
 
         Raylib.BeginDrawing();
         Runtime.RunFrame(dt);
+        brightness.Apply(BrightnessPass.Gamma);
         FramesDrawn++;
         bool stop = false;
         if (window.ScreenshotPath is { } path && !screenshotTaken && FramesDrawn >= window.ScreenshotFrame)
@@ -233,7 +235,10 @@ public sealed class WindowHost : GameHost
     {
         closed = true;
         if (Raylib.IsWindowReady())
+        {
+            brightness.Dispose();
             Raylib.CloseWindow();
+        }
         Screen.Display = new HeadlessDisplay();
     }
 

@@ -17,6 +17,9 @@ public static class FirstStartQuality
     /// <summary>The store key saying whether the last window was drawn by a software rasteriser (1) or not (0).</summary>
     public const string SoftwareRendererKey = "Renderer_Software";
 
+    /// <summary>The store key of the player's anti-aliasing (1 on, 0 off), which the next window opens with; unset, the level's.</summary>
+    public const string AntiAliasingKey = "Render_AntiAliasing";
+
     public const int SoftwareLevel = 1;
     public const int HardwareLevel = 2;
 
@@ -35,7 +38,8 @@ public static class FirstStartQuality
     {
         start = StoredChoice is int level ? Math.Clamp(level, 0, QualitySettings.Count - 1) : inUse;
         bool knownHardware = Prefs.GetInt(SoftwareRendererKey, 1) == 0;
-        return knownHardware && QualitySettings.Levels[start].AntiAliasing > 0;
+        bool wanted = Prefs.HasKey(AntiAliasingKey) ? Prefs.GetInt(AntiAliasingKey) != 0 : QualitySettings.Levels[start].AntiAliasing > 0;
+        return knownHardware && wanted;
     }
 
     /// <summary>

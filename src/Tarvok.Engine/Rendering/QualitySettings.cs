@@ -45,7 +45,18 @@ public static class QualitySettings
         set => SetQualityLevel(value);
     }
 
-    public static QualityLevel Current => levels[current];
+    /// <summary>What the renderer uses: the player's own mix of options when one is set, else the level's.</summary>
+    public static QualityLevel Current => State.Custom ?? levels[current];
+
+    /// <summary>
+    /// The player's own mix of options over the level (its shadows, draw distance, effects, render scale), or none
+    /// to use the level as it is; applies on the next frame.
+    /// </summary>
+    public static QualityLevel? Custom
+    {
+        get => State.Custom;
+        set => State.Custom = value;
+    }
 
     public static int GetQualityLevel() => current;
 
@@ -70,6 +81,7 @@ public static class QualitySettings
     private sealed class InUse
     {
         public int Index = DefaultLevel;
+        public QualityLevel? Custom;
         public Action<int>? Changed;
     }
 

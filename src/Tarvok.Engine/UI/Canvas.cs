@@ -14,6 +14,7 @@ public sealed class Canvas : Behaviour, IRegistered
     [CopyField] private CanvasScaleMode scaleMode = CanvasScaleMode.MatchHeight;
     [CopyField] private int sortOrder;
     [CopyField] private bool modal;
+    [CopyField] private bool growsFreely;
 
     int IRegistered.RegistryIndex { get; set; } = -1;
 
@@ -45,13 +46,49 @@ public sealed class Canvas : Behaviour, IRegistered
         set => modal = value;
     }
 
-    /// <summary>Window pixels per canvas unit.</summary>
-    public float ScaleFor(Vector2 screen) => scaleMode switch
+    /// <summary>
+    /// Whether the player's <see cref="InterfaceScale"/> may grow this canvas past the window's room for its
+    /// reference size: true for one laid out from the window's corners and edges (a HUD), whose parts move apart
+    /// as they grow. Any other canvas grows only while its whole reference size still fits.
+    /// </summary>
+    public bool GrowsFreely
     {
-        CanvasScaleMode.MatchWidth => screen.X / referenceResolution.X,
-        CanvasScaleMode.Fit => MathF.Min(screen.X / referenceResolution.X, screen.Y / referenceResolution.Y),
-        _ => screen.Y / referenceResolution.Y,
-    };
+        get => growsFreely;
+        set => growsFreely = value;
+    }
+
+    /// <summary>The lowest and highest interface scale.</summary>
+    public const float MinInterfaceScale = 0.75f;
+    public const float MaxInterfaceScale = 1.25f;
+
+    /// <summary>The player's interface scale for the running game, on top of every canvas's own scaling (1 is as laid out).</summary>
+    public static float InterfaceScale
+    {
+        get => Runtime.Current.Slot<Chosen>().Scale;
+        set => Runtime.Current.Slot<Chosen>().Scale = float.IsFinite(value) ? Math.Clamp(value, MinInterfaceScale, MaxInterfaceScale) : 1f;
+    }
+
+    private sealed class Chosen
+    {
+        public float Scale = 1f;
+    }
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float ScaleFor(Vector2 screen)
+    {
+        float laidOut = scaleMode switch
+        {
+            CanvasScaleMode.MatchWidth => screen.X / referenceResolution.X,
+            CanvasScaleMode.Fit => MathF.Min(screen.X / referenceResolution.X, screen.Y / referenceResolution.Y),
+            _ => screen.Y / referenceResolution.Y,
+        };
+        float chosen = InterfaceScale;
+        if (chosen <= 1f || GrowsFreely)
+            return laidOut * chosen;
+        // A menu laid out for its reference size must not spill off the window when it grows.
+        float room = MathF.Min(screen.X / referenceResolution.X, screen.Y / referenceResolution.Y);
+        return MathF.Max(laidOut, MathF.Min(laidOut * chosen, room));
+    }
 
     public float Scale => ScaleFor(UiSystem.ScreenSize);
 

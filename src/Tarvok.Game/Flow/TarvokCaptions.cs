@@ -29,7 +29,21 @@ public sealed class TarvokCaptions : Behaviour, ISavedState
     /// <summary>The registered caption line, or null.</summary>
     public static TarvokCaptions? Current => Exists(captionsStatic) ? captionsStatic : null;
 
-    protected override void OnStart() => captionsStatic = this;
+    private float laidOutSize;
+
+    protected override void OnStart()
+    {
+        captionsStatic = this;
+        laidOutSize = text?.FontSize ?? 0f;
+        FollowSize();
+    }
+
+    /// <summary>The lines at the size the settings ask for, on top of the size they were laid out at.</summary>
+    private void FollowSize()
+    {
+        if (text is not null && laidOutSize > 0f)
+            text.FontSize = laidOutSize * TarvokComfortSettings.Current.CaptionScale;
+    }
 
     /// <summary>Shows <paramref name="line"/> when captions are on and a caption line lives; otherwise nothing.</summary>
     public static void Say(string line)
@@ -84,6 +98,7 @@ public sealed class TarvokCaptions : Behaviour, ISavedState
 
     protected override void OnUpdate()
     {
+        FollowSize();
         bool changed = false;
         for (int i = lines.Count - 1; i >= 0; i--)
         {

@@ -60,6 +60,9 @@ public static class SettingsApplier
         TarvokGameSettings.SetGameSettings();
         settings.SeeWindow();
         settings.More.Save();
+        // The window is multisampled or not from when it opens: the next start reads this.
+        Engine.Storage.Prefs.SetInt(FirstStartQuality.AntiAliasingKey, (GraphicsOptions.Compose(settings.More, settings.renderingQualityLevel)
+            ?? QualitySettings.Levels[settings.renderingQualityLevel]).AntiAliasing > 0 ? 1 : 0);
         TarvokComfortSettings.Current.Save();
         var run = Run;
         run.ScreenApplied = true;
@@ -115,10 +118,18 @@ public static class SettingsApplier
     {
         ApplyAudio(settings);
         ApplyView(settings);
-        QualitySettings.SetQualityLevel(settings.renderingQualityLevel);
+        ApplyGraphics(settings);
         Screen.TargetFrameRate = settings.screenFrameRate;
         Screen.VSync = settings.More.verticalSync;
         BindingApplier.Apply(settings);
+    }
+
+    /// <summary>The preset, the player's options over it and the brightness: all of it shows on the next frame.</summary>
+    public static void ApplyGraphics(TarvokGameSettings settings)
+    {
+        QualitySettings.SetQualityLevel(settings.renderingQualityLevel);
+        QualitySettings.Custom = GraphicsOptions.Compose(settings.More, settings.renderingQualityLevel);
+        BrightnessPass.Gamma = settings.More.gamma;
     }
 
     public static void ApplyAudio(TarvokGameSettings settings)
@@ -166,6 +177,8 @@ public static class SettingsApplier
                 && head.GetComponent<Camera>() is { } camera)
                 camera.FieldOfView = more.fieldOfView;
         }
+        BrightnessPass.Gamma = more.gamma;
+        Engine.UI.Canvas.InterfaceScale = TarvokComfortSettings.Current.interfaceScale;
         float alpha = float.IsFinite(settings.renderingCrosshairAlpha) ? Math.Clamp(settings.renderingCrosshairAlpha / 100f, 0f, 1f) : 1f;
         if (SceneObject.Find(TarvokController.HudName)?.GetComponent<TarvokHud>() is { crosshair: { } crosshair } && EngineObject.Exists(crosshair))
             crosshair.Color = crosshair.Color.WithAlpha(alpha);

@@ -23,6 +23,15 @@ public sealed class SettingsScreen : Behaviour
     public SceneObject? root;
     public List<SceneObject> pages = [];
     public List<Button> tabs = [];
+
+    /// <summary>The bar under each tab that marks the page shown, wherever the focus is.</summary>
+    public List<SceneObject> tabMarks = [];
+
+    /// <summary>What each page's reset puts back, by page; none for a page without one.</summary>
+    public List<Action<TarvokGameSettings>?> pageResets = [];
+
+    /// <summary>What the reset button says on each page.</summary>
+    public List<string> resetLabels = [];
     public Button? applyButton;
     public Button? backButton;
     public Button? resetButton;
@@ -111,7 +120,7 @@ public sealed class SettingsScreen : Behaviour
         wired = true;
         applyButton?.OnClick.Add(Apply);
         backButton?.OnClick.Add(Back);
-        resetButton?.OnClick.Add(ResetControls);
+        resetButton?.OnClick.Add(ResetPage);
         leaveApplyButton?.OnClick.Add(ApplyAndLeave);
         leaveDiscardButton?.OnClick.Add(Leave);
         leaveStayButton?.OnClick.Add(Stay);
@@ -179,6 +188,15 @@ public sealed class SettingsScreen : Behaviour
             pages[i].SetActive(i == page);
         for (int i = 0; i < tabs.Count; i++)
             tabs[i].NormalColor = i == page ? new Color(1.35f, 1.1f, 0.9f) : Color.White;
+        for (int i = 0; i < tabMarks.Count; i++)
+            tabMarks[i].SetActive(i == page);
+        if (resetButton is not null)
+        {
+            bool has = page < pageResets.Count && pageResets[page] is not null;
+            resetButton.SceneObject.SetActive(has);
+            if (has && page < resetLabels.Count && resetButton.GetComponentInChildren<Text>() is { } label)
+                label.Value = resetLabels[page];
+        }
         if (intoPage && FirstControl(pages[page]) is { } first)
             EventSystem.SetSelected(first);
         else if (page < tabs.Count)
@@ -361,6 +379,16 @@ public sealed class SettingsScreen : Behaviour
         leavePrompt.SetActive(on);
         if (on && leaveApplyButton is not null)
             EventSystem.SetSelected(leaveApplyButton);
+    }
+
+    /// <summary>The page shown, and only it, back to its first values, in memory until Apply; heard and seen at once where a row previews.</summary>
+    public void ResetPage()
+    {
+        if (page >= pageResets.Count || pageResets[page] is not { } reset)
+            return;
+        reset(TarvokGameSettings.Require());
+        Refresh();
+        Changed(preview: true);
     }
 
     /// <summary>Every binding back to its first key and button, in memory until Apply.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
 using Tarvok.Engine.Storage;
+using Tarvok.Engine.UI;
 
 namespace Tarvok.Game.Settings;
 
@@ -32,6 +33,11 @@ public sealed class TarvokComfortSettings
         ("White", "#ffffff"), ("Green", "#3cff5a"), ("Yellow", "#ffe23c"), ("Cyan", "#3cf0ff"), ("Magenta", "#ff4cf0"), ("Red", "#ff3c3c"),
     ];
 
+    /// <summary>The caption sizes offered, by name and share of the size the captions are laid out at.</summary>
+    public static readonly (string Name, float Scale)[] CaptionSizes = [("Small", 0.85f), ("Medium", 1f), ("Large", 1.3f), ("Very large", 1.6f)];
+
+    public float CaptionScale => CaptionSizes[Math.Clamp(captionSize, 0, CaptionSizes.Length - 1)].Scale;
+
     public float headBob = 1f;
     public float weaponSway = 1f;
     public float cameraShake = 1f;
@@ -41,6 +47,10 @@ public sealed class TarvokComfortSettings
     public float crosshairSize = DefaultCrosshairSize;
     public string crosshairColour = DefaultCrosshairColour;
     public bool captions;
+    /// <summary>An index into <see cref="CaptionSizes"/>.</summary>
+    public int captionSize = 1;
+    /// <summary>Menus and HUD at this share of their laid-out size (0.75 to 1.25).</summary>
+    public float interfaceScale = 1f;
     public bool reducedGore;
 
     /// <summary>
@@ -84,6 +94,8 @@ public sealed class TarvokComfortSettings
         weaponFieldOfView = StoredRange.Clamp(PrefsKey, nameof(weaponFieldOfView), weaponFieldOfView, MinWeaponFieldOfView, MaxWeaponFieldOfView, DefaultWeaponFieldOfView);
         crosshairSize = StoredRange.Clamp(PrefsKey, nameof(crosshairSize), crosshairSize, MinCrosshairSize, MaxCrosshairSize, DefaultCrosshairSize);
         crosshairStyle = Style.ToString();
+        captionSize = StoredRange.Clamp(PrefsKey, nameof(captionSize), captionSize, 0, CaptionSizes.Length - 1);
+        interfaceScale = StoredRange.Clamp(PrefsKey, nameof(interfaceScale), interfaceScale, Canvas.MinInterfaceScale, Canvas.MaxInterfaceScale, 1f);
         if (!TryColour(crosshairColour, out _))
             crosshairColour = DefaultCrosshairColour;
     }

@@ -148,6 +148,9 @@ public sealed class TarvokGameSettings : Behaviour
         else
             settings.StartAfresh();
         settings.more.Load();
+        // Options that are the preset's follow the preset the record holds.
+        if (!settings.more.customGraphics)
+            GraphicsOptions.FromPreset(settings.more, settings.renderingQualityLevel);
         settings.loadingDone = true;
     }
 

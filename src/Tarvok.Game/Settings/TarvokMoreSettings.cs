@@ -44,6 +44,19 @@ public sealed class TarvokMoreSettings
     [NonSerialized] public bool frameCounter;
     /// <summary>A second key for each row of the controls page, by <see cref="SettingsAction"/>; "None" for none.</summary>
     public string[] secondKeys = [];
+    /// <summary>The whole frame's brightness as a gamma: above 1 lifts the dark, below 1 deepens it.</summary>
+    public float gamma = 1f;
+    /// <summary>The graphics options below are the player's own rather than the preset's (see <see cref="GraphicsOptions"/>).</summary>
+    public bool customGraphics;
+    /// <summary>0 off to 3 high.</summary>
+    public int shadows = 2;
+    public bool antiAliasing = true;
+    /// <summary>An index into <see cref="GraphicsOptions.DrawDistances"/>.</summary>
+    public int drawDistance = 2;
+    /// <summary>0 low to 2 high: how many particles the effects throw.</summary>
+    public int effects = 2;
+    /// <summary>The share of the window's width and height the world is drawn at.</summary>
+    public float renderScale = 1f;
     /// <summary>Full screen as a borderless window over the desktop rather than the monitor in the chosen mode.</summary>
     public bool borderless;
     public float padLookSpeed = DefaultMouseSensitivity;
@@ -130,6 +143,11 @@ public sealed class TarvokMoreSettings
             if (!BoundInput.IsStorable(secondKeys[i]))
                 secondKeys[i] = NoKey;
         }
+        gamma = StoredRange.Clamp(PrefsKey, nameof(gamma), gamma, Engine.Rendering.BrightnessPass.MinGamma, Engine.Rendering.BrightnessPass.MaxGamma, 1f);
+        renderScale = StoredRange.Clamp(PrefsKey, nameof(renderScale), renderScale, GraphicsOptions.MinRenderScale, GraphicsOptions.MaxRenderScale, 1f);
+        shadows = StoredRange.Clamp(PrefsKey, nameof(shadows), shadows, 0, GraphicsOptions.ShadowNames.Length - 1);
+        drawDistance = StoredRange.Clamp(PrefsKey, nameof(drawDistance), drawDistance, 0, GraphicsOptions.DrawDistances.Length - 1);
+        effects = StoredRange.Clamp(PrefsKey, nameof(effects), effects, 0, GraphicsOptions.EffectNames.Length - 1);
         interfaceVolume = StoredRange.Clamp(PrefsKey, nameof(interfaceVolume), interfaceVolume, Decibels.Silent, Decibels.Max, DefaultInterfaceVolume);
         masterVolume = StoredRange.Clamp(PrefsKey, nameof(masterVolume), masterVolume, 0f, 1f, DefaultMasterVolume);
         mouseSensitivity = StoredRange.Clamp(PrefsKey, nameof(mouseSensitivity), mouseSensitivity, MinLookSpeed, MaxLookSpeed, DefaultMouseSensitivity);

@@ -24,9 +24,9 @@ public sealed class SettingsScreenTests : SettingsScreenFixture
         var screen = OpenFromMainMenu();
         Assert.True(screen.IsOpen);
         Assert.True(screen.pages[0].ActiveInHierarchy);
-        screen.tabs[2].Click();
+        screen.tabs[SettingsScreenBuilder.ControlsPage].Click();
         game!.Step();
-        Assert.True(screen.pages[2].ActiveInHierarchy);
+        Assert.True(screen.pages[SettingsScreenBuilder.ControlsPage].ActiveInHierarchy);
         Assert.False(screen.pages[0].ActiveInHierarchy);
         Assert.Equal(SettingsBinding.All.Count, screen.rows.Count);
         Assert.Equal("Left Shift", screen.rows[4].text!.Value);
@@ -291,7 +291,7 @@ public sealed class SettingsScreenTests : SettingsScreenFixture
         Start("PlayerLab");
         game!.Step(30);
         var screen = SettingsScreenBuilder.Open();
-        screen.tabs[2].Click();
+        screen.tabs[SettingsScreenBuilder.ControlsPage].Click();
         var jump = screen.rows.Single(r => r.binding!.Action == SettingsAction.Jump);
         jump.button!.Click();
         game.Tap(KeyCode.J);
@@ -315,7 +315,7 @@ public sealed class SettingsScreenTests : SettingsScreenFixture
     public void Two_rows_on_one_key_both_say_so_and_reset_brings_the_first_keys_back()
     {
         var screen = OpenFromMainMenu();
-        screen.tabs[2].Click();
+        screen.tabs[SettingsScreenBuilder.ControlsPage].Click();
         var jump = screen.rows.Single(r => r.binding!.Action == SettingsAction.Jump);
         jump.button!.Click();
         game!.Tap(KeyCode.W);
@@ -337,7 +337,7 @@ public sealed class SettingsScreenTests : SettingsScreenFixture
         Assert.True(player.pauseMenu!.ActiveInHierarchy, "paused");
         SceneObject.Find("TarvokHud")!.GetComponent<HudBindings>()!.settingsButton!.Click();
         var screen = OpenScreen();
-        screen.tabs[2].Click();
+        screen.tabs[SettingsScreenBuilder.ControlsPage].Click();
         game.Step();
         var bomb = screen.rows.Single(r => r.binding!.Action == SettingsAction.Bomb);
         bomb.button!.Click();

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Tarvok.Content.Hud;
+using Tarvok.Content.Settings;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Rendering;
+using Tarvok.Engine.Storage;
+using Tarvok.Engine.UI;
+using Tarvok.Game.Flow;
+using Tarvok.Game.Settings;
+
+namespace Tarvok.Content.Tests.Settings;
+
+public sealed class PictureSettingsTests : SettingsScreenFixture
+{
+    [Fact]
+    public void Brightness_previews_on_the_whole_frame_is_dropped_by_discard_and_kept_by_apply_over_a_restart()
+    {
+        var screen = OpenFromMainMenu();
+        Assert.Equal(1f, BrightnessPass.Gamma);
+        Control<Slider>(screen, "Brightness").Value = 1.4f;
+        Assert.Equal(1.4f, BrightnessPass.Gamma, 3);
+        screen.backButton!.Click();
+        screen.leaveDiscardButton!.Click();
+        Assert.Equal(1f, BrightnessPass.Gamma);
+
+        screen = OpenFromMainMenu();
+        Control<Slider>(screen, "Brightness").Value = 0.7f;
+        screen.applyButton!.Click();
+        screen = OpenFromMainMenu();
+        Assert.Equal(0.7f, BrightnessPass.Gamma, 3);
+        Assert.Equal(0.7f, Control<Slider>(screen, "Brightness").Value, 3);
+        game!.AssertNoExceptions();
+    }
+
+    [Theory]
+    [InlineData("""{"gamma":9}""", 2f)]
+    [InlineData("""{"gamma":"NaN"}""", 1f)]
+    [InlineData("""{"gamma":0.1}""", 0.5f)]
+    public void A_stored_brightness_out_of_range_is_brought_into_the_half_to_double_the_row_shows(string stored, float used)
+    {
+        Prefs.SetString(TarvokMoreSettings.PrefsKey, stored);
+        OpenFromMainMenu();
+        Assert.Equal(used, BrightnessPass.Gamma);
+    }
+
+    [Fact]
+    public void A_preset_sets_the_options_under_it_one_changed_reads_custom_and_draws_the_mix_after_apply_and_restart()
+    {
+        var screen = OpenFromMainMenu();
+        var quality = Control<Dropdown>(screen, "Quality");
+        quality.Value = 0;
+        // Low: no shadows, 60 m, few particles, drawn at 60%, no multisampling.
+        Assert.Equal((0, false, 0, 0, 60f), (Control<Dropdown>(screen, "Shadows").Value, Control<Toggle>(screen, "Anti-aliasing").IsOn,
+            Control<Dropdown>(screen, "Draw distance").Value, Control<Dropdown>(screen, "Effects").Value, Control<Slider>(screen, "Render scale").Value));
+        Control<Dropdown>(screen, "Shadows").Value = 3;
+        Assert.Equal(GraphicsOptions.CustomName, quality.Options[quality.Value]);
+        Control<Slider>(screen, "Render scale").Value = 85f;
+        screen.applyButton!.Click();
+        var drawn = QualitySettings.Current;
+        Assert.Equal((true, 4096, 60f, 0.25f, 0.85f), (drawn.Shadows, drawn.ShadowResolution, drawn.DrawDistance, drawn.ParticleScale, drawn.RenderScale));
+        Assert.Equal(0, Prefs.GetInt(FirstStartQuality.AntiAliasingKey));
+
+        screen = OpenFromMainMenu();
+        quality = Control<Dropdown>(screen, "Quality");
+        Assert.Equal(GraphicsOptions.CustomName, quality.Options[quality.Value]);
+        Assert.Equal(4096, QualitySettings.Current.ShadowResolution);
+        // Picking a preset again drops the mix, and the options show the preset's.
+        quality.Value = 3;
+        Assert.Equal(QualitySettings.Names, quality.Options);
+        Assert.True(Control<Toggle>(screen, "Anti-aliasing").IsOn);
+        screen.applyButton!.Click();
+        Assert.Same(QualitySettings.Levels[3], QualitySettings.Current);
+        Assert.Equal(1, Prefs.GetInt(FirstStartQuality.AntiAliasingKey));
+        game!.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void The_interface_scale_grows_the_hud_shrinks_the_menus_never_spills_them_and_captions_take_their_size()
+    {
+        var screen = OpenFromMainMenu();
+        screen.ShowPage(SettingsScreenBuilder.HudPage);
+        Control<Slider>(screen, "Interface scale").Value = 125f;
+        Control<Dropdown>(screen, "Caption size").Value = 3;
+        Control<Toggle>(screen, "Captions").IsOn = true;
+        screen.applyButton!.Click();
+        Assert.Equal(1.25f, Canvas.InterfaceScale);
+        var window = new Vector2(1280f, 720f);
+        // The settings card fits the window as it is; it cannot grow there.
+        var menu = SceneObject.Find(SettingsScreenBuilder.OverlayName)!.GetComponent<Canvas>()!;
+        Assert.Equal(menu.ScaleFor(window), MathF.Min(1280f / menu.ReferenceResolution.X, 720f / menu.ReferenceResolution.Y), 4);
+
+        Start(HudLab.SceneName);
+        var hud = SceneObject.Find("TarvokHud")!.GetComponent<Canvas>()!;
+        Assert.Equal(1.25f, hud.ScaleFor(window), 4);
+        var captions = TarvokCaptions.Current!;
+        Assert.Equal(1.6f * (GameStyle.Look.BodySize - 2f), captions.text!.FontSize, 3);
+
+        // Smaller shrinks every canvas alike.
+        Canvas.InterfaceScale = 0.8f;
+        Assert.Equal(0.8f * MathF.Min(1280f / menu.ReferenceResolution.X, 720f / menu.ReferenceResolution.Y), menu.ScaleFor(window), 4);
+        game!.AssertNoExceptions();
+    }
+}
