@@ -21,10 +21,15 @@ internal sealed class MapPair : IDisposable
     private TestGame? savedGame;
     private TestGame? loadedGame;
 
-    public MapPair(int mapIndex = 0, int difficulty = CampaignDifficulty.NormalIndex)
+    /// <summary>
+    /// The loaded game may be played at another difficulty, and shown <paramref name="loadedLater"/> frames after the
+    /// saved one (which waits as long on the map), so that its map's clock started at another moment.
+    /// </summary>
+    public MapPair(int mapIndex = 0, int difficulty = CampaignDifficulty.NormalIndex, int? loadedDifficulty = null, int loadedLater = 0)
     {
-        savedGame = savedThread.Run(() => Show(mapIndex, difficulty));
-        loadedGame = loadedThread.Run(() => Show(mapIndex, difficulty));
+        savedGame = savedThread.Run(() => Show(mapIndex, difficulty, 0));
+        loadedGame = loadedThread.Run(() => Show(mapIndex, loadedDifficulty ?? difficulty, loadedLater));
+        Saved(g => g.Step(loadedLater));
         Assert.Equal(Saved(g => g.Frame), Loaded(g => g.Frame));
     }
 
@@ -54,12 +59,13 @@ internal sealed class MapPair : IDisposable
         Loaded(_ => StateCopy.Load(Engine.Core.Scenes.ActiveScene, data, order));
     }
 
-    private static TestGame Show(int mapIndex, int difficulty)
+    private static TestGame Show(int mapIndex, int difficulty, int later)
     {
         Prefs.Store = PreferenceStore.OpenInMemory();
         TarvokManager.RequestMap(mapIndex, difficulty);
         var game = TestGame.Start(GameScenes.CreateCatalog(), CampaignScene.SceneName, seed: Seed);
         Assert.True(game.StepUntil(() => TarvokManager.IsWaitingForKey, 400));
+        game.Step(later);
         game.Press(KeyCode.K);
         Assert.True(game.StepUntil(() => TarvokManager.tarvokControllerStatic!.SceneObject.ActiveSelf, 120));
         game.Release(KeyCode.K);
@@ -68,6 +74,18 @@ internal sealed class MapPair : IDisposable
     }
 
     public static TarvokController Player => TarvokManager.tarvokControllerStatic!;
+
+    /// <summary>The map's object of that name, with the component asked for.</summary>
+    public static T Named<T>(string name) where T : class =>
+        TarvokManager.GetGarbadge()!.GetComponentsInChildren<T>(includeInactive: true)
+            .First(c => ((Engine.Core.Component)(object)c).Name == name);
+
+    /// <summary>Puts the player somewhere at once, as the physics then finds it.</summary>
+    public static void Teleport(TestGame game, System.Numerics.Vector3 at)
+    {
+        Player.Transform.Position = at;
+        game.Step(3);
+    }
 
     public void Dispose()
     {
