@@ -42,6 +42,7 @@ public static class CampaignScene
         player.SetActive(false);
         var hud = lib.Spawn(TemplateNames.Hud, Vector3.Zero, Quaternion.Identity);
         PlayerHudLink.Connect(player, hud);
+        hud.GetComponent<HudBindings>()?.OfferLoading();
         manager.tarvokController = player.GetComponent<TarvokController>();
         manager.esc = manager.tarvokController?.pauseMenu;
         manager.gameOver = manager.tarvokController?.gameOverObj;

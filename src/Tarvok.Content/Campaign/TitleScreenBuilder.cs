@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvok.Content.Saves;
 using Tarvok.Content.Settings;
 using Tarvok.Engine.Ads;
 using Tarvok.Engine.Animation;
@@ -10,7 +11,7 @@ using Tarvok.Game.Flow;
 namespace Tarvok.Content.Campaign;
 
 /// <summary>
-/// The campaign's title screen: the name over a cold planet and its sun, a column of new game, continue, settings,
+/// The campaign's title screen: the name over a cold planet and its sun, a column of new game, continue, load, settings,
 /// main menu and quit, and the three settings panels that slide in over it. The buttons' animator moves the column
 /// and the panels; the background's animator moves the planet and the sun.
 /// </summary>
@@ -64,6 +65,8 @@ internal static class TitleScreenBuilder
         var first = UiFactory.CreateButton("NewGame", c, "NEW GAME", new Vector2(0.5f, 0f), new Vector2(0f, y), size, style);
         first.SceneObject.AddComponent<TarvokButton>();
         CampaignUi.Button(c, "Continue", "CONTINUE", new Vector2(0.5f, 0f), new Vector2(0f, y += 76f), size, style, static b => b.ContinueGame());
+        CampaignUi.Button(c, "LoadGame", "LOAD GAME", new Vector2(0.5f, 0f), new Vector2(0f, y += 76f), size, style,
+            static b => LoadScreenBuilder.Open(b.GetComponent<Selectable>()));
         CampaignUi.Button(c, "Settings", "SETTINGS", new Vector2(0.5f, 0f), new Vector2(0f, y += 76f), size, style, static b => b.SettingsOpen());
         var small = new Vector2(380f, 50f);
         var menu = UiFactory.CreateButton("MainMenu", c, "MAIN MENU", new Vector2(0.5f, 0f), new Vector2(0f, y += 84f), small, style);

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using Tarvok.Content.Saves;
 using Tarvok.Content.Settings;
 using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
@@ -8,6 +10,7 @@ using Tarvok.Engine.UI;
 using Tarvok.Game;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
+using Tarvok.Game.Saves;
 using Tarvok.Game.Settings;
 
 namespace Tarvok.Content.Hud;
@@ -22,6 +25,7 @@ public sealed class HudBindings : Behaviour
     public SceneObject? pauseMenu;
     public Button? resumeButton;
     public Button? settingsButton;
+    public Button? loadButton;
     public Button? pauseMainMenuButton;
     public Button? pauseQuitButton;
     public Button? tryAgainButton;
@@ -36,6 +40,7 @@ public sealed class HudBindings : Behaviour
     private bool coverWasOpen;
     private bool resumeArmed;
     private SettingsScreen? settingsScreen;
+    private LoadScreen? loadScreen;
 
     protected override void OnAwake()
     {
@@ -44,6 +49,7 @@ public sealed class HudBindings : Behaviour
             return;
         resumeButton?.OnClick.Add(Resume);
         settingsButton?.OnClick.Add(OpenSettings);
+        loadButton?.OnClick.Add(OpenLoad);
         pauseMainMenuButton?.OnClick.Add(target.MainMenu);
         gameOverMainMenuButton?.OnClick.Add(target.MainMenu);
         pauseQuitButton?.OnClick.Add(target.QuitGame);
@@ -72,6 +78,7 @@ public sealed class HudBindings : Behaviour
         bool shown = Exists(pauseMenu) && pauseMenu.ActiveInHierarchy;
         // The settings screen or an open list over the panel takes the key for itself.
         bool coverOpen = (settingsScreen is not null && Exists(settingsScreen) && settingsScreen.IsOpen)
+            || (loadScreen is not null && Exists(loadScreen) && loadScreen.IsOpen)
             || EventSystem.Selected is Dropdown { IsOpen: true };
         bool free = shown && panelWasShown && !coverOpen && !coverWasOpen;
         // The pause key or the menus' back (Escape, the pad's B) closes the panel again, as the resume button does.
@@ -108,6 +115,34 @@ public sealed class HudBindings : Behaviour
         settingsScreen = screen;
         // The paused player still reads its actions (a shot, a bomb, a weapon change): the keys pressed to rebind
         // them must not also do them, so the player sits out while the screen is open.
+        if (hud?.playerLook?.GetComponent<TarvokController>() is not { Enabled: true } player || !Exists(player))
+            return;
+        player.Enabled = false;
+        void Restore()
+        {
+            screen.Closed -= Restore;
+            if (Exists(player))
+                player.Enabled = true;
+        }
+        screen.Closed += Restore;
+    }
+
+    /// <summary>Puts Load beside Settings on the pause panel: for a game that has saves to load (the campaign).</summary>
+    public void OfferLoading()
+    {
+        if (loadButton is null || settingsButton is null)
+            return;
+        loadButton.SceneObject.SetActive(true);
+        var rect = settingsButton.GetComponent<UiRect>()!;
+        rect.AnchoredPosition = new Vector2(-PauseMenuBuilder.SplitOffset, rect.AnchoredPosition.Y);
+        rect.Size = new Vector2(PauseMenuBuilder.SplitWidth, rect.Size.Y);
+    }
+
+    /// <summary>The load screen over the paused game; closing it returns to this panel, and the player sits out meanwhile.</summary>
+    public void OpenLoad()
+    {
+        var screen = LoadScreenBuilder.Open(loadButton);
+        loadScreen = screen;
         if (hud?.playerLook?.GetComponent<TarvokController>() is not { Enabled: true } player || !Exists(player))
             return;
         player.Enabled = false;

@@ -7,11 +7,13 @@ using Tarvok.Game.Player;
 
 namespace Tarvok.Content.Hud;
 
-/// <summary>The pause panel: resume, the settings screen, the in-game settings (quality, look sensitivity, volume), main menu and quit.</summary>
+/// <summary>The pause panel: resume, the settings screen (and in the campaign the load screen beside it), the in-game settings (quality, look sensitivity, volume), main menu and quit.</summary>
 internal static class PauseMenuBuilder
 {
     private static readonly Vector2 CardSize = new(580f, 640f);
     private const float RowHeight = 56f;
+    public const float SplitWidth = 223f;
+    public const float SplitOffset = 118.5f;
 
     public static void Build(Transform parent, TarvokHud hud, HudBindings bindings, UiStyle style)
     {
@@ -38,6 +40,9 @@ internal static class PauseMenuBuilder
         bindings.resumeButton = UiFactory.CreateButton("Resume", c, "Resume", new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(460f, 60f), style);
         y += 60f + style.ButtonGap;
         bindings.settingsButton = UiFactory.CreateButton("Settings", c, "Settings", new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(460f, 60f), style);
+        // Shares the settings' row where there are saves to load (the campaign); hidden elsewhere.
+        bindings.loadButton = UiFactory.CreateButton("Load", c, "Load", new Vector2(0.5f, 0f), new Vector2(SplitOffset, y), new Vector2(SplitWidth, 60f), style);
+        bindings.loadButton.SceneObject.SetActive(false);
         y += 84f;
 
         Label(c, "Graphics", y, style);
