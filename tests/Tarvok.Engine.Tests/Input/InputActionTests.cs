@@ -106,6 +106,9 @@ public sealed class InputActionTests : IDisposable
         Assert.Equal([KeyCode.LeftShift], run.Bindings.Select(b => b.Key));
         Assert.Equal(["Jump", "Run"], table.Actions.Select(a => a.Name));
         Assert.Throws<KeyNotFoundException>(() => table.GetBindings("Fly"));
+        // Names are the code's identifiers: one spelt in another case is another action.
+        Assert.False(table.TryGet("run", out _));
+        table.Add(new InputAction("RUN", KeyCode.R));
         Assert.Throws<ArgumentException>(() => table.Add(new InputAction("Run", KeyCode.R)));
     }
 

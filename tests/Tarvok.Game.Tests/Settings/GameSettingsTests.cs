@@ -289,10 +289,14 @@ public sealed class GameSettingsTests : SettingsRig
         settings.More.mouseSensitivityVertical = 1.5f;
         settings.More.invertLook = invert;
         settings.More.fieldOfView = 95f;
+        settings.More.padLookSpeed = 2f;
         settings.renderingCrosshairAlpha = 40f;
         SettingsApplier.Apply();
 
         Assert.Equal((x, y), (look!.xSensitivity, look.ySensitivity));
+        // The stick moves the view as the pointer would, through the mouse's sensitivity: at stick speed 2 a full
+        // tilt still turns it by 180 degrees a second.
+        Assert.Equal(180f, Controls.PadLookSpeed * InputState.MouseAxisScale * look.xSensitivity, 3);
         Assert.Equal(95f, camera!.FieldOfView);
         Assert.Equal(0.4f, crosshair!.Color.A, 4);
     }
