@@ -125,6 +125,36 @@ public class SpawnerTests
         Assert.InRange(degrees, 0f, 90f);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Each_random_axis_asked_for_turns_the_copy_about_it_alone_and_none_keeps_the_template_s_own_turn(bool x, bool z)
+    {
+        var templateTurn = x || z ? Quaternion.Identity : Quaternion.CreateFromYawPitchRoll(0.7f, 0f, 0f);
+        var (game, spawner, garbage) = Start(s =>
+        {
+            s.randomRotationX = x;
+            s.randomRotationY = false;
+            s.randomRotationZ = z;
+            s.objectList[0].Transform.Rotation = templateTurn;
+            s.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0f, 0f, 1.2f);
+        });
+        using var __ = game;
+        game.Step(101);
+        var q = Copies(garbage)[0].Transform.Rotation;
+        if (!x && !z)
+        {
+            Assert.Equal(templateTurn, q);
+            return;
+        }
+        Assert.Equal(1f, q.Length(), 4);
+        Assert.Equal(0f, q.Y, 5);
+        Assert.Equal(x, q.X > 1e-3f);
+        Assert.Equal(z, q.Z > 1e-3f);
+    }
+
     [Fact]
     public void An_empty_list_spawns_nothing()
     {

@@ -77,6 +77,23 @@ public sealed class CampaignFlowTests : IDisposable
     }
 
     [Fact]
+    public void Continue_after_leaving_the_last_map_for_the_title_plays_it_again()
+    {
+        using var rig = CampaignRig.Start(3);
+        Prefs.SetInt(TarvokManager.CurrentMapIndexKey, 1);
+        TarvokManager.ContinueGame();
+        rig.WaitAndShow();
+        Assert.Equal(2, TarvokManager.PlayingMapIndex);
+        TarvokManager.ReturnToTitle();
+        rig.Game.Step(2);
+
+        TarvokManager.ContinueGame();
+        rig.WaitAndShow();
+        Assert.Equal(2, TarvokManager.PlayingMapIndex);
+        rig.Game.AssertNoExceptions();
+    }
+
+    [Fact]
     public void Continue_after_the_first_map_keeps_its_figures_and_plays_the_second()
     {
         using var rig = CampaignRig.Start(3);

@@ -91,6 +91,26 @@ public sealed class DifficultyTests : IDisposable
     }
 
     [Fact]
+    public void A_map_asked_for_at_a_difficulty_plays_at_it_once_without_storing_it_and_the_title_comes_back_after()
+    {
+        Prefs.SetInt(TarvokManager.DifficultyKey, 0);
+        TarvokManager.RequestMap(1, difficulty: 3);
+        using var rig = CampaignRig.Start(2);
+        rig.WaitAndShow();
+        Assert.Equal(1, TarvokManager.PlayingMapIndex);
+        Assert.Same(CampaignDifficulty.Nightmare, TarvokManager.ActiveDifficulty);
+        Assert.False(Engine.Input.Controls.CursorVisible);
+        Assert.Equal(0, Prefs.GetInt(TarvokManager.DifficultyKey));
+
+        TarvokManager.ReturnToTitle();
+        rig.Game.Step(5);
+        Assert.True(TarvokManager.mainStatic!.ActiveSelf);
+        Assert.Equal(-1, TarvokManager.PlayingMapIndex);
+        Assert.True(Engine.Input.Controls.CursorVisible);
+        rig.Game.AssertNoExceptions();
+    }
+
+    [Fact]
     public void Outside_a_campaign_map_nothing_is_scaled_whatever_the_campaign_is_played_at()
     {
         using var rig = CampaignRig.Start(1);
