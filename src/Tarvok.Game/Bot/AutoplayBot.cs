@@ -19,8 +19,6 @@ namespace Tarvok.Game.Bot;
 public sealed class AutoplayBot : Behaviour, IInputSource
 {
     public const string ObjectName = "AutoplayBot";
-    public const string EnemyTag = GameTags.Enemy;
-    public const int PlayerShotMask = GameLayers.PlayerShotMask;
 
     /// <summary>Degrees the bot turns at most per frame, so it aims like a hand on a mouse rather than snapping.</summary>
     public float maxTurnPerFrame = 9f;
@@ -315,7 +313,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
     private SceneObject? Nearest(Vector3 eye, out bool visible)
     {
         enemies.Clear();
-        SceneObject.FindAllWithTag(EnemyTag, enemies);
+        SceneObject.FindAllWithTag(GameTags.Enemy, enemies);
         rings.Gather(enemies);
         SceneObject? best = null;
         SceneObject? hidden = null;
@@ -349,7 +347,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         float distance = to.Length();
         if (distance < 0.01f)
             return true;
-        if (!WorldPhysics.Raycast(eye, to / distance, out var hit, distance + 0.5f, PlayerShotMask))
+        if (!WorldPhysics.Raycast(eye, to / distance, out var hit, distance + 0.5f, GameLayers.PlayerShotMask))
             return true;
         return Exists(hit.Collider) && (hit.Collider.Transform == enemy.Transform || hit.Collider.Transform.IsChildOf(enemy.Transform));
     }

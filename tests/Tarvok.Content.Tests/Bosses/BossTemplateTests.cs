@@ -12,9 +12,10 @@ namespace Tarvok.Content.Tests.Bosses;
 public class BossTemplateTests
 {
     [Theory]
-    [InlineData(BossTemplates.Warden, 7f)]
-    [InlineData(BossTemplates.Seer, 11f)]
-    public void A_boss_is_a_larger_body_whose_vital_part_carries_a_laser_with_a_beam_and_a_blast_and_a_bar(string name, float stopsAt)
+    [InlineData(BossTemplates.Warden, 7f, 15f, 200)]
+    [InlineData(BossTemplates.Seer, 11f, 17f, 220)]
+    public void A_boss_is_a_larger_body_whose_vital_part_carries_a_laser_with_a_beam_and_a_blast_and_a_bar(string name, float stopsAt,
+        float noticesAt, int vitalHealth)
     {
         using var game = TestGame.Start();
         var lib = TemplateLibrary.Game;
@@ -33,6 +34,8 @@ public class BossTemplateTests
         // Both fire every three seconds: a second after the two-second shot, time to step out of the next ring.
         Assert.Equal(3f, laser.shootingTimeDelay);
         Assert.Equal(stopsAt, boss.GetComponent<TarvokEnemyController>()!.keepTargetDistance);
+        Assert.Equal(noticesAt, boss.GetComponent<TarvokEnemyController>()!.attackBelowDistance);
+        Assert.Equal((vitalHealth, vitalHealth), (vital.maximumHealth, vital.currentHealth));
         var bar = boss.GetComponentInChildren<TarvokBossHealtBar>(includeInactive: true)!;
         Assert.Same(vital, bar.tarvokEnemyHealthController);
         // Only the vital part kills: the bar then always reaches its end as the boss dies.
