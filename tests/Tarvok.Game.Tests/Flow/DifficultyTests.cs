@@ -131,8 +131,10 @@ public sealed class DifficultyTests : IDisposable
         using (var first = CampaignRig.Start(3))
         {
             first.Manager.difficultyValue = new SceneObject("Difficulty").AddComponent<Text>();
+            first.Manager.loadingDifficultyText = new SceneObject("Loading Difficulty").AddComponent<Text>();
             NewGameInto(first, 3);
             Assert.Equal(3, Prefs.GetInt(TarvokManager.DifficultyKey));
+            Assert.Equal("NIGHTMARE", first.Manager.loadingDifficultyText.Value);
             TarvokManager.LevelEnd();
             Assert.Equal("NIGHTMARE", first.Manager.difficultyValue.Value);
         }
