@@ -67,6 +67,11 @@ public class BossTemplateTests
         Assert.True(game.StepUntil(() => bar.Showing, 120));
         Assert.Same(near.GetComponentInChildren<TarvokBossHealtBar>(), bar.Following);
         Assert.Equal(BossTemplates.SeerTitle, bar.title);
+        // The fill shows what is left: all of its 600 px, then after 55 of the eye's 220 a quarter less.
+        Assert.Equal(600f, bar.fill!.Size.X, 3);
+        bar.Following!.tarvokEnemyHealthController!.ReduceHealth(55, bomb: false);
+        game.Step(2);
+        Assert.Equal(450f, bar.fill.Size.X, 3);
         game.AssertNoExceptions();
     }
 }
