@@ -125,6 +125,7 @@ public sealed partial class MapBuilder
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.Box(size);
         renderer.SharedMaterial = material;
+        renderer.Static = true;
         obj.AddComponent<BoxCollider>().Size = size;
     }
 
@@ -148,6 +149,7 @@ public sealed partial class MapBuilder
                 var renderer = obj.AddComponent<MeshRenderer>();
                 renderer.Mesh = mesh;
                 renderer.SharedMaterial = looks[tile.Glyph].Material;
+                renderer.Static = true;
                 obj.AddComponent<MeshCollider>().SetTriangles(mesh.Vertices.ToArray(), mesh.Indices.ToArray());
             }
         }

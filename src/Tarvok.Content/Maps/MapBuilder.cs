@@ -77,6 +77,13 @@ public sealed partial class MapBuilder : IMapReferences
         }
         foreach (var (entity, obj, _) in placed)
             AttachToParent(entity, obj);
+        foreach (var (_, obj, fromTemplate) in placed)
+        {
+            // A built-in left standing on the map's own ground never moves: its light can be baked. One hung on a
+            // placed entity goes where that entity goes.
+            if (!fromTemplate && obj.Transform.Parent == Root.Transform)
+                MarkFixed(obj);
+        }
         foreach (var (entity, obj, fromTemplate) in placed)
         {
             if (fromTemplate)
@@ -177,6 +184,15 @@ public sealed partial class MapBuilder : IMapReferences
         entity.Template is PlayerSpawnKind or Survival.SurvivalTemplates.SpawnPoint
         || obj.GetComponentInChildren<Tarvok.Game.Enemies.TarvokEnemyController>(includeInactive: true) is not null
         || obj.GetComponentInChildren<Tarvok.Game.Enemies.TarvokSpawner>(includeInactive: true) is not null;
+
+    /// <summary>Marks what never moves: its renderers are drawn from baked batches and its lamps' light is baked.</summary>
+    private static void MarkFixed(SceneObject obj)
+    {
+        foreach (var renderer in obj.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            renderer.Static = true;
+        foreach (var light in obj.GetComponentsInChildren<Light>(includeInactive: true))
+            light.Baked = light.Type != LightType.Directional;
+    }
 
     private void AttachToParent(MapEntity entity, SceneObject obj)
     {

@@ -15,6 +15,7 @@ public sealed class Light : Behaviour, IRegistered
     [CopyField] private float range = 10f;
     [CopyField] private float spotAngle = 30f;
     [CopyField] private bool shadows;
+    [CopyField] private bool baked;
 
     private RenderWorld? world;
 
@@ -32,6 +33,12 @@ public sealed class Light : Behaviour, IRegistered
 
     /// <summary>Whether a directional light casts shadows (when the quality level has them).</summary>
     public bool Shadows { get => shadows; set => shadows = value; }
+
+    /// <summary>
+    /// A fixed point or spot light that never moves, flickers or switches: in a window its light and shadows on the
+    /// static world are baked, and it lights only moving things as it draws. A light that changes stays unbaked.
+    /// </summary>
+    public bool Baked { get => baked; set => baked = value; }
 
     protected override void OnEnable()
     {

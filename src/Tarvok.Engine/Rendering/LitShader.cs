@@ -37,6 +37,8 @@ internal sealed unsafe class LitShader
         DetailMap = Loc("detailMap");
         DetailMask = Loc("detailMask");
         DetailParams = Loc("detailParams");
+        LightMap = Loc("lightMap");
+        SunShade = Loc("sunShade");
     }
 
     public Shader Shader { get; }
@@ -71,6 +73,11 @@ internal sealed unsafe class LitShader
     public int DetailMap { get; }
     public int DetailMask { get; }
     public int DetailParams { get; }
+    public int LightMap { get; }
+    public int SunShade { get; }
+
+    /// <summary>The sun share last given to <see cref="SunShade"/> (-1: none yet this frame).</summary>
+    public float SunShadeSet { get; set; } = -1f;
 
     private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 

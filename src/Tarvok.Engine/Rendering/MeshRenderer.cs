@@ -13,6 +13,7 @@ public sealed class MeshRenderer : Behaviour, IRegistered
     [CopyField] private Material? sharedMaterial;
     [CopyField] private bool castShadows = true;
     [CopyField] private bool drawInFront;
+    [CopyField] private bool isStatic;
 
     private bool ownsMaterial;
     private RenderWorld? world;
@@ -64,6 +65,28 @@ public sealed class MeshRenderer : Behaviour, IRegistered
     /// geometry: the weapon in the player's hands stays whole against a wall or an enemy in its face.
     /// </summary>
     public bool DrawInFront { get => drawInFront; set => drawInFront = value; }
+
+    /// <summary>
+    /// Part of the world that never moves and never changes once its scene is built (walls, floors, fixed props): in a
+    /// window it is drawn from large merged batches with its light baked, and it shades the moving things from the sun.
+    /// One that moves or changes all the same leaves its batch and is drawn and lit like any other renderer from then on.
+    /// </summary>
+    public bool Static { get => isStatic; set => isStatic = value; }
+
+    /// <summary>Whether the renderer is enabled on an active object, so that it is drawn.</summary>
+    internal bool InRenderWorld => world is not null;
+
+    /// <summary>Whether a static batch draws this renderer (and its shadow is in the bake).</summary>
+    internal bool InStaticBatch { get; set; }
+
+    /// <summary>The transform version at which <see cref="SunShadeQuarters"/> was worked out (none yet: the least int).</summary>
+    internal int SunShadeVersion { get; set; } = int.MinValue;
+
+    /// <summary>How much of the sun reaches it past the static world, in quarters.</summary>
+    internal int SunShadeQuarters { get; set; }
+
+    /// <summary>Whether it left a static batch by moving or changing, so that it is never baked again.</summary>
+    internal bool LeftStatic { get; set; }
 
     /// <summary>The world-space box around the mesh as placed now.</summary>
     public Bounds Bounds

@@ -20,6 +20,9 @@ public sealed partial class SceneRenderer
     private const int MaxLightSets = 1 << 12;
     private const int MaxBatchedId = 1 << IdBits;
 
+    // Above the light set (at most 12 bits from DepthShift): copies in the static world's shade apart from those in the sun.
+    private const int SunShadeShift = DepthShift + 12;
+
     /// <summary>Which lights reach a draw, as one small number per distinct set; <see cref="InstanceBatches.Alone"/> when it cannot say.</summary>
     private long LightSetOf(in Bounds bounds, int max)
     {
@@ -55,7 +58,8 @@ public sealed partial class SceneRenderer
         if (lights < 0)
             return InstanceBatches.Alone;
         long front = r.DrawInFront ? FrontKey : 0L;
-        return front | (lights << DepthShift) | ((long)material << IdBits) | (uint)mesh;
+        long sun = staticWorld.SunQuartersAt(r);
+        return front | (sun << SunShadeShift) | (lights << DepthShift) | ((long)material << IdBits) | (uint)mesh;
     }
 
     /// <summary>Groups the visible draws and uploads every group's matrices in one buffer for the frame.</summary>

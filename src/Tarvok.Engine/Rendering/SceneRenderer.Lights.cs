@@ -54,9 +54,9 @@ public sealed partial class SceneRenderer
     /// Gives a draw only the lights whose reach touches its bounds, the nearest first when more than
     /// <paramref name="max"/> do: a pixel then loops over the few lights that can light it.
     /// </summary>
-    private void UploadLightsReaching(LitShader s, in Bounds bounds, int max)
+    private void UploadLightsReaching(LitShader s, in Bounds bounds, int max, bool unbakedOnly = false)
     {
-        int taken = ChooseLights(bounds, max);
+        int taken = ChooseLights(bounds, max, unbakedOnly);
         // Most draws in a row share the same few lights (often none); upload only when the set changes.
         if (taken == uploadedCount && SameAsUploaded(taken))
             return;
@@ -70,7 +70,8 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>Puts the lights reaching <paramref name="bounds"/> (at most <paramref name="max"/>, the nearest) in <see cref="chosen"/>.</summary>
-    private int ChooseLights(in Bounds bounds, int max)
+    /// <param name="unbakedOnly">Leave out the baked lights, whose light the static world has in its light map already.</param>
+    private int ChooseLights(in Bounds bounds, int max, bool unbakedOnly = false)
     {
         int taken = 0;
         var center = bounds.Center;
@@ -78,6 +79,8 @@ public sealed partial class SceneRenderer
         for (int i = 0; i < lightCount; i++)
         {
             var l = lights[i];
+            if (unbakedOnly && l.Baked)
+                continue;
             float score = Vector3.Distance(center, l.Transform.Position) - l.Range - radius;
             if (score >= 0f)
                 continue;

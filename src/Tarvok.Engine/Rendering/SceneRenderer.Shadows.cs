@@ -63,7 +63,8 @@ public sealed partial class SceneRenderer
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.CastShadows || r.Mesh is null || r.Mesh.VertexCount == 0 || r.SharedMaterial is null || r.SharedMaterial.Unlit)
+            // The static world's shadows are in its light map and in the moving things' shade already.
+            if (!r.CastShadows || r.InStaticBatch || r.Mesh is null || r.Mesh.VertexCount == 0 || r.SharedMaterial is null || r.SharedMaterial.Unlit)
                 continue;
             var bounds = r.Bounds;
             if (!frustum.Intersects(bounds) || IsSmallFeature(bounds, eye, quality.SmallFeature * 4f) || !seen.Intersects(Swept(bounds, reach)))

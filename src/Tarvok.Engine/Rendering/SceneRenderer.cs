@@ -43,7 +43,10 @@ public sealed partial class SceneRenderer : EngineSystem
     {
         this.runtime = runtime;
         world = RenderWorld.Of(runtime);
+        staticWorld = new StaticLighting(world);
     }
+
+    private readonly StaticLighting staticWorld;
 
     private readonly Runtime runtime;
     private bool bodiesBetweenPoses;
@@ -99,9 +102,11 @@ public sealed partial class SceneRenderer : EngineSystem
         handOverCorners = RendererInfo.IsSoftware && GlFlush.Available ? SoftwareHandOverCorners : 0;
         cornersPending = 0;
         PrepareDetail(camera, quality);
+        var sun = FindSun();
+        staticWorld.Update(sun);
         GatherLights();
         CollectVisible(frustum, cameraPosition, quality.SmallFeature, Math.Min(ShaderSources.MaxLights, quality.PixelLightCount));
-        var sun = FindSun();
+        CollectStaticBatches(frustum, cameraPosition);
         shadowCasterCount = 0;
         bool shadows = sun is not null && sun.Shadows && quality.Shadows && RenderShadowMap(sun, camera, quality);
 
@@ -122,7 +127,7 @@ public sealed partial class SceneRenderer : EngineSystem
         if (scaled)
             EndScaled();
 
-        int drawCalls = visibleCount - opaqueBatches.GroupedCount + opaqueBatches.GroupCount;
+        int drawCalls = visibleCount - opaqueBatches.GroupedCount + opaqueBatches.GroupCount + visibleBatchCount;
         int shadowDrawCalls = shadows ? shadowCasterCount - casterBatches.GroupedCount + casterBatches.GroupCount : 0;
         LastFrame = new RenderStats(world.Renderers.Count, visibleCount, shadowCasterCount, lightCount, particles, world.Lines.Count, drawCalls, shadowDrawCalls);
     }
@@ -135,7 +140,7 @@ public sealed partial class SceneRenderer : EngineSystem
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Mesh is null || r.SharedMaterial is null || r.Mesh.VertexCount == 0)
+            if (r.InStaticBatch || r.Mesh is null || r.SharedMaterial is null || r.Mesh.VertexCount == 0)
                 continue;
             var bounds = r.Bounds;
             if (!frustum.Intersects(bounds) || IsSmallFeature(bounds, cameraPosition, smallFeature))
@@ -194,8 +199,9 @@ public sealed partial class SceneRenderer : EngineSystem
     private const int InstancedVariant = 2;
     private const int NoColorsVariant = 4;
     private const int NoDetailVariant = 8;
+    private const int BakedVariant = 16;
 
-    private const int VariantCount = 16;
+    private const int VariantCount = 32;
 
     private static LitShader[] LoadLitPrograms()
     {
@@ -242,6 +248,8 @@ public sealed partial class SceneRenderer : EngineSystem
             defines.Add(ShaderSources.NoVertexColors);
         if ((variant & NoDetailVariant) != 0)
             defines.Add(ShaderSources.NoSurfaceDetail);
+        if ((variant & BakedVariant) != 0)
+            defines.Add(ShaderSources.Baked);
         return new LitShader($"lit ({string.Join(", ", defines)})", [.. defines]);
     }
 
@@ -262,6 +270,8 @@ public sealed partial class SceneRenderer : EngineSystem
         Material? current = null;
         bool inFront = false;
         var frontMatrix = frontViewProjection * FrontDepth;
+        // The static world first, nearest batch first: it hides most of what stands behind it.
+        s = DrawStaticBatches(viewProjection, cameraPosition, sun, shadows, quality, maxLights);
         for (int i = 0; i < visibleCount; i++)
         {
             int group = opaqueBatches.GroupOf(i);
@@ -285,10 +295,17 @@ public sealed partial class SceneRenderer : EngineSystem
                     SetEnvironment(s, sun);
                     SetShadowUniforms(s, shadows, quality);
                     BindDetailMap(s, quality);
+                    s.SunShadeSet = -1f;
                 }
                 LitShader.SetMatrix(s.ViewProj, inFront ? frontMatrix : viewProjection);
                 current = null;
                 ResetLightUpload();
+            }
+            float sunShade = SunShadeOf(i);
+            if (sunShade != s.SunShadeSet)
+            {
+                s.SunShadeSet = sunShade;
+                LitShader.SetFloat(s.SunShade, sunShade);
             }
             if (r.DrawInFront && !inFront)
             {
@@ -323,6 +340,7 @@ public sealed partial class SceneRenderer : EngineSystem
         Rlgl.DisableVertexArray();
         Rlgl.SetCullFace(CullBack);
         UnbindShadowMap(shadows);
+        UnbindLightMap();
         UnbindDetailMap();
         Rlgl.DisableShader();
     }
@@ -394,6 +412,7 @@ public sealed partial class SceneRenderer : EngineSystem
             litPrograms = null;
         }
         ReleaseInstancing();
+        staticWorld.Release();
         ReleaseAuxiliaryShaders();
     }
 }

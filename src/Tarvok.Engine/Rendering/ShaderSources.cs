@@ -18,6 +18,10 @@ internal static class ShaderSources
         #ifndef NO_VERTEX_COLORS
         in vec4 vertexColor;
         #endif
+        #ifdef BAKED
+        in vec2 vertexTexCoord2;
+        out vec2 fragLightUv;
+        #endif
         #ifdef INSTANCED
         layout(location = 8) in mat4 instanceModel;
         #ifndef FLAT_NORMALS
@@ -67,6 +71,9 @@ internal static class ShaderSources
         #ifndef NO_VERTEX_COLORS
             fragColor = vertexColor;
         #endif
+        #ifdef BAKED
+            fragLightUv = vertexTexCoord2;
+        #endif
             gl_Position = matViewProj * world;
         }
         """;
@@ -85,6 +92,13 @@ internal static class ShaderSources
 
     /// <summary>Leaves the surface detail out, for materials that show none.</summary>
     public const string NoSurfaceDetail = "NO_SURFACE_DETAIL";
+
+    /// <summary>
+    /// The static world's variant: its arrays are in world space with each corner's place in the light map, whose
+    /// texels hold the sky's and the fixed lights' light and the share of the sun each gets; the sun's colour, the
+    /// moving things' shadows and the lights that change are added as they are now.
+    /// </summary>
+    public const string Baked = "BAKED";
 
     /// <summary>The source with the named switches defined right after its version line.</summary>
     public static string WithDefines(string source, params ReadOnlySpan<string> defines)
@@ -115,6 +129,12 @@ internal static class ShaderSources
         #ifndef NO_SURFACE_DETAIL
         in vec3 fragLocalNormal;
         #endif
+        #endif
+        #ifdef BAKED
+        in vec2 fragLightUv;
+        uniform sampler2D lightMap;
+        #else
+        uniform float sunShade;
         #endif
         uniform vec4 colDiffuse;
         uniform sampler2D detailMap;
@@ -210,12 +230,20 @@ internal static class ShaderSources
         #else
                 vec3 n = normalize(fragNormal);
         #endif
+        #ifdef BAKED
+                vec4 baked = texture(lightMap, fragLightUv);
+                vec3 light = baked.rgb;
+                if (baked.a > 0.004)
+                    light += sunColor * baked.a * (shadowsOn != 0 ? sunShadow(baked.a) : 1.0);
+        #else
                 float up = n.y;
                 vec3 ambient = up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
                 vec3 light = ambient;
-                float sunDot = max(dot(n, -sunDirection), 0.0);
+                // The static world's shade (sunShade) and the moving things' shadows (the map) both keep the sun off.
+                float sunDot = max(dot(n, -sunDirection), 0.0) * sunShade;
                 if (sunDot > 0.0)
                     light += sunColor * sunDot * (shadowsOn != 0 ? sunShadow(sunDot) : 1.0);
+        #endif
                 for (int i = 0; i < lightCount; i++)
                 {
                     vec3 toLight = lightPosRange[i].xyz - fragPosition;

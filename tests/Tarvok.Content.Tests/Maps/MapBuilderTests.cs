@@ -115,6 +115,31 @@ public class MapBuilderTests
         Assert.Same(build.Root.Transform, build.Named["loose"].Transform.Parent);
     }
 
+    [Fact]
+    public void What_stands_on_the_map_itself_is_marked_fixed_and_what_hangs_on_a_placed_entity_is_not()
+    {
+        var (game, build, problems) = MapFixture.Build("""
+            Probe at 5 1 5 name=cart
+            Block at 4 0 4 size=1,1,1 name=crate
+            Block at 6 0 6 size=1,1,1 parent=cart name=load
+            PointLight at 5 2 5 name=lamp
+            PointLight at 5 2 6 parent=cart name=headlamp
+            SpotLight at 3 2 3 name=spot
+            """);
+        using var _ = game;
+        Assert.Empty(problems);
+
+        var walls = build.Root.Transform.Find("Geometry")!.SceneObject.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(walls);
+        Assert.All(walls, r => Assert.True(r.Static, r.SceneObject.Name));
+        Assert.True(build.Named["crate"].GetComponent<MeshRenderer>()!.Static);
+        Assert.False(build.Named["load"].GetComponent<MeshRenderer>()!.Static);
+        Assert.True(build.Named["lamp"].GetComponent<Light>()!.Baked);
+        Assert.True(build.Named["spot"].GetComponent<Light>()!.Baked);
+        Assert.False(build.Named["headlamp"].GetComponent<Light>()!.Baked);
+        Assert.DoesNotContain(build.Named["cart"].GetComponentsInChildren<MeshRenderer>(), r => r.Static);
+    }
+
     [Theory]
     [InlineData("Ghost at 5 0 5 count=1", "unknown template 'Ghost'")]
     [InlineData("Probe at 5 0 5 parent=nobody", "'Probe': no entity named 'nobody' to be its parent")]
