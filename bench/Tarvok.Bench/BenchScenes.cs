@@ -34,7 +34,17 @@ internal static class BenchScenes
         new(new(0.12f, 0.22f, 0f), new(0.08f, 0.4f, 0f), true, 9, new(0f, 0.2f, 0f)),
     ];
 
-    public static void BuildRagdoll(Vector3 at)
+    /// <summary>
+    /// The head's start velocity of the ragdoll at <paramref name="index"/>, forward or back as a shot throws a body: a
+    /// ragdoll dropped upright and still can come down balanced on its legs and stand, and one world may then stand
+    /// its ragdolls while the other topples them over a rounding difference.
+    /// </summary>
+    public static Vector3 HeadShove(int index) => new(0f, 0f, index % 2 == 0 ? 1.5f : -1.5f);
+
+    /// <summary>The part whose start velocity <see cref="HeadShove"/> gives.</summary>
+    public const int HeadPart = 2;
+
+    public static void BuildRagdoll(Vector3 at, Vector3 headShove = default)
     {
         var root = new SceneObject("ragdoll");
         root.Transform.Position = at;
@@ -55,6 +65,8 @@ internal static class BenchScenes
                 obj.AddComponent<BoxCollider>().Size = part.Size;
             var rb = obj.AddComponent<Rigidbody>();
             rb.MaxDepenetrationVelocity = 0f;
+            if (i == HeadPart)
+                rb.Velocity = headShove;
             bodies[i] = rb;
             if (part.Parent >= 0)
             {

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Tarvok.Bench.Compare;
 
 /// <summary>
-/// `compare [headless | crowd] [window | meshes] [start] [--quick]`: every figure of the project beside its baseline, measured in this one run, in turns, and
+/// `compare [headless | physics | crowd] [window | meshes] [start] [--quick]`: every figure of the project beside its baseline, measured in this one run, in turns, and
 /// printed as one table (measurement, ours, baseline, ratio, goal). On a machine others load too, read the ratios.
 /// </summary>
 internal static class CompareCommand
@@ -11,13 +11,18 @@ internal static class CompareCommand
     public static int Run(string[] args)
     {
         bool quick = args.Contains("--quick");
-        // A part may be named (headless, window, meshes, start); none named runs them all.
-        bool all = !args.Any(a => a is "headless" or "crowd" or "window" or "meshes" or "start");
+        // A part may be named (headless, physics, crowd, window, meshes, start); none named runs them all.
+        bool all = !args.Any(a => a is "headless" or "physics" or "crowd" or "window" or "meshes" or "start");
         var rows = new List<CompareRow>();
         if (all || args.Contains("headless"))
             HeadlessComparison.Run(rows, quick);
-        else if (args.Contains("crowd"))
-            HeadlessComparison.Crowd(rows, quick);
+        else
+        {
+            if (args.Contains("physics"))
+                HeadlessComparison.Physics(rows, quick);
+            if (args.Contains("crowd"))
+                HeadlessComparison.Crowd(rows, quick);
+        }
         if (all || args.Contains("window"))
             WindowComparison.Run(rows, quick);
         else if (args.Contains("meshes"))

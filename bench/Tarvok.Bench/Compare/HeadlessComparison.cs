@@ -13,11 +13,16 @@ internal static class HeadlessComparison
 {
     public static void Run(List<CompareRow> rows, bool quick)
     {
-        Physics(rows, multiThreaded: false, quick);
-        Physics(rows, multiThreaded: true, quick);
+        Physics(rows, quick);
         Crowd(rows, quick);
         Allocation(rows, quick);
         RecordWrite(rows, quick);
+    }
+
+    public static void Physics(List<CompareRow> rows, bool quick)
+    {
+        Physics(rows, multiThreaded: false, quick);
+        Physics(rows, multiThreaded: true, quick);
     }
 
     private static void Physics(List<CompareRow> rows, bool multiThreaded, bool quick)
@@ -26,7 +31,10 @@ internal static class HeadlessComparison
         bench.Setup();
         try
         {
-            var (ours, raw) = Interleaved.Run(bench.EngineStep, bench.JitterDirectStep, quick ? 4 : 8, 25, warmup: 10);
+            // One thread's work is its CPU time, which waits for a core on a loaded machine do not add to; the pool's
+            // is the time the step takes from start to end.
+            var (ours, raw) = Interleaved.Run(bench.EngineStep, bench.JitterDirectStep, quick ? 4 : 8, 25, warmup: 10,
+                cpu: !multiThreaded && ThreadClock.Available);
             double o = Interleaved.Median(ours), b = Interleaved.Median(raw);
             double goal = multiThreaded ? 1.3 : 1.1;
             rows.Add(new CompareRow($"physics step, 160 ragdolls, {(multiThreaded ? "multi" : "single")}-threaded vs raw Jitter2",

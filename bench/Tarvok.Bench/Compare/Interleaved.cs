@@ -8,7 +8,8 @@ namespace Tarvok.Bench.Compare;
 /// </summary>
 internal static class Interleaved
 {
-    public static (List<double> Ours, List<double> Baseline) Run(Action ours, Action baseline, int rounds, int framesPerRound, int warmup)
+    public static (List<double> Ours, List<double> Baseline) Run(Action ours, Action baseline, int rounds, int framesPerRound, int warmup,
+        bool cpu = false)
     {
         for (int i = 0; i < warmup; i++)
         {
@@ -19,6 +20,12 @@ internal static class Interleaved
         var b = new List<double>(rounds * framesPerRound);
         for (int round = 0; round < rounds; round++)
         {
+            if (cpu)
+            {
+                TimeCpu(ours, framesPerRound, [], a);
+                TimeCpu(baseline, framesPerRound, [], b);
+                continue;
+            }
             Time(ours, framesPerRound, a);
             Time(baseline, framesPerRound, b);
         }

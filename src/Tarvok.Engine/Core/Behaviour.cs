@@ -50,7 +50,10 @@ public abstract class Behaviour : Component
 
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
-    internal HookMask Hooks => HookMask.Of(GetType());
+    private HookMask? hooks;
+
+    // Kept on the instance: physics asks for every behaviour of every touching object each step.
+    internal HookMask Hooks => hooks ??= HookMask.Of(GetType());
 
     /// <summary>When the object first becomes active (or at once when added to an active object).</summary>
     protected virtual void OnAwake() { }

@@ -210,6 +210,7 @@ public sealed partial class SceneObject : EngineObject
             throw new InvalidOperationException($"'{Name}' has been destroyed; no component can be added to it.");
         component.Attach(this);
         components.Add(component);
+        contactHooksKnown = false;
         if (component is Behaviour behaviour)
         {
             if (activeInHierarchy)
@@ -226,13 +227,62 @@ public sealed partial class SceneObject : EngineObject
     {
         component.Attach(this);
         components.Add(component);
+        contactHooksKnown = false;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        contactHooksKnown = false;
+    }
 
     internal int IndexOfComponent(Component component) => components.IndexOf(component);
 
-    internal void InsertComponent(int index, Component component) => components.Insert(Math.Min(index, components.Count), component);
+    internal void InsertComponent(int index, Component component)
+    {
+        components.Insert(Math.Min(index, components.Count), component);
+        contactHooksKnown = false;
+    }
+
+    private bool contactHooksKnown;
+    private bool hearsCollisions;
+    private bool hearsTriggers;
+
+    /// <summary>Whether a behaviour here has a contact hook: physics gathers points and calls only for objects that do.</summary>
+    internal bool HearsCollisions
+    {
+        get
+        {
+            if (!contactHooksKnown)
+                LearnContactHooks();
+            return hearsCollisions;
+        }
+    }
+
+    /// <summary>Whether a behaviour here has a trigger volume hook.</summary>
+    internal bool HearsTriggers
+    {
+        get
+        {
+            if (!contactHooksKnown)
+                LearnContactHooks();
+            return hearsTriggers;
+        }
+    }
+
+    private void LearnContactHooks()
+    {
+        hearsCollisions = hearsTriggers = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b)
+                continue;
+            var hooks = b.Hooks;
+            hearsCollisions |= hooks.Collision;
+            hearsTriggers |= hooks.Trigger;
+        }
+        contactHooksKnown = true;
+    }
 
     public void SendMessage(string method, object? argument = null, bool requireReceiver = false)
     {

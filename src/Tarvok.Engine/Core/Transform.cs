@@ -105,9 +105,26 @@ public sealed class Transform : Component
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        // The same arithmetic as setting Position, then Rotation, with the children told once instead of twice:
+        // physics writes every moving body's pose this way after each step.
+        if (parent is null)
+        {
+            localPosition = position;
+            localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            localPosition = parent.InverseTransformPoint(position);
+            localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
+        }
+        MarkDirty();
     }
+
+    /// <summary>
+    /// Counts a change made on another thread (whose own count it went to) on this one, so that a mirror comparing
+    /// <see cref="ChangeStamp"/> sees that something moved.
+    /// </summary>
+    internal static void NoteChangedElsewhere() => changeStamp++;
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {

@@ -13,6 +13,8 @@ internal sealed class ContactPair
     public int Stamp;
     public int Generation;
     public bool Alive;
+    /// <summary>Whether a behaviour on either side has a contact hook this step; points are gathered only then.</summary>
+    public bool Heard;
     public readonly Collision ForA = new();
     public readonly Collision ForB = new();
 

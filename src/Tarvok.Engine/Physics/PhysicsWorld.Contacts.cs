@@ -34,33 +34,73 @@ public sealed partial class PhysicsWorld
     }
 
     private readonly List<(ulong First, ulong Second, int Index)> contactOrder = [];
+    private ulong[] orderKeys = [];
+    private int[] orderIndices = [];
 
     private void CollectSolidContacts()
     {
-        // The solver's buffer is ordered by when groups of bodies woke, which follows hash codes that differ between
-        // runs; reports go out by shape, so that behaviours hear of touches in the same order every run.
         var contacts = world.RawData.Contacts;
-        contactOrder.Clear();
-        for (int i = 0; i < contacts.Length; i++)
+        int count = OrderContacts(contacts);
+        for (int k = 0; k < count; k++)
         {
-            ref var cd = ref contacts[i];
-            if ((cd.UsageMask & ContactData.MaskContactAll) != 0)
-                contactOrder.Add((cd.Key.Key1, cd.Key.Key2, i));
-        }
-        contactOrder.Sort();
-        for (int k = 0; k < contactOrder.Count; k++)
-        {
-            ref var cd = ref contacts[contactOrder[k].Index];
+            ref var cd = ref contacts[orderIndices[k]];
             if (!owners.TryGetValue(cd.Key.Key1, out var c1) || !owners.TryGetValue(cd.Key.Key2, out var c2) || c1 == c2)
                 continue;
             var pair = Touch(c1, c2, CollisionKind.Solid);
+            // Points are for the hooks that read them; a pile of limbs on a floor nobody listens to needs none.
+            if (!pair.Heard)
+                continue;
             var origin = cd.Body1.Data.Position;
             AddPoint(pair, cd.UsageMask, ContactData.MaskContact0, origin + cd.Contact0.RelativePosition1);
             AddPoint(pair, cd.UsageMask, ContactData.MaskContact1, origin + cd.Contact1.RelativePosition1);
             AddPoint(pair, cd.UsageMask, ContactData.MaskContact2, origin + cd.Contact2.RelativePosition1);
             AddPoint(pair, cd.UsageMask, ContactData.MaskContact3, origin + cd.Contact3.RelativePosition1);
         }
+    }
+
+    /// <summary>
+    /// Puts the indices of the touching contacts in shape order into <see cref="orderIndices"/>; returns how many.
+    /// The solver's buffer is ordered by when groups of bodies woke, which follows hash codes that differ between
+    /// runs; reports go out by shape, so that behaviours hear of touches in the same order every run. A shape pair has
+    /// one contact, so no two keys are equal and the order is the same whatever the sort does with equals.
+    /// </summary>
+    private int OrderContacts(Span<ContactData> contacts)
+    {
+        if (orderKeys.Length < contacts.Length)
+        {
+            orderKeys = new ulong[Math.Max(contacts.Length, orderKeys.Length * 2)];
+            orderIndices = new int[orderKeys.Length];
+        }
+        int count = 0;
+        ulong high = 0;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0)
+                continue;
+            ulong first = cd.Key.Key1, second = cd.Key.Key2;
+            high |= (first | second) >> 32;
+            orderKeys[count] = (first << 32) | second;
+            orderIndices[count] = i;
+            count++;
+        }
+        if (high == 0)
+        {
+            // Both ids fit in one word: the pair is one number, and numbers sort several times faster than pairs.
+            Array.Sort(orderKeys, orderIndices, 0, count);
+            return count;
+        }
         contactOrder.Clear();
+        for (int k = 0; k < count; k++)
+        {
+            ref var cd = ref contacts[orderIndices[k]];
+            contactOrder.Add((cd.Key.Key1, cd.Key.Key2, orderIndices[k]));
+        }
+        contactOrder.Sort();
+        for (int k = 0; k < count; k++)
+            orderIndices[k] = contactOrder[k].Index;
+        contactOrder.Clear();
+        return count;
     }
 
     private static void AddPoint(ContactPair pair, uint usage, uint mask, Vector3 point)
@@ -158,6 +198,9 @@ public sealed partial class PhysicsWorld
         if (pair.Stamp != stamp)
         {
             pair.Stamp = stamp;
+            pair.Heard = kind == CollisionKind.Trigger || Hears(pair.A.SceneObject, pair.BodyObjectA) || Hears(pair.B.SceneObject, pair.BodyObjectB);
+            if (!pair.Heard)
+                return pair;
             pair.ForA.ContactPoints.Clear();
             pair.ForB.ContactPoints.Clear();
             var va = VelocityOf(pair.A);
@@ -167,6 +210,8 @@ public sealed partial class PhysicsWorld
         }
         return pair;
     }
+
+    private static bool Hears(SceneObject obj, SceneObject? bodyObj) => obj.HearsCollisions || bodyObj is { HearsCollisions: true };
 
     private static Vector3 VelocityOf(Collider c) => c.SelfMoving?.Velocity ?? c.Attached?.VelocityBeforeStep ?? Vector3.Zero;
 
@@ -261,10 +306,10 @@ public sealed partial class PhysicsWorld
     ];
 
     private static void DeliverCollision(SceneObject obj, ContactPhase phase, Collision collision) =>
-        Deliver(obj, CollisionHooks[HookIndex(phase)], collision);
+        Deliver(obj, CollisionHooks[HookIndex(phase)], collision, trigger: false);
 
     private static void DeliverTrigger(SceneObject obj, ContactPhase phase, Collider other) =>
-        Deliver(obj, TriggerHooks[HookIndex(phase)], other);
+        Deliver(obj, TriggerHooks[HookIndex(phase)], other, trigger: true);
 
     private static int HookIndex(ContactPhase phase) => phase switch
     {
@@ -273,15 +318,19 @@ public sealed partial class PhysicsWorld
         _ => 2,
     };
 
-    // Reports reach every behaviour of a live object, switched on or not, as the game's components expect.
-    private static void Deliver<T>(SceneObject obj, Action<Behaviour, T> hook, T report)
+    // Reports reach every behaviour of a live object, switched on or not, as the game's components expect; one that
+    // has no hook for this kind of report is passed over (a ragdoll limb's hinge hears nothing of the floor).
+    private static void Deliver<T>(SceneObject obj, Action<Behaviour, T> hook, T report, bool trigger)
     {
-        if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy || !(trigger ? obj.HearsTriggers : obj.HearsCollisions))
             return;
         var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour { IsDestroyed: false } b)
+                continue;
+            var hooks = b.Hooks;
+            if (!(trigger ? hooks.Trigger : hooks.Collision))
                 continue;
             try
             {

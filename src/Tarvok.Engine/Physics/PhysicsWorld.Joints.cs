@@ -17,7 +17,8 @@ public sealed partial class PhysicsWorld
 
     internal bool AreJoined(JRigidBody? a, JRigidBody? b)
     {
-        if (joined.Count == 0 || a is null || b is null)
+        // Most contacts have a side held by no joint at all (a limb on the floor), which needs no look-up.
+        if (joined.Count == 0 || a is null || b is null || a.Constraints.Count == 0 || b.Constraints.Count == 0)
             return false;
         return joined.ContainsKey(JoinKey(a, b));
     }

@@ -175,6 +175,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Pushes every changed transform to its body or static collider now (queries do it when anything moved).</summary>
     public void SyncTransforms()
     {
+        // Every pose change on this thread counts toward the stamp: while it stands where the last sync left it and no
+        // shape changed, every body and collider already lies where its transform says, and none needs a look.
+        if (everSynced && dirty.Count == 0 && syncedStamp == Transform.ChangeStamp)
+            return;
         syncedStamp = Transform.ChangeStamp;
         everSynced = true;
         FlushShapeChanges();
@@ -183,13 +187,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         FlushShapeChanges();
     }
 
-    internal void EnsureQueryReady()
-    {
-        // Whether anything moved, not how many frames went by: a query then sees the same world whether or not
-        // another query came before it.
-        if (dirty.Count > 0 || !everSynced || syncedStamp != Transform.ChangeStamp)
-            SyncTransforms();
-    }
+    // Whether anything moved, not how many frames went by: a query then sees the same world whether or not another
+    // query came before it.
+    internal void EnsureQueryReady() => SyncTransforms();
 
     internal void MarkShapeChanged(Collider collider)
     {

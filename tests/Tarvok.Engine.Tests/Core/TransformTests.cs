@@ -33,6 +33,39 @@ public class TransformTests
         Near(new Vector3(x, y, z), t.LocalEulerAngles, 1e-2f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Setting_position_and_rotation_together_leaves_the_pose_setting_them_one_after_the_other_leaves(bool parented)
+    {
+        using var game = TestGame.Start();
+        Transform Make()
+        {
+            var obj = new SceneObject("limb");
+            if (parented)
+            {
+                var parent = new SceneObject("body").Transform;
+                parent.Position = new Vector3(1.3f, -0.7f, 2.9f);
+                parent.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, -0.3f, 1.1f);
+                parent.LocalScale = new Vector3(1.5f, 0.8f, 1.2f);
+                obj.Transform.SetParent(parent, false);
+            }
+            return obj.Transform;
+        }
+        var position = new Vector3(0.37f, 1.91f, -2.43f);
+        var rotation = Quaternion.Normalize(new Quaternion(0.11f, -0.52f, 0.33f, 0.77f));
+        var apart = Make();
+        apart.Position = position;
+        apart.Rotation = rotation;
+        var together = Make();
+        together.SetPositionAndRotation(position, rotation);
+        // Bit for bit: physics writes every moving body this way, and a seeded run must not change with it.
+        Assert.Equal(apart.LocalPosition, together.LocalPosition);
+        Assert.Equal(apart.LocalRotation, together.LocalRotation);
+        Assert.Equal(apart.Position, together.Position);
+        Assert.Equal(apart.Rotation, together.Rotation);
+    }
+
     [Fact]
     public void Reparenting_keeps_the_world_pose_unless_told_otherwise()
     {

@@ -173,6 +173,37 @@ public class ContactTests
         Assert.Equal(4, recorder.lastContactPoints);
     }
 
+    /// <summary>Notes what the last stay told, as a component added to a body in mid-contact would.</summary>
+    private sealed class StayReader : Behaviour
+    {
+        public int points = -1;
+        public string? other;
+
+        protected override void OnCollisionStay(Collision collision)
+        {
+            points = collision.ContactPoints.Count;
+            other = collision.SceneObject.Name;
+        }
+    }
+
+    [Fact]
+    public void A_hook_added_to_a_crate_already_resting_hears_the_next_steps_stay_with_its_four_corners()
+    {
+        using var game = TestGame.Start(frameTime: 0.02f);
+        var ground = new SceneObject("ground");
+        ground.AddComponent<BoxCollider>().Size = new Vector3(10f, 1f, 10f);
+        var crate = new SceneObject("crate");
+        crate.Transform.Position = new Vector3(0f, 1.0f, 0f);
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<Rigidbody>();
+        // Nobody listens while it falls and lands, so nobody's points are gathered.
+        game.Step(60);
+        var reader = crate.AddComponent<StayReader>();
+        game.Step();
+        Assert.Equal(4, reader.points);
+        Assert.Equal("ground", reader.other);
+    }
+
     [Fact]
     public void A_body_without_depenetration_speed_is_not_shot_out_of_an_overlap()
     {

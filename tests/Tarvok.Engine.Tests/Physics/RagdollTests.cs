@@ -118,4 +118,44 @@ public class RagdollTests
         game.Step(25);
         Assert.True(hanging.Transform.Position.Y < 2.5f);
     }
+
+    /// <summary>Every part's pose as its transform holds it, after a pile of shoved ragdolls fell for two seconds.</summary>
+    private static (List<(Vector3 Position, Quaternion Rotation)> Poses, ulong Digest) FallenPile(bool multiThreaded)
+    {
+        using var game = TestGame.Start(frameTime: 0.02f);
+        var physics = PhysicsWorld.For(game.Runtime);
+        physics.MultiThreaded = multiThreaded;
+        Floor();
+        var parts = new List<Rigidbody>();
+        // Eight ragdolls, 88 bodies: enough for the pool to write them, in eight hierarchies a thread each.
+        for (int i = 0; i < 8; i++)
+        {
+            var ragdoll = BuildRagdoll(new Vector3((i % 4) * 0.9f - 1.4f, 0.3f + (i / 4) * 1.2f, (i / 4) * 0.5f), $"ragdoll{i}");
+            ragdoll[2].Velocity = new Vector3(i % 2 == 0 ? 2f : -2f, 0f, 1f);
+            parts.AddRange(ragdoll);
+        }
+        // A kinematic volume carried on the first hips is moved by the hips' writes, and its body follows at the sync.
+        var badge = new SceneObject("badge");
+        badge.Transform.SetParent(parts[0].Transform, false);
+        badge.AddComponent<SphereCollider>().IsTrigger = true;
+        var carried = badge.AddComponent<Rigidbody>();
+        carried.IsKinematic = true;
+        parts.Add(carried);
+        game.Step(100);
+        game.AssertNoExceptions();
+        return (parts.ConvertAll(p => (p.Transform.Position, p.Transform.Rotation)), physics.PoseDigest());
+    }
+
+    [Fact]
+    public void Ragdolls_stepped_on_the_thread_pool_end_where_they_end_on_one_thread_bit_for_bit()
+    {
+        var (alone, aloneDigest) = FallenPile(multiThreaded: false);
+        var (pooled, pooledDigest) = FallenPile(multiThreaded: true);
+        Assert.Equal(aloneDigest, pooledDigest);
+        for (int i = 0; i < alone.Count; i++)
+        {
+            Assert.Equal(alone[i].Position, pooled[i].Position);
+            Assert.Equal(alone[i].Rotation, pooled[i].Rotation);
+        }
+    }
 }
