@@ -71,6 +71,8 @@ public sealed class InputState
     private int pendingCount;
     private Vector2 mouseDelta;
     private float scroll;
+    private readonly char[] typed = new char[32];
+    private int typedCount;
     private Vector2 leftStick;
     private IInputSource[] sources = [];
 
@@ -308,6 +310,7 @@ public sealed class InputState
         }
         mouseDelta = Vector2.Zero;
         scroll = 0f;
+        typedCount = 0;
 
         var current = sources;
         for (var i = 0; i < current.Length; i++)
@@ -424,6 +427,16 @@ public sealed class InputState
     public const float MaxMouseDelta = 100_000f;
 
     /// <summary>Adds wheel movement in notches, positive away from the player. Non-finite values are ignored.</summary>
+    /// <summary>The characters typed this frame, in the order typed (as the keyboard layout gives them); heard like keys.</summary>
+    public ReadOnlySpan<char> Typed => captureOwners.Count == 0 ? typed.AsSpan(0, typedCount) : [];
+
+    /// <summary>Reports a character typed this frame; beyond a frame's room (far more than anyone types) it is dropped.</summary>
+    public void AddTyped(char c)
+    {
+        if (typedCount < typed.Length && !char.IsControl(c))
+            typed[typedCount++] = c;
+    }
+
     public void AddScroll(float amount)
     {
         if (!float.IsFinite(amount))

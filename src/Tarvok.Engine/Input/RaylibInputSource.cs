@@ -121,6 +121,11 @@ public sealed class RaylibInputSource : IInputSource
         else
             state.AddMouseDelta(delta.X, delta.Y);
         state.AddScroll(Raylib.GetMouseWheelMove());
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 0x10000)
+                state.AddTyped((char)c);
+        }
         // Only a real movement moves the pointer, so a script's click position is not overwritten by a still mouse.
         var pointer = Raylib.GetMousePosition();
         if (pointer != lastPointer)

@@ -47,7 +47,11 @@ public sealed class TarvokControlsHint : Behaviour
         static string? Of(InputAction action) => KeyLabels.FirstKeyOf(action);
         string moves = string.Join(" ", Of(GameActions.MoveForward) ?? KeyLabels.Unbound, Of(GameActions.MoveLeft) ?? KeyLabels.Unbound,
             Of(GameActions.MoveBack) ?? KeyLabels.Unbound, Of(GameActions.MoveRight) ?? KeyLabels.Unbound);
-        string weapons = string.Join(", ", new[] { "Wheel", Of(GameActions.NextWeapon), Of(GameActions.PreviousWeapon) }
+        // "Wheel" while a weapon change still has a way of it beyond the key the hint names (another action may have taken both).
+        static bool WheelBeyondKey(InputAction action) =>
+            action.Bindings.Count(b => b.IsWheelHalf) > (action.Bindings.FirstOrDefault(b => b.IsWheelHalf || (!b.IsAxis && b.Key < KeyCode.JoystickButton0)).IsWheelHalf ? 1 : 0);
+        bool wheel = WheelBeyondKey(GameActions.NextWeapon) || WheelBeyondKey(GameActions.PreviousWeapon);
+        string weapons = string.Join(", ", new[] { wheel ? "Wheel" : null, Of(GameActions.NextWeapon), Of(GameActions.PreviousWeapon) }
             .Where(k => k is not null));
         return $"{K(moves)} move    {K(Of(GameActions.Run))} run    {K(Of(GameActions.Jump))} jump    {K("Mouse")} look\n"
             + $"{K(Of(GameActions.Fire))} fire    {K(weapons)} weapons    {K(Of(GameActions.Bomb))} bomb    "

@@ -89,7 +89,11 @@ public sealed class TarvokQuickSettings : Behaviour
     {
         var settings = TarvokGameSettings.Require();
         settings.renderingQualityLevel = index;
+        // A preset picked here sets the options under it, as on the settings screen.
+        GraphicsOptions.FromPreset(settings.More, index);
         TarvokGameSettings.Save();
+        settings.More.Save();
+        SettingsApplier.ApplyGraphics(settings);
     }
 
     private void OnSensitivity(float value)

@@ -74,22 +74,31 @@ public sealed class TypedNumber : Behaviour
             Cancel();
             return;
         }
+        if (state.GetKeyDown(KeyCode.Backspace) && typed.Length > 0)
+            typed.Length--;
+        var chars = state.Typed;
+        if (chars.Length > 0)
+        {
+            // The window gives the characters in the order they were typed, as the keyboard layout has them.
+            foreach (char c in chars)
+                Take(c);
+        }
+        else
+        {
+            // An input script presses keys and types nothing: its digit keys count, lowest first.
+            for (int digit = 0; digit <= 9; digit++)
+            {
+                if (state.GetKeyDown(KeyCode.Alpha0 + digit) || state.GetKeyDown(KeyCode.Keypad0 + digit))
+                    Take((char)('0' + digit));
+            }
+            if (state.GetKeyDown(KeyCode.Period) || state.GetKeyDown(KeyCode.KeypadPeriod) || state.GetKeyDown(KeyCode.Comma))
+                Take('.');
+        }
+        // After the characters: a quick "1.2" and Enter can all come in one frame.
         if (state.GetKeyDown(KeyCode.Return) || state.GetKeyDown(KeyCode.KeypadEnter))
         {
             Accept();
             return;
-        }
-        if (state.GetKeyDown(KeyCode.Backspace) && typed.Length > 0)
-            typed.Length--;
-        for (int digit = 0; digit <= 9; digit++)
-        {
-            if (state.GetKeyDown(KeyCode.Alpha0 + digit) || state.GetKeyDown(KeyCode.Keypad0 + digit))
-                Add((char)('0' + digit));
-        }
-        if (state.GetKeyDown(KeyCode.Period) || state.GetKeyDown(KeyCode.KeypadPeriod) || state.GetKeyDown(KeyCode.Comma))
-        {
-            if (typed.ToString().IndexOf('.', StringComparison.Ordinal) < 0)
-                Add('.');
         }
         ShowTyped();
     }
@@ -116,6 +125,15 @@ public sealed class TypedNumber : Behaviour
         foreach (char c in entry)
             Add(c);
         ShowTyped();
+    }
+
+    /// <summary>A digit, or the one decimal point (a comma is taken for one); anything else is no part of a number.</summary>
+    private void Take(char c)
+    {
+        if (c is >= '0' and <= '9')
+            Add(c);
+        else if (c is '.' or ',' && typed.ToString().IndexOf('.', StringComparison.Ordinal) < 0)
+            Add('.');
     }
 
     private void Add(char c)

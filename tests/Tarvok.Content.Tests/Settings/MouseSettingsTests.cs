@@ -13,13 +13,21 @@ namespace Tarvok.Content.Tests.Settings;
 
 public sealed class MouseSettingsTests : SettingsScreenFixture
 {
-    private static void Type(TestingKeys keys, string digits)
+    /// <summary>Types <paramref name="text"/> within one frame, as a quick typist does: the order is the window's, not the keys'.</summary>
+    private void Type(string text, bool enter = false)
     {
-        foreach (char c in digits)
-            keys(c == '.' ? KeyCode.Period : KeyCode.Alpha0 + (c - '0'));
+        game!.Input.Next(s =>
+        {
+            foreach (char c in text)
+                s.AddTyped(c);
+            if (enter)
+                s.SetKey(KeyCode.Return, true);
+        });
+        game.Step();
+        if (enter)
+            game.Release(KeyCode.Return);
+        game.Step();
     }
-
-    private delegate void TestingKeys(KeyCode key);
 
     [Fact]
     public void Sensitivities_typed_apart_turn_the_look_apart_are_kept_in_range_and_last_a_restart()
@@ -32,7 +40,7 @@ public sealed class MouseSettingsTests : SettingsScreenFixture
 
         horizontal.button!.Click();
         game!.Step();
-        Type(game.Tap, "3.75");
+        Type("3.75");
         Assert.Equal("3.75_", horizontal.text.Value);
         game.Tap(KeyCode.Backspace);
         game.Tap(KeyCode.Return);
@@ -45,19 +53,22 @@ public sealed class MouseSettingsTests : SettingsScreenFixture
         // Beyond the row's 0.5 to 10 it is the nearest end; Escape while typing leaves the value and the screen alone.
         vertical.button!.Click();
         game.Step();
-        Type(game.Tap, "25");
-        game.Tap(KeyCode.Return);
+        // Typed with Enter in the same frame: every character counts before Enter keeps them.
+        Type("25", enter: true);
         Assert.Equal(10f, TarvokGameSettings.Instance.More.mouseSensitivityVertical);
         vertical.button.Click();
         game.Step();
-        Type(game.Tap, "1");
+        Type("1");
         game.Tap(KeyCode.Escape);
         Assert.Equal(10f, TarvokGameSettings.Instance.More.mouseSensitivityVertical);
         Assert.True(screen.IsOpen);
         Assert.False(screen.IsAskingToLeave);
         vertical.button.Click();
         game.Step();
-        Type(game.Tap, "0.8");
+        // An input script's keys type too (it gives no characters), lowest digit first in a frame, so one at a time.
+        game.Tap(KeyCode.Alpha0);
+        game.Tap(KeyCode.Period);
+        game.Tap(KeyCode.Alpha8);
         game.Tap(KeyCode.Return);
         Control<Toggle>(screen, "Invert look").IsOn = true;
         screen.applyButton!.Click();
@@ -119,6 +130,10 @@ public sealed class MouseSettingsTests : SettingsScreenFixture
         Assert.DoesNotContain(InputBinding.WheelUp, GameActions.PreviousWeapon.Bindings);
         Assert.Contains(KeyCode.Q, GameActions.NextWeapon.Bindings.Select(b => b.Key));
         Assert.Equal("Mouse wheel down", KeyLabels.FirstKeyOf(GameActions.Jump));
+        // The hint names the wheel for jumping and no longer for the weapons.
+        string hint = Game.Flow.TarvokControlsHint.Compose();
+        Assert.Contains("Mouse wheel down</color> jump", hint, StringComparison.Ordinal);
+        Assert.DoesNotContain("Wheel", hint, StringComparison.Ordinal);
         screen.backButton!.Click();
         game.Step(5);
 
