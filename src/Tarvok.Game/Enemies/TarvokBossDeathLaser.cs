@@ -14,7 +14,7 @@ namespace Tarvok.Game.Enemies;
 /// on where the player stands, charges for a second, shows the beam for half a second and leaves a blast at the
 /// aimed point. The beam hurts nothing; the blast does, so a player who moves while it charges gets away.
 /// </summary>
-public sealed class TarvokBossDeathLaser : Behaviour, ISavedState
+public sealed class TarvokBossDeathLaser : Behaviour, ISavedState, ISequenceOwner
 {
     public const float BeamLifetime = 0.5f;
 
@@ -69,19 +69,68 @@ public sealed class TarvokBossDeathLaser : Behaviour, ISavedState
         ShotsStarted = r.Int();
     }
 
-    public IEnumerator Shoot()
-    {
-        var e = tarvokEnemyHealthController!.tarvokEnemyController!;
-        if (Exists(laserCharge))
-            laserCharge.SceneObject.SetActive(false);
-        var p = e.target!.Position;
-        AimPoint = p;
-        ShotsStarted++;
-        e.SetLookAtActive(false);
-        TarvokAudioSource.Play(sfxCharge, Transform);
-        TarvokCaptions.Say(CaptionLines.LaserCharging);
-        yield return shootDelaySeconds;
+    public IEnumerator Shoot() => new Charge(this);
 
+    public SavedSequence? RecreateSequence(string kind) => kind == Charge.Name ? new Charge(this) : null;
+
+    /// <summary>
+    /// One shot as plain steps: the charge (the aim frozen where the player stands), the beam and the blast a second
+    /// later, and a second after that the turn to the player again. A save mid-charge keeps the step and the aim.
+    /// </summary>
+    private sealed class Charge(TarvokBossDeathLaser owner) : SavedSequence
+    {
+        public const string Name = "boss.charge";
+
+        private int step;
+        private Vector3 aim;
+
+        public override string Kind => Name;
+
+        protected override bool Advance()
+        {
+            var e = owner.tarvokEnemyHealthController!.tarvokEnemyController!;
+            switch (step++)
+            {
+                case 0:
+                    if (Exists(owner.laserCharge))
+                        owner.laserCharge.SceneObject.SetActive(false);
+                    aim = e.target!.Position;
+                    owner.AimPoint = aim;
+                    owner.ShotsStarted++;
+                    e.SetLookAtActive(false);
+                    TarvokAudioSource.Play(owner.sfxCharge, owner.Transform);
+                    TarvokCaptions.Say(CaptionLines.LaserCharging);
+                    return Wait(shootDelaySeconds);
+                case 1:
+                    owner.Fire(aim);
+                    return Wait(shootDelaySeconds);
+                case 2:
+                    e.SetLookAtActive(true);
+                    if (Exists(owner.laserCharge))
+                        owner.laserCharge.SceneObject.SetActive(true);
+                    owner.AimPoint = null;
+                    return NextFrame();
+                default:
+                    return false;
+            }
+        }
+
+        public override void SaveState(StateWriter w)
+        {
+            w.Int(step);
+            w.Vector3(aim);
+        }
+
+        public override void LoadState(StateReader r)
+        {
+            step = r.Int();
+            aim = r.Vector3();
+        }
+    }
+
+    /// <summary>The beam from the muzzle to the aimed point, and the blast left there.</summary>
+    private void Fire(Vector3 p)
+    {
         if (Exists(laserTemplate))
         {
             var beam = TarvokManager.Create(laserTemplate!, Transform.Position, Quaternion.Identity);
@@ -98,15 +147,6 @@ public sealed class TarvokBossDeathLaser : Behaviour, ISavedState
         }
         TarvokAudioSource.Play(sfxShoot);
         if (Exists(bombTemplate))
-        {
             TarvokManager.Spawn(bombTemplate!, p, Quaternion.Identity);
-        }
-        yield return shootDelaySeconds;
-
-        e.SetLookAtActive(true);
-        if (Exists(laserCharge))
-            laserCharge.SceneObject.SetActive(true);
-        AimPoint = null;
-        yield return null;
     }
 }

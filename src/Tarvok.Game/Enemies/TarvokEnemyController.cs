@@ -80,8 +80,6 @@ public sealed partial class TarvokEnemyController : Behaviour
     private bool isAttacking;
     private bool isLookingAtTarget = true;
     private bool isDisarmed;
-    private static readonly WaitSeconds seekDelaySeconds = new(2f);
-    private static readonly WaitSeconds waitForNextJumpSeconds = new(2f);
     private bool isJumping;
     private float directionY;
     private bool footingInDoubt;
@@ -281,15 +279,15 @@ public sealed partial class TarvokEnemyController : Behaviour
             own.Velocity = Vector3.Zero;
     }
 
-    public IEnumerator SeekTarget()
-    {
-        var player = SceneObject.FindWithTag(GameTags.Player);
-        while (player is null)
-        {
-            yield return seekDelaySeconds;
-            player = SceneObject.FindWithTag(GameTags.Player);
-        }
+    /// <summary>Looks for the player every two seconds until there is one, then hunts it.</summary>
+    public IEnumerator SeekTarget() => new Seeking(this);
 
+    /// <summary>Decides each frame, while it lives, is armed and has a target, whether to come, strike or stand.</summary>
+    public IEnumerator Attack() => new Hunting(this);
+
+    /// <summary>The player to hunt: its head and body turn to it, and the hunt begins.</summary>
+    private void Hunt(SceneObject player)
+    {
         target = player.Transform;
         targetPlayer = player.GetComponent<TarvokController>();
         turners.Clear();
@@ -308,14 +306,14 @@ public sealed partial class TarvokEnemyController : Behaviour
         StartSequence(Attack());
     }
 
-    public IEnumerator Attack()
+    /// <summary>One frame of the hunt; false once the enemy is dead, disarmed or without a target.</summary>
+    private bool HuntOnce()
     {
-        while (!isDead && !isDisarmed && Exists(target))
-        {
-            if ((isGrounded || canFly) && isLookingAtTarget)
-                Decide(target);
-            yield return null;
-        }
+        if (isDead || isDisarmed || !Exists(target))
+            return false;
+        if ((isGrounded || canFly) && isLookingAtTarget)
+            Decide(target);
+        return true;
     }
 
     private void Decide(Transform goal)
@@ -524,14 +522,8 @@ public sealed partial class TarvokEnemyController : Behaviour
         isLookingAtTarget = val;
     }
 
-    public IEnumerator Jump()
-    {
-        isJumping = true;
-        directionY = 1f;
-        yield return waitForNextJumpSeconds;
-        isJumping = false;
-        directionY = 0f;
-    }
+    /// <summary>Hops: two seconds of rising steering, from an obstacle it walked into.</summary>
+    public IEnumerator Jump() => new Hopping(this);
 
     protected override void OnCollisionStay(Collision collision)
     {

@@ -10,7 +10,7 @@ namespace Tarvok.Game.Enemies;
 /// Keeps one copy of a template alive at its own position: a copy, then, one spawn delay after that copy is seen
 /// switched off or destroyed (a killed enemy switches its root off), the next one, for as long as it has templates.
 /// </summary>
-public sealed class TarvokSpawner : Behaviour, ISavedState
+public sealed class TarvokSpawner : Behaviour, ISavedState, ISequenceOwner
 {
     public List<SceneObject> objectList = [];
     public float spawnDelayMin = 5f;
@@ -46,42 +46,70 @@ public sealed class TarvokSpawner : Behaviour, ISavedState
     /// <summary>Starts spawning; for scenes and bindings, the game itself never calls it.</summary>
     public void Run() => StartSequence(Spawn());
 
-    public IEnumerator Spawn()
+    public IEnumerator Spawn() => new Spawning(this);
+
+    public SavedSequence? RecreateSequence(string kind) => kind == Spawning.Name ? new Spawning(this) : null;
+
+    /// <summary>
+    /// The spawning as plain steps: at the top of its loop it sees whether the copy it watches is gone, and if so
+    /// waits the delay and sends the next; a save in the middle of the wait takes the step along.
+    /// </summary>
+    private sealed class Spawning(TarvokSpawner owner) : SavedSequence
     {
-        // A trigger can start a spawner whose creation hook has not run yet; the delay is still drawn once.
-        EnsureDelay();
-        while (objectList.Count > 0)
+        public const string Name = "spawner.spawn";
+
+        private bool waited;
+
+        public override string Kind => Name;
+
+        protected override bool Advance()
         {
-            if (!Exists(spawnedObj))
+            if (waited)
             {
-                spawnedObj = null;
-                yield return spawnDelaySeconds;
-                if (objectList.Count == 0)
-                    yield break;
-                var template = objectList[Rng.Range(0, objectList.Count)];
-                if (Exists(template))
-                {
-                    var copy = TarvokManager.Create(template, Transform.Position, template.Transform.Rotation);
-                    spawnedObj = copy;
-                    spawnedCount++;
-                    if (copy.GetComponent<TarvokEnemyController>() is { } enemy && enemy.CompareTag(GameTags.Enemy))
-                        TarvokManager.AddEnemiesToMap(1);
-                    TarvokManager.AddToGarbadge(copy.Transform);
-                    var q = copy.Transform.Rotation;
-                    if (randomRotationX)
-                        q = Rotate(copy, q with { X = Rng.Range(0f, 1f) });
-                    if (randomRotationY)
-                        q = Rotate(copy, q with { Y = Rng.Range(0f, 1f) });
-                    if (randomRotationZ)
-                        Rotate(copy, q with { Z = Rng.Range(0f, 1f) });
-                }
+                waited = false;
+                if (owner.objectList.Count == 0)
+                    return false;
+                owner.SendOne();
+                return NextFrame();
             }
-            else if (!spawnedObj!.ActiveSelf)
+            // A trigger can start a spawner whose creation hook has not run yet; the delay is still drawn once.
+            owner.EnsureDelay();
+            if (owner.objectList.Count == 0)
+                return false;
+            if (!Exists(owner.spawnedObj))
             {
-                spawnedObj = null;
+                owner.spawnedObj = null;
+                waited = true;
+                return Wait(owner.spawnDelaySeconds);
             }
-            yield return null;
+            if (!owner.spawnedObj!.ActiveSelf)
+                owner.spawnedObj = null;
+            return NextFrame();
         }
+
+        public override void SaveState(StateWriter w) => w.Bool(waited);
+
+        public override void LoadState(StateReader r) => waited = r.Bool();
+    }
+
+    private void SendOne()
+    {
+        var template = objectList[Rng.Range(0, objectList.Count)];
+        if (!Exists(template))
+            return;
+        var copy = TarvokManager.Create(template, Transform.Position, template.Transform.Rotation);
+        spawnedObj = copy;
+        spawnedCount++;
+        if (copy.GetComponent<TarvokEnemyController>() is { } enemy && enemy.CompareTag(GameTags.Enemy))
+            TarvokManager.AddEnemiesToMap(1);
+        TarvokManager.AddToGarbadge(copy.Transform);
+        var q = copy.Transform.Rotation;
+        if (randomRotationX)
+            q = Rotate(copy, q with { X = Rng.Range(0f, 1f) });
+        if (randomRotationY)
+            q = Rotate(copy, q with { Y = Rng.Range(0f, 1f) });
+        if (randomRotationZ)
+            Rotate(copy, q with { Z = Rng.Range(0f, 1f) });
     }
 
     /// <summary>The copy it watches, the delay it drew (none before it first ran) and how many it has sent.</summary>

@@ -9,7 +9,7 @@ namespace Tarvok.Game.Flow;
 /// The on-screen message line: messages are appended one per line and the line empties once the game clock passes
 /// the deadline of the latest message. The last line created registers itself class-wide.
 /// </summary>
-public sealed class TarvokMessages : Behaviour, ISavedState
+public sealed class TarvokMessages : Behaviour, ISavedState, ISequenceOwner
 {
     public Text? text;
     public float fadeOutTimeDelay = 2f;
@@ -75,19 +75,64 @@ public sealed class TarvokMessages : Behaviour, ISavedState
         return false;
     }
 
-    public static IEnumerator ShowMessage(string val)
+    public static IEnumerator ShowMessage(string val) => new Showing(val);
+
+    public SavedSequence? RecreateSequence(string kind) => kind == Showing.Name ? new Showing("") : null;
+
+    /// <summary>
+    /// One message: put on the line, then the line waits for the latest deadline and empties. Every message pushes
+    /// the deadline out by the registered delay, so each one stays at least that long; the earlier messages'
+    /// sequences wait for the same deadline and clear the line together.
+    /// </summary>
+    private sealed class Showing(string val) : SavedSequence
     {
-        var label = textStatic;
-        if (!Exists(label))
-            yield break;
-        label.Value = label.Value + "\n" + val;
-        // Every message pushes the deadline out by the registered delay, so each one stays at least that long; the
-        // earlier messages' sequences wait for the same deadline and clear the line together.
-        fadeOutTime = Clock.Time + fadeOutTimeDelayStatic;
-        while (Clock.Time < fadeOutTime)
-            yield return changeDelaySeconds;
-        if (Exists(label))
-            label.Value = "";
-        yield return null;
+        public const string Name = "messages.show";
+
+        private enum Step { Put, Stand, Cleared }
+
+        private Step step;
+        private Text? label;
+
+        public override string Kind => Name;
+
+        protected override bool Advance()
+        {
+            switch (step)
+            {
+                case Step.Put:
+                    label = textStatic;
+                    if (!Exists(label))
+                        return false;
+                    label.Value = label.Value + "\n" + val;
+                    fadeOutTime = Clock.Time + fadeOutTimeDelayStatic;
+                    step = Step.Stand;
+                    return Clock.Time < fadeOutTime ? Wait(changeDelaySeconds) : Clear();
+                case Step.Stand:
+                    return Clock.Time < fadeOutTime ? Wait(changeDelaySeconds) : Clear();
+                default:
+                    return false;
+            }
+        }
+
+        private bool Clear()
+        {
+            if (Exists(label))
+                label.Value = "";
+            step = Step.Cleared;
+            return NextFrame();
+        }
+
+        public override void SaveState(StateWriter w)
+        {
+            w.Int((int)step);
+            w.Ref(label);
+        }
+
+        public override void LoadState(StateReader r)
+        {
+            int saved = r.Int();
+            step = Enum.IsDefined((Step)saved) ? (Step)saved : throw new StateFormatException($"The saved message stands at a step {saved}.");
+            label = r.Ref<Text>();
+        }
     }
 }

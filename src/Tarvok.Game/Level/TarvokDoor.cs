@@ -14,7 +14,7 @@ namespace Tarvok.Game.Level;
 /// left one of its triggers. A locked door refuses until it is unlocked, which lights its indicators in the
 /// unlocked look. One open-and-close cycle runs at a time.
 /// </summary>
-public sealed class TarvokDoor : Behaviour, ISavedState
+public sealed class TarvokDoor : Behaviour, ISavedState, ISequenceOwner
 {
     public Transform? door;
     public DoorOpeningDirectionType openingDirection = DoorOpeningDirectionType.PositiveY;
@@ -172,58 +172,159 @@ public sealed class TarvokDoor : Behaviour, ISavedState
 
     public void AllowClose() => isAllowedToClose = true;
 
-    public IEnumerator PositiveX() => Opening(0, 1f);
-    public IEnumerator NegativeX() => Opening(0, -1f);
-    public IEnumerator PositiveY() => Opening(1, 1f);
-    public IEnumerator NegativeY() => Opening(1, -1f);
-    public IEnumerator PositiveZ() => Opening(2, 1f);
-    public IEnumerator NegativeZ() => Opening(2, -1f);
-    public IEnumerator PositiveXclose() => Closing(0, -1f);
-    public IEnumerator NegativeXclose() => Closing(0, 1f);
-    public IEnumerator PositiveYclose() => Closing(1, -1f);
-    public IEnumerator NegativeYclose() => Closing(1, 1f);
-    public IEnumerator PositiveZclose() => Closing(2, -1f);
-    public IEnumerator NegativeZclose() => Closing(2, 1f);
+    public IEnumerator PositiveX() => new Opening(this, 0, 1f);
+    public IEnumerator NegativeX() => new Opening(this, 0, -1f);
+    public IEnumerator PositiveY() => new Opening(this, 1, 1f);
+    public IEnumerator NegativeY() => new Opening(this, 1, -1f);
+    public IEnumerator PositiveZ() => new Opening(this, 2, 1f);
+    public IEnumerator NegativeZ() => new Opening(this, 2, -1f);
+    public IEnumerator PositiveXclose() => new Closing(this, 0, -1f);
+    public IEnumerator NegativeXclose() => new Closing(this, 0, 1f);
+    public IEnumerator PositiveYclose() => new Closing(this, 1, -1f);
+    public IEnumerator NegativeYclose() => new Closing(this, 1, 1f);
+    public IEnumerator PositiveZclose() => new Closing(this, 2, -1f);
+    public IEnumerator NegativeZclose() => new Closing(this, 2, 1f);
 
-    private IEnumerator Opening(int axis, float sense)
+    public SavedSequence? RecreateSequence(string kind) => kind switch
     {
-        var move = Move(axis, sense);
-        while (move.MoveNext())
-            yield return move.Current;
-        yield return closeDelaySeconds;
-        Close();
-    }
-
-    private IEnumerator Closing(int axis, float sense)
-    {
-        while (!isAllowedToClose)
-            yield return closeDelaySeconds;
-        TarvokAudioSource.Play(sfxClose, Transform);
-        var move = Move(axis, sense);
-        while (move.MoveNext())
-            yield return move.Current;
-        isTriggered = false;
-    }
+        Opening.Name => new Opening(this, 0, 0f),
+        Closing.Name => new Closing(this, 0, 0f),
+        _ => null,
+    };
 
     /// <summary>
-    /// Slides the panel by the distance along one world axis from where it is now; the other two coordinates are
-    /// read from the panel every frame and left alone. A duration of 0 or less moves nothing.
+    /// Slides the panel by the distance along one world axis from where it was when the slide began; the other two
+    /// coordinates are read from the panel every frame and left alone. A duration of 0 or less moves nothing. Its
+    /// progress is plain numbers, so a door saved mid-slide goes on from the same point.
     /// </summary>
-    private IEnumerator Move(int axis, float sense)
+    private sealed class Slide(TarvokDoor owner, int axis, float sense)
     {
-        float elapsed = 0f;
-        float total = duration;
-        if (!Exists(door))
-            yield break;
-        float start = Component(door!.Position, axis);
-        float target = start + sense * distance;
-        while (elapsed < total)
+        private bool begun;
+        private float elapsed;
+        private float total;
+        private float start;
+        private float target;
+
+        /// <summary>One frame of the slide; false once it is over (or the panel is gone), moving nothing then.</summary>
+        public bool Step()
         {
+            if (!begun)
+            {
+                begun = true;
+                elapsed = 0f;
+                total = owner.duration;
+                if (!Exists(owner.door))
+                    return false;
+                start = Component(owner.door!.Position, axis);
+                target = start + sense * owner.distance;
+            }
+            if (!(elapsed < total))
+                return false;
             elapsed += Clock.DeltaTime;
             float value = start + (target - start) * Math.Clamp(elapsed / total, 0f, 1f);
-            if (Exists(door))
-                door.Position = With(door.Position, axis, value);
-            yield return null;
+            if (Exists(owner.door))
+                owner.door!.Position = With(owner.door.Position, axis, value);
+            return true;
+        }
+
+        public void Save(StateWriter w)
+        {
+            w.Int(axis);
+            w.Float(sense);
+            w.Bool(begun);
+            w.Float(elapsed);
+            w.Float(total);
+            w.Float(start);
+            w.Float(target);
+        }
+
+        public static Slide Load(TarvokDoor owner, StateReader r)
+        {
+            int axis = r.Int();
+            if ((uint)axis > 2)
+                throw new StateFormatException($"The saved door slides along axis {axis}.");
+            return new Slide(owner, axis, r.Float())
+            {
+                begun = r.Bool(),
+                elapsed = r.Float(),
+                total = r.Float(),
+                start = r.Float(),
+                target = r.Float(),
+            };
+        }
+    }
+
+    /// <summary>The panel slides open, stays the close delay, and the door then closes.</summary>
+    private sealed class Opening(TarvokDoor owner, int axis, float sense) : SavedSequence
+    {
+        public const string Name = "door.open";
+
+        private Slide slide = new(owner, axis, sense);
+        private bool holding;
+
+        public override string Kind => Name;
+
+        protected override bool Advance()
+        {
+            if (!holding)
+            {
+                if (slide.Step())
+                    return NextFrame();
+                holding = true;
+                return Wait(owner.closeDelaySeconds);
+            }
+            owner.Close();
+            return false;
+        }
+
+        public override void SaveState(StateWriter w)
+        {
+            slide.Save(w);
+            w.Bool(holding);
+        }
+
+        public override void LoadState(StateReader r)
+        {
+            slide = Slide.Load(owner, r);
+            holding = r.Bool();
+        }
+    }
+
+    /// <summary>Waits, a close delay at a time, until it may close; then the panel slides back and the cycle ends.</summary>
+    private sealed class Closing(TarvokDoor owner, int axis, float sense) : SavedSequence
+    {
+        public const string Name = "door.close";
+
+        private Slide slide = new(owner, axis, sense);
+        private bool sliding;
+
+        public override string Kind => Name;
+
+        protected override bool Advance()
+        {
+            if (!sliding)
+            {
+                if (!owner.isAllowedToClose)
+                    return Wait(owner.closeDelaySeconds);
+                TarvokAudioSource.Play(owner.sfxClose, owner.Transform);
+                sliding = true;
+            }
+            if (slide.Step())
+                return NextFrame();
+            owner.isTriggered = false;
+            return false;
+        }
+
+        public override void SaveState(StateWriter w)
+        {
+            slide.Save(w);
+            w.Bool(sliding);
+        }
+
+        public override void LoadState(StateReader r)
+        {
+            slide = Slide.Load(owner, r);
+            sliding = r.Bool();
         }
     }
 

@@ -6,7 +6,7 @@ using Tarvok.Engine.Saving;
 namespace Tarvok.Game.Level;
 
 /// <summary>Drives a light's intensity: a flickering band, a fade out or a fade in (the muzzle flash of every weapon).</summary>
-public sealed class TarvokLightFlicker : Behaviour, ISavedState
+public sealed class TarvokLightFlicker : Behaviour, ISavedState, ISequenceOwner
 {
     /// <summary>Intensity change of one step per unit of <see cref="speed"/>.</summary>
     public const float StepPerSpeed = 0.01f;
@@ -82,30 +82,81 @@ public sealed class TarvokLightFlicker : Behaviour, ISavedState
     };
 
     // The flickering band: it runs until the object goes.
-    private IEnumerator Band()
+    private IEnumerator Band() => new Flickering(this);
+
+    public SavedSequence? RecreateSequence(string kind) => kind == Flickering.Name ? new Flickering(this) : null;
+
+    /// <summary>
+    /// The band as plain steps: draw a low and a high bound, dim to the low one, pause, brighten to the high one,
+    /// and again. A save keeps the step and the bounds drawn, so the next draw from the shared random source comes
+    /// on the same frame after a load.
+    /// </summary>
+    private sealed class Flickering(TarvokLightFlicker owner) : SavedSequence
     {
-        // A weapon may fire before this component's creation hook ran; the light on its own object still serves.
-        var light = lightSource ?? GetComponent<Light>();
-        if (light is null || flickerType != FlickerType.Loop)
-            yield break;
-        float step = speed * StepPerSpeed;
-        while (true)
+        public const string Name = "light.flicker";
+
+        private enum Phase { Draw, Dim, Pause, Brighten }
+
+        private Phase phase;
+        private float lo;
+        private float hi;
+
+        public override string Kind => Name;
+
+        protected override bool Advance()
         {
-            float half = (flickerMax - flickerMin) * 0.5f;
-            float lo = Rng.Range(flickerMin, flickerMin + half);
-            float hi = Rng.Range(flickerMax - half, flickerMax);
-            light.Intensity = hi;
-            while (light.Intensity > lo)
+            // A weapon may fire before this component's creation hook ran; the light on its own object still serves.
+            var light = owner.lightSource ?? owner.GetComponent<Light>();
+            if (light is null || owner.flickerType != FlickerType.Loop)
+                return false;
+            float step = owner.speed * StepPerSpeed;
+            while (true)
             {
-                light.Intensity -= step;
-                yield return changeDelaySeconds;
+                switch (phase)
+                {
+                    case Phase.Draw:
+                        float half = (owner.flickerMax - owner.flickerMin) * 0.5f;
+                        lo = Rng.Range(owner.flickerMin, owner.flickerMin + half);
+                        hi = Rng.Range(owner.flickerMax - half, owner.flickerMax);
+                        light.Intensity = hi;
+                        phase = Phase.Dim;
+                        break;
+                    case Phase.Dim:
+                        if (light.Intensity > lo)
+                        {
+                            light.Intensity -= step;
+                            return Wait(changeDelaySeconds);
+                        }
+                        phase = Phase.Pause;
+                        return Wait(owner.flickerDelaySeconds);
+                    case Phase.Pause:
+                        phase = Phase.Brighten;
+                        break;
+                    case Phase.Brighten:
+                        if (light.Intensity < hi)
+                        {
+                            light.Intensity += step;
+                            return Wait(changeDelaySeconds);
+                        }
+                        phase = Phase.Draw;
+                        break;
+                }
             }
-            yield return flickerDelaySeconds;
-            while (light.Intensity < hi)
-            {
-                light.Intensity += step;
-                yield return changeDelaySeconds;
-            }
+        }
+
+        public override void SaveState(StateWriter w)
+        {
+            w.Int((int)phase);
+            w.Float(lo);
+            w.Float(hi);
+        }
+
+        public override void LoadState(StateReader r)
+        {
+            int saved = r.Int();
+            phase = Enum.IsDefined((Phase)saved) ? (Phase)saved : throw new StateFormatException($"The saved light flickers in a step {saved}.");
+            lo = r.Float();
+            hi = r.Float();
         }
     }
 }

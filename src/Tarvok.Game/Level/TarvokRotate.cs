@@ -1,11 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Tarvok.Engine.Core;
+using Tarvok.Engine.Saving;
 
 namespace Tarvok.Game.Level;
 
 /// <summary>Turns an object steadily about its own axes, in degrees per second, whatever the frame rate.</summary>
-public sealed class TarvokRotate : Behaviour
+public sealed class TarvokRotate : Behaviour, ISequenceOwner
 {
     public SceneObject? target;
     public Vector3 directionVector = new(0f, 1f, 0f);
@@ -23,15 +24,23 @@ public sealed class TarvokRotate : Behaviour
     /// <summary>Starts one more turning sequence, whose turning adds to any already running.</summary>
     public void Run() => StartSequence(Rotate());
 
-    public IEnumerator Rotate()
+    public IEnumerator Rotate() => new Turning(this);
+
+    public SavedSequence? RecreateSequence(string kind) => kind == Turning.Name ? new Turning(this) : null;
+
+    private sealed class Turning(TarvokRotate owner) : SavedSequence
     {
-        while (true)
+        public const string Name = "rotate.turn";
+
+        public override string Kind => Name;
+
+        protected override bool Advance()
         {
             // Without a designer-set target the component turns its own object.
-            var turned = target ?? SceneObject;
+            var turned = owner.target ?? owner.SceneObject;
             if (Exists(turned))
-                turned.Transform.Rotate(directionVector * (Clock.DeltaTime * speed));
-            yield return changeDelaySeconds;
+                turned.Transform.Rotate(owner.directionVector * (Clock.DeltaTime * owner.speed));
+            return Wait(changeDelaySeconds);
         }
     }
 }

@@ -10,7 +10,7 @@ using Tarvok.Game.Flow;
 namespace Tarvok.Game.Player;
 
 /// <summary>A bomb's fuse and burst: damage, hurt and push for everything in reach, debris, effect and camera shake.</summary>
-public sealed class TarvokBomb : Behaviour, ISavedState
+public sealed class TarvokBomb : Behaviour, ISavedState, ISequenceOwner
 {
     public const int MaxColliders = 200;
     public const int MaxImpactEffects = 11;
@@ -126,10 +126,33 @@ public sealed class TarvokBomb : Behaviour, ISavedState
         return direction * falloff;
     }
 
-    public IEnumerator Trigger()
+    public IEnumerator Trigger() => new Fuse(this);
+
+    public SavedSequence? RecreateSequence(string kind) => kind == Fuse.Name ? new Fuse(this) : null;
+
+    /// <summary>The fuse: its delay, then the burst. A save while it burns keeps the time left.</summary>
+    private sealed class Fuse(TarvokBomb owner) : SavedSequence
     {
-        yield return bombDelaySeconds;
-        Burst(bomb!);
+        public const string Name = "bomb.fuse";
+
+        private bool lit;
+
+        public override string Kind => Name;
+
+        protected override bool Advance()
+        {
+            if (!lit)
+            {
+                lit = true;
+                return Wait(owner.bombDelaySeconds);
+            }
+            owner.Burst(owner.bomb!);
+            return false;
+        }
+
+        public override void SaveState(StateWriter w) => w.Bool(lit);
+
+        public override void LoadState(StateReader r) => lit = r.Bool();
     }
 
     private void Burst(Bomb b)

@@ -1,6 +1,7 @@
 using Tarvok.Content.Campaign;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Input;
+using Tarvok.Engine.Saving;
 using Tarvok.Engine.Storage;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
@@ -30,7 +31,8 @@ internal sealed class MapPair : IDisposable
         savedGame = savedThread.Run(() => Show(mapIndex, difficulty, 0));
         loadedGame = loadedThread.Run(() => Show(mapIndex, loadedDifficulty ?? difficulty, loadedLater));
         Saved(g => g.Step(loadedLater));
-        Assert.Equal(Saved(g => g.Frame), Loaded(g => g.Frame));
+        ShownAt = Saved(g => g.Frame);
+        Assert.Equal(ShownAt, Loaded(g => g.Frame));
     }
 
     /// <summary>Runs on the saved game's thread.</summary>
@@ -51,6 +53,24 @@ internal sealed class MapPair : IDisposable
         Loaded(call);
     }
 
+    /// <summary>
+    /// Saves the played game whole (its objects, switches, clock, random source, sequences, bodies and every
+    /// component's state) and puts it back over the other game, which has stood still since the map was shown, as a
+    /// load does over a fresh build of the map.
+    /// </summary>
+    public void Reload()
+    {
+        Assert.Equal(ShownAt, Loaded(g => g.Frame));
+        var data = Saved(g => Snapshot.Capture(g.Runtime, Globals(g.Runtime)));
+        Loaded(g => Snapshot.Restore(g.Runtime, data, Globals(g.Runtime)));
+    }
+
+    private static List<ISavedState> Globals(Runtime runtime) =>
+        [.. runtime.Systems.OfType<ISavedState>()];
+
+    /// <summary>The frame both games showed the map on.</summary>
+    public int ShownAt { get; private set; }
+
     /// <summary>Saves the played game's components and loads them into the other one.</summary>
     public void Carry()
     {
@@ -70,6 +90,8 @@ internal sealed class MapPair : IDisposable
         Assert.True(game.StepUntil(() => TarvokManager.tarvokControllerStatic!.SceneObject.ActiveSelf, 120));
         game.Release(KeyCode.K);
         game.Step(10);
+        if (!Snapshot.HasBaseline(game.Runtime))
+            Snapshot.MarkBaseline(game.Runtime);
         return game;
     }
 

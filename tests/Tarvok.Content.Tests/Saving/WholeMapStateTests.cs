@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Numerics;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Physics;
+using Tarvok.Game.Enemies;
+using Tarvok.Game.Flow;
+using Tarvok.Game.Level;
+using Tarvok.Testing;
+
+namespace Tarvok.Content.Tests.Saving;
+
+/// <summary>
+/// A campaign map saved whole while something is under way (a door sliding, a spawner waiting, a bomb in the air,
+/// an enemy hunting, a boss charging) and put back over a fresh showing of the same map: every frame after that,
+/// the bodies stand where the saved game's stand, and what the case watches happens on the same frame.
+/// </summary>
+public sealed class WholeMapStateTests
+{
+    public sealed record Case(string Name, int Map, Action<TestGame> PlayToState, Func<string> Watch, int Frames, string Expected)
+    {
+        public override string ToString() => Name;
+    }
+
+    private static string Line(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+
+    private static Vector3 At(string name) => MapPair.Named<Transform>(name).Position;
+
+    private static int LiveBombs() =>
+        TarvokManager.GetGarbadge()!.GetComponentsInChildren<Game.Player.TarvokBomb>().Count;
+
+    public static TheoryData<Case> Cases() =>
+    [
+        new("a door mid-slide", 0,
+            g =>
+            {
+                var door = MapPair.Named<TarvokDoor>("barracks-door");
+                door.Open(MapPair.Player);
+                g.Step(40);
+                door.AllowClose();
+                g.Step(20);
+            },
+            () =>
+            {
+                var door = MapPair.Named<TarvokDoor>("barracks-door");
+                return Line($"panel {door.door!.Position} opening {door.IsTriggered}");
+            },
+            420, "opening False"),
+
+        new("a spawner waiting out its delay", 0,
+            g =>
+            {
+                MapPair.Teleport(g, At("hall-trigger"));
+                g.Step(120);
+            },
+            () =>
+            {
+                var spawner = MapPair.Named<TarvokSpawner>("hall-spawner");
+                return Line($"sent {spawner.SpawnedCount} enemies {TarvokManager.PlayingMap!.killsMax}");
+            },
+            700, "sent 1 enemies 9"),
+
+        new("a bomb in the air", 0,
+            g =>
+            {
+                MapPair.Player.Bomb();
+                g.Step(30);
+            },
+            () => Line($"bombs {MapPair.Player.bomb.ammoCurrent} in the air {LiveBombs()} camera {MapPair.Player.cameraMain!.Transform.LocalPosition}"),
+            150, "in the air 0"),
+
+        new("a boss charging its laser", 2,
+            g =>
+            {
+                MapPair.Teleport(g, At("warden") + new Vector3(-9f, 0f, 0f));
+                var laser = MapPair.Named<TarvokEnemyController>("warden").GetComponentInChildren<TarvokBossDeathLaser>()!;
+                Assert.True(g.StepUntil(() => laser.AimPoint is not null, 600));
+                g.Step(20);
+            },
+            () =>
+            {
+                var laser = MapPair.Named<TarvokEnemyController>("warden").GetComponentInChildren<TarvokBossDeathLaser>()!;
+                return Line($"aim {laser.AimPoint} shots {laser.ShotsStarted} player {MapPair.Player.healthCurrent} {MapPair.Player.armorCurrent}");
+            },
+            400, "shots 3"),
+
+        new("an enemy hunting the player", 0,
+            g =>
+            {
+                MapPair.Teleport(g, At("Enemy.Walker") + new Vector3(4f, 0f, 0f));
+                var walker = MapPair.Named<TarvokEnemyController>("Enemy.Walker");
+                Assert.True(g.StepUntil(walker.IsAttacking, 600));
+                g.Step(15);
+            },
+            () =>
+            {
+                var walker = MapPair.Named<TarvokEnemyController>("Enemy.Walker");
+                return Line($"walker {walker.Transform.Position} attacking {walker.IsAttacking()} player {MapPair.Player.healthCurrent} {MapPair.Player.armorCurrent}");
+            },
+            300, "attacking True"),
+    ];
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_map_put_back_mid_way_goes_on_frame_for_frame(Case c)
+    {
+        using var pair = new MapPair(c.Map);
+        pair.Saved(c.PlayToState);
+        pair.Reload();
+        var right = pair.Both(g => PhysicsWorld.For(g.Runtime).PoseDigest());
+        Assert.Equal(right.Saved, right.Loaded);
+        var (saved, loaded) = pair.Both(g =>
+        {
+            var seen = new List<string>();
+            var physics = PhysicsWorld.For(g.Runtime);
+            for (int i = 0; i < c.Frames; i++)
+            {
+                g.Step();
+                seen.Add(Line($"{Clock.FrameCount} {c.Watch()}"));
+            }
+            return seen;
+        });
+        for (int i = 0; i < saved.Count; i++)
+            Assert.True(saved[i] == loaded[i], $"frame {i + 1} after the load:\n saved  {saved[i]}\n loaded {loaded[i]}");
+        Assert.Contains(c.Expected, saved[^1], StringComparison.Ordinal);
+        pair.Both(g => g.AssertNoExceptions());
+    }
+}
