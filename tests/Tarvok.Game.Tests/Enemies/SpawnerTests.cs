@@ -167,6 +167,18 @@ public class SpawnerTests
     }
 
     [Fact]
+    public void A_list_emptied_while_the_spawner_waits_sends_nothing()
+    {
+        var (game, spawner, garbage) = Start();
+        using var _ = game;
+        game.Step(20);
+        spawner.objectList.Clear();
+        game.Step(150);
+        Assert.Empty(Copies(garbage));
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
     public void A_trigger_starts_its_spawners_on_the_first_thing_that_enters_and_never_again()
     {
         var (game, spawner, garbage) = Start(s => s.startImmediately = false);
@@ -199,6 +211,7 @@ public class SpawnerTests
         Assert.True(trigger.Found);
         game.Step(110);
         Assert.Equal((1, 1), (spawner.SpawnedCount, second.SpawnedCount));
+        game.AssertNoExceptions();
     }
 
     [Fact]
