@@ -40,6 +40,8 @@ public class BossTests
         laser.laserCharge = charge.AddComponent<ParticleSystem>();
         laser.laserStart = start.Transform;
         laser.bombTemplate = PlayerRig.Template("Blast");
+        laser.sfxCharge = PlayerRig.Charge;
+        laser.sfxShoot = PlayerRig.Shot;
         rig.Start(game);
         return new Boss(game, rig, enemy, laser, charge, start.Transform);
     }
@@ -61,6 +63,8 @@ public class BossTests
         using var _ = b.Game;
         Assert.True(b.Game.StepUntil(() => b.Laser.ShotsStarted == 1, 100));
         var aimed = b.Rig.Player.Transform.Position;
+        // The hum with the charge, the shot's sound with the beam.
+        Assert.Equal((1, 0), (b.Rig.Sounds(PlayerRig.Charge), b.Rig.Sounds(PlayerRig.Shot)));
         Assert.False(b.Charge.ActiveSelf);
         Assert.False(b.Enemy.Enemy.IsLookingAtTarget);
         b.Rig.Player.Transform.Position = new Vector3(3f, 0f, 5f);
@@ -69,6 +73,7 @@ public class BossTests
         Assert.True(b.Game.StepUntil(() => b.Rig.Copies("Blast") == 1, 2 * FramesPerSecond));
         Assert.Equal(FramesPerSecond, b.Game.Frame - began);
         Assert.Equal(aimed, b.Rig.CopiesOf("Blast")[0].Position);
+        Assert.Equal(1, b.Rig.Sounds(PlayerRig.Shot));
         var line = b.Rig.CopiesOf("Beam")[0].SceneObject.GetComponent<LineRenderer>()!;
         Assert.Equal(b.Start.Position, line.GetWorldPosition(0));
         Assert.Equal(aimed, line.GetWorldPosition(1));

@@ -248,9 +248,12 @@ public sealed class GameSettingsTests : SettingsRig
     [Fact]
     public void A_key_of_the_settings_beside_the_record_stored_as_none_is_its_default_again()
     {
-        Prefs.SetString(TarvokMoreSettings.PrefsKey, """{"inputUse":"None","inputPause":"F9","padJump":"None"}""");
+        Prefs.SetString(TarvokMoreSettings.PrefsKey, """{"inputUse":"None","inputPause":"F9","padJump":"None","secondKeys":["F","NoSuchKey"]}""");
         var settings = Start();
         Assert.Equal(("P", "F9", "JoystickButton0"), (settings.More.inputUse, settings.More.inputPause, settings.More.padJump));
+        // A second key may be none; one that names no key becomes none.
+        Assert.Equal(("F", "None"), (settings.More.SecondKey(SettingsAction.MoveForward), settings.More.SecondKey(SettingsAction.MoveBack)));
+        Assert.Equal(["F", "None"], settings.More.secondKeys);
     }
 
     [Fact]
