@@ -147,6 +147,7 @@ public sealed class InputActionTests : IDisposable
     [InlineData("Mouse ScrollWheel+", true)]
     [InlineData("Mouse X", true)]
     [InlineData("Horizontal-", true)]
+    [InlineData(" Space ", true)]
     [InlineData("None", false)]
     [InlineData("Mouse Z+", false)]
     [InlineData("", false)]

@@ -179,6 +179,19 @@ public class SpawnerTests
     }
 
     [Fact]
+    public void A_template_destroyed_while_the_spawner_waits_is_not_copied()
+    {
+        var (game, spawner, garbage) = Start();
+        using var _ = game;
+        game.Step(20);
+        EngineObject.Destroy(spawner.objectList[0]);
+        game.Step(150);
+        Assert.Empty(Copies(garbage));
+        Assert.Equal(0, spawner.SpawnedCount);
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
     public void A_trigger_starts_its_spawners_on_the_first_thing_that_enters_and_never_again()
     {
         var (game, spawner, garbage) = Start(s => s.startImmediately = false);
