@@ -6,9 +6,10 @@ using Tarvok.Engine.UI;
 namespace Tarvok.Engine.Hosting;
 
 /// <summary>
-/// Keeps a small copy of the last frame's scene (before the interface is drawn over it), for a picture of the
-/// moment at any point of the next frame, when the window's own picture is already gone. The copy is one scaled
-/// blit on the graphics card per frame; the pixels come back to memory only when <see cref="LastFrame"/> asks.
+/// Keeps a small copy of a recent frame's scene (before the interface is drawn over it), for a picture of the
+/// moment at any point of a later frame, when the window's own picture is already gone. The copy is one scaled
+/// blit on the graphics card every <see cref="CopyEvery"/> frames, so the picture is at most that many frames old
+/// (a twentieth of a second at 60 frames a second); the pixels come back to memory only when <see cref="LastFrame"/> asks.
 /// Drawn between the scene (<see cref="Rendering.SceneRenderer.DrawOrder"/>) and the interface.
 /// </summary>
 public sealed unsafe class FrameKeeper : EngineSystem
@@ -24,6 +25,9 @@ public sealed unsafe class FrameKeeper : EngineSystem
     private const int KeptWidth = PictureWidth * 2;
     private const int KeptHeight = PictureHeight * 2;
 
+    /// <summary>A software rasteriser pays for the blit on the CPU: a copy every few frames looks the same in a picture.</summary>
+    public const int CopyEvery = 4;
+
     private const int GlReadFramebuffer = 0x8CA8;
     private const int GlDrawFramebuffer = 0x8CA9;
     private const int GlFramebuffer = 0x8D40;
@@ -34,6 +38,7 @@ public sealed unsafe class FrameKeeper : EngineSystem
     private bool looked;
     private RenderTexture2D target;
     private bool kept;
+    private int sinceCopy;
 
     public override int Order => DrawOrder;
 
@@ -55,8 +60,9 @@ public sealed unsafe class FrameKeeper : EngineSystem
                     blit = null;
             }
         }
-        if (blit == null)
+        if (blit == null || (kept && ++sinceCopy < CopyEvery))
             return;
+        sinceCopy = 0;
         // What the scene queued in raylib's batch belongs in the picture.
         Rlgl.DrawRenderBatchActive();
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();

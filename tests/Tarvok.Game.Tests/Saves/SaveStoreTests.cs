@@ -171,19 +171,23 @@ public sealed class SaveStoreTests : IDisposable
         byte[] bytes = File.ReadAllBytes(Path.Combine(folder, "quick-000002.sav"));
         bytes[8] = 2;
         File.WriteAllBytes(later, bytes);
+        // And an earlier one, which this version no longer reads.
+        bytes[8] = 0;
+        File.WriteAllBytes(Path.Combine(folder, "quick-000008.sav"), bytes);
 
         var entries = store.List();
-        Assert.Equal([SaveEntryStatus.OtherVersion, SaveEntryStatus.Ready, SaveEntryStatus.OtherVersion], entries.Select(e => e.Status));
+        Assert.Equal([SaveEntryStatus.OtherVersion, SaveEntryStatus.OtherVersion, SaveEntryStatus.Ready, SaveEntryStatus.OtherVersion], entries.Select(e => e.Status));
         Assert.Null(entries[0].Header);
+        Assert.Null(entries[1].Header);
         Assert.Contains("1.0.0", entries[0].Problem);
-        Assert.Equal(1, entries[2].Header!.PlayedSeconds);
-        Assert.Contains("0.9.0", entries[2].Problem);
+        Assert.Equal(1, entries[3].Header!.PlayedSeconds);
+        Assert.Contains("0.9.0", entries[3].Problem);
         Assert.Equal(2, store.NewestQuick()!.Header!.PlayedSeconds);
-        Assert.Throws<SaveUnreadableException>(() => store.ReadPayload(entries[2]));
+        Assert.Throws<SaveUnreadableException>(() => store.ReadPayload(entries[3]));
         Assert.Empty(told);
 
         // Its own version reads it, and this version's rotation never counts or removes it.
-        Assert.Equal(1, BitConverter.ToDouble(Store("0.9.0").ReadPayload(entries[2])));
+        Assert.Equal(1, BitConverter.ToDouble(Store("0.9.0").ReadPayload(entries[3])));
         for (int i = 3; i <= 6; i++)
             Write(store, SaveKind.Quick, i);
         Assert.True(File.Exists(Path.Combine(folder, "quick-000001.sav")));
