@@ -27,6 +27,12 @@ public static class GameActions
     public static readonly InputAction Use = new("Use", KeyCode.P);
 
     public static readonly InputAction Pause = new("Pause", KeyCode.Escape);
+
+    /// <summary>Saves the campaign where it stands, into the next of the quicksaves in turn.</summary>
+    public static readonly InputAction QuickSave = new("Quicksave", KeyCode.F5);
+
+    /// <summary>Loads the newest quicksave.</summary>
+    public static readonly InputAction QuickLoad = new("Quickload", KeyCode.F9);
     public static readonly InputAction NavigateUp = new("Navigate Up", KeyCode.UpArrow, KeyCode.W);
     public static readonly InputAction NavigateDown = new("Navigate Down", KeyCode.DownArrow, KeyCode.S);
     public static readonly InputAction NavigateLeft = new("Navigate Left", KeyCode.LeftArrow, KeyCode.A);
@@ -70,7 +76,7 @@ public static class GameActions
         InputAction[] all =
         [
             MoveForward, MoveBack, MoveLeft, MoveRight, Run, Jump, Fire, NextWeapon, PreviousWeapon, Bomb, Use, Pause,
-            NavigateUp, NavigateDown, NavigateLeft, NavigateRight, Submit, Cancel,
+            QuickSave, QuickLoad, NavigateUp, NavigateDown, NavigateLeft, NavigateRight, Submit, Cancel,
         ];
         foreach (var action in all)
             built.Add(action);

@@ -25,6 +25,8 @@ public sealed class GameActionsTests : IDisposable
         { "Bomb", "Mouse1" },
         { "Use", "P" },
         { "Pause", "Escape" },
+        { "Quicksave", "F5" },
+        { "Quickload", "F9" },
         { "Navigate Up", "UpArrow, W" },
         { "Navigate Down", "DownArrow, S" },
         { "Navigate Left", "LeftArrow, A" },

@@ -7,6 +7,9 @@ public sealed partial class Runtime
     /// <summary>What stood in the scene when the map was shown, in the order a save lists it; null before that.</summary>
     internal List<SceneObject>? SaveBaseline;
 
+    /// <summary>The creation count when the map was shown: anything made after it is the run's own.</summary>
+    internal long SaveBaselineSerial;
+
     internal long NextSerial() => ++serial;
 
     internal long LastSerial => serial;

@@ -1,4 +1,7 @@
+using System.Runtime.InteropServices;
+using Jitter2.Dynamics;
 using Tarvok.Engine.Saving;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tarvok.Engine.Physics;
 
@@ -30,11 +33,17 @@ public sealed partial class PhysicsWorld
             w.Vector3(body.Force);
             w.Vector3(body.Torque);
             w.Bool(body.IsActive);
+            w.Float(SleepClock.Get(body));
+            w.Bool(SleepClock.Marked(body));
+            w.Bool(SleepClock.NeedsUpdate(body));
         }
     }
 
+    private readonly List<(JRigidBody Body, bool Active, float SleepClock, bool Marked, bool NeedsUpdate)> stillness = [];
+
     internal void LoadBodies(StateReader r)
     {
+        stillness.Clear();
         SyncTransforms();
         int count = r.Count();
         var order = new List<Rigidbody>(count);
@@ -54,6 +63,9 @@ public sealed partial class PhysicsWorld
             var force = r.Vector3();
             var torque = r.Vector3();
             bool active = r.Bool();
+            float sleepClock = r.Float();
+            bool marked = r.Bool();
+            bool needsUpdate = r.Bool();
             var body = rb.Body;
             if (body is null)
                 throw new StateFormatException($"The saved state does not match the map: \"{rb.Name}\" has no physics body.");
@@ -66,8 +78,7 @@ public sealed partial class PhysicsWorld
             data.DeltaAngularVelocity = deltaAngular;
             body.Force = force;
             body.Torque = torque;
-            if (body.IsActive != active)
-                body.SetActivationState(active);
+            stillness.Add((body, active, sleepClock, marked, needsUpdate));
             rb.SyncedVersion = rb.Transform.Version;
             order.Add(rb);
         }
@@ -83,4 +94,268 @@ public sealed partial class PhysicsWorld
         bodies.AddRange(rest);
     }
 
+
+    // A contact point as the solver keeps it between steps (its normal, offsets and the impulses it has built up);
+    // it holds no handle, so its bytes are the same wherever it is put back.
+    private static readonly int ContactPointSize = Marshal.SizeOf<ContactData.Contact>();
+
+    /// <summary>
+    /// The contacts the solver carries from one step to the next, in the order it keeps them, each with the impulses
+    /// it has built up: without them a body at rest on another is solved from nothing in the first step after a
+    /// load and moves a little otherwise than it did.
+    /// </summary>
+    internal void SaveContacts(StateWriter w)
+    {
+        var contacts = world.RawData.Contacts;
+        int count = 0;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            if (Savable(w, ref contacts[i], out _, out _, out _, out _))
+                count++;
+        }
+        w.Count(count);
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref var c = ref contacts[i];
+            if (!Savable(w, ref c, out var first, out int firstShape, out var second, out int secondShape))
+                continue;
+            w.Ref(first);
+            w.Int(firstShape);
+            w.Ref(second);
+            w.Int(secondShape);
+            w.UInt(c.UsageMask);
+            w.Float(c.Restitution);
+            w.Float(c.Friction);
+            w.Float(c.CcdRelaxationFactor);
+            w.Int((int)c.Mode);
+            w.Bytes(MemoryMarshal.AsBytes(new ReadOnlySpan<ContactData.Contact>(ref c.Contact0)));
+            w.Bytes(MemoryMarshal.AsBytes(new ReadOnlySpan<ContactData.Contact>(ref c.Contact1)));
+            w.Bytes(MemoryMarshal.AsBytes(new ReadOnlySpan<ContactData.Contact>(ref c.Contact2)));
+            w.Bytes(MemoryMarshal.AsBytes(new ReadOnlySpan<ContactData.Contact>(ref c.Contact3)));
+        }
+    }
+
+    private bool Savable(StateWriter w, ref ContactData c, out Collider? first, out int firstShape, out Collider? second, out int secondShape)
+    {
+        first = second = null;
+        firstShape = secondShape = -1;
+        if (!owners.TryGetValue(c.Key.Key1, out first) || !owners.TryGetValue(c.Key.Key2, out second))
+            return false;
+        firstShape = ShapeIndex(first, c.Key.Key1);
+        secondShape = ShapeIndex(second, c.Key.Key2);
+        return firstShape >= 0 && secondShape >= 0 &&
+               w.Objects.NumberOf(first.SceneObject) >= 0 && w.Objects.NumberOf(second.SceneObject) >= 0;
+    }
+
+    private static int ShapeIndex(Collider collider, ulong id)
+    {
+        for (int i = 0; i < collider.Shapes.Count; i++)
+        {
+            if (collider.Shapes[i].ShapeId == id)
+                return i;
+        }
+        return -1;
+    }
+
+    internal void LoadContacts(StateReader r)
+    {
+        // A contact this world already has for the same pair of shapes is kept and given the saved values; a new
+        // one would be linked to its bodies only in the next step, and linking wakes them, which restarts their
+        // sleep clocks. What the save does not have goes; what only the save has is made.
+        var existing = new Dictionary<(ulong, ulong), Arbiter>();
+        var all = new List<Arbiter>();
+        foreach (var body in world.RigidBodies)
+        {
+            foreach (var arbiter in body.Contacts)
+            {
+                ref var d = ref arbiter.Handle.Data;
+                if (existing.TryAdd((d.Key.Key1, d.Key.Key2), arbiter))
+                    all.Add(arbiter);
+            }
+        }
+        var kept = new HashSet<Arbiter>(ReferenceEqualityComparer.Instance);
+        int count = r.Count();
+        int skipped = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var first = r.Ref<Collider>();
+            int firstShape = r.Int();
+            var second = r.Ref<Collider>();
+            int secondShape = r.Int();
+            uint usage = r.UInt();
+            float restitution = r.Float();
+            float friction = r.Float();
+            float ccd = r.Float();
+            int mode = r.Int();
+            byte[] p0 = r.Bytes(), p1 = r.Bytes(), p2 = r.Bytes(), p3 = r.Bytes();
+            if (first is null || second is null || (uint)firstShape >= (uint)first.Shapes.Count || (uint)secondShape >= (uint)second.Shapes.Count
+                || p0.Length != ContactPointSize)
+            {
+                skipped++;
+                continue;
+            }
+            var a = first.Shapes[firstShape];
+            var b = second.Shapes[secondShape];
+            // The pair keeps its order only if the two shapes' ids still come in it; otherwise the saved normals
+            // point the wrong way for it, and the solver finds the contact again by itself.
+            if (a.ShapeId >= b.ShapeId || a.RigidBody is null || b.RigidBody is null)
+            {
+                skipped++;
+                continue;
+            }
+            if (!existing.TryGetValue((a.ShapeId, b.ShapeId), out var made))
+                world.GetOrCreateArbiter(a.ShapeId, b.ShapeId, a.RigidBody, b.RigidBody, out made);
+            kept.Add(made);
+            ref var data = ref made.Handle.Data;
+            data.UsageMask = usage;
+            data.Restitution = restitution;
+            data.Friction = friction;
+            data.CcdRelaxationFactor = ccd;
+            data.Mode = (ContactData.SolveMode)mode;
+            data.Contact0 = MemoryMarshal.Read<ContactData.Contact>(p0);
+            data.Contact1 = MemoryMarshal.Read<ContactData.Contact>(p1);
+            data.Contact2 = MemoryMarshal.Read<ContactData.Contact>(p2);
+            data.Contact3 = MemoryMarshal.Read<ContactData.Contact>(p3);
+        }
+        foreach (var arbiter in all)
+        {
+            if (!kept.Contains(arbiter))
+                world.Remove(arbiter);
+        }
+        // Putting contacts back wakes their bodies and starts their sleep clocks again: sleep is set last.
+        foreach (var (body, active, clock, _, _) in stillness)
+        {
+            if (body.IsActive != active)
+                body.SetActivationState(active);
+            SleepClock.Set(body, clock);
+        }
+        // An island falls asleep in the step after none of its bodies stirred: whether one did since the last
+        // check is kept on the island, and is the island's as the save has it.
+        foreach (var (body, _, _, marked, needsUpdate) in stillness)
+        {
+            SleepClock.SetMarked(body, marked);
+            SleepClock.SetNeedsUpdate(body, needsUpdate);
+        }
+        stillness.Clear();
+        if (skipped > 0)
+            Core.DebugLog.Write($"Load: {skipped} resting contacts could not be put back and start again from nothing.");
+    }
+
+    /// <summary>Every body's pose, velocities and sleep, and every contact's use, as one line sorted by value: for comparing two runs.</summary>
+    internal string DebugBodies()
+    {
+        var sb = new System.Text.StringBuilder();
+        var items = new List<string>();
+        foreach (var body in world.RigidBodies)
+        {
+            if (body.Tag is not Rigidbody rb) { continue; }
+            items.Add($"[{rb.Name} p={body.Position:R} v={body.Velocity:R} w={body.AngularVelocity} a={body.IsActive} st={SleepClock.Get(body)} dt={body.DeactivationTime.TotalSeconds}] ");
+        }
+        items.Sort(StringComparer.Ordinal);
+        foreach (var i in items) sb.Append(i);
+        var cs = new List<string>();
+        foreach (ref var c in world.RawData.Contacts)
+            cs.Add($"<u={c.UsageMask} i={c.Contact0.Impulse:R} m={c.Mode}>");
+        cs.Sort(StringComparer.Ordinal);
+        foreach (var i in cs) sb.Append(i);
+        return sb.ToString();
+    }
+
+    // A joint's constraints begin with their ids and the handles of their bodies; what follows (anchors, axes and
+    // the impulses built up) is plain data and goes into a save as it is.
+    private const int ConstraintHeader = 32;
+
+    /// <summary>The joints' constraints as the solver carries them from step to step.</summary>
+    internal void SaveJoints(StateWriter w)
+    {
+        int count = 0;
+        foreach (var joint in joints)
+        {
+            if (joint.Native is not null && w.Objects.NumberOf(joint.SceneObject) >= 0)
+                count++;
+        }
+        w.Count(count);
+        foreach (var joint in joints)
+        {
+            if (joint.Native is not { } native || w.Objects.NumberOf(joint.SceneObject) < 0)
+                continue;
+            w.Ref(joint);
+            var constraints = native.Constraints;
+            w.Count(constraints.Count);
+            for (int i = 0; i < constraints.Count; i++)
+                w.Bytes(Payload(constraints[i]));
+        }
+    }
+
+    internal void LoadJoints(StateReader r)
+    {
+        int count = r.Count();
+        for (int j = 0; j < count; j++)
+        {
+            var joint = r.Ref<HingeJoint>();
+            int n = r.Count();
+            var native = joint?.Native;
+            for (int i = 0; i < n; i++)
+            {
+                byte[] payload = r.Bytes();
+                if (native is null || i >= native.Constraints.Count)
+                    continue;
+                var target = Payload(native.Constraints[i]);
+                if (target.Length == payload.Length)
+                    payload.CopyTo(target);
+            }
+        }
+    }
+
+    private static Span<byte> Payload(Jitter2.Dynamics.Constraints.Constraint c)
+    {
+        if (c.IsSmallConstraint)
+        {
+            var bytes = MemoryMarshal.AsBytes(new Span<Jitter2.Dynamics.Constraints.SmallConstraintData>(ref c.SmallHandle.Data));
+            return bytes[ConstraintHeader..];
+        }
+        var all = MemoryMarshal.AsBytes(new Span<Jitter2.Dynamics.Constraints.ConstraintData>(ref c.Handle.Data));
+        return all[ConstraintHeader..];
+    }
+
+    /// <summary>
+    /// How long a body has been still, and whether its island stirred since the last check, which together decide
+    /// the step it falls asleep in. Jitter2 keeps both in fields of its own with no way to set them; the pinned
+    /// version's fields are read and written directly, and a version without them leaves bodies to count their
+    /// stillness again from a load.
+    /// </summary>
+    private static class SleepClock
+    {
+        private static readonly System.Reflection.FieldInfo? Field =
+            typeof(JRigidBody).GetField("InternalSleepTime", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+
+        [System.Diagnostics.CodeAnalysis.DynamicDependency("InternalSleepTime", typeof(JRigidBody))]
+        public static float Get(JRigidBody body) => Field?.GetValue(body) is float f ? f : 0f;
+
+        public static void Set(JRigidBody body, float value) => Field?.SetValue(body, value);
+
+        private static readonly System.Reflection.FieldInfo? MarkedField =
+            typeof(Jitter2.Collision.Island).GetField("MarkedAsActive", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+
+        [System.Diagnostics.CodeAnalysis.DynamicDependency("MarkedAsActive", typeof(Jitter2.Collision.Island))]
+        public static bool Marked(JRigidBody body) => body.Island is { } island && MarkedField?.GetValue(island) is true;
+
+        public static void SetMarked(JRigidBody body, bool value)
+        {
+            if (body.Island is { } island)
+                MarkedField?.SetValue(island, value);
+        }
+
+        private static readonly System.Reflection.FieldInfo? UpdateField =
+            typeof(Jitter2.Collision.Island).GetField("NeedsUpdate", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+
+        [System.Diagnostics.CodeAnalysis.DynamicDependency("NeedsUpdate", typeof(Jitter2.Collision.Island))]
+        public static bool NeedsUpdate(JRigidBody body) => body.Island is { } island && UpdateField?.GetValue(island) is true;
+
+        public static void SetNeedsUpdate(JRigidBody body, bool value)
+        {
+            if (body.Island is { } island)
+                UpdateField?.SetValue(island, value);
+        }
+    }
 }

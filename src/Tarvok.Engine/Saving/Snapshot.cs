@@ -44,6 +44,7 @@ public static class Snapshot
             }
         }
         runtime.SaveBaseline = list;
+        runtime.SaveBaselineSerial = runtime.LastSerial;
     }
 
     public static bool HasBaseline(Runtime runtime) => runtime.SaveBaseline is not null;
@@ -134,7 +135,11 @@ public static class Snapshot
         {
             w.Bool(true);
             physics.SyncTransforms();
-            physics.SaveBodies(w);
+            var block = new StateWriter(table, 64 * 1024) { Lenient = true };
+            physics.SaveBodies(block);
+            physics.SaveContacts(block);
+            physics.SaveJoints(block);
+            w.Bytes(block.Written);
         }
         else
         {
@@ -335,7 +340,7 @@ public static class Snapshot
     public static void Restore(Runtime runtime, ReadOnlyMemory<byte> data, IReadOnlyList<ISavedState> globals)
     {
         var baseline = runtime.SaveBaseline ?? throw new InvalidOperationException("The map has not been shown yet.");
-        long restoreStart = runtime.LastSerial;
+        long restoreStart = runtime.SaveBaselineSerial;
         var table = new SavedObjects();
         var r = new StateReader(data, table);
         if (r.Int() != Magic)
@@ -344,6 +349,9 @@ public static class Snapshot
         if (version != FormatVersion)
             throw new StateFormatException($"The saved state was written by another version of the game (format {version}, this one reads {FormatVersion}).");
 
+        // The map's own colliders take their shapes before anything the save adds, as they did in the saved run:
+        // the solver meets contacts in the order of the shapes' ids.
+        runtime.GetSystem<PhysicsWorld>()?.SyncTransforms();
         var byKey = new Dictionary<ulong, SceneObject>();
         foreach (var obj in baseline)
         {
@@ -434,8 +442,7 @@ public static class Snapshot
         runtime.Sequences.Clear();
         ReadSequences(r, runtime);
         r.Mark(3);
-        if (r.Bool())
-            PhysicsWorld.For(runtime).LoadBodies(r);
+        byte[]? bodies = r.Bool() ? r.Bytes() : null;
         r.Mark(4);
         ReadStates(r, present, table);
         r.Mark(5);
@@ -445,6 +452,16 @@ public static class Snapshot
         foreach (var g in globals)
             g.LoadState(new StateReader(r.Bytes(), table));
         r.Mark(6);
+        // The bodies last: a component told its velocity again wakes its body, and the solver's own state (sleep,
+        // resting contacts) must be what the save says when the next step begins.
+        if (bodies is not null)
+        {
+            var physics = PhysicsWorld.For(runtime);
+            var br = new StateReader(bodies, table);
+            physics.LoadBodies(br);
+            physics.LoadContacts(br);
+            physics.LoadJoints(br);
+        }
     }
 
     private static void CollectKeys(SceneObject obj, Dictionary<ulong, SceneObject> into)
@@ -546,30 +563,52 @@ public static class Snapshot
                 continue;
             if (!fits)
                 DebugLog.Write($"Load: \"{obj.Name}\" has other parts than when it was saved; its switches stay as built.");
+            // Only what differs is touched: a collider moved, even to where it stood, is built again by the
+            // physics world, and a new build changes the order the solver meets its contacts in.
+            var t = obj.Transform;
             if (parent is not null && known.Contains(parent))
-                obj.Transform.SetParent(parent.Transform, keepWorldPose: false);
+            {
+                if (t.Parent != parent.Transform)
+                    t.SetParent(parent.Transform, keepWorldPose: false);
+            }
             else
             {
-                obj.Transform.SetParent(null, keepWorldPose: false);
+                if (t.Parent is not null)
+                    t.SetParent(null, keepWorldPose: false);
                 if (scene >= 0 && scene < scenes.Count && obj.Scene != scenes[scene])
                     obj.SetSceneForRoot(scenes[scene]);
             }
             siblings.Add((obj, sibling));
-            obj.Name = name ?? obj.Name;
-            obj.Tag = tag ?? SceneObject.Untagged;
-            obj.Layer = layer;
-            obj.Transform.SetLocalPositionAndRotation(position, rotation);
-            obj.Transform.LocalScale = scale;
+            if (name is not null && !string.Equals(obj.Name, name, StringComparison.Ordinal))
+                obj.Name = name;
+            string wantTag = tag ?? SceneObject.Untagged;
+            if (!string.Equals(obj.Tag, wantTag, StringComparison.Ordinal))
+                obj.Tag = wantTag;
+            if (obj.Layer != layer)
+                obj.Layer = layer;
+            if (!Same(t.LocalPosition, position) || !Same(t.LocalRotation, rotation))
+                t.SetLocalPositionAndRotation(position, rotation);
+            if (!Same(t.LocalScale, scale))
+                t.LocalScale = scale;
             activity.Add((obj, active));
         }
         siblings.Sort(static (a, b) => a.Index.CompareTo(b.Index));
         foreach (var (obj, index) in siblings)
         {
-            if (obj.Transform.Parent is not null)
+            if (obj.Transform.Parent is not null && obj.Transform.GetSiblingIndex() != index)
                 obj.Transform.SetSiblingIndex(index);
         }
         return result;
     }
+
+    private static bool Same(System.Numerics.Vector3 a, System.Numerics.Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(System.Numerics.Quaternion a, System.Numerics.Quaternion b) =>
+        Same(new System.Numerics.Vector3(a.X, a.Y, a.Z), new System.Numerics.Vector3(b.X, b.Y, b.Z)) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     // A component the load cannot match still has its switches in the stream: they follow its kind byte.
     private static bool PeekBehaviour(StateReader r) => r.NextIsBool();

@@ -14,15 +14,20 @@ public sealed class TarvokImageColorChanger : Behaviour
     public float duration = 2f;
     public bool startImmediately;
 
+    private Sequence latest;
+
+    /// <summary>Whether the latest blend started through <see cref="Run"/> is still running.</summary>
+    public bool IsRunning => latest.IsRunning;
+
     protected override void OnStart()
     {
         image ??= GetComponent<Image>();
         if (image is not null && startImmediately)
-            StartSequence(Change());
+            Run();
     }
 
     /// <summary>Starts one more fade; a fade already running goes on beside it.</summary>
-    public void Run() => StartSequence(Change());
+    public void Run() => latest = StartSequence(Change());
 
     public IEnumerator Change()
     {

@@ -231,7 +231,7 @@ public sealed partial class TarvokManager
     private static void RunFade(TarvokImageColorChanger? fade)
     {
         if (Exists(fade) && fade!.SceneObject.ActiveInHierarchy)
-            fade.StartSequence(fade.Change());
+            fade.Run();
     }
 
     private static void ResetFade(TarvokImageColorChanger? fade)

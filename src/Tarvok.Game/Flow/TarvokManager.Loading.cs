@@ -65,28 +65,37 @@ public sealed partial class TarvokManager
             FailLoad($"LoadMap: the scene '{map.sceneName}' of map '{map.name}' holds nothing to play. Back to the title.");
             yield break;
         }
-        int counter = 0;
-        yield return loadDelaySeconds;
-        while (counter < 100)
+        // A map built for a save to go over waits for no key: the save decides what is shown once it is laid over.
+        bool restoring = Saves.SaveGames.RestoresMap(playingMapIndex);
+        if (restoring)
         {
-            counter++;
-            yield return loadDelaySeconds;
+            SetText(managerStatic?.loadingProgressText, Saves.SaveGames.LoadingSaveText);
         }
-        bool go = false;
-        waitingForKey = true;
-        ShowPressAnyKey();
-        yield return loadDelaySeconds;
-        while (true)
+        else
         {
-            if (Controls.AnyKey)
-                go = true;
-            if (go)
-                break;
+            int counter = 0;
             yield return loadDelaySeconds;
+            while (counter < 100)
+            {
+                counter++;
+                yield return loadDelaySeconds;
+            }
+            bool go = false;
+            waitingForKey = true;
+            ShowPressAnyKey();
+            yield return loadDelaySeconds;
+            while (true)
+            {
+                if (Controls.AnyKey)
+                    go = true;
+                if (go)
+                    break;
+                yield return loadDelaySeconds;
+            }
+            waitingForKey = false;
+            SetShown(loadingScreen, false);
+            yield return loadMapDelaySeconds;
         }
-        waitingForKey = false;
-        SetShown(loadingScreen, false);
-        yield return loadMapDelaySeconds;
         ResetFade(mainFadeOutStatic);
         ResetFade(gameFadeOutStatic);
         var core = Scenes.ActiveScene;
@@ -106,6 +115,7 @@ public sealed partial class TarvokManager
         CountMapTotals(map, root);
         SetPlayerShown(true);
         PlacePlayer(map);
+        Saves.SaveGames.MapShown();
     }
 
     /// <summary>

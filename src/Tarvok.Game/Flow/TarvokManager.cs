@@ -123,6 +123,8 @@ public sealed partial class TarvokManager : Behaviour
         mapListStatic = mapList;
         newGameMapIndexStatic = newGameMapIndex;
         managerStatic = this;
+        // The quicksave and quickload keys listen from the title on.
+        Saves.SaveGamesSystem.For(Runtime.Current);
         // A hub put back from a save plays on in the map the save holds.
         if (restored)
             return;

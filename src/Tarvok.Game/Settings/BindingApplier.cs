@@ -100,6 +100,8 @@ public static class BindingApplier
         SettingsAction.NextWeapon => GameActions.NextWeapon,
         SettingsAction.Bomb => GameActions.Bomb,
         SettingsAction.Use => GameActions.Use,
+        SettingsAction.QuickSave => GameActions.QuickSave,
+        SettingsAction.QuickLoad => GameActions.QuickLoad,
         _ => GameActions.Pause,
     };
 

@@ -17,6 +17,8 @@ public sealed class MoreBindingSlot
 
     public static MoreBindingSlot Use { get; } = new("inputUse", s => s.inputUse, (s, v) => s.inputUse = v);
     public static MoreBindingSlot Pause { get; } = new("inputPause", s => s.inputPause, (s, v) => s.inputPause = v);
+    public static MoreBindingSlot QuickSave { get; } = new("inputQuickSave", s => s.inputQuickSave, (s, v) => s.inputQuickSave = v);
+    public static MoreBindingSlot QuickLoad { get; } = new("inputQuickLoad", s => s.inputQuickLoad, (s, v) => s.inputQuickLoad = v);
     public static MoreBindingSlot PadRun { get; } = new("padRun", s => s.padRun, (s, v) => s.padRun = v);
     public static MoreBindingSlot PadJump { get; } = new("padJump", s => s.padJump, (s, v) => s.padJump = v);
     public static MoreBindingSlot PadFire { get; } = new("padFire", s => s.padFire, (s, v) => s.padFire = v);
@@ -27,7 +29,7 @@ public sealed class MoreBindingSlot
     public static MoreBindingSlot PadPause { get; } = new("padPause", s => s.padPause, (s, v) => s.padPause = v);
 
     public static IReadOnlyList<MoreBindingSlot> All { get; } =
-        [Use, Pause, PadRun, PadJump, PadFire, PadNextWeapon, PadPreviousWeapon, PadGrenade, PadUse, PadPause];
+        [Use, Pause, QuickSave, QuickLoad, PadRun, PadJump, PadFire, PadNextWeapon, PadPreviousWeapon, PadGrenade, PadUse, PadPause];
 
     public string Get(TarvokMoreSettings settings) => get(settings);
 

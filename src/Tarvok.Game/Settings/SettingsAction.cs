@@ -15,4 +15,6 @@ public enum SettingsAction
     Bomb,
     Use,
     Pause,
+    QuickSave,
+    QuickLoad,
 }

@@ -29,6 +29,8 @@ public sealed record SettingsBinding(string Label, SettingsAction Action, Tarvok
         new("Throw bomb", SettingsAction.Bomb, TarvokInputType.Grenade, null, MoreBindingSlot.PadGrenade),
         new("Use (gun station)", SettingsAction.Use, null, MoreBindingSlot.Use, MoreBindingSlot.PadUse),
         new("Pause", SettingsAction.Pause, null, MoreBindingSlot.Pause, MoreBindingSlot.PadPause),
+        new("Quicksave", SettingsAction.QuickSave, null, MoreBindingSlot.QuickSave, null),
+        new("Quickload", SettingsAction.QuickLoad, null, MoreBindingSlot.QuickLoad, null),
     ];
 
     /// <summary>The key bound to this row now, from the registered record.</summary>
@@ -52,5 +54,5 @@ public sealed record SettingsBinding(string Label, SettingsAction Action, Tarvok
 
     public void SetSecondKey(TarvokGameSettings settings, string key) => settings.More.SetSecondKey(Action, key);
 
-    public string PadName(TarvokGameSettings settings) => Pad is { } pad ? pad.Get(settings.More) : LeftStick;
+    public string PadName(TarvokGameSettings settings) => Pad is { } pad ? pad.Get(settings.More) : Record is null ? TarvokMoreSettings.NoKey : LeftStick;
 }

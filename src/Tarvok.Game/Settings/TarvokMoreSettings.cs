@@ -16,6 +16,8 @@ public sealed class TarvokMoreSettings
     public const string BrokenKey = "TarvokSettingsMore.broken";
 
     public const float DefaultMasterVolume = 1f;
+    public const int DefaultAutosaveMinutes = 5;
+    public const int MaxAutosaveMinutes = 60;
     public const float DefaultInterfaceVolume = -10f;
     public const float DefaultMouseSensitivity = 2f;
     public const float DefaultFieldOfView = 70f;
@@ -62,6 +64,11 @@ public sealed class TarvokMoreSettings
     public float padLookSpeed = DefaultMouseSensitivity;
     public string inputUse = "P";
     public string inputPause = "Escape";
+    public string inputQuickSave = "F5";
+    public string inputQuickLoad = "F9";
+
+    /// <summary>Minutes of play in a campaign map between autosaves; 0 makes only the one when a map is shown.</summary>
+    public int autosaveMinutes = DefaultAutosaveMinutes;
     public string padRun = "JoystickButton8";
     public string padJump = "JoystickButton0";
     public string padFire = "JoystickButton15";
@@ -153,6 +160,8 @@ public sealed class TarvokMoreSettings
         mouseSensitivity = StoredRange.Clamp(PrefsKey, nameof(mouseSensitivity), mouseSensitivity, MinLookSpeed, MaxLookSpeed, DefaultMouseSensitivity);
         mouseSensitivityVertical = StoredRange.Clamp(PrefsKey, nameof(mouseSensitivityVertical), mouseSensitivityVertical, MinLookSpeed, MaxLookSpeed, mouseSensitivity);
         padLookSpeed = StoredRange.Clamp(PrefsKey, nameof(padLookSpeed), padLookSpeed, MinLookSpeed, MaxLookSpeed, DefaultMouseSensitivity);
+        if (autosaveMinutes < 0 || autosaveMinutes > MaxAutosaveMinutes)
+            autosaveMinutes = DefaultAutosaveMinutes;
         fieldOfView = StoredRange.Clamp(PrefsKey, nameof(fieldOfView), fieldOfView, MinFieldOfView, MaxFieldOfView, DefaultFieldOfView);
     }
 }

@@ -93,6 +93,8 @@ public class SnapshotTests
     [InlineData(1, 150)]
     [InlineData(40, 62)]
     [InlineData(54, 63)]
+    [InlineData(40, 200)]
+    [InlineData(120, 260)]
     public void A_run_put_back_in_a_fresh_game_goes_on_exactly_as_the_run_it_was_saved_from(int saveAt, int endAt)
     {
         byte[] saved;

@@ -1,0 +1,112 @@
+using Tarvok.Engine.Core;
+using Tarvok.Game.Flow;
+using Tarvok.Game.Settings;
+
+namespace Tarvok.Game.Saves;
+
+/// <summary>
+/// The runtime's part of saving: it listens for the quicksave and quickload keys, counts play time toward the next
+/// autosave, and does the saving and the laying over of a loaded save at the very end of a frame, once everything
+/// else in it is done, so that a save holds the state the next frame starts from.
+/// </summary>
+public sealed class SaveGamesSystem : EngineSystem
+{
+    private SaveKind? requested;
+    private bool requestedAuto;
+    private byte[]? restore;
+    private double nextAutosave = double.PositiveInfinity;
+
+    /// <summary>After every other system, physics' end-of-frame sync included.</summary>
+    public override int Order => 1000;
+
+    /// <summary>The saves of a runtime, added on first use.</summary>
+    public static SaveGamesSystem For(Runtime runtime) => runtime.GetSystem<SaveGamesSystem>() ?? runtime.AddSystem(new SaveGamesSystem());
+
+    /// <summary>Minutes of play between autosaves as the settings hold them; 0 for none beyond the map's start.</summary>
+    public static int AutosaveMinutes => TarvokGameSettings.Instance?.More.autosaveMinutes ?? TarvokMoreSettings.DefaultAutosaveMinutes;
+
+    /// <summary>Where the last save went (for the log and tests); null before any.</summary>
+    public SaveEntry? LastWritten { get; private set; }
+
+    /// <summary>What the last attempt to write a save said, "Saved" or why not.</summary>
+    public string? LastLine { get; private set; }
+
+    internal void RequestSave(SaveKind kind) => requested = kind;
+
+    internal void RequestRestore(byte[] snapshot) => restore = snapshot;
+
+    /// <summary>A map was shown (not loaded from a save): its first autosave, and the interval starts over.</summary>
+    internal void MapStarted()
+    {
+        requestedAuto = true;
+        ScheduleNextAutosave();
+    }
+
+    private void ScheduleNextAutosave()
+    {
+        int minutes = AutosaveMinutes;
+        nextAutosave = minutes > 0 ? Clock.TimeAsDouble + minutes * 60.0 : double.PositiveInfinity;
+    }
+
+    protected override void AfterLateUpdate()
+    {
+        if (!EngineObject.Exists(TarvokManager.managerStatic))
+            return;
+        if (GameActions.QuickSave.WasPressed)
+            SaveGames.QuickSave();
+        else if (GameActions.QuickLoad.WasPressed)
+            SaveGames.QuickLoad();
+        // Play time, not time on the clock: a pause holds the game clock still and so holds this off too.
+        if (Clock.TimeAsDouble >= nextAutosave && SaveGames.WhyNotNow() is null)
+        {
+            requestedAuto = true;
+            ScheduleNextAutosave();
+        }
+    }
+
+    protected override void EndFrame()
+    {
+        if (restore is { } snapshot)
+        {
+            restore = null;
+            requested = null;
+            requestedAuto = false;
+            SaveGames.ApplyPending(snapshot);
+            ScheduleNextAutosave();
+            return;
+        }
+        if (requested is { } kind)
+        {
+            requested = null;
+            Write(kind, tell: true);
+        }
+        if (requestedAuto)
+        {
+            requestedAuto = false;
+            if (SaveGames.WhyNotNow() is null)
+                Write(SaveKind.Auto, tell: false);
+        }
+    }
+
+    private void Write(SaveKind kind, bool tell)
+    {
+        try
+        {
+            var header = SaveGames.HeaderNow(kind);
+            var strays = new List<string>();
+            byte[] payload = SaveGames.Capture(strays);
+            if (strays.Count > 0)
+                DebugLog.Write($"Saves: left out references to {string.Join(", ", strays)}.");
+            LastWritten = SaveStore.ForGame().Write(header, payload, SaveThumbnail.Capture());
+            LastLine = SaveGames.SavedMessage;
+            DebugLog.Write($"Saves: {(kind == SaveKind.Quick ? "quicksave" : "autosave")} \"{LastWritten.Id}\" written, {payload.Length} bytes.");
+            if (tell)
+                TarvokMessages.Show(SaveGames.SavedMessage);
+        }
+        catch (SaveStoreException e)
+        {
+            LastLine = e.Message;
+            SaveGames.Tell(e.Message);
+        }
+    }
+}

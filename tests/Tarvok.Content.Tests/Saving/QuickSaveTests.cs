@@ -1,0 +1,105 @@
+using Tarvok.Content.Campaign;
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Input;
+using Tarvok.Engine.Saving;
+using Tarvok.Engine.Storage;
+using Tarvok.Game.Flow;
+using Tarvok.Game.Player;
+using Tarvok.Game.Saves;
+using Tarvok.Testing;
+
+namespace Tarvok.Content.Tests.Saving;
+
+/// <summary>Quicksave, quickload and the autosave at a map's start, with the keys, as a player uses them.</summary>
+public sealed class QuickSaveTests
+{
+    public QuickSaveTests() => Prefs.Store = PreferenceStore.OpenInMemory();
+
+    private static TestGame ShowMap(int map = 0)
+    {
+        TarvokManager.RequestMap(map);
+        var game = TestGame.Start(GameScenes.CreateCatalog(), CampaignScene.SceneName, seed: 3);
+        Assert.True(game.StepUntil(() => TarvokManager.IsWaitingForKey, 600));
+        game.Press(KeyCode.K);
+        Assert.True(game.StepUntil(() => TarvokManager.tarvokControllerStatic!.SceneObject.ActiveSelf, 120));
+        game.Release(KeyCode.K);
+        game.Step(5);
+        return game;
+    }
+
+    private static TarvokController Player => TarvokManager.tarvokControllerStatic!;
+
+    private static SaveGamesSystem Saves(TestGame game) => SaveGamesSystem.For(game.Runtime);
+
+    [Fact]
+    public void F5_saves_where_the_player_stands_and_F9_puts_it_back_after_a_death()
+    {
+        using var game = ShowMap();
+        var store = SaveStore.ForGame();
+        Assert.Equal(SaveKind.Auto, Assert.Single(store.List()).Kind);
+
+        game.Step(40);
+        Player.healthCurrent = 37;
+        var standing = Player.Transform.Position;
+        game.Tap(KeyCode.F5);
+        Assert.Equal(SaveGames.SavedMessage, Saves(game).LastLine);
+        var quick = store.NewestQuick();
+        Assert.NotNull(quick);
+        Assert.Equal(0, quick.Header!.MapIndex);
+        Assert.True(quick.Header.PlayedSeconds > 0.5);
+        int savedFrame = Clock.FrameCount - 1;
+
+        Player.Hurt(10000, 10000, 10000);
+        game.Step(90);
+        Assert.Equal(SaveGames.DeadMessage, SaveGames.WhyNotNow());
+
+        game.Tap(KeyCode.F9);
+        Assert.True(game.StepUntil(() => !SaveGames.IsRestoring, 600));
+        Assert.Equal(savedFrame, Clock.FrameCount);
+        Assert.Equal(37, Player.healthCurrent);
+        Assert.Equal(standing, Player.Transform.Position);
+        Assert.True(Player.Enabled);
+        Assert.False(Player.gameOverObj!.ActiveSelf);
+        Assert.Null(SaveGames.WhyNotNow());
+        game.Step(60);
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void A_save_is_refused_with_its_reason_while_paused_and_the_keys_follow_their_binding()
+    {
+        using var game = ShowMap();
+        game.Tap(KeyCode.Escape);
+        Assert.Equal(SaveGames.PanelMessage, SaveGames.WhyNotNow());
+        game.Tap(KeyCode.F5);
+        Assert.Equal(SaveKind.Auto, Assert.Single(SaveStore.ForGame().List()).Kind);
+        game.Tap(KeyCode.Escape);
+        Assert.Null(SaveGames.WhyNotNow());
+
+        Game.GameActions.QuickSave.SetBindings(Engine.Input.InputBinding.ForKey(KeyCode.F6));
+        try
+        {
+            game.Tap(KeyCode.F5);
+            Assert.Null(SaveStore.ForGame().NewestQuick());
+            game.Tap(KeyCode.F6);
+            Assert.NotNull(SaveStore.ForGame().NewestQuick());
+        }
+        finally
+        {
+            Game.GameActions.QuickSave.ResetToDefault();
+        }
+    }
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 })]
+    public void A_payload_that_is_not_a_save_is_refused_in_one_line_and_play_goes_on(byte[] payload)
+    {
+        using var game = ShowMap();
+        var e = Assert.Throws<StateFormatException>(() => SaveGames.Restore(payload));
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.False(SaveGames.IsRestoring);
+        game.Step(10);
+        Assert.Null(SaveGames.WhyNotNow());
+    }
+}
