@@ -48,7 +48,11 @@ public sealed class UiRect : Component, IAnimatedPropertyTarget
     {
         get
         {
-            var parent = ParentBox();
+            // A canvas inside another lays out in its own units, as it is drawn at its own scale (the interface
+            // scale may grow a HUD and not the panel over it).
+            var parent = Transform.Parent is not null && SceneObject.GetComponent<Canvas>() is { } own
+                ? new UiBox(Vector2.Zero, own.Size)
+                : ParentBox();
             var min = parent.Position + parent.Size * anchorMin;
             var max = parent.Position + parent.Size * anchorMax;
             var extent = max - min + size;

@@ -92,6 +92,11 @@ public sealed class PictureSettingsTests : SettingsScreenFixture
         Start(HudLab.SceneName);
         var hud = SceneObject.Find("TarvokHud")!.GetComponent<Canvas>()!;
         Assert.Equal(1.25f, hud.ScaleFor(window), 4);
+        // The pause panel over it is a menu: it keeps to the window, laid out in its own units and drawn at its own scale.
+        var pause = hud.Transform.Find(HudNames.PauseMenu)!.SceneObject;
+        var panelCanvas = pause.GetComponent<Canvas>()!;
+        Assert.Equal(1f, panelCanvas.ScaleFor(window), 4);
+        Assert.Equal(new Vector2(1280f, 720f), pause.GetComponent<UiRect>()!.Box.Size * panelCanvas.ScaleFor(window));
         var captions = TarvokCaptions.Current!;
         Assert.Equal(1.6f * (GameStyle.Look.BodySize - 2f), captions.text!.FontSize, 3);
 
