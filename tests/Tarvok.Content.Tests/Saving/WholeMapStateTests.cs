@@ -25,6 +25,15 @@ public sealed class WholeMapStateTests
 
     private static Vector3 At(string name) => MapPair.Named<Transform>(name).Position;
 
+    private static int LiveShots() =>
+        TarvokManager.GetGarbadge()!.GetComponentsInChildren<TarvokProjectile>().Count;
+
+    private static string Shots()
+    {
+        var shots = TarvokManager.GetGarbadge()!.GetComponentsInChildren<TarvokProjectile>();
+        return string.Join(' ', shots.Select(p => Line($"{p.Transform.Position}:{p.StrikeDamage}")));
+    }
+
     private static int LiveBombs() =>
         TarvokManager.GetGarbadge()!.GetComponentsInChildren<Game.Player.TarvokBomb>().Count;
 
@@ -82,6 +91,48 @@ public sealed class WholeMapStateTests
                 return Line($"aim {laser.AimPoint} shots {laser.ShotsStarted} player {MapPair.Player.healthCurrent} {MapPair.Player.armorCurrent}");
             },
             400, "shots 3"),
+
+        new("the player's rocket in the air", 0,
+            g =>
+            {
+                var p = MapPair.Player;
+                p.weaponList[3].available = true;
+                p.weaponList[3].ammoCurrent = 4;
+                while (p.CurrentWeaponIndex != 3)
+                    p.SelectNextWeapon();
+                g.Step(60);
+                p.MaxDmgActive();
+                p.Shoot();
+                p.MaxDmgDeactive();
+                g.Step(4);
+                Assert.Equal(1, LiveShots());
+            },
+            () => Line($"shots {Shots()} rounds {MapPair.Player.weaponList[3].ammoCurrent}"),
+            // The max-damage boost the rocket was fired under strikes with it after the load.
+            120, ">:599940 rounds 3"),
+
+        new("a runner finding its way to the player", 1,
+            g =>
+            {
+                MapPair.Teleport(g, At("Enemy.Runner") + new Vector3(0f, 0f, 6f));
+                g.Step(45);
+            },
+            () =>
+            {
+                var runner = MapPair.Named<TarvokEnemyController>("Enemy.Runner");
+                return Line($"runner {runner.Transform.Position} attacking {runner.IsAttacking()} player {MapPair.Player.healthCurrent}");
+            },
+            240, "attacking True"),
+
+        new("a spitter's shot in the air", 3,
+            g =>
+            {
+                MapPair.Teleport(g, At("Enemy.Spitter") + new Vector3(0f, -2.5f, -6f));
+                Assert.True(g.StepUntil(() => LiveShots() > 0, 900));
+                g.Step(3);
+            },
+            () => Line($"shots {Shots()} player {MapPair.Player.healthCurrent} {MapPair.Player.armorCurrent}"),
+            240, "player 88 188"),
 
         new("an enemy hunting the player", 0,
             g =>
