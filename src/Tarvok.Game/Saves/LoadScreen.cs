@@ -186,7 +186,13 @@ public sealed class LoadScreen : Behaviour
         }
         detailNoPicture?.SceneObject.SetActive(picture is null);
         if (detailTitle is not null)
-            detailTitle.Value = Title(entry);
+        {
+            detailTitle.Value = entry.Header?.MapName ?? entry.Status switch
+            {
+                SaveEntryStatus.Damaged => "Damaged save",
+                _ => "Another version's save",
+            };
+        }
         if (detailKind is not null)
             detailKind.Value = KindLabel(entry.Kind);
         if (detailLines is not null)
@@ -196,7 +202,31 @@ public sealed class LoadScreen : Behaviour
                 : $"File: {entry.FileName}";
         }
         if (detailReason is not null)
-            detailReason.Value = ReasonLine(entry) ?? "";
+            detailReason.Value = Wrap(ReasonLine(entry) ?? "", ReasonLineLength);
+    }
+
+    // What fits on one line of the pane beside the list at its type size; the interface's text does not wrap itself.
+    private const int ReasonLineLength = 44;
+
+    /// <summary>Breaks <paramref name="text"/> between words into lines of at most <paramref name="width"/> characters (a longer word stands alone).</summary>
+    public static string Wrap(string text, int width)
+    {
+        var lines = new List<string>();
+        var line = new System.Text.StringBuilder();
+        foreach (string word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            {
+                lines.Add(line.ToString());
+                line.Clear();
+            }
+            if (line.Length > 0)
+                line.Append(' ');
+            line.Append(word);
+        }
+        if (line.Length > 0)
+            lines.Add(line.ToString());
+        return string.Join('\n', lines);
     }
 
     private UiSprite? PictureOf(SaveEntry entry)
