@@ -20,7 +20,8 @@ public static class SettingsScreenBuilder
 
     public static readonly Vector2 CardSize = new(1100f, 680f);
     private const float PageTop = 138f;
-    private const float BindingRowHeight = 34f;
+    // Fourteen rows fit the page above the bar at this height.
+    private const float BindingRowHeight = 31f;
 
     /// <summary>The tabs in order, each with what fills its page. A new page is one more entry; the tabs share the width.</summary>
     /// <remarks>Each page's reset puts back that page alone; its button is named after the page.</remarks>

@@ -423,7 +423,8 @@ public sealed class SettingsScreen : Behaviour
         listWasOpen = listOpen;
         if (!IsOpen || listOpen || listWas || TarvokKeyBinding.WaitingRows > 0 || TarvokKeyBinding.LastFinishedFrame == Clock.FrameCount)
             return;
-        if (!UiActions.Cancel.WasPressed || Typing())
+        // The pause key leaves too, wherever it was moved: a player presses it to get back to the game.
+        if (!(UiActions.Cancel.WasPressed || GameActions.Pause.WasPressed) || Typing())
             return;
         if (IsAskingToLeave)
             Stay();

@@ -82,6 +82,29 @@ public sealed class PageResetTests : SettingsScreenFixture
             Assert.False(UiLayout.Overlap(box, screen.tabs[i - 1].GetComponent<UiRect>()!.Box));
             Assert.False(UiLayout.Overlap(box, UiLayout.BoxOf(screen.Transform, "Title").Box));
         }
+        // Every binding row stands above the bar of buttons.
+        var bar = screen.resetButton!.GetComponent<UiRect>()!.Box;
+        foreach (var row in screen.rows)
+            Assert.True(row.button!.GetComponent<UiRect>()!.Box.Max.Y <= bar.Position.Y, row.binding!.Label);
+    }
+
+    [Fact]
+    public void The_pause_key_moved_off_escape_leaves_too_and_asks_first_about_changes_not_applied()
+    {
+        var screen = OpenFromMainMenu();
+        screen.ShowPage(SettingsScreenBuilder.ControlsPage);
+        var pause = screen.rows.Single(r => r.binding!.Action == SettingsAction.Pause);
+        pause.button!.Click();
+        game!.Tap(KeyCode.O);
+        screen.applyButton!.Click();
+        Control<Slider>(screen, "Master volume").Value = 0.4f;
+        game.Step();
+        game.Tap(KeyCode.O);
+        Assert.True(screen.IsAskingToLeave);
+        screen.leaveDiscardButton!.Click();
+        Assert.False(screen.IsOpen);
+        Assert.Equal(1f, Engine.Audio.AudioListener.Volume);
+        game.AssertNoExceptions();
     }
 
     private sealed class Loose : IEqualityComparer<(float, float, string, bool, float)>
