@@ -21,8 +21,11 @@ namespace Tarvok.Bench;
 public class EnemyBenchmarks
 {
     public const int Frames = 100;
-    public const int Chasers = 200;
+    public const int DefaultChasers = 200;
     public const int Corpses = 40;
+
+    /// <summary>How many runners give chase (set before <see cref="Setup"/>).</summary>
+    public int Chasers { get; init; } = DefaultChasers;
 
     private TestGame? game;
     private SceneObject? player;

@@ -50,6 +50,50 @@ internal static class HeadlessComparison
 
     public static void Crowd(List<CompareRow> rows, bool quick)
     {
+        CrowdFrames(rows, quick);
+        CrowdGrowth(rows, quick);
+    }
+
+    /// <summary>
+    /// Twice the crowd should cost at most a little over twice the frame: 400 chasers against 800 on the same yard,
+    /// each the frame's CPU time after the warming yards, measured in alternating yards.
+    /// </summary>
+    private static void CrowdGrowth(List<CompareRow> rows, bool quick)
+    {
+        var small = new List<double>();
+        var large = new List<double>();
+        var wall = new List<double>();
+        var benches = new[] { new EnemyBenchmarks { Chasers = 400 }, new EnemyBenchmarks { Chasers = 800 } };
+        try
+        {
+            for (int i = 0; i < (quick ? 2 : 3); i++)
+            {
+                for (int k = 0; k < benches.Length; k++)
+                {
+                    benches[k].Setup();
+                    GC.Collect();
+                    GC.WaitForPendingFinalizers();
+                    GC.Collect();
+                    var cpu = new List<double>();
+                    Interleaved.TimeCpu(benches[k].CrowdFrame, EnemyBenchmarks.Frames, wall, cpu);
+                    // The first yard of each size warms the runtime to its code paths, as above.
+                    if (i > 0)
+                        (k == 0 ? small : large).AddRange(cpu);
+                }
+            }
+        }
+        finally
+        {
+            foreach (var bench in benches)
+                bench.Cleanup();
+        }
+        double p400 = Interleaved.Percentile(small, 0.95), p800 = Interleaved.Percentile(large, 0.95);
+        rows.Add(new CompareRow("crowd frame, 800 chasers + 40 ragdolls vs 400 chasers, p95 (thread CPU)", p800, p400, "ms", "<= 2.2x",
+            p800 <= 2.2 * p400, $"medians {Interleaved.Median(large):F2} vs {Interleaved.Median(small):F2} ms CPU; baseline: the same yard with half the chasers"));
+    }
+
+    private static void CrowdFrames(List<CompareRow> rows, bool quick)
+    {
         var bench = new EnemyBenchmarks();
         var wall = new List<double>();
         var cpu = new List<double>();

@@ -17,6 +17,7 @@ public sealed class Transform : Component
     private bool worldDirty = true;
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
+    private Vector3 worldScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
 
     /// <summary>Bumped on every change of the world pose, so that mirrors (physics, rendering) can skip unchanged ones.</summary>
@@ -92,7 +93,10 @@ public sealed class Transform : Component
     }
 
     /// <summary>The world scale as far as it can be expressed without skew (the product of the scales up the chain).</summary>
-    public Vector3 LossyScale => parent is null ? localScale : parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get { Refresh(); return worldScale; }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -330,12 +334,15 @@ public sealed class Transform : Component
             localToWorld = local;
             worldPosition = localPosition;
             worldRotation = localRotation;
+            worldScale = localScale;
         }
         else
         {
             localToWorld = local * parent.LocalToWorld;
             worldPosition = new Vector3(localToWorld.M41, localToWorld.M42, localToWorld.M43);
             worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            // Kept with the rest, not multiplied up the chain at every read: physics compares it for every moving part.
+            worldScale = parent.LossyScale * localScale;
         }
         worldDirty = false;
     }

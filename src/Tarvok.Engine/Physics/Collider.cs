@@ -24,6 +24,12 @@ public abstract class Collider : Behaviour
     internal bool OwnsBody;
     internal readonly List<RigidBodyShape> Shapes = [];
     internal int SyncedVersion;
+    /// <summary>Where the collider stands in its world's list of colliders with a body of their own (-1: in none).</summary>
+    internal int OwnBodySlot = -1;
+    /// <summary>Where the collider stands in its world's list of query-only colliders (-1: in none).</summary>
+    internal int QueryOnlySlot = -1;
+    /// <summary>How many contact pairs this collider is in now.</summary>
+    internal int PairCount;
     internal Vector3 BuiltScale;
     internal bool ShapeDirty;
 

@@ -167,13 +167,8 @@ public sealed partial class PhysicsWorld
         adoptScratch.Clear();
     }
 
-    private void InsertByDepth(Rigidbody rb)
-    {
-        int index = bodies.Count;
-        while (index > 0 && bodies[index - 1].Depth > rb.Depth)
-            index--;
-        bodies.Insert(index, rb);
-    }
+    // Parents before their children: the list puts it after the last body from the end that is no deeper.
+    private void InsertByDepth(Rigidbody rb) => bodies.Add(rb);
 
     private static int DepthOf(Transform t)
     {

@@ -190,6 +190,8 @@ public sealed partial class PhysicsWorld
             pair.ForB.Collider = a;
             pairLookup.Add(key, pair);
             pairs.Add(pair);
+            a.PairCount++;
+            b.PairCount++;
             events.Add(new ContactEvent(pair, ContactPhase.Enter, pair.Generation));
         }
         else if (pair.Stamp != stamp)
@@ -218,6 +220,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Ends every contact of a collider that leaves the world, reporting it to both sides at once.</summary>
     private void EndContacts(Collider collider)
     {
+        // A map's walls and a crowd's limbs leave mostly touching nothing; the pairs need not be searched for them.
+        if (collider.PairCount == 0)
+            return;
         bool any = false;
         for (int i = pairs.Count - 1; i >= 0; i--)
         {
@@ -237,6 +242,8 @@ public sealed partial class PhysicsWorld
         pairs[index] = pairs[last];
         pairs.RemoveAt(last);
         pairLookup.Remove(PairKey(pair.A, pair.B));
+        pair.A.PairCount--;
+        pair.B.PairCount--;
         pair.Alive = false;
         events.Add(new ContactEvent(pair, phase, pair.Generation));
         retired.Add(pair);

@@ -64,6 +64,9 @@ public sealed partial class PhysicsWorld
 
     private void DropJointsOf(Rigidbody rb)
     {
+        // Most bodies that leave (a crowd's parts, crates, pickups) hold no joint, and the list need not be walked.
+        if (rb.JointCount == 0)
+            return;
         for (int i = 0; i < joints.Count; i++)
         {
             var j = joints[i];
@@ -100,6 +103,9 @@ public sealed partial class PhysicsWorld
         joint.Native.HingeAngle.Bias = HingeBias;
         joint.OwnBody = own;
         joint.JoinedBody = connected;
+        own.JointCount++;
+        if (connected is not null)
+            connected.JointCount++;
         if (connected is not null)
         {
             var key = JoinKey(own.Body, other);
@@ -131,6 +137,10 @@ public sealed partial class PhysicsWorld
         }
         own?.SetActivationState(true);
         other?.SetActivationState(true);
+        if (joint.OwnBody is not null)
+            joint.OwnBody.JointCount--;
+        if (joint.JoinedBody is not null)
+            joint.JoinedBody.JointCount--;
         joint.OwnBody = null;
         joint.JoinedBody = null;
     }

@@ -17,7 +17,7 @@ namespace Tarvok.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly List<Collider> queryOnly = [];
+    private readonly SlotList<Collider> queryOnly = new(static c => c.QueryOnlySlot, static (c, slot) => c.QueryOnlySlot = slot);
     private readonly List<QueryGroup> queryGroups = [];
     private readonly Dictionary<Transform, int> queryGroupOf = [];
     private readonly List<IDynamicTreeProxy> queryOnlyFound = [];

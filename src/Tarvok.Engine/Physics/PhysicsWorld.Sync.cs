@@ -8,10 +8,10 @@ public sealed partial class PhysicsWorld
 {
     private void SyncBodies()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        // Syncing a body moves nothing in or out of the list.
+        foreach (var rb in bodies.Items)
         {
-            var rb = bodies[i];
-            if (rb.Transform.Version != rb.SyncedVersion)
+            if (rb!.Transform.Version != rb.SyncedVersion)
                 SyncBody(rb);
         }
     }
@@ -90,10 +90,9 @@ public sealed partial class PhysicsWorld
     private void ApplyPendingMotion(float dt)
     {
         var gravityStep = world.Gravity * dt;
-        for (int i = 0; i < bodies.Count; i++)
+        foreach (var rb in bodies.Items)
         {
-            var rb = bodies[i];
-            var body = rb.Body!;
+            var body = rb!.Body!;
             rb.PreviousPosition = rb.CurrentPosition;
             rb.PreviousRotation = rb.CurrentRotation;
             if (rb.IsKinematic)
@@ -135,8 +134,8 @@ public sealed partial class PhysicsWorld
             WriteBackPosesInParallel();
             return;
         }
-        for (int i = 0; i < bodies.Count; i++)
-            WriteBackPose(bodies[i], fromPool: false);
+        foreach (var rb in bodies.Items)
+            WriteBackPose(rb!, fromPool: false);
     }
 
     // Below this many bodies handing the work to the pool costs more than it saves.

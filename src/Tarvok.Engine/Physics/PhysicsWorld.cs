@@ -22,8 +22,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly World world;
     private readonly SpareBodies spares;
     private readonly Dictionary<ulong, Collider> owners = [];
-    private readonly List<Rigidbody> bodies = [];
-    private readonly List<Collider> ownBodyColliders = [];
+    private readonly SlotList<Rigidbody> bodies = new(static rb => rb.ListSlot, static (rb, slot) => rb.ListSlot = slot, static rb => rb.Depth);
+    private readonly SlotList<Collider> ownBodyColliders = new(static c => c.OwnBodySlot, static (c, slot) => c.OwnBodySlot = slot);
     private readonly List<Collider> triggers = [];
     private readonly List<Collider> dirty = [];
     private readonly List<RigidBodyShape> shapeScratch = [];
@@ -133,10 +133,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         InterpolationAlpha = alpha;
         int moving = 0;
-        for (int i = 0; i < bodies.Count; i++)
+        foreach (var rb in bodies.Items)
         {
-            UpdateDrawDelta(bodies[i], alpha);
-            if (bodies[i].HasDrawDelta)
+            UpdateDrawDelta(rb!, alpha);
+            if (rb!.HasDrawDelta)
                 moving++;
         }
         BodiesBetweenPoses = moving;

@@ -31,6 +31,10 @@ public sealed class Rigidbody : Behaviour
     internal readonly List<Collider> Colliders = [];
     internal int SyncedVersion;
     internal int Depth;
+    /// <summary>Where the body stands in its world's list (-1: in none).</summary>
+    internal int ListSlot = -1;
+    /// <summary>How many built hinges hold this body, on either end.</summary>
+    internal int JointCount;
     internal Vector3 PendingVelocity;
     internal Vector3 PendingAngularVelocity;
     internal Vector3 PendingAngularImpulse;

@@ -119,6 +119,31 @@ public class RagdollTests
         Assert.True(hanging.Transform.Position.Y < 2.5f);
     }
 
+    [Fact]
+    public void Removing_the_body_a_hinge_holds_on_to_lets_the_hanging_one_fall()
+    {
+        using var game = TestGame.Start(frameTime: 0.02f);
+        var anchor = new SceneObject("anchor");
+        anchor.Transform.Position = new Vector3(0f, 5f, 0f);
+        anchor.AddComponent<BoxCollider>();
+        var held = anchor.AddComponent<Rigidbody>();
+        held.IsKinematic = true;
+        var hanging = new SceneObject("hanging");
+        hanging.Transform.Position = new Vector3(0f, 3.5f, 0f);
+        hanging.AddComponent<BoxCollider>();
+        hanging.AddComponent<Rigidbody>();
+        var joint = hanging.AddComponent<HingeJoint>();
+        joint.ConnectedBody = held;
+        joint.Anchor = new Vector3(0f, 1f, 0f);
+        game.Step(25);
+        Assert.True(joint.IsActive);
+
+        EngineObject.DestroyImmediate(held);
+        Assert.False(joint.IsActive);
+        game.Step(25);
+        Assert.True(hanging.Transform.Position.Y < 2.5f);
+    }
+
     /// <summary>Every part's pose as its transform holds it, after a pile of shoved ragdolls fell for two seconds.</summary>
     private static (List<(Vector3 Position, Quaternion Rotation)> Poses, ulong Digest) FallenPile(bool multiThreaded)
     {
