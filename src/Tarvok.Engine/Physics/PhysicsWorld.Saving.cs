@@ -39,6 +39,72 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// The colliders in the order of their shapes' ids. The solver meets contacts in that order, and a run hands out
+    /// ids as things come and go (a body turned loose, a collider switched on again), which a load building
+    /// everything afresh would not repeat.
+    /// </summary>
+    internal void SaveShapeOrder(StateWriter w)
+    {
+        var order = ShapeOrder();
+        order.RemoveAll(c => w.Objects.NumberOf(c.SceneObject) < 0);
+        w.Count(order.Count);
+        foreach (var c in order)
+            w.Ref(c);
+    }
+
+    private List<Collider> ShapeOrder()
+    {
+        var order = new List<Collider>();
+        var seen = new HashSet<Collider>(ReferenceEqualityComparer.Instance);
+        foreach (var c in owners.Values)
+        {
+            if (c.Shapes.Count > 0 && seen.Add(c))
+                order.Add(c);
+        }
+        order.Sort(static (a, b) => a.Shapes[0].ShapeId.CompareTo(b.Shapes[0].ShapeId));
+        return order;
+    }
+
+    /// <summary>
+    /// Builds the shapes again, in the saved order, from the first collider whose place differs: what the map built
+    /// the same way in both runs keeps its shapes.
+    /// </summary>
+    internal void LoadShapeOrder(StateReader r)
+    {
+        int count = r.Count();
+        var saved = new List<Collider>(count);
+        for (int i = 0; i < count; i++)
+        {
+            if (r.Ref<Collider>() is { } c && c.World == this && c.Shapes.Count > 0)
+                saved.Add(c);
+        }
+        var current = ShapeOrder();
+        int same = 0;
+        while (same < saved.Count && same < current.Count && saved[same] == current[same])
+            same++;
+        if (same == current.Count && same == saved.Count)
+            return;
+        var rebuilt = new List<Collider>();
+        for (int i = current.Count - 1; i >= same; i--)
+        {
+            Detach(current[i]);
+            rebuilt.Add(current[i]);
+        }
+        var again = new HashSet<Collider>(rebuilt, ReferenceEqualityComparer.Instance);
+        for (int i = same; i < saved.Count; i++)
+        {
+            if (again.Remove(saved[i]))
+                Attach(saved[i]);
+        }
+        // What the load has beyond the save keeps its shapes too, after the saved ones.
+        for (int i = rebuilt.Count - 1; i >= 0; i--)
+        {
+            if (again.Remove(rebuilt[i]))
+                Attach(rebuilt[i]);
+        }
+    }
+
     private readonly List<(JRigidBody Body, bool Active, float SleepClock, bool Marked, bool NeedsUpdate)> stillness = [];
 
     internal void LoadBodies(StateReader r)
@@ -222,21 +288,6 @@ public sealed partial class PhysicsWorld
             if (!kept.Contains(arbiter))
                 world.Remove(arbiter);
         }
-        // Putting contacts back wakes their bodies and starts their sleep clocks again: sleep is set last.
-        foreach (var (body, active, clock, _, _) in stillness)
-        {
-            if (body.IsActive != active)
-                body.SetActivationState(active);
-            SleepClock.Set(body, clock);
-        }
-        // An island falls asleep in the step after none of its bodies stirred: whether one did since the last
-        // check is kept on the island, and is the island's as the save has it.
-        foreach (var (body, _, _, marked, needsUpdate) in stillness)
-        {
-            SleepClock.SetMarked(body, marked);
-            SleepClock.SetNeedsUpdate(body, needsUpdate);
-        }
-        stillness.Clear();
         if (skipped > 0)
             Core.DebugLog.Write($"Load: {skipped} resting contacts could not be put back and start again from nothing.");
     }
@@ -266,25 +317,53 @@ public sealed partial class PhysicsWorld
     private const int ConstraintHeader = 32;
 
     /// <summary>The joints' constraints as the solver carries them from step to step.</summary>
+    /// <summary>
+    /// Last of a load: putting contacts and joints back wakes their bodies and starts their sleep clocks again, so
+    /// sleep is set after them.
+    /// </summary>
+    internal void FinishLoad()
+    {
+        foreach (var (body, active, clock, _, _) in stillness)
+        {
+            if (body.IsActive != active)
+                body.SetActivationState(active);
+            SleepClock.Set(body, clock);
+        }
+        // An island falls asleep in the step after none of its bodies stirred: whether one did since the last
+        // check is kept on the island, and is the island's as the save has it.
+        foreach (var (body, _, _, marked, needsUpdate) in stillness)
+        {
+            SleepClock.SetMarked(body, marked);
+            SleepClock.SetNeedsUpdate(body, needsUpdate);
+        }
+        stillness.Clear();
+    }
+
     internal void SaveJoints(StateWriter w)
     {
-        int count = 0;
+        // In the order the solver takes them: that of their constraints' ids, which a load gives out again in turn.
+        var saved = new List<HingeJoint>();
         foreach (var joint in joints)
         {
-            if (joint.Native is not null && w.Objects.NumberOf(joint.SceneObject) >= 0)
-                count++;
+            if (joint.Native is { } native && native.Constraints.Count > 0 && w.Objects.NumberOf(joint.SceneObject) >= 0)
+                saved.Add(joint);
         }
-        w.Count(count);
-        foreach (var joint in joints)
+        saved.Sort(static (a, b) => FirstId(a).CompareTo(FirstId(b)));
+        w.Count(saved.Count);
+        foreach (var joint in saved)
         {
-            if (joint.Native is not { } native || w.Objects.NumberOf(joint.SceneObject) < 0)
-                continue;
             w.Ref(joint);
-            var constraints = native.Constraints;
+            var constraints = joint.Native!.Constraints;
             w.Count(constraints.Count);
             for (int i = 0; i < constraints.Count; i++)
                 w.Bytes(Payload(constraints[i]));
         }
+    }
+
+    private static ulong FirstId(HingeJoint joint)
+    {
+        var c = joint.Native!.Constraints[0];
+        return c.IsSmallConstraint ? c.SmallHandle.Data.ConstraintId : c.Handle.Data.ConstraintId;
     }
 
     internal void LoadJoints(StateReader r)
@@ -294,6 +373,9 @@ public sealed partial class PhysicsWorld
         {
             var joint = r.Ref<HingeJoint>();
             int n = r.Count();
+            // Built again now, its constraints take the next ids, after those of the joints saved before it.
+            if (joint?.Native is not null)
+                RebuildJoint(joint);
             var native = joint?.Native;
             for (int i = 0; i < n; i++)
             {

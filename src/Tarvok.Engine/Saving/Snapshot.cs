@@ -136,6 +136,7 @@ public static class Snapshot
             w.Bool(true);
             physics.SyncTransforms();
             var block = new StateWriter(table, 64 * 1024) { Lenient = true };
+            physics.SaveShapeOrder(block);
             physics.SaveBodies(block);
             physics.SaveContacts(block);
             physics.SaveJoints(block);
@@ -458,9 +459,11 @@ public static class Snapshot
         {
             var physics = PhysicsWorld.For(runtime);
             var br = new StateReader(bodies, table);
+            physics.LoadShapeOrder(br);
             physics.LoadBodies(br);
             physics.LoadContacts(br);
             physics.LoadJoints(br);
+            physics.FinishLoad();
         }
     }
 
