@@ -5,6 +5,7 @@ using Tarvok.Engine.Saving;
 using Tarvok.Engine.Storage;
 using Tarvok.Game.Flow;
 using Tarvok.Game.Player;
+using Tarvok.Game.Saves;
 using Tarvok.Testing;
 
 namespace Tarvok.Content.Tests.Saving;
@@ -54,19 +55,26 @@ internal sealed class MapPair : IDisposable
     }
 
     /// <summary>
-    /// Saves the played game whole (its objects, switches, clock, random source, sequences, bodies and every
-    /// component's state) and puts it back over the other game, which has stood still since the map was shown, as a
-    /// load does over a fresh build of the map.
+    /// Saves the played game as a quicksave does, and loads the save into a game started afresh on the other thread
+    /// (its registries as a new process has them, another seed), which builds the map as a cold load does and lays
+    /// the save over it. Both then stand on the same frame.
     /// </summary>
     public void Reload()
     {
-        Assert.Equal(ShownAt, Loaded(g => g.Frame));
-        var data = Saved(g => Snapshot.Capture(g.Runtime, Globals(g.Runtime)));
-        Loaded(g => Snapshot.Restore(g.Runtime, data, Globals(g.Runtime)));
+        var payload = Saved(_ => SaveGames.Capture());
+        Loaded(g => g.Dispose());
+        loadedGame = loadedThread.Run(() =>
+        {
+            Prefs.Store = PreferenceStore.OpenInMemory();
+            var game = TestGame.Start(GameScenes.CreateCatalog(), CampaignScene.SceneName, seed: Seed + 90);
+            // From the campaign's title, as the load screen there does it.
+            game.Step(5);
+            SaveGames.Restore(payload);
+            Assert.True(game.StepUntil(() => !SaveGames.IsRestoring, 900), string.Join("\n", game.Log.TakeLast(20)));
+            return game;
+        });
+        Assert.Equal(Saved(_ => Clock.FrameCount), Loaded(_ => Clock.FrameCount));
     }
-
-    private static List<ISavedState> Globals(Runtime runtime) =>
-        [.. runtime.Systems.OfType<ISavedState>()];
 
     /// <summary>The frame both games showed the map on.</summary>
     public int ShownAt { get; private set; }
