@@ -72,6 +72,10 @@ public class BossTemplateTests
         bar.Following!.tarvokEnemyHealthController!.ReduceHealth(55, bomb: false);
         game.Step(2);
         Assert.Equal(450f, bar.fill.Size.X, 3);
+        // A player at no health has the screen to the game-over panel.
+        player.GetComponent<TarvokController>()!.healthCurrent = 0;
+        game.Step();
+        Assert.False(bar.Showing);
         game.AssertNoExceptions();
     }
 }

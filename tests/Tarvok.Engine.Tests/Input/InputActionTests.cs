@@ -110,6 +110,8 @@ public sealed class InputActionTests : IDisposable
         Assert.False(table.TryGet("run", out _));
         table.Add(new InputAction("RUN", KeyCode.R));
         Assert.Throws<ArgumentException>(() => table.Add(new InputAction("Run", KeyCode.R)));
+        Assert.Throws<ArgumentException>(() => table.SetBindings("Run", KeyCode.R, default));
+        Assert.Equal([KeyCode.LeftShift], run.Bindings.Select(b => b.Key));
     }
 
     [Fact]

@@ -30,7 +30,8 @@ public class BossTests
         enemy.Enemy.attackBelowDistance = 12f;
         enemy.Enemy.keepTargetDistance = 8f;
         var beam = PlayerRig.Template("Beam");
-        beam.AddComponent<LineRenderer>().PositionCount = 2;
+        // A line of one point, as a template drawn in a hurry has it: the shot gives it its two ends.
+        beam.AddComponent<LineRenderer>().PositionCount = 1;
         var charge = new SceneObject("Charge", enemy.Enemy.Transform);
         var start = new SceneObject("LaserStart", enemy.Enemy.Transform);
         start.Transform.LocalPosition = new Vector3(0f, 2f, 0.5f);
