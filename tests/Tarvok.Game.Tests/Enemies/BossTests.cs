@@ -176,4 +176,20 @@ public class BossTests
         b.Game.Step();
         Assert.Equal(new Vector3(2f, scaleY, 4f), barObj.Transform.LocalScale);
     }
+
+    [Fact]
+    public void A_bar_for_a_part_without_a_maximum_reads_full_rather_than_dividing_by_nothing()
+    {
+        var b = Arena(30f);
+        using var _ = b.Game;
+        b.Enemy.Torso.maximumHealth = 0;
+        b.Enemy.Torso.currentHealth = 40;
+        var bar = new SceneObject("Bar").AddComponent<TarvokBossHealtBar>();
+        bar.tarvokEnemyHealthController = b.Enemy.Torso;
+        b.Game.Step();
+        b.Enemy.Torso.currentHealth = 30;
+        b.Game.Step();
+        Assert.Equal(1f, bar.currentHealthPercent);
+        Assert.Equal(0f, bar.Transform.LocalScale.Y);
+    }
 }

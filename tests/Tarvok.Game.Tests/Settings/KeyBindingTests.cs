@@ -242,6 +242,15 @@ public sealed class KeyBindingTests : SettingsRig
             Game.Step();
             Assert.Equal(moves.Select((_, k) => k == i), moves.Select(m => m.IsHeld));
         }
+        // The stick moves through the menus the same four ways.
+        InputAction[] navigation = [GameActions.NavigateUp, GameActions.NavigateDown, GameActions.NavigateLeft, GameActions.NavigateRight];
+        for (int i = 0; i < pushes.Length; i++)
+        {
+            var push = pushes[i];
+            Game.Input.Next(s => s.SetLeftStick(push));
+            Game.Step();
+            Assert.Equal(navigation.Select((_, k) => k == i), navigation.Select(m => m.IsHeld));
+        }
         Assert.Contains(InputBinding.ForKey(KeyCode.JoystickButton12), GameActions.NavigateDown.Bindings);
         Assert.Contains(InputBinding.ForKey(KeyCode.JoystickButton1), GameActions.Cancel.Bindings);
         Assert.Contains(InputBinding.ForKey(KeyCode.Escape), GameActions.Cancel.Bindings);
