@@ -111,6 +111,7 @@ public sealed class InputActionTests : IDisposable
         table.Add(new InputAction("RUN", KeyCode.R));
         Assert.Throws<ArgumentException>(() => table.Add(new InputAction("Run", KeyCode.R)));
         Assert.Throws<ArgumentException>(() => table.SetBindings("Run", KeyCode.R, default));
+        Assert.Throws<ArgumentOutOfRangeException>(() => InputBinding.ForKey(KeyCode.None));
         Assert.Equal([KeyCode.LeftShift], run.Bindings.Select(b => b.Key));
     }
 
@@ -128,9 +129,10 @@ public sealed class InputActionTests : IDisposable
     }
 
     [Theory]
-    // stick x, whole axis, positive half, negative half: held, then the value each reads.
-    [InlineData(0.8f, "H0.8", "H0.8", "0")]
-    [InlineData(-0.8f, "H-0.8", "0", "H0.8")]
+    // stick x, whole axis, positive half, negative half: pressed (seen through a capture too), held, then the
+    // value each reads.
+    [InlineData(0.8f, "PCH0.8", "PCH0.8", "0")]
+    [InlineData(-0.8f, "PCH-0.8", "0", "PCH0.8")]
     [InlineData(0f, "0", "0", "0")]
     public void A_whole_axis_holds_either_way_and_each_half_only_its_own(float x, string whole, string positive, string negative)
     {
@@ -138,7 +140,8 @@ public sealed class InputActionTests : IDisposable
         var right = new InputAction("Right", InputBinding.ForAxisPositive(AxisNames.PadLeftX));
         var left = new InputAction("Left", InputBinding.ForAxisNegative(AxisNames.PadLeftX));
         Frame(s => s.SetLeftStick(new System.Numerics.Vector2(x, 0f)));
-        string Read(InputAction a) => (a.IsHeld ? "H" : "") + a.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string Read(InputAction a) => (a.WasPressed ? "P" : "") + (a.WasPressedThroughCapture(state) ? "C" : "") + (a.IsHeld ? "H" : "") +
+            a.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal((whole, positive, negative), (Read(both), Read(right), Read(left)));
     }
 

@@ -257,6 +257,16 @@ public sealed class GameSettingsTests : SettingsRig
     }
 
     [Fact]
+    public void Resetting_the_bindings_beside_the_record_clears_the_second_keys_and_the_pad_buttons()
+    {
+        var settings = Start();
+        settings.More.SetSecondKey(SettingsAction.Fire, "F");
+        settings.More.padJump = "JoystickButton3";
+        settings.More.ResetBindings();
+        Assert.Equal(("None", "JoystickButton0"), (settings.More.SecondKey(SettingsAction.Fire), settings.More.padJump));
+    }
+
+    [Fact]
     public void The_window_is_sized_from_the_record_once_a_run_and_not_again_at_each_scene()
     {
         Prefs.SetString(TarvokGameSettings.PrefsKey, """{"screenWidth":1024,"screenHeight":768}""");
@@ -293,10 +303,12 @@ public sealed class GameSettingsTests : SettingsRig
         settings.More.invertLook = invert;
         settings.More.fieldOfView = 95f;
         settings.More.padLookSpeed = 2f;
+        settings.More.runToggles = invert;
         settings.renderingCrosshairAlpha = 40f;
         SettingsApplier.Apply();
 
         Assert.Equal((x, y), (look!.xSensitivity, look.ySensitivity));
+        Assert.Equal(invert, look.runToggles);
         // The stick moves the view as the pointer would, through the mouse's sensitivity: at stick speed 2 a full
         // tilt still turns it by 180 degrees a second.
         Assert.Equal(180f, Controls.PadLookSpeed * InputState.MouseAxisScale * look.xSensitivity, 3);
