@@ -39,6 +39,7 @@ public sealed unsafe class FrameKeeper : EngineSystem
     private RenderTexture2D target;
     private bool kept;
     private int sinceCopy;
+    private Rendering.Camera? keptFrom;
 
     public override int Order => DrawOrder;
 
@@ -60,9 +61,12 @@ public sealed unsafe class FrameKeeper : EngineSystem
                     blit = null;
             }
         }
-        if (blit == null || (kept && ++sinceCopy < CopyEvery))
+        var camera = Rendering.Camera.Main;
+        // A new camera (another scene, the view handed from a menu's backdrop to the player) is copied at once.
+        if (blit == null || (kept && ++sinceCopy < CopyEvery && ReferenceEquals(camera, keptFrom)))
             return;
         sinceCopy = 0;
+        keptFrom = camera;
         // What the scene queued in raylib's batch belongs in the picture.
         Rlgl.DrawRenderBatchActive();
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
@@ -90,10 +94,14 @@ public sealed unsafe class FrameKeeper : EngineSystem
         return (0, y, width, y + h);
     }
 
-    /// <summary>The last frame's scene as a <see cref="PictureWidth"/> x <see cref="PictureHeight"/> picture; null before the first frame or without a window.</summary>
+    /// <summary>
+    /// A recent frame's scene as a <see cref="PictureWidth"/> x <see cref="PictureHeight"/> picture; null before the
+    /// first frame, without a window, or when the kept frame was seen through another camera than the one in use
+    /// now (a picture of the scene before would be a picture of the wrong moment).
+    /// </summary>
     public UiSprite? LastFrame()
     {
-        if (!kept || !Raylib.IsWindowReady())
+        if (!kept || !Raylib.IsWindowReady() || keptFrom is null || !ReferenceEquals(keptFrom, Rendering.Camera.Main) || !EngineObject.Exists(keptFrom))
             return null;
         byte* data = (byte*)Rlgl.ReadTexturePixels(target.Texture.Id, KeptWidth, KeptHeight, PixelFormat.UncompressedR8G8B8A8);
         if (data == null)

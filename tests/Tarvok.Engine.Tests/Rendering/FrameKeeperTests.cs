@@ -68,6 +68,34 @@ public sealed class FrameKeeperTests
         Assert.True((bottom & 0xFFFFFF) < 0x303030 && (bottom >> 8 & 0xFF) < 48, $"bottom {bottom:X8}");
     }
 
+    /// <summary>A picture kept through one camera is not the moment another camera shows (a menu's backdrop before the map's view).</summary>
+    [SkippableFact]
+    public void A_frame_seen_through_another_camera_gives_no_picture_until_the_new_one_has_drawn()
+    {
+        Skip.IfNot(WindowHost.TryDetectDisplay(out var reason), reason);
+        var catalog = new SceneCatalog().Add("Sky", _ => Build());
+        using var host = new WindowHost(new HostOptions { Catalog = catalog }, new WindowOptions());
+        var keeper = host.Runtime.GetSystem<FrameKeeper>()!;
+        host.Load("Sky");
+        for (int i = 0; i < 3; i++)
+            host.Step();
+        Assert.NotNull(keeper.LastFrame());
+
+        var first = Camera.Main!;
+        first.SceneObject.SetActive(false);
+        var other = new SceneObject("Other Camera") { Tag = Camera.MainCameraTag };
+        var lens = other.AddComponent<Camera>();
+        lens.ClearFlags = CameraClearFlags.SolidColor;
+        lens.BackgroundColor = new Color(0.1f, 0.3f, 0.9f);
+        other.Transform.Position = new Vector3(0f, 1f, 0f);
+        Assert.Same(lens, Camera.Main);
+        Assert.Null(keeper.LastFrame());
+
+        host.Step();
+        uint top = keeper.LastFrame()!.Pixels[10 * FrameKeeper.PictureWidth + FrameKeeper.PictureWidth / 2];
+        Assert.True((top >> 16 & 0xFF) > 180 && (top & 0xFF) < 60, $"top {top:X8}");
+    }
+
     private static void Build()
     {
         RenderSettings.Reset();
