@@ -19,7 +19,8 @@ internal sealed class PlainLoop
     // The lit shader's light arrays hold this many.
     private const int ShaderLights = 16;
 
-    private readonly LitShader shader = new();
+    // The program as the scene needs it (its fog, no shadows), as the engine builds it for the same scene.
+    private readonly LitShader shader = new("lit", ShaderSources.FogExp2);
     private readonly PlainMesh[] meshes;
     private readonly Matrix4x4[] models;
     private readonly Matrix4x4[] normals;

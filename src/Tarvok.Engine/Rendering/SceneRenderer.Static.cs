@@ -48,7 +48,7 @@ public sealed partial class SceneRenderer
         {
             var b = visibleBatches[i];
             var material = b.Material;
-            var wanted = LitProgram(BakedVariant | (DetailShows(material) ? 0 : NoDetailVariant));
+            var wanted = LitProgram(frameVariant | BakedVariant | (DetailShows(material) ? 0 : NoDetailVariant));
             if (!ReferenceEquals(wanted, s))
             {
                 s = wanted;

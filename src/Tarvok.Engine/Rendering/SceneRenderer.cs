@@ -200,8 +200,21 @@ public sealed partial class SceneRenderer : EngineSystem
     private const int NoColorsVariant = 4;
     private const int NoDetailVariant = 8;
     private const int BakedVariant = 16;
+    private const int ShadowShift = 5;
+    private const int FogShift = 7;
+    private const int UnlitVariant = 1 << 9;
 
-    private const int VariantCount = 32;
+    private const int VariantCount = 1 << 10;
+
+    /// <summary>The variant bits every draw of this frame shares: the sun shadow filter and the fog.</summary>
+    private int frameVariant;
+
+    private static int FrameVariantOf(bool shadows, QualityLevel quality)
+    {
+        int filter = !shadows ? 0 : quality.SoftShadowDistance <= 0f ? 1 : quality.WideShadowFilter ? 3 : 2;
+        int fog = RenderSettings.Fog ? Math.Clamp((int)RenderSettings.FogMode, 0, 3) : 0;
+        return (filter << ShadowShift) | (fog << FogShift);
+    }
 
     private static LitShader[] LoadLitPrograms()
     {
@@ -250,6 +263,20 @@ public sealed partial class SceneRenderer : EngineSystem
             defines.Add(ShaderSources.NoSurfaceDetail);
         if ((variant & BakedVariant) != 0)
             defines.Add(ShaderSources.Baked);
+        switch ((variant >> ShadowShift) & 3)
+        {
+            case 1: defines.Add(ShaderSources.ShadowsHard); break;
+            case 2: defines.Add(ShaderSources.ShadowsSoft); break;
+            case 3: defines.Add(ShaderSources.ShadowsWide); break;
+        }
+        switch ((variant >> FogShift) & 3)
+        {
+            case 1: defines.Add(ShaderSources.FogLinear); break;
+            case 2: defines.Add(ShaderSources.FogExp); break;
+            case 3: defines.Add(ShaderSources.FogExp2); break;
+        }
+        if ((variant & UnlitVariant) != 0)
+            defines.Add(ShaderSources.Unlit);
         return new LitShader($"lit ({string.Join(", ", defines)})", [.. defines]);
     }
 
@@ -260,6 +287,7 @@ public sealed partial class SceneRenderer : EngineSystem
     {
         PrepareOpaqueInstances();
         detailReady = detailMap.Ensure();
+        frameVariant = FrameVariantOf(shadows, quality);
         frameStamp++;
         LitShader? s = null;
         int maxLights = Math.Min(ShaderSources.MaxLights, quality.PixelLightCount);
@@ -280,8 +308,8 @@ public sealed partial class SceneRenderer : EngineSystem
             var r = visible[sortOrder[i]];
             var gpu = GpuFor(visibleMesh[sortOrder[i]]);
             var material = r.SharedMaterial!;
-            int variant = (gpu.FlatNormals ? FlatVariant : 0) | (group >= 0 ? InstancedVariant : 0)
-                | (gpu.HasColors ? 0 : NoColorsVariant) | (DetailShows(material) ? 0 : NoDetailVariant);
+            int variant = frameVariant | (gpu.FlatNormals ? FlatVariant : 0) | (group >= 0 ? InstancedVariant : 0)
+                | (gpu.HasColors ? 0 : NoColorsVariant) | (DetailShows(material) ? 0 : NoDetailVariant) | (material.Unlit ? UnlitVariant : 0);
             var wanted = LitProgram(variant);
             if (!ReferenceEquals(wanted, s))
             {

@@ -100,6 +100,19 @@ internal static class ShaderSources
     /// </summary>
     public const string Baked = "BAKED";
 
+    /// <summary>Sun shadows from the map: one tap, four taps or nine (none of these: no shadows).</summary>
+    public const string ShadowsHard = "SHADOWS_HARD";
+    public const string ShadowsSoft = "SHADOWS_SOFT";
+    public const string ShadowsWide = "SHADOWS_WIDE";
+
+    /// <summary>Fog by distance: linear, exponential or squared exponential (none of these: no fog).</summary>
+    public const string FogLinear = "FOG_LINEAR";
+    public const string FogExp = "FOG_EXP";
+    public const string FogExp2 = "FOG_EXP2";
+
+    /// <summary>A material that shows its own colour and glow, unlit.</summary>
+    public const string Unlit = "UNLIT";
+
     /// <summary>The source with the named switches defined right after its version line.</summary>
     public static string WithDefines(string source, params ReadOnlySpan<string> defines)
     {
@@ -163,33 +176,45 @@ internal static class ShaderSources
         uniform int shadowWide;
         out vec4 finalColor;
 
+        // A software rasteriser runs both sides of every branch for a block of pixels, so what a frame does not use
+        // (the other shadow filters, the other fogs, the unlit path) is left out of the program by its switches.
+        #if defined(SHADOWS_HARD) || defined(SHADOWS_SOFT) || defined(SHADOWS_WIDE)
         float sunShadow(float ndotl)
         {
             // The light's view is a parallel projection, so its coordinates follow the position exactly.
             vec3 p = (matLight * vec4(fragPosition, 1.0)).xyz * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
-                return 1.0;
             float bias = max(0.0025 * (1.0 - ndotl), 0.0006);
-            // Far from the eye a soft edge is smaller than a pixel: one tap there is enough.
-            if (length(fragPosition - viewPos) >= shadowSoftDistance)
-                return (p.z - bias > texture(shadowMap, p.xy).r) ? 0.0 : 1.0;
+            float outside = (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) ? 1.0 : 0.0;
+        #ifdef SHADOWS_HARD
+            float lit = (p.z - bias > texture(shadowMap, p.xy).r) ? 0.0 : 1.0;
+        #else
+            // Far from the eye a soft edge is smaller than a pixel: the taps close up on the point there.
+            float spread = length(fragPosition - viewPos) < shadowSoftDistance ? shadowTexel : 0.0;
             float lit = 0.0;
-            if (shadowWide == 0)
-            {
-                // Four taps half a texel about the point: the edge steps become a two-texel ramp at a ninth of the
-                // wide filter's cost on a renderer that runs the shader on the processor.
-                for (int i = 0; i < 4; i++)
-                {
-                    vec2 o = vec2((i & 1) == 0 ? -0.5 : 0.5, i < 2 ? -0.5 : 0.5) * shadowTexel;
-                    lit += (p.z - bias > texture(shadowMap, p.xy + o).r) ? 0.0 : 1.0;
-                }
-                return lit / 4.0;
-            }
+        #ifdef SHADOWS_WIDE
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
-                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
-            return lit / 9.0;
+                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * spread).r) ? 0.0 : 1.0;
+            lit /= 9.0;
+        #else
+            // Four taps half a texel about the point: the edge steps become a two-texel ramp at a ninth of the
+            // wide filter's cost on a renderer that runs the shader on the processor.
+            for (int i = 0; i < 4; i++)
+            {
+                vec2 o = vec2((i & 1) == 0 ? -0.5 : 0.5, i < 2 ? -0.5 : 0.5) * spread;
+                lit += (p.z - bias > texture(shadowMap, p.xy + o).r) ? 0.0 : 1.0;
+            }
+            lit /= 4.0;
+        #endif
+        #endif
+            return max(lit, outside);
         }
+        #else
+        float sunShadow(float ndotl)
+        {
+            return 1.0;
+        }
+        #endif
 
         void main()
         {
@@ -214,11 +239,9 @@ internal static class ShaderSources
             }
         #endif
             vec3 color;
-            if (unlit != 0)
-            {
-                color = base.rgb + emission;
-            }
-            else
+        #ifdef UNLIT
+            color = base.rgb + emission;
+        #else
             {
         #ifdef FLAT_NORMALS
                 // The plane's normal, turned to the eye: only faces that look at it are drawn.
@@ -231,10 +254,13 @@ internal static class ShaderSources
                 vec3 n = normalize(fragNormal);
         #endif
         #ifdef BAKED
+                // Kept as square roots of shares of the full range (light 4, the sun 1): squared back here.
                 vec4 baked = texture(lightMap, fragLightUv);
+                baked *= baked;
+                baked.rgb *= 4.0;
                 vec3 light = baked.rgb;
                 if (baked.a > 0.004)
-                    light += sunColor * baked.a * (shadowsOn != 0 ? sunShadow(baked.a) : 1.0);
+                    light += sunColor * baked.a * sunShadow(baked.a);
         #else
                 float up = n.y;
                 vec3 ambient = up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
@@ -242,7 +268,7 @@ internal static class ShaderSources
                 // The static world's shade (sunShade) and the moving things' shadows (the map) both keep the sun off.
                 float sunDot = max(dot(n, -sunDirection), 0.0) * sunShade;
                 if (sunDot > 0.0)
-                    light += sunColor * sunDot * (shadowsOn != 0 ? sunShadow(sunDot) : 1.0);
+                    light += sunColor * sunDot * sunShadow(sunDot);
         #endif
                 for (int i = 0; i < lightCount; i++)
                 {
@@ -264,18 +290,18 @@ internal static class ShaderSources
                 }
                 color = base.rgb * light + emission;
             }
-            if (fogMode != 0)
-            {
-                float d = length(fragPosition - viewPos);
-                float f;
-                if (fogMode == 1)
-                    f = (d - fogParams.y) / max(fogParams.z - fogParams.y, 0.0001);
-                else if (fogMode == 2)
-                    f = 1.0 - exp(-fogParams.x * d);
-                else
-                    f = 1.0 - exp(-(fogParams.x * d) * (fogParams.x * d));
-                color = mix(color, fogColor, clamp(f, 0.0, 1.0));
-            }
+        #endif
+        #if defined(FOG_LINEAR) || defined(FOG_EXP) || defined(FOG_EXP2)
+            float d = length(fragPosition - viewPos);
+        #if defined(FOG_LINEAR)
+            float f = (d - fogParams.y) / max(fogParams.z - fogParams.y, 0.0001);
+        #elif defined(FOG_EXP)
+            float f = 1.0 - exp(-fogParams.x * d);
+        #else
+            float f = 1.0 - exp(-(fogParams.x * d) * (fogParams.x * d));
+        #endif
+            color = mix(color, fogColor, clamp(f, 0.0, 1.0));
+        #endif
             finalColor = vec4(color, base.a);
         }
         """;

@@ -15,9 +15,8 @@ namespace Tarvok.Engine.Rendering;
 internal sealed unsafe class StaticLighting
 {
     /// <summary>The side of a batch's cell, in metres: what the camera cannot see of a map is left out a cell at a time.</summary>
-    public const float CellSize = 16f;
+    public const float CellSize = 8f;
 
-    private const PixelFormat PixelFormatHalf4 = PixelFormat.UncompressedR16G16B16A16;
     private const int GlTextureMagFilter = 0x2800;
     private const int GlTextureMinFilter = 0x2801;
     private const int GlTextureWrapS = 0x2802;
@@ -236,16 +235,36 @@ internal sealed unsafe class StaticLighting
             b.Upload();
     }
 
+    /// <summary>The light the map's bytes reach: light from 0 to this, kept as the square root of its share.</summary>
+    public const float LightMapRange = 4f;
+
+    // Bytes, not half floats: a software rasteriser filters them on its fast path. The square root keeps the dark
+    // end fine (a tenth of full light still has some fifty steps), and the program squares it back.
     private void UploadLightMap(BakeResult result)
     {
         if (lightMap != 0)
             Rlgl.UnloadTexture(lightMap);
-        fixed (Half* p = result.Texels)
-            lightMap = Rlgl.LoadTexture(p, result.Width, result.Height, PixelFormatHalf4, 1);
+        var bytes = EncodeLightMap(result);
+        fixed (byte* p = bytes)
+            lightMap = Rlgl.LoadTexture(p, result.Width, result.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         Rlgl.TextureParameters(lightMap, GlTextureMagFilter, GlLinear);
         Rlgl.TextureParameters(lightMap, GlTextureMinFilter, GlLinear);
         Rlgl.TextureParameters(lightMap, GlTextureWrapS, GlClampToEdge);
         Rlgl.TextureParameters(lightMap, GlTextureWrapT, GlClampToEdge);
+    }
+
+    internal static byte[] EncodeLightMap(BakeResult result)
+    {
+        var texels = result.Texels;
+        var bytes = new byte[texels.Length];
+        for (int i = 0; i < texels.Length; i++)
+        {
+            float v = (float)texels[i];
+            // Light in red, green and blue; the sun's share (0 to 1) in alpha.
+            float share = (i & 3) == 3 ? v : v / LightMapRange;
+            bytes[i] = (byte)MathF.Round(MathF.Sqrt(Math.Clamp(share, 0f, 1f)) * 255f);
+        }
+        return bytes;
     }
 
     /// <summary>

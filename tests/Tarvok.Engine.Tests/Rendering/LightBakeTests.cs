@@ -186,4 +186,21 @@ public sealed class LightBakeTests
                 Assert.True(texel.Y < 0.9f * Sky.Y, $"the post's foot got {texel.Y} of {Sky.Y}");
         }
     }
+
+    [Theory]
+    // light (or the sun's share in alpha) -> the byte kept: the square root of its share of 4 (of 1 for the sun)
+    [InlineData(0, 1f, 128)]
+    [InlineData(0, 0.1f, 40)]
+    [InlineData(0, 4f, 255)]
+    [InlineData(0, 9f, 255)]
+    [InlineData(3, 1f, 255)]
+    [InlineData(3, 0.25f, 128)]
+    [InlineData(3, 0f, 0)]
+    public void The_light_map_keeps_square_roots_so_the_dark_end_keeps_its_steps(int channel, float value, byte kept)
+    {
+        var texels = new Half[4];
+        texels[channel] = (Half)value;
+        var result = new BakeResult { Width = 1, Height = 1, Texels = texels, Surfaces = [], TexelSize = 0.25f, Occluders = new TriangleBvh([]) };
+        Assert.Equal(kept, StaticLighting.EncodeLightMap(result)[channel]);
+    }
 }
