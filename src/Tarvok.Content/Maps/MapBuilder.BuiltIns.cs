@@ -102,13 +102,16 @@ public sealed partial class MapBuilder
         return NewChild(entity.Template, entity.Position, rotation);
     }
 
-    /// <summary>A solid box or cylinder of scenery standing on its position: tables, posts, low cover, hop blocks.</summary>
+    /// <summary>
+    /// A solid box or cylinder of scenery standing on its position: tables, posts, low cover, hop blocks. A pipe is a
+    /// cylinder lying along the block's own x (its length), as thick as the block's height.
+    /// </summary>
     private SceneObject PlaceBlock(MapEntity entity, Quaternion rotation)
     {
         var size = Vector3.One;
         string surface = MapPalette.DefaultSurface;
         Color? colour = null, glow = null;
-        bool cylinder = false, solid = true, hop = false;
+        bool cylinder = false, pipe = false, solid = true, hop = false;
         foreach (var field in entity.Fields)
         {
             switch (field.Component is null ? field.Field : "")
@@ -134,8 +137,9 @@ public sealed partial class MapBuilder
                     if (ColourField(entity, field, out var g))
                         glow = g;
                     break;
-                case "shape" when field.Value is "box" or "cylinder":
+                case "shape" when field.Value is "box" or "cylinder" or "pipe":
                     cylinder = field.Value == "cylinder";
+                    pipe = field.Value == "pipe";
                     break;
                 case "solid":
                     if (!MapValues.TryBool(field.Value, out solid))
@@ -146,16 +150,29 @@ public sealed partial class MapBuilder
                         Problem(field.Line, $"'{entity.Template}': hop is true or false, got '{field.Value}'");
                     break;
                 default:
-                    Problem(field.Line, $"'{entity.Template}' has no field '{FieldName(field)}' (it takes size, material, color, glow, shape=box|cylinder, solid, hop)");
+                    Problem(field.Line, $"'{entity.Template}' has no field '{FieldName(field)}' (it takes size, material, color, glow, shape=box|cylinder|pipe, solid, hop)");
                     break;
             }
         }
         var obj = NewChild(entity.Template, entity.Position + new Vector3(0f, size.Y * 0.5f, 0f), rotation);
         // A hop block is low scenery that a walking enemy hops onto rather than walks round.
         obj.Layer = hop ? HopLayer : GameLayers.Scenery;
+        var material = glow is null ? palette.Get(surface, colour) : palette.Glowing(surface, colour, glow.Value);
+        if (pipe)
+        {
+            // The pipe's mesh lies on a child turned onto its side; the block itself keeps the map's yaw and a box.
+            var tube = new SceneObject("Pipe", obj.Transform) { Layer = obj.Layer };
+            tube.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+            var tubeRenderer = tube.AddComponent<MeshRenderer>();
+            tubeRenderer.Mesh = Mesh.Cylinder(size.Y * 0.5f, size.X, 12);
+            tubeRenderer.SharedMaterial = material;
+            if (solid)
+                obj.AddComponent<BoxCollider>().Size = new Vector3(size.X, size.Y, size.Y);
+            return obj;
+        }
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = cylinder ? Mesh.Cylinder(size.X * 0.5f, size.Y, 12) : Mesh.Box(size);
-        renderer.SharedMaterial = glow is null ? palette.Get(surface, colour) : palette.Glowing(surface, colour, glow.Value);
+        renderer.SharedMaterial = material;
         if (solid && cylinder)
         {
             // A capsule as tall as the post stands in for a cylinder: only its rounded ends differ.

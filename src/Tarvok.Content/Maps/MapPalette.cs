@@ -25,6 +25,7 @@ public sealed class MapPalette
         ["brick"] = "#7a4636",
         ["hazard"] = "#c9a227",
         ["white"] = "#d8d4cc",
+        ["paint"] = "#b9c4bc",
     };
 
     private readonly Dictionary<(string, Color), Material> made = [];
@@ -58,6 +59,8 @@ public sealed class MapPalette
             "asphalt" => (SurfaceDetail.Concrete, 4f, 0.4f),
             "dirt" or "grass" => (SurfaceDetail.Concrete, 3f, 0.45f),
             "white" => (SurfaceDetail.Concrete, 2f, 0.3f),
+            // Plaster under gloss paint: the concrete's grain shows only faintly through.
+            "paint" => (SurfaceDetail.Concrete, 3f, 0.12f),
             "rust" or "metal" or "hazard" => (SurfaceDetail.Metal, 2f, 0.55f),
             "wood" => (SurfaceDetail.Wood, 2f, 0.6f),
             "brick" => (SurfaceDetail.Brick, 2f, 0.5f),

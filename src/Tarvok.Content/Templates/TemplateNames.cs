@@ -33,4 +33,17 @@ public static class TemplateNames
     public const string TriggerPanel = "TriggerPanel";
     public const string FpsCounter = "FpsCounter";
     public const string Lamp = "Lamp";
+
+    // Indoor furniture and plant.
+    public const string Pump = "Pump";
+    public const string Valve = "Valve";
+    public const string Bulkhead = "Bulkhead";
+    public const string Bed = "Bed";
+    public const string Curtain = "Curtain";
+    public const string DripStand = "DripStand";
+    public const string CeilingPanel = "CeilingPanel";
+    public const string Console = "Console";
+    public const string HighBay = "HighBay";
+    public const string ReactorCore = "ReactorCore";
+    public const string ViewPort = "ViewPort";
 }

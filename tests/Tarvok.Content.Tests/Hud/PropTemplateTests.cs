@@ -14,6 +14,9 @@ public class PropTemplateTests
     [
         TemplateNames.FlickerLight, TemplateNames.FadeLight, TemplateNames.RotatingProp, TemplateNames.MovingPlatform,
         TemplateNames.TriggerPanel, TemplateNames.FpsCounter, TemplateNames.Lamp,
+        TemplateNames.Pump, TemplateNames.Valve, TemplateNames.Bulkhead, TemplateNames.Bed, TemplateNames.Curtain,
+        TemplateNames.DripStand, TemplateNames.CeilingPanel, TemplateNames.Console, TemplateNames.HighBay,
+        TemplateNames.ReactorCore, TemplateNames.ViewPort,
     ];
 
     [Theory]
@@ -25,6 +28,52 @@ public class PropTemplateTests
         TemplateLibrary.Game.Spawn(name, new Vector3(2f, 0f, 3f), Quaternion.Identity);
         game.Step(120);
         game.AssertNoExceptions();
+    }
+
+    private static void Ground()
+    {
+        var floor = new SceneObject("Floor") { Layer = Game.GameLayers.Scenery };
+        floor.Transform.Position = new Vector3(0f, -0.25f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(24f, 0.5f, 24f);
+    }
+
+    [Theory]
+    [InlineData(TemplateNames.Pump, 0f, false)]
+    [InlineData(TemplateNames.Bed, 0f, false)]
+    [InlineData(TemplateNames.Console, 0f, false)]
+    [InlineData(TemplateNames.ReactorCore, 0f, false)]
+    [InlineData(TemplateNames.Curtain, 0f, true)]
+    [InlineData(TemplateNames.DripStand, 0f, true)]
+    [InlineData(TemplateNames.Valve, 1.6f, true)]
+    [InlineData(TemplateNames.Bulkhead, 2.4f, true)]
+    [InlineData(TemplateNames.CeilingPanel, 3.6f, true)]
+    [InlineData(TemplateNames.HighBay, 3.2f, true)]
+    public void Furniture_on_the_floor_takes_it_from_the_walkable_graph_and_fittings_leave_it(string name, float up, bool walkable)
+    {
+        using var game = TestGame.Start();
+        Ground();
+        TemplateLibrary.Game.Spawn(name, new Vector3(0f, up, 0f), Quaternion.Identity);
+        game.Step();
+        var grid = Engine.Navigation.NavigationSystem.For(Runtime.Current).Bake();
+        // A top wide enough to stand on is a cell of its own up there; the floor is what the way runs over.
+        static bool FloorWalkable(Engine.Navigation.NavigationGrid grid, Vector3 at) => grid.IsWalkable(at) && grid.GroundHeight(at) < 0.1f;
+        Assert.Equal(walkable, FloorWalkable(grid, new Vector3(0.1f, 0f, 0.1f)));
+        Assert.True(FloorWalkable(grid, new Vector3(8f, 0f, 8f)));
+    }
+
+    [Fact]
+    public void A_viewing_window_stops_a_shot_through_its_pane_and_none_under_its_sill()
+    {
+        using var game = TestGame.Start();
+        TemplateLibrary.Game.Spawn(TemplateNames.ViewPort, Vector3.Zero, Quaternion.Identity);
+        game.Step();
+        WorldPhysics.SyncTransforms();
+        Assert.True(WorldPhysics.Raycast(new Vector3(0.6f, 2f, -5f), Vector3.UnitZ, out var hit, 10f, Game.GameLayers.PlayerShotMask));
+        Assert.Equal(Game.GameLayers.Scenery, hit.SceneObject.Layer);
+        Assert.Equal(-0.03f, hit.Point.Z, 1e-3f);
+        // Below the sill the map's own wall stands; the window adds nothing there, nor above its head.
+        Assert.False(WorldPhysics.Raycast(new Vector3(0.6f, 0.6f, -5f), Vector3.UnitZ, out _, 10f, Game.GameLayers.PlayerShotMask));
+        Assert.False(WorldPhysics.Raycast(new Vector3(0.6f, 3.6f, -5f), Vector3.UnitZ, out _, 10f, Game.GameLayers.PlayerShotMask));
     }
 
     [Fact]

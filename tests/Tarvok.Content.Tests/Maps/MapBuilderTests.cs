@@ -260,6 +260,23 @@ public class MapBuilderTests
     }
 
     [Fact]
+    public void A_pipe_lies_along_its_block_s_length_turned_by_its_yaw_and_is_as_solid_as_a_box_round_it()
+    {
+        var (game, build, problems) = MapFixture.Build("""
+            Block at 5 1 5 yaw=90 size=6,0.4,0.9 shape=pipe name=main
+            Block at 5 3 5 size=6,0.4,0.4 shape=pipe solid=false name=overhead
+            """);
+        using var _ = game;
+        Assert.Empty(problems);
+        var main = build.Root.Transform.Find("main")!;
+        var tube = main.Find("Pipe")!.SceneObject.GetComponent<MeshRenderer>()!;
+        AssertNear(new Vector3(0.4f, 0.4f, 6f), tube.Bounds.Size);
+        AssertNear(new Vector3(5f, 1.2f, 5f), tube.Bounds.Center);
+        AssertNear(new Vector3(6f, 0.4f, 0.4f), main.SceneObject.GetComponent<BoxCollider>()!.Size);
+        Assert.Null(build.Root.Transform.Find("overhead")!.SceneObject.GetComponent<BoxCollider>());
+    }
+
+    [Fact]
     public void A_map_puts_its_whole_mood_in_place_and_keeps_nothing_of_the_look_before_it()
     {
         var header = MapFixture.Header.Replace("cell = 2", """
