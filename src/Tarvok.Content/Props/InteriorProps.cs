@@ -262,7 +262,7 @@ internal static class InteriorProps
 
     /// <summary>
     /// The reactor's core: a banded steel vessel on its plinth ring, lit slots round it showing the glow inside,
-    /// the head with its control-rod drives, and four coolant legs up to the roof. Solid as a drum.
+    /// the head with its control-rod drives, and four coolant legs up to the roof. Solid from the floor to the roof.
     /// </summary>
     public static void ReactorCore(SceneObject root)
     {
@@ -295,10 +295,15 @@ internal static class InteriorProps
             Kit.Part($"Leg flange {i}", t, Mesh.Cylinder(0.56f, 0.14f, 14), CoreBand, dir * (r + 0.55f) + new Vector3(0f, 2.4f, 0f));
             Kit.Part($"Leg nozzle {i}", t, Mesh.Box(0.9f, 0.7f, 0.7f), CoreBand, dir * (r + 0.2f) + new Vector3(0f, 1.6f, 0f), new Vector3(0f, a * 180f / MathF.PI, 0f));
         }
+        // Two crossed boxes make an octagon round the vessel, standing on the floor: a capsule would either narrow
+        // to nothing at the floor or reach down through it.
         root.Layer = GameLayers.Scenery;
-        var drum = root.AddComponent<CapsuleCollider>();
-        drum.Radius = r + 0.2f;
-        drum.Height = 12f;
-        drum.Center = new Vector3(0f, 3f, 0f);
+        for (int i = 0; i < 2; i++)
+        {
+            var half = new SceneObject($"Drum {i}", t) { Layer = GameLayers.Scenery };
+            var box = half.AddComponent<BoxCollider>();
+            box.Size = i == 0 ? new Vector3(2f * (r + 0.2f), 6f, 1.2f * r) : new Vector3(1.2f * r, 6f, 2f * (r + 0.2f));
+            box.Center = new Vector3(0f, 3f, 0f);
+        }
     }
 }
