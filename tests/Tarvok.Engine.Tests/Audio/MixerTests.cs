@@ -163,4 +163,23 @@ public class MixerTests
             AudioListener.MusicVolume = 1f;
         }
     }
+
+    [Theory]
+    [InlineData(true, false, 0.1f)]
+    [InlineData(false, false, 0.5f)]
+    [InlineData(true, true, 0f)]
+    [InlineData(false, true, 0f)]
+    public void Interface_sounds_follow_the_interface_volume_and_muting_silences_every_source(bool interfaceSound, bool muted, float expected)
+    {
+        using var game = TestGame.Start();
+        AudioListener.SoundVolume = 1f;
+        AudioListener.InterfaceVolume = 0.2f;
+        AudioListener.Muted = muted;
+        var source = Speaker(Level(0.5f, 1f), Vector3.Zero, 0f);
+        source.Interface = interfaceSound;
+        source.Play();
+        // Long enough for the voice's gain to glide to where it is set.
+        Mix(game, 4096);
+        Assert.Equal(expected, Mix(game, 256)[100], 3);
+    }
 }
