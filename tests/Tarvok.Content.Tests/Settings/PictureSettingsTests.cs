@@ -64,6 +64,14 @@ public sealed class PictureSettingsTests : SettingsScreenFixture
         quality = Control<Dropdown>(screen, "Quality");
         Assert.Equal(GraphicsOptions.CustomName, quality.Options[quality.Value]);
         Assert.Equal(4096, QualitySettings.Current.ShadowResolution);
+        // An option changed and discarded leaves the applied mix as it was.
+        Control<Dropdown>(screen, "Shadows").Value = 0;
+        screen.backButton!.Click();
+        screen.leaveDiscardButton!.Click();
+        Assert.Equal(4096, QualitySettings.Current.ShadowResolution);
+        Assert.Equal(3, TarvokGameSettings.Instance!.More.shadows);
+        screen = OpenFromMainMenu();
+        quality = Control<Dropdown>(screen, "Quality");
         // Picking a preset again drops the mix, and the options show the preset's.
         quality.Value = 3;
         Assert.Equal(QualitySettings.Names, quality.Options);
@@ -99,6 +107,14 @@ public sealed class PictureSettingsTests : SettingsScreenFixture
         Assert.Equal(new Vector2(1280f, 720f), pause.GetComponent<UiRect>()!.Box.Size * panelCanvas.ScaleFor(window));
         var captions = TarvokCaptions.Current!;
         Assert.Equal(1.6f * (GameStyle.Look.BodySize - 2f), captions.text!.FontSize, 3);
+
+        // A change left without Apply goes back to what is stored.
+        var settings = SettingsScreenBuilder.Open(null, SettingsScreenBuilder.HudPage);
+        Control<Slider>(settings, "Interface scale").Value = 80f;
+        Assert.Equal(0.8f, Canvas.InterfaceScale, 3);
+        settings.backButton!.Click();
+        settings.leaveDiscardButton!.Click();
+        Assert.Equal(1.25f, Canvas.InterfaceScale);
 
         // Smaller shrinks every canvas alike.
         Canvas.InterfaceScale = 0.8f;
