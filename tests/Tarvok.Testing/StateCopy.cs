@@ -47,7 +47,6 @@ public static class StateCopy
                 }
             }
         }
-        SystemsOf(scene).ForEach(s => s.SaveState(w));
         return (w.ToArray(), order);
     }
 
@@ -76,20 +75,8 @@ public static class StateCopy
                 }
             }
         }
-        SystemsOf(scene).ForEach(s => s.LoadState(r));
         if (!r.AtEnd)
             throw new InvalidOperationException($"The state was read up to byte {r.Position} of {data.Length}.");
-    }
-
-    private static List<ISavedState> SystemsOf(Scene scene)
-    {
-        var systems = new List<ISavedState>();
-        foreach (var system in Runtime.Current.Systems)
-        {
-            if (system is ISavedState saved)
-                systems.Add(saved);
-        }
-        return systems;
     }
 
     private static void Walk(Scene scene, Action<string, SceneObject> visit)

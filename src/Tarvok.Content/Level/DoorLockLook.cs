@@ -25,17 +25,12 @@ public sealed class DoorLockLook : Behaviour
     {
         if (!Exists(door))
             return;
-        if (door!.IsRestored)
-        {
-            DressRestored(door);
-            return;
-        }
         if (keycard != Chipcard.None)
         {
-            door.unlocked = false;
+            door!.unlocked = false;
             door.lockCard = keycard;
         }
-        if (door.unlocked)
+        if (door!.unlocked)
         {
             Paint(door, door.meshMaterialUnLocked, door.lightColorUnLocked);
             return;
@@ -43,19 +38,6 @@ public sealed class DoorLockLook : Behaviour
         var colour = keycard == Chipcard.None ? DoorPalette.LockedRed : DoorPalette.CardColour(keycard);
         Paint(door, DoorPalette.CardMaterial(keycard), DoorPalette.LampColour(keycard, colour));
         MarkShape(door, keycard);
-    }
-
-    /// <summary>
-    /// A door put back from a save keeps the lock the save holds; it is dressed the same way, shape plates and all,
-    /// so that the doorway is built as it was, and shows the unlocked look if it had been unlocked.
-    /// </summary>
-    private void DressRestored(TarvokDoor door)
-    {
-        var colour = keycard == Chipcard.None ? DoorPalette.LockedRed : DoorPalette.CardColour(keycard);
-        Paint(door, DoorPalette.CardMaterial(keycard), DoorPalette.LampColour(keycard, colour));
-        MarkShape(door, keycard);
-        if (door.unlocked)
-            Paint(door, door.meshMaterialUnLocked, door.lightColorUnLocked);
     }
 
     /// <summary>

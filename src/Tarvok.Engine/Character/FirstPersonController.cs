@@ -91,12 +91,9 @@ public class FirstPersonController : Behaviour, ISavedState
 
     protected override void OnStart()
     {
-        mover = GetComponent<CharacterMover>();
-        // Put back from a save, the view, the stride and the fall under way are the saved ones.
-        if (restored)
-            return;
         baseSpeed = walkSpeed;
 
+        mover = GetComponent<CharacterMover>();
         yaw = Transform.LocalEulerAngles.Y;
         pitch = 0f;
         if (cameraTransform is not null)
@@ -109,8 +106,6 @@ public class FirstPersonController : Behaviour, ISavedState
         jumping = false;
         previouslyGrounded = mover?.IsGrounded ?? false;
     }
-
-    private bool restored;
 
     /// <summary>
     /// The view (yaw and pitch), the walking speed a perk may have changed and the one it returns to, the fall or
@@ -149,7 +144,6 @@ public class FirstPersonController : Behaviour, ISavedState
         IsWalking = r.Bool();
         runLatched = r.Bool();
         mover ??= GetComponent<CharacterMover>();
-        restored = true;
     }
 
     /// <summary>Forgets the fall or jump under way, as after the player was put somewhere else.</summary>

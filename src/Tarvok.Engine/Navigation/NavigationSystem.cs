@@ -9,7 +9,7 @@ namespace Tarvok.Engine.Navigation;
 /// Holds the scene's walkable grid and moves every navigation agent once per frame, after the sequences. The grid
 /// is baked on first need from the static colliders; a map loader calls <see cref="Bake"/> once its level stands.
 /// </summary>
-public sealed class NavigationSystem : EngineSystem, ISavedState
+public sealed class NavigationSystem : EngineSystem
 {
     private readonly List<NavigationAgent> agents = [];
     private readonly Dictionary<long, int> buckets = [];
@@ -73,6 +73,7 @@ public sealed class NavigationSystem : EngineSystem, ISavedState
     /// <summary>
     /// The number the next agent to plan is given; a save keeps it so agents that first plan after a load get the
     /// phase they would have had. The rest (the grid, the buckets, the frame's search budget) is rebuilt or renewed.
+    /// The game's save holds it with the campaign's own state.
     /// </summary>
     public void SaveState(StateWriter w) => w.Int(phaseSerials);
 

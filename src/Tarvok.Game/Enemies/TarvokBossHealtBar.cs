@@ -16,7 +16,7 @@ public sealed class TarvokBossHealtBar : Behaviour, ISavedState
 
     protected override void OnStart()
     {
-        if (restored || !Exists(tarvokEnemyHealthController))
+        if (!Exists(tarvokEnemyHealthController))
             return;
         maximumHealth = tarvokEnemyHealthController!.maximumHealth;
         currentHealth = tarvokEnemyHealthController.currentHealth;
@@ -49,12 +49,9 @@ public sealed class TarvokBossHealtBar : Behaviour, ISavedState
         maximumHealth = r.Int();
         currentHealth = r.Int();
         currentHealthPercent = r.Float();
-        restored = true;
         if (currentHealthPercent != Fraction(maximumHealth))
             Transform.LocalScale = Transform.LocalScale with { Y = 1f - currentHealthPercent };
     }
-
-    private bool restored;
 
     /// <summary>The fraction left; a part without a maximum counts as having lost nothing rather than dividing by 0.</summary>
     private float Fraction(int health) => maximumHealth == 0 ? 1f : health * 100f / maximumHealth / 100f;

@@ -12,9 +12,6 @@ namespace Tarvok.Game.Enemies;
 /// </summary>
 public sealed partial class TarvokEnemyController : ISavedState
 {
-    /// <summary>Set once a save has been put back: a creation hook still to come must not scale or wake it again.</summary>
-    private bool restored;
-
     public void SaveState(StateWriter w)
     {
         w.Ref(target);
@@ -86,6 +83,5 @@ public sealed partial class TarvokEnemyController : ISavedState
         bestDistance = r.Float();
         detourTimer = r.Float();
         detourSide = r.Float();
-        restored = true;
     }
 }

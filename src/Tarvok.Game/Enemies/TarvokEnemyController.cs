@@ -129,8 +129,7 @@ public sealed partial class TarvokEnemyController : Behaviour
 
     protected override void OnStart()
     {
-        if (!restored)
-            ApplyDifficulty();
+        ApplyDifficulty();
         bodies.Clear();
         SceneObject.GetComponentsInChildren(bodies, includeInactive: true);
         for (int i = 0; i < bodies.Count; i++)
@@ -139,17 +138,13 @@ public sealed partial class TarvokEnemyController : Behaviour
         // A body steered by its own velocity carries its parts inside its collider; as solid shapes they would
         // hold it in place, so they ride as triggers (rays, overlaps and projectiles still find them). A root the
         // navigation moves is kinematic and unaffected, and its parts stay solid, which costs the physics far less.
-        if (!Exists(navMeshAgent) && GetComponent<Rigidbody>() is { IsKinematic: false } && !isDead)
+        if (!Exists(navMeshAgent) && GetComponent<Rigidbody>() is { IsKinematic: false })
             SetBodySolid(SceneObject, false);
 
-        // A restored enemy already hunts as its save left it, its sequences put back with it.
-        if (!restored)
-        {
-            if (selfKillInstantly)
-                Kill();
-            else
-                StartSequence(SeekTarget());
-        }
+        if (selfKillInstantly)
+            Kill();
+        else
+            StartSequence(SeekTarget());
 
         if (Exists(rigidBody))
             rigidBody.CenterOfMass = Vector3.Zero;

@@ -35,9 +35,6 @@ public sealed class TarvokSpawner : Behaviour, ISavedState, ISequenceOwner
 
     protected override void OnStart()
     {
-        // A spawner put back from a save has its delay and, if it was running, its spawning sequence already.
-        if (restored)
-            return;
         EnsureDelay();
         if (startImmediately)
             StartSequence(Spawn());
@@ -128,10 +125,7 @@ public sealed class TarvokSpawner : Behaviour, ISavedState, ISequenceOwner
         float delay = r.Float();
         spawnDelaySeconds = drawn ? new WaitSeconds(delay) : null;
         spawnedCount = r.Int();
-        restored = true;
     }
-
-    private bool restored;
 
     /// <summary>The replaced components hardly ever make a unit quaternion; the copy turns by the normalised one.</summary>
     private static Quaternion Rotate(SceneObject copy, Quaternion q)

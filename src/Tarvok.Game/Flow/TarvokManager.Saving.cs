@@ -1,3 +1,5 @@
+using Tarvok.Engine.Core;
+using Tarvok.Engine.Navigation;
 using Tarvok.Engine.Saving;
 using Tarvok.Game.Player;
 
@@ -6,7 +8,8 @@ namespace Tarvok.Game.Flow;
 /// <summary>
 /// The campaign's own state for a save: the difficulty, which map is played and from when (its timer), whether its
 /// end was reached, its kills, items and secrets against its totals, and what the player brought to the map's
-/// first go, which every retry starts from again.
+/// first go, which every retry starts from again; and the navigation's count of agents that have planned, which
+/// sets the phase of the next one to plan.
 /// </summary>
 public sealed partial class TarvokManager : ISavedState
 {
@@ -31,6 +34,7 @@ public sealed partial class TarvokManager : ISavedState
         }
         w.Int(attemptMapIndex);
         TarvokController.WriteLoadout(w, attemptLoadout);
+        NavigationSystem.For(Runtime.Current).SaveState(w);
     }
 
     public void LoadState(StateReader r)
@@ -57,12 +61,9 @@ public sealed partial class TarvokManager : ISavedState
         }
         attemptMapIndex = r.Int();
         attemptLoadout = TarvokController.ReadLoadout(r);
+        NavigationSystem.For(Runtime.Current).LoadState(r);
         retrying = false;
         waitingForKey = false;
         leavingTitle = false;
-        restored = true;
     }
-
-    /// <summary>Set once a save has been put back: a creation hook still to come must not forget the map it plays.</summary>
-    private bool restored;
 }

@@ -114,7 +114,7 @@ public sealed partial class TarvokManager : Behaviour
         cameraAnimatorStatic = cameraAnimator;
         garbadgeStatic = garbadge;
         tarvokControllerStatic = tarvokController;
-        if (Exists(tarvokController) && !restored)
+        if (Exists(tarvokController))
             tarvokController.RememberStartLoadout();
         mainFadeOutStatic = mainFadeOut;
         gameFadeOutStatic = gameFadeOut;
@@ -125,9 +125,6 @@ public sealed partial class TarvokManager : Behaviour
         managerStatic = this;
         // The quicksave and quickload keys listen from the title on.
         Saves.SaveGamesSystem.For(Runtime.Current);
-        // A hub put back from a save plays on in the map the save holds.
-        if (restored)
-            return;
         ForgetPlayingMap();
         PlayState(mainButtonsAnimatorStatic, TitleButtonsUpState);
         StartRequestedMap();

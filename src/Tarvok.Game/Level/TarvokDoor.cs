@@ -50,13 +50,9 @@ public sealed class TarvokDoor : Behaviour, ISavedState, ISequenceOwner
     {
         // Made once: a designer changing the delay later changes nothing.
         closeDelaySeconds ??= new WaitSeconds(closeDelay);
-        // A door put back from a save opened, or did not, in the run that was saved.
-        if (unlocked && openImmediately && !IsRestored)
+        if (unlocked && openImmediately)
             Open();
     }
-
-    /// <summary>True once a save has been put back: the lock's dressing then shows the saved lock, not the map's.</summary>
-    public bool IsRestored { get; private set; }
 
     /// <summary>
     /// The lock and the card it wants, and where the open-and-close cycle stands: under way or not, and whether
@@ -82,7 +78,6 @@ public sealed class TarvokDoor : Behaviour, ISavedState, ISequenceOwner
         isTriggered = r.Bool();
         isAllowedToClose = r.Bool();
         closeDelaySeconds = new WaitSeconds(r.Float());
-        IsRestored = true;
         if (unlocked && !wasUnlocked)
             ShowUnlocked();
     }

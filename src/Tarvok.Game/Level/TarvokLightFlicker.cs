@@ -32,16 +32,11 @@ public sealed class TarvokLightFlicker : Behaviour, ISavedState, ISequenceOwner
 
     protected override void OnStart()
     {
-        // Put back from a save, the pause drawn at the first start stands, and the band runs on as a saved sequence.
-        if (restored)
-            return;
         flickerDelaySeconds.Seconds = Rng.Range(flickerDelayMin, flickerDelayMax);
         lightSource ??= GetComponent<Light>();
         if (lightSource is not null && startImmediately)
             StartSequence(Flicker());
     }
-
-    private bool restored;
 
     /// <summary>
     /// The pause drawn once and the light's intensity, which the band under way steps up and down toward its bounds:
@@ -63,7 +58,6 @@ public sealed class TarvokLightFlicker : Behaviour, ISavedState, ISequenceOwner
         float intensity = r.Float();
         if (lit && lightSource is not null)
             lightSource.Intensity = intensity;
-        restored = true;
     }
 
     /// <summary>Starts one more pattern; those already running go on, so overlapping fades step the light faster.</summary>

@@ -87,15 +87,8 @@ public sealed partial class TarvokController : ISavedState
         PerkClock.Current.LoadState(r);
         startLoadout = ReadLoadout(r);
 
-        restored = true;
         ShowCounts();
     }
-
-    /// <summary>
-    /// Set once a save has been put back: the creation hook that may still come must not start the run over
-    /// (score, kills, the safe spot) on top of what the save holds.
-    /// </summary>
-    private bool restored;
 
     private static Chipcard Card(int value) => Enum.IsDefined((Chipcard)value)
         ? (Chipcard)value

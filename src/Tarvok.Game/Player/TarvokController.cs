@@ -70,11 +70,6 @@ public sealed partial class TarvokController : Behaviour
     {
         if (!Exists(tarvokHud))
             tarvokHud = SceneObject.Find(HudName)?.GetComponent<TarvokHud>();
-        if (restored)
-        {
-            ShowCounts();
-            return;
-        }
         Clock.TimeScale = 1f;
         ShowCurrentWeapon();
         ShowBomb();

@@ -42,9 +42,6 @@ public sealed class PerksPick : Behaviour, ISavedState
 
     protected override void OnStart()
     {
-        // Put back from a save, it already has whom it serves and the end it was given when it first woke.
-        if (restored)
-            return;
         playerRef = SceneObject.FindWithTag(GameTags.Player);
         perksObj = SceneObject.FindWithTag(GameTags.Perks);
         moneyTxt = SceneObject.FindWithTag(GameTags.MoneyGet);
@@ -110,7 +107,6 @@ public sealed class PerksPick : Behaviour, ISavedState
     }
 
     private bool taken;
-    private bool restored;
 
     private void Hide()
     {
@@ -137,7 +133,6 @@ public sealed class PerksPick : Behaviour, ISavedState
         playerRef = r.Ref();
         perksObj = r.Ref();
         moneyTxt = r.Ref();
-        restored = true;
         if (taken)
             Hide();
     }
