@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -6,12 +7,13 @@ namespace Tarvok.Game.Saves;
 /// <summary>
 /// The layout of one save file, little-endian throughout:
 /// the mark "TRVKSAVE", the format version, the game version that wrote it, the store's running number, the header,
-/// the picture, the payload, and a SHA-256 of everything before it. The fields up to the game version never move,
-/// so a later format can still say which version made a file it cannot read.
+/// the picture, the payload (deflated: a game's state packs to a fifth or less), and a SHA-256 of everything before
+/// it. The fields up to the game version never move, so a later format can still say which version made a file it
+/// cannot read.
 /// </summary>
 internal static class SaveFile
 {
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
     private static ReadOnlySpan<byte> Mark => "TRVKSAVE"u8;
     private const int HashLength = 32;
     // Far above any real save (a few hundred KB and a small picture): a larger file is no save of ours, and is not
@@ -45,14 +47,17 @@ internal static class SaveFile
             if (thumbnail is not null)
                 w.Write(thumbnail);
             w.Write(payload.Length);
-            w.Write(payload);
+            byte[] packed = Pack(payload);
+            w.Write(packed.Length);
+            w.Write(packed);
         }
         byte[] hash = SHA256.HashData(memory.GetBuffer().AsSpan(0, (int)memory.Length));
         memory.Write(hash);
         return memory.ToArray();
     }
 
-    public static Contents Decode(byte[] data, string currentGameVersion)
+    /// <summary>What <paramref name="data"/> holds; the payload is unpacked only when <paramref name="unpack"/> asks (a listing needs only the check).</summary>
+    public static Contents Decode(byte[] data, string currentGameVersion, bool unpack = true)
     {
         var r = new BinaryReader(new MemoryStream(data, writable: false), Encoding.UTF8);
         try
@@ -79,9 +84,13 @@ internal static class SaveFile
                 return Damaged("its header holds values no save has");
             var header = new SaveHeader((SaveKind)kind, mapIndex, mapName, difficulty, played, new DateTime(ticks, DateTimeKind.Utc));
             byte[] thumbnail = ReadBlock(r);
-            byte[] payload = ReadBlock(r);
-            if (r.BaseStream.Position != data.Length - HashLength)
+            int unpacked = r.ReadInt32();
+            byte[] packed = ReadBlock(r);
+            if (r.BaseStream.Position != data.Length - HashLength || unpacked < 0 || unpacked > MaxLength)
                 return Damaged("its parts do not add up to its length");
+            byte[]? payload = null;
+            if (unpack && (payload = Unpack(packed, unpacked)) is null)
+                return Damaged("its state does not unpack");
             if (gameVersion != currentGameVersion)
                 return new Contents(SaveEntryStatus.OtherVersion, header, number, gameVersion, null, thumbnail.Length == 0 ? null : thumbnail, $"made by version {gameVersion}");
             return new Contents(SaveEntryStatus.Ready, header, number, gameVersion, payload, thumbnail.Length == 0 ? null : thumbnail, null);
@@ -93,6 +102,31 @@ internal static class SaveFile
         catch (Exception e) when (e is FormatException or IOException)
         {
             return Damaged("its header holds values no save has");
+        }
+    }
+
+    private static byte[] Pack(byte[] payload)
+    {
+        using var packed = new MemoryStream(payload.Length / 4 + 64);
+        // The fastest level: a save is written inside a frame, and the best one saves only a tenth more.
+        using (var deflate = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
+            deflate.Write(payload);
+        return packed.ToArray();
+    }
+
+    private static byte[]? Unpack(byte[] packed, int length)
+    {
+        var payload = new byte[length];
+        try
+        {
+            using var inflate = new ZLibStream(new MemoryStream(packed, writable: false), CompressionMode.Decompress);
+            inflate.ReadExactly(payload);
+            // Anything past the stated length means the length is wrong.
+            return inflate.ReadByte() == -1 ? payload : null;
+        }
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+        {
+            return null;
         }
     }
 

@@ -164,7 +164,7 @@ public sealed class SaveStore
     public byte[] ReadPayload(SaveEntry entry)
     {
         ArgumentNullException.ThrowIfNull(entry);
-        var (contents, entryNow) = ExamineOwn(entry);
+        var (contents, entryNow) = ExamineOwn(entry, unpack: true);
         if (contents.Payload is null)
         {
             string why = contents.Problem ?? "it cannot be read";
@@ -181,7 +181,7 @@ public sealed class SaveStore
         ArgumentNullException.ThrowIfNull(entry);
         try
         {
-            return ExamineOwn(entry).Contents.Thumbnail;
+            return ExamineOwn(entry, unpack: false).Contents.Thumbnail;
         }
         catch (SaveUnreadableException)
         {
@@ -204,10 +204,10 @@ public sealed class SaveStore
         }
     }
 
-    private (SaveFile.Contents Contents, SaveEntry Entry) ExamineOwn(SaveEntry entry)
+    private (SaveFile.Contents Contents, SaveEntry Entry) ExamineOwn(SaveEntry entry, bool unpack)
     {
         CheckOwnName(entry.FileName);
-        var (contents, now, cannotRead) = Examine(entry.FileName);
+        var (contents, now, cannotRead) = Examine(entry.FileName, unpack);
         if (cannotRead)
             throw new SaveUnreadableException($"Saves: \"{folder.Describe(entry.FileName)}\" cannot be loaded: {now.Problem}.");
         return (contents, now);
@@ -221,7 +221,7 @@ public sealed class SaveStore
     }
 
     /// <summary>What a file holds now; <c>CannotRead</c> when it is gone or cannot be opened (no damage, so not told).</summary>
-    private (SaveFile.Contents Contents, SaveEntry Entry, bool CannotRead) Examine(string fileName)
+    private (SaveFile.Contents Contents, SaveEntry Entry, bool CannotRead) Examine(string fileName, bool unpack = false)
     {
         string id = Path.GetFileNameWithoutExtension(fileName);
         string? cannotRead = null;
@@ -241,7 +241,7 @@ public sealed class SaveStore
             var none = new SaveFile.Contents(SaveEntryStatus.Damaged, null, 0, null, null, null, cannotRead);
             return (none, new SaveEntry(id, SaveEntryStatus.Damaged, null, fileName, cannotRead), true);
         }
-        var contents = SaveFile.Decode(data, gameVersion);
+        var contents = SaveFile.Decode(data, gameVersion, unpack);
         if (contents.Status == SaveEntryStatus.Damaged)
             TellOnce(fileName, $"Saves: \"{folder.Describe(fileName)}\" is damaged ({contents.Problem}); it was left as it is.");
         return (contents, new SaveEntry(id, contents.Status, contents.Header, fileName, contents.Problem), false);

@@ -46,6 +46,23 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_games_state_is_kept_packed_and_reads_back_byte_for_byte()
+    {
+        var store = Store();
+        // Like a snapshot: runs of small numbers and repeated records, with some noise between them.
+        var payload = new byte[300_000];
+        var random = new Random(7);
+        for (int i = 0; i < payload.Length; i++)
+            payload[i] = (byte)(i % 97 < 80 ? (i / 97) % 5 : random.Next(256));
+        var entry = store.Write(Header(SaveKind.Quick, 1), payload, null);
+
+        long size = new FileInfo(Path.Combine(folder, entry.FileName)).Length;
+        Assert.True(size < payload.Length / 3, $"a {payload.Length}-byte state took {size} bytes");
+        Assert.Equal(payload, store.ReadPayload(Assert.Single(store.List())));
+        Assert.Equal([], store.ReadPayload(store.Write(Header(SaveKind.Quick, 2), [], null)));
+    }
+
+    [Fact]
     public void A_saves_picture_shows_when_whole_and_is_left_out_when_not()
     {
         var store = Store();
@@ -169,10 +186,10 @@ public sealed class SaveStoreTests : IDisposable
         // A later file format: the fixed fields before the header are all it shares with this one.
         string later = Path.Combine(folder, "quick-000009.sav");
         byte[] bytes = File.ReadAllBytes(Path.Combine(folder, "quick-000002.sav"));
-        bytes[8] = 2;
+        bytes[8] = SaveFile.FormatVersion + 1;
         File.WriteAllBytes(later, bytes);
         // And an earlier one, which this version no longer reads.
-        bytes[8] = 0;
+        bytes[8] = SaveFile.FormatVersion - 1;
         File.WriteAllBytes(Path.Combine(folder, "quick-000008.sav"), bytes);
 
         var entries = store.List();
