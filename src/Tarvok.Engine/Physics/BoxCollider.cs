@@ -19,6 +19,8 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    internal override ShapeKey BuildKey => new(new Vector4(size, 0f));
+
     internal override void BuildShapes(Vector3 scale, List<RigidBodyShape> into) =>
         into.Add(new BoxShape(Positive(size.X * scale.X), Positive(size.Y * scale.Y), Positive(size.Z * scale.Z)));
 }

@@ -51,6 +51,8 @@ public sealed class CapsuleCollider : Collider
         _ => Quaternion.Identity,
     };
 
+    internal override ShapeKey BuildKey => new(new Vector4(radius, height, (float)direction, 0f));
+
     internal override void BuildShapes(Vector3 scale, List<RigidBodyShape> into)
     {
         var (along, across1, across2) = direction switch

@@ -57,7 +57,8 @@ public abstract class Collider : Behaviour
             if (isTrigger == value)
                 return;
             isTrigger = value;
-            ShapeChanged();
+            // The same shapes serve a solid and a volume; they are only hung again.
+            World?.MarkShapeChanged(this);
         }
     }
 
@@ -111,8 +112,44 @@ public abstract class Collider : Behaviour
     /// <summary>Adds the collider's convex pieces, scaled, centred on the collider's own origin.</summary>
     internal abstract void BuildShapes(Vector3 scale, List<RigidBodyShape> into);
 
+    /// <summary>
+    /// The settings <see cref="BuildShapes"/> reads, so that kept shapes are hung again only while they still hold:
+    /// a copy put back from its template gets its settings written without a word to the world. None (the default)
+    /// keeps nothing.
+    /// </summary>
+    internal virtual ShapeKey BuildKey => ShapeKey.None;
+
+    /// <summary>A collider's shape settings, compared whole; <see cref="None"/> matches nothing, itself included.</summary>
+    internal readonly record struct ShapeKey(Vector4 Values, object? First = null, object? Second = null)
+    {
+        public static ShapeKey None => new(new Vector4(float.NaN));
+    }
+
     /// <summary>Called by subclasses when a setting that shapes the collider changes.</summary>
-    protected void ShapeChanged() => World?.MarkShapeChanged(this);
+    protected void ShapeChanged()
+    {
+        KeptShapesValid = false;
+        World?.MarkShapeChanged(this);
+    }
+
+    /// <summary>
+    /// The shapes last built, kept while the collider is out of the world or hung on another body (a copy parked and
+    /// reused, a limb handed from the living rig to the ragdoll), and hung again as they are while the collider's
+    /// settings and scale and their place on the body stay the same: every newcomer would otherwise build its shapes
+    /// anew, several times over as its bodies come up one after another.
+    /// </summary>
+    [KeptOnReuse] internal readonly List<RigidBodyShape> KeptShapes = [];
+    [KeptOnReuse] internal bool KeptShapesValid;
+    [KeptOnReuse] internal Vector3 KeptScale;
+    [KeptOnReuse] internal ShapeKey KeptKey;
+
+    /// <summary>
+    /// The kept shapes as placed on the body: each kept shape itself where it sits at the body's origin unturned, else
+    /// a wrapper that places it, kept too and moved to the new place when the place changes (a limb hung on its
+    /// parent's body first and on its own a moment later, a copy coming back at another spot).
+    /// </summary>
+    [KeptOnReuse] internal readonly List<RigidBodyShape> KeptPlaced = [];
+    [KeptOnReuse] internal readonly List<TransformedShape?> KeptWrappers = [];
 
     protected override void OnEnable() => PhysicsWorld.For(Runtime.Current).AddCollider(this);
 

@@ -33,6 +33,8 @@ public sealed class MeshCollider : Collider
         ShapeChanged();
     }
 
+    internal override ShapeKey BuildKey => new(Vector4.Zero, vertices, indices);
+
     internal override void BuildShapes(Vector3 scale, List<RigidBodyShape> into)
     {
         if (indices.Length == 0)

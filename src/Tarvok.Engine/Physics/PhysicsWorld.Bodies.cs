@@ -198,8 +198,6 @@ public sealed partial class PhysicsWorld
         var t = c.Transform;
         var lossy = t.LossyScale;
         c.BuiltScale = lossy;
-        shapeScratch.Clear();
-        c.BuildShapes(Vector3.Abs(lossy), shapeScratch);
         var rb = c.SelfMoving is not null ? null : FindBody(t);
         var scaledCenter = c.Center * lossy;
         if (rb is not null)
@@ -210,9 +208,10 @@ public sealed partial class PhysicsWorld
             var bodyOrigin = rbT.TransformPoint(rb.CenterOfMass);
             var offset = Vector3.Transform(t.TransformPoint(c.Center) - bodyOrigin, inverse);
             var rotation = Quaternion.Normalize(inverse * t.Rotation * c.ShapeRotation);
-            for (int i = 0; i < shapeScratch.Count; i++)
+            var placed = ShapesFor(c, Vector3.Abs(lossy), offset, rotation);
+            for (int i = 0; i < placed.Count; i++)
             {
-                var shape = Placed(shapeScratch[i], offset, rotation);
+                var shape = placed[i];
                 owners[shape.ShapeId] = c;
                 if (!rb.QueryOnly)
                     rb.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -235,9 +234,10 @@ public sealed partial class PhysicsWorld
             body.AffectedByGravity = false;
             body.Position = t.Position;
             body.Orientation = t.Rotation;
-            for (int i = 0; i < shapeScratch.Count; i++)
+            var placed = ShapesFor(c, Vector3.Abs(lossy), scaledCenter, c.ShapeRotation);
+            for (int i = 0; i < placed.Count; i++)
             {
-                var shape = Placed(shapeScratch[i], scaledCenter, c.ShapeRotation);
+                var shape = placed[i];
                 owners[shape.ShapeId] = c;
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 c.Shapes.Add(shape);
@@ -248,7 +248,52 @@ public sealed partial class PhysicsWorld
             ownBodyColliders.Add(c);
         }
         c.SyncedVersion = t.Version;
-        shapeScratch.Clear();
+    }
+
+    /// <summary>The collider's shapes at this scale and place on its body: the kept ones where its settings hold, new ones otherwise.</summary>
+    private List<RigidBodyShape> ShapesFor(Collider c, Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
+        // A shape hangs on one body at a time; one still hanging somewhere cannot be hung here too.
+        bool free = true;
+        for (int i = 0; i < c.KeptPlaced.Count && free; i++)
+            free = c.KeptPlaced[i].RigidBody is null;
+        var key = c.BuildKey;
+        if (!free || !c.KeptShapesValid || c.KeptScale != scale || c.KeptKey != key)
+        {
+            c.KeptShapes.Clear();
+            c.KeptWrappers.Clear();
+            c.BuildShapes(scale, c.KeptShapes);
+            ShapeBuilds++;
+            c.KeptScale = scale;
+            c.KeptKey = key;
+            c.KeptShapesValid = true;
+            for (int i = 0; i < c.KeptShapes.Count; i++)
+                c.KeptWrappers.Add(null);
+        }
+        c.KeptPlaced.Clear();
+        bool moved = offset.LengthSquared() > 1e-12f;
+        bool turned = MathF.Abs(rotation.W) < 1f - 1e-6f;
+        for (int i = 0; i < c.KeptShapes.Count; i++)
+        {
+            if (!moved && !turned)
+            {
+                c.KeptPlaced.Add(c.KeptShapes[i]);
+                continue;
+            }
+            // The same values a new wrapper would be made with, so a kept one places the shape exactly as a new one.
+            JVector translation = offset;
+            var transformation = turned ? JMatrix.CreateFromQuaternion(rotation) : JMatrix.Identity;
+            var wrapper = c.KeptWrappers[i];
+            if (wrapper is null)
+                c.KeptWrappers[i] = wrapper = new TransformedShape(c.KeptShapes[i], translation, transformation);
+            else if (wrapper.Translation != translation || wrapper.Transformation != transformation)
+            {
+                wrapper.Translation = translation;
+                wrapper.Transformation = transformation;
+            }
+            c.KeptPlaced.Add(wrapper);
+        }
+        return c.KeptPlaced;
     }
 
     private void Detach(Collider c)
@@ -286,16 +331,9 @@ public sealed partial class PhysicsWorld
         c.OwnsBody = false;
     }
 
-    private static RigidBodyShape Placed(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
-    {
-        bool moved = offset.LengthSquared() > 1e-12f;
-        bool turned = MathF.Abs(rotation.W) < 1f - 1e-6f;
-        if (!moved && !turned)
-            return shape;
-        return turned
-            ? new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(rotation))
-            : new TransformedShape(shape, (JVector)offset);
-    }
+
+    /// <summary>How many times a collider's shapes were built, for tests and diagnostics.</summary>
+    internal int ShapeBuilds { get; private set; }
 
     internal static Collider? OwnerOf(JRigidBody body) => body.Tag as Collider;
 }

@@ -26,7 +26,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly SlotList<Collider> ownBodyColliders = new(static c => c.OwnBodySlot, static (c, slot) => c.OwnBodySlot = slot);
     private readonly List<Collider> triggers = [];
     private readonly List<Collider> dirty = [];
-    private readonly List<RigidBodyShape> shapeScratch = [];
     private readonly List<Collider> colliderScratch = [];
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> pairFilter;
     private int nextColliderId = 1;

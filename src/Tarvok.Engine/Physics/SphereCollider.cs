@@ -19,6 +19,8 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    internal override ShapeKey BuildKey => new(new Vector4(radius, 0f, 0f, 0f));
+
     internal override void BuildShapes(Vector3 scale, List<RigidBodyShape> into)
     {
         float s = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
