@@ -45,7 +45,7 @@ public sealed class TarvokQuickSettings : Behaviour
         if (masterVolume is not null)
             masterVolume.Value = settings.More.masterVolume;
         if (quality is not null)
-            quality.Value = settings.renderingQualityLevel;
+            ShowQuality(quality, settings);
         if (sensitivity is not null)
             sensitivity.Value = settings.More.mouseSensitivity;
         if (was)
@@ -55,6 +55,27 @@ public sealed class TarvokQuickSettings : Behaviour
         }
         // The panel's handlers set the look without the stored invert; put the whole view back as stored.
         SettingsApplier.ApplyView(settings);
+    }
+
+    /// <summary>
+    /// The preset, or "Custom" (an entry of its own, only while the options are the player's mix) without telling
+    /// the panel, whose handler would take it for a fifth preset.
+    /// </summary>
+    private static void ShowQuality(Dropdown quality, TarvokGameSettings settings)
+    {
+        bool custom = settings.More.customGraphics;
+        int presets = Engine.Rendering.QualitySettings.Count;
+        if (custom && quality.Options.Count == presets)
+            quality.Options.Add(GraphicsOptions.CustomName);
+        else if (!custom && quality.Options.Count > presets)
+            quality.Options.RemoveRange(presets, quality.Options.Count - presets);
+        if (!custom)
+        {
+            quality.Value = settings.renderingQualityLevel;
+            return;
+        }
+        quality.SetValueWithoutNotify(presets);
+        quality.RefreshShownValue();
     }
 
     private void Hook()
@@ -88,9 +109,20 @@ public sealed class TarvokQuickSettings : Behaviour
     private void OnQuality(int index)
     {
         var settings = TarvokGameSettings.Require();
+        if (index >= Engine.Rendering.QualitySettings.Count)
+        {
+            // "Custom" chosen again: the mix stands, whatever the panel's own handler made of the entry.
+            SettingsApplier.ApplyGraphics(settings);
+            return;
+        }
         settings.renderingQualityLevel = index;
         // A preset picked here sets the options under it, as on the settings screen.
         GraphicsOptions.FromPreset(settings.More, index);
+        if (quality is not null && quality.Options.Count > Engine.Rendering.QualitySettings.Count)
+        {
+            quality.Options.RemoveRange(Engine.Rendering.QualitySettings.Count, quality.Options.Count - Engine.Rendering.QualitySettings.Count);
+            quality.RefreshShownValue();
+        }
         TarvokGameSettings.Save();
         settings.More.Save();
         SettingsApplier.ApplyGraphics(settings);

@@ -83,6 +83,29 @@ public sealed class PictureSettingsTests : SettingsScreenFixture
     }
 
     [Fact]
+    public void The_pause_panel_quality_reads_custom_for_the_players_mix_and_a_preset_picked_there_ends_it()
+    {
+        Start(HudLab.SceneName);
+        var settings = TarvokGameSettings.Instance!;
+        settings.renderingQualityLevel = 1;
+        settings.More.customGraphics = true;
+        settings.More.shadows = 0;
+        SettingsApplier.Apply();
+        var quality = SceneObject.Find("TarvokHud")!.GetComponent<Game.Player.TarvokHud>()!.qualityDropdown!;
+        Assert.Equal(GraphicsOptions.CustomName, quality.Options[quality.Value]);
+        Assert.Equal(1, QualitySettings.Level);
+        Assert.False(QualitySettings.Current.Shadows);
+
+        quality.Value = 3;
+        Assert.Equal(QualitySettings.Names, quality.Options);
+        Assert.False(settings.More.customGraphics);
+        Assert.Same(QualitySettings.Levels[3], QualitySettings.Current);
+        Start(HudLab.SceneName);
+        Assert.Same(QualitySettings.Levels[3], QualitySettings.Current);
+        game!.AssertNoExceptions();
+    }
+
+    [Fact]
     public void The_interface_scale_grows_the_hud_shrinks_the_menus_never_spills_them_and_captions_take_their_size()
     {
         var screen = OpenFromMainMenu();
