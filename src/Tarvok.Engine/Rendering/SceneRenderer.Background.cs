@@ -14,11 +14,7 @@ public sealed partial class SceneRenderer
     {
         if (auxiliaryLoaded)
             return;
-        depthShader = ShaderLoader.Load(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "shadow depth");
-        depthViewProj = Raylib.GetShaderLocation(depthShader, "matViewProj");
-        depthModel = Raylib.GetShaderLocation(depthShader, "matModel");
-        depthInstancedShader = ShaderLoader.Load(ShaderSources.DepthInstancedVertex, ShaderSources.DepthFragment, "instanced shadow depth");
-        depthInstancedViewProj = Raylib.GetShaderLocation(depthInstancedShader, "matViewProj");
+        sunShadows.EnsureShaders();
         skyShader = ShaderLoader.Load(ShaderSources.SkyVertex, ShaderSources.SkyFragment, "sky");
         skyInverse = Raylib.GetShaderLocation(skyShader, "invViewProj");
         skyViewPos = Raylib.GetShaderLocation(skyShader, "viewPos");
@@ -36,8 +32,6 @@ public sealed partial class SceneRenderer
     {
         if (!auxiliaryLoaded)
             return;
-        Raylib.UnloadShader(depthShader);
-        Raylib.UnloadShader(depthInstancedShader);
         Raylib.UnloadShader(skyShader);
         auxiliaryLoaded = false;
     }

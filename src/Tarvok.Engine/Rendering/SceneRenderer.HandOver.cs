@@ -12,7 +12,7 @@ public sealed partial class SceneRenderer
     private int cornersPending;
 
     /// <summary>Counts a draw's corners and hands the work so far to the driver once enough have gathered.</summary>
-    private void HandOver(int corners)
+    internal void HandOver(int corners)
     {
         if (handOverCorners <= 0)
             return;

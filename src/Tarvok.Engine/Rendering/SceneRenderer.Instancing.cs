@@ -7,18 +7,15 @@ public sealed partial class SceneRenderer
 {
     // A lit copy: its model matrix, then its normal matrix; a shadow caster needs only the first.
     private const int LitInstanceStride = 128;
-    private const int DepthInstanceStride = 64;
 
     private readonly InstanceBatches opaqueBatches = new();
     private long[] drawKeys = new long[256];
     private long[] batchKeys = new long[256];
-    private Matrix4x4[] instanceData = new Matrix4x4[512];
     private uint opaqueInstances;
-    private uint casterInstances;
     private ulong[] lightSets = new ulong[16];
     private int lightSetCount;
     private const int MaxLightSets = 1 << 12;
-    private const int MaxBatchedId = 1 << IdBits;
+    internal const int MaxBatchedId = 1 << IdBits;
 
     // Above the light set (at most 12 bits from DepthShift): copies in the static world's shade apart from those in the sun.
     private const int SunShadeShift = DepthShift + 12;
@@ -71,7 +68,7 @@ public sealed partial class SceneRenderer
             drawKeys[i] = batchKeys[sortOrder[i]];
         opaqueBatches.Build(drawKeys.AsSpan(0, visibleCount));
         int copies = opaqueBatches.GroupedCount;
-        EnsureInstanceData(copies * 2);
+        var instanceData = instanceUploads.Reserve(copies * 2);
         var members = opaqueBatches.Members;
         for (int k = 0; k < copies; k++)
         {
@@ -81,32 +78,8 @@ public sealed partial class SceneRenderer
             instanceData[2 * k] = model;
             instanceData[2 * k + 1] = Matrix4x4.Transpose(inverse);
         }
-        opaqueInstances = UploadInstances(opaqueInstances, copies * LitInstanceStride);
+        instanceUploads.Upload(ref opaqueInstances, copies * LitInstanceStride);
     }
 
-    private void EnsureInstanceData(int matrices)
-    {
-        if (instanceData.Length < matrices)
-            Array.Resize(ref instanceData, Math.Max(matrices, instanceData.Length * 2));
-    }
-
-    // A fresh buffer each frame: rewriting one the rasteriser may still read would make it wait.
-    private unsafe uint UploadInstances(uint previous, int bytes)
-    {
-        if (previous != 0)
-            Rlgl.UnloadVertexBuffer(previous);
-        if (bytes == 0)
-            return 0;
-        fixed (Matrix4x4* p = instanceData)
-            return Rlgl.LoadVertexBuffer(p, bytes, false);
-    }
-
-    private void ReleaseInstancing()
-    {
-        if (opaqueInstances != 0)
-            Rlgl.UnloadVertexBuffer(opaqueInstances);
-        if (casterInstances != 0)
-            Rlgl.UnloadVertexBuffer(casterInstances);
-        opaqueInstances = casterInstances = 0;
-    }
+    private void ReleaseInstancing() => InstanceUploads.Release(ref opaqueInstances);
 }

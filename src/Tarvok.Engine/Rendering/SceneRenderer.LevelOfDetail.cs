@@ -27,7 +27,7 @@ public sealed partial class SceneRenderer
     /// fewest segments whose outline strays no more than the quality level's error from it. Front-drawn meshes (the
     /// player's own) stay whole.
     /// </summary>
-    private Mesh DetailFor(MeshRenderer r, in Bounds bounds, Vector3 cameraPosition)
+    internal Mesh DetailFor(MeshRenderer r, in Bounds bounds, Vector3 cameraPosition)
     {
         var mesh = r.Mesh!;
         var detail = mesh.Detail;

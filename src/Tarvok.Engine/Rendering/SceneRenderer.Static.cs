@@ -58,7 +58,7 @@ public sealed partial class SceneRenderer
                     s.PreparedFrame = frameStamp;
                     LitShader.SetVec3(s.ViewPos, cameraPosition);
                     SetEnvironment(s, sun);
-                    SetShadowUniforms(s, shadows, quality);
+                    sunShadows.SetUniforms(s, shadows, quality);
                     BindDetailMap(s, quality);
                     LitShader.SetInt(s.LightMap, LightMapTextureSlot);
                     s.SunShadeSet = -1f;

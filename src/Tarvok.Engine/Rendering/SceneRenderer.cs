@@ -25,7 +25,7 @@ public sealed partial class SceneRenderer : EngineSystem
     private const float FrontDepthShare = 0.005f;
 
     private const int CullFront = 0;
-    private const int CullBack = 1;
+    internal const int CullBack = 1;
 
     private readonly RenderWorld world;
     private readonly List<GpuMesh> uploaded = [];
@@ -47,6 +47,8 @@ public sealed partial class SceneRenderer : EngineSystem
     }
 
     private readonly StaticLighting staticWorld;
+    private readonly SunShadowPass sunShadows = new();
+    private readonly InstanceUploads instanceUploads = new();
 
     private readonly Runtime runtime;
     private bool bodiesBetweenPoses;
@@ -107,8 +109,7 @@ public sealed partial class SceneRenderer : EngineSystem
         GatherLights();
         CollectVisible(frustum, cameraPosition, quality.SmallFeature, Math.Min(ShaderSources.MaxLights, quality.PixelLightCount));
         CollectStaticBatches(frustum, cameraPosition);
-        shadowCasterCount = 0;
-        bool shadows = sun is not null && sun.Shadows && quality.Shadows && RenderShadowMap(sun, camera, quality);
+        bool shadows = sun is not null && sun.Shadows && quality.Shadows && sunShadows.Render(this, world, sun, camera, quality, instanceUploads, bodiesBetweenPoses);
 
         bool scaled = BeginScaled(quality);
         bool skyAfter = PaintBackground(camera);
@@ -128,8 +129,9 @@ public sealed partial class SceneRenderer : EngineSystem
             EndScaled();
 
         int drawCalls = visibleCount - opaqueBatches.GroupedCount + opaqueBatches.GroupCount + visibleBatchCount;
-        int shadowDrawCalls = shadows ? shadowCasterCount - casterBatches.GroupedCount + casterBatches.GroupCount : 0;
-        LastFrame = new RenderStats(world.Renderers.Count, visibleCount, shadowCasterCount, lightCount, particles, world.Lines.Count, drawCalls, shadowDrawCalls);
+        int casters = shadows ? sunShadows.CasterCount : 0;
+        int shadowDrawCalls = shadows ? sunShadows.DrawCalls : 0;
+        LastFrame = new RenderStats(world.Renderers.Count, visibleCount, casters, lightCount, particles, world.Lines.Count, drawCalls, shadowDrawCalls);
     }
 
     private void CollectVisible(in Frustum frustum, Vector3 cameraPosition, float smallFeature, int maxLights)
@@ -164,7 +166,7 @@ public sealed partial class SceneRenderer : EngineSystem
     }
 
     /// <summary>Whether a mesh is so small for its distance that it would cover only a few pixels (or texels).</summary>
-    private static bool IsSmallFeature(in Bounds bounds, Vector3 cameraPosition, float share)
+    internal static bool IsSmallFeature(in Bounds bounds, Vector3 cameraPosition, float share)
     {
         if (share <= 0f)
             return false;
@@ -321,7 +323,7 @@ public sealed partial class SceneRenderer : EngineSystem
                     s.PreparedFrame = frameStamp;
                     LitShader.SetVec3(s.ViewPos, cameraPosition);
                     SetEnvironment(s, sun);
-                    SetShadowUniforms(s, shadows, quality);
+                    sunShadows.SetUniforms(s, shadows, quality);
                     BindDetailMap(s, quality);
                     s.SunShadeSet = -1f;
                 }
@@ -367,7 +369,7 @@ public sealed partial class SceneRenderer : EngineSystem
         }
         Rlgl.DisableVertexArray();
         Rlgl.SetCullFace(CullBack);
-        UnbindShadowMap(shadows);
+        SunShadowPass.Unbind(shadows);
         UnbindLightMap();
         UnbindDetailMap();
         Rlgl.DisableShader();
@@ -382,7 +384,7 @@ public sealed partial class SceneRenderer : EngineSystem
         0f, 0f, FrontDepthShare, 0f,
         0f, 0f, FrontDepthShare - 1f, 1f);
 
-    private GpuMesh GpuFor(Mesh mesh)
+    internal GpuMesh GpuFor(Mesh mesh)
     {
         if (mesh.GpuCopy is not GpuMesh gpu || !ReferenceEquals(gpu.Owner, this))
         {
@@ -427,7 +429,7 @@ public sealed partial class SceneRenderer : EngineSystem
         for (int i = 0; i < uploaded.Count; i++)
             uploaded[i].Release();
         uploaded.Clear();
-        shadowMap.Release();
+        sunShadows.Release();
         detailMap.Release();
         ReleaseScaled();
         if (litPrograms is not null)
