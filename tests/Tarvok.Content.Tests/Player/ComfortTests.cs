@@ -91,6 +91,8 @@ public class ComfortTests
         shake.landingSpeed = 5f;
         player.Transform.Position += new Vector3(0f, 6f, 0f);
         Assert.True(game.StepUntil(() => shake.Trauma > 0f, 200), "no jolt on landing");
+        // From 6 m (about 15 m/s) the jolt is at its cap of 0.6, less the one frame's fade it was first seen after.
+        Assert.InRange(shake.Trauma, 0.6f - 2.2f / 50f, 0.6f);
         Assert.True(player.characterController!.IsGrounded);
         game.AssertNoExceptions();
     }
