@@ -95,6 +95,20 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_body_entering_two_volumes_at_once_hears_of_them_in_the_order_they_were_made()
+    {
+        using var game = TestGame.Start(frameTime: 0.02f);
+        var (first, _) = Volume(new Vector3(2f, 2f, 2f));
+        first.Name = "first";
+        var (second, _) = Volume(new Vector3(2f, 2f, 2f));
+        second.Name = "second";
+        var (ball, visitor) = Ball("ball", new Vector3(-3f, 0f, 0f));
+        ball.Velocity = new Vector3(5f, 0f, 0f);
+        game.Step(30);
+        Assert.Equal(["first", "second"], visitor.others);
+    }
+
+    [Fact]
     public void Static_scenery_in_a_volume_is_not_reported()
     {
         using var game = TestGame.Start(frameTime: 0.02f);

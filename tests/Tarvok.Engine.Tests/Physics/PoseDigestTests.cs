@@ -56,4 +56,24 @@ public class PoseDigestTests
         Set(moved: false);
         Assert.Equal(before, physics.PoseDigest());
     }
+
+    [Fact]
+    public void A_quarter_turn_and_three_quarters_about_one_axis_give_two_digests_and_stepping_stays_on_one_thread()
+    {
+        // Their quaternions differ in the real part alone.
+        using var game = TestGame.Start(frameTime: 0.02f);
+        var obj = new SceneObject("Crate");
+        obj.AddComponent<BoxCollider>();
+        obj.AddComponent<Rigidbody>().UseGravity = false;
+        game.Step();
+        var physics = game.Runtime.GetSystem<PhysicsWorld>()!;
+        obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        physics.SyncTransforms();
+        ulong quarter = physics.PoseDigest();
+        obj.Transform.Rotation = new Quaternion(0f, MathF.Sqrt(0.5f), 0f, -MathF.Sqrt(0.5f));
+        physics.SyncTransforms();
+        Assert.NotEqual(quarter, physics.PoseDigest());
+        // The thread pool is a host's choice: a world steps on the game's own thread unless asked.
+        Assert.False(physics.MultiThreaded);
+    }
 }

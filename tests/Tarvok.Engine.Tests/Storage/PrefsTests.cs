@@ -85,9 +85,12 @@ public sealed class PrefsTests : IDisposable
         store.SetInt("HighScore", 10);
         Prefs.Use(store, "the file is locked", temp.File("state"));
         Prefs.SetInt("HighScore", 250);
+        Prefs.SetString("Name", "Ash");
         Prefs.Poll();
         Prefs.Poll();
         Assert.Equal(250, Prefs.GetInt("HighScore"));
+        // A waiting record is read as what it is: a text is no number, a number no text.
+        Assert.Equal((7, "none"), (Prefs.GetInt("Name", 7), Prefs.GetString("HighScore", "none")));
         // Handing the game another store waits for any worker still writing.
         Prefs.Store = PreferenceStore.OpenInMemory();
         Assert.Equal(10, store.GetInt("HighScore"));
