@@ -58,6 +58,27 @@ public class PoseDigestTests
     }
 
     [Fact]
+    public void Two_bodies_trading_places_change_the_digest()
+    {
+        using var game = TestGame.Start(frameTime: 0.02f);
+        var a = new SceneObject("A");
+        a.AddComponent<BoxCollider>();
+        a.AddComponent<Rigidbody>().UseGravity = false;
+        var b = new SceneObject("B");
+        b.AddComponent<BoxCollider>();
+        b.AddComponent<Rigidbody>().UseGravity = false;
+        a.Transform.Position = new Vector3(-2f, 0f, 0f);
+        b.Transform.Position = new Vector3(2f, 0f, 0f);
+        game.Step();
+        var physics = game.Runtime.GetSystem<PhysicsWorld>()!;
+        ulong before = physics.PoseDigest();
+        a.Transform.Position = new Vector3(2f, 0f, 0f);
+        b.Transform.Position = new Vector3(-2f, 0f, 0f);
+        physics.SyncTransforms();
+        Assert.NotEqual(before, physics.PoseDigest());
+    }
+
+    [Fact]
     public void A_quarter_turn_and_three_quarters_about_one_axis_give_two_digests_and_stepping_stays_on_one_thread()
     {
         // Their quaternions differ in the real part alone.

@@ -83,9 +83,12 @@ public sealed class PrefsTests : IDisposable
         var path = temp.File("refused.db");
         using var store = PreferenceStore.Open(path);
         store.SetInt("HighScore", 10);
+        store.SetInt("Gone", 1);
         Prefs.Use(store, "the file is locked", temp.File("state"));
         Prefs.SetInt("HighScore", 250);
         Prefs.SetString("Name", "Ash");
+        Prefs.DeleteKey("Gone");
+        Assert.False(Prefs.HasKey("Gone"));
         Prefs.Poll();
         Prefs.Poll();
         Assert.Equal(250, Prefs.GetInt("HighScore"));
