@@ -66,6 +66,7 @@ public sealed class SettingsScreen : Behaviour
     private WindowChoice windowBefore;
     // Counted up in doubles: fifteen seconds of float frame times summed in a float drift a frame off.
     private double keptFor;
+    private bool leaveAfterKeep;
 
     /// <summary>How long the question after a change of window mode or size waits before it puts the old one back.</summary>
     public const float KeepSeconds = 15f;
@@ -161,6 +162,7 @@ public sealed class SettingsScreen : Behaviour
         SceneObject.SetActive(true);
         ShowLeavePrompt(false);
         ShowKeepPrompt(false);
+        leaveAfterKeep = false;
         changed = false;
         ShowStatus("");
         ShowPage(0);
@@ -269,6 +271,15 @@ public sealed class SettingsScreen : Behaviour
         ShowKeepPrompt(false);
         if (applyButton is not null)
             EventSystem.SetSelected(applyButton);
+        LeaveIfAsked();
+    }
+
+    private void LeaveIfAsked()
+    {
+        if (!leaveAfterKeep)
+            return;
+        leaveAfterKeep = false;
+        Leave();
     }
 
     /// <summary>The display before the last Apply comes back, in the window and in the stored record.</summary>
@@ -286,6 +297,7 @@ public sealed class SettingsScreen : Behaviour
         ShowStatus(RevertedMessage);
         if (applyButton is not null)
             EventSystem.SetSelected(applyButton);
+        LeaveIfAsked();
     }
 
     public const string RevertedMessage = "The previous display is back.";
@@ -361,6 +373,13 @@ public sealed class SettingsScreen : Behaviour
     public void ApplyAndLeave()
     {
         Apply();
+        if (IsAskingToKeep)
+        {
+            // A new display is asked about before the screen goes: the answer (or the count running out) leaves.
+            ShowLeavePrompt(false);
+            leaveAfterKeep = true;
+            return;
+        }
         Leave();
     }
 

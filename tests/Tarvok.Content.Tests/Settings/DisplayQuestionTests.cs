@@ -84,4 +84,22 @@ public sealed class DisplayQuestionTests : SettingsScreenFixture
         Assert.Contains("\"screenWidth\":1024", StoredScreen(), StringComparison.Ordinal);
         game.AssertNoExceptions();
     }
+
+    [Fact]
+    public void Apply_on_the_way_out_asks_about_a_new_display_first_and_the_screen_goes_once_it_is_answered()
+    {
+        var screen = OpenFromMainMenu();
+        var display = (HeadlessDisplay)Engine.Rendering.Screen.Display;
+        Control<Dropdown>(screen, "Resolution").Value = 0;
+        screen.backButton!.Click();
+        screen.leaveApplyButton!.Click();
+        Assert.True(screen.IsAskingToKeep);
+        Assert.True(screen.IsOpen);
+        Assert.Equal(800, display.Width);
+        game!.Step(60 * 15);
+        Assert.False(screen.IsOpen);
+        Assert.Equal(1280, display.Width);
+        Assert.Contains("\"screenWidth\":1280", StoredScreen(), StringComparison.Ordinal);
+        game.AssertNoExceptions();
+    }
 }
