@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
         var sink = new ProxySink(candidates);
         JVector o = origin, d = direction;
         world.DynamicTree.Query(ref sink, in o, in d);
-        AddQueryOnlyShapes(in o, in d, maxDistance, candidates);
+        queryOnly.AddOnRay(in o, in d, maxDistance, candidates);
         SortByShape(candidates);
         int count = 0;
         for (int i = 0; i < candidates.Count; i++)
@@ -424,7 +424,7 @@ public sealed partial class PhysicsWorld
     {
         var sink = new ProxySink(into);
         world.DynamicTree.Query(ref sink, in box);
-        AddQueryOnlyShapes(in box, into);
+        queryOnly.AddTouching(in box, into);
         SortByShape(into);
     }
 

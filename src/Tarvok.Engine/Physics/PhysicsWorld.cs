@@ -27,6 +27,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> triggers = [];
     private readonly List<Collider> dirty = [];
     private readonly List<Collider> colliderScratch = [];
+    private readonly List<IDynamicTreeProxy> triggerCandidates = [];
+    private readonly List<IDynamicTreeProxy> queryOnlyFound = [];
+    private readonly ContactReports reports = new();
+    private readonly ContactOrder contactOrder = new();
+    private readonly QueryOnlyShapes queryOnly = new();
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> pairFilter;
     private int nextColliderId = 1;
     private int syncedStamp;
