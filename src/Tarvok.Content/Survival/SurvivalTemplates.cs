@@ -155,6 +155,8 @@ public static class SurvivalTemplates
         lamp.Color = Color.FromHex("#ffc070");
         lamp.Intensity = 1.4f;
         lamp.Range = 6f;
+        // The station stands where the map puts it, its lamp always on: its light on the ground and walls is baked.
+        lamp.Baked = true;
 
         Sign(root.Transform);
 
