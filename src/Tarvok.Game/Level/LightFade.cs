@@ -1,16 +1,19 @@
 using System.Collections;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
+using Tarvok.Engine.Saving;
 
 namespace Tarvok.Game.Level;
 
 /// <summary>
 /// A light's fade out from its peak or fade in to it, one step a frame: the muzzle flash after each shot. Once
 /// the fade is over it goes back to the stack it came from, so a gun firing all fight long builds one per fade in
-/// flight.
+/// flight. Its progress is plain data, so a save made mid-fade carries on with it.
 /// </summary>
-internal sealed class LightFade : IEnumerator
+internal sealed class LightFade : SavedSequence
 {
+    public const string Name = "light.fade";
+
     private readonly TarvokLightFlicker owner;
     private readonly Stack<LightFade> home;
     private readonly WaitSeconds wait;
@@ -26,7 +29,7 @@ internal sealed class LightFade : IEnumerator
         this.wait = wait;
     }
 
-    public object? Current => begun ? wait : null;
+    public override string Kind => Name;
 
     public static IEnumerator Take(TarvokLightFlicker owner, Stack<LightFade> spare, WaitSeconds wait, bool fadingOut)
     {
@@ -37,7 +40,11 @@ internal sealed class LightFade : IEnumerator
         return fade;
     }
 
-    public bool MoveNext()
+    /// <summary>An empty fade for a load to fill in.</summary>
+    public static SavedSequence Recreate(TarvokLightFlicker owner, Stack<LightFade> spare, WaitSeconds wait) =>
+        (LightFade)Take(owner, spare, wait, fadingOut: true);
+
+    protected override bool Advance()
     {
         if (!begun)
         {
@@ -53,7 +60,7 @@ internal sealed class LightFade : IEnumerator
         if (fadingOut ? target.Intensity > 0f : target.Intensity < owner.flickerMax)
         {
             target.Intensity += fadingOut ? -step : step;
-            return true;
+            return Wait(wait);
         }
         return Done();
     }
@@ -65,5 +72,20 @@ internal sealed class LightFade : IEnumerator
         return false;
     }
 
-    public void Reset() => throw new NotSupportedException();
+    public override void SaveState(StateWriter w)
+    {
+        w.Bool(fadingOut);
+        w.Bool(begun);
+        w.Float(step);
+    }
+
+    public override void LoadState(StateReader r)
+    {
+        fadingOut = r.Bool();
+        begun = r.Bool();
+        step = r.Float();
+        light = begun ? owner.lightSource ?? owner.GetComponent<Light>() : null;
+        if (begun && light is null)
+            throw new StateFormatException($"The saved fade of \"{owner.Name}\" dims a light it no longer has.");
+    }
 }

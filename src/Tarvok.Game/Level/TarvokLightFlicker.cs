@@ -78,7 +78,12 @@ public sealed class TarvokLightFlicker : Behaviour, ISavedState, ISequenceOwner
     // The flickering band: it runs until the object goes.
     private IEnumerator Band() => new Flickering(this);
 
-    public SavedSequence? RecreateSequence(string kind) => kind == Flickering.Name ? new Flickering(this) : null;
+    public SavedSequence? RecreateSequence(string kind) => kind switch
+    {
+        Flickering.Name => new Flickering(this),
+        LightFade.Name => LightFade.Recreate(this, fades, changeDelaySeconds),
+        _ => null,
+    };
 
     /// <summary>
     /// The band as plain steps: draw a low and a high bound, dim to the low one, pause, brighten to the high one,

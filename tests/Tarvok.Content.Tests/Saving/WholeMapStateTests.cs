@@ -68,6 +68,16 @@ public sealed class WholeMapStateTests
             },
             700, "sent 1 enemies 9"),
 
+        new("a shot's muzzle flash dying down", 0,
+            g =>
+            {
+                g.Step(40);
+                MapPair.Player.Shoot();
+                g.Step(2);
+            },
+            () => Line($"flash {MapPair.Player.GetCurrentWeapon().muzzleFlashLight!.lightSource!.Intensity}"),
+            60, "flash 0"),
+
         new("a bomb in the air", 0,
             g =>
             {
