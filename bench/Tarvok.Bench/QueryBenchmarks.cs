@@ -67,7 +67,7 @@ public class QueryBenchmarks
         int hits = 0;
         for (int i = 0; i < Casts; i++)
         {
-            if (WorldPhysics.Raycast(origins[i], directions[i], out _, 100f, 0xC91801))
+            if (CurrentPhysics.Raycast(origins[i], directions[i], out _, 100f, 0xC91801))
                 hits++;
         }
         return hits;
@@ -79,7 +79,7 @@ public class QueryBenchmarks
         crowd.Host.MakeCurrent();
         int total = 0;
         for (int i = 0; i < Overlaps; i++)
-            total += WorldPhysics.OverlapSphere(centers[i], 5f, found, 0xC91801);
+            total += CurrentPhysics.OverlapSphere(centers[i], 5f, found, 0xC91801);
         return total;
     }
 

@@ -196,7 +196,7 @@ public class FirstPersonController : Behaviour, ISavedState
             }
         }
         else
-            moveDirection += WorldPhysics.Gravity * (gravityMultiplier * dt);
+            moveDirection += CurrentPhysics.Gravity * (gravityMultiplier * dt);
 
         mover.Move(moveDirection * dt);
         ProgressStepCycle(speed, input, dt);

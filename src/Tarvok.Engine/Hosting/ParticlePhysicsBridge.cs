@@ -26,7 +26,7 @@ internal sealed class ParticlePhysicsBridge : EngineSystem
 
     private static bool CastSegment(System.Numerics.Vector3 from, System.Numerics.Vector3 to, int layerMask, out ParticleHit hit)
     {
-        if (WorldPhysics.Linecast(from, to, out var found, layerMask))
+        if (CurrentPhysics.Linecast(from, to, out var found, layerMask))
         {
             hit = new ParticleHit(found.Point, found.Normal, found.SceneObject);
             return true;

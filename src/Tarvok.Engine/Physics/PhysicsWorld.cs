@@ -10,7 +10,7 @@ namespace Tarvok.Engine.Physics;
 /// <summary>
 /// The physics module: keeps a Jitter2 world in step with the scene's colliders, rigid bodies and joints, runs the
 /// fixed steps, writes the results back to the transforms, and reports contacts and trigger volumes to the objects'
-/// behaviours. Find it with <c>Runtime.Current.GetSystem&lt;PhysicsWorld&gt;()</c>; game code mostly uses <see cref="Physics"/>.
+/// behaviours. Find it with <c>Runtime.Current.GetSystem&lt;PhysicsWorld&gt;()</c>; game code mostly uses <see cref="CurrentPhysics"/>, its view from anywhere.
 /// <para>
 /// Contact rule: a solid contact is reported when at least one side has a dynamic rigid body (the solver only
 /// creates contacts then); a trigger volume reports a collider only when at least one of the two has a rigid body

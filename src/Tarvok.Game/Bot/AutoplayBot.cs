@@ -347,7 +347,7 @@ public sealed class AutoplayBot : Behaviour, IInputSource
         float distance = to.Length();
         if (distance < 0.01f)
             return true;
-        if (!WorldPhysics.Raycast(eye, to / distance, out var hit, distance + 0.5f, GameLayers.PlayerShotMask))
+        if (!CurrentPhysics.Raycast(eye, to / distance, out var hit, distance + 0.5f, GameLayers.PlayerShotMask))
             return true;
         return Exists(hit.Collider) && (hit.Collider.Transform == enemy.Transform || hit.Collider.Transform.IsChildOf(enemy.Transform));
     }

@@ -422,7 +422,7 @@ public sealed class NoviceBot : Behaviour, IInputSource
             return false;
         if (MathF.Abs(Vector3.Dot(to, rightAxis)) > depth * tanH || MathF.Abs(Vector3.Dot(to, up)) > depth * tanV)
             return false;
-        if (!WorldPhysics.Raycast(eye, to / distance, out var hit, distance + 0.5f, GameLayers.PlayerShotMask))
+        if (!CurrentPhysics.Raycast(eye, to / distance, out var hit, distance + 0.5f, GameLayers.PlayerShotMask))
             return true;
         return Exists(hit.Collider) && (hit.Collider.Transform == enemy.Transform || hit.Collider.Transform.IsChildOf(enemy.Transform));
     }

@@ -563,7 +563,7 @@ public sealed partial class TarvokEnemyController : Behaviour
         origin.Y += FootProbeLift;
         int mask = ~(1 << SceneObject.Layer);
         // The body's own living limbs are trigger volumes around the feet; only something solid is footing.
-        int count = WorldPhysics.RaycastAll(origin, -Vector3.UnitY, footHits, FootProbeLift + FootProbeDepth, mask);
+        int count = CurrentPhysics.RaycastAll(origin, -Vector3.UnitY, footHits, FootProbeLift + FootProbeDepth, mask);
         for (int i = 0; i < count; i++)
         {
             if (!footHits[i].Collider.IsTrigger)
@@ -582,7 +582,7 @@ public sealed partial class TarvokEnemyController : Behaviour
             return;
         var own = GetComponent<Rigidbody>();
         var velocity = own is null ? Vector3.Zero : own.Velocity;
-        var w = new Vector3(velocity.X, WorldPhysics.Gravity.Y, velocity.Z);
+        var w = new Vector3(velocity.X, CurrentPhysics.Gravity.Y, velocity.Z);
         if (Exists(navMeshAgent))
             navMeshAgent.Velocity = w;
         else if (own is not null)

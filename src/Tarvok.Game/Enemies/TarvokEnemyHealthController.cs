@@ -198,7 +198,7 @@ public sealed class TarvokEnemyHealthController : Behaviour, ISavedState
         if (body is null || !(body.Velocity.Length() > HardLandingSpeed))
             return;
 
-        if (WorldPhysics.OverlapSphere(other.Position, LandingProbeRadius, probe, 1 << GameLayers.Scenery) > 0)
+        if (CurrentPhysics.OverlapSphere(other.Position, LandingProbeRadius, probe, 1 << GameLayers.Scenery) > 0)
         {
             var ground = probe[0];
             probe[0] = null!;

@@ -108,7 +108,7 @@ public sealed class TarvokEnemyWeaponController : Behaviour, ISavedState
     private static void CastRay(Weapon w, Transform holder)
     {
         var forward = holder.Forward;
-        if (!WorldPhysics.Raycast(holder.Position, forward, out var hit, w.maxHitDistance, GameLayers.EnemyShotMask))
+        if (!CurrentPhysics.Raycast(holder.Position, forward, out var hit, w.maxHitDistance, GameLayers.EnemyShotMask))
             return;
         var obj = hit.SceneObject;
         var effect = w.hitEffect;

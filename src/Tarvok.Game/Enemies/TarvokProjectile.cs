@@ -112,7 +112,7 @@ public sealed class TarvokProjectile : Behaviour, ISavedState
     {
         // A projectile nobody armed has nothing to deal; it still stops in scenery.
         var w = weapon;
-        if (w is not null && WorldPhysics.OverlapSphere(other.Transform.Position, StrikeRadius, found, GameLayers.PlayerShotMask) > 0)
+        if (w is not null && CurrentPhysics.OverlapSphere(other.Transform.Position, StrikeRadius, found, GameLayers.PlayerShotMask) > 0)
         {
             var first = found[0];
             found[0] = null!;
@@ -142,7 +142,7 @@ public sealed class TarvokProjectile : Behaviour, ISavedState
     {
         // The trigger says only what was entered: the surface and its facing come from a short ray along the flight.
         var from = Transform.Position - heading * SplashReach;
-        if (WorldPhysics.Raycast(from, heading, out var hit, SplashReach * 2f, 1 << GameLayers.Scenery))
+        if (CurrentPhysics.Raycast(from, heading, out var hit, SplashReach * 2f, 1 << GameLayers.Scenery))
             TarvokMarks.Current.Bile(hit);
     }
 }

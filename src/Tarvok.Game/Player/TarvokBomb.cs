@@ -187,7 +187,7 @@ public sealed class TarvokBomb : Behaviour, ISavedState, ISequenceOwner
             b.cameraAnimator.Play(CameraShakeState);
         TarvokMarks.Current.Scorch(position, ScorchRadius(b.radius));
 
-        int count = WorldPhysics.OverlapSphere(position, b.radius, found, GameLayers.EnemyShotMask);
+        int count = CurrentPhysics.OverlapSphere(position, b.radius, found, GameLayers.EnemyShotMask);
         for (int k = 0; k < count; k++)
         {
             var collider = found[k];

@@ -104,7 +104,7 @@ public sealed partial class TarvokController
             ? camera.ViewportPointToRay(new Vector3(0.5f + dx * index, 0.5f + dy * index, 0f))
             : new Ray(Aim.Position, Aim.Forward);
         LastRay = ray;
-        if (!WorldPhysics.Raycast(ray.Origin, ray.Direction, out var hit, w.maxHitDistance, GameLayers.PlayerShotMask))
+        if (!CurrentPhysics.Raycast(ray.Origin, ray.Direction, out var hit, w.maxHitDistance, GameLayers.PlayerShotMask))
             return;
 
         var effect = w.hitEffect;

@@ -123,7 +123,7 @@ public sealed class TarvokMarks : EngineSystem
     }
 
     private static bool Floor(Vector3 point, out RaycastHit floor) =>
-        WorldPhysics.Raycast(point + Vector3.UnitY * 0.3f, -Vector3.UnitY, out floor, FloorReach, 1 << GameLayers.Scenery);
+        CurrentPhysics.Raycast(point + Vector3.UnitY * 0.3f, -Vector3.UnitY, out floor, FloorReach, 1 << GameLayers.Scenery);
 
     /// <summary>Lays one mark of <paramref name="radius"/> at <paramref name="point"/>, facing out along <paramref name="normal"/>.</summary>
     public TarvokMark Place(MarkKind kind, Vector3 point, Vector3 normal, float radius, Color colour, Material? surface)

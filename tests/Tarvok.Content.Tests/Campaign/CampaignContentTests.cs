@@ -93,9 +93,9 @@ public sealed class CampaignContentTests : IDisposable
         {
             ShowMap(game, index);
             var eye = player.cameraMain!.Transform;
-            Engine.Physics.WorldPhysics.SyncTransforms();
+            Engine.Physics.CurrentPhysics.SyncTransforms();
             // The way on may run through a door, which opens as the player comes; nothing else stands in the view.
-            bool blocked = Engine.Physics.WorldPhysics.Raycast(eye.Position, eye.Forward, out var hit, 10f, Game.GameLayers.PlayerShotMask)
+            bool blocked = Engine.Physics.CurrentPhysics.Raycast(eye.Position, eye.Forward, out var hit, 10f, Game.GameLayers.PlayerShotMask)
                            && hit.Collider.GetComponentInParent<Game.Level.TarvokDoor>() is null;
             Assert.False(blocked, $"map {index}: the first view meets {hit.Collider?.SceneObject.Name} {hit.Distance:0.0} m ahead");
             int health = player.healthCurrent, armour = player.armorCurrent;

@@ -35,14 +35,14 @@ public class LivingLimbTests
         using var _ = game;
         Assert.Equal(11, world.QueryOnlyColliderCount);
         var found = new Collider[32];
-        WorldPhysics.SyncTransforms();
-        int count = WorldPhysics.OverlapSphere(enemy.Transform.Position + new Vector3(0f, 1f, 0f), 1.5f, found, GameLayers.EnemyShotMask);
+        CurrentPhysics.SyncTransforms();
+        int count = CurrentPhysics.OverlapSphere(enemy.Transform.Position + new Vector3(0f, 1f, 0f), 1.5f, found, GameLayers.EnemyShotMask);
         Assert.Equal(11, found.Take(count).Count(c => c.GetComponent<TarvokEnemyHealthController>() is not null && c.Transform.IsChildOf(enemy.Transform)));
 
         var arm = enemy.Transform.Find("Hips/Chest/UpperArmR")!.SceneObject;
         var (min, max) = arm.GetComponent<Collider>()!.WorldBounds;
         var aim = (min + max) * 0.5f;
-        Assert.True(WorldPhysics.Raycast(new Vector3(aim.X, aim.Y, 0f), Vector3.UnitZ, out var hit, 20f, GameLayers.PlayerShotMask));
+        Assert.True(CurrentPhysics.Raycast(new Vector3(aim.X, aim.Y, 0f), Vector3.UnitZ, out var hit, 20f, GameLayers.PlayerShotMask));
         var part = hit.Collider.GetComponent<TarvokEnemyHealthController>();
         Assert.NotNull(part);
         part.ReduceHealth(1000, false);
@@ -53,7 +53,7 @@ public class LivingLimbTests
         // Well within the copy's lifetime: thrown off, it has come down on the floor (not through it) some metres
         // away, found on its own layer.
         game.Step(75);
-        count = WorldPhysics.OverlapSphere(new Vector3(0f, 0.2f, 5f), 30f, found, 1 << GameLayers.Severed);
+        count = CurrentPhysics.OverlapSphere(new Vector3(0f, 0.2f, 5f), 30f, found, 1 << GameLayers.Severed);
         Assert.Equal(2, count);
         foreach (var copy in found.Take(count))
         {

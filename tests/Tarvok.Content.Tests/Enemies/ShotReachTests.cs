@@ -20,8 +20,8 @@ public class ShotReachTests
         using var game = TestGame.Start();
         var enemy = TemplateLibrary.Game.Spawn(template, new Vector3(0f, 0f, 5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
         game.Step(2);
-        WorldPhysics.SyncTransforms();
-        Assert.True(WorldPhysics.Raycast(new Vector3(0f, height, 0f), Vector3.UnitZ, out var hit, 20f, PlayerShotMask));
+        CurrentPhysics.SyncTransforms();
+        Assert.True(CurrentPhysics.Raycast(new Vector3(0f, height, 0f), Vector3.UnitZ, out var hit, 20f, PlayerShotMask));
         Assert.NotNull(hit.Collider.GetComponent<TarvokEnemyHealthController>());
         Assert.True(hit.Transform.IsChildOf(enemy.Transform));
     }

@@ -67,13 +67,13 @@ public class PropTemplateTests
         using var game = TestGame.Start();
         TemplateLibrary.Game.Spawn(TemplateNames.ViewPort, Vector3.Zero, Quaternion.Identity);
         game.Step();
-        WorldPhysics.SyncTransforms();
-        Assert.True(WorldPhysics.Raycast(new Vector3(0.6f, 2f, -5f), Vector3.UnitZ, out var hit, 10f, Game.GameLayers.PlayerShotMask));
+        CurrentPhysics.SyncTransforms();
+        Assert.True(CurrentPhysics.Raycast(new Vector3(0.6f, 2f, -5f), Vector3.UnitZ, out var hit, 10f, Game.GameLayers.PlayerShotMask));
         Assert.Equal(Game.GameLayers.Scenery, hit.SceneObject.Layer);
         Assert.Equal(-0.03f, hit.Point.Z, 1e-3f);
         // Below the sill the map's own wall stands; the window adds nothing there, nor above its head.
-        Assert.False(WorldPhysics.Raycast(new Vector3(0.6f, 0.6f, -5f), Vector3.UnitZ, out _, 10f, Game.GameLayers.PlayerShotMask));
-        Assert.False(WorldPhysics.Raycast(new Vector3(0.6f, 3.6f, -5f), Vector3.UnitZ, out _, 10f, Game.GameLayers.PlayerShotMask));
+        Assert.False(CurrentPhysics.Raycast(new Vector3(0.6f, 0.6f, -5f), Vector3.UnitZ, out _, 10f, Game.GameLayers.PlayerShotMask));
+        Assert.False(CurrentPhysics.Raycast(new Vector3(0.6f, 3.6f, -5f), Vector3.UnitZ, out _, 10f, Game.GameLayers.PlayerShotMask));
     }
 
     [Fact]

@@ -113,7 +113,7 @@ public class CharacterMoverTests
         Walk(game, mover, new Vector3(0f, 0f, 0.1f), 50);
         Assert.Equal(1, recorder.triggerExit);
 
-        Assert.True(WorldPhysics.Raycast(new Vector3(0f, 1f, 20f), -Vector3.UnitZ, out var hit, 100f, LayerMask.Of(11)));
+        Assert.True(CurrentPhysics.Raycast(new Vector3(0f, 1f, 20f), -Vector3.UnitZ, out var hit, 100f, LayerMask.Of(11)));
         Assert.Same(mover, hit.Collider);
     }
 

@@ -94,8 +94,8 @@ public class ForceTests
     public void Gravity_pulls_by_its_setting_and_a_kinematic_body_ignores_forces()
     {
         using var game = TestGame.Start(frameTime: 0.02f);
-        Assert.Equal(new Vector3(0f, -9.81f, 0f), WorldPhysics.Gravity);
-        WorldPhysics.Gravity = new Vector3(0f, -5f, 0f);
+        Assert.Equal(new Vector3(0f, -9.81f, 0f), CurrentPhysics.Gravity);
+        CurrentPhysics.Gravity = new Vector3(0f, -5f, 0f);
         var falling = FloatingBox(1f);
         falling.UseGravity = true;
         var held = FloatingBox(1f);

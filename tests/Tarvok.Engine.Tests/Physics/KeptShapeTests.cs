@@ -17,7 +17,7 @@ public class KeptShapeTests
 
     /// <summary>Where a ray straight down at <paramref name="x"/> meets something, or none.</summary>
     private static float? TopAt(float x) =>
-        WorldPhysics.Raycast(new Vector3(x, 10f, 0f), -Vector3.UnitY, out var hit, 20f) ? hit.Point.Y : null;
+        CurrentPhysics.Raycast(new Vector3(x, 10f, 0f), -Vector3.UnitY, out var hit, 20f) ? hit.Point.Y : null;
 
     [Fact]
     public void A_copy_that_comes_back_unchanged_hangs_the_shapes_it_had_and_is_hit_where_it_stands()

@@ -141,15 +141,15 @@ public class QueryOnlyBodyTests
                 var origin = new Vector3(Next(5f), 0.2f + random.NextSingle() * 2f, -3f + Next(1f));
                 var target = new Vector3(Next(3f), random.NextSingle() * 2f, 1f + Next(1f));
                 var direction = target - origin;
-                int mask = q % 5 == 0 ? ~(1 << 12) : q % 7 == 0 ? 1 << 12 : WorldPhysics.AllLayers;
-                if (WorldPhysics.Raycast(origin, direction, out var hit, q % 3 == 0 ? float.PositiveInfinity : 6f, mask))
+                int mask = q % 5 == 0 ? ~(1 << 12) : q % 7 == 0 ? 1 << 12 : CurrentPhysics.AllLayers;
+                if (CurrentPhysics.Raycast(origin, direction, out var hit, q % 3 == 0 ? float.PositiveInfinity : 6f, mask))
                     lines.Add(hit);
                 else
                     lines.Add("miss");
-                int count = WorldPhysics.RaycastAll(origin, direction, hits, 12f, mask);
+                int count = CurrentPhysics.RaycastAll(origin, direction, hits, 12f, mask);
                 for (int i = 0; i < count; i++)
                     lines.Add(hits[i], "all ");
-                count = WorldPhysics.OverlapSphere(target, 0.05f + random.NextSingle() * 0.6f, found, mask);
+                count = CurrentPhysics.OverlapSphere(target, 0.05f + random.NextSingle() * 0.6f, found, mask);
                 for (int i = 0; i < count; i++)
                     lines.Add("sphere " + found[i].SceneObject.Name);
                 bool swept = world.SweepCapsule(0.3f, 0.5f, origin, Vector3.Normalize(direction), 5f, ignore, out var normal,
@@ -202,7 +202,7 @@ public class QueryOnlyBodyTests
         var world = PhysicsWorld.For(Runtime.Current);
         game.Step(5);
         Assert.Equal(1, world.QueryOnlyColliderCount);
-        Assert.True(WorldPhysics.Raycast(new Vector3(0f, 1.7f, -3f), Vector3.UnitZ, out var hit, 10f));
+        Assert.True(CurrentPhysics.Raycast(new Vector3(0f, 1.7f, -3f), Vector3.UnitZ, out var hit, 10f));
         Assert.Same(part.SceneObject, hit.Collider.SceneObject);
 
         if (way == "dynamic")
@@ -223,8 +223,8 @@ public class QueryOnlyBodyTests
         part.IsKinematic = true;
         part.QueryOnlyWhileKinematic = true;
         Assert.Equal(1, world.QueryOnlyColliderCount);
-        WorldPhysics.SyncTransforms();
-        Assert.True(WorldPhysics.Raycast(new Vector3(0f, min.Y + 0.05f, -3f), Vector3.UnitZ, out hit, 10f, ~1));
+        CurrentPhysics.SyncTransforms();
+        Assert.True(CurrentPhysics.Raycast(new Vector3(0f, min.Y + 0.05f, -3f), Vector3.UnitZ, out hit, 10f, ~1));
         Assert.Same(part.SceneObject, hit.Collider.SceneObject);
         game.AssertNoExceptions();
     }
@@ -241,13 +241,13 @@ public class QueryOnlyBodyTests
         var rig = parts[0].Transform.Parent!.SceneObject;
         var center = rig.Transform.Position + new Vector3(0f, 1f, 0f);
         var found = new Collider[32];
-        int Near() => WorldPhysics.OverlapSphere(center, 0.9f, found, 1 << 12);
+        int Near() => CurrentPhysics.OverlapSphere(center, 0.9f, found, 1 << 12);
 
         Assert.True(Near() > 0);
         rig.SetActive(false);
         Assert.Equal(all - 6, world.QueryOnlyColliderCount);
         Assert.Equal(0, Near());
-        Assert.False(WorldPhysics.Raycast(center - new Vector3(0f, 0f, 3f), Vector3.UnitZ, 6f, 1 << 12));
+        Assert.False(CurrentPhysics.Raycast(center - new Vector3(0f, 0f, 3f), Vector3.UnitZ, 6f, 1 << 12));
 
         rig.SetActive(true);
         game.Step();
@@ -276,10 +276,10 @@ public class QueryOnlyBodyTests
             MakeWall();
         game.Step();
         var origin = new Vector3(0.1f, 1f, 0f);
-        Assert.True(WorldPhysics.Raycast(origin, Vector3.UnitZ, out var hit, 10f));
+        Assert.True(CurrentPhysics.Raycast(origin, Vector3.UnitZ, out var hit, 10f));
         Assert.Equal(4.75f, hit.Distance, 4);
         var hits = new RaycastHit[4];
-        int count = WorldPhysics.RaycastAll(origin, Vector3.UnitZ, hits, 10f);
+        int count = CurrentPhysics.RaycastAll(origin, Vector3.UnitZ, hits, 10f);
         Assert.Equal(2, count);
         Assert.Equal(hits[0].Distance, hits[1].Distance);
         return [hit.Collider.SceneObject.Name, hits[0].Collider.SceneObject.Name, hits[1].Collider.SceneObject.Name];

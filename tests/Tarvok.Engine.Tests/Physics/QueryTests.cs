@@ -34,8 +34,8 @@ public class QueryTests
         using var game = TestGame.Start();
         var wall = Wall(new Vector3(0f, 0f, 10f), layer);
         int[] playerLayers = [0, 12, 16, 19, 22, 23];
-        bool player = WorldPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f, PlayerShots);
-        bool enemy = WorldPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, EnemyShots);
+        bool player = CurrentPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f, PlayerShots);
+        bool enemy = CurrentPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, EnemyShots);
         Assert.Equal(playerLayers.Contains(layer), player);
         Assert.Equal(playerLayers.Contains(layer) || layer == 11, enemy);
         if (player)
@@ -55,7 +55,7 @@ public class QueryTests
     {
         using var game = TestGame.Start();
         Wall(new Vector3(0f, 0f, 10f), 0);
-        Assert.Equal(hits, WorldPhysics.Raycast(Vector3.Zero, new Vector3(0f, 0f, 3f), maxDistance));
+        Assert.Equal(hits, CurrentPhysics.Raycast(Vector3.Zero, new Vector3(0f, 0f, 3f), maxDistance));
     }
 
     [Fact]
@@ -68,17 +68,17 @@ public class QueryTests
         volume.IsTrigger = true;
         Span<RaycastHit> hits = new RaycastHit[8];
 
-        int count = WorldPhysics.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits);
+        int count = CurrentPhysics.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits);
         Assert.Equal(3, count);
         Assert.Same(near, hits[0].Collider);
         Assert.Same(volume, hits[1].Collider);
         Assert.Same(far, hits[2].Collider);
 
-        WorldPhysics.QueriesHitTriggers = false;
-        count = WorldPhysics.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits);
+        CurrentPhysics.QueriesHitTriggers = false;
+        count = CurrentPhysics.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits);
         Assert.Equal(2, count);
         Assert.Same(far, hits[1].Collider);
-        Assert.True(WorldPhysics.Raycast(new Vector3(0f, 0f, 8f), Vector3.UnitZ, out var hit));
+        Assert.True(CurrentPhysics.Raycast(new Vector3(0f, 0f, 8f), Vector3.UnitZ, out var hit));
         Assert.Same(far, hit.Collider);
     }
 
@@ -98,7 +98,7 @@ public class QueryTests
             for (int i = 1; i < walls.Count; i++)
                 walls[i].Transform.Position = new Vector3(0f, 0f, 5f);
             game.Step();
-            Assert.True(WorldPhysics.Raycast(new Vector3(0f, 0f, 0f), Vector3.UnitZ, out var hit, 100f, ~0));
+            Assert.True(CurrentPhysics.Raycast(new Vector3(0f, 0f, 0f), Vector3.UnitZ, out var hit, 100f, ~0));
             Assert.Same(walls[0], hit.Collider);
         }
     }
@@ -109,7 +109,7 @@ public class QueryTests
         using var game = TestGame.Start();
         Wall(Vector3.Zero, 11, new Vector3(2f, 2f, 2f));
         var target = Wall(new Vector3(0f, 0f, 6f), 12);
-        Assert.True(WorldPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 50f, EnemyShots));
+        Assert.True(CurrentPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 50f, EnemyShots));
         Assert.Same(target, hit.Collider);
     }
 
@@ -126,7 +126,7 @@ public class QueryTests
         sphereObj.Transform.Position = new Vector3(0f, 0f, -(gap + 0.5f));
         sphereObj.AddComponent<SphereCollider>().Radius = 0.5f;
         Span<Collider> results = new Collider[8];
-        Assert.Equal(found ? 2 : 0, WorldPhysics.OverlapSphere(Vector3.Zero, 5f, results));
+        Assert.Equal(found ? 2 : 0, CurrentPhysics.OverlapSphere(Vector3.Zero, 5f, results));
     }
 
     [Fact]
@@ -137,8 +137,8 @@ public class QueryTests
         var second = Wall(new Vector3(-3f, 0f, 0f), 0);
         var third = Wall(new Vector3(0f, 0f, 2f), 11);
         game.Step(2);
-        Assert.Equal([first, second, third], WorldPhysics.OverlapSphere(Vector3.Zero, 5f));
-        Assert.Equal([first, second], WorldPhysics.OverlapSphere(Vector3.Zero, 5f, PlayerShots));
+        Assert.Equal([first, second, third], CurrentPhysics.OverlapSphere(Vector3.Zero, 5f));
+        Assert.Equal([first, second], CurrentPhysics.OverlapSphere(Vector3.Zero, 5f, PlayerShots));
     }
 
     [Fact]
@@ -148,19 +148,19 @@ public class QueryTests
         var wall = Wall(new Vector3(0f, 0f, 10f), 0);
         wall.Transform.Position = new Vector3(0f, 0f, 4f);
         game.Step();
-        Assert.True(WorldPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.True(CurrentPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Equal(3.5f, hit.Distance, 3);
 
         wall.Transform.LocalScale = new Vector3(1f, 1f, 3f);
         game.Step();
-        Assert.True(WorldPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.True(CurrentPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
         Assert.Equal(2.5f, hit.Distance, 3);
 
         wall.Enabled = false;
-        Assert.False(WorldPhysics.Raycast(Vector3.Zero, Vector3.UnitZ));
+        Assert.False(CurrentPhysics.Raycast(Vector3.Zero, Vector3.UnitZ));
         wall.Enabled = true;
         wall.SceneObject.SetActive(false);
-        Assert.False(WorldPhysics.Raycast(Vector3.Zero, Vector3.UnitZ));
+        Assert.False(CurrentPhysics.Raycast(Vector3.Zero, Vector3.UnitZ));
     }
 
     [Fact]
@@ -170,7 +170,7 @@ public class QueryTests
         var floor = new SceneObject("floor");
         var mesh = floor.AddComponent<MeshCollider>();
         mesh.SetTriangles([new(-10f, 0f, -10f), new(10f, 0f, -10f), new(10f, 0f, 10f), new(-10f, 0f, 10f)], [0, 1, 2, 0, 2, 3]);
-        Assert.True(WorldPhysics.Raycast(new Vector3(1f, 5f, 1f), -Vector3.UnitY, out var hit));
+        Assert.True(CurrentPhysics.Raycast(new Vector3(1f, 5f, 1f), -Vector3.UnitY, out var hit));
         Assert.Equal(5f, hit.Distance, 3);
         Assert.Same(mesh, hit.Collider);
         Assert.Throws<ArgumentException>(() => mesh.SetTriangles([Vector3.Zero], [0, 0]));
@@ -183,14 +183,14 @@ public class QueryTests
     {
         using var game = TestGame.Start(frameTime: 0.02f);
         var deep = new Vector3(40f, -1e5f, 0f);
-        Assert.Empty(WorldPhysics.RaycastAll(deep + new Vector3(-200f, 0.5f, 0.5f), Vector3.UnitX, 10_000f));
-        Assert.Empty(WorldPhysics.OverlapSphere(deep, 50f));
+        Assert.Empty(CurrentPhysics.RaycastAll(deep + new Vector3(-200f, 0.5f, 0.5f), Vector3.UnitX, 10_000f));
+        Assert.Empty(CurrentPhysics.OverlapSphere(deep, 50f));
         Wall(deep - new Vector3(0f, 1f, 0f), 0, new Vector3(20f, 1f, 20f));
         var crate = Wall(deep + new Vector3(0f, 1f, 0f), 0).SceneObject.AddComponent<Rigidbody>();
         game.Step(150);
         game.AssertNoExceptions();
         Assert.InRange(crate.Position.Y - deep.Y, -0.05f, 0.05f);
-        Assert.Single(WorldPhysics.RaycastAll(deep + new Vector3(-200f, 0f, 0f), Vector3.UnitX, 10_000f));
+        Assert.Single(CurrentPhysics.RaycastAll(deep + new Vector3(-200f, 0f, 0f), Vector3.UnitX, 10_000f));
     }
 
     [Theory]
@@ -202,9 +202,9 @@ public class QueryTests
         var wall = Wall(new Vector3(0f, 0f, 10f), 0);
         game.Step();
         if (queriedBefore)
-            Assert.True(WorldPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, PlayerShots));
+            Assert.True(CurrentPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, PlayerShots));
         wall.Transform.Position = new Vector3(5f, 0f, 10f);
-        Assert.False(WorldPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, PlayerShots));
-        Assert.True(WorldPhysics.Raycast(new Vector3(5f, 0f, 0f), Vector3.UnitZ, 100f, PlayerShots));
+        Assert.False(CurrentPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, PlayerShots));
+        Assert.True(CurrentPhysics.Raycast(new Vector3(5f, 0f, 0f), Vector3.UnitZ, 100f, PlayerShots));
     }
 }

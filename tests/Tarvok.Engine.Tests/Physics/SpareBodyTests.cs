@@ -41,7 +41,7 @@ public class SpareBodyTests
             game.Step();
             Assert.True(physics.SpareBodyCount >= 1);
             // Nothing stands where they were: a ray through the spot finds nothing.
-            Assert.False(WorldPhysics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 10f));
+            Assert.False(CurrentPhysics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 10f));
         }
         int spares = physics.SpareBodyCount;
         Ledge(new Vector3(0f, -1f, 0f));

@@ -84,7 +84,7 @@ public class EnemyWeaponTests
         other.Enemy.Transform.Position = new Vector3(0f, -1f, 3f);
         game.Step();
         other.Torso.Transform.Position = new Vector3(0f, 1f, 3f);
-        WorldPhysics.SyncTransforms();
+        CurrentPhysics.SyncTransforms();
         gun.SceneObject.SetActive(true);
         Assert.Equal(46, other.Torso.currentHealth);
         Assert.True(other.Enemy.forcedToAttack);
@@ -191,13 +191,13 @@ public class EnemyWeaponTests
         var (game, rig, _, gun) = Range();
         using var _ = game;
         Wall(9f);
-        WorldPhysics.SyncTransforms();
+        CurrentPhysics.SyncTransforms();
         gun.SceneObject.SetActive(true);
         Assert.Empty(TarvokMarks.Current.Live);
         Assert.Equal(96, rig.Player.healthCurrent);
 
         rig.Player.Transform.Position = new Vector3(6f, 0f, 5f);
-        WorldPhysics.SyncTransforms();
+        CurrentPhysics.SyncTransforms();
         gun.SceneObject.SetActive(false);
         game.Step();
         gun.SceneObject.SetActive(true);

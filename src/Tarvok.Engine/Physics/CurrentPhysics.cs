@@ -4,11 +4,12 @@ using Tarvok.Engine.Core;
 namespace Tarvok.Engine.Physics;
 
 /// <summary>
-/// The physics queries and settings game code calls from anywhere. Queries see colliders as the last physics step
-/// left them, with transforms moved since then pushed once per frame (call <see cref="SyncTransforms"/> to see a
-/// move made later in the same frame).
+/// The current runtime's physics world as game code reaches it from anywhere: each member goes straight to the
+/// <see cref="PhysicsWorld"/> of <see cref="Runtime.Current"/>, which holds all the state. Queries see colliders as
+/// the last physics step left them, with transforms moved since then pushed once per frame (call
+/// <see cref="SyncTransforms"/> to see a move made later in the same frame).
 /// </summary>
-public static class WorldPhysics
+public static class CurrentPhysics
 {
     public const int AllLayers = LayerMask.Everything;
 
