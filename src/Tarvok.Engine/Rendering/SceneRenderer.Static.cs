@@ -11,10 +11,12 @@ public sealed partial class SceneRenderer
     private StaticBatch[] visibleBatches = new StaticBatch[64];
     private float[] batchDistances = new float[64];
     private int visibleBatchCount;
+    private int visibleBatchMembers;
 
     private void CollectStaticBatches(in Frustum frustum, Vector3 cameraPosition)
     {
         visibleBatchCount = 0;
+        visibleBatchMembers = 0;
         var batches = staticWorld.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
@@ -29,6 +31,7 @@ public sealed partial class SceneRenderer
             // The near side: a batch the camera stands in comes first.
             var offset = Vector3.Max(Vector3.Abs(cameraPosition - b.Bounds.Center) - b.Bounds.Extents, Vector3.Zero);
             batchDistances[visibleBatchCount] = offset.Length();
+            visibleBatchMembers += b.Members.Count;
             visibleBatches[visibleBatchCount++] = b;
         }
         Array.Sort(batchDistances, visibleBatches, 0, visibleBatchCount);

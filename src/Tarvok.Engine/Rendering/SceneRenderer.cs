@@ -131,7 +131,7 @@ public sealed partial class SceneRenderer : EngineSystem
         int drawCalls = visibleCount - opaqueBatches.GroupedCount + opaqueBatches.GroupCount + visibleBatchCount;
         int casters = shadows ? sunShadows.CasterCount : 0;
         int shadowDrawCalls = shadows ? sunShadows.DrawCalls : 0;
-        LastFrame = new RenderStats(world.Renderers.Count, visibleCount, casters, lightCount, particles, world.Lines.Count, drawCalls, shadowDrawCalls);
+        LastFrame = new RenderStats(world.Renderers.Count, visibleCount + visibleBatchMembers, casters, lightCount, particles, world.Lines.Count, drawCalls, shadowDrawCalls);
     }
 
     private void CollectVisible(in Frustum frustum, Vector3 cameraPosition, float smallFeature, int maxLights)
