@@ -19,6 +19,8 @@ public static class Program
             return MusicRender.Run(args[1..]);
         if (args.Length > 0 && args[0] == "frame-keeper")
             return FrameKeeperBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "quickload")
+            return QuickloadBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "range-fire")
             return RangeFireBench.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -37,6 +37,8 @@ public sealed partial class Runtime
         obj.InBaseline = false;
         obj.SpawnRoot = root;
         obj.SaveKey = key;
+        obj.KeyName = obj.Name;
+        obj.KeyTag = obj.Tag;
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {

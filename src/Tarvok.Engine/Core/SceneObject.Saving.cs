@@ -14,6 +14,10 @@ public sealed partial class SceneObject
     /// <summary>The root of the run-time copy this object belongs to (itself for that root), or null.</summary>
     internal SceneObject? SpawnRoot;
 
+    /// <summary>The name and tag the object had when it was keyed: a save writes them only once they differ.</summary>
+    internal string? KeyName;
+    internal string? KeyTag;
+
     /// <summary>On a run-time copy's root: the template a save re-creates it from.</summary>
     internal SceneObject? SpawnSource;
 }

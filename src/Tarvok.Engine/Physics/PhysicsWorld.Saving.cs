@@ -115,8 +115,12 @@ public sealed partial class PhysicsWorld
         var order = new List<Rigidbody>(count);
         for (int i = 0; i < count; i++)
         {
-            var rb = r.Ref<Rigidbody>() ?? throw new StateFormatException("The saved state is damaged: a physics body has no owner.");
-            rb.LoadOwnState(r);
+            var rb = r.Ref<Rigidbody>();
+            // A body whose object no longer has the parts it was saved with is read past and left as built.
+            if (rb is null)
+                Rigidbody.SkipOwnState(r);
+            else
+                rb.LoadOwnState(r);
             bool inWorld = r.Bool();
             if (!inWorld)
                 continue;
@@ -132,9 +136,11 @@ public sealed partial class PhysicsWorld
             float sleepClock = r.Float();
             bool marked = r.Bool();
             bool needsUpdate = r.Bool();
+            if (rb is null)
+                continue;
             var body = rb.Body;
             if (body is null)
-                throw new StateFormatException($"The saved state does not match the map: \"{rb.Name}\" has no physics body.");
+                continue;
             body.Position = position;
             body.Orientation = orientation;
             ref var data = ref body.Data;
@@ -194,11 +200,28 @@ public sealed partial class PhysicsWorld
             w.Float(c.Friction);
             w.Float(c.CcdRelaxationFactor);
             w.Int((int)c.Mode);
-            w.Bytes(MemoryMarshal.AsBytes(new ReadOnlySpan<ContactData.Contact>(ref c.Contact0)));
-            w.Bytes(MemoryMarshal.AsBytes(new ReadOnlySpan<ContactData.Contact>(ref c.Contact1)));
-            w.Bytes(MemoryMarshal.AsBytes(new ReadOnlySpan<ContactData.Contact>(ref c.Contact2)));
-            w.Bytes(MemoryMarshal.AsBytes(new ReadOnlySpan<ContactData.Contact>(ref c.Contact3)));
+            // Only the points in use or used in the last solve; the others hold nothing the next step reads.
+            WritePoint(w, c.UsageMask, 0, ref c.Contact0);
+            WritePoint(w, c.UsageMask, 1, ref c.Contact1);
+            WritePoint(w, c.UsageMask, 2, ref c.Contact2);
+            WritePoint(w, c.UsageMask, 3, ref c.Contact3);
         }
+    }
+
+    private static bool PointInUse(uint usage, int i) => (usage & (0x11u << i)) != 0;
+
+    private static void WritePoint(StateWriter w, uint usage, int i, ref ContactData.Contact point)
+    {
+        if (PointInUse(usage, i))
+            w.Bytes(MemoryMarshal.AsBytes(new ReadOnlySpan<ContactData.Contact>(ref point)));
+    }
+
+    private static byte[]? ReadPoint(StateReader r, uint usage, int i) => PointInUse(usage, i) ? r.Bytes() : null;
+
+    private static void PutPoint(byte[]? bytes, ref ContactData.Contact point)
+    {
+        if (bytes is not null && bytes.Length == ContactPointSize)
+            point = MemoryMarshal.Read<ContactData.Contact>(bytes);
     }
 
     private bool Savable(StateWriter w, ref ContactData c, out Collider? first, out int firstShape, out Collider? second, out int secondShape)
@@ -253,9 +276,8 @@ public sealed partial class PhysicsWorld
             float friction = r.Float();
             float ccd = r.Float();
             int mode = r.Int();
-            byte[] p0 = r.Bytes(), p1 = r.Bytes(), p2 = r.Bytes(), p3 = r.Bytes();
-            if (first is null || second is null || (uint)firstShape >= (uint)first.Shapes.Count || (uint)secondShape >= (uint)second.Shapes.Count
-                || p0.Length != ContactPointSize)
+            byte[]? p0 = ReadPoint(r, usage, 0), p1 = ReadPoint(r, usage, 1), p2 = ReadPoint(r, usage, 2), p3 = ReadPoint(r, usage, 3);
+            if (first is null || second is null || (uint)firstShape >= (uint)first.Shapes.Count || (uint)secondShape >= (uint)second.Shapes.Count)
             {
                 skipped++;
                 continue;
@@ -278,10 +300,10 @@ public sealed partial class PhysicsWorld
             data.Friction = friction;
             data.CcdRelaxationFactor = ccd;
             data.Mode = (ContactData.SolveMode)mode;
-            data.Contact0 = MemoryMarshal.Read<ContactData.Contact>(p0);
-            data.Contact1 = MemoryMarshal.Read<ContactData.Contact>(p1);
-            data.Contact2 = MemoryMarshal.Read<ContactData.Contact>(p2);
-            data.Contact3 = MemoryMarshal.Read<ContactData.Contact>(p3);
+            PutPoint(p0, ref data.Contact0);
+            PutPoint(p1, ref data.Contact1);
+            PutPoint(p2, ref data.Contact2);
+            PutPoint(p3, ref data.Contact3);
         }
         foreach (var arbiter in all)
         {

@@ -289,6 +289,22 @@ public sealed class Rigidbody : Behaviour
         w.Quaternion(CurrentRotation);
     }
 
+    /// <summary>Reads past what <see cref="SaveOwnState"/> wrote, for a body the load cannot match.</summary>
+    internal static void SkipOwnState(Saving.StateReader r)
+    {
+        r.Bool();
+        r.Bool();
+        r.Float();
+        for (int i = 0; i < 5; i++)
+            r.Vector3();
+        r.Bool();
+        r.Vector3();
+        r.Vector3();
+        r.Quaternion();
+        r.Vector3();
+        r.Quaternion();
+    }
+
     internal void LoadOwnState(Saving.StateReader r)
     {
         IsKinematic = r.Bool();

@@ -18,7 +18,7 @@ namespace Tarvok.Engine.Saving;
 public static class Snapshot
 {
     /// <summary>Rises whenever what a snapshot holds changes shape, so an older one is refused, not misread.</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     private const int Magic = 0x54534E50;
     private const byte BaselineEntry = 0;
@@ -55,6 +55,8 @@ public static class Snapshot
     private static void Mark(SceneObject obj, ulong key, List<SceneObject> list)
     {
         obj.SaveKey = key;
+        obj.KeyName = obj.Name;
+        obj.KeyTag = obj.Tag;
         obj.InBaseline = true;
         obj.SpawnRoot = null;
         obj.SpawnSource = null;
@@ -207,8 +209,9 @@ public static class Snapshot
                 w.Int(scene);
             }
             w.Int(t.GetSiblingIndex());
-            w.String(obj.Name);
-            w.String(obj.Tag);
+            // Names and tags a run changed, only: most stand as the map or the template gave them.
+            w.String(string.Equals(obj.Name, obj.KeyName, StringComparison.Ordinal) ? null : obj.Name);
+            w.String(string.Equals(obj.Tag, obj.KeyTag, StringComparison.Ordinal) ? null : obj.Tag);
             w.Int(obj.Layer);
             w.Bool(obj.ActiveSelf);
             w.Vector3(t.LocalPosition);
@@ -216,17 +219,9 @@ public static class Snapshot
             w.Vector3(t.LocalScale);
             var components = obj.Components;
             w.Count(components.Count);
+            w.UInt(PartsKey(components));
             for (int c = 0; c < components.Count; c++)
-            {
-                var component = components[c];
-                w.UInt(TypeKey(component.GetType()));
-                if (component is Behaviour b)
-                {
-                    w.Bool(b.Enabled);
-                    w.Bool(b.Awoken);
-                    w.Bool(b.Started);
-                }
-            }
+                w.Byte(components[c] is Behaviour b ? Switches(b) : (byte)0);
         }
     }
 
@@ -321,6 +316,25 @@ public static class Snapshot
         }
     }
 
+    private const byte IsBehaviour = 1;
+    private const byte IsEnabled = 2;
+    private const byte IsAwoken = 4;
+    private const byte IsStarted = 8;
+
+    private static byte Switches(Behaviour b) => (byte)(IsBehaviour | (b.Enabled ? IsEnabled : 0) | (b.Awoken ? IsAwoken : 0) | (b.Started ? IsStarted : 0));
+
+    /// <summary>The kinds of an object's parts, in order, boiled down to one number.</summary>
+    private static uint PartsKey(IReadOnlyList<Component> components)
+    {
+        uint hash = 2166136261;
+        for (int i = 0; i < components.Count; i++)
+        {
+            hash ^= TypeKey(components[i].GetType());
+            hash *= 16777619;
+        }
+        return hash;
+    }
+
     /// <summary>A type's name boiled down to a number, to check that an object still has the same parts.</summary>
     private static uint TypeKey(Type type)
     {
@@ -343,7 +357,7 @@ public static class Snapshot
         var baseline = runtime.SaveBaseline ?? throw new InvalidOperationException("The map has not been shown yet.");
         long restoreStart = runtime.SaveBaselineSerial;
         var table = new SavedObjects();
-        var r = new StateReader(data, table);
+        var r = new StateReader(data, table) { Lenient = true };
         if (r.Int() != Magic)
             throw new StateFormatException("The saved state is damaged: it does not start as a saved game does.");
         int version = r.Int();
@@ -445,20 +459,20 @@ public static class Snapshot
         r.Mark(3);
         byte[]? bodies = r.Bool() ? r.Bytes() : null;
         r.Mark(4);
-        ReadStates(r, present, table);
+        ReadStates(r, present, table, structure.Misfits);
         r.Mark(5);
         int globalCount = r.Count();
         if (globalCount != globals.Count)
             throw new StateFormatException($"The saved state does not match this game: it holds {globalCount} shared records, the game keeps {globals.Count}.");
         foreach (var g in globals)
-            g.LoadState(new StateReader(r.Bytes(), table));
+            g.LoadState(new StateReader(r.Bytes(), table) { Lenient = true });
         r.Mark(6);
         // The bodies last: a component told its velocity again wakes its body, and the solver's own state (sleep,
         // resting contacts) must be what the save says when the next step begins.
         if (bodies is not null)
         {
             var physics = PhysicsWorld.For(runtime);
-            var br = new StateReader(bodies, table);
+            var br = new StateReader(bodies, table) { Lenient = true };
             physics.LoadShapeOrder(br);
             physics.LoadBodies(br);
             physics.LoadContacts(br);
@@ -480,6 +494,7 @@ public static class Snapshot
         public readonly List<(SceneObject Obj, bool Active)> Activity = [];
         public readonly List<Behaviour> Started = [];
         public readonly List<(Behaviour B, bool On, bool Awoken)> Enabled = [];
+        public readonly HashSet<SceneObject> Misfits = new(ReferenceEqualityComparer.Instance);
 
         public List<Behaviour> Apply()
         {
@@ -541,31 +556,26 @@ public static class Snapshot
             var rotation = r.Quaternion();
             var scale = r.Vector3();
             int components = r.Count();
+            uint parts = r.UInt();
             var obj = present[i];
-            bool fits = obj is not null && obj.Components.Count == components;
+            bool fits = obj is not null && obj.Components.Count == components && PartsKey(obj.Components) == parts;
             for (int c = 0; c < components; c++)
             {
-                uint type = r.UInt();
-                var component = fits && c < obj!.Components.Count ? obj.Components[c] : null;
-                if (component is not null && TypeKey(component.GetType()) != type)
-                    fits = false;
-                if (PeekBehaviour(r))
+                byte switches = r.Byte();
+                if (fits && obj!.Components[c] is Behaviour b && (switches & IsBehaviour) != 0)
                 {
-                    bool on = r.Bool();
-                    bool awoken = r.Bool();
-                    bool wasStarted = r.Bool();
-                    if (fits && component is Behaviour b)
-                    {
-                        enabled.Add((b, on, awoken));
-                        if (wasStarted)
-                            started.Add(b);
-                    }
+                    enabled.Add((b, (switches & IsEnabled) != 0, (switches & IsAwoken) != 0));
+                    if ((switches & IsStarted) != 0)
+                        started.Add(b);
                 }
             }
             if (obj is null)
                 continue;
             if (!fits)
-                DebugLog.Write($"Load: \"{obj.Name}\" has other parts than when it was saved; its switches stay as built.");
+            {
+                result.Misfits.Add(obj);
+                DebugLog.Write($"Load: \"{obj.Name}\" has other parts than when it was saved; it stays as built.");
+            }
             // Only what differs is touched: a collider moved, even to where it stood, is built again by the
             // physics world, and a new build changes the order the solver meets its contacts in.
             var t = obj.Transform;
@@ -584,9 +594,8 @@ public static class Snapshot
             siblings.Add((obj, sibling));
             if (name is not null && !string.Equals(obj.Name, name, StringComparison.Ordinal))
                 obj.Name = name;
-            string wantTag = tag ?? SceneObject.Untagged;
-            if (!string.Equals(obj.Tag, wantTag, StringComparison.Ordinal))
-                obj.Tag = wantTag;
+            if (tag is not null && !string.Equals(obj.Tag, tag, StringComparison.Ordinal))
+                obj.Tag = tag;
             if (obj.Layer != layer)
                 obj.Layer = layer;
             if (!Same(t.LocalPosition, position) || !Same(t.LocalRotation, rotation))
@@ -613,8 +622,6 @@ public static class Snapshot
         Same(new System.Numerics.Vector3(a.X, a.Y, a.Z), new System.Numerics.Vector3(b.X, b.Y, b.Z)) &&
         BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
-    // A component the load cannot match still has its switches in the stream: they follow its kind byte.
-    private static bool PeekBehaviour(StateReader r) => r.NextIsBool();
 
     private static void DestroyStrays(Runtime runtime, long since, HashSet<SceneObject> kept)
     {
@@ -678,7 +685,7 @@ public static class Snapshot
                 runs.Add((null, -1));
                 continue;
             }
-            routine.LoadState(new StateReader(state, r.Objects));
+            routine.LoadState(new StateReader(state, r.Objects) { Lenient = true });
             object? pending = wait switch
             {
                 1 => new WaitSeconds(0),
@@ -699,7 +706,7 @@ public static class Snapshot
         }
     }
 
-    private static void ReadStates(StateReader r, List<SceneObject?> present, SavedObjects table)
+    private static void ReadStates(StateReader r, List<SceneObject?> present, SavedObjects table, HashSet<SceneObject> misfits)
     {
         for (int i = 0; i < present.Count; i++)
         {
@@ -709,7 +716,9 @@ public static class Snapshot
             var obj = present[i];
             if (obj is null)
                 continue;
-            var reader = new StateReader(block, table);
+            if (misfits.Contains(obj))
+                continue;
+            var reader = new StateReader(block, table) { Lenient = true };
             var components = obj.Components;
             for (int c = 0; c < components.Count; c++)
             {

@@ -23,11 +23,15 @@ public sealed class StateReader
 
     public SavedObjects Objects { get; }
 
+    /// <summary>
+    /// When set, a component reference to an object whose parts are no longer those it was saved with reads as
+    /// none, instead of stopping the read: the object is then left as built rather than the whole save refused.
+    /// </summary>
+    public bool Lenient { get; init; }
+
     public int Position => position;
 
     public bool AtEnd => position >= data.Length;
-
-    internal bool NextIsBool() => position < data.Length && data.Span[position] == (byte)StateTag.Bool;
 
     public int Int() => BinaryPrimitives.ReadInt32LittleEndian(Take(StateTag.Int, 4));
 
@@ -132,9 +136,9 @@ public sealed class StateReader
             return null;
         var list = owner.Components;
         if ((uint)index >= (uint)list.Count)
-            throw Damaged($"component {index} of \"{owner.Name}\", which has {list.Count}");
+            return Lenient ? null : throw Damaged($"component {index} of \"{owner.Name}\", which has {list.Count}");
         if (list[index] is not T component)
-            throw Damaged($"a {list[index].GetType().Name} of \"{owner.Name}\" where a {typeof(T).Name} was saved");
+            return Lenient ? null : throw Damaged($"a {list[index].GetType().Name} of \"{owner.Name}\" where a {typeof(T).Name} was saved");
         return component;
     }
 

@@ -12,9 +12,16 @@ namespace Tarvok.Game.Saves;
 public sealed class SaveGamesSystem : EngineSystem
 {
     private SaveKind? requested;
-    private bool requestedAuto;
+    private SaveKind? requestedAuto;
     private byte[]? restore;
     private double nextAutosave = double.PositiveInfinity;
+    private int mapStartAutosaveIn;
+
+    /// <summary>
+    /// Frames between a map being shown and its autosave: long enough for the map to be drawn once, so the save's
+    /// picture is of the map and not of the loading view it replaced.
+    /// </summary>
+    public const int MapStartAutosaveFrames = 5;
 
     /// <summary>After every other system, physics' end-of-frame sync included.</summary>
     public override int Order => 1000;
@@ -38,14 +45,20 @@ public sealed class SaveGamesSystem : EngineSystem
     /// <summary>A map was shown (not loaded from a save): its first autosave, and the interval starts over.</summary>
     internal void MapStarted()
     {
-        requestedAuto = true;
+        mapStartAutosaveIn = MapStartAutosaveFrames;
         ScheduleNextAutosave();
     }
 
+    /// <summary>Seconds of play between autosaves for this runtime, in place of the setting (tools and tests); 0 for none.</summary>
+    public double? IntervalSeconds { get; set; }
+
+    /// <summary>Starts the interval again from now, as a map being shown does.</summary>
+    public void RestartInterval() => ScheduleNextAutosave();
+
     private void ScheduleNextAutosave()
     {
-        int minutes = AutosaveMinutes;
-        nextAutosave = minutes > 0 ? Clock.TimeAsDouble + minutes * 60.0 : double.PositiveInfinity;
+        double seconds = IntervalSeconds ?? AutosaveMinutes * 60.0;
+        nextAutosave = seconds > 0 ? Clock.TimeAsDouble + seconds : double.PositiveInfinity;
     }
 
     protected override void AfterLateUpdate()
@@ -56,10 +69,18 @@ public sealed class SaveGamesSystem : EngineSystem
             SaveGames.QuickSave();
         else if (GameActions.QuickLoad.WasPressed)
             SaveGames.QuickLoad();
+        if (mapStartAutosaveIn > 0 && --mapStartAutosaveIn == 0)
+        {
+            // Held back by a panel or a fade, it comes as soon as play allows.
+            if (SaveGames.WhyNotNow() is null)
+                requestedAuto = SaveKind.Auto;
+            else
+                mapStartAutosaveIn = 1;
+        }
         // Play time, not time on the clock: a pause holds the game clock still and so holds this off too.
         if (Clock.TimeAsDouble >= nextAutosave && SaveGames.WhyNotNow() is null)
         {
-            requestedAuto = true;
+            requestedAuto = SaveKind.Interval;
             ScheduleNextAutosave();
         }
     }
@@ -70,7 +91,8 @@ public sealed class SaveGamesSystem : EngineSystem
         {
             restore = null;
             requested = null;
-            requestedAuto = false;
+            requestedAuto = null;
+            mapStartAutosaveIn = 0;
             SaveGames.ApplyPending(snapshot);
             ScheduleNextAutosave();
             return;
@@ -80,11 +102,11 @@ public sealed class SaveGamesSystem : EngineSystem
             requested = null;
             Write(kind, tell: true);
         }
-        if (requestedAuto)
+        if (requestedAuto is { } auto)
         {
-            requestedAuto = false;
+            requestedAuto = null;
             if (SaveGames.WhyNotNow() is null)
-                Write(SaveKind.Auto, tell: false);
+                Write(auto, tell: false);
         }
     }
 

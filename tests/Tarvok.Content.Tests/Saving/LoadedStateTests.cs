@@ -65,6 +65,7 @@ public sealed class LoadedStateTests
     [InlineData(0, 90)]
     [InlineData(0, 600)]
     [InlineData(1, 300)]
+    [InlineData(4, 600)]
     public void A_loaded_save_stands_exactly_where_the_saved_game_stood(int map, int playFor)
     {
         using var first = new GameThread("saved game");

@@ -90,6 +90,31 @@ public sealed class QuickSaveTests
         }
     }
 
+    [Fact]
+    public void Play_time_makes_an_autosave_of_its_own_kind_and_a_pause_holds_it_off()
+    {
+        using var game = ShowMap();
+        var saves = Saves(game);
+        saves.IntervalSeconds = 2;
+        saves.RestartInterval();
+        var store = SaveStore.ForGame();
+        game.Tap(KeyCode.Escape);
+        game.Step(200);
+        Assert.DoesNotContain(store.List(), e => e.Kind == SaveKind.Interval);
+        game.Tap(KeyCode.Escape);
+        game.Step(110);
+        Assert.DoesNotContain(store.List(), e => e.Kind == SaveKind.Interval);
+        game.Step(20);
+        var interval = Assert.Single(store.List(), e => e.Kind == SaveKind.Interval);
+        Assert.InRange(interval.Header!.PlayedSeconds, 2.0, 2.5);
+        Assert.Single(store.List(), e => e.Kind == SaveKind.Auto);
+
+        saves.IntervalSeconds = 0;
+        saves.RestartInterval();
+        game.Step(300);
+        Assert.Single(store.List(), e => e.Kind == SaveKind.Interval);
+    }
+
     [Theory]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 })]
