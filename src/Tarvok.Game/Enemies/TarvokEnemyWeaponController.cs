@@ -13,7 +13,7 @@ namespace Tarvok.Game.Enemies;
 /// An enemy's gun: fires once each time it is switched on, so whatever switches it (an attack animation) sets the
 /// rate of fire. Hit scans go straight along the enemy's facing, with no spread.
 /// </summary>
-public sealed class TarvokEnemyWeaponController : Behaviour, ISavedState
+public sealed class TarvokEnemyWeaponController : Behaviour, ISavedState, ISequenceOwner, IChargeSounds
 {
     public const string ShootState = "Shoot";
     public const float EffectLifetime = 5f;
@@ -84,7 +84,13 @@ public sealed class TarvokEnemyWeaponController : Behaviour, ISavedState
         nextShootingTime = r.Float();
     }
 
-    public IEnumerator ReloadSfx(float delay, AudioClip? sfx) => DelayedSound.Take(reloadSounds, delay, sfx, Transform);
+    public IEnumerator ReloadSfx(float delay, AudioClip? sfx) => DelayedSound.Take(reloadSounds, this, delay, sfx);
+
+    public SavedSequence? RecreateSequence(string kind) => kind == DelayedSound.Name ? DelayedSound.Recreate(reloadSounds, this) : null;
+
+    int IChargeSounds.IndexOfChargeSound(AudioClip? clip) => clip is not null && ReferenceEquals(clip, weapon.sfxCharge) ? 0 : -1;
+
+    AudioClip? IChargeSounds.ChargeSoundAt(int index) => index == 0 ? weapon.sfxCharge : null;
 
     private static void EjectShell(Weapon w, Transform holder)
     {

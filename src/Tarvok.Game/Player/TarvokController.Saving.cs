@@ -9,7 +9,7 @@ namespace Tarvok.Game.Player;
 /// stirred from the map's start, the run's score and the perks in force with the moments they end. The HUD is only
 /// told again; it holds nothing of its own that decides play.
 /// </summary>
-public sealed partial class TarvokController : ISavedState
+public sealed partial class TarvokController : ISavedState, ISequenceOwner, IChargeSounds
 {
     public void SaveState(StateWriter w)
     {

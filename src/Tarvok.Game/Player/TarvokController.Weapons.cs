@@ -4,6 +4,7 @@ using Tarvok.Engine.Audio;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Physics;
 using Tarvok.Engine.Rendering;
+using Tarvok.Engine.Saving;
 using Tarvok.Game.Enemies;
 using Tarvok.Game.Flow;
 
@@ -67,7 +68,21 @@ public sealed partial class TarvokController
             StartSequence(ReloadSfx(w.chargeDelay * 0.5f, w.sfxCharge));
     }
 
-    public IEnumerator ReloadSfx(float delay, AudioClip? sfx) => DelayedSound.Take(reloadSounds, delay, sfx, Transform);
+    public IEnumerator ReloadSfx(float delay, AudioClip? sfx) => DelayedSound.Take(reloadSounds, this, delay, sfx);
+
+    public SavedSequence? RecreateSequence(string kind) => kind == DelayedSound.Name ? DelayedSound.Recreate(reloadSounds, this) : null;
+
+    int IChargeSounds.IndexOfChargeSound(AudioClip? clip)
+    {
+        for (int i = 0; clip is not null && i < weaponList.Count; i++)
+        {
+            if (ReferenceEquals(weaponList[i].sfxCharge, clip))
+                return i;
+        }
+        return -1;
+    }
+
+    AudioClip? IChargeSounds.ChargeSoundAt(int index) => (uint)index < (uint)weaponList.Count ? weaponList[index].sfxCharge : null;
 
     private void EjectShell(Weapon w)
     {

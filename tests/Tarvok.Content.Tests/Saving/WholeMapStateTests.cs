@@ -78,6 +78,25 @@ public sealed class WholeMapStateTests
             () => Line($"flash {MapPair.Player.GetCurrentWeapon().muzzleFlashLight!.lightSource!.Intensity}"),
             60, "flash 0"),
 
+        new("a shotgun's charge sound still to come", 0,
+            g =>
+            {
+                var p = MapPair.Player;
+                p.weaponList[0].available = true;
+                while (p.CurrentWeaponIndex != 0)
+                    p.SelectNextWeapon();
+                g.Step(60);
+                p.Shoot();
+                g.Step(3);
+            },
+            () =>
+            {
+                string clip = MapPair.Player.weaponList[0].sfxCharge!.Name;
+                int playing = Engine.Core.Scenes.ActiveScene.RootObjects.Count(o => o.Name == clip && o.ActiveSelf);
+                return Line($"charge sounds {playing}");
+            },
+            40, "charge sounds 1"),
+
         new("a bomb in the air", 0,
             g =>
             {
