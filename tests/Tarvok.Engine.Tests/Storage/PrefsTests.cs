@@ -152,6 +152,13 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(int.MaxValue, store.GetInt("TotalWaves"));
         Assert.Equal(300, store.GetInt("HighScore"));
         Assert.Contains(log, l => l.Contains("takes writes again", StringComparison.Ordinal));
+        // The kept records' file is gone now that they are in, and with it the marks that kept them from going in twice.
+        Assert.Empty(Directory.GetFiles(temp.FullPath, "*.pending-*", SearchOption.AllDirectories));
+        using var check = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False");
+        check.Open();
+        using var marks = check.CreateCommand();
+        marks.CommandText = "SELECT count(*) FROM merged_record";
+        Assert.Equal(0L, (long)marks.ExecuteScalar()!);
     }
 
     [Fact]
