@@ -227,6 +227,28 @@ public class CopyPoolTests
     }
 
     [Fact]
+    public void A_reused_copy_put_under_a_parent_of_another_scene_belongs_to_that_scene()
+    {
+        using var game = TestGame.Start(frameTime: 0.1f, moreScenes: c => c.Add("Map", _ => new SceneObject("In the map")));
+        var holder = new SceneObject("holder", active: false);
+        var template = new SceneObject("Walker", holder.Transform);
+        template.AddComponent<Where>();
+        var first = EngineObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        game.Step();
+        EngineObject.Destroy(first);
+        var load = Scenes.LoadAdditiveAsync("Map");
+        Assert.True(game.StepUntil(() => load.IsDone, 30));
+        game.Step(2);
+        var map = Scenes.GetSceneByName("Map")!;
+        var parent = map.RootObjects[0].Transform;
+
+        var again = EngineObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity, parent);
+        Assert.Same(first, again);
+        Assert.Same(map, again.Scene);
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
     public void A_sound_copy_that_game_code_gave_a_component_of_its_own_is_never_reused()
     {
         using var game = TestGame.Start(frameTime: 0.1f);
