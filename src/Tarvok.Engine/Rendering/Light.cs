@@ -40,6 +40,15 @@ public sealed class Light : Behaviour, IRegistered
     /// </summary>
     public bool Baked { get => baked; set => baked = value; }
 
+    /// <summary>Whether the light is enabled on an active object, so that it lights anything.</summary>
+    internal bool InRenderWorld => world is not null;
+
+    /// <summary>Whether the static world's light map holds this light, so that the static batches leave it out.</summary>
+    internal bool InBake { get; set; }
+
+    /// <summary>Whether it moved, changed or went out after it was baked, so that it is lit live from then on.</summary>
+    internal bool LeftBake { get; set; }
+
     protected override void OnEnable()
     {
         world = RenderWorld.Current;

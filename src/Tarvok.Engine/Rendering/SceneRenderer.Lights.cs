@@ -79,7 +79,7 @@ public sealed partial class SceneRenderer
         for (int i = 0; i < lightCount; i++)
         {
             var l = lights[i];
-            if (unbakedOnly && l.Baked)
+            if (unbakedOnly && l.InBake)
                 continue;
             float score = Vector3.Distance(center, l.Transform.Position) - l.Range - radius;
             if (score >= 0f)

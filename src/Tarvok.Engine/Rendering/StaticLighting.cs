@@ -26,7 +26,7 @@ internal sealed unsafe class StaticLighting
 
     private readonly RenderWorld world;
     private readonly List<StaticBatch> batches = [];
-    private readonly List<BakeSurface> scratchSurfaces = [];
+    private readonly List<BakedLightState> bakedLights = [];
     private uint lightMap;
     private ulong cachedKey;
     private BakeResult? cached;
@@ -61,8 +61,34 @@ internal sealed unsafe class StaticLighting
             if (batch.Stale)
                 batch.Upload();
         }
-        if (AnyWaiting())
+        if (AnyLampChanged() | AnyWaiting())
             Rebake(sun);
+    }
+
+    /// <summary>A baked light as it was baked, so that a change to it is noticed.</summary>
+    private readonly record struct BakedLightState(Light Light, int TransformVersion, Color Color, float Intensity, float Range, float SpotAngle, LightType Type)
+    {
+        public bool Unchanged =>
+            Light.InRenderWorld && Light.Baked && Light.Transform.Version == TransformVersion && Light.Color == Color
+            && Light.Intensity == Intensity && Light.Range == Range && Light.SpotAngle == SpotAngle && Light.Type == Type;
+    }
+
+    /// <summary>
+    /// Whether a baked light moved, changed or went out: it is then lit live for good, and the static world is baked
+    /// again without it. New baked lights wait for the next bake (the next map).
+    /// </summary>
+    private bool AnyLampChanged()
+    {
+        bool any = false;
+        foreach (var state in bakedLights)
+        {
+            if (state.Unchanged || state.Light.LeftBake)
+                continue;
+            state.Light.LeftBake = true;
+            state.Light.InBake = false;
+            any = true;
+        }
+        return any;
     }
 
     private static bool Eligible(MeshRenderer r) =>
@@ -111,7 +137,6 @@ internal sealed unsafe class StaticLighting
     private BakeInput GatherInput(List<MeshRenderer> chosen, Light? sun)
     {
         var input = new BakeInput();
-        scratchSurfaces.Clear();
         foreach (var r in chosen)
         {
             var mesh = r.Mesh!;
@@ -137,12 +162,17 @@ internal sealed unsafe class StaticLighting
                 CastsShadow = r.CastShadows,
             });
         }
+        foreach (var state in bakedLights)
+            state.Light.InBake = false;
+        bakedLights.Clear();
         var lights = world.Lights;
         for (int i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
-            if (!l.Baked || l.Type == LightType.Directional || l.Intensity <= 0f)
+            if (!l.Baked || l.LeftBake || l.Type == LightType.Directional || l.Intensity <= 0f)
                 continue;
+            l.InBake = true;
+            bakedLights.Add(new BakedLightState(l, l.Transform.Version, l.Color, l.Intensity, l.Range, l.SpotAngle, l.Type));
             var t = l.Transform;
             input.Lights.Add(new BakeLight(t.Position, l.Range, l.Color.ToVector3() * l.Intensity, l.Type == LightType.Spot,
                 Vector3.Normalize(t.Forward), MathF.Cos(l.SpotAngle * (MathF.PI / 360f))));

@@ -77,4 +77,24 @@ public sealed class StaticBatchWindowTests
         Assert.False(blocks[1].InStaticBatch);
         Assert.Equal(3, renderer.LastFrame.DrawCalls);
     }
+
+    [SkippableFact]
+    public void A_baked_lamp_that_changes_is_lit_live_from_then_on_and_the_rest_is_baked_again()
+    {
+        Skip.IfNot(WindowHost.TryDetectDisplay(out var reason), reason);
+        var catalog = new SceneCatalog().Add("Blocks", Build);
+        using var host = new WindowHost(new HostOptions { Catalog = catalog }, new WindowOptions());
+        host.Load("Blocks");
+        for (int i = 0; i < 2; i++)
+            host.Step();
+        var lamp = SceneObject.Find("Lamp")!.GetComponent<Light>()!;
+        Assert.True(lamp.InBake);
+
+        lamp.Intensity = 0.4f;
+        host.Step();
+        Assert.False(lamp.InBake);
+        Assert.True(lamp.LeftBake);
+        Assert.All(Enumerable.Range(0, 4), i => Assert.True(SceneObject.Find($"Block {i}")!.GetComponent<MeshRenderer>()!.InStaticBatch));
+        Assert.Null(host.Runtime.GetSystem<SceneRenderer>()!.Failure);
+    }
 }
