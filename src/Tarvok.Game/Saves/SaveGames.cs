@@ -41,7 +41,8 @@ public static class SaveGames
         if (!Runtime.HasCurrent || !EngineObject.Exists(TarvokManager.managerStatic) || TarvokManager.PlayingMap is null
             || !Snapshot.HasBaseline(Runtime.Current))
             return pending is not null || TarvokManager.IsLoadingMap ? LoadingMessage : NotInMapMessage;
-        if (pending is not null || TarvokManager.IsLoadingMap || TarvokManager.IsWaitingForKey)
+        if (pending is not null || TarvokManager.IsLoadingMap || TarvokManager.IsWaitingForKey
+            || Runtime.Current.GetSystem<SaveGamesSystem>() is not { MapOnScreen: true })
             return LoadingMessage;
         if (TarvokManager.LevelEnded || TarvokManager.statsStatic is { ActiveInHierarchy: true })
             return StatisticsMessage;

@@ -16,6 +16,7 @@ public sealed class SaveGamesSystem : EngineSystem
     private byte[]? restore;
     private double nextAutosave = double.PositiveInfinity;
     private int mapStartAutosaveIn;
+    private int framesOnScreen;
 
     /// <summary>
     /// Frames between a map being shown and its autosave: long enough for the map to be drawn once, so the save's
@@ -42,9 +43,17 @@ public sealed class SaveGamesSystem : EngineSystem
 
     internal void RequestRestore(byte[] snapshot) => restore = snapshot;
 
+    /// <summary>
+    /// Whether the map, or the save laid over it, has been on screen for a whole frame. A key read in the frame after
+    /// its first picture was pressed while the picture before it was still up (the loading view, the title's backdrop
+    /// behind the interface, or that picture held while the map's light was baked), so it saves nothing yet.
+    /// </summary>
+    internal bool MapOnScreen => framesOnScreen >= 2;
+
     /// <summary>A map was shown (not loaded from a save): its first autosave, and the interval starts over.</summary>
     internal void MapStarted()
     {
+        framesOnScreen = 0;
         mapStartAutosaveIn = MapStartAutosaveFrames;
         ScheduleNextAutosave();
     }
@@ -93,10 +102,13 @@ public sealed class SaveGamesSystem : EngineSystem
             requested = null;
             requestedAuto = null;
             mapStartAutosaveIn = 0;
+            framesOnScreen = 0;
             SaveGames.ApplyPending(snapshot);
             ScheduleNextAutosave();
             return;
         }
+        if (framesOnScreen < 2)
+            framesOnScreen++;
         if (requested is { } kind)
         {
             requested = null;

@@ -60,6 +60,8 @@ public sealed class QuickSaveTests
         Assert.Equal(standing, Player.Transform.Position);
         Assert.True(Player.Enabled);
         Assert.False(Player.gameOverObj!.ActiveSelf);
+        // Saving again waits until the loaded save has been on screen for a frame.
+        game.Step(2);
         Assert.Null(SaveGames.WhyNotNow());
         game.Step(60);
         game.AssertNoExceptions();
