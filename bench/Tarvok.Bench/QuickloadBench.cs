@@ -16,7 +16,7 @@ namespace Tarvok.Bench;
 /// played by the bot for a while and saved, then, in turns, loaded from the save and loaded cold (the map built and
 /// shown as a new go at it, without waiting for the key). Wall time from the request to the first frame of play,
 /// headless and, where a display is found, in a window on this machine's renderer.
-/// Run: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Tarvok.Bench -- quickload
+/// Run: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Tarvok.Bench -- quickload [--headless] [--map N]
 /// </summary>
 public static class QuickloadBench
 {
@@ -28,8 +28,11 @@ public static class QuickloadBench
         bool window = !args.Contains("--headless") && WindowHost.TryDetectDisplay(out _);
         Prefs.Store = PreferenceStore.OpenInMemory();
         int maps = CampaignMapList.Load().Count;
+        int only = Array.IndexOf(args, "--map") is int at and >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int m) ? m : -1;
         for (int map = 0; map < maps; map++)
         {
+            if (only >= 0 && map != only)
+                continue;
             byte[] payload = PlayAndSave(map);
             Measure(map, payload, window: false);
             if (window)

@@ -134,8 +134,16 @@ public sealed class SceneManager
                 loaded.Add(op.Scene);
                 op.Steps = op.Build(op.Scene)?.GetEnumerator();
                 op.Progress = 0.5f;
-                if (op.Steps is not null)
+                if (op.Steps is not null && op.AllAtOnce)
+                {
+                    while (op.Steps.MoveNext())
+                    {
+                    }
+                }
+                else if (op.Steps is not null)
+                {
                     return false;
+                }
             }
             else if (op.Steps is not null && op.Steps.MoveNext())
             {

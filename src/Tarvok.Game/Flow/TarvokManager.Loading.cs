@@ -51,6 +51,8 @@ public sealed partial class TarvokManager
         try
         {
             load = Scenes.LoadAdditiveAsync(map.sceneName);
+            // A save being loaded is waited on behind the loading view: its map is built in one go.
+            load.AllAtOnce = Saves.SaveGames.RestoresMap(playingMapIndex);
         }
         catch (ArgumentException)
         {

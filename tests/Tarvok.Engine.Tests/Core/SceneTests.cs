@@ -68,6 +68,17 @@ public class SceneTests
     }
 
     [Fact]
+    public void An_additive_load_asked_to_build_all_at_once_is_whole_after_one_frame()
+    {
+        using var game = TestGame.Start(scene => new SceneObject("core"), moreScenes: MoreScenes);
+        var load = Scenes.LoadAdditiveAsync("Map");
+        load.AllAtOnce = true;
+        game.Step();
+        Assert.True(load.IsDone);
+        Assert.Equal(3, Scenes.GetSceneByName("Map")!.RootCount);
+    }
+
+    [Fact]
     public void Loading_an_unknown_scene_names_it()
     {
         using var game = TestGame.Start();
