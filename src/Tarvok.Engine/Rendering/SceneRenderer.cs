@@ -57,6 +57,15 @@ public sealed partial class SceneRenderer : EngineSystem
 
     public RenderStats LastFrame { get; private set; }
 
+    /// <summary>
+    /// Starts baking the light of the static world under <paramref name="root"/>, still switched off, on worker
+    /// threads: a map built under the loading view then shows without waiting for its bake when it is switched on.
+    /// </summary>
+    public void BakeAhead(SceneObject root) => staticWorld.BakeAhead(root, RenderSettings.Sun);
+
+    /// <inheritdoc cref="StaticLighting.BakesRun"/>
+    internal int BakesRun => staticWorld.BakesRun;
+
     /// <summary>Why drawing stopped, when the GPU refused a shader; the game goes on without a picture.</summary>
     public string? Failure { get; private set; }
 

@@ -115,18 +115,37 @@ internal sealed unsafe class StaticLighting
             if (Eligible(renderers[i]))
                 chosen.Add(renderers[i]);
         }
-        var input = GatherInput(chosen, sun);
+        var lamps = new List<Light>();
+        var lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            if (BakesWith(lights[i]))
+                lamps.Add(lights[i]);
+        }
+        var input = GatherInput(chosen, lamps, sun);
+        foreach (var state in bakedLights)
+            state.Light.InBake = false;
+        bakedLights.Clear();
+        foreach (var l in lamps)
+        {
+            l.InBake = true;
+            bakedLights.Add(new BakedLightState(l, l.Transform.Version, l.Color, l.Intensity, l.Range, l.SpotAngle, l.Type));
+        }
         ulong key = KeyOf(input);
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        string took = " (kept from the last bake)";
         if (cached is null || key != cachedKey)
         {
-            cached = LightBake.Bake(input);
+            var early = TakeAhead(key);
+            took = early is null ? "" : " (baked ahead)";
+            cached = early ?? BakeNow(input);
             cachedKey = key;
             occluders = cached.Occluders;
         }
+        ahead = null;
         LastBakeTime = watch.Elapsed;
         DebugLog.Write(FormattableString.Invariant(
-            $"Light bake: {chosen.Count} static renderers, {input.Lights.Count} fixed lights, {cached.Width}x{cached.Height} texels of {cached.TexelSize:0.###} m in {LastBakeTime.TotalSeconds:0.00} s."));
+            $"Light bake: {chosen.Count} static renderers, {input.Lights.Count} fixed lights, {cached.Width}x{cached.Height} texels of {cached.TexelSize:0.###} m in {LastBakeTime.TotalSeconds:0.00} s{took}."));
         bakedSunTravel = input.SunDirection;
         for (int i = 0; i < renderers.Count; i++)
             renderers[i].SunShadeVersion = int.MinValue;
@@ -134,7 +153,62 @@ internal sealed unsafe class StaticLighting
         UploadLightMap(cached);
     }
 
-    private BakeInput GatherInput(List<MeshRenderer> chosen, Light? sun)
+    /// <summary>A bake started ahead of this same world (while its map loaded), waited for; null when there is none.</summary>
+    private BakeResult? TakeAhead(ulong key)
+    {
+        if (ahead is not { } early || early.Key != key)
+            return null;
+        try
+        {
+            return early.Bake.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            DebugLog.Write($"Light bake: the bake started ahead failed ({e.Message}); baking again.");
+            return null;
+        }
+    }
+
+    private BakeResult BakeNow(BakeInput input)
+    {
+        BakesRun++;
+        return LightBake.Bake(input);
+    }
+
+    private static bool BakesWith(Light l) => l.Baked && !l.LeftBake && l.Type != LightType.Directional && l.Intensity > 0f;
+
+    private (ulong Key, Task<BakeResult> Bake)? ahead;
+
+    /// <summary>How many bakes this renderer has run (one started ahead counts when it is started).</summary>
+    internal int BakesRun { get; private set; }
+
+    /// <summary>
+    /// Starts baking the static world under <paramref name="root"/> on worker threads before it is switched on (a map
+    /// under the loading view), so that the frame that first shows it mostly finds the bake done. It is taken only
+    /// when the world shown then is the same; otherwise that frame bakes as it would have.
+    /// </summary>
+    public void BakeAhead(SceneObject root, Light? sun)
+    {
+        var chosen = new List<MeshRenderer>();
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (r.Enabled && Eligible(r))
+                chosen.Add(r);
+        }
+        var lamps = new List<Light>();
+        foreach (var l in root.GetComponentsInChildren<Light>(includeInactive: true))
+        {
+            if (l.Enabled && BakesWith(l))
+                lamps.Add(l);
+        }
+        if (chosen.Count == 0)
+            return;
+        var input = GatherInput(chosen, lamps, sun is { Type: LightType.Directional } ? sun : null);
+        ahead = (KeyOf(input), Task.Run(() => LightBake.Bake(input)));
+        BakesRun++;
+    }
+
+    private static BakeInput GatherInput(List<MeshRenderer> chosen, List<Light> lamps, Light? sun)
     {
         var input = new BakeInput();
         foreach (var r in chosen)
@@ -162,17 +236,8 @@ internal sealed unsafe class StaticLighting
                 CastsShadow = r.CastShadows,
             });
         }
-        foreach (var state in bakedLights)
-            state.Light.InBake = false;
-        bakedLights.Clear();
-        var lights = world.Lights;
-        for (int i = 0; i < lights.Count; i++)
+        foreach (var l in lamps)
         {
-            var l = lights[i];
-            if (!l.Baked || l.LeftBake || l.Type == LightType.Directional || l.Intensity <= 0f)
-                continue;
-            l.InBake = true;
-            bakedLights.Add(new BakedLightState(l, l.Transform.Version, l.Color, l.Intensity, l.Range, l.SpotAngle, l.Type));
             var t = l.Transform;
             input.Lights.Add(new BakeLight(t.Position, l.Range, l.Color.ToVector3() * l.Intensity, l.Type == LightType.Spot,
                 Vector3.Normalize(t.Forward), MathF.Cos(l.SpotAngle * (MathF.PI / 360f))));

@@ -67,6 +67,8 @@ public sealed partial class TarvokManager
             FailLoad($"LoadMap: the scene '{map.sceneName}' of map '{map.name}' holds nothing to play. Back to the title.");
             yield break;
         }
+        // In a window the map's light is baked while the loading view shows (headless there is no renderer).
+        Runtime.Current.GetSystem<Engine.Rendering.SceneRenderer>()?.BakeAhead(Scenes.GetSceneByName(map.sceneName)!.RootObjects[0]);
         // A map built for a save to go over waits for no key: the save decides what is shown once it is laid over.
         bool restoring = Saves.SaveGames.RestoresMap(playingMapIndex);
         if (restoring)

@@ -33,9 +33,9 @@ public sealed class StaticBatchWindowTests
         Block("Crate", new Vector3(2f, 0.5f, 0.5f), isStatic: false);
     }
 
-    private static void Block(string name, Vector3 at, bool isStatic)
+    private static void Block(string name, Vector3 at, bool isStatic, SceneObject? parent = null)
     {
-        var obj = new SceneObject(name);
+        var obj = parent is null ? new SceneObject(name) : new SceneObject(name, parent.Transform);
         obj.Transform.Position = at;
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = Mesh.Cube();
@@ -96,5 +96,43 @@ public sealed class StaticBatchWindowTests
         Assert.True(lamp.LeftBake);
         Assert.All(Enumerable.Range(0, 4), i => Assert.True(SceneObject.Find($"Block {i}")!.GetComponent<MeshRenderer>()!.InStaticBatch));
         Assert.Null(host.Runtime.GetSystem<SceneRenderer>()!.Failure);
+    }
+
+    [SkippableFact]
+    public void A_world_baked_ahead_while_switched_off_is_not_baked_again_when_it_shows()
+    {
+        Skip.IfNot(WindowHost.TryDetectDisplay(out var reason), reason);
+        SceneObject? map = null;
+        var catalog = new SceneCatalog().Add("Later", _ =>
+        {
+            RenderSettings.Reset();
+            var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+            camera.AddComponent<Camera>();
+            camera.Transform.Position = new Vector3(1.5f, 1.5f, -4f);
+            map = new SceneObject("Map", active: false);
+            var sun = new SceneObject("Sun", map.Transform).AddComponent<Light>();
+            sun.Type = LightType.Directional;
+            sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.9f, 0f);
+            RenderSettings.Sun = sun;
+            for (int i = 0; i < 3; i++)
+                Block($"Wall {i}", new Vector3(i * 1.5f, 0.5f, 4f), isStatic: true, map);
+        });
+        using var host = new WindowHost(new HostOptions { Catalog = catalog }, new WindowOptions());
+        host.Load("Later");
+        host.Step();
+        var renderer = host.Runtime.GetSystem<SceneRenderer>()!;
+        Assert.Equal(0, renderer.BakesRun);
+
+        renderer.BakeAhead(map!);
+        Assert.Equal(1, renderer.BakesRun);
+        map!.SetActive(true);
+        host.Step();
+        Assert.Equal(1, renderer.BakesRun);
+        Assert.All(Enumerable.Range(0, 3), i => Assert.True(SceneObject.Find($"Wall {i}")!.GetComponent<MeshRenderer>()!.InStaticBatch));
+
+        // A block that comes later makes a world no bake holds: that one is baked when it shows.
+        Block("Late", new Vector3(0f, 0.5f, 6f), isStatic: true);
+        host.Step();
+        Assert.Equal(2, renderer.BakesRun);
     }
 }
