@@ -51,7 +51,8 @@ public sealed partial class SceneRenderer
         {
             var b = visibleBatches[i];
             var material = b.Material;
-            var wanted = LitProgram(frameVariant | BakedVariant | (DetailShows(material) ? 0 : NoDetailVariant));
+            var wanted = LitProgram(frameVariant | BakedVariant | (DetailShows(material) ? 0 : NoDetailVariant)
+                | (b.HasColors ? 0 : NoColorsVariant) | (b.FlatNormals ? FlatVariant : 0));
             if (!ReferenceEquals(wanted, s))
             {
                 s = wanted;

@@ -39,6 +39,15 @@ internal sealed unsafe class StaticBatch
 
     public int IndexCount { get; private set; }
 
+    /// <summary>Whether some member has vertex colours (without them the arrays keep none and every corner is white).</summary>
+    public bool HasColors { get; private set; }
+
+    /// <summary>
+    /// Whether every member is flat-shaded: the arrays then keep no normals and each face is lit by its own plane,
+    /// as a software rasteriser sets up every value it is handed for every pixel.
+    /// </summary>
+    public bool FlatNormals { get; private set; }
+
     /// <summary>Whether the arrays on the GPU no longer match <see cref="Members"/>.</summary>
     public bool Stale { get; set; } = true;
 
@@ -46,10 +55,14 @@ internal sealed unsafe class StaticBatch
     {
         Release();
         int corners = 0, indexCount = 0;
+        HasColors = false;
+        FlatNormals = true;
         foreach (var m in Members)
         {
             corners += m.Baked.Positions.Length;
             indexCount += m.Baked.Indices.Length;
+            HasColors |= m.Baked.Colors is not null;
+            FlatNormals &= m.Flat;
         }
         Stale = false;
         IndexCount = indexCount;
@@ -86,11 +99,15 @@ internal sealed unsafe class StaticBatch
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         positionBuffer = Store(positions, PositionAttribute, 3, GlFloat, false);
-        normalBuffer = Store(normals, NormalAttribute, 3, GlFloat, false);
-        fixed (uint* p = colors)
-            colorBuffer = Rlgl.LoadVertexBuffer(p, corners * sizeof(uint), false);
-        Rlgl.SetVertexAttribute(ColorAttribute, 4, GlUnsignedByte, true, 0, 0);
-        Rlgl.EnableVertexAttribute(ColorAttribute);
+        if (!FlatNormals)
+            normalBuffer = Store(normals, NormalAttribute, 3, GlFloat, false);
+        if (HasColors)
+        {
+            fixed (uint* p = colors)
+                colorBuffer = Rlgl.LoadVertexBuffer(p, corners * sizeof(uint), false);
+            Rlgl.SetVertexAttribute(ColorAttribute, 4, GlUnsignedByte, true, 0, 0);
+            Rlgl.EnableVertexAttribute(ColorAttribute);
+        }
         fixed (Vector2* p = uvs)
             uvBuffer = Rlgl.LoadVertexBuffer(p, corners * sizeof(Vector2), false);
         Rlgl.SetVertexAttribute(LightUvAttribute, 2, GlFloat, false, 0, 0);
@@ -123,8 +140,10 @@ internal sealed unsafe class StaticBatch
         if (vao == 0)
             return;
         Rlgl.UnloadVertexBuffer(positionBuffer);
-        Rlgl.UnloadVertexBuffer(normalBuffer);
-        Rlgl.UnloadVertexBuffer(colorBuffer);
+        if (normalBuffer != 0)
+            Rlgl.UnloadVertexBuffer(normalBuffer);
+        if (colorBuffer != 0)
+            Rlgl.UnloadVertexBuffer(colorBuffer);
         Rlgl.UnloadVertexBuffer(uvBuffer);
         Rlgl.UnloadVertexBuffer(indexBuffer);
         Rlgl.UnloadVertexArray(vao);
@@ -143,6 +162,9 @@ internal sealed class StaticMember
     public required int MeshVersion { get; init; }
     public required Material Material { get; init; }
     public required bool CastShadows { get; init; }
+
+    /// <summary>Whether its mesh is flat-shaded (every corner's normal its face's).</summary>
+    public required bool Flat { get; init; }
 
     /// <summary>Whether the renderer is still as it was baked: enabled, in place, with the same mesh and material.</summary>
     public bool Unchanged =>

@@ -323,6 +323,7 @@ internal sealed unsafe class StaticLighting
                 MeshVersion = r.Mesh!.Version,
                 Material = material,
                 CastShadows = r.CastShadows,
+                Flat = GpuMesh.IsFlat(r.Mesh!),
             });
             r.InStaticBatch = true;
         }
