@@ -107,9 +107,16 @@ public sealed partial class PhysicsWorld
 
     private readonly List<(JRigidBody Body, bool Active, float SleepClock, bool Marked, bool NeedsUpdate)> stillness = [];
 
+    // What a sleeping body was saved with, to lay over it again once it is put to sleep, which clears it.
+    private readonly List<(JRigidBody Body, RestingMotion Motion)> restingMotion = [];
+
+    private readonly record struct RestingMotion(System.Numerics.Vector3 Velocity, System.Numerics.Vector3 Angular,
+        System.Numerics.Vector3 DeltaVelocity, System.Numerics.Vector3 DeltaAngular, System.Numerics.Vector3 Force, System.Numerics.Vector3 Torque);
+
     internal void LoadBodies(StateReader r)
     {
         stillness.Clear();
+        restingMotion.Clear();
         SyncTransforms();
         int count = r.Count();
         var order = new List<Rigidbody>(count);
@@ -151,6 +158,8 @@ public sealed partial class PhysicsWorld
             body.Force = force;
             body.Torque = torque;
             stillness.Add((body, active, sleepClock, marked, needsUpdate));
+            if (!active)
+                restingMotion.Add((body, new RestingMotion(velocity, angular, deltaVelocity, deltaAngular, force, torque)));
             rb.SyncedVersion = rb.Transform.Version;
             order.Add(rb);
         }
@@ -310,6 +319,10 @@ public sealed partial class PhysicsWorld
             if (!kept.Contains(arbiter))
                 world.Remove(arbiter);
         }
+        // A contact made here joins its bodies' islands only at the start of the next step, and joining wakes the
+        // island: a body the save had asleep on a floor the fresh build had not yet touched would then be woken by
+        // the load. Joined now, the islands are whole before their sleep is put back.
+        LinkNewContacts.Invoke(world);
         if (skipped > 0)
             Core.DebugLog.Write($"Load: {skipped} resting contacts could not be put back and start again from nothing.");
     }
@@ -345,12 +358,39 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void FinishLoad()
     {
+        // A body built afresh is awake, and telling it to sleep takes effect only in the next step, after that step
+        // has looked for its contacts as an awake body's: the saved game's sleeping bodies did neither. An island
+        // all of whose bodies slept in the save is put to sleep now instead, and given back the motion it slept
+        // with, which sleeping clears.
+        var asleep = new HashSet<JRigidBody>(ReferenceEqualityComparer.Instance);
+        foreach (var (body, active, _, _, _) in stillness)
+        {
+            if (!active)
+                asleep.Add(body);
+        }
+        var slept = new HashSet<Jitter2.Collision.Island>(ReferenceEqualityComparer.Instance);
         foreach (var (body, active, clock, _, _) in stillness)
         {
+            if (!active && body.IsActive && body.Island is { } island && !slept.Contains(island) && AllAsleep(island, asleep))
+            {
+                slept.Add(island);
+                world.ForceSleepIsland(island);
+            }
             if (body.IsActive != active)
                 body.SetActivationState(active);
             SleepClock.Set(body, clock);
         }
+        foreach (var (body, m) in restingMotion)
+        {
+            ref var data = ref body.Data;
+            data.Velocity = m.Velocity;
+            data.AngularVelocity = m.Angular;
+            data.DeltaVelocity = m.DeltaVelocity;
+            data.DeltaAngularVelocity = m.DeltaAngular;
+            body.Force = m.Force;
+            body.Torque = m.Torque;
+        }
+        restingMotion.Clear();
         // An island falls asleep in the step after none of its bodies stirred: whether one did since the last
         // check is kept on the island, and is the island's as the save has it.
         foreach (var (body, _, _, marked, needsUpdate) in stillness)
@@ -359,6 +399,16 @@ public sealed partial class PhysicsWorld
             SleepClock.SetNeedsUpdate(body, needsUpdate);
         }
         stillness.Clear();
+    }
+
+    private static bool AllAsleep(Jitter2.Collision.Island island, HashSet<JRigidBody> asleep)
+    {
+        foreach (var body in island.Bodies)
+        {
+            if (!asleep.Contains(body))
+                return false;
+        }
+        return true;
     }
 
     internal void SaveJoints(StateWriter w)
@@ -420,6 +470,18 @@ public sealed partial class PhysicsWorld
         }
         var all = MemoryMarshal.AsBytes(new Span<Jitter2.Dynamics.Constraints.ConstraintData>(ref c.Handle.Data));
         return all[ConstraintHeader..];
+    }
+
+    // Jitter2 links a new contact to its bodies' islands at the start of the step after it is made, in a method of
+    // its own with no public way in; the pinned version's is called directly, and a version without it links them
+    // in the next step as before.
+    private static class LinkNewContacts
+    {
+        private static readonly System.Reflection.MethodInfo? Method =
+            typeof(Jitter2.World).GetMethod("HandleDeferredArbiters", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+
+        [System.Diagnostics.CodeAnalysis.DynamicDependency("HandleDeferredArbiters", typeof(Jitter2.World))]
+        public static void Invoke(Jitter2.World world) => Method?.Invoke(world, null);
     }
 
     /// <summary>
