@@ -102,6 +102,15 @@ public static class Prefs
     /// <summary>Writes still waiting for the store to take them.</summary>
     public static int PendingWrites => B.pending.Count;
 
+    /// <summary>
+    /// Holds this thread's workers until it is set, so that a test can make a write while an earlier one is
+    /// certainly still on its way to the store (a worker's timing decides nothing then). Null lets them run.
+    /// </summary>
+    internal static ManualResetEventSlim? WorkerGate
+    {
+        set => B.workerGate = value;
+    }
+
     public static bool HasKey(string key)
     {
         if (Overlay(key) is { } write)
@@ -322,8 +331,10 @@ public static class Prefs
         bool wasFailing = B.failing;
         // The worker works on this thread's records: it takes this thread's book for as long as it runs.
         var owner = B;
+        var gate = B.workerGate;
         B.retry = Task.Run(() =>
         {
+            gate?.Wait();
             var before = book;
             book = owner;
             try
@@ -520,5 +531,6 @@ public static class Prefs
         // the file, and what the file takes goes into the copy too, so that reads see it.
         public bool standIn;
         public bool reported;
+        public ManualResetEventSlim? workerGate;
     }
 }

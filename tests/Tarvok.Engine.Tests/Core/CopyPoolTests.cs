@@ -412,6 +412,49 @@ public class CopyPoolTests
         game.Step(3);
         EngineObject.DestroyImmediate(partOfTwo.GetComponent<Counter>());
         Assert.NotSame(again, EngineObject.InstantiatePooled(partOfTwo, Vector3.Zero, Quaternion.Identity));
+        // Nor is one with another kind of component in the lost one's place.
+        partOfTwo.AddComponent<Marker>();
+        var swapped = EngineObject.InstantiatePooled(partOfTwo, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(again, swapped);
+        Assert.Equal([typeof(Transform), typeof(Marker)], swapped.Components.Select(c => c.GetType()));
         game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void A_copy_made_by_a_part_s_own_destruction_hook_is_a_new_one()
+    {
+        using var game = TestGame.Start(frameTime: 0.1f);
+        var holder = new SceneObject("holder", active: false);
+        var template = new SceneObject("Limb", holder.Transform);
+        template.AddComponent<CopiesItselfAsItGoes>();
+        template.AddComponent<Marker>();
+        new SceneObject("Bit", template.Transform);
+        var parkedCopy = EngineObject.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+        var live = EngineObject.InstantiatePooled(template, Vector3.UnitX, Quaternion.Identity);
+        EngineObject.Destroy(parkedCopy);
+        game.Step(3);
+
+        // Its child and the component after the hook's own are destroyed already as the hook runs.
+        var hook = live.GetComponent<CopiesItselfAsItGoes>()!;
+        hook.copyOnDestroy = true;
+        EngineObject.Destroy(live);
+        game.Step();
+
+        Assert.NotNull(hook.made);
+        Assert.NotSame(parkedCopy, hook.made);
+        game.AssertNoExceptions();
+    }
+
+    // Throws off a copy of its object as the object is destroyed, as a limb leaves its remains.
+    private sealed class CopiesItselfAsItGoes : Behaviour
+    {
+        public bool copyOnDestroy;
+        public SceneObject? made;
+
+        protected override void OnDestroy()
+        {
+            if (copyOnDestroy)
+                made = EngineObject.InstantiatePooled(SceneObject, Transform.Position, Quaternion.Identity);
+        }
     }
 }

@@ -190,6 +190,32 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void AWriteMadeWhileACountIsOnItsWayGoesInAfterIt()
+    {
+        // The kills counted soon are still on the worker when the game resets the counter: the reset is the last
+        // word, in the store as in what the game reads, whichever of the two reached the disk first.
+        using var store = PreferenceStore.Open(temp.File("order.db"));
+        store.SetInt("ZomKilled", 7);
+        Prefs.Store = store;
+        var gate = new ManualResetEventSlim(false);
+        Prefs.WorkerGate = gate;
+        try
+        {
+            Assert.Equal(12, Prefs.AddIntSoon("ZomKilled", 5));
+            Prefs.SetInt("ZomKilled", 0);
+            Prefs.SetString("Name", "Ash");
+            Assert.Equal(0, Prefs.GetInt("ZomKilled"));
+        }
+        finally
+        {
+            Prefs.WorkerGate = null;
+            gate.Set();
+        }
+        Assert.True(Prefs.Flush());
+        Assert.Equal((0, "Ash"), (store.GetInt("ZomKilled"), store.GetString("Name")));
+    }
+
+    [Fact]
     public void AWorkerThatMeetsAnUnforeseenFaultReportsItInOneLineAndTheGameGoesOn()
     {
         // The store's folder is a file, so the journal goes to the fallback, whose name the system refuses outright.
