@@ -9,7 +9,8 @@ public sealed partial class PhysicsWorld
 {
     /// <summary>
     /// Every body's pose, velocities, waiting motion and sleep as the solver holds them, in the world's order: the
-    /// pose digest and the solver both walk bodies in that order, so a load puts it back as well as the values.
+    /// pose digest and the solver both walk bodies in that order, so a load puts it back as well as the values, and
+    /// the depth each was placed by, which decides where the bodies still to come go in it.
     /// </summary>
     internal void SaveBodies(StateWriter w)
     {
@@ -19,6 +20,9 @@ public sealed partial class PhysicsWorld
             var rb = bodies[i];
             w.Ref(rb);
             rb.SaveOwnState(w);
+            // The depth the body came in at, which may no longer be its object's: a body that arrives later goes
+            // after the last one no deeper than itself, by these.
+            w.Int(rb.Depth);
             var body = rb.Body;
             w.Bool(body is not null);
             if (body is null)
@@ -128,6 +132,9 @@ public sealed partial class PhysicsWorld
                 Rigidbody.SkipOwnState(r);
             else
                 rb.LoadOwnState(r);
+            int depth = r.Int();
+            if (rb is not null)
+                rb.Depth = depth;
             bool inWorld = r.Bool();
             if (!inWorld)
                 continue;

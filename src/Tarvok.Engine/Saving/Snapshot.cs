@@ -18,7 +18,7 @@ namespace Tarvok.Engine.Saving;
 public static class Snapshot
 {
     /// <summary>Rises whenever what a snapshot holds changes shape, so an older one is refused, not misread.</summary>
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
 
     private const int Magic = 0x54534E50;
     private const byte BaselineEntry = 0;
