@@ -111,6 +111,12 @@ public static class Prefs
         set => B.workerGate = value;
     }
 
+    /// <summary>How many appends this thread's next journal takes before its disk is full (see <see cref="RecordJournal.AppendsLeft"/>).</summary>
+    internal static int? JournalAppendsLeft
+    {
+        set => B.journalAppendsLeft = value;
+    }
+
     public static bool HasKey(string key)
     {
         if (Overlay(key) is { } write)
@@ -370,7 +376,7 @@ public static class Prefs
     private static WorkResult TryWork(string path, PendingWrite[] writes, int inJournal, bool attempt, bool sync, bool wasFailing)
     {
         string? journalError = null;
-        B.journal ??= new RecordJournal(path, B.fallbackFolder);
+        B.journal ??= new RecordJournal(path, B.fallbackFolder) { AppendsLeft = B.journalAppendsLeft };
         if (wasFailing && !TryJournal(writes, ref inJournal, sync, ref journalError))
             sync = true; // nothing more to lose by waiting for the disk below
         if (!attempt)
@@ -532,5 +538,6 @@ public static class Prefs
         public bool standIn;
         public bool reported;
         public ManualResetEventSlim? workerGate;
+        public int? journalAppendsLeft;
     }
 }

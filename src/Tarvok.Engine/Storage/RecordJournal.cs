@@ -41,6 +41,12 @@ internal sealed class RecordJournal : IDisposable
     public bool HasFiles => written.Count > 0;
 
     /// <summary>
+    /// How many appends the disk still takes before it is full, for tests that need a journal which keeps the first
+    /// records and refuses the later ones; null for the real disk, which says so itself.
+    /// </summary>
+    internal int? AppendsLeft { get; set; }
+
+    /// <summary>
     /// Appends <paramref name="records"/> and hands them to the system before it returns (a crash of the game loses
     /// none; <paramref name="sync"/> also waits for the disk). Beside the store first, then the fallback folder.
     /// </summary>
@@ -52,6 +58,12 @@ internal sealed class RecordJournal : IDisposable
         foreach (var record in records)
             text.Append(Format(record)).Append('\n');
         byte[] bytes = Encoding.UTF8.GetBytes(text.ToString());
+        if (AppendsLeft is { } left)
+        {
+            if (left <= 0)
+                throw new IOException("No space left on device");
+            AppendsLeft = left - 1;
+        }
         if (!inFallback)
         {
             try

@@ -8,6 +8,7 @@ public sealed class PrefsTests : IDisposable
 
     public void Dispose()
     {
+        Prefs.JournalAppendsLeft = null;
         Prefs.Store = PreferenceStore.OpenInMemory();
         temp.Dispose();
     }
@@ -213,6 +214,22 @@ public sealed class PrefsTests : IDisposable
         }
         Assert.True(Prefs.Flush());
         Assert.Equal((0, "Ash"), (store.GetInt("ZomKilled"), store.GetString("Name")));
+    }
+
+    [Fact]
+    public void AtExitRecordsAJournalKeptOnlyInPartAreNotSaidToBeKept()
+    {
+        // The store's file is a folder, so no write goes in; the journal beside it takes the first record and then
+        // its disk is full.
+        string path = Path.Combine(temp.File("store"), "prefs.db");
+        Directory.CreateDirectory(path);
+        Prefs.Use(PreferenceStore.OpenInMemory(), null, temp.File("state"), path);
+        Prefs.JournalAppendsLeft = 1;
+        Prefs.SetInt("HighScore", 40);
+        Assert.False(Prefs.Flush());
+        Prefs.SetInt("TotalWaves", 3);
+
+        Assert.Equal($"Records: 2 records could not be written to the preference store \"{path}\" nor kept beside it (No space left on device); they are lost.", Prefs.Finish());
     }
 
     [Fact]
