@@ -156,6 +156,28 @@ public class SpawnerTests
     }
 
     [Fact]
+    public void A_second_random_turn_is_drawn_onto_the_first_as_the_copy_took_it()
+    {
+        // Seed 3 draws a = 0.32190 for the turn about X and c = 0.99733 for the one about Z. The first leaves
+        // (a, 0, 0, 1) / sqrt(1 + a^2) on the copy; the second puts c in that one's Z and normalises again, giving
+        // (a / sqrt(1 + a^2), 0, c, 1 / sqrt(1 + a^2)) / sqrt(1 + c^2). Built on the raw draw instead, it would be
+        // (a, 0, c, 1) / sqrt(1 + a^2 + c^2) = (0.2222, 0, 0.6885, 0.6903).
+        var (game, _, garbage) = Start(s =>
+        {
+            s.randomRotationX = true;
+            s.randomRotationY = false;
+            s.randomRotationZ = true;
+        }, seed: 3);
+        using var __ = game;
+        game.Step(101);
+        var q = Copies(garbage)[0].Transform.Rotation;
+        Assert.Equal(0.216955f, q.X, 1e-5f);
+        Assert.Equal(0f, q.Y, 1e-5f);
+        Assert.Equal(0.706162f, q.Z, 1e-5f);
+        Assert.Equal(0.673993f, q.W, 1e-5f);
+    }
+
+    [Fact]
     public void An_empty_list_spawns_nothing()
     {
         var (game, spawner, garbage) = Start(empty: true);
