@@ -33,8 +33,19 @@ public sealed class TarvokMarks : EngineSystem
     /// <summary>How far below a struck enemy or a blast a floor is looked for.</summary>
     public const float FloorReach = 3f;
 
-    private readonly Queue<TarvokMark> live = new();
+    // Each entry carries the number its mark was laid under: a mark's objects are used again for a later mark once
+    // it is gone, and an entry left behind by its earlier life must not stand for the later one.
+    private readonly Queue<(TarvokMark Mark, int Number)> live = new();
+    private int laid;
     private Mesh? disc;
+
+    // Marks come and go with every shot: they are copied from two templates (a hole's single disc, a splash's disc
+    // and blots) kept asleep under a switched-off holder, so a gone mark's objects are taken back for a new one.
+    private SceneObject? holder;
+    private SceneObject? holeTemplate;
+    private SceneObject? raggedTemplate;
+    private const int Blots = 3;
+    private static readonly string[] Names = [.. Enum.GetValues<MarkKind>().Select(k => k + " Mark")];
 
     // Marks draw from their own fixed sequence: the game's random source, and so the run, stays as it was.
     private readonly Random shape = new(27);
@@ -52,10 +63,10 @@ public sealed class TarvokMarks : EngineSystem
     {
         get
         {
-            foreach (var mark in live)
+            foreach (var entry in live)
             {
-                if (EngineObject.Exists(mark) && !mark.Gone)
-                    yield return mark;
+                if (Standing(entry))
+                    yield return entry.Mark;
             }
         }
     }
@@ -67,11 +78,14 @@ public sealed class TarvokMarks : EngineSystem
     {
         while (live.Count > 0)
         {
-            var mark = live.Dequeue();
-            if (EngineObject.Exists(mark))
-                mark.Remove();
+            var entry = live.Dequeue();
+            if (Standing(entry))
+                entry.Mark.Remove();
         }
     }
+
+    private static bool Standing((TarvokMark Mark, int Number) entry) =>
+        EngineObject.Exists(entry.Mark) && !entry.Mark.Gone && entry.Mark.Number == entry.Number;
 
     /// <summary>
     /// The mark a hit scan leaves, whoever fired it: blood (or dust) on the floor under an enemy it struck, a hole
@@ -131,49 +145,73 @@ public sealed class TarvokMarks : EngineSystem
         while (live.Count >= MaxMarks)
         {
             var oldest = live.Dequeue();
-            if (EngineObject.Exists(oldest))
-                oldest.Remove();
+            if (Standing(oldest))
+                oldest.Mark.Remove();
         }
         // Marks already faded out are gone from the scene; their places are free again.
-        while (live.Count > 0 && (!EngineObject.Exists(live.Peek()) || live.Peek().Gone))
+        while (live.Count > 0 && !Standing(live.Peek()))
             live.Dequeue();
 
         var n = normal.LengthSquared() > 1e-8f ? Vector3.Normalize(normal) : Vector3.UnitY;
-        var obj = new SceneObject(kind.ToString() + " Mark") { Layer = GameLayers.IgnoreShots };
-        obj.Transform.Position = point + n * SurfaceOffset;
-        obj.Transform.Rotation = LookRotation.From(n, MathF.Abs(n.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY)
+        var rotation = LookRotation.From(n, MathF.Abs(n.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY)
             * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Range(0f, MathF.Tau));
-        var material = new Material(kind + " Mark", colour) { Detail = SurfaceDetail.None };
-        Disc(obj.Transform, material, Vector3.Zero, radius);
+        bool ragged = kind != MarkKind.Hole;
+        var obj = EngineObject.InstantiatePooled(Template(ragged), point + n * SurfaceOffset, rotation);
+        obj.Name = Names[(int)kind];
+        var material = new Material(obj.Name, colour) { Detail = SurfaceDetail.None };
+        var parts = obj.Transform.Children;
+        Disc(parts[0], material, Vector3.Zero, radius);
         // Splashes and scorches are ragged: a few smaller blots around the main one.
-        int blots = kind == MarkKind.Hole ? 0 : 3;
-        for (int i = 0; i < blots; i++)
+        for (int i = 1; ragged && i <= Blots; i++)
         {
             float angle = Range(0f, MathF.Tau);
             float reach = radius * Range(0.55f, 0.95f);
-            Disc(obj.Transform, material, new Vector3(MathF.Cos(angle) * reach, MathF.Sin(angle) * reach, 0f), radius * Range(0.3f, 0.55f));
+            Disc(parts[i], material, new Vector3(MathF.Cos(angle) * reach, MathF.Sin(angle) * reach, 0f), radius * Range(0.3f, 0.55f));
         }
-        var mark = obj.AddComponent<TarvokMark>();
+        var mark = obj.GetComponent<TarvokMark>()!;
         mark.Kind = kind;
         mark.Colour = colour;
         mark.Surface = surface?.Color ?? colour;
         mark.Material = material;
+        mark.Number = ++laid;
         // Kept out of the garbage container, whose children stand for a shot's impacts; cleared with it all the same.
-        live.Enqueue(mark);
+        live.Enqueue((mark, mark.Number));
         return mark;
     }
 
-    private void Disc(Transform parent, Material material, Vector3 at, float radius)
+    private static void Disc(Transform part, Material material, Vector3 at, float radius)
+    {
+        part.LocalPosition = at;
+        part.LocalScale = new Vector3(radius, 0.002f, radius);
+        part.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial = material;
+    }
+
+    // The templates belong to the scene they were made in, like every other template, and are made again in the next.
+    private SceneObject Template(bool ragged)
+    {
+        if (!EngineObject.Exists(holder) || !holder.Scene.IsLoaded)
+        {
+            holder = new SceneObject("Mark templates", active: false);
+            holeTemplate = BuildTemplate(holder.Transform, 1);
+            raggedTemplate = BuildTemplate(holder.Transform, 1 + Blots);
+        }
+        return ragged ? raggedTemplate! : holeTemplate!;
+    }
+
+    private SceneObject BuildTemplate(Transform parent, int discs)
     {
         disc ??= Mesh.Cylinder(1f, 1f, 14);
-        var part = new SceneObject("Disc", parent) { Layer = GameLayers.IgnoreShots };
-        part.Transform.LocalPosition = at;
-        part.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        part.Transform.LocalScale = new Vector3(radius, 0.002f, radius);
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = disc;
-        renderer.SharedMaterial = material;
-        renderer.CastShadows = false;
+        var root = new SceneObject("Mark", parent) { Layer = GameLayers.IgnoreShots };
+        for (int i = 0; i < discs; i++)
+        {
+            var part = new SceneObject("Disc", root.Transform) { Layer = GameLayers.IgnoreShots };
+            part.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+            var renderer = part.AddComponent<MeshRenderer>();
+            renderer.Mesh = disc;
+            renderer.CastShadows = false;
+        }
+        root.AddComponent<TarvokMark>();
+        return root;
     }
 
     private static Material? SurfaceOf(Collider collider)
@@ -190,6 +228,9 @@ public sealed class TarvokMark : Behaviour
     public Color Colour { get; internal set; }
     public Color Surface { get; internal set; }
     internal Material? Material { get; set; }
+
+    /// <summary>The number of the mark among all laid, which tells this life of the mark's objects from an earlier one.</summary>
+    internal int Number { get; set; }
 
     public float Age { get; private set; }
 

@@ -37,6 +37,33 @@ public class MarkTests
     }
 
     [Fact]
+    public void A_gone_marks_objects_come_back_as_a_new_mark_that_its_old_place_in_line_does_not_take_away()
+    {
+        using var game = TestGame.Start(frameTime: Frame);
+        var marks = TarvokMarks.Current;
+        var first = marks.Place(MarkKind.Blood, Vector3.Zero, Vector3.UnitY, 0.3f, Color.Black, null);
+        var firstObject = first.SceneObject;
+        var firstDiscs = firstObject.GetComponentsInChildren<MeshRenderer>();
+        marks.Clear();
+        game.Step(3);
+
+        var again = marks.Place(MarkKind.Dust, new Vector3(2f, 0f, 0f), Vector3.UnitY, 0.2f, Color.White, null);
+        Assert.Same(firstObject, again.SceneObject);
+        Assert.Equal("Dust Mark", again.SceneObject.Name);
+        Assert.Equal(0f, again.Age);
+        Assert.Equal(4, firstDiscs.Count);
+        Assert.All(firstDiscs, d => Assert.Equal(Color.White, d.SharedMaterial!.Color));
+
+        // A full line of newer marks pushes out the oldest entries; the stale one of the first life must not count.
+        var later = new List<TarvokMark> { again };
+        for (int i = 1; i < TarvokMarks.MaxMarks; i++)
+            later.Add(marks.Place(MarkKind.Hole, new Vector3(i * 0.1f, 1f, 0f), Vector3.UnitZ, 0.05f, Color.Black, null));
+        game.Step();
+        Assert.Equal(later, marks.Live);
+        Assert.True(EngineObject.Exists(again));
+    }
+
+    [Fact]
     public void Clearing_the_run_time_objects_takes_the_marks_too()
     {
         using var game = TestGame.Start(frameTime: Frame);
