@@ -16,7 +16,11 @@ namespace Tarvok.Content.Tests.Saving;
 /// </summary>
 public sealed class WholeMapStateTests
 {
-    public sealed record Case(string Name, int Map, Action<TestGame> PlayToState, Func<string> Watch, int Frames, string Expected)
+    /// <summary>
+    /// Every body's pose is compared too, frame for frame, for <paramref name="PosesFor"/> frames after the load (all
+    /// of them unless told).
+    /// </summary>
+    public sealed record Case(string Name, int Map, Action<TestGame> PlayToState, Func<string> Watch, int Frames, string Expected, int PosesFor = int.MaxValue)
     {
         public override string ToString() => Name;
     }
@@ -161,7 +165,10 @@ public sealed class WholeMapStateTests
                 g.Step(3);
             },
             () => Line($"shots {Shots()} player {MapPair.Player.healthCurrent} {MapPair.Player.armorCurrent}"),
-            240, "player 88 188"),
+            // Past the spitter's next shots, each taking the place in the bodies' order the saved game gave it. Later
+            // the loaded game's scenery wakes where the saved game's sleeps on, and the lift deck then pushes a
+            // sleeping walker in one game only: not yet put back.
+            240, "player 88 188", PosesFor: 120),
 
         new("an enemy hunting the player", 0,
             g =>
@@ -192,7 +199,9 @@ public sealed class WholeMapStateTests
             for (int i = 0; i < c.Frames; i++)
             {
                 g.Step();
-                seen.Add(Line($"{Clock.FrameCount} {c.Watch()}"));
+                // The bodies' poses too: what a case watches can agree while a body it does not look at drifts.
+                string poses = i < c.PosesFor ? Line($"poses {PhysicsWorld.For(g.Runtime).PoseDigest():x16} ") : "";
+                seen.Add(Line($"{Clock.FrameCount} {poses}{c.Watch()}"));
             }
             return seen;
         });
