@@ -30,6 +30,13 @@ internal static class StatsScreenBuilder
         manager.secretsValue = Row(p, "Secrets", "SECRETS", 292f, style);
         manager.timeValue = Row(p, "Time", "TIME", 348f, style);
         manager.difficultyValue = Row(p, "Difficulty", "DIFFICULTY", 404f, style);
+        var note = CampaignUi.Line(p, "Note", "", new Vector2(0.5f, 0f), new Vector2(0f, 450f), new Vector2(600f, 36f), 22f,
+            TextAnchor.MiddleCenter, new Color(0.95f, 0.7f, 0.45f), style);
+        note.Shadow = false;
+        note.RaycastTarget = false;
+        var noteLine = note.SceneObject.AddComponent<ScreenNote>();
+        noteLine.text = note;
+        manager.statsNote = noteLine;
         var size = new Vector2(260f, 60f);
         var next = CampaignUi.Button(p, "Continue", "CONTINUE", new Vector2(0.5f, 0f), new Vector2(140f, 496f), size, style, static b => b.ContinueAfterLevelEnd());
         var again = CampaignUi.Button(p, "Restart", "RESTART", new Vector2(0.5f, 0f), new Vector2(-140f, 496f), size, style, static b => b.RestartMap());

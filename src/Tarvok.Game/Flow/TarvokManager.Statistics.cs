@@ -161,10 +161,25 @@ public sealed partial class TarvokManager
         SetText(manager.secretsValue, Figure(map.secretsCurrent, map.secretsMax));
         SetText(manager.timeValue, TimeFormat(map.time));
         SetText(manager.difficultyValue, Difficulty.Name.ToUpperInvariant());
+        if (Exists(manager.statsNote))
+            manager.statsNote.Clear();
         SetShown(statsStatic, true);
         var button = Exists(statsButtonContinueStatic) ? statsButtonContinueStatic!.GetComponent<Button>() : null;
         if (button is not null)
             EventSystem.SetSelected(button);
+    }
+
+    /// <summary>
+    /// Puts <paramref name="line"/> on the statistics screen when it is up: the message line of play is hidden under
+    /// it. False when the screen is not shown, for the caller to say it where play shows it.
+    /// </summary>
+    public static bool TellOnStatistics(string line)
+    {
+        var note = Exists(managerStatic) ? managerStatic!.statsNote : null;
+        if (statsStatic is not { ActiveInHierarchy: true } || !Exists(note) || !note.SceneObject.ActiveInHierarchy)
+            return false;
+        note.Show(line);
+        return true;
     }
 
     private static string Figure(int found, int total) => string.Create(CultureInfo.InvariantCulture, $"{found} / {total}");

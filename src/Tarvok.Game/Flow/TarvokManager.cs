@@ -34,6 +34,9 @@ public sealed partial class TarvokManager : Behaviour
     public TarvokImageColorChanger? gameFadeOut;
     public TarvokImageColorChanger? gameFadeIn;
     public Text? mapName;
+
+    /// <summary>The statistics screen's own line for what a key there cannot do.</summary>
+    public ScreenNote? statsNote;
     public Text? killsValue;
     public Text? itemsValue;
     public Text? secretsValue;

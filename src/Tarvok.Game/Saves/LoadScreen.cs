@@ -208,6 +208,24 @@ public sealed class LoadScreen : Behaviour
     // What fits on one line of the pane beside the list at its type size; the interface's text does not wrap itself.
     private const int ReasonLineLength = 44;
 
+    // What fits on a row's second line at its type size: a row has room for one line, so a longer reason is cut
+    // short there and read whole in the pane beside the list.
+    public const int RowLineLength = 64;
+
+    /// <summary>
+    /// <paramref name="text"/> as it stands when it has at most <paramref name="width"/> characters; otherwise cut
+    /// after the last whole word that leaves room for "…" (mid-word only when one word is longer than the line).
+    /// </summary>
+    public static string Shorten(string text, int width)
+    {
+        if (text.Length <= width)
+            return text;
+        int room = width - 1;
+        int cut = text.LastIndexOf(' ', room);
+        string kept = (cut > 0 ? text[..cut] : text[..room]).TrimEnd(' ', ',', ':', ';');
+        return kept + "…";
+    }
+
     /// <summary>Breaks <paramref name="text"/> between words into lines of at most <paramref name="width"/> characters (a longer word stands alone).</summary>
     public static string Wrap(string text, int width)
     {
@@ -244,7 +262,7 @@ public sealed class LoadScreen : Behaviour
 
     /// <summary>The row's second line: difficulty, time in the map and date; or why the save cannot be loaded.</summary>
     public static string DetailLine(SaveEntry entry) =>
-        ReasonLine(entry) ?? (entry.Header is { } h
+        (ReasonLine(entry) is { } reason ? Shorten(reason, RowLineLength) : null) ?? (entry.Header is { } h
             ? $"{h.Difficulty}  ·  {PlayedLabel(h.PlayedSeconds)} in the map  ·  {DateLabel(h.SavedAtUtc)}"
             : entry.FileName);
 

@@ -85,7 +85,8 @@ public static class SaveGames
     {
         if (WhyNotNow() is { } why)
         {
-            TarvokMessages.Show(why);
+            if (!TarvokManager.TellOnStatistics(why))
+                TarvokMessages.Show(why);
             return false;
         }
         SaveGamesSystem.For(Runtime.Current).RequestSave(SaveKind.Quick);

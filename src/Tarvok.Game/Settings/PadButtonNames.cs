@@ -1,3 +1,5 @@
+using Tarvok.Engine.Input;
+
 namespace Tarvok.Game.Settings;
 
 /// <summary>
@@ -14,8 +16,11 @@ public static class PadButtonNames
 
     private const string Prefix = "JoystickButton";
 
+    /// <summary>A button's name on the pad; no button at all reads as an unbound key does in the key columns.</summary>
     public static string Display(string stored)
     {
+        if (string.IsNullOrEmpty(stored) || stored == TarvokMoreSettings.NoKey)
+            return KeyLabels.Unbound;
         if (stored.StartsWith(Prefix, StringComparison.Ordinal)
             && int.TryParse(stored.AsSpan(Prefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
             && n >= 0 && n < names.Length)

@@ -61,8 +61,30 @@ public sealed class SaveRuleTests
         game.Step();
         game.Release(KeyCode.F5);
         Assert.Equal(reason is null ? quicks + 1 : quicks, Quicksaves());
-        if (reason is not null && TarvokMessages.textStatic is { } line && line.SceneObject.ActiveInHierarchy)
+        // The statistics screen covers the message line of play, so it says the reason on itself.
+        if (reason is not null && TarvokManager.statsStatic is { ActiveInHierarchy: true })
+            Assert.Equal(reason, TarvokManager.managerStatic!.statsNote!.text!.Value);
+        else if (reason is not null && TarvokMessages.textStatic is { } line && line.SceneObject.ActiveInHierarchy)
             Assert.Contains(reason, line.Value, StringComparison.Ordinal);
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void F5_on_the_statistics_screen_says_why_on_that_screen_and_the_line_empties_with_real_time()
+    {
+        using var game = TestGame.Start(GameScenes.CreateCatalog(), CampaignScene.SceneName, seed: 3);
+        Reach(game, State.Statistics);
+        var note = TarvokManager.managerStatic!.statsNote!;
+        Assert.True(note.SceneObject.ActiveInHierarchy);
+        Assert.Equal("", note.text!.Value);
+
+        game.Tap(KeyCode.F5);
+        Assert.Equal(SaveGames.StatisticsMessage, note.text.Value);
+        // The game clock stands still behind the screen; the line goes after its seconds of real time all the same.
+        game.Step(170);
+        Assert.Equal(SaveGames.StatisticsMessage, note.text.Value);
+        game.Step(20);
+        Assert.Equal("", note.text.Value);
         game.AssertNoExceptions();
     }
 

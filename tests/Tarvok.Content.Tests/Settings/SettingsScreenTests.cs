@@ -31,6 +31,12 @@ public sealed class SettingsScreenTests : SettingsScreenFixture
         Assert.Equal(SettingsBinding.All.Count, screen.rows.Count);
         Assert.Equal("Left Shift", screen.rows[4].text!.Value);
         Assert.Equal("A", screen.rows[5].padText!.Value);
+        // No pad button saves or loads: those rows read as an unbound key does, not by the stored word.
+        foreach (var action in new[] { SettingsAction.QuickSave, SettingsAction.QuickLoad })
+        {
+            int quick = SettingsBinding.All.ToList().FindIndex(b => b.Action == action);
+            Assert.Equal("—", screen.rows[quick].padText!.Value);
+        }
 
         // The pad's B leaves, like Escape.
         game.Tap(KeyCode.JoystickButton1);

@@ -14,6 +14,26 @@ public sealed class LoadScreenTextTests
         Assert.Equal(wrapped, LoadScreen.Wrap(text, width));
 
     [Theory]
+    [InlineData("Damaged: its contents fail their check", 38, "Damaged: its contents fail their check")]
+    [InlineData("Damaged: its contents fail their check", 37, "Damaged: its contents fail their…")]
+    [InlineData("Cannot be loaded: made by version 1.0.0", 19, "Cannot be loaded…")]
+    [InlineData("abcdefghij", 6, "abcde…")]
+    public void A_reason_too_long_for_its_row_is_cut_after_a_whole_word_with_an_ellipsis(string text, int width, string shown)
+    {
+        Assert.Equal(shown, LoadScreen.Shorten(text, width));
+        Assert.True(shown.Length <= width);
+    }
+
+    [Fact]
+    public void A_row_shows_a_long_other_version_reason_within_its_line_and_the_pane_keeps_it_whole()
+    {
+        var entry = new SaveEntry("quick-000012", SaveEntryStatus.OtherVersion, null, "quick-000012.sav",
+            "made by version 1.0.0 in a file format this version cannot read");
+        Assert.Equal("Cannot be loaded: made by version 1.0.0 in a file format this…", LoadScreen.DetailLine(entry));
+        Assert.Equal("Cannot be loaded: made by version 1.0.0 in a file format this version cannot read", LoadScreen.ReasonLine(entry));
+    }
+
+    [Theory]
     [InlineData(0.0, "0:00")]
     [InlineData(59.99, "0:59")]
     [InlineData(60.0, "1:00")]
