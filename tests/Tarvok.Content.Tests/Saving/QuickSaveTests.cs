@@ -117,6 +117,40 @@ public sealed class QuickSaveTests
         Assert.Single(store.List(), e => e.Kind == SaveKind.Interval);
     }
 
+    [Fact]
+    public void The_time_in_the_map_counts_from_the_map_being_shown_and_goes_on_from_a_save_loaded_in_a_fresh_game()
+    {
+        using var first = new GameThread("saved game");
+        using var second = new GameThread("loaded game");
+        var (payload, played) = first.Run(() =>
+        {
+            using var game = ShowMap();
+            // Four seconds of play at 60 frames a second, the map's first frame and the five ShowMap steps included.
+            game.Step(234);
+            game.Tap(KeyCode.F5);
+            var header = SaveStore.ForGame().NewestQuick()!.Header!;
+            return (SaveStore.ForGame().ReadPayload(SaveStore.ForGame().NewestQuick()!), header.PlayedSeconds);
+        });
+        Assert.Equal(4.0, played, 4);
+        Assert.Equal("0:04", LoadScreen.PlayedLabel(played));
+
+        double later = second.Run(() =>
+        {
+            Prefs.Store = PreferenceStore.OpenInMemory();
+            using var game = TestGame.Start(GameScenes.CreateCatalog(), CampaignScene.SceneName, seed: 9);
+            game.Step(5);
+            SaveGames.Restore(payload);
+            Assert.True(game.StepUntil(() => !SaveGames.IsRestoring, 900));
+            game.Step(299);
+            game.Tap(KeyCode.F5);
+            game.AssertNoExceptions();
+            return SaveStore.ForGame().NewestQuick()!.Header!.PlayedSeconds;
+        });
+        // The loaded game's own clock started at nothing: five more seconds on top of the saved four, not its own time.
+        Assert.Equal(9.0, later, 4);
+        Assert.Equal("0:09", LoadScreen.PlayedLabel(later));
+    }
+
     [Theory]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 })]
