@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvok.Content.Menus;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
@@ -33,11 +34,7 @@ public static class LoadScreenBuilder
     {
         if (!EngineObject.Exists(overlay))
         {
-            var canvas = UiFactory.CreateCanvas(OverlayName, OverlaySortOrder);
-            canvas.Modal = true;
-            canvas.ScaleMode = CanvasScaleMode.Fit;
-            var backdrop = UiFactory.CreateOverlay("Backdrop", canvas.Transform, GameStyle.Look.Backdrop.WithAlpha(0.72f));
-            backdrop.RaycastTarget = true;
+            var canvas = MenuCard.Overlay(OverlayName, OverlaySortOrder);
             overlay = Build(canvas.Transform);
             overlay.root = canvas.SceneObject;
         }
@@ -50,10 +47,7 @@ public static class LoadScreenBuilder
     public static LoadScreen Build(Transform parent, UiStyle? style = null)
     {
         style ??= GameStyle.Look;
-        var card = UiFactory.CreatePanel("Load", parent, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize, style);
-        card.BorderColor = style.Accent.WithAlpha(0.35f);
-        card.BorderWidth = style.BorderWidth;
-        card.Color = style.Panel.WithAlpha(1f);
+        var card = MenuCard.Card("Load", parent, CardSize, style);
         var screen = card.SceneObject.AddComponent<LoadScreen>();
         var c = card.Transform;
 

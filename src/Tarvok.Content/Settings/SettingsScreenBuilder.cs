@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tarvok.Content.Menus;
 using Tarvok.Engine.Core;
 using Tarvok.Engine.Rendering;
 using Tarvok.Engine.UI;
@@ -53,12 +54,7 @@ public static class SettingsScreenBuilder
     {
         if (!EngineObject.Exists(overlay))
         {
-            var canvas = UiFactory.CreateCanvas(OverlayName, OverlaySortOrder);
-            canvas.Modal = true;
-            // The card is wide: in a narrow (4:3) window it shrinks to fit rather than spill over the sides.
-            canvas.ScaleMode = CanvasScaleMode.Fit;
-            var backdrop = UiFactory.CreateOverlay("Backdrop", canvas.Transform, GameStyle.Look.Backdrop.WithAlpha(0.72f));
-            backdrop.RaycastTarget = true;
+            var canvas = MenuCard.Overlay(OverlayName, OverlaySortOrder);
             overlay = Build(canvas.Transform);
             overlay.root = canvas.SceneObject;
         }
@@ -78,11 +74,7 @@ public static class SettingsScreenBuilder
     public static SettingsScreen Build(Transform parent, UiStyle? style = null)
     {
         style ??= GameStyle.Look;
-        var card = UiFactory.CreatePanel("Settings", parent, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize, style);
-        card.BorderColor = style.Accent.WithAlpha(0.35f);
-        card.BorderWidth = style.BorderWidth;
-        // Opaque: the rows are read against the card alone, never against a title's panel or a game behind it.
-        card.Color = style.Panel.WithAlpha(1f);
+        var card = MenuCard.Card("Settings", parent, CardSize, style);
         var screen = card.SceneObject.AddComponent<SettingsScreen>();
         var c = card.Transform;
 

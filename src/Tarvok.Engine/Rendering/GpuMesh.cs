@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using static Tarvok.Engine.Rendering.VertexSlots;
 
 namespace Tarvok.Engine.Rendering;
 
@@ -12,11 +13,6 @@ namespace Tarvok.Engine.Rendering;
 /// </summary>
 internal sealed unsafe class GpuMesh
 {
-    private const int GlFloat = 0x1406;
-    private const int GlUnsignedByte = 0x1401;
-    private const uint PositionAttribute = 0;
-    private const uint NormalAttribute = 2;
-    private const uint ColorAttribute = 3;
     private const int MaxIndexed = ushort.MaxValue + 1;
 
     /// <summary>How closely a corner's normal must follow its face for the mesh to count as flat-shaded.</summary>

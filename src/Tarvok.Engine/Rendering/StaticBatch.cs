@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using static Tarvok.Engine.Rendering.VertexSlots;
 
 namespace Tarvok.Engine.Rendering;
 
@@ -10,13 +11,6 @@ namespace Tarvok.Engine.Rendering;
 /// </summary>
 internal sealed unsafe class StaticBatch
 {
-    private const int GlFloat = 0x1406;
-    private const int GlUnsignedByte = 0x1401;
-    private const uint PositionAttribute = 0;
-    private const uint NormalAttribute = 2;
-    private const uint ColorAttribute = 3;
-    private const uint LightUvAttribute = 5;
-
     /// <summary>The most corners one batch holds: its indices are 16-bit.</summary>
     public const int MaxCorners = ushort.MaxValue + 1;
 

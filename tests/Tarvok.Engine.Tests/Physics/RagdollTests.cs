@@ -97,18 +97,7 @@ public class RagdollTests
     public void Destroying_a_joint_frees_its_bodies_at_once()
     {
         using var game = TestGame.Start(frameTime: 0.02f);
-        var anchor = new SceneObject("anchor");
-        anchor.Transform.Position = new Vector3(0f, 5f, 0f);
-        anchor.AddComponent<BoxCollider>();
-        var held = anchor.AddComponent<Rigidbody>();
-        held.IsKinematic = true;
-        var hanging = new SceneObject("hanging");
-        hanging.Transform.Position = new Vector3(0f, 3.5f, 0f);
-        hanging.AddComponent<BoxCollider>();
-        hanging.AddComponent<Rigidbody>();
-        var joint = hanging.AddComponent<HingeJoint>();
-        joint.ConnectedBody = held;
-        joint.Anchor = new Vector3(0f, 1f, 0f);
+        var (held, hanging, joint) = HangUnderKinematicAnchor();
         game.Step(25);
         Assert.True(joint.IsActive);
         Assert.InRange(hanging.Transform.Position.Y, 3.4f, 3.6f);
@@ -123,6 +112,19 @@ public class RagdollTests
     public void Removing_the_body_a_hinge_holds_on_to_lets_the_hanging_one_fall()
     {
         using var game = TestGame.Start(frameTime: 0.02f);
+        var (held, hanging, joint) = HangUnderKinematicAnchor();
+        game.Step(25);
+        Assert.True(joint.IsActive);
+
+        EngineObject.DestroyImmediate(held);
+        Assert.False(joint.IsActive);
+        game.Step(25);
+        Assert.True(hanging.Transform.Position.Y < 2.5f);
+    }
+
+    /// <summary>A box hinged 1 m under a kinematic box at 5 m: it hangs at 3.5 m for as long as the hinge holds.</summary>
+    private static (Rigidbody Held, SceneObject Hanging, HingeJoint Joint) HangUnderKinematicAnchor()
+    {
         var anchor = new SceneObject("anchor");
         anchor.Transform.Position = new Vector3(0f, 5f, 0f);
         anchor.AddComponent<BoxCollider>();
@@ -135,13 +137,7 @@ public class RagdollTests
         var joint = hanging.AddComponent<HingeJoint>();
         joint.ConnectedBody = held;
         joint.Anchor = new Vector3(0f, 1f, 0f);
-        game.Step(25);
-        Assert.True(joint.IsActive);
-
-        EngineObject.DestroyImmediate(held);
-        Assert.False(joint.IsActive);
-        game.Step(25);
-        Assert.True(hanging.Transform.Position.Y < 2.5f);
+        return (held, hanging, joint);
     }
 
     /// <summary>Every part's pose as its transform holds it, after a pile of shoved ragdolls fell for two seconds.</summary>
